@@ -384,6 +384,24 @@ public sealed class CityVisitWindowTests
         Assert.Equal(UIStrings.Local(TableManager.BuildingTable.GetData(palace.buildingData.baseBuildingTable.BUILDING_INDEX).NAME_STRING, ""), strip[0]!._tmUpgradeDescName!.Text);
         AssertTextsFit(UIManager.curCanvasLobby!.TopMenu_Lobby!.builderRoot!);
 
+        // The working builder's place opens the speed-up popup, whose Finish Now shows its price with the jewel icon.
+        PressWhenOnTop(window, strip[0]!.GetComponent<Button>()!, "the working builder's place");
+        var shorten = WaitShown<UIPopup_BuildingShorten>(window, WindowType.Popup_BuildingShorten);
+        window.Frames(20);
+        Shot(window, "builder-speed-up");
+        Assert.True(DateTime.TryParse(palace.buildingData.upgradeEndTime, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AssumeUniversal | System.Globalization.DateTimeStyles.AdjustToUniversal, out var end), "the palace has no upgrade end");
+        int price = UIPopup_BuildingShorten.Price((end - DateTime.UtcNow).TotalSeconds, shorten.timePrice);
+        Assert.True(price > 0, "finishing the upgrade now is free");
+        Assert.True(shorten._tmCostCount is { Owner.ActiveInHierarchy: true } cost && Math.Abs(int.Parse(cost.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.CurrentCulture) - price) <= 1,
+            $"Finish Now shows \"{shorten._tmCostCount?.Text}\", not its price {price}");
+        Assert.True(shorten._iCost is { Sprite: not null, Owner.ActiveInHierarchy: true }, "Finish Now's price has no jewel icon");
+        AssertTextsFit(shorten.Owner);
+        window.Input.Next.KeysDown.Add(Key.Escape);
+        window.Frames(1);
+        window.Input.Next.KeysDown.Remove(Key.Escape);
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain && !UIWaitScreen.IsWait(), "the speed-up popup closed by the back key");
+
         // A place not hired yet offers itself for its price in jewels.
         PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place");
         var offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
