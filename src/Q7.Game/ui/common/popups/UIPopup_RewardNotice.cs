@@ -112,8 +112,8 @@ public class UIPopup_RewardNotice : UIPopup
     {
         argument?.onActionHide?.Invoke();
         argument = null;
-        // The rewards stay on the popup while it closes (an emptied box would show through its close); the next
-        // opening lays out its own list.
+        rewardItems.Clear();
+        _scrollController?.InitializeWithData(rewardItems);
         base.Close();
     }
 
