@@ -384,6 +384,24 @@ public sealed class CityVisitWindowTests
         Assert.Equal(UIStrings.Local(TableManager.BuildingTable.GetData(palace.buildingData.baseBuildingTable.BUILDING_INDEX).NAME_STRING, ""), strip[0]!._tmUpgradeDescName!.Text);
         AssertTextsFit(UIManager.curCanvasLobby!.TopMenu_Lobby!.builderRoot!);
 
+        // The working builder's place opens the speed-up popup, whose Finish Now shows its price with the jewel icon.
+        PressWhenOnTop(window, strip[0]!.GetComponent<Button>()!, "the working builder's place");
+        var shorten = WaitShown<UIPopup_BuildingShorten>(window, WindowType.Popup_BuildingShorten);
+        window.Frames(20);
+        Shot(window, "builder-speed-up");
+        Assert.True(DateTime.TryParse(palace.buildingData.upgradeEndTime, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AssumeUniversal | System.Globalization.DateTimeStyles.AdjustToUniversal, out var end), "the palace has no upgrade end");
+        int price = UIPopup_BuildingShorten.Price((end - DateTime.UtcNow).TotalSeconds, shorten.timePrice);
+        Assert.True(price > 0, "finishing the upgrade now is free");
+        Assert.True(shorten._tmCostCount is { Owner.ActiveInHierarchy: true } cost && Math.Abs(int.Parse(cost.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.CurrentCulture) - price) <= 1,
+            $"Finish Now shows \"{shorten._tmCostCount?.Text}\", not its price {price}");
+        Assert.True(shorten._iCost is { Sprite: not null, Owner.ActiveInHierarchy: true }, "Finish Now's price has no jewel icon");
+        AssertTextsFit(shorten.Owner);
+        window.Input.Next.KeysDown.Add(Key.Escape);
+        window.Frames(1);
+        window.Input.Next.KeysDown.Remove(Key.Escape);
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain && !UIWaitScreen.IsWait(), "the speed-up popup closed by the back key");
+
         // A place not hired yet offers itself for its price in jewels.
         PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place");
         var offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
@@ -394,8 +412,45 @@ public sealed class CityVisitWindowTests
         window.Frames(1);
         window.Input.Next.KeysDown.Remove(Key.Escape);
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the offer closed by the back key");
-        // With fewer jewels than the price, its Yes gives one answer, the shortage notice (its Yes leads to the shop),
-        // and asks nothing of the server.
+        // A new player short of the price while the welcome mail still holds jewels: the notice says how many are
+        // missing and leads to the mail, whose jewels are collected by a tap there.
+        var free = UserData.dicItem.Values.Single(i => i.itemIdx == 10025);
+        long held = UIPanel_TopMenu.Cash;
+        Assert.True(held < 500, $"the new player already holds {held} jewels");
+        PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place, the mail not yet opened");
+        offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        PressWhenOnTop(window, Named(offer.Owner, "Btn_Yes")!, "the offer's Yes, the mail not yet opened");
+        UIPopup_MessageBox? toMail = null;
+        WaitFor(window, () => (toMail = UIPopup_MessageBox.PopupList.LastOrDefault(b => !b.IsClosed && !b.IsDestroyed && b.BtnYes is not null)) is not null, "the notice that leads to the mail");
+        window.Frames(30);
+        Shot(window, "hire-short-mail");
+        Assert.Equal(UIStrings.Local(UIPanel_TopMenu.MailJewelsKey, "").Replace("{0}", GameUtil.CountComma(500 - held)).Replace("{1}", GameUtil.CountComma(NewAccountSeed.WelcomeJewels)),
+            toMail!.MessageLabel!.Text);
+        Assert.Equal(UIStrings.Local(UIPanel_TopMenu.MailJewelsButtonKey, ""), toMail.textYes!.Text);
+        AssertTextsFit(toMail.Owner);
+        PressWhenOnTop(window, toMail.BtnYes!, "the notice's Collect your mail");
+        var mail = WaitShown<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
+        WaitFor(window, () => !UIWaitScreen.IsWait() && mail._rewardView!.GetSlotInUse.OfType<UISlot_MailNomal>().Any(r => r.Owner.ActiveSelf), "the welcome mail listed");
+        var welcome = mail._rewardView!.GetSlotInUse.OfType<UISlot_MailNomal>().First(r => r.Owner.ActiveSelf && MailRules.HoldsRewards(r.Mail));
+        PressWhenOnTop(window, welcome._buttonReward!.GetComponent<Button>()!, "the welcome mail's Collect");
+        WaitFor(window, () => UserData.dicItem.Values.Where(i => GameUtil.IsJewel(i.itemIdx)).Sum(i => (long)i.count) == held + NewAccountSeed.WelcomeJewels, "the mail's jewels collected", 1800);
+        var notice = WaitShown<UIWindow>(window, WindowType.Popup_RewardNotice);
+        window.Frames(10);
+        for (int i = 0; i < 8 && UIManager.curCanvas?.CurWindowType != WindowType.Panel_BuildingMain; i++)
+        {
+            window.Input.Next.KeysDown.Add(Key.Escape);
+            window.Frames(1);
+            window.Input.Next.KeysDown.Remove(Key.Escape);
+            window.Frames(40);
+        }
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain && !UIWaitScreen.IsWait(), "back in the city from the mail");
+
+        // With fewer jewels than the price and none left in the mail, its Yes gives one answer, the shortage notice
+        // (its Yes leads to the shop), and asks nothing of the server.
+        free = UserData.dicItem.Values.Single(i => i.itemIdx == 10025);
+        free.count = 120;
+        Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, free);
+        UserData.dicItem[free.itemSeq] = free;
         PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place again");
         offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
         int boxes = UIPopup_MessageBox.PopupList.Count(b => !b.IsClosed && !b.IsDestroyed);
@@ -410,7 +465,6 @@ public sealed class CityVisitWindowTests
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the notice closed by No");
 
         // Free jewels alone, as every jewel the game gives is: they pay the price the offer shows.
-        var free = UserData.dicItem.Values.Single(i => i.itemIdx == 10025);
         Assert.DoesNotContain(UserData.dicItem.Values, i => i.itemIdx == 10002 && i.count > 0);
         free.count = 520;
         Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, free);

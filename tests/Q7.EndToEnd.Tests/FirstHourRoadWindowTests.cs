@@ -70,7 +70,7 @@ public sealed class FirstHourRoadWindowTests
                 Go("chapter 1-3's formation to its battle", StartFromFormation);
                 Go("chapter 1-3's battle to its result", FightToResult);
                 Go("chapter 1-3 won", () => Assert.Equal(BattleResultType.WIN, ShownResult()));
-                Go("chapter 1-3's result on to the next episode's map by Next", NextToFollowingEpisode);
+                Go("chapter 1-3's result on by Next to the next episode's first chapter and its map", NextToFollowingEpisode);
                 Go("back to the first episode by the map's previous arrow", BackToFirstEpisode);
                 Go("the first episode's chapters cleared on the map", EpisodeCleared);
                 if (TutorialManager.inst.totorialGroupClearList.GetValueOrDefault(TutorialType.HEROINFO) != 1)
@@ -325,9 +325,17 @@ public sealed class FirstHourRoadWindowTests
             play.Tap(nextPage, "result-next-page");
             Until(() => WindowChecks.Named(result.Owner, "OnBtn_Next") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the result page's Next", 60);
             play.Tap(WindowChecks.Named(result.Owner, "OnBtn_Next"), "result-next");
-            Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the campaign after Next", 90);
-            var map = Map();
+            // The story goes on along the chapter chain: the next episode's first chapter, a dialogue, plays at once,
+            // and its Next battle leads to that episode's map.
             int following = TableManager.ScenarioEpisodeTable.Datas!.Values.First(e => e.OPEN_CHAPTER_ID == 11003 && e.DIFFICULTY == ChronicleDifficulty.NORMAL).EPISODE_ID;
+            var nextChapter = TableManager.ScenarioChapterTable.GetData(TableManager.ScenarioChapterTable.GetData(11003).NEXT_CHAPTER_ID);
+            Assert.Equal(following, nextChapter.EPISODE_ID);
+            Until(() => SceneManager.inst.IsLoadingEnd() && SceneManager.inst.CurrentSceneType == SceneType.SCENE_05_Cutscene
+                && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_CutsceneScenarioDialog) is UIPanel_CutsceneScenarioDialog { IsShow: true } d
+                && d.ScenarioChapterId == nextChapter.CHAPTER_ID, $"chapter {nextChapter.CHAPTER_ID}'s dialogue after Next", 90);
+            play.Shot("next-chapter-dialogue");
+            PlayDialogueChapter();
+            var map = Map();
             Until(() => map.CurrentEpisode?.EPISODE_ID == following && map.ChapterEntries.Count > 0 && map.ChapterEntries[0].Owner.ActiveInHierarchy,
                 $"episode {following}'s map with its first chapter (shown: {map.CurrentEpisode?.EPISODE_ID})", 30);
             // The kingdom label above the title names the episode's own kingdom, not the one of the chapter just won.

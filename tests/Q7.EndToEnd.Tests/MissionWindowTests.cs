@@ -89,6 +89,69 @@ public sealed class MissionWindowTests
     }
 
     /// <summary>
+    /// A done main quest claimed by a tap on the guide: from the tap to the next quest the guide never stands empty,
+    /// it keeps its line until the next one replaces it at once.
+    /// </summary>
+    [Fact]
+    public async Task A_claimed_main_quest_gives_way_to_the_next_without_an_empty_guide()
+    {
+        await LobbyWindowRun.RunAsync("Q7 main quest claim", (play, window, server) =>
+        {
+            TutorialManager.inst.totorialGroupClearList[TutorialType.HEROINFO] = 1;
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            WindowChecks.WaitFor(window, () => lobby._mainQuest.idx > 0 && !UIWaitScreen.IsWait(), "a main quest", 900);
+            int first = lobby._mainQuest.idx;
+            int trigger = TableManager.missionTable.GetData(first).TRIGGER_COUNT;
+            var seen = new List<string>();
+            void Watch(string when, Func<bool> until, int frames)
+            {
+                for (int i = 0; i < frames && !until(); i++)
+                {
+                    window.Frames(1);
+                    string shown = lobby._rootQuest is { Owner.ActiveInHierarchy: true } && lobby._tmQuestName is { Owner.ActiveInHierarchy: true } name
+                        && lobby._tmQuestName.Color.A > 0 ? name.Text : "";
+                    if (UIManager.curCanvas?.CurWindowType != WindowType.Panel_LobbyMain && UIManager.curCanvas?.CurWindowType != WindowType.Popup_RewardNotice) continue;
+                    if (shown.Length == 0) play.Shot("quest-claim-empty");
+                    Assert.True(shown.Length > 0, $"the guide stands empty {i} frames {when} (it read \"{(seen.Count > 0 ? seen[^1] : "")}\")");
+                    if (seen.Count == 0 || seen[^1] != shown) seen.Add(shown);
+                }
+            }
+            Q7.Tests.Shared.LoopbackPlayer.FinishMission(server, SessionInfo.userId!, first, trigger);
+            // The lobby asks for its marks again when it comes to the front: the guide then shows the quest done.
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(Named(top.Owner, "Btn_Missions")) ? Named(top.Owner, "Btn_Missions") : null, "the mission button on top"), "quest-claim-missions");
+            var missions = WindowChecks.WaitReady<UIPanel_MissionMain>(window, WindowType.Panel_Mission);
+            WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait(), "the mission list", 900);
+            missions.Back();
+            Watch("on the return to the lobby", () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait() && lobby._mainQuest.cnt >= trigger, 900);
+            Assert.True(lobby._mainQuest.cnt >= trigger, "the guide does not show the quest done");
+            Watch("on the return to the lobby", () => false, 20);
+            play.Shot("quest-claim-done");
+            string done = lobby._tmQuestName!.Text;
+            var questButton = Named(lobby.Owner, "Btn_Quest");
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(questButton) ? questButton : null, "the done quest on top"), "quest-claim-tap");
+            seen.Clear();
+            seen.Add(done);
+            Watch("after the claim", () => lobby._mainQuest.idx != first && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is { IsShow: true }, 900);
+            Assert.NotEqual(first, lobby._mainQuest.idx);
+            // The rewards settle in front of the guide before their X is tapped.
+            Watch("while the rewards open", () => false, 40);
+            play.Shot("quest-claim-next");
+            // The rewards closed by their X: back in front, the lobby asks for its marks again, and the guide holds its line.
+            var rewards = UIManager.curCanvas!.Windows[WindowType.Popup_RewardNotice];
+            var close = Named(rewards.Owner, "Btn_Close");
+            Assert.True(((UIPopup_RewardNotice)rewards)._scrollController!.GetSlotInUse.Any(slot => slot.Owner.ActiveInHierarchy), "the rewards popup shows no reward");
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(close) ? close : null, "the rewards' X on top"), "quest-claim-rewards-close");
+            Watch("after the rewards closed", () => false, 240);
+            play.Shot("quest-claim-after");
+            // What the guide showed from the claim on: the done line, then at once the next quest's, nothing between.
+            string next = UIStrings.Local(TableManager.missionTable.GetData(lobby._mainQuest.idx).TEXT_STRINGKEY, "");
+            Assert.All(seen, line => Assert.True(line == done || line.StartsWith(next, StringComparison.Ordinal), $"the guide read \"{line}\" between \"{done}\" and the next quest"));
+            Assert.StartsWith(next, seen[^1]);
+        });
+    }
+
+    /// <summary>
     /// The main-quest guide is whole again on each return to the lobby: a group unfolded before a window opened from it
     /// is folded back, and the guide shows its quest text.
     /// </summary>

@@ -99,8 +99,12 @@ public sealed class ScenarioBattleWindowTests
             var drawn = picked.Owner.GetComponent<TroopPresentation>()!;
             Assert.Contains(picked, ((TroopBattleMode)mode).SelectedAttackers);
             Assert.All(drawn.Soldiers.Where(d => d.SoldierState != SoldierViewState.Dead), d => Assert.True(d.HilightGround, "a picked troop's soldier stands in the dark"));
+            // The detail box tells what the selection mode does, which still holds once a troop is picked.
+            Assert.Equal(GameUtil.LocalStringText("BATTLE_UI_TACTIC_EACH_TEXT", ""), main._descriptionText.Text);
             play.Tap(Named(main.Owner, "ApplyButton"), "orders-apply");
             WaitFor(window, () => mode.GameState == BattleState.PLAY, "play after the orders");
+            window.Frames(2);
+            Assert.False(main._inTacticsUIGroup.IsShowCanvasGroup(), "the orders screen and its description stay over the battle after Apply");
 
             // A skill of the player's: tapped, it waits for a target with a hint; with nothing in reach a second tap
             // on it drops the aim; with an enemy in reach a tap on that enemy fires it.

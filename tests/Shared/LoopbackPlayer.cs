@@ -71,18 +71,24 @@ internal sealed class LoopbackPlayer
     }
 
     /// <summary>Marks a lasting mission (one of no day or week) of a player as done and collected, straight in the server's store.</summary>
-    public static void CollectMission(LocalGameServer server, string userId, int missionIdx, int count)
+    public static void CollectMission(LocalGameServer server, string userId, int missionIdx, int count) => PutMission(server, userId, missionIdx, count, collected: true);
+
+    /// <summary>Marks a lasting mission (one of no day or week) of a player as done and not yet collected, straight in the server's store.</summary>
+    public static void FinishMission(LocalGameServer server, string userId, int missionIdx, int count) => PutMission(server, userId, missionIdx, count, collected: false);
+
+    private static void PutMission(LocalGameServer server, string userId, int missionIdx, int count, bool collected)
     {
         using var db = new SqliteConnection($"Data Source={server.DatabasePath};Pooling=False");
         db.Open();
         using var cmd = db.CreateCommand();
         cmd.CommandText = """
-            INSERT INTO mission (user_id, mission_idx, period, count, collected) VALUES ($u, $m, '', $c, 1)
-            ON CONFLICT (user_id, mission_idx) DO UPDATE SET period = '', count = $c, collected = 1
+            INSERT INTO mission (user_id, mission_idx, period, count, collected) VALUES ($u, $m, '', $c, $k)
+            ON CONFLICT (user_id, mission_idx) DO UPDATE SET period = '', count = $c, collected = $k
             """;
         cmd.Parameters.AddWithValue("$u", userId);
         cmd.Parameters.AddWithValue("$m", missionIdx);
         cmd.Parameters.AddWithValue("$c", count);
+        cmd.Parameters.AddWithValue("$k", collected ? 1 : 0);
         cmd.ExecuteNonQuery();
     }
 

@@ -96,19 +96,31 @@ public sealed class BattleResultTests
         Assert.Equal(chapter.EPISODE_ID, panel.ExitEpisode());
     }
 
-    [Theory]
-    [InlineData(11003, 12)] // the first kingdom's last chapter opens the next kingdom's episode
-    [InlineData(12003, 13)]
-    [InlineData(13003, null)] // nothing follows: Next says so
-    [InlineData(21002, null)] // a hard episode's end opens no normal one
-    public void An_episodes_last_chapter_leads_Next_to_the_episode_its_clear_opens_of_the_same_difficulty(int chapterId, int? following)
+    /// <summary>
+    /// Next follows the chapter chain: where an episode's last chapter opens another episode of its difficulty, the
+    /// chain goes on into that episode's first chapter, so Next after an episode plays the story on.
+    /// </summary>
+    [Fact]
+    public void An_episodes_last_chapter_leads_on_to_the_first_chapter_of_the_episode_its_clear_opens()
     {
         using var rig = Rig();
         foreach (var table in new TableBase[] { TableManager.ScenarioChapterTable, TableManager.ScenarioEpisodeTable })
             CityTables.Load(table, File.ReadAllText(Path.Combine(Tables.Content.Tables, table.FileName + ".json")));
-        Assert.True(TableManager.ScenarioChapterTable.GetData(chapterId, out var chapter));
-        Assert.Equal(0, chapter.NEXT_CHAPTER_ID);
-        Assert.Equal(following, UIPanel_BattleResultScenario.FollowingEpisode(chapter));
+        var chapters = TableManager.ScenarioChapterTable.Datas!.Values.ToList();
+        int checkedEpisodes = 0;
+        foreach (var episode in TableManager.ScenarioEpisodeTable.Datas!.Values)
+        {
+            if (!TableManager.ScenarioChapterTable.GetData(episode.OPEN_CHAPTER_ID, out var opener)) continue;
+            var openerRows = chapters.Where(c => c.EPISODE_ID == opener.EPISODE_ID).ToList();
+            bool lastOfItsEpisode = !openerRows.Any(c => c.CHAPTER_ID == opener.NEXT_CHAPTER_ID);
+            if (!lastOfItsEpisode || TableManager.ScenarioEpisodeTable.GetData(opener.EPISODE_ID).DIFFICULTY != episode.DIFFICULTY) continue;
+            var rows = chapters.Where(c => c.EPISODE_ID == episode.EPISODE_ID).ToList();
+            var first = rows.Single(c => !rows.Any(r => r.NEXT_CHAPTER_ID == c.CHAPTER_ID));
+            Assert.True(opener.NEXT_CHAPTER_ID == first.CHAPTER_ID,
+                $"chapter {opener.CHAPTER_ID}, the last of episode {opener.EPISODE_ID}, opens episode {episode.EPISODE_ID} but its Next leads to {opener.NEXT_CHAPTER_ID}, not to {first.CHAPTER_ID}");
+            checkedEpisodes++;
+        }
+        Assert.True(checkedEpisodes >= 2, "no episode follows the end of another");
     }
 
     [Fact]

@@ -36,7 +36,8 @@ public static partial class GameUtil
         return true;
     }
 
-    private static bool IsJewel(int itemIdx) => RecordTables.ItemTable.GetData(itemIdx).ITEM_TYPE is ItemType.CASH or ItemType.CASH_FREE;
+    /// <summary>Paid or free jewels: one purse for every price.</summary>
+    public static bool IsJewel(int itemIdx) => RecordTables.ItemTable.GetData(itemIdx).ITEM_TYPE is ItemType.CASH or ItemType.CASH_FREE;
 
     /// <summary>
     /// Whether a soul item can release its hero: the player owns no hero of the group of the character row keyed by

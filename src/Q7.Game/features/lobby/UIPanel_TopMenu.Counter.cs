@@ -237,11 +237,37 @@ public partial class UIPanel_TopMenu
             itemCount = row.BUY_PRICE,
             onUseItemCallBack = () =>
             {
-                // True means the price is short and the notice (with its way to the shop) is up: nothing is sent.
-                if (!UIManager.inst.isPriceToShop(row.BUY_ITEM_INDEX, row.BUY_PRICE)) SendPkt_BuilderBuy();
+                if (GameUtil.isPrice(row.BUY_ITEM_INDEX, row.BUY_PRICE)) SendPkt_BuilderBuy();
+                else if (GameUtil.IsJewel(row.BUY_ITEM_INDEX)) OfferMailJewels(row.BUY_ITEM_INDEX, row.BUY_PRICE);
+                else UIManager.inst.isPriceToShop(row.BUY_ITEM_INDEX, row.BUY_PRICE);
             },
         }, false);
     }
+
+    /// <summary>
+    /// Short of jewels for a price: when the reward mail still holds jewels (a new account's welcome gift), the
+    /// notice says how many are missing and leads to the mail; otherwise the shop notice shows as for any price.
+    /// </summary>
+    public void OfferMailJewels(int itemIdx, int price) =>
+        NetworkManager.inst.SendPacket<PKTGameMailList.Recv>(new PKTGameMailList.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = (int)eMailTab.REWARD, mailSeq = 0 }, reply =>
+        {
+            long inMail = NetworkManager.LogReplyResult(reply) ? MailRules.UncollectedJewels(reply.mails) : 0;
+            if (inMail <= 0)
+            {
+                UIManager.inst.isPriceToShop(itemIdx, price);
+                return;
+            }
+            long missing = Math.Max(0, price - Cash);
+            string text = GameUtil.LocalStringText(MailJewelsKey, "")
+                .Replace("{0}", GameUtil.CountComma(missing), StringComparison.Ordinal)
+                .Replace("{1}", GameUtil.CountComma(inMail), StringComparison.Ordinal);
+            var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", text, eMessageBoxButtonType.NOYES_RED_YELLOW,
+                eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
+            box?.SetButtonText(eMessageBoxButtonType.NOYES_RED_YELLOW, "", MailJewelsButtonKey);
+            box?.registerEvent(null, onBtn_Mail);
+        }, true, true);
+
+    public const string MailJewelsKey = "POP_JEWEL_NOT_ENOUGH_MAIL_TEXT", MailJewelsButtonKey = "POP_JEWEL_NOT_ENOUGH_MAIL_BUTTON";
 
     public void SendPkt_BuilderBuy() =>
         NetworkManager.inst.SendPacket<PKTGameBuildingBuilderBuy.Recv>(new PKTGameBuildingBuilderBuy.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, reply =>

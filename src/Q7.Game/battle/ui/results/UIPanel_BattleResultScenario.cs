@@ -236,10 +236,8 @@ public class UIPanel_BattleResultScenario : UIPanel_BaseBattleResult
         var next = TableManager.ScenarioChapterTable.GetData(chapter.NEXT_CHAPTER_ID);
         if (next.CHAPTER_ID <= 0)
         {
-            // An episode's last chapter: on to the map of the episode it opens, which shows that episode's first
-            // chapter (or what it still waits for); with none after it, a notice says so.
-            if (FollowingEpisode(chapter) is { } episode) GoLobby([WindowType.Panel_ScenarioMain, episode]);
-            else ToastMessageBox.Create("SCENARIO_RESULT_NO_NEXT_CHAPTER");
+            // The story's chain ends here: the button says so rather than doing nothing.
+            ToastMessageBox.Create("SCENARIO_RESULT_NO_NEXT_CHAPTER");
             return;
         }
         if (next.SCENARIO_TYPE != CutsceneKind.STORY)
@@ -252,16 +250,6 @@ public class UIPanel_BattleResultScenario : UIPanel_BaseBattleResult
         {
             eType = eBatchWindowMove.BATCH_WINDOWS_OUT, startCount = Recv.chapter.stars?.Count(s => s == 1) ?? 0, ScenarioChapterTableDataIndex = next.CHAPTER_ID,
         }, false);
-    }
-
-    /// <summary>The episode of the same difficulty that the clear of <paramref name="chapter"/> opens; none after the last one.</summary>
-    public static int? FollowingEpisode(in sScenarioChapterTableData chapter)
-    {
-        int chapterId = chapter.CHAPTER_ID;
-        var difficulty = TableManager.ScenarioEpisodeTable.GetData(chapter.EPISODE_ID).DIFFICULTY;
-        foreach (var e in TableManager.ScenarioEpisodeTable.Datas?.Values ?? Enumerable.Empty<sScenarioEpisodeTableData>())
-            if (e.OPEN_CHAPTER_ID == chapterId && e.DIFFICULTY == difficulty && e.EPISODE_ID > 0) return e.EPISODE_ID;
-        return null;
     }
 
     public void OnBtn_NaviGachaMain() => GoLobby([WindowType.Panel_GachaMain]);

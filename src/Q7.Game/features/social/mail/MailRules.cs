@@ -21,6 +21,17 @@ public static class MailRules
     /// <summary>Still holds rewards to collect.</summary>
     public static bool HoldsRewards(in stMail mail) => mail.gain == 0 && HasItems(mail);
 
+    /// <summary>Jewels, paid or free, that the listed mails still hold to collect.</summary>
+    public static long UncollectedJewels(IEnumerable<stMail>? mails)
+    {
+        long sum = 0;
+        foreach (var mail in mails ?? [])
+            if (HoldsRewards(mail))
+                foreach (var item in mail.items!)
+                    if (item.rewardType == RewardType.ITEM && GameUtil.IsJewel(item.idx)) sum += item.count;
+        return sum;
+    }
+
     /// <summary>Mail from the system: anything on the reward tab, or without a sender.</summary>
     public static bool IsSystemMail(int tab, in stMail mail) => tab == (int)eMailTab.REWARD || string.IsNullOrEmpty(mail.sendUserId);
 
