@@ -305,6 +305,21 @@ public sealed class CityWindowTests
         for (int a = 0; a < plates.Count; a++)
             for (int b = a + 1; b < plates.Count; b++)
                 Assert.False(plates[a].rect.Overlaps(plates[b].rect), $"the plates of '{plates[a].name}' and '{plates[b].name}' lie on each other");
+        // A plate's marks (the camps' training icon, a house's gold, the upgrade and attention marks) stand beside it, on no plate.
+        int marks = 0;
+        foreach (var slot in city._buildingPackList)
+        {
+            var entry = slot.ui!;
+            foreach (var mark in new[] { entry._cICons.goTraining, entry._cICons.goGold, entry._cICons.goFinish, entry._objUpgradePossible, entry.uiAttention })
+            {
+                if (mark is not { ActiveInHierarchy: true } || mark.Transform is not RectTransform rect) continue;
+                marks++;
+                foreach (var (name, plate) in plates)
+                    Assert.False(rect.WorldRect.Overlaps(plate), $"the {mark.Name} mark of '{entry._tmName!.Text}' lies on the plate of '{name}'");
+            }
+        }
+        Assert.True(city._buildingPackList.Any(s => s.ui!._cICons.goTraining is { ActiveInHierarchy: true }), "no camp shows its training icon");
+        Assert.True(marks > 1, "the city shows no plate marks to check");
 
         // The palace: fly in and open its panel.
         var palace = lobby.GetDominionBuildingPack(BuildingType.PALACE)!;

@@ -23,6 +23,89 @@ public sealed class GachaWindowTests
     }
 
     /// <summary>
+    /// The recruit screen as a new player meets it: the hero page's middle shows the hero its movie shows now, the one
+    /// its hero button opens; the gold recruit's free draw, tapped through, presents the drawn hero alone, standing on
+    /// the disc, after the hero page's free draw has played its own cutscene and a unique hero's reveal.
+    /// </summary>
+    [Fact]
+    public async Task The_recruit_pages_show_their_hero_and_the_gold_draw_stands_only_the_drawn_hero_on_the_disc()
+    {
+        await LobbyWindowRun.RunAsync("Q7 gold recruit", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "gold-gacha-button");
+            var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            window.Frames(20);
+            Assert.True(panel.IsVideoOn, "the videos are off");
+            WaitFor(window, () => panel.VideoHeroShown != 0 && panel._imgVideoHero is { Owner.ActiveInHierarchy: true }, "the movie's hero in the page's middle");
+            play.Shot("gacha-hero-page-middle");
+            CheckTexts(panel);
+            var middle = Rect(panel._imgVideoHero!);
+            foreach (var button in panel.Owner.GetComponentsInChildren<Button>(false).Where(b => b.Owner.ActiveInHierarchy))
+                Assert.False(middle.Overlaps(Rect(button)), $"the movie's hero covers the button {button.Owner.Name}");
+            Assert.Equal(UIStrings.Local(TableManager.CharacterTable.GetData(panel.VideoHeroShown).NAME_STRING, ""), panel._tmVideoHeroName!.Text);
+
+            // The hero page's free draw: a unique hero, revealed by its result cutscene with that hero alone.
+            var directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[0]!, "hero-free");
+            var card = TurnFirstCard(play, window, directing, "hero-free");
+            Assert.True(TableManager.CharacterTable.GetData(directing.ResultList[0].index).CHA_TYPE == CharacterType.UQ, "the seeded free draw gave no unique hero: the seed needs changing");
+            WaitFor(window, () => directing.ResultCutscene is { } result && CutsceneControl.isPlaying && ReferenceEquals(CutsceneControl.curPlayingCutscene, result), "the reveal's cutscene");
+            window.Frames(40);
+            play.Shot("gacha-reveal-hero-free");
+            AssertAloneOnDisc(directing, directing.ResultCutscene!, "the unique hero's reveal");
+            TapFace(play, window, card, "hero-free");
+            LeaveAtEnd(play, window, directing, "hero-free");
+
+            // The gold page: its draw presents the drawn hero on the disc, the only figure on the stage.
+            TapToggle(play, window, panel._group[(int)eGachaBackground.GACHA_IMAGE_02]!._toggle!, "gold-tab");
+            WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_IMAGE_02 && !UIWaitScreen.IsWait(), "the gold tab");
+            Assert.False(panel._imgVideoHero!.Owner.ActiveInHierarchy, "the movie's hero stays on the gold page");
+            Tap(play, window, panel._heroFreeBtnAreaInfos[0]!.btnCashInfo, "gacha-draw-gold-free");
+            var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+            Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-gold-free");
+            directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
+            var stage = directing.Argument!.gachaCutscene;
+            WaitFor(window, () => CutsceneControl.isPlaying && ReferenceEquals(CutsceneControl.curPlayingCutscene, stage), "the gold page's cutscene");
+            window.Frames(60);
+            play.Shot("gacha-gold-stage");
+            var drawn = AssertAloneOnDisc(directing, stage!, "the gold draw");
+            Assert.Equal(UIPopup_GachaDirectingHero.HeroModelName(TableManager.CharacterTable.GetData(directing.ResultList[0].index)), drawn.ActorData!.PrefabName);
+            WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
+            Tap(play, window, directing.scrollBackground!.GetComponent<Button>(), "gacha-directing-scroll-touch-gold-free");
+            TapFace(play, window, TurnFirstCard(play, window, directing, "gold-free"), "gold-free");
+            LeaveAtEnd(play, window, directing, "gold-free");
+        }, tune: o => o with { DrawSeed = 11 });
+
+        static UIEntry_GachaHeroCard TurnFirstCard(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_GachaDirectingHero directing, string shot)
+        {
+            WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing.entryHeroCard[0]!._btnCardBack!), "the card on the table");
+            Assert.Equal(eGachaResultKind.HERO, directing.ResultList[0].type);
+            Tap(play, window, directing.entryHeroCard[0]!._btnCardBack, "gacha-reveal-card-" + shot);
+            return directing.entryHeroCard[0]!;
+        }
+
+        static void TapFace(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIEntry_GachaHeroCard card, string shot)
+        {
+            WaitFor(window, () => card.lastBtn?.GetComponent<Button>() is { } last && FirstPlayWindowTests.FirstPlay.IsOnTop(last), "the hero's face in the centre");
+            Tap(play, window, card.lastBtn!.GetComponent<Button>(), "gacha-reveal-face-" + shot);
+        }
+
+        // One figure stands in the picture, the cutscene's own, on the golden disc in the middle of its stage.
+        static CharacterActor AssertAloneOnDisc(UIPopup_GachaDirectingHero directing, CutsceneControl cutscene, string what)
+        {
+            var standing = directing.Host.Scenes.FindAll<CharacterActor>().Where(a => a.Owner.ActiveInHierarchy
+                && a.Owner.GetComponentsInChildren<MeshRenderer>(false).Any(r => r.Enabled)).ToList();
+            Assert.True(standing.Count == 1, $"{what} shows {standing.Count} figures: {string.Join(", ", standing.Select(a => a.Owner.Path))}");
+            Assert.Contains(standing[0], (cutscene.ActorRoot?.ChildActors ?? []).OfType<CharacterActor>());
+            var disc = cutscene.Owner.Find("Halo")!.Transform;
+            var feet = standing[0].Transform.Position - disc.Position;
+            float radius = disc.LossyScale.X / 2;
+            Assert.True(feet.X * feet.X + feet.Z * feet.Z <= radius * radius * 0.25f, $"{what}: the figure stands at {feet} from the disc's middle, off its disc of radius {radius}");
+            return standing[0];
+        }
+    }
+
+    /// <summary>
     /// Skip and skip-all at each stage of a draw's presentation lead to the board with every drawn card face up: at the
     /// scroll waiting for its touch (the free draw, then its draw again), while the scroll opens, and during the skip's
     /// turning of a ten-draw's cards. The server's draws are seeded, so the same cards come each run.

@@ -118,6 +118,66 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(0, _net.Prompts.WaitDepth);
     }
 
+    /// <summary>
+    /// A card's frame in a row of cards: its own name just over its edge pushes the frame out, and the next card's name,
+    /// wider than its box, reaches in from beside it. The frame's edge crosses the letters of neither.
+    /// </summary>
+    [Fact]
+    public void A_focus_frame_cuts_no_letter_of_the_target_s_name_nor_of_a_neighbour_s_name_wider_than_its_box()
+    {
+        var layer = _canvas.GetObjectLayer(WindowLayer.Panel)!;
+        _rig.Step();
+        var t = _target.WorldRect;
+        Label Name(string name, string text, Vector2 box)
+        {
+            var label = UIFactory.CreateLabel(layer, name, text, 18, Color.White);
+            label.RectTransform.SizeDelta = box;
+            label.Alignment = TextAnchor.MiddleCenter;
+            label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            return label;
+        }
+        void PlaceGlyphs(Label label, float minX, float minY)
+        {
+            var g = Glyphs(label);
+            label.RectTransform.Position += new Vector3(minX - g.X, minY - g.Y, 0);
+        }
+        // The target's own name: over its edge, where the three narrower frames' edges would run.
+        var own = Name("OwnName", "Sun", new Vector2(80, 26));
+        PlaceGlyphs(own, t.Center.X - Glyphs(own).Width / 2, t.Y - 14);
+        // The neighbour's name starts 12 px beside the target, past its narrow box: the widest frame's edge would cut it.
+        var neighbour = Name("NextName", "Zhang Wenyuan", new Vector2(40, 26));
+        PlaceGlyphs(neighbour, t.XMax + 12, t.Center.Y);
+        Assert.True(Glyphs(neighbour).X < neighbour.RectTransform.WorldRect.X, "the neighbour's name does not reach out of its box");
+
+        Manager.SetTutorialFocusList([new TutorialFocusTarget(Focus, _target)]);
+        Manager.StartTutorial(Talk);
+        StepUntil(() => _popup.isTalkCoroutine, "the dialogue to be typed");
+        Manager.NextTutorial(0, null);
+        _rig.Step();
+        _popup.OnBtnNextTutorialSetop();
+        StepUntil(() => _popup.CurrentFocus is not null, "the focus step");
+        var frame = _popup._rectFocus!.WorldRect;
+        Assert.True(frame.Contains(t.Position) && frame.Contains(t.Position + t.Size), $"the frame {frame} does not surround its target {t}");
+        const float edge = 4;
+        Rect[] strips =
+        [
+            new(frame.X, frame.Y, edge, frame.Height), new(frame.XMax - edge, frame.Y, edge, frame.Height),
+            new(frame.X, frame.Y, frame.Width, edge), new(frame.X, frame.YMax - edge, frame.Width, edge),
+        ];
+        foreach (var label in new[] { own, neighbour })
+            Assert.False(strips.Any(s => s.Overlaps(Glyphs(label))), $"the frame {frame} runs over the letters of \"{label.Text}\" at {Glyphs(label)}");
+    }
+
+    // Where a label's characters are drawn, on screen.
+    private static Rect Glyphs(Label label)
+    {
+        var b = label.TextBounds;
+        var m = label.RectTransform.LocalToWorld;
+        var a = Vector3.Transform(new Vector3(b.X, b.Y, 0), m);
+        var c = Vector3.Transform(new Vector3(b.XMax, b.YMax, 0), m);
+        return Rect.FromMinMax(new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
+    }
+
     [Fact]
     public void A_tap_on_the_dialogue_while_it_types_finishes_the_text_and_leaves_the_next_tap_free_to_move_on()
     {

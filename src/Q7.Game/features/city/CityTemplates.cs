@@ -167,6 +167,10 @@ public static partial class CityTemplates
         particles.Owner.SetActive(false);
     }
 
+    /// <summary>A camp's training icon and a house's gold icon: left of the plate (150 wide), a few pixels off it.</summary>
+    private const float SideIconSize = 32;
+    private static readonly Vector2 SideIconAt = new(-75 - 5 - SideIconSize / 2, 0);
+
     /// <summary>The name plate: anchored at the canvas's lower left (the plate moves itself over its building).</summary>
     private static void BuildEntry(SceneObject root)
     {
@@ -186,6 +190,8 @@ public static partial class CityTemplates
         plate.RaycastTarget = true;
         UIClickBinding.Bind(focus, entry, nameof(UIEntry_Building.OnBtn_BuildingFocusIn));
 
+        // The icon layer stands where the plate does (the entry moves both by the building's name offset), so its icons
+        // keep beside their own plate, clear of the plates of the buildings behind.
         var icons = KitUI.Rect(root, "Icons", Vector2.Zero, new Vector2(200, 120));
         var iconCanvas = icons.Owner.AddComponent<Canvas>();
         entry.canvasSlotIcon = iconCanvas;
@@ -211,7 +217,7 @@ public static partial class CityTemplates
         entry._cICons.goInfo = info.Owner;
         info.Owner.SetActive(false);
 
-        var training = KitUI.Image(icons.Owner, "Training", new Vector2(0, 38), new Vector2(40, 40), new Color(0.95f, 0.95f, 0.95f));
+        var training = KitUI.Image(icons.Owner, "Training", SideIconAt, new Vector2(SideIconSize), new Color(0.95f, 0.95f, 0.95f));
         entry._iTraining = training;
         entry._cICons.goTraining = training.Owner;
         entry._trainingSprit = [IconSprite(root.Host, "training_ing", new Color(0.4f, 0.6f, 0.95f)), IconSprite(root.Host, "training_finish", new Color(0.35f, 0.85f, 0.35f)),
@@ -219,15 +225,16 @@ public static partial class CityTemplates
         entry._aniTrainingFinish = Bob(training.Owner);
         training.Owner.SetActive(false);
 
-        var gold = KitUI.Button(icons.Owner, "Gold", "", new Vector2(0, 38), new Vector2(40, 40), new Color(1f, 0.8f, 0.2f), entry, nameof(UIEntry_Building.OnBtn_GetGold));
-        KitUI.Label(gold.Owner, "Coin", Vector2.Zero, new Vector2(40, 40), 22).Text = "G";
+        var gold = KitUI.Button(icons.Owner, "Gold", "", SideIconAt, new Vector2(SideIconSize), new Color(1f, 0.8f, 0.2f), entry, nameof(UIEntry_Building.OnBtn_GetGold));
+        KitUI.Label(gold.Owner, "Coin", Vector2.Zero, new Vector2(SideIconSize), 20).Text = "G";
         entry._cICons.goGold = gold.Owner;
         entry._aniGoldObject = Bob(gold.Owner);
         gold.Owner.SetActive(false);
-        entry._cICons.rtGoldEffect = KitUI.Rect(icons.Owner, "GoldEffect", new Vector2(0, 38), new Vector2(10, 10));
+        entry._cICons.rtGoldEffect = KitUI.Rect(icons.Owner, "GoldEffect", SideIconAt, new Vector2(10, 10));
         entry._cICons.rtAttentionEffect = KitUI.Rect(icons.Owner, "AttentionEffect", new Vector2(0, 38), new Vector2(10, 10));
 
-        var attention = KitUI.Image(icons.Owner, "Attention", new Vector2(96, 16), new Vector2(18, 18), new Color(0.9f, 0.2f, 0.15f));
+        // Right of the plate, past the upgrade mark.
+        var attention = KitUI.Image(icons.Owner, "Attention", new Vector2(111, 0), new Vector2(18, 18), new Color(0.9f, 0.2f, 0.15f));
         KitUI.Label(attention.Owner, "Mark", Vector2.Zero, new Vector2(18, 18), 14).Text = "!";
         entry.uiAttention = attention.Owner;
         attention.Owner.SetActive(false);
@@ -236,7 +243,7 @@ public static partial class CityTemplates
     /// <summary>A flat round icon sprite.</summary>
     private static Sprite IconSprite(EngineHost host, string name, Color color)
     {
-        const int size = 40;
+        const int size = (int)SideIconSize;
         var texture = new Texture(name, size, size);
         texture.Fill(Color.Clear);
         for (int y = 0; y < size; y++)

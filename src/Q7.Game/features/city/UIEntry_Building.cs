@@ -46,7 +46,11 @@ public class UIEntry_Building : UIEntry
         if (args.Length > 0) _target = args[0] as Transform;
         if (args.Length > 1) _dominionCam = args[1] as DominionCam;
         if (_rootObj is not null && args.Length > 2 && args[2] is sBuildingBaseTableData baseRow)
+        {
             _rootObj.AnchoredPosition = new Vector2(baseRow.NAMETEXT_X, baseRow.NAMETEXT_Y);
+            // The icons go with the plate: at the building's middle they would lie on the plates of the buildings behind.
+            if (canvasSlotIcon?.Transform is RectTransform icons) icons.AnchoredPosition = _rootObj.AnchoredPosition;
+        }
         _cICons.goInfo.Hide();
         _cICons.goTraining.Hide();
         _cICons.goGold.Hide();

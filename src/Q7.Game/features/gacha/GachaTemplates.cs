@@ -142,6 +142,14 @@ public static partial class GachaTemplates
         var videoOn = KitUI.Stretch(videoRoot, "VideoOn");
         var videoOff = KitUI.Stretch(videoRoot, "VideoOff");
         w._goRootVideoOption = [videoOn, videoOff];
+        // The stand-in movie is a plain backdrop: the hero the movie shows at each moment stands over it, named above,
+        // clear of the hero information button, the subscription button and the draw buttons.
+        w._imgVideoHero = KitUI.Image(videoOn, "VideoHero", new Vector2(60, 40), new Vector2(274, 420), Color.White);
+        w._imgVideoHero.RaycastTarget = false;
+        w._tmVideoHeroName = KitUI.Label(videoOn, "VideoHeroName", new Vector2(60, 272), new Vector2(400, 34), 24);
+        w._tmVideoHeroName.Color = Gold;
+        w._imgVideoHero.Owner.SetActive(false);
+        w._tmVideoHeroName.Owner.SetActive(false);
         w._rtVideoOffPosition = KitUI.Rect(videoOff, "Pictures", new Vector2(120, 20), new Vector2(900, 560));
         var template = KitUI.Rect(videoOff, "CharacterImage", Vector2.Zero, new Vector2(300, 460)).Owner;
         KitUI.Image(template, "Image", Vector2.Zero, new Vector2(300, 460), Color.White);

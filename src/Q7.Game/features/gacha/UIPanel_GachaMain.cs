@@ -33,6 +33,9 @@ public partial class UIPanel_GachaMain : UIPanel
     public RectTransform? _rtVideoHeroInfo;
     public SceneObject? _goPickUpInfo;
     public RawImage? _rawIPickUpInfo;
+    /// <summary>The hero the playing page movie shows, over the stand-in movie's backdrop, and its name.</summary>
+    public Image? _imgVideoHero;
+    public UITextMeshQ7? _tmVideoHeroName;
 
     private UIGachaMainArgument? _args;
     private eGachaBackground _curMenu = eGachaBackground.GACHA_IMAGE_MAX;
@@ -47,6 +50,7 @@ public partial class UIPanel_GachaMain : UIPanel
     private bool _isVideoPrepared;
     private readonly List<cVideoOffImage> _characterImagePool = [];
     private readonly List<int> _imageCharacterIndexList = [];
+    private int _videoHeroShown;
 
     public UIGachaMainArgument? Argument => _args;
     public eGachaBackground CurMenu => _curMenu;
@@ -56,6 +60,8 @@ public partial class UIPanel_GachaMain : UIPanel
     public IReadOnlyList<PKTGameGachaLimitInfoList.stPeriodLimit> PeriodLimitList => _periodLimitList;
     public IReadOnlyList<int> ImageCharacterIndexList => _imageCharacterIndexList;
     public bool IsVideoOn => _isVideoOn;
+    /// <summary>The character index of the hero shown over the page movie; 0 for none.</summary>
+    public int VideoHeroShown => _videoHeroShown;
 
     /// <summary>The page shown; the all-default row when the tab has none.</summary>
     public stRandomboxPageData CurPage => _pageDatas.GetValueOrDefault(_curMenu);
@@ -360,7 +366,27 @@ public partial class UIPanel_GachaMain : UIPanel
         if (!IsShow) return;
         UpdateFreeGacha();
         UpdateSubscriptionTime();
+        UpdateVideoHero();
     }
+
+    /// <summary>The hero of the page movie's present moment (the one the hero button opens) stands over the movie.</summary>
+    private void UpdateVideoHero()
+    {
+        int hero = 0;
+        if (_isVideoOn && IsVideoTab(_curMenu) && VideoPlayerOf(CurPage) is { } player)
+            hero = TableManager.GachaVideoTable.GetCharacterIdxAt(CurPage.CUBE_ID, player.Time);
+        if (hero == _videoHeroShown) return;
+        _videoHeroShown = hero;
+        _imgVideoHero?.Owner.SetActive(hero != 0);
+        _tmVideoHeroName?.Owner.SetActive(hero != 0);
+        if (hero == 0) return;
+        var row = TableManager.CharacterTable.GetData(hero);
+        if (_imgVideoHero is not null) UIManager.inst.LoadSprite_Illust_Full(row, _imgVideoHero);
+        if (_tmVideoHeroName is not null) _tmVideoHeroName.Text = UIStrings.Local(row.NAME_STRING, "");
+    }
+
+    private VideoPlayer? VideoPlayerOf(in stRandomboxPageData page) =>
+        page.BACKGROUND_INDEX >= 0 && page.BACKGROUND_INDEX < _videoGroupInfos.Length ? _videoGroupInfos[page.BACKGROUND_INDEX]?.videoPlayer : null;
 
     /// <summary>Turns a button into its free draw within a frame of its time passing.</summary>
     private void UpdateFreeGacha()
@@ -518,7 +544,7 @@ public partial class UIPanel_GachaMain : UIPanel
         UIHeroInfoArgument argument;
         if (_isVideoOn)
         {
-            var player = page.BACKGROUND_INDEX >= 0 && page.BACKGROUND_INDEX < _videoGroupInfos.Length ? _videoGroupInfos[page.BACKGROUND_INDEX]?.videoPlayer : null;
+            var player = VideoPlayerOf(page);
             int hero = TableManager.GachaVideoTable.GetCharacterIdxAt(page.CUBE_ID, player?.Time ?? 0);
             if (hero == 0) return;
             argument = new UIHeroInfoArgument { characterInfo = UIPopup_HeroInfo.MakeDefaultHeroInfo(hero) };

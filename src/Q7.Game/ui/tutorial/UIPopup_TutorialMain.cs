@@ -938,17 +938,16 @@ public partial class UIPopup_TutorialMain : UIPopup
         return list;
     }
 
+    // Where the characters are drawn, on screen: a name wider than its box (a card's name above it) overflows it, and a
+    // frame run between the box and its neighbour would cut the letters beyond the box.
     private static Rect TextRect(Label label)
     {
         var box = label.RectTransform.WorldRect;
-        var size = label.RectTransform.Size;
-        if (size.X <= 0 || size.Y <= 0) return box;
-        float scaleX = box.Width / size.X, scaleY = box.Height / size.Y;
-        float width = Math.Min(box.Width, label.PreferredWidth * scaleX), height = Math.Min(box.Height, label.PreferredHeight * scaleY);
-        int column = (int)label.Alignment % 3, row = (int)label.Alignment / 3;
-        float x = column == 0 ? box.X : column == 1 ? box.Center.X - width / 2 : box.XMax - width;
-        float y = row == 0 ? box.Y : row == 1 ? box.Center.Y - height / 2 : box.YMax - height;
-        return new Rect(x, y, width, height);
+        if (label.TextBounds is not { Width: > 0, Height: > 0 } b) return box;
+        var m = label.RectTransform.LocalToWorld;
+        var a = Vector3.Transform(new Vector3(b.X, b.Y, 0), m);
+        var c = Vector3.Transform(new Vector3(b.XMax, b.YMax, 0), m);
+        return Rect.FromMinMax(new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
     }
 
     /// <summary>Shown and taking touches: active, interactable, and under no hidden or closed group.</summary>
@@ -1134,20 +1133,24 @@ public partial class UIPopup_TutorialMain : UIPopup
         var inner = target.WorldRect;
         // The texts that read as the target's own: its labels and those just beside it (a card's name above it).
         var near = Grow(inner, NearTextReach);
-        var texts = ShownTexts().Where(t => Inside(t, near) && !Inside(t, inner)).ToList();
+        var shown = ShownTexts().Where(t => t.Overlaps(near) && !Inside(t, inner)).ToList();
+        var texts = shown.Where(t => Inside(t, near)).ToList();
+        // A neighbour's text reaching into that band (the next card's name) is kept clear of the edge too.
+        var beside = shown.Where(t => !Inside(t, near)).ToList();
         Rect? chosen = null;
         foreach (float margin in new[] { least, least + 4, least + 8, least + 13 })
         {
             var grown = Grow(inner, margin);
-            if (texts.Any(t => CrossesEdge(grown, t))) continue;
+            if (texts.Any(t => CrossesEdge(grown, t)) || beside.Any(t => CrossesEdge(grown, t))) continue;
             chosen = grown;
             break;
         }
         if (chosen is null)
         {
             var grown = Grow(inner, least);
+            var pad = new Vector2(HighlightEdge + 1);
             foreach (var t in texts.Where(t => CrossesEdge(grown, t)).ToList())
-                grown = Rect.FromMinMax(Vector2.Min(grown.Position, t.Position - new Vector2(3)), Vector2.Max(grown.Position + grown.Size, t.Position + t.Size + new Vector2(3)));
+                grown = Rect.FromMinMax(Vector2.Min(grown.Position, t.Position - pad), Vector2.Max(grown.Position + grown.Size, t.Position + t.Size + pad));
             chosen = grown;
         }
         // Window pixels per unit of the frame's size, as the frame fitted over the target shows them.
