@@ -27,6 +27,8 @@ public sealed class FirstHourRoadWindowTests
         private string _step = "the lobby";
         private bool _sped, _waitWordsChecked, _leaderWatched, _heroPlacesChecked;
         private DateTime? _attackAppliedAt;
+        private Vector3? _beforeMarch;
+        private bool _skillStepChecked;
         private readonly List<string> _passed = [];
 
         public void Run()
@@ -184,10 +186,12 @@ public sealed class FirstHourRoadWindowTests
                     && System.Text.RegularExpressions.Regex.IsMatch(label.Text, @"^\d\d:\d\d$") && label.Text != "00:00")
                     clock = label.Text;
                 WatchLeaderInView();
+                WatchMarchBeforeSkillStep();
                 return UIManager.curCanvas?.CurWindowType is WindowType.Panel_BattleResultScenario;
             }, seconds: 900);
             Assert.True(clock is not null, "the guided battle's clock showed no time left");
             Assert.True(_leaderWatched, "the guided battle passed the applied attack's wait before the camera had a moment on it");
+            Assert.True(_skillStepChecked, "the guided battle's skill step never came");
             // A player who follows the guide wins well inside the limit, which is the chapter's three-minute star
             // (about two minutes of its three, a quarter or more of the clock left).
             var mode = (TroopBattleMode)GameMode.current!;
@@ -210,6 +214,28 @@ public sealed class FirstHourRoadWindowTests
             Assert.True(at.Z > 0 && at.X >= 0 && at.X <= RaylibWindowRig.Width && at.Y >= 0 && at.Y <= RaylibWindowRig.Height,
                 $"3 s into the applied attack our leader is off the view, at ({at.X:F0}, {at.Y:F0})");
             _leaderWatched = true;
+        }
+
+        /// <summary>
+        /// The skill step ("still in reach") speaks of the leader after its march: when it comes, the march the player
+        /// applied is over and has brought the leader nearer the marked ground than it stood at the apply.
+        /// </summary>
+        private void WatchMarchBeforeSkillStep()
+        {
+            if (_skillStepChecked || GameMode.current is not TutorialBattleMode { leaderNpc: Troop leader } mode) return;
+            int index = TutorialManager.inst.tutorialIndex;
+            var marked = mode.GridField!.GetGridPosition(new GridCoord(GameDefine.TROOP_BATTLE_MAP_GRID_ROW_COUNT * 8 / 10, GameDefine.TROOP_BATTLE_MAP_GRID_COL_COUNT / 2));
+            float Off() => Vector3.Distance(leader.CenterWorldPosition with { Y = 0 }, marked with { Y = 0 });
+            if (index == TutorialBattleMode.StepMoveApplied) _beforeMarch = leader.CenterWorldPosition;
+            if (index != TutorialBattleMode.StepSkillsOpen) return;
+            Assert.True(_beforeMarch is not null, "the skill step came without the march step before it");
+            Assert.False(mode.LeaderMarching, $"the skill step came while the leader still marched (to {leader.TacticsGridPos})");
+            float before = Vector3.Distance(_beforeMarch!.Value with { Y = 0 }, marked with { Y = 0 });
+            Assert.True(Off() < before - 5f, $"the skill step came with the leader {Off():F1} from the marked ground, {before:F1} at the apply: the march had not happened");
+            var enemy = GameUtil.FindNearEnemyTroop(leader, mode.BlueTeamTroopList, mode.RedTeamTroopList);
+            Assert.True(enemy is not null && Vector3.Distance(leader.CenterWorldPosition, enemy.CenterWorldPosition) <= TutorialBattleMode.WatchDistance(leader),
+                "the skill step says the rebels are in reach while none is");
+            _skillStepChecked = true;
         }
 
         private void ResultPageShown()
