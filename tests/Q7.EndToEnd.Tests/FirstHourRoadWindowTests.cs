@@ -28,7 +28,7 @@ public sealed class FirstHourRoadWindowTests
         private bool _sped, _waitWordsChecked, _leaderWatched, _heroPlacesChecked;
         private DateTime? _attackAppliedAt;
         private Vector3? _beforeMarch;
-        private bool _skillStepChecked;
+        private bool _skillStepChecked, _ordersViewChecked;
         private readonly List<string> _passed = [];
 
         public void Run()
@@ -187,11 +187,13 @@ public sealed class FirstHourRoadWindowTests
                     clock = label.Text;
                 WatchLeaderInView();
                 WatchMarchBeforeSkillStep();
+                WatchGuidedOrdersView();
                 return UIManager.curCanvas?.CurWindowType is WindowType.Panel_BattleResultScenario;
             }, seconds: 900);
             Assert.True(clock is not null, "the guided battle's clock showed no time left");
             Assert.True(_leaderWatched, "the guided battle passed the applied attack's wait before the camera had a moment on it");
             Assert.True(_skillStepChecked, "the guided battle's skill step never came");
+            Assert.True(_ordersViewChecked, "the guided battle's orders view was never seen");
             // A player who follows the guide wins well inside the limit, which is the chapter's three-minute star
             // (about two minutes of its three, a quarter or more of the clock left).
             var mode = (TroopBattleMode)GameMode.current!;
@@ -214,6 +216,26 @@ public sealed class FirstHourRoadWindowTests
             Assert.True(at.Z > 0 && at.X >= 0 && at.X <= RaylibWindowRig.Width && at.Y >= 0 && at.Y <= RaylibWindowRig.Height,
                 $"3 s into the applied attack our leader is off the view, at ({at.X:F0}, {at.Y:F0})");
             _leaderWatched = true;
+        }
+
+        /// <summary>
+        /// The guided battle's orders view shows the player's troops clear of the orders' column at the left: each
+        /// troop's middle and plate stand right of it, inside the window.
+        /// </summary>
+        private void WatchGuidedOrdersView()
+        {
+            if (_ordersViewChecked || TutorialManager.inst.tutorialIndex != TroopBattleMode.TutorialOpeningStep
+                || GameMode.current is not TutorialBattleMode { IsTacticsOpen: true } mode || Camera.Main is not { } camera
+                || UIManager.curCanvasBattle?.PanelBattleMain is not { } main || main._selectEachToggle?.Transform.Parent is not RectTransform column) return;
+            var keep = column.WorldRect;
+            foreach (var troop in mode.BlueTeamTroopList.Where(t => t.IsEnterBattle()))
+            {
+                var at = camera.WorldToScreenPoint(troop.CenterWorldPosition);
+                var plate = ((RectTransform)main.TroopBars[troop.ID].Transform).WorldRect;
+                Assert.True(at.Z > 0 && at.X > keep.XMax && at.X < RaylibWindowRig.Width, $"the guided orders view shows troop {troop.ID} at {at.X:F0}, not right of the orders' column (to {keep.XMax})");
+                Assert.True(plate.X > keep.XMax && plate.XMax <= RaylibWindowRig.Width, $"troop {troop.ID}'s plate {plate} is not right of the orders' column (to {keep.XMax})");
+            }
+            _ordersViewChecked = true;
         }
 
         /// <summary>
