@@ -61,15 +61,18 @@ public sealed class ScenarioBattleWindowTests
         if (mode.GameState != BattleState.PLAY || main._narrationDialogRoot is not { ActiveInHierarchy: true } root || main._narrationDialogText is not { Text.Length: > 0 } line) return false;
         if (!shot) play.Shot("battle-narration");
         Assert.True(main._inModeUIGroup.IsShowCanvasGroup() && main._inBattleUIGroup.IsShowCanvasGroup(), $"the top bar or the battle's controls are put away under the narration '{line.Text}'");
-        // The top bar at rest: while the display's open and close animation scales it, it passes by.
-        if (main._inModeUIGroup!.Transform.LocalScale != Vector3.One) return true;
         var band = ((RectTransform)root.Transform).WorldRect;
         var top = ((RectTransform)main.Owner.FindInDescendants("TopBand")!.Transform).WorldRect;
-        foreach (var part in new Transform?[] { main.Owner.FindInDescendants("TopBand")?.Transform, main._teamHpGuageControl?.Transform, main._myNicknamePlate?.Transform,
-            main._enemyNicknamePlate?.Transform, main._battleRemainTimeText?.Transform, main._rectTopBtn })
-            if (part is RectTransform { Owner.ActiveInHierarchy: true } r)
-                Assert.False(r.WorldRect.Overlaps(band), $"the narration {band} covers the top bar's {r.Owner.Path} {r.WorldRect}");
-        Assert.True(band.Y >= top.YMax && band.YMax <= RaylibWindowRig.Height / 4f, $"the narration {band} does not keep to the strip under the top bar (to {top.YMax})");
+        // The top bar at rest (the display's open and close animation scales it about the window's middle).
+        if (main._inModeUIGroup!.Transform.LocalScale == Vector3.One)
+        {
+            foreach (var part in new Transform?[] { main.Owner.FindInDescendants("TopBand")?.Transform, main._teamHpGuageControl?.Transform, main._myNicknamePlate?.Transform,
+                main._enemyNicknamePlate?.Transform, main._battleRemainTimeText?.Transform, main._rectTopBtn })
+                if (part is RectTransform { Owner.ActiveInHierarchy: true } r)
+                    Assert.False(r.WorldRect.Overlaps(band), $"the narration {band} covers the top bar's {r.Owner.Path} {r.WorldRect}");
+            Assert.True(band.Y >= top.YMax, $"the narration {band} does not keep under the top bar (to {top.YMax})");
+        }
+        Assert.True(band.YMax <= RaylibWindowRig.Height / 4f, $"the narration {band} reaches down to the fight's middle");
         AssertTextsFit(root);
         foreach (var plate in main.TroopBars.Values)
             if (plate is { Owner.ActiveInHierarchy: true, IsDead: false } && plate.imageTeamBG is { Owner.ActiveInHierarchy: true } face)
