@@ -27,6 +27,8 @@ public sealed class FirstHourRoadWindowTests
         private string _step = "the lobby";
         private bool _sped, _waitWordsChecked, _leaderWatched, _heroPlacesChecked;
         private DateTime? _attackAppliedAt;
+        private Vector3? _beforeMarch;
+        private bool _skillStepChecked, _ordersViewChecked;
         private readonly List<string> _passed = [];
 
         public void Run()
@@ -184,10 +186,14 @@ public sealed class FirstHourRoadWindowTests
                     && System.Text.RegularExpressions.Regex.IsMatch(label.Text, @"^\d\d:\d\d$") && label.Text != "00:00")
                     clock = label.Text;
                 WatchLeaderInView();
+                WatchMarchBeforeSkillStep();
+                WatchGuidedOrdersView();
                 return UIManager.curCanvas?.CurWindowType is WindowType.Panel_BattleResultScenario;
             }, seconds: 900);
             Assert.True(clock is not null, "the guided battle's clock showed no time left");
             Assert.True(_leaderWatched, "the guided battle passed the applied attack's wait before the camera had a moment on it");
+            Assert.True(_skillStepChecked, "the guided battle's skill step never came");
+            Assert.True(_ordersViewChecked, "the guided battle's orders view was never seen");
             // A player who follows the guide wins well inside the limit, which is the chapter's three-minute star
             // (about two minutes of its three, a quarter or more of the clock left).
             var mode = (TroopBattleMode)GameMode.current!;
@@ -210,6 +216,48 @@ public sealed class FirstHourRoadWindowTests
             Assert.True(at.Z > 0 && at.X >= 0 && at.X <= RaylibWindowRig.Width && at.Y >= 0 && at.Y <= RaylibWindowRig.Height,
                 $"3 s into the applied attack our leader is off the view, at ({at.X:F0}, {at.Y:F0})");
             _leaderWatched = true;
+        }
+
+        /// <summary>
+        /// The guided battle's orders view shows the player's troops clear of the orders' column at the left: each
+        /// troop's middle and plate stand right of it, inside the window.
+        /// </summary>
+        private void WatchGuidedOrdersView()
+        {
+            if (_ordersViewChecked || TutorialManager.inst.tutorialIndex != TroopBattleMode.TutorialOpeningStep
+                || GameMode.current is not TutorialBattleMode { IsTacticsOpen: true } mode || Camera.Main is not { } camera
+                || UIManager.curCanvasBattle?.PanelBattleMain is not { } main || main._selectEachToggle?.Transform.Parent is not RectTransform column) return;
+            var keep = column.WorldRect;
+            foreach (var troop in mode.BlueTeamTroopList.Where(t => t.IsEnterBattle()))
+            {
+                var at = camera.WorldToScreenPoint(troop.CenterWorldPosition);
+                var plate = ((RectTransform)main.TroopBars[troop.ID].Transform).WorldRect;
+                Assert.True(at.Z > 0 && at.X > keep.XMax && at.X < RaylibWindowRig.Width, $"the guided orders view shows troop {troop.ID} at {at.X:F0}, not right of the orders' column (to {keep.XMax})");
+                Assert.True(plate.X > keep.XMax && plate.XMax <= RaylibWindowRig.Width, $"troop {troop.ID}'s plate {plate} is not right of the orders' column (to {keep.XMax})");
+            }
+            _ordersViewChecked = true;
+        }
+
+        /// <summary>
+        /// The skill step ("still in reach") speaks of the leader after its march: when it comes, the march the player
+        /// applied is over and has brought the leader nearer the marked ground than it stood at the apply.
+        /// </summary>
+        private void WatchMarchBeforeSkillStep()
+        {
+            if (_skillStepChecked || GameMode.current is not TutorialBattleMode { leaderNpc: Troop leader } mode) return;
+            int index = TutorialManager.inst.tutorialIndex;
+            var marked = mode.GridField!.GetGridPosition(new GridCoord(GameDefine.TROOP_BATTLE_MAP_GRID_ROW_COUNT * 8 / 10, GameDefine.TROOP_BATTLE_MAP_GRID_COL_COUNT / 2));
+            float Off() => Vector3.Distance(leader.CenterWorldPosition with { Y = 0 }, marked with { Y = 0 });
+            if (index == TutorialBattleMode.StepMoveApplied) _beforeMarch = leader.CenterWorldPosition;
+            if (index != TutorialBattleMode.StepSkillsOpen) return;
+            Assert.True(_beforeMarch is not null, "the skill step came without the march step before it");
+            Assert.False(mode.LeaderMarching, $"the skill step came while the leader still marched (to {leader.TacticsGridPos})");
+            float before = Vector3.Distance(_beforeMarch!.Value with { Y = 0 }, marked with { Y = 0 });
+            Assert.True(Off() < before - 5f, $"the skill step came with the leader {Off():F1} from the marked ground, {before:F1} at the apply: the march had not happened");
+            var enemy = GameUtil.FindNearEnemyTroop(leader, mode.BlueTeamTroopList, mode.RedTeamTroopList);
+            Assert.True(enemy is not null && Vector3.Distance(leader.CenterWorldPosition, enemy.CenterWorldPosition) <= TutorialBattleMode.WatchDistance(leader),
+                "the skill step says the rebels are in reach while none is");
+            _skillStepChecked = true;
         }
 
         private void ResultPageShown()

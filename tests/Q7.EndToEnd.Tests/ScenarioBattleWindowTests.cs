@@ -52,6 +52,35 @@ public sealed class ScenarioBattleWindowTests
     }
 
     /// <summary>
+    /// A narration over running play ("The rebel line wavers.") stands in a band under the top bar: the bar (both
+    /// sides' HP and names, the clock) stays drawn and uncovered, the battle's controls stay in hand, the band keeps
+    /// off the view's middle, and no troop plate lies on it. Answers whether one showed.
+    /// </summary>
+    private static bool AssertNarrationClearOfFight(FirstPlayWindowTests.FirstPlay play, TroopBattleMode mode, UIPanel_BattleMain main, bool shot)
+    {
+        if (mode.GameState != BattleState.PLAY || main._narrationDialogRoot is not { ActiveInHierarchy: true } root || main._narrationDialogText is not { Text.Length: > 0 } line) return false;
+        if (!shot) play.Shot("battle-narration");
+        Assert.True(main._inModeUIGroup.IsShowCanvasGroup() && main._inBattleUIGroup.IsShowCanvasGroup(), $"the top bar or the battle's controls are put away under the narration '{line.Text}'");
+        var band = ((RectTransform)root.Transform).WorldRect;
+        var top = ((RectTransform)main.Owner.FindInDescendants("TopBand")!.Transform).WorldRect;
+        // The top bar at rest (the display's open and close animation scales it about the window's middle).
+        if (main._inModeUIGroup!.Transform.LocalScale == Vector3.One)
+        {
+            foreach (var part in new Transform?[] { main.Owner.FindInDescendants("TopBand")?.Transform, main._teamHpGuageControl?.Transform, main._myNicknamePlate?.Transform,
+                main._enemyNicknamePlate?.Transform, main._battleRemainTimeText?.Transform, main._rectTopBtn })
+                if (part is RectTransform { Owner.ActiveInHierarchy: true } r)
+                    Assert.False(r.WorldRect.Overlaps(band), $"the narration {band} covers the top bar's {r.Owner.Path} {r.WorldRect}");
+            Assert.True(band.Y >= top.YMax, $"the narration {band} does not keep under the top bar (to {top.YMax})");
+        }
+        Assert.True(band.YMax <= RaylibWindowRig.Height / 4f, $"the narration {band} reaches down to the fight's middle");
+        AssertTextsFit(root);
+        foreach (var plate in main.TroopBars.Values)
+            if (plate is { Owner.ActiveInHierarchy: true, IsDead: false } && plate.imageTeamBG is { Owner.ActiveInHierarchy: true } face)
+                Assert.False(face.RectTransform.WorldRect.Overlaps(band), $"the narration {band} covers a troop's plate {plate.Owner.Path} {face.RectTransform.WorldRect}");
+        return true;
+    }
+
+    /// <summary>
     /// The opening's view shows each troop of the player's: its plate whole in the window below the top band, and the
     /// troop's middle in the window. (A column along the view is taller than the highest view shows: its near troop's
     /// rear ranks may run off the bottom.)
@@ -201,13 +230,15 @@ public sealed class ScenarioBattleWindowTests
             play.TapAt(main._gameSpeedTogle!.RectTransform.WorldRect.Center);
             Assert.True(main._gameAutoTogle.IsOn && main._gameSpeedTogle.IsOn, "the auto and speed toggles did not take the taps");
             var until = DateTime.UtcNow + TimeSpan.FromMinutes(4);
-            bool commentShot = false;
+            bool commentShot = false, narrated = false;
             while (mode.GameState != BattleState.END && DateTime.UtcNow < until)
             {
                 window.Frames(1);
                 AssertCommentClearOfBattle(play, main, ref commentShot);
+                narrated |= AssertNarrationClearOfFight(play, mode, main, narrated);
             }
             Assert.Equal(BattleState.END, mode.GameState);
+            Assert.True(narrated || mode.Result != BattleResultType.WIN, "the won battle showed no narration over its fight");
             // From the end on, something on screen says the result: the result's title stands in until the page opens.
             var result = WaitShown<UIPanel_BattleResultScenario>(window, WindowType.Panel_BattleResultScenario);
             WaitFor(window, () => result.IsResultStandInShown || result.IsResultUIDone, "the result's title or page");

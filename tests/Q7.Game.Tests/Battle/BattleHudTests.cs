@@ -149,7 +149,11 @@ public sealed class BattleHudTests
         battle.Headless.Step(2);
         var box = rect.WorldRect;
         Assert.False(box.Overlaps(top.WorldRect), $"the bar {box} lies over {control} {top.WorldRect}");
-        Assert.True(Vector2.Distance(box.Center, onto) < top.WorldRect.Height + box.Height, $"the bar {box} went far from where its troop is, {onto}");
+        // Below the top band too, which the side gauges stand on: no nearer place is read whole.
+        var band = Assert.Single(main.TopBands(), b => b.Owner.ActiveInHierarchy).WorldRect;
+        Assert.True(box.Y >= band.YMax, $"the bar {box} stands on the top band {band}");
+        float room = MathF.Max(top.WorldRect.YMax, band.YMax) - MathF.Min(top.WorldRect.Y, onto.Y);
+        Assert.True(Vector2.Distance(box.Center, onto) < room + box.Height, $"the bar {box} went far from where its troop is, {onto}");
         Assert.Empty(battle.Errors);
     }
 

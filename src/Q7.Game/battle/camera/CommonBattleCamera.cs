@@ -436,6 +436,43 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         _nextFocusTime = Now + ChangeFocusInterval;
     }
 
+    /// <summary>The part of the view's width (from the left) the guided battle's opening puts the player's troops at: clear of the orders' column.</summary>
+    public const float GuidedOpeningX = 0.3f;
+
+    /// <summary>
+    /// The guided battle's opening view: the player's troops clear of the orders' column at the left, the view slid
+    /// towards the nearest enemy so as much of the field between them shows (the whole of it does not fit at this
+    /// height); the guide's own steps bring the enemy leader into view when they speak of it.
+    /// </summary>
+    public void FrameGuidedOpening(TroopBattleMode mode)
+    {
+        var blue = mode.BlueTeamTroopList.Where(t => t is { IsDestroyed: false } && t.IsEnterBattle()).Select(t => t.CenterWorldPosition with { Y = 0f }).ToList();
+        if (blue.Count == 0) return;
+        var centre = BoundsCentre(blue);
+        var front = GameUtil.FindNear(centre, mode.RedTeamTroopList.Where(t => t is { IsDestroyed: false } && t.IsEnterBattle()).ToList(), 0f);
+        var aim = centre;
+        if (front is not null && (front.CenterWorldPosition - centre) with { Y = 0f } is { } toward && toward.LengthSquared() > 1e-4f)
+        {
+            float reach = toward.Length();
+            var dir = toward / reach;
+            // Sliding the aim towards the enemy moves our troops to the left of the view; not past the enemy.
+            float X(float along) => ViewportAt(centre, centre + dir * along)?.X ?? 0.5f;
+            float a = 0f, b = reach;
+            // An enemy near enough to show with our troops: the view's middle between them.
+            if (X(b) >= GuidedOpeningX) a = reach / 2f;
+            else
+                for (int i = 0; i < 30; i++)
+                {
+                    float m = (a + b) / 2f;
+                    if (X(m) > GuidedOpeningX) a = m;
+                    else b = m;
+                }
+            aim = centre + dir * a;
+        }
+        base.LookPosition(OpeningAim(mode, aim), true);
+        _nextFocusTime = Now + ChangeFocusInterval;
+    }
+
     /// <summary>World units above a troop's middle its plate stands at.</summary>
     public const float PlateHeight = 9f;
     /// <summary>World units a troop's soldiers reach before and behind its middle along the view.</summary>

@@ -72,8 +72,9 @@ public partial class TroopBattleMode
         yield return AppearCutIns();
         IsDecided = false;
         ChangeCamera(BattleCameraMode.COMMON);
-        // The guided battle's script places its own view.
+        // The guided battle keeps its troops clear of the orders' column, its guide bringing the enemy into view.
         if (BattleMode != BattleModeType.TUTOIRAL_BATTLE) _userMoveCamera?.FrameOpening(this);
+        else _userMoveCamera?.FrameGuidedOpening(this);
         OrderDefaultTactics();
         BattleStartTime = (IsRealPlayTime ? (float)Time.UnscaledElapsed : (float)Time.Elapsed) + (IsRealPlayTime ? 0 : delay);
         UiArgument.OnReadyBattle_ModeCallback?.Invoke(BattleStartTime, BattleStartTime + TimeLimit, IsRealPlayTime);

@@ -179,9 +179,11 @@ public static partial class BattleTemplates
         w._characterDialogTalkerText.Color = Gold;
         w._characterDialogText = Text(charDialog, "Line", new Vector2(65, -15), new Vector2(770, 90), 22, TextAnchor.UpperLeft);
         w._characterDialogRoot = charDialog;
-        var narration = Anchored(root, "NarrationDialog", Top, new Vector2(0, -190), new Vector2(940, 90)).Owner;
-        Img(narration, "Back", Vector2.Zero, new Vector2(940, 90), new Color(0, 0, 0, 0.75f));
-        w._narrationDialogText = Text(narration, "Line", Vector2.Zero, new Vector2(900, 80), 22);
+        // A narration speaks over the fight: a band just under the top bar, between the side names and the top
+        // buttons, so the bars, names and clock stay read and the fight's middle stays in sight.
+        var narration = Anchored(root, "NarrationDialog", Top, new Vector2(0, -NarrationTop - 32), new Vector2(680, 64)).Owner;
+        Img(narration, "Back", Vector2.Zero, new Vector2(680, 64), new Color(0, 0, 0, 0.75f));
+        w._narrationDialogText = Text(narration, "Line", Vector2.Zero, new Vector2(660, 58), 20);
         w._narrationDialogRoot = narration;
 
         w._atlasSkillIcon = CommonKitArt.Skills(host);
@@ -217,6 +219,9 @@ public static partial class BattleTemplates
     /// A dark band across the top under the side bars, names and the boss's gauge: the field's own bands (a river at
     /// the map's edge) and the troops' plates that drift up there pass under it instead of through the labels.
     /// </summary>
+    /// <summary>Reference pixels from the top to the narration band: under the troop battle's top band (78) with a gap.</summary>
+    public const float NarrationTop = 84f;
+
     private static void TopBand(SceneObject group, float height)
     {
         var band = Img(group, "TopBand", Vector2.Zero, new Vector2(0, height), new Color(0.06f, 0.07f, 0.09f, 0.94f));

@@ -288,9 +288,7 @@ public class TroopInfoFloatingUIControl : FloatingUI
 
     protected override void LateUpdate()
     {
-        FollowTarget();
-        StepAside();
-        FitTroopArea();
+        LayOut();
         float now = (float)Time.UnscaledElapsed;
         if (_hitFlashStart > 0f && imageFace is not null)
         {
@@ -314,8 +312,36 @@ public class TroopInfoFloatingUIControl : FloatingUI
         }
     }
 
-    // A bar that follows its troop under a button would hide under it (or hide it): it stands beside the button
-    // instead, so both stay readable and the bar stays tappable.
+    private int _laidOutFrame = -1;
+
+    /// <summary>
+    /// This frame's place: over the troop, then aside from the bars placed before it, which are laid out first
+    /// whatever order the frame's late steps run in (a bar switched off and on again runs last), so each bar steps
+    /// off where the earlier ones stand now rather than where they stood a frame ago.
+    /// </summary>
+    public void LayOut()
+    {
+        int frame = Time.FrameCount;
+        if (_laidOutFrame == frame) return;
+        _laidOutFrame = frame;
+        if (Placed is { } placed)
+            foreach (var bar in placed)
+            {
+                if (ReferenceEquals(bar, this)) break;
+                if (!bar.IsDestroyed && bar.Owner.ActiveInHierarchy) bar.LayOut();
+            }
+        FollowTarget();
+        StepAside();
+        FitTroopArea();
+    }
+
+    /// <summary>The top bar the bars stay below while it shows (the battle's band of both sides' HP and names).</summary>
+    public IReadOnlyList<RectTransform> KeepBelow { get; set; } = [];
+
+    // A bar that follows its troop under a button would hide under it (or hide it); bars of troops close together
+    // would pile into one unreadable block; a bar pushed off the view is not read at all. Each bar takes the nearest
+    // place to its troop that lies in the view below the top bar and on no bar placed before it, no control and (while
+    // the player aims) no marked troop's ring; failing that on no bar nor control, then on no bar.
     private void StepAside()
     {
         var aim = TroopBattleMode.Instance?.SkillSystem?.CastModule is { InputState: CastInputState.WAIT_USER_INPUT } c ? c : null;
@@ -323,42 +349,80 @@ public class TroopInfoFloatingUIControl : FloatingUI
         var box = rect.WorldRect;
         if (box.Width <= 0 || rect.Size.X <= 0) return;
         float toCanvas = rect.Size.X / box.Width;
-        var middle = rect.ParentRect?.WorldRect.Center ?? box.Center;
-        var shift = Vector2.Zero;
-        // While the player aims, the marked troops' rings show whole: a plate over one stands above it (below it at
-        // the screen's top), so the player sees what to tap.
+        // While the player aims, the marked troops' rings show whole, so the player sees what to tap.
         var rings = new List<Rect>();
         if (aim is not null && FieldCamera is { } camera && TroopBattleMode.Instance is { } mode)
             foreach (var pawn in mode.TotalBattlePawnList)
                 if (pawn is not null && aim.TroopMarkerOf(pawn) is { ActiveInHierarchy: true } marker && RingOnScreen(camera, marker.Transform.Position) is { } ring)
                     rings.Add(ring);
-        // Bars of troops close together would pile into one unreadable block: each moves off the bars placed before
-        // it the shortest way (twice round, as a step off one may land on another), and the controls come after, so
-        // no bar lies over them.
-        OffBarsBefore(box, ref shift, rings, 2);
-        foreach (var ring in rings)
+        var bars = new List<Rect>();
+        if (Placed is { } placed)
+            foreach (var bar in placed)
+            {
+                if (ReferenceEquals(bar, this)) break;
+                if (!bar.IsDestroyed && bar.Owner.ActiveInHierarchy && bar.RectTransform is { } other) bars.Add(other.WorldRect);
+            }
+        var controls = KeepClearOf.Where(Shown).Select(c => c.WorldRect).ToList();
+        // The view the bar is read in; a bar of a troop out of the view stays out with it.
+        Rect? view = null;
+        if (rect.ParentRect?.WorldRect is { Width: > 0 } whole)
         {
-            var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
-            if (!moved.Overlaps(ring)) continue;
-            var up = new Vector2(0, ring.Y - moved.YMax - 1);
-            shift += moved.Y + up.Y >= 0 ? up : new Vector2(0, ring.YMax - moved.Y + 1);
+            float top = whole.Y;
+            foreach (var band in KeepBelow)
+                if (Shown(band)) top = MathF.Max(top, band.WorldRect.YMax + 1);
+            var inside = Rect.FromMinMax(new Vector2(whole.X, top), new Vector2(whole.XMax, whole.YMax));
+            if (box.Overlaps(whole) && inside.Width >= box.Width && inside.Height >= box.Height) view = inside;
         }
-        foreach (var control in KeepClearOf)
-        {
-            if (!Shown(control)) continue;
-            var other = control.WorldRect;
-            var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
-            if (!moved.Overlaps(other)) continue;
-            // Out the shorter of the two ways towards the screen's middle, away from the edge the control keeps to
-            // and the names and bars along it (screen y grows downwards).
-            var sideways = other.Center.X < middle.X ? new Vector2(other.XMax - moved.X + 1, 0) : new Vector2(other.X - moved.XMax - 1, 0);
-            var upright = other.Center.Y < middle.Y ? new Vector2(0, other.YMax - moved.Y + 1) : new Vector2(0, other.Y - moved.YMax - 1);
-            shift += sideways.Length() <= upright.Length() ? sideways : upright;
-        }
-        // A step off a ring or a control may land on a bar placed before: the bars stay readable above all, so one
-        // more round off them (each way out keeps clear of rings and controls where it can).
-        OffBarsBefore(box, ref shift, rings, 1);
+        var shift = NearestClearShift(box, bars, controls, rings, view);
         if (shift != Vector2.Zero) rect.AnchoredPosition += new Vector2(shift.X * toCanvas, -shift.Y * toCanvas);
+    }
+
+    /// <summary>
+    /// The least move of <paramref name="box"/> to a place inside <paramref name="view"/> (when given) that meets no
+    /// bar, control or ring; failing that none of the bars and controls; failing that none of the bars; else none.
+    /// The places tried stand flush beside each obstacle and the view's edges, in each direction and their crossings.
+    /// </summary>
+    public static Vector2 NearestClearShift(Rect box, IReadOnlyList<Rect> bars, IReadOnlyList<Rect> controls, IReadOnlyList<Rect> rings, Rect? view)
+    {
+        var xs = new List<float> { box.X };
+        var ys = new List<float> { box.Y };
+        foreach (var o in bars.Concat(controls).Concat(rings))
+        {
+            xs.Add(o.X - box.Width - 1);
+            xs.Add(o.XMax + 1);
+            ys.Add(o.Y - box.Height - 1);
+            ys.Add(o.YMax + 1);
+        }
+        if (view is { } v)
+        {
+            xs.Add(Math.Clamp(box.X, v.X, v.XMax - box.Width));
+            ys.Add(Math.Clamp(box.Y, v.Y, v.YMax - box.Height));
+        }
+        static bool Hits(Rect moved, IReadOnlyList<Rect> others)
+        {
+            foreach (var o in others)
+                if (moved.Overlaps(o)) return true;
+            return false;
+        }
+        for (int level = 0; level < 3; level++)
+        {
+            Vector2? best = null;
+            float bestLength = float.MaxValue;
+            foreach (var x in xs)
+                foreach (var y in ys)
+                {
+                    var shift = new Vector2(x - box.X, y - box.Y);
+                    float length = shift.LengthSquared();
+                    if (length >= bestLength) continue;
+                    var moved = new Rect(x, y, box.Width, box.Height);
+                    if (view is { } inside && (moved.X < inside.X - 0.5f || moved.Y < inside.Y - 0.5f || moved.XMax > inside.XMax + 0.5f || moved.YMax > inside.YMax + 0.5f)) continue;
+                    if (Hits(moved, bars) || (level < 2 && Hits(moved, controls)) || (level < 1 && Hits(moved, rings))) continue;
+                    best = shift;
+                    bestLength = length;
+                }
+            if (best is { } found) return found;
+        }
+        return Vector2.Zero;
     }
 
     /// <summary>The window rectangle round a target marker's ring at a ground point, or none behind the camera.</summary>
@@ -416,52 +480,6 @@ public class TroopInfoFloatingUIControl : FloatingUI
 
     /// <summary>The bars in the order they are placed each frame; this bar keeps clear of those before it.</summary>
     public IReadOnlyList<TroopInfoFloatingUIControl>? Placed { get; set; }
-
-    private bool OverlapsBarBefore(Rect box)
-    {
-        if (Placed is null) return false;
-        foreach (var bar in Placed)
-        {
-            if (ReferenceEquals(bar, this)) break;
-            if (!bar.IsDestroyed && bar.Owner.ActiveInHierarchy && bar.RectTransform is { } other && box.Overlaps(other.WorldRect)) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Moves the shift off each bar placed before this one, <paramref name="rounds"/> times round.</summary>
-    private void OffBarsBefore(Rect box, ref Vector2 shift, List<Rect> rings, int rounds)
-    {
-        if (Placed is not { } placed) return;
-        for (int round = 0; round < rounds; round++)
-            foreach (var bar in placed)
-            {
-                if (ReferenceEquals(bar, this)) break;
-                if (bar.IsDestroyed || !bar.Owner.ActiveInHierarchy || bar.RectTransform is not { } other) continue;
-                var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
-                shift += WayOut(moved, other.WorldRect, rings);
-            }
-    }
-
-    /// <summary>
-    /// The least move that takes <paramref name="box"/> off another bar: left, right, up or down, the shortest that
-    /// leads onto neither a control kept clear of, an earlier bar nor a marked ring; failing that the shortest onto no
-    /// control or earlier bar; none when they do not meet.
-    /// </summary>
-    private Vector2 WayOut(Rect box, Rect other, List<Rect> rings)
-    {
-        if (!box.Overlaps(other)) return Vector2.Zero;
-        Vector2[] ways = [new(other.X - box.XMax - 1, 0), new(other.XMax - box.X + 1, 0), new(0, other.Y - box.YMax - 1), new(0, other.YMax - box.Y + 1)];
-        Array.Sort(ways, (a, b) => a.Length().CompareTo(b.Length()));
-        bool Clear(Rect moved) => !KeepClearOf.Any(c => Shown(c) && moved.Overlaps(c.WorldRect)) && !OverlapsBarBefore(moved);
-        foreach (var way in ways)
-        {
-            var moved = new Rect(box.X + way.X, box.Y + way.Y, box.Width, box.Height);
-            if (Clear(moved) && !rings.Any(moved.Overlaps)) return way;
-        }
-        foreach (var way in ways)
-            if (Clear(new Rect(box.X + way.X, box.Y + way.Y, box.Width, box.Height))) return way;
-        return ways[0];
-    }
 
     // Active, and under no group faded out (the battle display hides its button groups by their alpha).
     private static bool Shown(RectTransform control)

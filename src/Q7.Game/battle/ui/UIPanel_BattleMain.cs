@@ -396,6 +396,7 @@ public partial class UIPanel_BattleMain : UIPanel
         if (record is UITroopInfoArgument troop) bar.SetLeader(troop.IsLeader);
         bar.SetTouch(true);
         bar.KeepClearOf = KeepClearControls();
+        bar.KeepBelow = TopBands();
         _placedBars.Add(bar);
         bar.Placed = _placedBars;
         StartRoutine(bar.FaceLoad(record.BaseName, record.eTeam, onFaceLoaded));
@@ -427,8 +428,16 @@ public partial class UIPanel_BattleMain : UIPanel
         Add(_battleRemainTimeText?.Transform);
         Add(_raidBattleRemainTimeText?.Transform);
         Add(_bossHpGauge?.Transform);
+        // The narration's band over the fight, while it shows.
+        Add(_narrationDialogRoot?.Transform);
         return _keepClearControls = controls;
     }
+
+    private List<RectTransform>? _topBands;
+
+    /// <summary>The top bands (the troop battle's and the boss battle's) the troop bars stay below while one shows.</summary>
+    public IReadOnlyList<RectTransform> TopBands() => _topBands ??=
+        [.. new[] { _troopBattleUIGroup, _bossBattleUIGroup }.Select(g => g?.Find("TopBand")?.Transform).OfType<RectTransform>()];
 
     private bool _commentKeptClear;
 
