@@ -52,26 +52,14 @@ public sealed class ScenarioBattleWindowTests
     }
 
     /// <summary>
-    /// A narration over running play ("The rebel line wavers.") stands in a band under the top bar: the bar (both
-    /// sides' HP and names, the clock) stays drawn and uncovered, the battle's controls stay in hand, the band keeps
-    /// off the view's middle, and no troop plate lies on it. Answers whether one showed.
+    /// A narration over running play ("The rebel line wavers.") stands in a band in the top strip, where the top bar
+    /// stood: it keeps off the view's middle, its text fits, and no troop plate lies on it. Answers whether one showed.
     /// </summary>
     private static bool AssertNarrationClearOfFight(FirstPlayWindowTests.FirstPlay play, TroopBattleMode mode, UIPanel_BattleMain main, bool shot)
     {
-        if (mode.GameState != BattleState.PLAY || main._narrationDialogRoot is not { ActiveInHierarchy: true } root || main._narrationDialogText is not { Text.Length: > 0 } line) return false;
+        if (mode.GameState != BattleState.PLAY || main._narrationDialogRoot is not { ActiveInHierarchy: true } root || main._narrationDialogText is not { Text.Length: > 0 }) return false;
         if (!shot) play.Shot("battle-narration");
-        Assert.True(main._inModeUIGroup.IsShowCanvasGroup() && main._inBattleUIGroup.IsShowCanvasGroup(), $"the top bar or the battle's controls are put away under the narration '{line.Text}'");
         var band = ((RectTransform)root.Transform).WorldRect;
-        var top = ((RectTransform)main.Owner.FindInDescendants("TopBand")!.Transform).WorldRect;
-        // The top bar at rest (the display's open and close animation scales it about the window's middle).
-        if (main._inModeUIGroup!.Transform.LocalScale == Vector3.One)
-        {
-            foreach (var part in new Transform?[] { main.Owner.FindInDescendants("TopBand")?.Transform, main._teamHpGuageControl?.Transform, main._myNicknamePlate?.Transform,
-                main._enemyNicknamePlate?.Transform, main._battleRemainTimeText?.Transform, main._rectTopBtn })
-                if (part is RectTransform { Owner.ActiveInHierarchy: true } r)
-                    Assert.False(r.WorldRect.Overlaps(band), $"the narration {band} covers the top bar's {r.Owner.Path} {r.WorldRect}");
-            Assert.True(band.Y >= top.YMax, $"the narration {band} does not keep under the top bar (to {top.YMax})");
-        }
         Assert.True(band.YMax <= RaylibWindowRig.Height / 4f, $"the narration {band} reaches down to the fight's middle");
         AssertTextsFit(root);
         foreach (var plate in main.TroopBars.Values)

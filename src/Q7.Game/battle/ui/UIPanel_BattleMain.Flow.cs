@@ -389,24 +389,19 @@ public partial class UIPanel_BattleMain
     private IEnumerator ShowNarrationDialog(string key, float showTime, bool timeStop, bool nextDialog, Action? onHide)
     {
         if (_narrationDialogText is not null) _narrationDialogText.Text = GameUtil.LocalStringText(key, "");
-        yield return DialogBox(_narrationDialogRoot, showTime, timeStop, nextDialog, onHide, keepsTopBar: true);
+        yield return DialogBox(_narrationDialogRoot, showTime, timeStop, nextDialog, onHide);
     }
 
-    /// <summary>
-    /// The steps both dialog boxes share once their texts are in: open, stop or run the clock, wait, close. The
-    /// narration's band sits under the top bar and leaves it drawn (a line over the fight that hid both sides' bars,
-    /// names and the clock read as the battle's display failing); over running play it leaves the battle's controls
-    /// in hand too, and only a narration that stops the clock puts them away.
-    /// </summary>
-    private IEnumerator DialogBox(SceneObject? root, float showTime, bool timeStop, bool nextDialog, Action? onHide, bool keepsTopBar = false)
+    /// <summary>The steps both dialog boxes share once their texts are in: open, stop or run the clock, wait, close.</summary>
+    private IEnumerator DialogBox(SceneObject? root, float showTime, bool timeStop, bool nextDialog, Action? onHide)
     {
         if (root is null || !root.ActiveSelf)
         {
             wasInBattleUIShown = _inBattleUIGroup.IsShowCanvasGroup();
             isDialogTimeStop = false;
         }
-        if (!keepsTopBar || timeStop) _inBattleUIGroup.HideCanvasGroup();
-        if (!keepsTopBar) _inModeUIGroup.HideCanvasGroup();
+        _inBattleUIGroup.HideCanvasGroup();
+        _inModeUIGroup.HideCanvasGroup();
         root?.SetActive(true);
         if (isDialogTimeStop != timeStop)
         {
@@ -419,12 +414,12 @@ public partial class UIPanel_BattleMain
             if (wasInBattleUIShown)
             {
                 _inBattleUIGroup.ShowCanvasGroup();
-                if (!keepsTopBar) _inModeUIGroup.ShowCanvasGroup();
+                _inModeUIGroup.ShowCanvasGroup();
             }
             else
             {
                 _inBattleUIGroup.HideCanvasGroup();
-                if (!keepsTopBar) _inModeUIGroup.HideCanvasGroup();
+                _inModeUIGroup.HideCanvasGroup();
             }
             if (isDialogTimeStop) TimeManager.inst.Play = true;
             root?.SetActive(false);
