@@ -37,7 +37,9 @@ public sealed class PvpWindowTests
             road.Until(() => pvp.ListReady, "the opponents", 30);
             // The chronicle's level reached away from the lobby: its unlocking show is due when the lobby next comes.
             UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, DominionBG.ChronicleLevel);
-            var row = pvp._cBattleList.MatchingListView!.GetSlotInUse.OfType<UISlot_PvpPlayer>().Where(r => r.Owner.ActiveInHierarchy).OrderBy(r => r.nSlotIndex).First();
+            // The weakest opponent in view, whom a new player's team can beat.
+            var row = pvp._cBattleList.MatchingListView!.GetSlotInUse.OfType<UISlot_PvpPlayer>().Where(r => r.Owner.ActiveInHierarchy && r.GetComponent<Button>() is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b))
+                .MinBy(r => (pvp._cBattleList.PvpMatchingPlayers[r.nSlotIndex].deckDetail ?? []).Sum(d => d.power))!;
             road.TapWhenOnTop(row.GetComponent<Button>(), "pvp-attack");
             var team = road.Ready<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch, 60);
             road.FillTeam(team);
@@ -50,6 +52,7 @@ public sealed class PvpWindowTests
             var result = (UIPanel_BattleResultPvP)UIManager.curCanvas!.Windows[WindowType.Panel_BattleResultPvP];
             road.Until(() => result.IsResultUIDone, "the arena's result page", 60);
             play.Shot("pvp-next-result");
+            Assert.Equal(BattleResultType.WIN, (GameMode.current as TroopBattleMode)?.Result);
             road.TapWhenOnTop(WindowChecks.Named(result.Owner, "OnBtn_Next"), "pvp-result-next");
             road.Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby after Next", 90);
             pvp = road.Ready<UIPanel_PvpMain>(WindowType.Panel_PvpMain, 60);
@@ -57,6 +60,14 @@ public sealed class PvpWindowTests
             // Long enough for a guide the lobby would start behind the arena's back to show.
             window.Frames(120);
             play.Shot("pvp-next-landed");
+            // The arena's own news of the win (a league change) comes over it, and is closed by its OK.
+            for (int i = 0; i < 3 && UIManager.curCanvas?.CurWindowType is WindowType.Popup_PvpLeagueChange or WindowType.Popup_PvpSeasonGradeChange
+                     && UIManager.curCanvas.Windows[UIManager.curCanvas.CurWindowType] is { } news; i++)
+            {
+                var shown = news.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Ok");
+                road.TapWhenOnTop(shown, $"pvp-next-news-{i}");
+                road.Until(() => !news.IsShow, "the arena's news closed", 10);
+            }
             Assert.Equal(WindowType.Panel_PvpMain, UIManager.curCanvas?.CurWindowType);
             Assert.False(UIManager.curCanvas!.CheckWindow(WindowType.Popup_OpenChronicle), "the chronicle's unlocking popup came with the arena");
             Assert.True(TutorialManager.inst.tutorialIndex < 1, $"guide step {TutorialManager.inst.tutorialIndex} stands over the arena");
