@@ -331,12 +331,14 @@ public sealed class FirstHourRoadWindowTests
             Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle && SceneManager.inst.IsLoadingEnd(), "the chapter's battle scene", 90);
         }
 
-        /// <summary>A player's battle: the orders applied as they stand, then double speed and auto, to the result page.</summary>
-        internal void FightToResult()
+        /// <summary>A player's battle: the orders applied as they stand, then double speed and auto, to the result page of its kind.</summary>
+        internal void FightToResult() => FightToResult(WindowType.Panel_BattleResultScenario);
+
+        internal void FightToResult(WindowType resultPanel)
         {
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(600);
             bool hurried = false;
-            while (UIManager.curCanvas?.CurWindowType is not WindowType.Panel_BattleResultScenario)
+            while (UIManager.curCanvas?.CurWindowType != resultPanel)
             {
                 if (DateTime.UtcNow > deadline) throw new RoadStop($"the battle had no result within 600 s; window {UIManager.curCanvas?.CurWindowType}{Troops()}");
                 if (TutorialManager.inst.tutorialIndex >= 1) throw new RoadStop($"a guide step {TutorialManager.inst.tutorialIndex} came up in the battle");
@@ -360,7 +362,7 @@ public sealed class FirstHourRoadWindowTests
                 }
                 window.Frames(1);
             }
-            ResultPageShown();
+            if (resultPanel == WindowType.Panel_BattleResultScenario) ResultPageShown();
         }
 
         /// <summary>The episode's last chapter names no next one: its Next leads to the map of the episode its clear opens, at that episode's first chapter.</summary>

@@ -20,6 +20,68 @@ public sealed class PvpWindowTests
         await LobbyWindowRun.RunAsync("Q7 PvP", (play, window, _) => Check(play, window));
     }
 
+    /// <summary>
+    /// A player whose level has just opened the chronicle plays an arena battle by taps to its result and taps Next: the
+    /// arena stands in front with its opponents, no chronicle guide over or in place of it; back in the lobby, the
+    /// chronicle's unlocking show comes there.
+    /// </summary>
+    [Fact]
+    public Task Next_after_an_arena_battle_leads_to_the_arena_and_the_chronicle_guide_waits_for_the_lobby() =>
+        LobbyWindowRun.RunAsync("Q7 PvP next", (play, window, _) =>
+        {
+            var road = new FirstHourRoadWindowTests.Road(play, window);
+            UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"));
+            UIManager.curCanvasLobby!.Panel_LobbyMain!._gPvplock?.SetActive(false);
+            road.TapOnLobby(l => Named(l.Owner, "Btn_PvP"), "PvP", "pvp-button");
+            var pvp = road.Ready<UIPanel_PvpMain>(WindowType.Panel_PvpMain, 60);
+            road.Until(() => pvp.ListReady, "the opponents", 30);
+            // The chronicle's level reached away from the lobby: its unlocking show is due when the lobby next comes.
+            UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, DominionBG.ChronicleLevel);
+            // The weakest opponent in view, whom a new player's team can beat.
+            var row = pvp._cBattleList.MatchingListView!.GetSlotInUse.OfType<UISlot_PvpPlayer>().Where(r => r.Owner.ActiveInHierarchy && r.GetComponent<Button>() is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b))
+                .MinBy(r => (pvp._cBattleList.PvpMatchingPlayers[r.nSlotIndex].deckDetail ?? []).Sum(d => d.power))!;
+            road.TapWhenOnTop(row.GetComponent<Button>(), "pvp-attack");
+            var team = road.Ready<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch, 60);
+            road.FillTeam(team);
+            road.TapWhenOnTop(team.rectLeaderBtn!.GetComponent<Button>(), "pvp-leader");
+            var leader = team._teamMyList.First(s => !s.IsEmpty);
+            play.TapAt(((RectTransform)leader.Transform).WorldRect.Center);
+            road.Until(() => leader.leader, "the tapped hero leading", 10);
+            road.StartBattle(team);
+            road.FightToResult(WindowType.Panel_BattleResultPvP);
+            var result = (UIPanel_BattleResultPvP)UIManager.curCanvas!.Windows[WindowType.Panel_BattleResultPvP];
+            road.Until(() => result.IsResultUIDone, "the arena's result page", 60);
+            play.Shot("pvp-next-result");
+            Assert.Equal(BattleResultType.WIN, (GameMode.current as TroopBattleMode)?.Result);
+            road.TapWhenOnTop(WindowChecks.Named(result.Owner, "OnBtn_Next"), "pvp-result-next");
+            road.Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby after Next", 90);
+            pvp = road.Ready<UIPanel_PvpMain>(WindowType.Panel_PvpMain, 60);
+            road.Until(() => pvp.ListReady, "the opponents after Next", 30);
+            // Long enough for a guide the lobby would start behind the arena's back to show.
+            window.Frames(120);
+            play.Shot("pvp-next-landed");
+            // The arena's own news of the win (a league change) comes over it, and is closed by its OK.
+            for (int i = 0; i < 3 && UIManager.curCanvas?.CurWindowType is WindowType.Popup_PvpLeagueChange or WindowType.Popup_PvpSeasonGradeChange
+                     && UIManager.curCanvas.Windows[UIManager.curCanvas.CurWindowType] is { } news; i++)
+            {
+                var shown = news.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Ok");
+                road.TapWhenOnTop(shown, $"pvp-next-news-{i}");
+                road.Until(() => !news.IsShow, "the arena's news closed", 10);
+            }
+            Assert.Equal(WindowType.Panel_PvpMain, UIManager.curCanvas?.CurWindowType);
+            Assert.False(UIManager.curCanvas!.CheckWindow(WindowType.Popup_OpenChronicle), "the chronicle's unlocking popup came with the arena");
+            Assert.True(TutorialManager.inst.tutorialIndex < 1, $"guide step {TutorialManager.inst.tutorialIndex} stands over the arena");
+            Assert.False(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.CHRONICLE));
+
+            road.TapWhenOnTop(WindowChecks.TopBarBack(), "pvp-back");
+            road.Until(() => UIManager.curCanvas?.CheckWindow(WindowType.Popup_OpenChronicle) == true, "the chronicle's unlocking popup in the lobby", 30);
+            window.Frames(20);
+            play.Shot("pvp-next-lobby-chronicle");
+        }, tune: o => o with
+        {
+            PlayedTutorialGroups = [.. Q7.Tests.Shared.FeatureGuides.Played.Append((int)TutorialType.BATTLE).Where(g => g != (int)TutorialType.CHRONICLE)],
+        });
+
     private static void CheckTexts(UIWindow w)
     {
         foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))

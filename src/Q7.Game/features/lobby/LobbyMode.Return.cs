@@ -26,7 +26,7 @@ public sealed partial class LobbyMode
         switch (RequestedWindow)
         {
             case WindowType.Panel_PvpMain:
-                lobby.OnClickBtn_PvPOpen();
+                yield return OpenPvp(lobby);
                 if (args.Length > 2 && args[1] is 1 && args[2] is string opponent && opponent.Length > 0) yield return Rematch(opponent);
                 break;
             case WindowType.Panel_ScenarioMain:
@@ -85,6 +85,26 @@ public sealed partial class LobbyMode
             yield break;
         }
         UIManager.inst.OpenWindow(WindowType.Panel_ChronicleTeamBatch, new UIChronicleTeamBatchArgument { chapterTableDataIndex = chapter, enemyHps = enemyHps }, false);
+    }
+
+    /// <summary>
+    /// The PvP window asked for once the season's state is in, and waited for until it stands: the loading ends with it
+    /// in front, so the lobby's guides wait for the lobby rather than start behind the window the player was sent to.
+    /// </summary>
+    private IEnumerator OpenPvp(UIPanel_LobbyMain lobby)
+    {
+        bool settled = false;
+        lobby.OpenPvp(() => settled = true);
+        double until = Host.Clock.UnscaledElapsed + ReturnWindowTimeout.TotalSeconds;
+        while (!settled && Host.Clock.UnscaledElapsed < until) yield return null;
+        if (!settled)
+        {
+            Log.Warning($"Lobby: the PvP season's state did not come within {ReturnWindowTimeout.TotalSeconds} s; the lobby stands without the PvP window");
+            yield break;
+        }
+        // The window opens on its own routine: its opening ends once it stands, or once it could not open.
+        while (UIManager.curCanvasLobby is { } canvas && canvas.OpenQueue.Contains(WindowType.Panel_PvpMain) && Host.Clock.UnscaledElapsed < until)
+            yield return null;
     }
 
     /// <summary>Waits for the PvP window to stand with its opponent list and no request pending, then opens the rematch's formation.</summary>

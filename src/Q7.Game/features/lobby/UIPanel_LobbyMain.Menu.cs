@@ -96,17 +96,25 @@ public partial class UIPanel_LobbyMain
         SendGuildMemberInfoMe(WindowType.Panel_GvGMain, eGvGType.GLOBAL);
     }
 
-    public void OnClickBtn_PvPOpen()
+    public void OnClickBtn_PvPOpen() => OpenPvp(null);
+
+    /// <summary>
+    /// The PvP window after the season's state is in; <paramref name="settled"/> runs once the window was asked to open
+    /// or the player was told why not.
+    /// </summary>
+    internal void OpenPvp(Action? settled)
     {
         var level = PvpStartLevel;
         if (UserData.userInfo.Level < level)
         {
             LevelToast("ERROR_CODE : PVP_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", level);
+            settled?.Invoke();
             return;
         }
         if (!LobbyWindows.IsAvailable(Host, WindowType.Panel_PvpMain))
         {
             OpenFeature(WindowType.Panel_PvpMain, null);
+            settled?.Invoke();
             return;
         }
         Send<PKTGamePvpSeasonNow.Recv>(new PKTGamePvpSeasonNow.Send { userId = UserId, sessionId = SessionId }, reply =>
@@ -114,6 +122,7 @@ public partial class UIPanel_LobbyMain
             if (reply.result is ResultCode.SUCCESS or ResultCode.PVP_SEASON_NOT_FOUND_INFO or ResultCode.PVP_SEASON_NOT_OPEN)
                 OpenFeature(WindowType.Panel_PvpMain, new UIPvpMainArgument { initRecvPacket = reply });
             else Succeeded(reply);
+            settled?.Invoke();
         });
     }
 
