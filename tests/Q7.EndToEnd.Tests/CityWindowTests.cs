@@ -235,10 +235,29 @@ public sealed class CityWindowTests
         System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeUniversal | System.Globalization.DateTimeStyles.AdjustToUniversal);
 
     /// <summary>
-    /// Every building's touch box and every shown plate stands clear of the panels fixed over the city: the top bar, the
-    /// builder row, the way back to the lobby, the chat box down at the left and the side menu's tab.
+    /// Every building, decoration and shown plate stands clear of the panels fixed over the city (the top bar, the
+    /// builder row, the way back to the lobby, the chat box down at the left and the side menu's tab): in the view as it
+    /// is, then fully zoomed out at each corner of the area the camera may be dragged in.
     /// </summary>
-    private static void AssertClearOfPanels(Dominion city, string when)
+    private static void AssertClearOfPanels(RaylibWindowRig window, Dominion city, string when)
+    {
+        var faults = ViewFaults(city, when);
+        var cam = city.DominionCam!;
+        var start = cam.Transform.Position;
+        var area = cam._zoomOutMoveArea;
+        Assert.Equal(area, cam._moveArea);
+        foreach (var (x, z) in new[] { (area.X, area.Y), (area.XMax, area.Y), (area.X, area.YMax), (area.XMax, area.YMax) })
+        {
+            cam.Transform.Position = new Vector3(x, start.Y, z);
+            window.Frames(2);
+            faults.AddRange(ViewFaults(city, $"{when}, dragged to ({x}, {z})"));
+        }
+        cam.Transform.Position = start;
+        window.Frames(2);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static List<string> ViewFaults(Dominion city, string when)
     {
         var canvas = UIManager.curCanvasLobby!;
         var top = canvas.TopMenu_Lobby!;
@@ -252,23 +271,42 @@ public sealed class CityWindowTests
             panels.Add(("the side menu's tab", ((RectTransform)side.Transform).WorldRect));
         Assert.Contains(panels, p => p.what == "the chat box");
         var camera = city.GetDominionCamera!;
+        Rect OnScreen(Bounds b)
+        {
+            var corners = new[] { b.Min, b.Max, new Vector3(b.Min.X, b.Max.Y, b.Min.Z), new Vector3(b.Max.X, b.Min.Y, b.Max.Z) }.Select(c => camera.WorldToScreenPoint(c)).ToArray();
+            float x0 = corners.Min(c => c.X), y0 = corners.Min(c => c.Y);
+            return new Rect(x0, y0, corners.Max(c => c.X) - x0, corners.Max(c => c.Y) - y0);
+        }
+        // What a quad draws: the part of it its picture paints (a picture's top row is the quad's top).
+        Rect Drawn(Renderer quad, Texture? picture)
+        {
+            var all = OnScreen(quad.WorldBounds);
+            if (picture is null) return all;
+            int x0 = picture.Width, y0 = picture.Height, x1 = -1, y1 = -1;
+            for (int y = 0; y < picture.Height; y++)
+                for (int x = 0; x < picture.Width; x++)
+                    if (picture.GetPixel(x, y).A > 0.1f) (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+            if (x1 < 0) return new Rect(all.X, all.Y, 0, 0);
+            float w = all.Width / picture.Width, h = all.Height / picture.Height;
+            return new Rect(all.X + x0 * w, all.Y + y0 * h, (x1 + 1 - x0) * w, (y1 + 1 - y0) * h);
+        }
+        var things = new List<(string, Rect)>();
         foreach (var slot in city._buildingPackList)
         {
             var name = slot.ui?._tmName;
             var label = name?.Text ?? slot.buildingData.baseIdx.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var things = new List<(string, Rect)>();
-            if (name is { } plateText && plateText.Owner.Parent is { ActiveInHierarchy: true } plate) things.Add(("plate", ((RectTransform)plate.Transform).WorldRect));
-            if (slot.renderer?.GetComponent<BoxCollider>() is { } box)
-            {
-                var b = box.WorldBounds;
-                var corners = new[] { b.Min, b.Max, new Vector3(b.Min.X, b.Max.Y, b.Min.Z), new Vector3(b.Max.X, b.Min.Y, b.Max.Z) }.Select(c => camera.WorldToScreenPoint(c)).ToArray();
-                float x0 = corners.Min(c => c.X), y0 = corners.Min(c => c.Y);
-                things.Add(("building", new Rect(x0, y0, corners.Max(c => c.X) - x0, corners.Max(c => c.Y) - y0)));
-            }
-            foreach (var (what, rect) in things)
-                foreach (var panel in panels)
-                    Assert.False(rect.Overlaps(panel.rect), $"{when}: the {what} of '{label}' at {rect} lies under {panel.what} at {panel.rect}");
+            if (name is { } plateText && plateText.Owner.Parent is { ActiveInHierarchy: true } plate) things.Add(($"the plate of '{label}'", ((RectTransform)plate.Transform).WorldRect));
+            if (slot.renderer?._renderer is { Owner.ActiveInHierarchy: true } quad) things.Add(($"the building '{label}'", Drawn(quad, slot.renderer._mainTexture)));
         }
+        foreach (var deco in city._decoBuildingList.Where(d => d._renderer is { Owner.ActiveInHierarchy: true }))
+        {
+            // A decoration is named by its texture row.
+            if (!TableManager.DominionTextureTable.GetData(int.Parse(deco.Owner.Name, System.Globalization.CultureInfo.InvariantCulture), out var row)
+                || row.subType is CityLayerType.SEA or CityLayerType.SHIP or CityLayerType.SHADOW) continue;
+            things.Add(($"the decoration '{row.textName}'", Drawn(deco._renderer!, city.textList.Find(t => t.Name == row.textName))));
+        }
+        return [.. from t in things from panel in panels where t.Item2.Overlaps(panel.rect)
+            select $"{when}: {t.Item1} at ({t.Item2.X:0}, {t.Item2.Y:0}, {t.Item2.Width:0} x {t.Item2.Height:0}) lies under {panel.what} at ({panel.rect.X:0}, {panel.rect.Y:0}, {panel.rect.Width:0} x {panel.rect.Height:0})"];
     }
 
     private static List<string> ToastTexts(RaylibWindowRig window) =>
@@ -489,7 +527,7 @@ public sealed class CityWindowTests
         window.Frames(30);
         play.Shot("city-after-palace");
         Assert.Equal(city.DominionCam!._minZoom, city.DominionCam.Transform.LocalPosition.Z, 0.05f);
-        AssertClearOfPanels(city, "back from the palace's panel");
+        AssertClearOfPanels(window, city, "back from the palace's panel");
 
         // The house and an army camp open their own panels.
         DominionManager.inst.NextBuildingUI(lobby.GetDominionBuildingPack(BuildingType.HOUSE)!);
