@@ -487,6 +487,9 @@ public sealed class CityWindowTests
         Assert.Equal(eBuildingEntryState.ING, palace.ui!.UpgradeState);
         Assert.Matches("^00:39:[0-9]{2}$", palace.ui._tmUpgradeEndRemainingTime!.Text);
         play.Shot("palace-upgrading");
+        // The builder's work line over the city fills with the upgrade's share: barely begun, not full.
+        var line = UIManager.curCanvasLobby!.TopMenu_Lobby!._slotBuilderList[0]!.Owner.Find("Line_Working/Fill")!.GetComponent<Image>()!;
+        Assert.True(line.Owner.ActiveInHierarchy && line.FillAmount is >= 0f and < 0.05f, $"the builder's work line is filled to {line.FillAmount} at the upgrade's start");
 
         // Speed up: the popup lists the speed-up items and the price of finishing now.
         play.Tap(panel.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-speed-up");
