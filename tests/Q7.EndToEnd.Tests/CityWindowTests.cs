@@ -175,6 +175,140 @@ public sealed class CityWindowTests
         Assert.Equal(0, list.selectSkillIndex);
     }
 
+    /// <summary>
+    /// The none-held offer's Yes opens the shop, which covers the city whole (a press on an empty spot lands on the
+    /// shop) and sells the speed-up items: the 1-minute hourglass bought for gold is told by a toast, shows in the
+    /// popup again, and one of it takes a minute off the palace's upgrade.
+    /// </summary>
+    private static void BuyAndUseHourglass(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_BuildingShorten shorten, DominionBuildingSlot palace)
+    {
+        const int Hourglass = 10011, Goods = 1005;
+        Tap(play, window, Named(shorten.Owner, "Btn_ItemUse"), "speed-up-use-none-again");
+        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy), "the none-held message again");
+        var offer = UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy);
+        Tap(play, window, offer.BtnYes, "speed-up-visit-shop");
+        var shop = WaitReady<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
+        WaitFor(window, () => shop.ListShow.Any(g => g.idx == Goods) && !UIWaitScreen.IsWait(), "the hourglass in the shop");
+        window.Frames(30);
+        play.Shot("speed-up-shop");
+        AssertTextsFit(shop.Owner);
+        var empty = new Vector2(RaylibWindowRig.Width * 0.45f, RaylibWindowRig.Height * 0.97f);
+        Assert.True(OnTop(shop.Owner, empty), "the city shows through the shop under its footer");
+        UIButton? Buy() => shop.scrollController_Item!.GetSlotInUse.OfType<UISlot_ShopItem>().FirstOrDefault(r => r.Owner.ActiveInHierarchy && r.ShopData.INDEX == Goods)
+            ?.Owner.GetComponentsInChildren<UIButton>().FirstOrDefault(b => b.Owner.Name == "Btn_Buy" && b.Owner.ActiveInHierarchy);
+        var area = ((RectTransform)shop.scrollController_Item!.Transform).WorldRect;
+        for (int i = 0; i < 4 && (Buy() is not { } b || !OnTop(b.Owner, ((RectTransform)b.Transform).WorldRect.Center)); i++)
+        {
+            FormationWindowTests.Drag(window, new Vector2(area.Center.X, area.Y + area.Height - 30), new Vector2(area.Center.X, area.Y + 30));
+            window.Frames(30);
+        }
+        Tap(play, window, Buy(), "speed-up-shop-hourglass");
+        var buy = WaitReady<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
+        window.Frames(10);
+        play.Shot("speed-up-shop-buy");
+        AssertTextsFit(buy.Owner);
+        long gold = GameUtil.ItemCount(10001);
+        Tap(play, window, buy._btnBuyItem, "speed-up-shop-buy-press");
+        WaitFor(window, () => GameUtil.ItemCount(Hourglass) == 5 && !UIWaitScreen.IsWait(), "the hourglasses bought");
+        Assert.Equal(gold - 500, GameUtil.ItemCount(10001));
+        WaitFor(window, () => ToastTexts(window).Contains(ShopRules.Text("POP_String_BuySuccess", buy.ShopData.NAME)), "the purchase's toast");
+        play.Shot("speed-up-shop-bought");
+        Tap(play, window, TopBarBack(), "speed-up-shop-back");
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Popup_BuildingShorten && !UIWaitScreen.IsWait(), "the speed-up popup again");
+        window.Frames(10);
+        Assert.Equal(5, shorten._slotShorten[0].itemCount);
+        var before = UpgradeEnd(palace);
+        Tap(play, window, shorten._slotShorten[0].GetComponent<UIButton>(), "speed-up-pick-hourglass");
+        Tap(play, window, shorten._btnPlus, "speed-up-hourglass-plus");
+        Assert.Equal(1, shorten._slotShorten[0].itemUseCount);
+        Tap(play, window, Named(shorten.Owner, "Btn_ItemUse"), "speed-up-use-hourglass");
+        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy), "the use question");
+        Tap(play, window, UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy).BtnYes, "speed-up-use-hourglass-yes");
+        WaitFor(window, () => GameUtil.ItemCount(Hourglass) == 4 && !UIWaitScreen.IsWait(), "the hourglass used");
+        var after = UpgradeEnd(palace);
+        Assert.Equal(60, (before - after).TotalSeconds, 2);
+        window.Frames(10);
+        play.Shot("speed-up-hourglass-used");
+    }
+
+    private static DateTime UpgradeEnd(DominionBuildingSlot slot) => DateTime.Parse(UserData.buildingData.dicBuilding[slot.buildingData.baseIdx].upgradeEndTime!,
+        System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeUniversal | System.Globalization.DateTimeStyles.AdjustToUniversal);
+
+    /// <summary>
+    /// Every building, decoration and shown plate stands clear of the panels fixed over the city (the top bar, the
+    /// builder row, the way back to the lobby, the chat box down at the left and the side menu's tab): in the view as it
+    /// is, then fully zoomed out at each corner of the area the camera may be dragged in.
+    /// </summary>
+    private static void AssertClearOfPanels(RaylibWindowRig window, Dominion city, string when)
+    {
+        var faults = ViewFaults(city, when);
+        var cam = city.DominionCam!;
+        var start = cam.Transform.Position;
+        var area = cam._zoomOutMoveArea;
+        Assert.Equal(area, cam._moveArea);
+        foreach (var (x, z) in new[] { (area.X, area.Y), (area.XMax, area.Y), (area.X, area.YMax), (area.XMax, area.YMax) })
+        {
+            cam.Transform.Position = new Vector3(x, start.Y, z);
+            window.Frames(2);
+            faults.AddRange(ViewFaults(city, $"{when}, dragged to ({x}, {z})"));
+        }
+        cam.Transform.Position = start;
+        window.Frames(2);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static List<string> ViewFaults(Dominion city, string when)
+    {
+        var canvas = UIManager.curCanvasLobby!;
+        var top = canvas.TopMenu_Lobby!;
+        float scale = ((RectTransform)top._slotBuilderList[0]!.Transform).WorldRect.Height / 58f;
+        var panels = new List<(string what, Rect rect)> { ("the top bar", new Rect(0, 0, RaylibWindowRig.Width, LobbyWindows.TopBarHeight * scale)) };
+        foreach (var slot in top._slotBuilderList.Where(s => s is { Owner.ActiveInHierarchy: true }))
+            panels.Add(("a builder slot", ((RectTransform)slot!.Transform).WorldRect));
+        if (Named(top.Owner, "Btn_LeaderView") is { } leader) panels.Add(("the way back to the lobby", ((RectTransform)leader.Transform).WorldRect));
+        if (canvas.TopChatting_Lobby?.Owner.Find("Root_SmallLobby/Side_Lobby") is { ActiveInHierarchy: true } chat) panels.Add(("the chat box", ((RectTransform)chat.Transform).WorldRect));
+        if (canvas.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is { } main && Named(main.Owner, "Btn_SideMenu") is { } side)
+            panels.Add(("the side menu's tab", ((RectTransform)side.Transform).WorldRect));
+        Assert.Contains(panels, p => p.what == "the chat box");
+        var camera = city.GetDominionCamera!;
+        Rect OnScreen(Bounds b)
+        {
+            var corners = new[] { b.Min, b.Max, new Vector3(b.Min.X, b.Max.Y, b.Min.Z), new Vector3(b.Max.X, b.Min.Y, b.Max.Z) }.Select(c => camera.WorldToScreenPoint(c)).ToArray();
+            float x0 = corners.Min(c => c.X), y0 = corners.Min(c => c.Y);
+            return new Rect(x0, y0, corners.Max(c => c.X) - x0, corners.Max(c => c.Y) - y0);
+        }
+        // What a quad draws: the part of it its picture paints (a picture's top row is the quad's top).
+        Rect Drawn(Renderer quad, Texture? picture)
+        {
+            var all = OnScreen(quad.WorldBounds);
+            if (picture is null) return all;
+            int x0 = picture.Width, y0 = picture.Height, x1 = -1, y1 = -1;
+            for (int y = 0; y < picture.Height; y++)
+                for (int x = 0; x < picture.Width; x++)
+                    if (picture.GetPixel(x, y).A > 0.1f) (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+            if (x1 < 0) return new Rect(all.X, all.Y, 0, 0);
+            float w = all.Width / picture.Width, h = all.Height / picture.Height;
+            return new Rect(all.X + x0 * w, all.Y + y0 * h, (x1 + 1 - x0) * w, (y1 + 1 - y0) * h);
+        }
+        var things = new List<(string, Rect)>();
+        foreach (var slot in city._buildingPackList)
+        {
+            var name = slot.ui?._tmName;
+            var label = name?.Text ?? slot.buildingData.baseIdx.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (name is { } plateText && plateText.Owner.Parent is { ActiveInHierarchy: true } plate) things.Add(($"the plate of '{label}'", ((RectTransform)plate.Transform).WorldRect));
+            if (slot.renderer?._renderer is { Owner.ActiveInHierarchy: true } quad) things.Add(($"the building '{label}'", Drawn(quad, slot.renderer._mainTexture)));
+        }
+        foreach (var deco in city._decoBuildingList.Where(d => d._renderer is { Owner.ActiveInHierarchy: true }))
+        {
+            // A decoration is named by its texture row.
+            if (!TableManager.DominionTextureTable.GetData(int.Parse(deco.Owner.Name, System.Globalization.CultureInfo.InvariantCulture), out var row)
+                || row.subType is CityLayerType.SEA or CityLayerType.SHIP or CityLayerType.SHADOW) continue;
+            things.Add(($"the decoration '{row.textName}'", Drawn(deco._renderer!, city.textList.Find(t => t.Name == row.textName))));
+        }
+        return [.. from t in things from panel in panels where t.Item2.Overlaps(panel.rect)
+            select $"{when}: {t.Item1} at ({t.Item2.X:0}, {t.Item2.Y:0}, {t.Item2.Width:0} x {t.Item2.Height:0}) lies under {panel.what} at ({panel.rect.X:0}, {panel.rect.Y:0}, {panel.rect.Width:0} x {panel.rect.Height:0})"];
+    }
+
     private static List<string> ToastTexts(RaylibWindowRig window) =>
         [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
 
@@ -368,6 +502,9 @@ public sealed class CityWindowTests
         Assert.Equal(eBuildingEntryState.ING, palace.ui!.UpgradeState);
         Assert.Matches("^00:39:[0-9]{2}$", palace.ui._tmUpgradeEndRemainingTime!.Text);
         play.Shot("palace-upgrading");
+        // The builder's work line over the city fills with the upgrade's share: barely begun, not full.
+        var line = UIManager.curCanvasLobby!.TopMenu_Lobby!._slotBuilderList[0]!.Owner.Find("Line_Working/Fill")!.GetComponent<Image>()!;
+        Assert.True(line.Owner.ActiveInHierarchy && line.FillAmount is >= 0f and < 0.05f, $"the builder's work line is filled to {line.FillAmount} at the upgrade's start");
 
         // Speed up: the popup lists the speed-up items and the price of finishing now.
         play.Tap(panel.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-speed-up");
@@ -400,9 +537,15 @@ public sealed class CityWindowTests
         Tap(play, window, none.BtnNo, "speed-up-use-none-no");
         WaitFor(window, () => !none.Owner.ActiveInHierarchy || none.IsDestroyed, "the none-held message closed by No");
         Assert.True(shorten.IsShow);
+        BuyAndUseHourglass(play, window, shorten, palace);
         UIManager.inst.BackwardWindow();
         UIManager.inst.BackwardWindow();
+        // Back in the city after the flight out, though the shop hid the city while it ran: fully zoomed out, clear of the panels.
+        WaitFor(window, () => city.DominionCam!.focus == DominionCam.FocusState.NONE && DominionCam.IsLobbyMainWindow && !UIWaitScreen.IsWait(), "the city after the palace's panel");
         window.Frames(30);
+        play.Shot("city-after-palace");
+        Assert.Equal(city.DominionCam!._minZoom, city.DominionCam.Transform.LocalPosition.Z, 0.05f);
+        AssertClearOfPanels(window, city, "back from the palace's panel");
 
         // The house and an army camp open their own panels.
         DominionManager.inst.NextBuildingUI(lobby.GetDominionBuildingPack(BuildingType.HOUSE)!);

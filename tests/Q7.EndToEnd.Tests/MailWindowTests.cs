@@ -195,6 +195,9 @@ public sealed class MailWindowTests
         play.Shot("mail-reward-tab-collected");
         var collected = mail._rewardView.GetSlotInUse.OfType<UISlot_MailNomal>().Single(r => r.Owner.ActiveSelf && r.Mail.gain == 1);
         Assert.False(collected._buttonReward!.Interactable);
+        // The dark button says its mail is collected rather than still offering to collect.
+        var captions = collected._buttonReward.Owner.GetComponentsInChildren<UITextMeshQ7>().Where(t => t.Owner.ActiveInHierarchy).Select(t => t.Text).ToList();
+        Assert.Equal([UIStrings.Local("UI_MAIL_RECEIVED_BTN", "?")], captions);
 
         var mailTab = mail._tGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == nameof(eMailTab.MAIL));
         play.TapAt(mailTab.RectTransform.WorldRect.Center);

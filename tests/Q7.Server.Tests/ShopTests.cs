@@ -57,7 +57,7 @@ public sealed class ShopTests : OnePlayerServerTests
     });
 
     [Theory]
-    [InlineData(3, "ITEM", new[] { 1001, 1002, 1003, 1004 })]
+    [InlineData(3, "ITEM", new[] { 1001, 1002, 1003, 1004, 1005, 1006, 1007 })]
     [InlineData(5, "PACKAGE", new[] { 1101, 1102, 1103 })]
     // One platform's real-money goods only: the other stores' jewel packs are not listed.
     [InlineData(1, "CASH", new[] { 1201, 1204 })]
@@ -95,6 +95,21 @@ public sealed class ShopTests : OnePlayerServerTests
         Assert.Equal(5, (await List(3)).ITEM!.Single(g => g.idx == 1001).remainCnt);
         // Goods without a limit read -1.
         Assert.Equal(-1, (await List(4)).GOLD!.Single(g => g.idx == 1301).remainCnt);
+    }
+
+    /// <summary>The speed-up items the building popup offers the shop for: each hourglass sold for gold or gems.</summary>
+    [Theory]
+    [InlineData(1005, Gold, 500, 10011, 5)]
+    [InlineData(1006, Gold, 3000, 10012, 3)]
+    [InlineData(1007, Jewel, 60, 10013, 1)]
+    public async Task The_speed_up_goods_sell_hourglasses_for_gold_or_gems(int goods, int currency, int price, int hourglass, int count)
+    {
+        Give(currency, price);
+        async Task<long> Purse() => await Count(currency) + (currency == Jewel ? await Count(FreeJewel) : 0);
+        long purse = await Purse(), held = await Count(hourglass);
+        await Buy(goods);
+        Assert.Equal(purse - price, await Purse());
+        Assert.Equal(held + count, await Count(hourglass));
     }
 
     [Fact]

@@ -80,10 +80,10 @@ public static partial class CityTemplates
         camera.BackgroundColor = GroundColor;
         camObject.AddComponent<TiltShiftEffect>();
         var cam = camObject.AddComponent<DominionCam>();
-        // Fully zoomed out the whole city is in view: the camera moves only as far as keeps every building and plate
+        // Fully zoomed out the whole city is in view: the camera moves only as far as keeps every building, decoration and plate
         // clear of the top bar and builders above, the chat down at the left and the side tab at the right (also at
         // the end of a flight out, which keeps the building's place and is clamped back into these bounds).
-        cam._zoomOutMoveArea = new Rect(-4, 0, 11, 5);
+        cam._zoomOutMoveArea = new Rect(-4, 0, 9.5f, 5);
         cam._zoomInMoveArea = new Rect(-32, -26, 64, 52);
 
         var city = root.AddComponent<Dominion>();

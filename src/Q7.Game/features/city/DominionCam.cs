@@ -227,17 +227,16 @@ public sealed class DominionCam : Component
         float t = (Clock - _focusStartTime) / _focusSpeed;
         switch (_focusState)
         {
+            // A flight whose frames were skipped (the city hidden under a full-screen window meanwhile) still lands:
+            // its last step puts the camera at the flight's end.
             case FocusState.FOCUS_IN:
+                Transform.LocalPosition = GameUtil.EaseOutCubic(_focusFrom, _focusTo, Math.Min(t, 1));
                 if (t > 1) (_focusState, _focusStartTime) = (FocusState.NONE, 0);
-                else Transform.LocalPosition = GameUtil.EaseOutCubic(_focusFrom, _focusTo, t);
                 break;
             case FocusState.FOCUS_OUT:
+                Transform.LocalPosition = GameUtil.EaseOutCubic(_focusTo, _focusTo with { Z = _minZoom }, Math.Min(t, 1));
+                UpdateMoveArea();
                 if (t > 1) (_focusState, _focusStartTime) = (FocusState.NONE, 0);
-                else
-                {
-                    Transform.LocalPosition = GameUtil.EaseOutCubic(_focusTo, _focusTo with { Z = _minZoom }, t);
-                    UpdateMoveArea();
-                }
                 break;
         }
     }

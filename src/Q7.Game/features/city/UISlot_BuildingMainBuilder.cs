@@ -103,6 +103,7 @@ public class UISlot_BuildingMainBuilder : UIBaseReuseSlot
         if (left > TimeSpan.Zero)
         {
             if (_tmUpgradeTime is not null) _tmUpgradeTime.Text = GameUtil.TimeToText(left, WindowType.TopMenu_LobbyMainBuilder);
+            SetWorkLineFill((float)left.TotalSeconds);
             return;
         }
         _eState = eBuilderState.FINISH;
@@ -110,6 +111,18 @@ public class UISlot_BuildingMainBuilder : UIBaseReuseSlot
         _rootState.ElementAtOrDefault(3)?.SetActive(true);
         RefreshBgLines();
         if (_tmUpgradeDescState is not null) _tmUpgradeDescState.Text = UIStrings.Local("BUILDER_UI_COMPLETE", "Done");
+    }
+
+    /// <summary>
+    /// A filled work line grows with the upgrade as the speed-up popup's bar does: the share of the building's
+    /// build time already gone, so a fresh upgrade starts empty rather than looking done.
+    /// </summary>
+    private void SetWorkLineFill(float remainingSeconds)
+    {
+        var line = _goBgLine.ElementAtOrDefault(0)?.GetComponentsInChildren<Image>(true).FirstOrDefault(i => i.Type == Image.ImageType.Filled);
+        if (line is null) return;
+        var baseRow = TableManager.BuildingBaseTable.GetData(builder.upgradeBaseIdx);
+        line.FillAmount = Math.Clamp(TableManager.BuildingTable.GetData(baseRow.BUILDING_INDEX).UpgradeProgress(remainingSeconds), 0f, 1f);
     }
 
     /// <summary>The hire effect, stopped again after its own play time.</summary>

@@ -120,10 +120,21 @@ public static class ShopTemplates
         (ShopTapCategory.GOLD, "UI_SHOP_TAB_GOLD"), (ShopTapCategory.EVENT, "UI_SHOP_TAB_EVENT"),
     ];
 
-    private static void BuildShop(SceneObject root, UIPanel_ShopMain w)
+    /// <summary>
+    /// The panel's flat background, laid on a screen-wide ground that stays while the host hero's picture replaces
+    /// the background, so the city never shows (or takes presses) through the panel.
+    /// </summary>
+    private static Image ScreenBackdrop(SceneObject root)
     {
+        KitUI.Image(root, "Ground", Vector2.Zero, Vector2.Zero, Backdrop, raycast: true).RectTransform.Stretch();
         var back = KitUI.Image(root, "Backdrop", Vector2.Zero, Vector2.Zero, Backdrop, raycast: true);
         back.RectTransform.Stretch();
+        return back;
+    }
+
+    private static void BuildShop(SceneObject root, UIPanel_ShopMain w)
+    {
+        var back = ScreenBackdrop(root);
         w._iBackGround = back;
         w._hostHero = HostHero(root, back, eCharacterPoolType.Shop, nameof(UIPanel_ShopMain), "VOICE_SHOP_MAIN_", null, new Vector3(2400, -700, 0));
 
@@ -366,8 +377,7 @@ public static class ShopTemplates
 
     private static void BuildExchange(SceneObject root, UIPanel_ExchangeMain w)
     {
-        var back = KitUI.Image(root, "Backdrop", Vector2.Zero, Vector2.Zero, Backdrop, raycast: true);
-        back.RectTransform.Stretch();
+        var back = ScreenBackdrop(root);
         w._iBackGround = back;
         w._hostHero = HostHero(root, back, eCharacterPoolType.Exchange, nameof(UIPanel_ExchangeMain), "VOICE_EXCHANGE_MAIN_", "SE_UI_EXCHANGE", new Vector3(-2400, -700, 0));
 

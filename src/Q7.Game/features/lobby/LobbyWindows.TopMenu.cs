@@ -38,7 +38,11 @@ public static partial class LobbyWindows
         var finished = Group(owner, "State_Finish", Center, Vector2.Zero, new Vector2(146, 58));
         slot._rootState = [working, idle, hire, finished];
         foreach (var state in slot._rootState) state!.SetActive(false);
-        var workLine = Box(owner, "Line_Working", new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(140, 3), new Color(0.35f, 0.75f, 0.35f)).Owner;
+        // The working line is a dim track with the upgrade's share filled over it.
+        var workLine = Box(owner, "Line_Working", new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(140, 3), new Color(1f, 1f, 1f, 0.15f)).Owner;
+        var work = Box(workLine, "Fill", Center, Vector2.Zero, new Vector2(140, 3), new Color(0.35f, 0.75f, 0.35f));
+        work.Type = Image.ImageType.Filled;
+        work.FillAmount = 0;
         var doneLine = Box(owner, "Line_Finished", new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(140, 3), new Color(0.95f, 0.75f, 0.25f)).Owner;
         slot._goBgLine = [workLine, doneLine];
         workLine.SetActive(false);

@@ -167,9 +167,18 @@ public static class MailTemplates
         row._mailSprit = [MailIcon(root.Host, "Mail_Unread", LobbyWindows.Gold), MailIcon(root.Host, "Mail_Read", new Color(0.55f, 0.55f, 0.6f))];
     }
 
-    /// <summary>A collect button's look once collected: its disabled sprite darkens its colour.</summary>
-    private static void Collected(UIButton button) =>
+    /// <summary>A collect button's look once collected: its disabled sprite darkens its colour and its caption says collected.</summary>
+    private static void Collected(UIButton button)
+    {
         button.SpriteState.DisabledSprite = BattleTemplates.Solid(button.Owner.Host, "Mail_Collected", new Color(0.4f, 0.4f, 0.42f));
+        var size = ((RectTransform)button.Transform).Size;
+        var caption = button.Owner.AddComponent<MailCollectCaption>();
+        caption.button = button;
+        caption.collect = button.Owner.Find("Text");
+        caption.collected = KitUI.KeyLabel<UITextMeshQ7>(button.Owner, "Text_Collected", "UI_MAIL_RECEIVED_BTN", Vector2.Zero, size - new Vector2(8, 4),
+            Math.Min(22, size.Y * 0.45f)).Owner;
+        caption.collected.SetActive(false);
+    }
 
     private static readonly HostLocal<Dictionary<string, Sprite>> s_icons = new(() => []);
 
