@@ -428,11 +428,16 @@ public sealed class FirstHourRoadWindowTests
             var popup = Ready<UIPopup_SimpleGraphicSetting>(WindowType.Popup_SimpleGraphicSetting, 60);
             play.Shot("graphics-choice");
             WindowChecks.AssertTextsFit(popup.Owner);
+            // One message: the choice asks for a quality; only the notice after it tells where to change it later.
+            var guide = popup.Owner.GetComponentsInChildren<Label>(false).Single(l => l.Owner.Name == "Guide").Text;
             TapWhenOnTop(WindowChecks.Named(popup.Owner, "Btn_Save"), "graphics-save");
             UIPopup_MessageBox? notice = null;
             Until(() => (notice = UIPopup_MessageBox.PopupList.LastOrDefault(b => b is { IsClosed: false, IsDestroyed: false, BtnConfirm.Owner.ActiveInHierarchy: true })) is not null,
                 "the notice after the graphics choice", 30);
-            TapWhenOnTop(notice!.BtnConfirm, "graphics-notice");
+            var told = string.Join(" ", notice!.Owner.GetComponentsInChildren<Label>(false).Select(l => l.Text));
+            Assert.Contains("Settings", told);
+            Assert.DoesNotContain("Settings", guide);
+            TapWhenOnTop(notice.BtnConfirm, "graphics-notice");
             Until(() => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.GRAPHIC_SETTING), "the graphics guide cleared", 30);
         }
 

@@ -86,6 +86,26 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
     }
 
     [Fact]
+    public void Every_episode_boss_model_has_the_states_the_boss_view_plays()
+    {
+        var rig = ContentRig();
+        var bosses = TableManager.ScenarioEpisodeTable.Datas!.Values.Select(e => e.EPISODE_BOSS_ID).Where(id => id != 0).Distinct().ToList();
+        Assert.NotEmpty(bosses);
+        var missing = new List<string>();
+        foreach (var boss in bosses)
+        {
+            var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(TableManager.CharacterTable.GetData(boss).COSTUME_GROUP_ID);
+            SceneObject? model = null;
+            rig.Run(Resource.CreatePrefab_HeroUnit(MeshType.High, boss, costume.ID, false, o => model = o, null));
+            var animator = model?.GetComponentInChildren<Animator>();
+            foreach (var state in new[] { UIPanel_ScenarioMain.BossLoadState, UIPanel_ScenarioMain.BossViewState })
+                if (animator is null || !animator.HasState(0, state)) missing.Add($"{boss} {model?.Name}: {state}");
+            if (model is not null) SceneObject.Destroy(model);
+        }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void The_routines_build_the_content_art_from_the_installed_bundles()
     {
         var rig = ContentRig();

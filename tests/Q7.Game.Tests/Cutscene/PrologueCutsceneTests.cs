@@ -203,8 +203,8 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
 
     [Theory]
     [InlineData(0, 3)]
-    [InlineData(1, 3)]
-    [InlineData(2, 4)]
+    [InlineData(1, 4)]
+    [InlineData(2, 5)]
     [InlineData(3, 3)]
     public void Each_content_phase_builds_its_camera_and_figures_from_the_bundle_and_plays_to_its_exit(int phase, int captionCount)
     {

@@ -148,6 +148,31 @@ public sealed class PatchRunTests : IDisposable
         Assert.Empty(o.Downloader.Workers);
     }
 
+    // The main run after the pre-download fetches only the rest, and its question says the data is more of it.
+    [Fact]
+    public void The_main_run_after_the_pre_download_fetches_only_the_rest_and_asks_for_more_data()
+    {
+        var pre = _h.NewDownloader<PrePatchDownloader>();
+        _h.Run(pre, pre.CheckPatchPacket(), "the pre-download's service check");
+        var preRun = pre.StartRoutine(pre.StartPatch(true, WindowType.None));
+        _h.StepUntil(() => _h.Prompts.Boxes.Any(IsQuestion), "the pre-download's question");
+        Assert.StartsWith("Additional game data", _h.Prompts.Boxes.Last(IsQuestion).Text);
+        _h.Prompts.Boxes.Last(IsQuestion).Yes!();
+        _h.StepUntil(() => preRun.IsDone, "the pre-download");
+        var fetched = LocalBundleList();
+        Assert.NotEmpty(fetched);
+        var written = fetched.ToDictionary(r => r.name, r => File.GetLastWriteTimeUtc(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName(r.name))));
+
+        var o = Patch();
+        Assert.Equal((1, true), (o.Started, o.Completed));
+        Assert.StartsWith("More game data", _h.Prompts.Boxes.Last(IsQuestion).Text);
+        var after = LocalBundleList();
+        Assert.True(after.Count > fetched.Count);
+        Assert.All(fetched, r => Assert.Contains(r, after));
+        foreach (var (name, time) in written)
+            Assert.Equal(time, File.GetLastWriteTimeUtc(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName(name))));
+    }
+
     [Fact]
     public void One_changed_bundle_is_the_only_one_fetched_again_and_its_record_is_replaced_in_place()
     {

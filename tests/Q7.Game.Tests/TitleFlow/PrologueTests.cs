@@ -190,8 +190,8 @@ public sealed class PrologueTests
     {
         using var rig = new TitleRig();
         rig.StartToFirstPlayTitle();
-        // The caption rows as the string table will carry them; the content's lines per phase are 3, 3, 4 and 3.
-        int[] lines = [3, 3, 4, 3];
+        // The caption rows as the string table will carry them; the content's lines per phase are 3, 4, 5 and 3.
+        int[] lines = [3, 4, 5, 3];
         var expected = new List<string>();
         for (int part = 1; part <= 4; part++)
             for (int line = 1; line <= lines[part - 1]; line++)

@@ -64,6 +64,8 @@ public sealed class TermsPopupTests : IDisposable
             if (scroll.Content!.Size.Y > scroll.Viewport!.Size.Y + 0.5f) Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
             else Assert.Equal(0f, scroll.Content.AnchoredPosition.Y, 1);
             Assert.False(string.IsNullOrEmpty(viewer._textTermsOfService!.Text));
+            // A server without a customer centre is allowed: the terms promise one only where it is offered.
+            Assert.Contains("where it offers a customer centre", viewer._textTermsOfService.Text);
             // Each button opens its own text, at the top of the view, and the header says which.
             Assert.Equal(privacy, viewer.IsShowingPrivacyPolicy);
             var shown = privacy ? viewer._textAppPrivacyPolicy! : viewer._textTermsOfService;

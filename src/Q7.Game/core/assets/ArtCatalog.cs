@@ -178,6 +178,8 @@ public sealed class ArtCatalog
     public const string LobbyTestControllerName = "LobbyTestController";
     public const string IdleClipName = "Idle_01_01";
     public const string MannerClipName = "Manner_01_01";
+    /// <summary>The boss stance of the campaign map's boss view.</summary>
+    public const string BossStanceClipName = UIPanel_ScenarioMain.BossViewState;
 
     /// <summary>The greeting the login bonus and the shop ask of their hero, and the rest pose it settles into.</summary>
     public const string GreetingClipName = UIPopup_LoginBonusMain.HeroGreeting;
@@ -185,8 +187,9 @@ public sealed class ArtCatalog
 
 
     // The hero models stand in an idle loop and know one manner gesture (the right arm raised and waved), the
-    // two states the character viewer lists, and the greeting of the login bonus and the shop: a wave and a bow as
-    // long as the login bonus's full greeting, then a loop of standing at ease.
+    // two states the character viewer lists, the greeting of the login bonus and the shop: a wave and a bow as
+    // long as the login bonus's full greeting, then a loop of standing at ease, and the boss view's stance: arms
+    // a little out from the body (the picture's frame leaves no more), chin up, a slower breath.
     private static void AddLobbyTestAnimator(SceneObject root, string figure)
     {
         var hips = figure + "/Body/Hips";
@@ -215,6 +218,12 @@ public sealed class ArtCatalog
         atEase.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 10), (1.2f, 13), (2.4f, 10)));
         controller.AddState(GreetingClipName, greeting).AddTransition(GreetingIdleClipName).HasExitTime = true;
         controller.AddState(GreetingIdleClipName, atEase);
+        var stance = new AnimationClip(BossStanceClipName) { WrapMode = WrapMode.Loop, Length = 3f };
+        stance.SetCurve(hips, "position.y", AnimationCurve.Piecewise((0, PlaceholderArt.HipHeight), (1.5f, PlaceholderArt.HipHeight - 0.025f), (3f, PlaceholderArt.HipHeight)));
+        stance.SetCurve(hips + "/Head", "rotation.x", AnimationCurve.Piecewise((0, -6), (1.5f, -8), (3f, -6)));
+        stance.SetCurve(hips + "/Arm_L", "rotation.z", AnimationCurve.Piecewise((0, -11), (1.5f, -14), (3f, -11)));
+        stance.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 11), (1.5f, 14), (3f, 11)));
+        controller.AddState(BossStanceClipName, stance);
         controller.DefaultState = IdleClipName;
         root.AddComponent<Animator>().Controller = controller;
     }

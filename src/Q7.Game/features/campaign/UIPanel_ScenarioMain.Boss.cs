@@ -10,6 +10,9 @@ public partial class UIPanel_ScenarioMain
     public const string BossLayerName = "ScenarioBoss";
     public const int BossLayer = 14;
     public const int BossPictureSize = 512;
+    /// <summary>The stance the boss takes whenever its view is shown; the load first settles it in the common idle.</summary>
+    public const string BossViewState = "Idle_02_01";
+    public const string BossLoadState = "Idle_01_01";
 
     public SceneObject? _rootHeroCam;
     public UIHeroCam? _camBossHero;
@@ -49,7 +52,7 @@ public partial class UIPanel_ScenarioMain
             BossModel?.SetActive(show);
         }
         _riBossHero?.Owner.SetActive(show && BossModel is not null);
-        if (show && BossModel?.GetComponentInChildren<Animator>() is { } animator) animator.Play("Idle_02_01");
+        if (show && BossModel?.GetComponentInChildren<Animator>() is { } animator) animator.Play(BossViewState);
     }
 
     /// <summary>A model the pool does not own is destroyed; a pooled one goes back when <paramref name="backToPool"/>, else stays.</summary>
@@ -85,7 +88,7 @@ public partial class UIPanel_ScenarioMain
             yield return Wait.FixedStep;
             // A panel closed meanwhile, or a model that could not be made, ends the load here.
             if (!isLoaded || IsDestroyed || _args is null) yield break;
-            BossModel?.GetComponent<PoolableCharacter>()?.PlayAnimation("Idle_01_01");
+            BossModel?.GetComponent<PoolableCharacter>()?.PlayAnimation(BossLoadState);
             _sideViewClose?.SetActive(true);
             SetBossView(!_isEpisodeMoved);
             _isEpisodeMoved = false;

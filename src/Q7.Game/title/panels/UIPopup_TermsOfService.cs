@@ -82,7 +82,7 @@ public class UIPopup_TermsOfService : UIPopup
         "4. Cheating, exploiting faults, automating play or harassing other players may lead to a suspension.\n" +
         "5. We may change the game, its events and these terms; changes are announced in the game's notices.\n" +
         "6. Purchases follow the rules of the store they were made in.\n" +
-        "7. Questions go to the customer centre reached from the title screen.";
+        "7. Questions go to the team that runs the server you play on; where it offers a customer centre, the title screen's Contact opens it.";
 
     private const string PrivacyText =
         "We keep your account number, nickname, device id and play records to run the game and its support. " +
