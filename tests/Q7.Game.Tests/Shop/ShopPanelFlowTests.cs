@@ -56,7 +56,7 @@ public sealed class ShopPanelFlowTests
         // The lobby fetched the item tab's goods: the panel asked nothing itself.
         Assert.Equal(ShopTapCategory.ITEM, shop.CurTapCategory);
         Assert.Equal(0, shop.GoodsRequests);
-        Assert.Equal([1001, 1002, 1003, 1004], shop.ListShow.Select(g => g.idx));
+        Assert.Equal([1001, 1002, 1003, 1004, 1005, 1006, 1007], shop.ListShow.Select(g => g.idx));
 
         SelectTab(rig, shop, ShopTapCategory.PACKAGE);
         Assert.Equal(1, shop.GoodsRequests);
