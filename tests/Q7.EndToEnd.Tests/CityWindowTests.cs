@@ -596,6 +596,13 @@ public sealed class CityWindowTests
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         play.Shot("training-panel");
         AssertTextsFit(training.Owner);
+        // The slot the camp's next level opens shows the experience its upgrade promises, not its row of a level that keeps it locked.
+        var campBase = campSlot.buildingData.baseBuildingTable;
+        var nextBase = TableManager.BuildingBaseTable.GetData(campBase.NEXT_INDEX);
+        int opening = TableManager.BuildingHeroTrainingTable.GetDataAll()!.Values.ToList().FindIndex(r => r.OPEN_LEVEL == nextBase.LEVEL);
+        Assert.True(opening >= 0, "no training slot opens at the camp's next level");
+        Assert.Equal(eHeroTrainingSlotState.TRAINING_LOCK, training.Row(opening)!.slotState);
+        Assert.Equal(UIPanel_BuildingUpgrade.HeroTrainingExp(campBase, nextBase).Next.ToString(System.Globalization.CultureInfo.InvariantCulture), training.Row(opening)!._tmExp!.Text);
         // The city overlay's entrances do not show through the panel, and stand again once it is gone.
         var overlay = UIManager.curCanvasLobby!._dominionBg!;
         Assert.False(overlay._goJP!.ActiveInHierarchy);

@@ -80,6 +80,14 @@ public sealed class FormationWindowTests
             WaitFor(window, () => tutorial.tutorialIndex == UIPanel_TeamBatch.StepStart && tutorial.tutorialMain is { _gLoadingWait.ActiveSelf: false }, "the start step's guide");
             window.Frames(10);
             play.Shot("tutorial-start-guide");
+            // A tap on the leader's info while the guide holds the start is answered with why, and the guide stays.
+            var leaderInfo = Named(formation.Owner, "Btn_LeaderInfo")!;
+            play.TapAt(leaderInfo.RectTransform.WorldRect.Center);
+            window.Frames(5);
+            play.Shot("tutorial-leader-info-held-back");
+            Assert.Contains(GameUtil.LocalStringText(UIPopup_TutorialMain.FollowGuideKey, ""), ToastTexts(window));
+            Assert.Equal(UIPanel_TeamBatch.StepStart, tutorial.tutorialIndex);
+            Assert.NotEqual(WindowType.Popup_HeroInfo, UIManager.curCanvas?.CurWindowType);
             var start = formation.rectStartBtn!.GetComponent<Button>()!;
             Tap(play, window, start, "tutorial-start");
             WaitFor(window, () => formation.LastHandOff is not null, "the tutorial battle's hand-off");

@@ -46,6 +46,19 @@ public sealed class HeroGrowthWindowTests
                 Assert.False(rects[a].WorldRect.Overlaps(rects[b].WorldRect), $"{rects[a].p} and {rects[b].p} lie on each other");
     }
 
+    /// <summary>Use and + pressed before any book is picked each answer with the toast that says to pick one.</summary>
+    private static void NothingChosenSaysWhy(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_ExpBookUse popup, string shot)
+    {
+        string pickFirst = UIStrings.Local(UIPopup_ExpBookUse.SelectFirstKey, "?");
+        foreach (var button in new[] { "Body/Btn_Use", "Body/Btn_Plus" })
+        {
+            WindowChecks.WaitFor(window, () => FormationWindowTests.ToastTexts(window).Count == 0, "the toasts gone before " + button);
+            play.Tap(popup.Owner.Find(button)!.GetComponent<Button>(), shot + "-" + button.Split('_')[^1].ToLowerInvariant() + "-unchosen");
+            WindowChecks.WaitFor(window, () => FormationWindowTests.ToastTexts(window).Contains(pickFirst), "the toast of " + button + " with nothing chosen");
+        }
+        Assert.All(popup.Counts, c => Assert.Equal(0, c));
+    }
+
     [Fact]
     public async Task Field_manuals_bought_in_the_shop_are_offered_by_the_level_up_which_keeps_every_chosen_count_in_view()
     {
@@ -109,6 +122,8 @@ public sealed class HeroGrowthWindowTests
             var level = Shown<UIPopup_HeroExpUp>(window, WindowType.Popup_HeroExpUp);
             window.Frames(5);
             play.Shot("hero-levelup-shown");
+            // With no book chosen, Use and + say what to do first.
+            NothingChosenSaysWhy(play, window, level, "hero-levelup");
             play.Tap(level.Owner.Find("Body/Items/Select_1")!.GetComponent<Button>(), "hero-levelup-select");
             play.Tap(level.Owner.Find("Body/Btn_Plus")!.GetComponent<Button>(), "hero-levelup-plus");
             play.Tap(level.Owner.Find("Body/Btn_Plus")!.GetComponent<Button>(), "hero-levelup-plus-2");
@@ -138,6 +153,7 @@ public sealed class HeroGrowthWindowTests
 
             play.Tap(info._upgradeButton[0]!, "skill-levelup-open");
             var skill = Shown<UIPopup_HeroSkillExpUp>(window, WindowType.Popup_HeroSkillExpUp);
+            NothingChosenSaysWhy(play, window, skill, "skill-levelup");
             play.Tap(skill.Owner.Find("Body/Items/Select_0")!.GetComponent<Button>(), "skill-levelup-select");
             play.Tap(skill.Owner.Find("Body/Btn_Plus")!.GetComponent<Button>(), "skill-levelup-plus");
             window.Frames(5);

@@ -153,6 +153,10 @@ public sealed class ScenarioBattleWindowTests
                 WaitFor(window, () => !standby.IsShow && UIManager.curCanvasBattle?.CurWindowType == WindowType.Panel_BattleMain, "the standby cut-in to give the battle back", 240);
                 WaitFor(window, () => cast.InputState == CastInputState.WAIT_USER_INPUT, "the aim");
                 window.Frames(2);
+                // The card's number is the gauge its own skill (the troop's second) needs, the one the aim's box names.
+                Assert.True(TableManager.SkillTable.GetData(mode.FindPawn(ready.TroopId)!.GetSkillData(SkillSlot.SLOT_2).skillIdx, out var cardSkill), "the card's troop has no second skill");
+                Assert.Equal(cardSkill.NEED_GAUGE.ToString(System.Globalization.CultureInfo.InvariantCulture), ready._gaugeText!.Text);
+                Assert.Equal(GameUtil.LocalStringText(cardSkill.NAME_STRING, ""), main._skillTooltipRoot!._skillNameText!.Text);
                 Assert.True(main._skillAimHintText is { Owner.ActiveInHierarchy: true }, "no hint while the skill waits for its target");
                 // In the melee the plates step aside from each other and from the marked rings: each stays readable.
                 if (BattleViewWindowTests.PiledPlates(main) is { } piled)

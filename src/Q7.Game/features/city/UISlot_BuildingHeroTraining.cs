@@ -45,8 +45,9 @@ public sealed class UISlot_BuildingHeroTraining : UIBaseReuseSlot
         if (_tmTime is not null) _tmTime.Text = GameUtil.TimeToText(row.TIME, WindowType.None);
         if (_tmOpenLevel is not null)
             _tmOpenLevel.Text = string.Format(CultureInfo.InvariantCulture, UIStrings.Local("BLGD_UI_SKILLCAMP_OPENLEVEL", "Opens at Lv.{0}"), row.OPEN_LEVEL);
-        int level = buildingLv;
-        // Without a level row the cost and experience texts keep what they showed.
+        // A slot still locked shows what it gives once its level opens it, as the camp's upgrade promises: its row at
+        // a lower level is never paid out. Without a level row the cost and experience texts keep what they showed.
+        int level = Math.Max(buildingLv, row.OPEN_LEVEL);
         if (TableManager.BuildingHeroTrainingRTable.GetData(row.INDEX)?.FindIndex(r => r.BUILDING_LEVEL == level) is >= 0 and var at)
         {
             var cost = TableManager.BuildingHeroTrainingRTable.GetData(row.INDEX)![at];

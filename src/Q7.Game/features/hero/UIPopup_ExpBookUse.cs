@@ -129,9 +129,22 @@ public abstract class UIPopup_ExpBookUse : UIPopup
         UpdateBadge();
     }
 
+    // A count button that cannot act says why, so a press is never lost without a word.
+    public const string SelectFirstKey = "UI_EXP_BOOK_SELECT_FIRST";
+    public const string AllAddedKey = "UI_EXP_BOOK_ALL_ADDED";
+    public const string AtCapKey = "UI_EXP_BOOK_AT_CAP";
+    public const string NoneAddedKey = "UI_EXP_BOOK_NONE_ADDED";
+
     public void OnBtn_Plus()
     {
-        if (selected < 0 || counts[selected] >= GameUtil.ItemCount(ItemOf(selected)) || IsExpOverMax()) return;
+        if (selected < 0) { ToastMessageBox.Create(SelectFirstKey); return; }
+        if (IsExpOverMax()) { ToastMessageBox.Create(AtCapKey); return; }
+        if (counts[selected] >= GameUtil.ItemCount(ItemOf(selected)))
+        {
+            // A book not held already asked about the shop when it was tapped.
+            if (GameUtil.ItemCount(ItemOf(selected)) > 0) ToastMessageBox.Create(AllAddedKey);
+            return;
+        }
         counts[selected]++;
         if (IsExpOverMax())
         {
@@ -155,7 +168,8 @@ public abstract class UIPopup_ExpBookUse : UIPopup
 
     public void OnBtn_minus()
     {
-        if (selected < 0 || counts[selected] == 0) return;
+        if (selected < 0) { ToastMessageBox.Create(SelectFirstKey); return; }
+        if (counts[selected] == 0) { ToastMessageBox.Create(NoneAddedKey); return; }
         counts[selected]--;
         UpdateBadge();
         RefreshExpInfo();
@@ -164,6 +178,7 @@ public abstract class UIPopup_ExpBookUse : UIPopup
     public void OnBtn_User()
     {
         if (counts.Any(c => c > 0)) SendPkt_ItemUse();
+        else ToastMessageBox.Create(selected < 0 ? SelectFirstKey : NoneAddedKey);
     }
 
     protected void UpdateBadge()

@@ -37,6 +37,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     public const string LoadingNoticeKey = "UI_TUTORIAL_LOADING";
     /// <summary>The toast a tap on a waiting step's touch lock shows.</summary>
     public const string WaitTouchKey = "UI_TUTORIAL_WAIT_TOUCH";
+    public const string FollowGuideKey = "TUTORIAL_COMMON_GUIDE_TEXT_4";
     public const string TapHintKey = "UI_TUTORIAL_TAP_NEXT";
     /// <summary>The hero camera's depth when there is no interface camera to draw above.</summary>
     public const float DefaultHeroCamDepth = 4f;
@@ -125,6 +126,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         foreach (var button in _btnNext) button?.OnClick.AddListener(OnBtnNextTutorialSetop);
         _btnSkip?.OnClick.AddListener(OnBtnEndTutorialSetop);
         _rectWait?.Owner.GetComponent<UIButton>()?.OnClick.AddListener(() => ToastMessageBox.Create(WaitTouchKey));
+        foreach (var blocker in _iFocusbgImg) blocker?.Owner.GetComponent<UIButton>()?.OnClick.AddListener(() => ToastMessageBox.Create(FollowGuideKey));
     }
 
     public override IEnumerator Load(IWindowArgument? argument)
