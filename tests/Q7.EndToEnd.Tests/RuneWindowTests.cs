@@ -68,17 +68,16 @@ public sealed class RuneWindowTests
                 if (isWorn) Assert.Equal(worn, mark.GetComponentInChildren<Label>()?.Text);
             }
 
-            // With the runes worn, the Level Up's reached attack is the attack the rune tab's footer shows.
-            string footerAttack = info._tmCharDetail[0]!.Text.Split(' ')[^1];
-            Assert.Equal(GameUtil.CountComma(UserData.dicCharacter[hero.characterSeq].GetStatStrAtk().total), footerAttack);
+            // With the runes worn, the Level Up's present attack is the info tab's (both the attack scaled by attack speed).
             play.Tap(WindowChecks.Named(info.Owner, nameof(HeroInfoTab.DEFAULT)), "worn-info-tab");
             WindowChecks.WaitFor(window, () => info.goExpUpBtn is { ActiveInHierarchy: true }, "the info tab's level up");
             window.Frames(10);
+            string infoAttack = info._tmStatValue[0]!.Text;
             WindowChecks.Tap(play, window, info.goExpUpBtn!.GetComponent<Button>(), "worn-level-up");
             var level = WindowChecks.WaitReady<UIPopup_HeroExpUp>(window, WindowType.Popup_HeroExpUp);
             window.Frames(5);
             play.Shot("worn-level-up");
-            Assert.Equal(footerAttack, level._curStat[0]!.Text);
+            Assert.Equal(infoAttack, level._curStat[0]!.Text);
         });
     }
 

@@ -82,12 +82,11 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
         Fill(_nextStat, argument.infoData with { level = Math.Min(level + 1, maxLevel) });
     }
 
-    // Attack is the same total the hero's tabs show; scaling it by attack speed here made one hero read two attacks.
     private static void Fill(Label?[] column, stCharacterInfo hero)
     {
         string[] values =
         [
-            GameUtil.CountComma(hero.GetStatStrAtk().total),
+            GameUtil.CountComma((int)MathF.Floor(hero.GetStatAttackSpeed().total * hero.GetStatStrAtk().total)),
             GameUtil.CountComma(hero.GetStatIntAtk().total),
             GameUtil.CountComma(hero.GetStatStrDef().total),
             GameUtil.CountComma(hero.GetStatIntDef().total),
