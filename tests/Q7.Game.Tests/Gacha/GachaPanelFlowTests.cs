@@ -64,7 +64,7 @@ public sealed class GachaPanelFlowTests
         Assert.Equal("2,700", ten.tmCost!.Text);
         Assert.True(panel._group[0]!._goAttention!.ActiveSelf, "the first page's free draw marks its tab");
         Assert.False(panel._heroCashBtnAreaInfo_SubscriptionBox!.goRoot!.ActiveSelf, "the first page has no subscription");
-        Assert.Contains(panel.OpenCutscenes.Keys, k => k == "CUT_LOBBY_HERO_GACHA_PLAY_01");
+        Assert.Contains(panel.OpenCutscenes.Keys, k => k == UIPopup_GachaDirectingHero.ResultCutsceneName);
 
         long jewels = GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel);
         int heroes = UserData.dicCharacter.Count;
