@@ -93,7 +93,8 @@ public sealed class GachaWindowTests
 
     /// <summary>
     /// The hero page's free draw as a new player meets it: its confirmation reads free as its button does, its
-    /// presentation stands the drawn hero alone on the disc, and the one tap a player gives the scroll opens it.
+    /// presentation stands the drawn hero alone on the disc, and the one tap a player gives the scroll opens it, also
+    /// while a lobby poll holds its wait level over that tap.
     /// </summary>
     [Fact]
     public async Task The_hero_page_free_draw_reads_free_stands_its_hero_alone_and_opens_its_scroll_at_one_tap()
@@ -124,13 +125,21 @@ public sealed class GachaWindowTests
             Assert.Equal(UIPopup_GachaDirectingHero.HeroModelName(TableManager.CharacterTable.GetData(
                 UIPopup_GachaDirectingHero.StageHero(directing.ResultList, i => TableManager.CharacterTable.GetData(i), i => TableManager.ItemTable.GetData(i)))), drawn.ActorData!.PrefabName);
 
-            // The scroll as the player sees it: one tap, where the hand points, with no second try.
+            // The scroll as the player sees it: one tap as soon as it shows, where the hand points, with no second try.
             WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
-            window.Frames(20);
             play.Shot("gem-scroll");
             var hand = ((RectTransform)directing._transScollHand!).WorldRect;
             Assert.True(Rect(directing.scrollBackground!).Contains(hand.Center), $"the hand at {hand} points off the scroll");
-            play.TapAt(hand.Center);
+            // The lobby's polls go on under the popup: one holds its wait level over the frames of the tap.
+            UIWaitScreen.Begin(false, "");
+            try
+            {
+                play.TapAt(hand.Center);
+            }
+            finally
+            {
+                UIWaitScreen.End();
+            }
             window.Frames(5);
             Assert.True(directing.IsScrollTouched(), $"the one tap on the scroll at {hand.Center} was not taken; on top there: {TopAt(hand.Center)}, wait screen {UIWaitScreen.IsWait()}");
             WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END, "the cards on the table after one tap");
