@@ -27,7 +27,7 @@ public class UIPopup_UseItemSelect : UIPopup
 
     /// <summary>The amount to spend; nothing to spend (a free draw that is due) reads as free, as the button that asked does.</summary>
     public static string CostText(int itemCount) =>
-        itemCount == 0 ? GameUtil.LocalStringText(FreeTextKey, "") : GameUtil.CountComma(itemCount);
+        itemCount == 0 ? GameUtil.LocalStringText(FreeTextKey, "0") : GameUtil.CountComma(itemCount);
 
     public const string FreeTextKey = "Gacha_Free";
 
