@@ -32,9 +32,7 @@ public sealed class GachaWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 gold recruit", (play, window, server) =>
         {
-            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-            Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "gold-gacha-button");
-            var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            var panel = OpenRecruit(play, window, "gold-gacha-button");
             window.Frames(20);
             Assert.True(panel.IsVideoOn, "the videos are off");
             WaitFor(window, () => panel.VideoHeroShown != 0 && panel._imgVideoHero is { Owner.ActiveInHierarchy: true }, "the movie's hero in the page's middle");
@@ -101,9 +99,7 @@ public sealed class GachaWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 gem recruit", (play, window, server) =>
         {
-            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-            Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "gem-gacha-button");
-            var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            var panel = OpenRecruit(play, window, "gem-gacha-button");
             var single = panel._heroCashBtnAreaInfos[0]!;
             var free = GameUtil.LocalStringText("Gacha_Free", "");
             Assert.Equal(free, single.tmCost!.Text);
@@ -145,6 +141,14 @@ public sealed class GachaWindowTests
             WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END, "the cards on the table after one tap");
             play.Shot("gem-cards");
         }, tune: o => o with { DrawSeed = 11 });
+    }
+
+    // The lobby's recruit button opens the recruit screen.
+    private static UIPanel_GachaMain OpenRecruit(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, string shot)
+    {
+        var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), shot);
+        return WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
     }
 
     private static string TopAt(System.Numerics.Vector2 at)
