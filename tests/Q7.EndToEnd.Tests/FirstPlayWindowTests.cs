@@ -230,6 +230,14 @@ public sealed class FirstPlayWindowTests
                     }
                     foreach (var read in readHere.Where(g => g is { Owner.ActiveInHierarchy: true }))
                         Assert.False(talk.Overlaps(read!.RectTransform.WorldRect), $"guide {step}'s talk box {talk} covers {read.Owner.Path} at {read.RectTransform.WorldRect}");
+                    // The hero on the stage is who the words talk about: they stand beside the model as it is drawn, not over it.
+                    if (step is 1001103 or 1001104)
+                    {
+                        var hero = panel._rimgHeroStage?.GetComponent<PreviewHeroPicture>()?.DrawnRect();
+                        var stage = panel._rimgHeroStage!.RectTransform.WorldRect;
+                        Assert.True(hero is { Width: > 20, Height: > 100 } h && stage.Contains(h.Center), $"guide {step}: the stage's hero is drawn at {hero}, not inside its stage {stage}");
+                        Assert.False(talk.Overlaps(hero!.Value), $"guide {step}'s talk box {talk} covers the stage's hero drawn at {hero}");
+                    }
                     PassDialogue(guide, $"guide-{step}");
                 }
                 WaitForObject(() => tutorial.tutorialIndex != step ? panel : null, $"the guide past step {step}");

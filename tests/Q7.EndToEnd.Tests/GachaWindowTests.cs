@@ -32,9 +32,7 @@ public sealed class GachaWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 gold recruit", (play, window, server) =>
         {
-            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-            Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "gold-gacha-button");
-            var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            var panel = OpenRecruit(play, window, "gold-gacha-button");
             window.Frames(20);
             Assert.True(panel.IsVideoOn, "the videos are off");
             WaitFor(window, () => panel.VideoHeroShown != 0 && panel._imgVideoHero is { Owner.ActiveInHierarchy: true }, "the movie's hero in the page's middle");
@@ -89,20 +87,75 @@ public sealed class GachaWindowTests
             WaitFor(window, () => card.lastBtn?.GetComponent<Button>() is { } last && FirstPlayWindowTests.FirstPlay.IsOnTop(last), "the hero's face in the centre");
             Tap(play, window, card.lastBtn!.GetComponent<Button>(), "gacha-reveal-face-" + shot);
         }
+    }
 
-        // One figure stands in the picture, the cutscene's own, on the golden disc in the middle of its stage.
-        static CharacterActor AssertAloneOnDisc(UIPopup_GachaDirectingHero directing, CutsceneControl cutscene, string what)
+    /// <summary>
+    /// The hero page's free draw as a new player meets it: its confirmation reads free as its button does, its
+    /// presentation stands the drawn hero alone on the disc, and the one tap a player gives the scroll opens it, also
+    /// while a lobby poll holds its wait level over that tap.
+    /// </summary>
+    [Fact]
+    public async Task The_hero_page_free_draw_reads_free_stands_its_hero_alone_and_opens_its_scroll_at_one_tap()
+    {
+        await LobbyWindowRun.RunAsync("Q7 gem recruit", (play, window, server) =>
         {
-            var standing = directing.Host.Scenes.FindAll<CharacterActor>().Where(a => a.Owner.ActiveInHierarchy
-                && a.Owner.GetComponentsInChildren<MeshRenderer>(false).Any(r => r.Enabled)).ToList();
-            Assert.True(standing.Count == 1, $"{what} shows {standing.Count} figures: {string.Join(", ", standing.Select(a => a.Owner.Path))}");
-            Assert.Contains(standing[0], (cutscene.ActorRoot?.ChildActors ?? []).OfType<CharacterActor>());
-            var disc = cutscene.Owner.Find("Halo")!.Transform;
-            var feet = standing[0].Transform.Position - disc.Position;
-            float radius = disc.LossyScale.X / 2;
-            Assert.True(feet.X * feet.X + feet.Z * feet.Z <= radius * radius * 0.25f, $"{what}: the figure stands at {feet} from the disc's middle, off its disc of radius {radius}");
-            return standing[0];
-        }
+            var panel = OpenRecruit(play, window, "gem-gacha-button");
+            var single = panel._heroCashBtnAreaInfos[0]!;
+            var free = GameUtil.LocalStringText("Gacha_Free", "");
+            Assert.Equal(free, single.tmCost!.Text);
+            Tap(play, window, single.btnCashInfo, "gem-draw-free");
+            var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+            window.Frames(10);
+            play.Shot("gem-confirm-free");
+            Assert.Equal(free, confirm._tmCount!.Text);
+            CheckTexts(confirm);
+            WindowChecks.AssertApart(confirm._tmCount!, confirm._iCost!.RectTransform.WorldRect, "the price's icon");
+            Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gem-confirm-yes");
+
+            var directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
+            var stage = directing.Argument!.gachaCutscene;
+            WaitFor(window, () => CutsceneControl.isPlaying && ReferenceEquals(CutsceneControl.curPlayingCutscene, stage), "the hero page's cutscene");
+            window.Frames(60);
+            play.Shot("gem-stage");
+            var drawn = AssertAloneOnDisc(directing, stage!, "the gem draw");
+            Assert.Equal(UIPopup_GachaDirectingHero.HeroModelName(TableManager.CharacterTable.GetData(
+                UIPopup_GachaDirectingHero.StageHero(directing.ResultList, i => TableManager.CharacterTable.GetData(i), i => TableManager.ItemTable.GetData(i)))), drawn.ActorData!.PrefabName);
+
+            // The scroll as the player sees it: one tap as soon as it shows, where the hand points, with no second try.
+            WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
+            play.Shot("gem-scroll");
+            var hand = ((RectTransform)directing._transScollHand!).WorldRect;
+            Assert.True(Rect(directing.scrollBackground!).Contains(hand.Center), $"the hand at {hand} points off the scroll");
+            // The lobby's polls go on under the popup: one holds its wait level over the frames of the tap.
+            UIWaitScreen.Begin(false, "");
+            try
+            {
+                play.TapAt(hand.Center);
+            }
+            finally
+            {
+                UIWaitScreen.End();
+            }
+            window.Frames(5);
+            Assert.True(directing.IsScrollTouched(), $"the one tap on the scroll at {hand.Center} was not taken; on top there: {TopAt(hand.Center)}, wait screen {UIWaitScreen.IsWait()}");
+            WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END, "the cards on the table after one tap");
+            play.Shot("gem-cards");
+        }, tune: o => o with { DrawSeed = 11 });
+    }
+
+    // The lobby's recruit button opens the recruit screen.
+    private static UIPanel_GachaMain OpenRecruit(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, string shot)
+    {
+        var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), shot);
+        return WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+    }
+
+    private static string TopAt(System.Numerics.Vector2 at)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(at, hits);
+        return hits.Count == 0 ? "nothing" : hits[0].Object.Path;
     }
 
     /// <summary>
@@ -327,6 +380,20 @@ public sealed class GachaWindowTests
     }
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
+
+    // One figure stands in the picture, the cutscene's own, on the golden disc in the middle of its stage.
+    private static CharacterActor AssertAloneOnDisc(UIPopup_GachaDirectingHero directing, CutsceneControl cutscene, string what)
+    {
+        var standing = directing.Host.Scenes.FindAll<CharacterActor>().Where(a => a.Owner.ActiveInHierarchy
+            && a.Owner.GetComponentsInChildren<MeshRenderer>(false).Any(r => r.Enabled)).ToList();
+        Assert.True(standing.Count == 1, $"{what} shows {standing.Count} figures: {string.Join(", ", standing.Select(a => a.Owner.Path))}");
+        Assert.Contains(standing[0], (cutscene.ActorRoot?.ChildActors ?? []).OfType<CharacterActor>());
+        var disc = cutscene.Owner.Find("Halo")!.Transform;
+        var feet = standing[0].Transform.Position - disc.Position;
+        float radius = disc.LossyScale.X / 2;
+        Assert.True(feet.X * feet.X + feet.Z * feet.Z <= radius * radius * 0.25f, $"{what}: the figure stands at {feet} from the disc's middle, off its disc of radius {radius}");
+        return standing[0];
+    }
 
     private static Rect Rect(Component c) => ((RectTransform)c.Transform).WorldRect;
 

@@ -24,7 +24,8 @@ public sealed class GachaPanelFlowTests
         TitleRig.Press(area.btnCashInfo, "the draw button");
         var confirm = rig.Shown<UIPopup_UseItemSelect>(WindowType.Popup_UseItemSelect);
         var argument = panel.LastConfirmation!;
-        Assert.Equal(GameUtil.CountComma(argument.itemCount), confirm._tmCount!.Text);
+        // A due free draw reads as free, as its button does; any other draw its amount.
+        Assert.Equal(argument.itemCount == 0 ? GameUtil.LocalStringText("Gacha_Free", "") : GameUtil.CountComma(argument.itemCount), confirm._tmCount!.Text);
         confirm.OnBtn_Yes();
         rig.StepUntil(() => !ReferenceEquals(panel.LastHandOff?.Argument, before?.Argument) && !UIWaitScreen.IsWait(), "the draw's result handed on");
         return argument;
@@ -64,7 +65,7 @@ public sealed class GachaPanelFlowTests
         Assert.Equal("2,700", ten.tmCost!.Text);
         Assert.True(panel._group[0]!._goAttention!.ActiveSelf, "the first page's free draw marks its tab");
         Assert.False(panel._heroCashBtnAreaInfo_SubscriptionBox!.goRoot!.ActiveSelf, "the first page has no subscription");
-        Assert.Contains(panel.OpenCutscenes.Keys, k => k == "CUT_LOBBY_HERO_GACHA_PLAY_01");
+        Assert.Contains(panel.OpenCutscenes.Keys, k => k == UIPopup_GachaDirectingHero.ResultCutsceneName);
 
         long jewels = GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel);
         int heroes = UserData.dicCharacter.Count;

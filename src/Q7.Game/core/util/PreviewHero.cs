@@ -42,7 +42,32 @@ public sealed class PreviewHero(string name, Vector3 position, Vector3 cameraPos
         SceneObjectExtensions.ChangeLayersRecursively(loaded, stage.Root.Layer);
         loaded.Transform.LocalPosition = Vector3.Zero;
         stage.ShowIn(image);
+        (image.GetComponent<PreviewHeroPicture>() ?? image.Owner.AddComponent<PreviewHeroPicture>()).hero = this;
         image.Owner.SetActive(true);
+    }
+
+    /// <summary>
+    /// Where the model is drawn in a picture of the stage lying at <paramref name="picture"/>: its shown renderers'
+    /// bounds as the stage's camera films them, cut to the picture; null while no model stands.
+    /// </summary>
+    public Rect? DrawnRect(Rect picture)
+    {
+        if (Model is not { } model || _stage is not { IsAlive: true } stage) return null;
+        float xMin = 1, yMin = 1, xMax = 0, yMax = 0;
+        foreach (var renderer in model.GetComponentsInChildren<Renderer>(false))
+        {
+            if (!renderer.Enabled || !renderer.Owner.ActiveInHierarchy) continue;
+            var b = renderer.WorldBounds;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var at = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var v = stage.Camera.WorldToViewportPoint(at);
+                (xMin, yMin, xMax, yMax) = (MathF.Min(xMin, v.X), MathF.Min(yMin, v.Y), MathF.Max(xMax, v.X), MathF.Max(yMax, v.Y));
+            }
+        }
+        (xMin, yMin, xMax, yMax) = (Math.Clamp(xMin, 0, 1), Math.Clamp(yMin, 0, 1), Math.Clamp(xMax, 0, 1), Math.Clamp(yMax, 0, 1));
+        if (xMax <= xMin || yMax <= yMin) return null;
+        return new Rect(picture.X + xMin * picture.Width, picture.Y + yMin * picture.Height, (xMax - xMin) * picture.Width, (yMax - yMin) * picture.Height);
     }
 
     public void Release(RawImage? image)
@@ -50,6 +75,7 @@ public sealed class PreviewHero(string name, Vector3 position, Vector3 cameraPos
         if (Model is { } model) SceneObject.Destroy(model);
         _model = null;
         Index = 0;
+        if (image?.GetComponent<PreviewHeroPicture>() is { } picture) picture.hero = null;
         image?.Owner.SetActive(false);
         _stage?.Release();
         _stage = null;

@@ -42,6 +42,14 @@ public partial class UIPopup_GachaDirectingHero
 
     public void OnBtn_ScrollTouch() => _isScrollTouched = true;
 
+    // A press this frame on the scroll's paper while this popup is the top window.
+    private bool PressedOnScroll()
+    {
+        if (scrollBackground is not { Owner.ActiveInHierarchy: true } paper || UIManager.curCanvas?.CurWindowType != WindowType.Popup_GachaDirectingHero) return false;
+        var input = InputSystem.Of(Host);
+        return input.GetMouseButtonDown(0) && paper.RectTransform.WorldRect.Contains(input.MousePosition);
+    }
+
     // ---- rules ----
 
     /// <summary>
@@ -100,7 +108,11 @@ public partial class UIPopup_GachaDirectingHero
         _curStep = eGachaDirectingStep.SCROLL;
         ShowStep(eGachaDirectingStep.SCROLL);
         _rootscrollTouchHand?.SetActive(true);
-        while (!_isScrollTouched) yield return null;
+        // A press of the frame the scroll comes up was meant for the stage before it; from the next frame a press on the
+        // paper opens it even where its button did not get the press (a poll's wait level over it for a frame).
+        yield return null;
+        while (!_isScrollTouched && !PressedOnScroll()) yield return null;
+        _isScrollTouched = true;
 
         SoundManager.inst.PlaySoundBySoundKey("SE_GACHA_COMMON", 0, 0);
         _rootscrollTouchHand?.SetActive(false);

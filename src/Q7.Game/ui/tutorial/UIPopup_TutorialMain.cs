@@ -528,7 +528,18 @@ public partial class UIPopup_TutorialMain : UIPopup
     // How much of the shown texts the box covered where it was last placed.
     private float _talkTextCover;
 
-    private float TextCover(Rect box) => ShownTexts().Sum(t => OverlapArea(box, Grow(t, GuideGap)));
+    private float TextCover(Rect box) => ShownTexts().Sum(t => OverlapArea(box, Grow(t, GuideGap))) + ModelRects().Sum(m => ControlWeight * OverlapArea(box, m));
+
+    /// <summary>Where the heroes drawn on the windows under the guide stand (a hero page's or a hero choice's model), which the step shows the player.</summary>
+    private List<Rect> ModelRects()
+    {
+        var list = new List<Rect>();
+        if (UIManager.curCanvas is not { } canvas) return list;
+        foreach (var root in UnderlyingRoots(canvas))
+            foreach (var picture in root.GetComponentsInChildren<PreviewHeroPicture>())
+                if (picture.DrawnRect() is { } drawn) list.Add(Grow(drawn, GuideGap));
+        return list;
+    }
 
     // Targets still moving after the box was placed (a popup scaling open) may come under it: placed again from its home.
     // A window still opening under the words (the hero page sliding in) moves what they keep off: for a moment after
@@ -587,6 +598,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         var first = targets.Count > 0 ? targets[0] : null;
         var controls = ShownControls(first);
         var texts = ShownTexts().Concat(PlateRects()).Select(t => Grow(t, GuideGap)).ToList();
+        var models = ModelRects();
         var bars = new Rect(window.X, window.Y, window.Width, window.Height * 0.2f);
         // The frames round the targets are kept in view too, where there is room for that.
         foreach (float pad in new[] { TalkFocusGrow / 2 + 2, 0f })
@@ -595,6 +607,8 @@ public partial class UIPopup_TutorialMain : UIPopup
             // Over a dimmed screen nothing under the words takes a touch: its buttons are read as its texts are.
             var others = controls.Where(c => !avoid.Any(a => a.Overlaps(c))).Select(c => (c, offControls ? ControlWeight : 1f))
                 .Concat(texts.Where(t => !avoid.Any(a => a.Overlaps(t))).Select(t => (t, 1f)))
+                // A hero the step shows is looked at as a button is: the words stand beside it, not over it.
+                .Concat(models.Where(m => !avoid.Any(a => a.Overlaps(m))).Select(m => (m, ControlWeight)))
                 .Concat(offControls ? [(bars, 0.5f)] : []).ToList();
             (float cost, float distance, Rect place)? best = null;
             foreach (float part in TalkWidths)
@@ -638,7 +652,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     // The dialogue box's widths tried, as parts of its own: a narrower box finds room beside a crowded screen's texts.
     // Below HeroTalkPart the box leaves its hero out, so its words keep the room the hero took, and grows taller to
     // hold them: a narrow, tall box finds room in a column the page leaves empty (beside the hero page's figure).
-    private static readonly float[] TalkWidths = [1f, 0.85f, 0.75f, 0.6f, 0.5f, 0.42f, 0.3f];
+    private static readonly float[] TalkWidths = [1f, 0.85f, 0.75f, 0.6f, 0.5f, 0.42f, 0.36f, 0.3f];
     private const float HeroTalkPart = 0.7f;
 
     // The box's height for a part of its width: its words' area kept (a little less, as their size shrinks to fit).
