@@ -90,12 +90,12 @@ public sealed class GachaWindowTests
     }
 
     /// <summary>
-    /// The hero page's free draw as a new player meets it: its confirmation reads free as its button does, its
+    /// The hero page's free draw as a new player meets it: its confirmation shows its price beside the price's icon, its
     /// presentation stands the drawn hero alone on the disc, and the one tap a player gives the scroll opens it, also
     /// while a lobby poll holds its wait level over that tap.
     /// </summary>
     [Fact]
-    public async Task The_hero_page_free_draw_reads_free_stands_its_hero_alone_and_opens_its_scroll_at_one_tap()
+    public async Task The_hero_page_free_draw_stands_its_hero_alone_and_opens_its_scroll_at_one_tap()
     {
         await LobbyWindowRun.RunAsync("Q7 gem recruit", (play, window, server) =>
         {
@@ -107,7 +107,7 @@ public sealed class GachaWindowTests
             var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
             window.Frames(10);
             play.Shot("gem-confirm-free");
-            Assert.Equal(free, confirm._tmCount!.Text);
+            Assert.Equal("0", confirm._tmCount!.Text);
             CheckTexts(confirm);
             WindowChecks.AssertApart(confirm._tmCount!, confirm._iCost!.RectTransform.WorldRect, "the price's icon");
             Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gem-confirm-yes");

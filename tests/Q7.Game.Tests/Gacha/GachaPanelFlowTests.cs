@@ -24,8 +24,7 @@ public sealed class GachaPanelFlowTests
         TitleRig.Press(area.btnCashInfo, "the draw button");
         var confirm = rig.Shown<UIPopup_UseItemSelect>(WindowType.Popup_UseItemSelect);
         var argument = panel.LastConfirmation!;
-        // A due free draw reads as free, as its button does; any other draw its amount.
-        Assert.Equal(argument.itemCount == 0 ? GameUtil.LocalStringText("Gacha_Free", "") : GameUtil.CountComma(argument.itemCount), confirm._tmCount!.Text);
+        Assert.Equal(GameUtil.CountComma(argument.itemCount), confirm._tmCount!.Text);
         confirm.OnBtn_Yes();
         rig.StepUntil(() => !ReferenceEquals(panel.LastHandOff?.Argument, before?.Argument) && !UIWaitScreen.IsWait(), "the draw's result handed on");
         return argument;

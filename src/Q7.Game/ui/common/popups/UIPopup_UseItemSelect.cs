@@ -21,15 +21,9 @@ public class UIPopup_UseItemSelect : UIPopup
         if (_tmTitle is not null) _tmTitle.Text = use.title;
         if (_tmDesc is not null) _tmDesc.Text = use.desc;
         CommonKitServices.LoadItemSpriteAtlas(TableManager.ItemTable.GetData(use.itemIdx), _iCost);
-        if (_tmCount is not null) _tmCount.Text = CostText(use.itemCount);
+        if (_tmCount is not null) _tmCount.Text = GameUtil.CountComma(use.itemCount);
         onUseItemCallBack = use.onUseItemCallBack;
     }
-
-    /// <summary>The amount to spend; nothing to spend (a free draw that is due) reads as free, as the button that asked does.</summary>
-    public static string CostText(int itemCount) =>
-        itemCount == 0 ? GameUtil.LocalStringText(FreeTextKey, "0") : GameUtil.CountComma(itemCount);
-
-    public const string FreeTextKey = "Gacha_Free";
 
     public void OnBtn_Yes()
     {
