@@ -32,7 +32,7 @@ public sealed class DamageNumberWindowTests
         var main = UIManager.curCanvasBattle!.PanelBattleMain!;
         var pool = main.DamagePool;
         int frames = 0, shown = 0, pairs = 0, piled = 0, onBars = 0;
-        string? worst = null;
+        string? worst = null, underControl = null;
         // The troops close in first; the count starts with the first number.
         Until(window, () => pool.Any(n => n.Owner.ActiveInHierarchy), "the first damage number", 120);
         var began = DateTime.UtcNow;
@@ -50,6 +50,13 @@ public sealed class DamageNumberWindowTests
             var numbers = pool.Where(n => n.Owner.ActiveInHierarchy && n.textDamage is { Text.Length: > 0 }).Select(n => (n, r: TextWorldRect(n.textDamage!))).ToList();
             shown += numbers.Count;
             var bars = main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy).Select(b => ((RectTransform)b.Transform).WorldRect).ToList();
+            // The top buttons and the orders button stay readable: no number lies under (or over) one of them.
+            var controls = main._topButtonUIGroup!.Owner.GetComponentsInChildren<Selectable>(false).Where(c => c.Owner.ActiveInHierarchy && main._topButtonUIGroup.Alpha > 0f)
+                .Select(c => (c.Owner.Name, r: c.RectTransform.WorldRect)).ToList();
+            if (main._tacticsBtn is { Owner.ActiveInHierarchy: true } tactics) controls.Add((tactics.Owner.Name, tactics.WorldRect));
+            foreach (var (n, r) in numbers)
+                if (controls.FirstOrDefault(c => c.r.Overlaps(r)) is { Name: not null } hit)
+                    underControl ??= $"'{n.textDamage!.Text}' at {r} under {hit.Name} {hit.r}";
             onBars += numbers.Count(n => bars.Any(b => b.Overlaps(n.r)));
             for (int i = 0; i < numbers.Count; i++)
                 for (int j = i + 1; j < numbers.Count; j++)
@@ -69,6 +76,7 @@ public sealed class DamageNumberWindowTests
         // Numbers landing in one moment on one troop fan out only sideways, by ten units, and may touch.
         Assert.True(shown > 500, $"only {shown} numbers in {frames} frames of the fight");
         Assert.True(onBars * 100 <= shown * 15, $"{onBars} of {shown} numbers lay over a troop's bar");
+        Assert.True(underControl is null, $"a number lay under a control: {underControl}");
         Assert.True(piled * 100 <= pairs * 20, $"{piled} of {pairs} numbers shown together lay on each other; the first: {worst}");
     }
 

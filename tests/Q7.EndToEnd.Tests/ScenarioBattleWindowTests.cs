@@ -46,6 +46,11 @@ public sealed class ScenarioBattleWindowTests
         foreach (var label in main.Owner.GetComponentsInChildren<Label>(false))
             if (label is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } && label.Color.A > 0.05f && label.Owner.GetComponentInParent<FloatingUI>() is null)
                 AssertApart(label, box, $"the comment '{text}'");
+        // Over the orders screen, the balance line keeps off the orders box and the side's line.
+        if (main._inTacticsUIGroup.IsShowCanvasGroup())
+            foreach (var part in new[] { main._tacticsDetail, main._tacticsTroopBattleSuperior, main._tacticsBossBattleSuperior })
+                if (part is { ActiveInHierarchy: true } && part.Transform is RectTransform partRect)
+                    Assert.False(partRect.WorldRect.Overlaps(box), $"the comment '{text}' {box} lies over the orders screen's {part.Name} {partRect.WorldRect}");
         foreach (var plate in UIManager.curCanvasBattle!.Owner.GetComponentsInChildren<TroopInfoFloatingUIControl>(false))
             if (plate is { Owner.ActiveInHierarchy: true, IsDead: false } && plate.imageTeamBG is { Owner.ActiveInHierarchy: true } face)
                 Assert.False(face.RectTransform.WorldRect.Overlaps(box), $"the comment '{text}' {box} covers a troop's plate {plate.Owner.Path} {face.RectTransform.WorldRect}");
@@ -157,6 +162,7 @@ public sealed class ScenarioBattleWindowTests
                 Assert.True(TableManager.SkillTable.GetData(mode.FindPawn(ready.TroopId)!.GetSkillData(SkillSlot.SLOT_2).skillIdx, out var cardSkill), "the card's troop has no second skill");
                 Assert.Equal(cardSkill.NEED_GAUGE.ToString(System.Globalization.CultureInfo.InvariantCulture), ready._gaugeText!.Text);
                 Assert.Equal(GameUtil.LocalStringText(cardSkill.NAME_STRING, ""), main._skillTooltipRoot!._skillNameText!.Text);
+                AssertTopGroupFull(window, main, "the standby cut-in");
                 Assert.True(main._skillAimHintText is { Owner.ActiveInHierarchy: true }, "no hint while the skill waits for its target");
                 // In the melee the plates step aside from each other and from the marked rings: each stays readable.
                 if (BattleViewWindowTests.PiledPlates(main) is { } piled)
@@ -213,6 +219,7 @@ public sealed class ScenarioBattleWindowTests
                 bool cardShown = false;
                 Until(window, () => (cardShown |= CardUp()) && started, "the fired skill's card cut-in and then the skill", 30);
                 Until(window, () => !CardUp(), "the skill's card cut-in to go", 10);
+                AssertTopGroupFull(window, main, "the skill's card cut-in");
                 fired = true;
             }
             Assert.True(fired, "no enemy came into a skill's reach");
@@ -432,6 +439,12 @@ public sealed class ScenarioBattleWindowTests
                     Assert.DoesNotMatch(RawKey, speaker.battleDialogText!.Text);
                     var call = speaker.imgBattleDialog!.RectTransform.WorldRect;
                     Assert.True(call.X >= 0 && call.Y >= 0 && call.X + call.Width <= RaylibWindowRig.Width && call.Y + call.Height <= RaylibWindowRig.Height, $"the troop's call {call} runs off the view");
+                    // The call stands above the speaker's name plate, not over it.
+                    if (speaker._groupCharacterNameBG is { Owner.ActiveInHierarchy: true } plateGroup)
+                    {
+                        var plate = ((RectTransform)plateGroup.Owner.Transform).WorldRect;
+                        Assert.True(call.Y + call.Height <= plate.Y || plate.Y + plate.Height <= call.Y, $"the troop's call {call} lies over its name plate {plate}");
+                    }
                     bubble = true;
                 }
                 return bubble;
@@ -441,6 +454,19 @@ public sealed class ScenarioBattleWindowTests
             var chat = UIManager.curCanvasBattle!.PanelChatMain;
             Assert.True(chat is { Owner.ActiveInHierarchy: true } && chat.GetComponent<CanvasGroup>() is { Alpha: 1f }, "the battle's chat stays hidden in play");
         });
+    }
+
+    // The side bars and names come back at full size after a cut-in, not held at the close animation's last frame
+    // (shrunk, they slide under the battle comment).
+    private static void AssertTopGroupFull(RaylibWindowRig window, UIPanel_BattleMain main, string after)
+    {
+        var group = main._inModeUIGroup!.Owner.Transform;
+        bool Full() => Math.Abs(group.LocalScale.X - 1f) < 0.01f && Math.Abs(group.LocalScale.Y - 1f) < 0.01f;
+        // The open animation takes a fifth of a second of real time.
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(1);
+        while (!Full() && DateTime.UtcNow < until) window.Frames(1);
+        window.Frames(10);
+        Assert.True(Full(), $"the top group stays at scale {group.LocalScale} after {after}");
     }
 
     private static TroopBattleMode StartFirstBattle(RaylibWindowRig window)

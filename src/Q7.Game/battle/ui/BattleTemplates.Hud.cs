@@ -133,11 +133,12 @@ public static partial class BattleTemplates
         // The tactics screen.
         w._inTacticsUIGroup = Group(root, "InTacticsUIGroup");
         var tactics = w._inTacticsUIGroup.Owner;
-        w._tacticsTroopBattleSuperior = Anchored(tactics, "TroopSuperior", Top, new Vector2(0, -75), new Vector2(500, 6)).Owner;
+        // The side's line and the orders box sit under the battle comment's line (to 86 px from the top), clear of it.
+        w._tacticsTroopBattleSuperior = Anchored(tactics, "TroopSuperior", Top, new Vector2(0, -93), new Vector2(500, 6)).Owner;
         Img(w._tacticsTroopBattleSuperior, "Line", Vector2.Zero, new Vector2(500, 4), Blue);
-        w._tacticsBossBattleSuperior = Anchored(tactics, "BossSuperior", Top, new Vector2(0, -75), new Vector2(500, 6)).Owner;
+        w._tacticsBossBattleSuperior = Anchored(tactics, "BossSuperior", Top, new Vector2(0, -93), new Vector2(500, 6)).Owner;
         Img(w._tacticsBossBattleSuperior, "Line", Vector2.Zero, new Vector2(500, 4), Red);
-        var detail = Anchored(tactics, "TacticsDetail", Top, new Vector2(0, -120), new Vector2(720, 60)).Owner;
+        var detail = Anchored(tactics, "TacticsDetail", Top, new Vector2(0, -132), new Vector2(720, 60)).Owner;
         Img(detail, "Back", Vector2.Zero, new Vector2(720, 60), Dark);
         w._descriptionText = Text<UITextMeshQ7>(detail, "Description", new Vector2(0, 12), new Vector2(700, 30), 20);
         KeyText(detail, "Guide", "BATTLE_UI_TACTIC_GUIDE_TEXT", new Vector2(0, -15), new Vector2(700, 26), 17).Color = new Color(0.85f, 0.85f, 0.85f);
@@ -157,7 +158,7 @@ public static partial class BattleTemplates
         w._selectAllToggle = toggles[1];
         w._tacticsDetailToggle = Toggle(tactics, "DetailToggle", "BATTLE_UI_TACTIC_DETAIL", Vector2.Zero, new Vector2(120, 44), Gold);
         // Beside the orders box on the left, off the field below it where the enemy troops' bars show.
-        ((RectTransform)w._tacticsDetailToggle.Transform).Set(Top, Top, new Vector2(0.5f), new Vector2(-430, -120), new Vector2(120, 44));
+        ((RectTransform)w._tacticsDetailToggle.Transform).Set(Top, Top, new Vector2(0.5f), new Vector2(-430, -132), new Vector2(120, 44));
         UIToggleBinding.Bind(w._tacticsDetailToggle, w, nameof(UIPanel_BattleMain.OnClickBtn_ShowTactcisDetail));
         var apply = Button(tactics, "ApplyButton", "BATTLE_UI_BUTTON_APPLY", Vector2.Zero, new Vector2(150, 60), new Color(0.25f, 0.55f, 0.3f), w,
             nameof(UIPanel_BattleMain.OnClickBtn_ApplyTactcis));
@@ -211,8 +212,15 @@ public static partial class BattleTemplates
         var log = Anchored(root, "BattleLog", Left, new Vector2(120, -60), new Vector2(220, 300)).Owner;
         w._battleLogControl = log.AddComponent<UIControl_BattleLog>();
         var animator = UIWindowTemplates.AddOpenClose(root, "InModeUIGroup");
+        // These states take over from a running open or close (the clock stops as a skill's cut-in gives the battle
+        // back): each holds the top group at full size, so it never stays at the close's last frame.
         foreach (var state in new[] { UIPanel_BattleMain.OpenTacticsState, UIPanel_BattleMain.CloseTacticsState, UIPanel_BattleMain.OnPauseState, UIPanel_BattleMain.OnResumeState })
-            animator.Controller!.AddState(state);
+        {
+            var full = new AnimationClip(state) { WrapMode = WrapMode.ClampForever };
+            full.SetCurve("InModeUIGroup", "scale.x", AnimationCurve.Constant(0, 0.1f, 1f));
+            full.SetCurve("InModeUIGroup", "scale.y", AnimationCurve.Constant(0, 0.1f, 1f));
+            animator.Controller!.AddState(state, full);
+        }
     }
 
     /// <summary>

@@ -335,7 +335,8 @@ public static partial class BattleTemplates
         bar._txtCharacterName.BestFit = true;
         bar._txtCharacterName.MinSize = 9;
         bar._txtCharacterName.MaxSize = 14;
-        bar.imgBattleDialog = Img(root, "BattleDialog", new Vector2(0, 62), new Vector2(240, 64), new Color(0.95f, 0.95f, 0.95f, 0.95f));
+        // Clear above the name plate (27 ± 9), so the call never hides who speaks.
+        bar.imgBattleDialog = Img(root, "BattleDialog", new Vector2(0, 72), new Vector2(240, 64), new Color(0.95f, 0.95f, 0.95f, 0.95f));
         bar.battleDialogTalkerText = Text(bar.imgBattleDialog.Owner, "Talker", new Vector2(0, 18), new Vector2(230, 22), 16);
         bar.battleDialogTalkerText.Color = new Color(0.2f, 0.3f, 0.6f);
         bar.battleDialogText = Text(bar.imgBattleDialog.Owner, "Text", new Vector2(0, -8), new Vector2(230, 34), 16);

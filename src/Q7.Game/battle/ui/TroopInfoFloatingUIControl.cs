@@ -482,7 +482,7 @@ public class TroopInfoFloatingUIControl : FloatingUI
     public IReadOnlyList<TroopInfoFloatingUIControl>? Placed { get; set; }
 
     // Active, and under no group faded out (the battle display hides its button groups by their alpha).
-    private static bool Shown(RectTransform control)
+    internal static bool Shown(RectTransform control)
     {
         if (control.IsDestroyed || !control.Owner.ActiveInHierarchy) return false;
         for (var o = control.Owner; o is not null; o = o.Parent)

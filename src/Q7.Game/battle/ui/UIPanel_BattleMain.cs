@@ -463,7 +463,10 @@ public partial class UIPanel_BattleMain : UIPanel
     private IEnumerator LoadBattleFontUI()
     {
         if (nDamagePoolCount > 0)
+        {
             yield return LoadUIObject<DamageUI>(DamagePoolAsset, _rootUIEffect, e => FillPool(e, damageUIPool, nDamagePoolCount, "DamageFontUI POOL"));
+            foreach (var number in damageUIPool) number.KeepClearOf = KeepClearControls();
+        }
         if (nStartUIPoolCount <= 0) yield break;
         yield return LoadUIObject<StartSkillUI>(StartSkillPoolAsset, _rootUIEffect, e => FillPool(e, startSkillUIPool, nStartUIPoolCount, "StartSkillFontUI POOL"));
         yield return LoadUIObject<StartAuraUI>(StartAuraPoolAsset, _rootUIEffect, e => FillPool(e, startAuraUIPool, nStartUIPoolCount, "StartAuraFontUI POOL"));
