@@ -859,8 +859,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         }
     }
 
-    // Far along an edge a box may also come a little nearer the target's line than its own place: beside the
-    // target, not over it, it still reads as the target's.
+    // Across the window a box may also stand a little nearer the target's line than its own place: beside the
+    // target, not over it, it still reads as the target's. (The places tried already come again and fail at once.)
     private static readonly float[] FarAcross = [0f, -8f, 8f, -16f, 16f, -24f, 24f, -32f, 32f, -40f, 40f, 80f, 120f];
 
     // How far out from the target a box is looked for once none fits beside it.
@@ -888,11 +888,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the
     /// others), nearest first; then the same a little further out from the target, past a row of texts beside it.
     /// </summary>
-    private static IEnumerable<Vector2> AlongEdge(int side, float[]? outwards = null, float beyond = 0)
+    private static IEnumerable<Vector2> AlongEdge(int side, float[]? outwards = null, float reach = 480)
     {
-        const float step = 20, near = 480;
-        // Past the near reach: the shifts from there on up to beyond.
-        float from = beyond > near ? near + step : step, reach = beyond > near ? beyond : near;
+        const float step = 20;
         bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
         var outward = side switch
         {
@@ -904,8 +902,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         foreach (float away in outwards ?? [0f, 40f, 80f, 120f])
         {
             var off = outward * away;
-            if (beyond <= near) yield return off;
-            for (float d = from; d <= reach; d += step)
+            yield return off;
+            for (float d = step; d <= reach; d += step)
             {
                 yield return off + (across ? new Vector2(d, 0) : new Vector2(0, d));
                 yield return off + (across ? new Vector2(-d, 0) : new Vector2(0, -d));
