@@ -33,6 +33,12 @@ public sealed class FormationWindowTests
             tutorial.SetTutorialFocusList([new TutorialFocusTarget(UIPopup_ChapterReward.TeamBatchTutorialFocus, team.RectTransform)]);
             tutorial.StartMiniTutorial(UIPopup_ChapterReward.TeamBatchTutorialFocus);
             WaitFor(window, () => tutorial.tutorialIndex == UIPopup_ChapterReward.TeamBatchTutorialFocus && tutorial.tutorialMain is { _gLoadingWait.ActiveSelf: false }, "the team step's guide");
+            window.Frames(10);
+            play.Shot("tutorial-team-guide");
+            // The guide's words leave the chapter's cost and its entries row in view.
+            var words = tutorial.tutorialMain!._rectRootFocusText.Single(r => r is { Owner.ActiveInHierarchy: true })!.WorldRect;
+            foreach (var shown in new RectTransform[] { popup._imgUseItem!.RectTransform, popup._tmUseItemCount!.RectTransform, popup._tmRemainEnterCount!.RectTransform })
+                Assert.False(words.Overlaps(shown.WorldRect), $"the team guide {words} covers {shown.Owner.Name} at {shown.WorldRect}");
             Tap(play, window, team, "tutorial-team-button");
 
             var formation = WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);

@@ -64,7 +64,7 @@ public sealed class MissionWindowTests
                 missions.Back();
                 WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "back in the lobby", 900);
             }
-            int[] road = [3, 19, 20];
+            int[] road = [3, 19, 20, 23, 24];
             foreach (var (done, next) in road.Zip(road.Skip(1).Append(8)))
             {
                 Q7.Tests.Shared.LoopbackPlayer.CollectMission(server, SessionInfo.userId!, done, TableManager.missionTable.GetData(done).TRIGGER_COUNT);

@@ -59,6 +59,7 @@ public sealed class ScenarioMapWindowTests
                 TapTab(play, window, map, nation);
                 AssertLit(map, nation, $"after the {nation} tab");
                 Assert.Equal(Names(nation), RowNames(window, map));
+                AssertListEnds(map, $"after the {nation} tab");
             }
 
             Arrow(map._btnNext, NationType.WU, "next");
@@ -71,6 +72,11 @@ public sealed class ScenarioMapWindowTests
             WaitFor(window, () => ShownNation(map) == NationType.WU && !UIWaitScreen.IsWait(), "the Wu episode from its row");
             AssertInStep(window, map, NationType.WU, "after the row");
             play.Shot("tabs-in-step");
+            // The last kingdom's episode: its list ends with the line too.
+            Arrow(map._btnNext, NationType.SHU, "next-to-last");
+            window.Frames(10);
+            AssertListEnds(map, "on the last episode");
+            play.Shot("tabs-last-episode");
         });
     }
 
@@ -231,6 +237,23 @@ public sealed class ScenarioMapWindowTests
         var shownName = GameUtil.LocalStringText(TableManager.ScenarioEpisodeTable.GetData(map.Args!.recv!.episode.episodeId).SCENARIO_NAME, "");
         var selected = map._sideView!.GetSlotInUse.OfType<UISlot_SideEpisode>().Where(r => r.Owner.ActiveInHierarchy && r.IsSelected).ToList();
         Assert.True(selected.Count == 1 && selected[0]._tmEpisodeName!.Text == shownName, $"{when}: the shown episode is not the one marked in the list");
+    }
+
+    /// <summary>The line under the last row tells the player the nation's list ends there; it covers no row.</summary>
+    private static void AssertListEnds(UIPanel_ScenarioMain map, string when)
+    {
+        var line = map._tmNoFurtherEpisode!;
+        Assert.True(line.Owner.ActiveInHierarchy, $"{when}: no line ends the list");
+        Assert.False(string.IsNullOrEmpty(line.Text) || line.Text == UIPanel_ScenarioMain.NoFurtherEpisodeKey, $"{when}: the list's last line shows '{line.Text}'");
+        var box = line.RectTransform.WorldRect;
+        Assert.True(line.PreferredWidth <= box.Width + 0.5f, $"{when}: '{line.Text}' is wider than its box");
+        Assert.True(box.Overlaps(((RectTransform)map._rootSideView!.Transform).WorldRect), $"{when}: the list's last line stands outside the side list");
+        var rows = map._sideView!.GetSlotInUse.Where(r => r.Owner.ActiveInHierarchy).Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows) Assert.False(row.Overlaps(box), $"{when}: the list's last line at {box} covers a row at {row}");
+        Assert.True(box.Y >= rows.Max(r => r.Y + r.Height) - 0.5f, $"{when}: the list's last line at {box} is not under the last row");
+        var close = ((RectTransform)map._sideViewClose!.Transform).WorldRect;
+        Assert.False(box.Overlaps(close), $"{when}: the list's last line covers the Boss button");
     }
 
     private static List<string> Names(NationType nation) =>

@@ -212,6 +212,9 @@ public static partial class CampaignTemplates
             new CommonLayout.ListSettings { Padding = new Vector2(0, 6), CellSize = new Vector2(210, 52), LeaveInactive = true });
         list.Owner.SetActive(true);
         w._sideView = list;
+        // Placed under the last row by the panel; says that the nation's list ends there.
+        w._tmNoFurtherEpisode = KeyText(side.Owner, "NoFurtherEpisode", UIPanel_ScenarioMain.NoFurtherEpisodeKey, "No further episode yet.", Vector2.Zero, new Vector2(210, 40), 15);
+        w._tmNoFurtherEpisode.Color = new Color(0.7f, 0.68f, 0.62f);
         var toBoss = KitUI.Button(side.Owner, "Btn_Boss", "", new Vector2(0, -210), new Vector2(200, 40), Go, w, nameof(UIPanel_ScenarioMain.OnBtn_HeroRetrun));
         KeyText(toBoss.Owner, "Text", "UI_SCENARIO_BOSS_VIEW", "Boss", Vector2.Zero, new Vector2(190, 36), 18);
         w._sideViewClose = toBoss.Owner;

@@ -28,6 +28,7 @@ public partial class UIPanel_ScenarioMain : UIPanel
     public SceneObject? _rootSideView;
     public SceneObject? _sideViewClose;
     public ReuseScrollView? _sideView;
+    public UITextMeshQ7? _tmNoFurtherEpisode;
     public UIToggle?[] _tSideEpisode = [];
     public UIToggle? _togCutScene;
     public SceneObject? _attentionGoldUp;
@@ -230,6 +231,8 @@ public partial class UIPanel_ScenarioMain : UIPanel
         _isEpisodeMoved = true;
     }
 
+    public const string NoFurtherEpisodeKey = "UI_SCENARIO_NO_FURTHER_EPISODE";
+
     public void NextEpisode()
     {
         if (!IsShow) return;
@@ -342,6 +345,18 @@ public partial class UIPanel_ScenarioMain : UIPanel
         if (_sideView is null) return;
         _sideView.InitializeWithData(_sideEpisodeList);
         _sideView.SetScrollFocus(Math.Max(0, SidePosition()));
+        PlaceNoFurtherEpisode();
+    }
+
+    private const float SideFirstLineY = 82f, SideRowStep = 58f, SideListBottomY = -160f;
+
+    /// <summary>The line that ends the nation's list stands under its last row, while the rows leave room for it.</summary>
+    private void PlaceNoFurtherEpisode()
+    {
+        if (_tmNoFurtherEpisode is null) return;
+        float y = SideFirstLineY - SideRowStep * Math.Max(0, _sideEpisodeList.Count - 1);
+        _tmNoFurtherEpisode.Owner.SetActive(y >= SideListBottomY);
+        _tmNoFurtherEpisode.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, y);
     }
 
     private int SidePosition()

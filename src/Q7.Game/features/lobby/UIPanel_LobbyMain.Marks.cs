@@ -108,7 +108,7 @@ public partial class UIPanel_LobbyMain
         }
         if (_iQuestRewardIcon is not null && reward.itemIdx > 0)
             UIManager.inst.LoadItemSpriteAtlas(TableManager.ItemTable.GetData(reward.itemIdx), _iQuestRewardIcon);
-        if (_tmQuestRewardCount is not null) _tmQuestRewardCount.Text = reward.count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_tmQuestRewardCount is not null) _tmQuestRewardCount.Text = GameUtil.CountComma(reward.count);
     }
 
     /// <summary>A closed area opens; an open one navigates to the quest's content, or claims it once done.</summary>

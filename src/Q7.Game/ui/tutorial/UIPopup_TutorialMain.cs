@@ -814,23 +814,23 @@ public partial class UIPopup_TutorialMain : UIPopup
         // The troops' plates are read as the battle plays: kept clear as the texts are, but for the target's own.
         var texts = ShownTexts().Concat(PlateRects().Where(p => !p.Overlaps(avoid))).Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
         int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
-        // First off every control and every text shown, each side slid along the target's edge as far as it takes;
-        // then off the controls alone, each side as it stands, then slid inside the window (a target at its edge).
-        foreach (int candidate in order)
+        // First off every control and every text shown, each side slid along the target's edge, near places of every
+        // side before far ones across the window (a popup's row of texts and controls beside the target, with room past
+        // its end); then off the controls alone, each side as it stands, then slid inside the window (a target at its edge).
+        float across = MathF.Max(window.Width, window.Height);
+        foreach (var (candidate, shift) in order.SelectMany(c => AlongEdge(c).Select(d => (c, d)))
+                     .Concat(order.SelectMany(c => AlongEdge(c, FarAcross, across).Select(d => (c, d)))))
         {
             if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
             var home = panel.WorldRect;
-            foreach (var shift in AlongEdge(candidate))
-            {
-                var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
-                // A box slid along the edge keeps a pixel off the target's area: one flush with it is carried onto it by
-                // the least move of the camera it follows.
-                var clear = shift == Vector2.Zero ? avoid : new Rect(avoid.X - 1, avoid.Y - 1, avoid.Width + 2, avoid.Height + 2);
-                if (!Inside(rect, window) || rect.Overlaps(clear) || controls.Any(c => rect.Overlaps(c)) || texts.Any(t => rect.Overlaps(t))) continue;
-                ShowGuideSide(candidate, text);
-                if (shift != Vector2.Zero) panel.Position += new Vector3(shift, 0);
-                return;
-            }
+            var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
+            // A box slid along the edge keeps a pixel off the target's area: one flush with it is carried onto it by
+            // the least move of the camera it follows.
+            var clear = shift == Vector2.Zero ? avoid : new Rect(avoid.X - 1, avoid.Y - 1, avoid.Width + 2, avoid.Height + 2);
+            if (!Inside(rect, window) || rect.Overlaps(clear) || controls.Any(c => rect.Overlaps(c)) || texts.Any(t => rect.Overlaps(t))) continue;
+            ShowGuideSide(candidate, text);
+            if (shift != Vector2.Zero) panel.Position += new Vector3(shift, 0);
+            return;
         }
         // Then off the controls, each side as it stands or slid inside the window; then farther out from a target hemmed in
         // by controls on every side (the hero page's rune list), where the box covers none; then over them.
@@ -875,6 +875,10 @@ public partial class UIPopup_TutorialMain : UIPopup
         }
     }
 
+    // Across the window a box may also stand a little nearer the target's line than its own place: beside the
+    // target, not over it, it still reads as the target's. (The places tried already come again and fail at once.)
+    private static readonly float[] FarAcross = [0f, -8f, 8f, -16f, 16f, -24f, 24f, -32f, 32f, -40f, 40f, 80f, 120f];
+
     // How far out from the target a box is looked for once none fits beside it.
     private static readonly float[] FarReach = [160f, 200f, 240f, 280f, 320f, 360f, 400f];
 
@@ -882,6 +886,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     private List<Rect> ShownControls(RectTransform? target)
     {
         var list = new List<Rect>();
+        var hits = new List<RaycastResult>();
         if (UIManager.curCanvas is not { } canvas) return list;
         foreach (var root in UnderlyingRoots(canvas))
         {
@@ -889,7 +894,7 @@ public partial class UIPopup_TutorialMain : UIPopup
             {
                 if (!IsPressable(button) || button.Owner == target?.Owner || button.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
                 var rect = button.RectTransform.WorldRect;
-                if (rect.Width >= 1 && rect.Height >= 1 && (target is null || !rect.Overlaps(target.WorldRect))) list.Add(rect);
+                if (rect.Width >= 1 && rect.Height >= 1 && (target is null || !rect.Overlaps(target.WorldRect)) && InView(root, rect.Center, hits)) list.Add(rect);
             }
         }
         return list;
@@ -899,9 +904,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the
     /// others), nearest first; then the same a little further out from the target, past a row of texts beside it.
     /// </summary>
-    private static IEnumerable<Vector2> AlongEdge(int side, float[]? outwards = null)
+    private static IEnumerable<Vector2> AlongEdge(int side, float[]? outwards = null, float reach = 480)
     {
-        const float step = 20, reach = 480;
+        const float step = 20;
         bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
         var outward = side switch
         {
@@ -941,6 +946,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     private List<Rect> ShownTexts()
     {
         var list = new List<Rect>();
+        var hits = new List<RaycastResult>();
         if (UIManager.curCanvas is not { } canvas) return list;
         foreach (var root in UnderlyingRoots(canvas))
         {
@@ -948,10 +954,33 @@ public partial class UIPopup_TutorialMain : UIPopup
             {
                 if (!label.Owner.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.Color.A <= 0.01f || UnderHiddenGroup(label.Owner, raycasts: false)
                     || label.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
-                if (TextRect(label) is { Width: >= 1, Height: >= 1 } rect) list.Add(rect);
+                if (TextRect(label) is { Width: >= 1, Height: >= 1 } rect && InView(root, rect.Center, hits)) list.Add(rect);
             }
         }
         return list;
+    }
+
+    /// <summary>
+    /// Whether a point of a window under the guide is that window's own and not behind another window drawn over it
+    /// (a popup's backdrop over the panel it was opened from): the guide's own layer is looked through.
+    /// </summary>
+    private bool InView(SceneObject root, Vector2 at, List<RaycastResult> hits)
+    {
+        hits.Clear();
+        UISystem.Of(Host).RaycastAll(at, hits);
+        foreach (var hit in hits)
+        {
+            if (hit.Object is not { } o || IsWithin(o, Owner)) continue;
+            return IsWithin(o, root);
+        }
+        return true;
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     // Where the characters are drawn, on screen: a name wider than its box (a card's name above it) overflows it, and a
