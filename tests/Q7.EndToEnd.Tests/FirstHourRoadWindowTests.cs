@@ -639,11 +639,24 @@ public sealed class FirstHourRoadWindowTests
         /// <summary>The buttons a player sees and may press in the windows under the guide, but for the markers that follow troops on the field.</summary>
         private static IEnumerable<Button> ShownButtons() => ShownControls().OfType<Button>();
 
-        /// <summary>The buttons and toggles a player sees and may press in the windows under the guide, but for the markers that follow troops on the field.</summary>
-        private static IEnumerable<Selectable> ShownControls() =>
-            (UIManager.curCanvas?.Windows.Values ?? []).Where(w => w is not UIPopup_TutorialMain && w is { IsDestroyed: false, IsShow: true } && w.Owner.ActiveInHierarchy)
-                .SelectMany(w => w.Owner.GetComponentsInChildren<Selectable>())
+        /// <summary>
+        /// The buttons and toggles a player sees and may press in the windows under the guide, but for the markers that
+        /// follow troops on the field and those behind another of those windows (a popup's backdrop over its panel).
+        /// </summary>
+        private static IEnumerable<Selectable> ShownControls()
+        {
+            var windows = (UIManager.curCanvas?.Windows.Values ?? []).Where(w => w is not UIPopup_TutorialMain && w is { IsDestroyed: false, IsShow: true } && w.Owner.ActiveInHierarchy).ToList();
+            return windows.SelectMany(w => w.Owner.GetComponentsInChildren<Selectable>().Where(b => !BehindAnother(b, w, windows)))
                 .Where(b => UIPopup_TutorialMain.IsPressable(b) && b.RectTransform.WorldRect is { Width: >= 1, Height: >= 1 } && b.Owner.GetComponentInParent<FloatingUI>() is null);
+        }
+
+        private static bool BehindAnother(Selectable control, UIWindow own, List<UIWindow> windows)
+        {
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(control.RectTransform.WorldRect.Center, hits);
+            var first = hits.Select(h => h.Object).FirstOrDefault(o => o is not null && o.GetComponentInParent<UIPopup_TutorialMain>() is null);
+            return first is not null && first.GetComponentInParent<UIWindow>() is { } over && over != own && windows.Contains(over);
+        }
 
         private static bool Inside(Rect inner, Rect outer) => inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 

@@ -888,13 +888,14 @@ public partial class UIPopup_TutorialMain : UIPopup
         var list = new List<Rect>();
         var hits = new List<RaycastResult>();
         if (UIManager.curCanvas is not { } canvas) return list;
-        foreach (var root in UnderlyingRoots(canvas))
+        var roots = UnderlyingRoots(canvas).ToList();
+        foreach (var root in roots)
         {
             foreach (var button in root.GetComponentsInChildren<Selectable>())
             {
                 if (!IsPressable(button) || button.Owner == target?.Owner || button.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
                 var rect = button.RectTransform.WorldRect;
-                if (rect.Width >= 1 && rect.Height >= 1 && (target is null || !rect.Overlaps(target.WorldRect)) && InView(root, rect.Center, hits)) list.Add(rect);
+                if (rect.Width >= 1 && rect.Height >= 1 && (target is null || !rect.Overlaps(target.WorldRect)) && InView(root, roots, rect.Center, hits)) list.Add(rect);
             }
         }
         return list;
@@ -948,30 +949,32 @@ public partial class UIPopup_TutorialMain : UIPopup
         var list = new List<Rect>();
         var hits = new List<RaycastResult>();
         if (UIManager.curCanvas is not { } canvas) return list;
-        foreach (var root in UnderlyingRoots(canvas))
+        var roots = UnderlyingRoots(canvas).ToList();
+        foreach (var root in roots)
         {
             foreach (var label in root.GetComponentsInChildren<Label>())
             {
                 if (!label.Owner.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.Color.A <= 0.01f || UnderHiddenGroup(label.Owner, raycasts: false)
                     || label.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
-                if (TextRect(label) is { Width: >= 1, Height: >= 1 } rect && InView(root, rect.Center, hits)) list.Add(rect);
+                if (TextRect(label) is { Width: >= 1, Height: >= 1 } rect && InView(root, roots, rect.Center, hits)) list.Add(rect);
             }
         }
         return list;
     }
 
     /// <summary>
-    /// Whether a point of a window under the guide is that window's own and not behind another window drawn over it
-    /// (a popup's backdrop over the panel it was opened from): the guide's own layer is looked through.
+    /// Whether a point of a window under the guide is not behind another of those windows drawn over it (a popup's
+    /// backdrop over the panel it was opened from): the guide's own layer is looked through, and what lies on no such
+    /// window (the home city's touch layer on its own canvas, the top menu) hides nothing.
     /// </summary>
-    private bool InView(SceneObject root, Vector2 at, List<RaycastResult> hits)
+    private bool InView(SceneObject root, List<SceneObject> roots, Vector2 at, List<RaycastResult> hits)
     {
         hits.Clear();
         UISystem.Of(Host).RaycastAll(at, hits);
         foreach (var hit in hits)
         {
             if (hit.Object is not { } o || IsWithin(o, Owner)) continue;
-            return IsWithin(o, root);
+            return IsWithin(o, root) || !roots.Any(r => r != root && IsWithin(o, r));
         }
         return true;
     }
