@@ -407,7 +407,7 @@ public partial class UIPanel_BattleMain : UIPanel
     // Every troop bar in the order they were made, the order in which they step off each other.
     private readonly List<TroopInfoFloatingUIControl> _placedBars = [];
 
-    /// <summary>The controls no troop bar may lie over: the orders' selection column, details, apply and cancel, the top buttons and the top gauges.</summary>
+    /// <summary>The controls no troop bar may lie over: the orders' selection column, details, description box, apply and cancel, the top buttons and the top gauges.</summary>
     public IReadOnlyList<RectTransform> KeepClearControls()
     {
         if (_keepClearControls is not null) return _keepClearControls;
@@ -418,6 +418,8 @@ public partial class UIPanel_BattleMain : UIPanel
         }
         Add(_selectEachToggle?.Transform.Parent);
         Add(_tacticsDetailToggle?.Transform);
+        // The orders' description box under the top band: a plate behind it hid the very leader a step named.
+        Add(_tacticsDetail?.Transform);
         Add(_tacticsBtn);
         Add(_inTacticsUIGroup?.Owner.Find("CancelButton")?.Transform);
         Add(_rectTopBtn);
