@@ -84,6 +84,22 @@ public class Label : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// Where the characters are drawn, in world space (a text wider than its box overflows it); empty when nothing is
+    /// laid out.
+    /// </summary>
+    public Rect TextWorldBounds
+    {
+        get
+        {
+            if (TextBounds is not { Width: > 0, Height: > 0 } b) return default;
+            var m = RectTransform.LocalToWorld;
+            var a = Vector3.Transform(new Vector3(b.X, b.Y, 0), m);
+            var c = Vector3.Transform(new Vector3(b.XMax, b.YMax, 0), m);
+            return Rect.FromMinMax(new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
+        }
+    }
+
     public Vector2 GetPreferredValues(float width) => new(Measure(float.PositiveInfinity).Width, Measure(width).Height);
 
     // Screen pixels per unit: the canvas's scale times any scale of the label's own transform (a card scaled up for a

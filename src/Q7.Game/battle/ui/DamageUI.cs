@@ -103,15 +103,15 @@ public class DamageUI : FloatingUI
     private void StepOffControls()
     {
         if (KeepClearOf.Count == 0 || textDamage is not { Text.Length: > 0 } label || RectTransform is not { } rect) return;
-        var b = label.TextBounds;
-        var m = label.RectTransform.LocalToWorld;
-        var a = Vector3.Transform(new Vector3(b.X, b.Y, 0), m);
-        var c = Vector3.Transform(new Vector3(b.XMax, b.YMax, 0), m);
-        var box = Rect.FromMinMax(new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
+        var box = label.TextWorldBounds;
         var whole = rect.WorldRect;
         if (box.Width <= 0 || whole.Width <= 0) return;
+        // Most frames meet no control: the list is only built for a number that does.
+        bool meets = false;
+        foreach (var k in KeepClearOf)
+            if (TroopInfoFloatingUIControl.Shown(k) && k.WorldRect.Overlaps(box)) { meets = true; break; }
+        if (!meets) return;
         var controls = KeepClearOf.Where(TroopInfoFloatingUIControl.Shown).Select(k => k.WorldRect).ToList();
-        if (!controls.Any(k => k.Overlaps(box))) return;
         var shift = TroopInfoFloatingUIControl.NearestClearShift(box, [], controls, [], null);
         float toCanvas = rect.Size.X / whole.Width;
         if (shift != Vector2.Zero) rect.AnchoredPosition += new Vector2(shift.X * toCanvas, -shift.Y * toCanvas);

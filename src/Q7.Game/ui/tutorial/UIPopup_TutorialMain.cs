@@ -988,15 +988,8 @@ public partial class UIPopup_TutorialMain : UIPopup
 
     // Where the characters are drawn, on screen: a name wider than its box (a card's name above it) overflows it, and a
     // frame run between the box and its neighbour would cut the letters beyond the box.
-    private static Rect TextRect(Label label)
-    {
-        var box = label.RectTransform.WorldRect;
-        if (label.TextBounds is not { Width: > 0, Height: > 0 } b) return box;
-        var m = label.RectTransform.LocalToWorld;
-        var a = Vector3.Transform(new Vector3(b.X, b.Y, 0), m);
-        var c = Vector3.Transform(new Vector3(b.XMax, b.YMax, 0), m);
-        return Rect.FromMinMax(new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
-    }
+    private static Rect TextRect(Label label) =>
+        label.TextWorldBounds is { Width: > 0, Height: > 0 } drawn ? drawn : label.RectTransform.WorldRect;
 
     /// <summary>Shown and taking touches: active, interactable, and under no hidden or closed group.</summary>
     public static bool IsPressable(Selectable control)
