@@ -535,6 +535,7 @@ public sealed class FirstHourRoadWindowTests
                         // What the words point at is on screen, every one of it framed, and the words' box leaves it in view.
                         AssertTalkClearOfTargets(guide, index);
                         AssertOffOurLeader(guide, index);
+                        if (guide._rectTalkbg is { Owner.ActiveInHierarchy: true } said) AssertOffLookedAt(said.WorldRect, index, "words");
                         // The guide's skip stays on the guide's own box, off the window's names and buttons.
                         if (guide._btnSkip is { Owner.ActiveInHierarchy: true } skip && guide._rectTalkbg is { } box)
                             Assert.True(Inside(skip.RectTransform.WorldRect, box.WorldRect), $"step {index}: the guide's skip at {skip.RectTransform.WorldRect} lies off its box {box.WorldRect}");
@@ -627,14 +628,43 @@ public sealed class FirstHourRoadWindowTests
             play.Shot($"guide-{index}-targets");
         }
 
+        /// <summary>
+        /// A guide's box lies off what the player looks at beside the controls: the marks beside them (a building's
+        /// upgrade arrow) and the heroes drawn on the windows, where nothing else lies over them.
+        /// </summary>
+        private void AssertOffLookedAt(Rect box, int index, string what)
+        {
+            var windows = (UIManager.curCanvas?.Windows.Values ?? []).Where(w => w is not UIPopup_TutorialMain && w is { IsDestroyed: false, IsShow: true } && w.Owner.ActiveInHierarchy).ToList();
+            var roots = windows.Select(w => w.Owner).Concat(RootCanvases()).ToList();
+            var marks = roots.SelectMany(r => r.GetComponentsInChildren<ScreenMark>()).Select(m => (m.Owner, at: m.DrawnRect()));
+            var heroes = roots.SelectMany(r => r.GetComponentsInChildren<PreviewHeroPicture>()).Select(p => (p.Owner, at: p.DrawnRect()));
+            foreach (var (owner, at) in marks.Concat(heroes))
+                if (at is { } drawn && box.Overlaps(drawn) && !BehindAnotherWindow(owner, drawn.Center, windows))
+                {
+                    play.Shot($"guide-{index}-over-{owner.Name}");
+                    Assert.Fail($"step {index}: the guide's {what} {box} cover {owner.Path} drawn at {drawn}");
+                }
+        }
+
+        // Whether the first thing under a point, past the guide, lies on a shown window other than the object's own.
+        private static bool BehindAnotherWindow(SceneObject owner, Vector2 at, List<UIWindow> windows)
+        {
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(at, hits);
+            var first = hits.Select(h => h.Object).FirstOrDefault(o => o is not null && o.GetComponentInParent<UIPopup_TutorialMain>() is null);
+            return first?.GetComponentInParent<UIWindow>() is { } over && over != owner.GetComponentInParent<UIWindow>() && windows.Contains(over);
+        }
+
         /// <summary>The controls shown under the guide, the home city's name plates among them, that are not <paramref name="target"/> and lie off it.</summary>
         private static IEnumerable<Selectable> OtherControls(RectTransform target) =>
             ShownControls().Concat(RootPlates()).Where(b => b.Owner != target.Owner && !b.RectTransform.WorldRect.Overlaps(target.WorldRect));
 
         // The canvases on the root beside the windows: the home city's name plates over its buildings, seen on the lobby alone.
-        private static IEnumerable<Selectable> RootPlates() => UIManager.curCanvas is not { CurWindowType: WindowType.Panel_LobbyMain, Owner: var root } ? [] :
-            root.Children.Where(c => c.ActiveInHierarchy && c.GetComponent<Canvas>() is not null && c.GetComponentInChildren<UIWindow>() is null)
-                .SelectMany(c => c.GetComponentsInChildren<Selectable>()).Where(b => UIPopup_TutorialMain.IsPressable(b) && b.RectTransform.WorldRect is { Width: >= 1, Height: >= 1 });
+        private static IEnumerable<SceneObject> RootCanvases() => UIManager.curCanvas is not { CurWindowType: WindowType.Panel_LobbyMain, Owner: var root } ? [] :
+            root.Children.Where(c => c.ActiveInHierarchy && c.GetComponent<Canvas>() is not null && c.GetComponentInChildren<UIWindow>() is null);
+
+        private static IEnumerable<Selectable> RootPlates() => RootCanvases()
+            .SelectMany(c => c.GetComponentsInChildren<Selectable>()).Where(b => UIPopup_TutorialMain.IsPressable(b) && b.RectTransform.WorldRect is { Width: >= 1, Height: >= 1 });
 
         /// <summary>The buttons a player sees and may press in the windows under the guide, but for the markers that follow troops on the field.</summary>
         private static IEnumerable<Button> ShownButtons() => ShownControls().OfType<Button>();
@@ -737,6 +767,7 @@ public sealed class FirstHourRoadWindowTests
                 Assert.True(covered is null, $"step {index}: the guide text {rect} covers the control {covered?.Owner.Path} at {covered?.RectTransform.WorldRect}");
                 var hidden = others.SelectMany(c => c.Owner.GetComponentsInChildren<Label>()).FirstOrDefault(l => l is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } && rect.Overlaps(l.RectTransform.WorldRect));
                 Assert.True(hidden is null, $"step {index}: the guide text {rect} covers \"{hidden?.Text}\" at {hidden?.RectTransform.WorldRect}");
+                AssertOffLookedAt(rect, index, "guide text");
             }
             // On the result page the guide's words name the button its frame is on.
             if (target.Owner.GetComponentInParent<UIPanel_BattleResultScenario>() is not null && target.Owner.GetComponentInChildren<Label>() is { Text.Length: > 0 } name

@@ -181,6 +181,7 @@ public sealed class FirstPlayWindowTests
                 if (step == 1001102)
                 {
                     StageShowsPicked(panel, "first-hero-stage");
+                    TipClearOfStage(guide, panel, step);
                     Tap(panel.HeroSlots[FirstPick].GetComponent<Button>(), $"guide-{step}");
                     StageShowsPicked(panel, "first-hero-stage-picked");
                     PickedHero = panel.HeroSlotDatas[FirstPick].characterIdx;
@@ -196,6 +197,7 @@ public sealed class FirstPlayWindowTests
                         Assert.Equal([.. panel.HeroSlots.Select(s => s.nSlotIndex == look)], panel.HeroSlots.Select(UIPanel_GachaSelectFirst.IsMarkedChosen).ToArray());
                     }
                     StageShowsPicked(panel, "first-hero-stage-picked-again");
+                    TipClearOfStage(guide, panel, step);
                     Tap(panel._btnConfirm, $"guide-{step}");
                 }
                 else
@@ -290,6 +292,7 @@ public sealed class FirstPlayWindowTests
             var nick = WaitForObject(() => Shown<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate), "the nickname popup");
             var nickGuide = WaitForObject(() => tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } g && tutorial.tutorialIndex == UIPopup_NickNameCreate.TutorialIndex ? g : null, "the nickname guide");
             VersionLineShown(false, "the nickname popup");
+            GuideHeroLit(nickGuide, "nickname-guide-hero");
             PassDialogue(nickGuide, "nickname-guide");
             WaitForObject(() => tutorial.tutorialIndex == 0 ? nick : null, "the nickname guide's end");
             NameFieldShowsCaret(nick._inputNickName!);
@@ -427,6 +430,47 @@ public sealed class FirstPlayWindowTests
         /// The first-hero panel's stage shows the hero picked: its model stands in the open middle, drawn (pixels
         /// that are not the stage's background down its middle), clear of every word of the panel.
         /// </summary>
+        /// <summary>The guide's hero stands lit in its part of the talk box: a dim laid over it leaves no bright point of it.</summary>
+        private void GuideHeroLit(UIPopup_TutorialMain guide, string shot)
+        {
+            WaitForObject(() => guide.HeroModel is { ActiveInHierarchy: true } && guide._camHero is { Owner.ActiveInHierarchy: true } ? guide : null, $"{shot}: the guide's hero in its box");
+            _window.Frames(10);
+            _window.Render.RequestCapture();
+            _window.Frames(1);
+            Shot(shot);
+            var path = Path.Combine(temp.Path, shot + ".png");
+            Assert.True(_window.Render.SaveScreenshot(path), "the screenshot was not written");
+            using var picture = new Screenshot(path);
+            int width = _window.Host.Renderer.Width, height = _window.Host.Renderer.Height;
+            float toRig = RaylibWindowRig.Width / (float)width;
+            var view = guide._camHero!.Rect;
+            int brightest = 0;
+            for (float y = view.Y * height; y < view.YMax * height; y += 2)
+                for (float x = view.X * width; x < view.XMax * width; x += 2)
+                {
+                    var c = picture.AtWindow(new System.Numerics.Vector2(x, y) * toRig);
+                    brightest = Math.Max(brightest, Math.Max(c.R, Math.Max(c.G, c.B)));
+                }
+            Assert.True(brightest >= GuideHeroLight, $"{shot}: the guide's hero in its view {view} is dimmed (its brightest point {brightest})");
+        }
+
+        // A lit hero's face and hands: the dim darkens them well below this.
+        private const int GuideHeroLight = 180;
+
+        /// <summary>A focus step's tip on the first-hero panel lies off what it points at and off the hero drawn on the stage.</summary>
+        private void TipClearOfStage(UIPopup_TutorialMain guide, UIPanel_GachaSelectFirst panel, int step)
+        {
+            // A tip placed again once the model stands needs a moment.
+            _window.Frames(20);
+            var tip = guide._rectRootFocusText.FirstOrDefault(r => r is { Owner.ActiveInHierarchy: true })?.WorldRect;
+            var hero = panel._rimgHeroStage?.GetComponent<PreviewHeroPicture>()?.DrawnRect();
+            Assert.True(tip is { Width: > 0 }, $"guide {step} shows no tip");
+            Assert.True(hero is { Width: > 20, Height: > 100 }, $"guide {step}: the stage's hero is drawn at {hero}");
+            Assert.False(tip!.Value.Overlaps(hero!.Value), $"guide {step}'s tip {tip} covers the stage's hero drawn at {hero}");
+            foreach (var target in TutorialManager.inst.FocusTargetsOf(step).Select(t => t.rectTransform).OfType<RectTransform>())
+                Assert.False(tip.Value.Overlaps(target.WorldRect), $"guide {step}'s tip {tip} covers its target {target.Owner.Path} at {target.WorldRect}");
+        }
+
         private void StageShowsPicked(UIPanel_GachaSelectFirst panel, string shot)
         {
             int want = panel.HeroSlotDatas[panel.SelectedIndex].characterIdx;

@@ -211,6 +211,8 @@ public static partial class CityTemplates
         var possible = KitUI.Image(inner.Owner, "UpgradePossible", new Vector2(86, 0), new Vector2(20, 22), new Color(0.35f, 0.85f, 0.35f));
         KitUI.Label(possible.Owner, "Arrow", Vector2.Zero, new Vector2(20, 22), 15).Text = "▲";
         entry._objUpgradePossible = possible.Owner;
+        // The marks beside a plate tell what the building offers: a guide's words keep them in view.
+        possible.Owner.AddComponent<ScreenMark>();
         possible.Owner.SetActive(false);
 
         var info = KitUI.Button(icons.Owner, "Info", "i", new Vector2(-98, 0), new Vector2(24, 24), new Color(0.3f, 0.45f, 0.8f), entry, nameof(UIEntry_Building.OnBtn_InfoData));
@@ -219,6 +221,7 @@ public static partial class CityTemplates
 
         var training = KitUI.Image(icons.Owner, "Training", SideIconAt, new Vector2(SideIconSize), new Color(0.95f, 0.95f, 0.95f));
         entry._iTraining = training;
+        training.Owner.AddComponent<ScreenMark>();
         entry._cICons.goTraining = training.Owner;
         entry._trainingSprit = [IconSprite(root.Host, "training_ing", new Color(0.4f, 0.6f, 0.95f)), IconSprite(root.Host, "training_finish", new Color(0.35f, 0.85f, 0.35f)),
             IconSprite(root.Host, "training_add", new Color(0.95f, 0.8f, 0.3f))];
@@ -237,6 +240,7 @@ public static partial class CityTemplates
         var attention = KitUI.Image(icons.Owner, "Attention", new Vector2(111, 0), new Vector2(18, 18), new Color(0.9f, 0.2f, 0.15f));
         KitUI.Label(attention.Owner, "Mark", Vector2.Zero, new Vector2(18, 18), 14).Text = "!";
         entry.uiAttention = attention.Owner;
+        attention.Owner.AddComponent<ScreenMark>();
         attention.Owner.SetActive(false);
     }
 

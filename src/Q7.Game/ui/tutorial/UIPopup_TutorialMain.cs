@@ -528,7 +528,26 @@ public partial class UIPopup_TutorialMain : UIPopup
     // How much of the shown texts the box covered where it was last placed.
     private float _talkTextCover;
 
-    private float TextCover(Rect box) => ShownTexts().Sum(t => OverlapArea(box, Grow(t, GuideGap))) + ModelRects().Sum(m => ControlWeight * OverlapArea(box, m));
+    private float TextCover(Rect box) => ShownTexts().Sum(t => OverlapArea(box, Grow(t, GuideGap))) + LookedAt().Sum(m => ControlWeight * OverlapArea(box, m));
+
+    /// <summary>
+    /// What the player looks at on the windows under the guide besides their buttons and texts, each weighed as a
+    /// button: the heroes drawn there and the marks beside their controls (a building's upgrade arrow).
+    /// </summary>
+    private List<Rect> LookedAt() => [.. ModelRects(), .. MarkRects()];
+
+    /// <summary>Where the shown marks of the windows under the guide stand, those behind another of those windows left out.</summary>
+    private List<Rect> MarkRects()
+    {
+        var list = new List<Rect>();
+        var hits = new List<RaycastResult>();
+        if (UIManager.curCanvas is not { } canvas) return list;
+        var roots = UnderlyingRoots(canvas).ToList();
+        foreach (var root in roots)
+            foreach (var mark in root.GetComponentsInChildren<ScreenMark>())
+                if (mark.DrawnRect() is { } drawn && !UnderHiddenGroup(mark.Owner, raycasts: false) && InView(root, roots, drawn.Center, hits)) list.Add(Grow(drawn, GuideGap));
+        return list;
+    }
 
     /// <summary>Where the heroes drawn on the windows under the guide stand (a hero page's or a hero choice's model), which the step shows the player.</summary>
     private List<Rect> ModelRects()
@@ -598,7 +617,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         var first = targets.Count > 0 ? targets[0] : null;
         var controls = ShownControls(first);
         var texts = ShownTexts().Concat(PlateRects()).Select(t => Grow(t, GuideGap)).ToList();
-        var models = ModelRects();
+        var models = LookedAt();
         var bars = new Rect(window.X, window.Y, window.Width, window.Height * 0.2f);
         // The frames round the targets are kept in view too, where there is room for that.
         foreach (float pad in new[] { TalkFocusGrow / 2 + 2, 0f })
@@ -607,7 +626,7 @@ public partial class UIPopup_TutorialMain : UIPopup
             // Over a dimmed screen nothing under the words takes a touch: its buttons are read as its texts are.
             var others = controls.Where(c => !avoid.Any(a => a.Overlaps(c))).Select(c => (c, offControls ? ControlWeight : 1f))
                 .Concat(texts.Where(t => !avoid.Any(a => a.Overlaps(t))).Select(t => (t, 1f)))
-                // A hero the step shows is looked at as a button is: the words stand beside it, not over it.
+                // A hero the step shows, or a mark beside a control, is looked at as a button is: the words stand beside it, not over it.
                 .Concat(models.Where(m => !avoid.Any(a => a.Overlaps(m))).Select(m => (m, ControlWeight)))
                 .Concat(offControls ? [(bars, 0.5f)] : []).ToList();
             (float cost, float distance, Rect place)? best = null;
@@ -763,11 +782,6 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (side >= 0 && side < _rectRootFocusText.Length && FirstTarget(row) is { } target) FitGuideText(side, Text(row.GUIDE_TEXT_STRING), target);
     }
 
-    /// <summary>
-    /// The guide text stays inside the window and off its target, and where it can off every other control shown (a
-    /// player must see what else there is to press): the asked side first, then the opposite one, then the other two;
-    /// where none fits, the asked side is moved inside the window.
-    /// </summary>
     /// <summary>Half the size of the ground a troop stands on, round the point its plate follows.</summary>
     public const float TroopHalfSize = 70;
 
@@ -797,6 +811,11 @@ public partial class UIPopup_TutorialMain : UIPopup
         return Rect.FromMinMax(Vector2.Min(area.Position, f.Position), Vector2.Max(area.Position + area.Size, f.Position + f.Size));
     }
 
+    /// <summary>
+    /// The guide text stays inside the window and off its target, and where it can off every other control shown and
+    /// every hero drawn on the window (a player must see what else there is to press and who is shown): the asked side
+    /// first, then the opposite one, then the other two; where none fits, the asked side is moved inside the window.
+    /// </summary>
     private void FitGuideText(int side, string text, RectTransform target)
     {
         _guideSide = side;
@@ -809,7 +828,9 @@ public partial class UIPopup_TutorialMain : UIPopup
         FitGuideWidths(text);
         UISystem.Of(Host).ForceUpdateCanvases();
         var avoid = GuideAvoid(target);
-        var controls = ShownControls(target);
+        // A hero drawn on the window (the first hero choice's model over its list) and the marks beside controls are kept clear as buttons are.
+        _guideModels = ModelRects();
+        var controls = ShownControls(target).Concat(_guideModels.Concat(MarkRects()).Where(m => !m.Overlaps(avoid))).ToList();
         // A text keeps a gap round it: a box that butts into a label reads as part of it.
         // The troops' plates are read as the battle plays: kept clear as the texts are, but for the target's own.
         var texts = ShownTexts().Concat(PlateRects().Where(p => !p.Overlaps(avoid))).Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
@@ -1010,8 +1031,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     }
 
     private int _guideSide = -1;
-    private double _guideRefitAt;
+    private double _guideRefitAt, _guideModelsCheckAt;
     private string _guideText = "";
+    private List<Rect> _guideModels = [];
 
     // A target that moves after its guide text was placed (a camera still turning to it) may carry the text onto
     // itself or off the window: the text is placed again.
@@ -1021,7 +1043,14 @@ public partial class UIPopup_TutorialMain : UIPopup
         var shown = _rectRootFocusText.FirstOrDefault(r => r is { Owner.ActiveSelf: true });
         if (shown is null) return;
         var rect = shown.WorldRect;
-        if (Inside(rect, window) && !rect.Overlaps(GuideAvoid(target))) return;
+        // A hero drawn under the text after it was placed (its model still loading) is another reason to place it again.
+        bool underModel = false;
+        if (Host.Clock.UnscaledElapsed >= _guideModelsCheckAt)
+        {
+            _guideModelsCheckAt = Host.Clock.UnscaledElapsed + 0.25;
+            underModel = ModelRects() is var models && !models.SequenceEqual(_guideModels) && models.Any(m => rect.Overlaps(m));
+        }
+        if (Inside(rect, window) && !rect.Overlaps(GuideAvoid(target)) && !underModel) return;
         // At most a few times a second: where no side fits, the text stays where it was put.
         if (Host.Clock.UnscaledElapsed < _guideRefitAt) return;
         _guideRefitAt = Host.Clock.UnscaledElapsed + 0.25;
@@ -1094,7 +1123,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         var size = box.WorldRect;
         Rect f = from.WorldRect, t = to.WorldRect;
         var path = Rect.FromMinMax(Vector2.Min(f.Position, t.Position), Vector2.Max(f.Position + f.Size, t.Position + t.Size));
-        var controls = ShownControls(from);
+        var controls = ShownControls(from).Concat(LookedAt()).ToList();
         var texts = ShownTexts();
         var near = (f.Center + t.Center) / 2;
         foreach (var avoid in new[] { controls.Concat(texts).ToList(), controls, [] })
@@ -1427,7 +1456,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (target is not null) hard.Add(TargetArea(target));
         // The step's other targets are what its words point at: the box moves onto none of them either.
         foreach (var pointed in also ?? []) hard.Add(pointed.WorldRect);
-        var others = ShownControls(target).Select(c => (c, ControlWeight))
+        var others = ShownControls(target).Concat(LookedAt()).Select(c => (c, ControlWeight))
             .Concat(ShownTexts().Concat(PlateRects()).Select(t => (Grow(t, GuideGap), 1f)))
             .Where(o => !hard.Any(h => h.Overlaps(o.Item1))).ToList();
         var rect = box.WorldRect;
