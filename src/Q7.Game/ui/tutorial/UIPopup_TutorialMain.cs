@@ -536,18 +536,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// </summary>
     private List<Rect> LookedAt() => [.. ModelRects(), .. MarkRects()];
 
-    /// <summary>Where the shown marks of the windows under the guide stand, those behind another of those windows left out.</summary>
-    private List<Rect> MarkRects()
-    {
-        var list = new List<Rect>();
-        var hits = new List<RaycastResult>();
-        if (UIManager.curCanvas is not { } canvas) return list;
-        var roots = UnderlyingRoots(canvas).ToList();
-        foreach (var root in roots)
-            foreach (var mark in root.GetComponentsInChildren<ScreenMark>())
-                if (mark.DrawnRect() is { } drawn && !UnderHiddenGroup(mark.Owner, raycasts: false) && InView(root, roots, drawn.Center, hits)) list.Add(Grow(drawn, GuideGap));
-        return list;
-    }
+    /// <summary>Where the shown marks of the windows under the guide stand, with a gap round each.</summary>
+    private List<Rect> MarkRects() =>
+        [.. ShownRects<ScreenMark>(mark => UnderHiddenGroup(mark.Owner, raycasts: false) ? null : mark.DrawnRect()).Select(r => Grow(r, GuideGap))];
 
     /// <summary>Where the heroes drawn on the windows under the guide stand (a hero page's or a hero choice's model), which the step shows the player.</summary>
     private List<Rect> ModelRects()
@@ -965,21 +956,20 @@ public partial class UIPopup_TutorialMain : UIPopup
     }
 
     /// <summary>Where the texts of the shown windows under the guide are drawn: each label's own text, not its whole box.</summary>
-    private List<Rect> ShownTexts()
+    private List<Rect> ShownTexts() => ShownRects<Label>(label =>
+        !label.Owner.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.Color.A <= 0.01f || UnderHiddenGroup(label.Owner, raycasts: false)
+        || label.Owner.GetComponentInParent<FloatingUI>() is not null ? null : TextRect(label));
+
+    /// <summary>Where each <typeparamref name="T"/> of the shown windows under the guide is drawn, those behind another of those windows left out.</summary>
+    private List<Rect> ShownRects<T>(Func<T, Rect?> drawn) where T : Component
     {
         var list = new List<Rect>();
         var hits = new List<RaycastResult>();
         if (UIManager.curCanvas is not { } canvas) return list;
         var roots = UnderlyingRoots(canvas).ToList();
         foreach (var root in roots)
-        {
-            foreach (var label in root.GetComponentsInChildren<Label>())
-            {
-                if (!label.Owner.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.Color.A <= 0.01f || UnderHiddenGroup(label.Owner, raycasts: false)
-                    || label.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
-                if (TextRect(label) is { Width: >= 1, Height: >= 1 } rect && InView(root, roots, rect.Center, hits)) list.Add(rect);
-            }
-        }
+            foreach (var part in root.GetComponentsInChildren<T>())
+                if (drawn(part) is { Width: >= 1, Height: >= 1 } rect && InView(root, roots, rect.Center, hits)) list.Add(rect);
         return list;
     }
 
