@@ -24,11 +24,12 @@ public sealed class GachaWindowTests
 
     /// <summary>
     /// The recruit screen as a new player meets it: the hero page's middle shows the hero its movie shows now, the one
-    /// its hero button opens; the gold recruit's free draw, tapped through, presents the drawn hero alone, standing on
-    /// the disc, after the hero page's free draw has played its own cutscene and a unique hero's reveal.
+    /// its hero button opens. A draw's opening plays the page's own cutscene with none of the drawn heroes in it; a
+    /// drawn hero first shows when its card is turned: a unique hero's reveal stands it alone on the disc. The gold
+    /// page's opening, after the hero page's draw, shows its own figures and nothing of that draw.
     /// </summary>
     [Fact]
-    public async Task The_recruit_pages_show_their_hero_and_the_gold_draw_stands_only_the_drawn_hero_on_the_disc()
+    public async Task The_recruit_pages_show_their_hero_and_a_draw_shows_its_hero_only_when_its_card_turns()
     {
         await LobbyWindowRun.RunAsync("Q7 gold recruit", (play, window, server) =>
         {
@@ -45,33 +46,34 @@ public sealed class GachaWindowTests
 
             // The hero page's free draw: a unique hero, revealed by its result cutscene with that hero alone.
             var directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[0]!, "hero-free");
+            Assert.Equal(LobbyCutsceneType.HERO_GACHA_PLAY_01, directing.Argument!.gachaCutscene!.CutsceneType);
             var card = TurnFirstCard(play, window, directing, "hero-free");
             Assert.True(TableManager.CharacterTable.GetData(directing.ResultList[0].index).CHA_TYPE == CharacterType.UQ, "the seeded free draw gave no unique hero: the seed needs changing");
             WaitFor(window, () => directing.ResultCutscene is { } result && CutsceneControl.isPlaying && ReferenceEquals(CutsceneControl.curPlayingCutscene, result), "the reveal's cutscene");
             window.Frames(40);
             play.Shot("gacha-reveal-hero-free");
-            AssertAloneOnDisc(directing, directing.ResultCutscene!, "the unique hero's reveal");
+            var revealed = AssertAloneOnDisc(directing, directing.ResultCutscene!, "the unique hero's reveal");
+            Assert.Equal(UIPopup_GachaDirectingHero.HeroModelName(TableManager.CharacterTable.GetData(directing.ResultList[0].index)), revealed.ActorData!.PrefabName);
             TapFace(play, window, card, "hero-free");
+            var earlier = directing.ResultList.Where(r => r.type == eGachaResultKind.HERO).Select(r => r.index).ToList();
             LeaveAtEnd(play, window, directing, "hero-free");
 
-            // The gold page: its draw presents the drawn hero on the disc, the only figure on the stage.
+            // The gold page: its opening is its own cutscene; the hero page's draw left nothing standing in it.
             TapToggle(play, window, panel._group[(int)eGachaBackground.GACHA_IMAGE_02]!._toggle!, "gold-tab");
             WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_IMAGE_02 && !UIWaitScreen.IsWait(), "the gold tab");
             Assert.False(panel._imgVideoHero!.Owner.ActiveInHierarchy, "the movie's hero stays on the gold page");
-            Tap(play, window, panel._heroFreeBtnAreaInfos[0]!.btnCashInfo, "gacha-draw-gold-free");
-            var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
-            Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-gold-free");
-            directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
-            var stage = directing.Argument!.gachaCutscene;
-            WaitFor(window, () => CutsceneControl.isPlaying && ReferenceEquals(CutsceneControl.curPlayingCutscene, stage), "the gold page's cutscene");
-            window.Frames(60);
-            play.Shot("gacha-gold-stage");
-            var drawn = AssertAloneOnDisc(directing, stage!, "the gold draw");
-            Assert.Equal(UIPopup_GachaDirectingHero.HeroModelName(TableManager.CharacterTable.GetData(directing.ResultList[0].index)), drawn.ActorData!.PrefabName);
-            WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
+            window.Frames(10);
+            play.Shot("gacha-gold-page");
+            // Its free single draw shows no count; the ten-draw says how many of its paid draws are left today.
+            Assert.Equal(["Btn_Draw1"], CheckDayLimits(panel, eGachaBackground.GACHA_IMAGE_02));
+            directing = DrawToScroll(play, window, panel, panel._heroFreeBtnAreaInfos[0]!.btnCashInfo, "gold-free", earlierHeroes: earlier);
             Tap(play, window, directing.scrollBackground!.GetComponent<Button>(), "gacha-directing-scroll-touch-gold-free");
             TapFace(play, window, TurnFirstCard(play, window, directing, "gold-free"), "gold-free");
             LeaveAtEnd(play, window, directing, "gold-free");
+            // The free draw taken, the single draw has a price again, and its paid draws left today under it.
+            window.Frames(10);
+            play.Shot("gacha-gold-page-after-free");
+            Assert.Equal(["Btn_Draw0", "Btn_Draw1"], CheckDayLimits(panel, eGachaBackground.GACHA_IMAGE_02));
         }, tune: o => o with { DrawSeed = 11 });
 
         static UIEntry_GachaHeroCard TurnFirstCard(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_GachaDirectingHero directing, string shot)
@@ -91,11 +93,11 @@ public sealed class GachaWindowTests
 
     /// <summary>
     /// The hero page's free draw as a new player meets it: its confirmation shows its price beside the price's icon, its
-    /// presentation stands the drawn hero alone on the disc, and the one tap a player gives the scroll opens it, also
-    /// while a lobby poll holds its wait level over that tap.
+    /// opening shows none of the drawn heroes, and the one tap a player gives the scroll opens it, also while a lobby
+    /// poll holds its wait level over that tap.
     /// </summary>
     [Fact]
-    public async Task The_hero_page_free_draw_stands_its_hero_alone_and_opens_its_scroll_at_one_tap()
+    public async Task The_hero_page_free_draw_keeps_its_hero_hidden_and_opens_its_scroll_at_one_tap()
     {
         await LobbyWindowRun.RunAsync("Q7 gem recruit", (play, window, server) =>
         {
@@ -113,17 +115,16 @@ public sealed class GachaWindowTests
             Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gem-confirm-yes");
 
             var directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
-            var stage = directing.Argument!.gachaCutscene;
-            WaitFor(window, () => CutsceneControl.isPlaying && ReferenceEquals(CutsceneControl.curPlayingCutscene, stage), "the hero page's cutscene");
+            var opening = directing.Argument!.gachaCutscene;
+            WaitFor(window, () => CutsceneControl.isPlaying && ReferenceEquals(CutsceneControl.curPlayingCutscene, opening), "the hero page's cutscene");
             window.Frames(60);
-            play.Shot("gem-stage");
-            var drawn = AssertAloneOnDisc(directing, stage!, "the gem draw");
-            Assert.Equal(UIPopup_GachaDirectingHero.HeroModelName(TableManager.CharacterTable.GetData(
-                UIPopup_GachaDirectingHero.StageHero(directing.ResultList, i => TableManager.CharacterTable.GetData(i), i => TableManager.ItemTable.GetData(i)))), drawn.ActorData!.PrefabName);
+            play.Shot("gem-opening");
+            AssertNoDrawnHeroShown(directing, "the gem draw's opening");
 
             // The scroll as the player sees it: one tap as soon as it shows, where the hand points, with no second try.
             WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
             play.Shot("gem-scroll");
+            AssertNoDrawnHeroShown(directing, "the gem draw's scroll");
             var hand = ((RectTransform)directing._transScollHand!).WorldRect;
             Assert.True(Rect(directing.scrollBackground!).Contains(hand.Center), $"the hand at {hand} points off the scroll");
             // The lobby's polls go on under the popup: one holds its wait level over the frames of the tap.
@@ -140,6 +141,7 @@ public sealed class GachaWindowTests
             Assert.True(directing.IsScrollTouched(), $"the one tap on the scroll at {hand.Center} was not taken; on top there: {TopAt(hand.Center)}, wait screen {UIWaitScreen.IsWait()}");
             WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END, "the cards on the table after one tap");
             play.Shot("gem-cards");
+            AssertNoDrawnHeroShown(directing, "the gem draw's cards face down");
         }, tune: o => o with { DrawSeed = 11 });
     }
 
@@ -397,6 +399,49 @@ public sealed class GachaWindowTests
 
     private static Rect Rect(Component c) => ((RectTransform)c.Transform).WorldRect;
 
+    /// <summary>
+    /// The draws left today under the page's draw buttons: each shown count is the server's (left of the day's most),
+    /// under its caption from the string table, inside the window and clear of the button. Gives the counted areas.
+    /// </summary>
+    private static List<string> CheckDayLimits(UIPanel_GachaMain panel, eGachaBackground tab)
+    {
+        CheckTexts(panel);
+        var counted = new List<string>();
+        var boxes = panel.PageDatas[tab].RANDOM_BOX_ID ?? [];
+        var areas = panel.AreasOf(tab);
+        for (int i = 0; i < boxes.Count && i < areas.Length; i++)
+        {
+            if (areas[i] is not { tmlimitCount: { } count } area) continue;
+            var name = "Btn_Draw" + i;
+            if (!count.Owner.ActiveInHierarchy) continue;
+            counted.Add(name);
+            var limit = panel.LimitList.First(l => l.boxId == boxes[i]);
+            Assert.True(limit.dayLimitMax > 0, $"{name}: a count for a box with no daily limit");
+            Assert.Equal($"{limit.dayLimitMax - limit.dayLimitCount} / {limit.dayLimitMax}", count.Text);
+            var caption = count.Owner.Find("Caption")!.GetComponent<Label>()!;
+            Assert.True(caption.Owner.ActiveInHierarchy, $"{name}: the count {count.Text} stands without its caption");
+            Assert.Equal(UIStrings.Local(GachaTemplates.DayLimitCaptionKey, ""), caption.Text);
+            var text = WindowChecks.TextWorldRect(count);
+            WindowChecks.AssertApart(caption, text, "its count");
+            WindowChecks.AssertApart(count, Rect(area.btnCashInfo!), "its button");
+            Assert.True(text.YMax <= RaylibWindowRig.Height && WindowChecks.TextWorldRect(caption).X >= 0, $"{name}: the count leaves the window");
+        }
+        return counted;
+    }
+
+    // Before a card is turned nothing tells what it holds: no drawn hero's model stands and no result label shows.
+    private static void AssertNoDrawnHeroShown(UIPopup_GachaDirectingHero directing, string what, IEnumerable<int>? earlierHeroes = null)
+    {
+        var hidden = directing.ResultList.Where(r => r.type == eGachaResultKind.HERO).Select(r => r.index).Concat(earlierHeroes ?? [])
+            .Select(i => UIPopup_GachaDirectingHero.HeroModelName(TableManager.CharacterTable.GetData(i))).ToHashSet(StringComparer.Ordinal);
+        var shown = directing.Host.Scenes.FindAll<CharacterActor>().Where(a => a.Owner.ActiveInHierarchy
+            && a.Owner.GetComponentsInChildren<MeshRenderer>(false).Any(r => r.Enabled) && hidden.Contains(a.ActorData?.PrefabName ?? "")).ToList();
+        Assert.True(shown.Count == 0, $"{what} shows a drawn hero before its card turns: {string.Join(", ", shown.Select(a => a.ActorData!.PrefabName))}");
+        var labels = directing.Host.Scenes.FindAll<HeroGachaResultUICommonActor>(includeInactive: false).Where(o => o.Owner.ActiveInHierarchy).Select(o => o.Owner.Path).ToList();
+        Assert.True(labels.Count == 0, $"{what} shows a hero's result label before its card turns: {string.Join(", ", labels)}");
+        Assert.False(directing.ResultCutscene is { } result && CutsceneControl.isPlaying && ReferenceEquals(CutsceneControl.curPlayingCutscene, result), $"{what} plays the result cutscene");
+    }
+
     /// <summary>Presses a draw button, confirms it, and waits through the door and the page's cutscene to the scroll; then touches it.</summary>
     private static UIPopup_GachaDirectingHero DrawAndOpenScroll(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_GachaMain panel, cBtnAreaInfo area, string shot)
     {
@@ -410,7 +455,7 @@ public sealed class GachaWindowTests
     /// page's cutscene to the scroll.
     /// </summary>
     private static UIPopup_GachaDirectingHero DrawToScroll(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_GachaMain panel, Button? draw, string shot,
-        bool confirmed = true)
+        bool confirmed = true, IReadOnlyCollection<int>? earlierHeroes = null)
     {
         Tap(play, window, draw, "gacha-draw-" + shot);
         if (confirmed)
@@ -438,6 +483,10 @@ public sealed class GachaWindowTests
             var stray = directing.Host.Scenes.FindAll<CharacterActor>().Where(a => a.Owner.ActiveInHierarchy && !own.Contains(a)
                 && a.Owner.GetComponentsInChildren<MeshRenderer>(false).Any(r => r.Enabled)).ToList();
             Assert.True(stray.Count == 0, $"{shot}: beside the opening {opening.Owner.Name}'s figures stand {string.Join(", ", stray.Select(a => a.Owner.Path))}");
+            // The opening is the page's own: the drawn heroes, and those of an earlier draw, show only when their cards turn.
+            Assert.NotEqual(LobbyCutsceneType.HERO_GACHA_RESULT, ((LobbyCutscene)opening).CutsceneType);
+            Assert.NotEmpty(own);
+            AssertNoDrawnHeroShown(directing, shot + ": the opening", earlierHeroes);
             int city = Dominion.Layer(directing.Host);
             var cameras = directing.CutsceneCamerasOnScreen.Where(c => c.Enabled).ToList();
             Assert.NotEmpty(cameras);

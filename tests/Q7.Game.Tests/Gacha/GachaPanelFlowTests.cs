@@ -64,7 +64,10 @@ public sealed class GachaPanelFlowTests
         Assert.Equal("2,700", ten.tmCost!.Text);
         Assert.True(panel._group[0]!._goAttention!.ActiveSelf, "the first page's free draw marks its tab");
         Assert.False(panel._heroCashBtnAreaInfo_SubscriptionBox!.goRoot!.ActiveSelf, "the first page has no subscription");
-        Assert.Contains(panel.OpenCutscenes.Keys, k => k == UIPopup_GachaDirectingHero.ResultCutsceneName);
+        // Each hero page opens its draws with a presentation of its own; the result cutscene is the reveal's, never a page's.
+        Assert.All(panel.PageDatas.Values.Where(p => p.OPEN_CUTSCENE_PATH is { Length: > 0 }), p =>
+            Assert.NotEqual(LobbyCutsceneType.HERO_GACHA_RESULT, panel.OpenCutscenes[p.OPEN_CUTSCENE_PATH!].CutsceneType));
+        Assert.Contains(panel.OpenCutscenes.Keys, k => k == "CUT_LOBBY_HERO_GACHA_PLAY_01");
 
         long jewels = GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel);
         int heroes = UserData.dicCharacter.Count;

@@ -14,6 +14,8 @@ public static partial class GachaTemplates
     private static readonly Color[] PictureBacks = [new(0.2f, 0.18f, 0.26f), new(0.14f, 0.18f, 0.3f)];
 
     public const int ButtonsPerPage = 4, ResultSlots = 11, TabCount = 4;
+    /// <summary>The caption of a draw button's draws left today.</summary>
+    public const string DayLimitCaptionKey = "GACHA_DAY_LIMIT_LEFT";
 
     public static void Register(EngineHost host)
     {
@@ -197,7 +199,10 @@ public static partial class GachaTemplates
         area.goBonusObject = bonus;
         area.tmBonusDesc = KitUI.Label(bonus, "Text", Vector2.Zero, new Vector2(236, 28), 17);
         bonus.SetActive(withBonus);
-        area.tmlimitCount = KitUI.Label(root, "LimitCount", new Vector2(0, -68), new Vector2(240, 24), 17);
+        // The draws left today ("3 / 3") under their caption, which shows and hides with them.
+        area.tmlimitCount = KitUI.Label(root, "LimitCount", new Vector2(61, -68), new Vector2(114, 24), 17, TextAnchor.MiddleLeft);
+        var caption = KeyText(area.tmlimitCount.Owner, "Caption", DayLimitCaptionKey, "Left today", new Vector2(-122, 0), new Vector2(114, 24), 17, TextAnchor.MiddleRight);
+        caption.Color = new Color(0.8f, 0.8f, 0.85f);
         area.tmlimitCount.Owner.SetActive(false);
         area.goAttentionObject = KitUI.Mark(root, "Attention", new Vector2(112, 34), new Vector2(16, 16), KitUI.Red);
         area.goAttentionObject.SetActive(false);

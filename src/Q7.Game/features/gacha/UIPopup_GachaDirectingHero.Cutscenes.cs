@@ -57,33 +57,6 @@ public partial class UIPopup_GachaDirectingHero
         }
     }
 
-    /// <summary>
-    /// The hero a page's hero stage shows for a draw: of the drawn heroes and the heroes whose souls were drawn, the
-    /// first of the highest rarity; 0 when the draw gave neither.
-    /// </summary>
-    public static int StageHero(IEnumerable<cGachaResult> results, Func<int, sCharacterTableData> hero, Func<int, sItemTableData> item)
-    {
-        int best = 0, bestRare = int.MinValue;
-        foreach (var r in results)
-        {
-            int index = r.type == eGachaResultKind.HERO ? r.index
-                : r.type == eGachaResultKind.ITEM && item(r.index).ITEM_TYPE == ItemType.SOUL ? r.index : 0;
-            if (index == 0 || hero(index) is not { INDEX: > 0 } row || row.RARE_TYPE <= bestRare) continue;
-            (best, bestRare) = (index, row.RARE_TYPE);
-        }
-        return best;
-    }
-
-    /// <summary>Dresses a page's hero stage with the draw's hero (<see cref="StageHero"/>), or leaves it bare.</summary>
-    private IEnumerator DressStage(HeroGachaResultLobbyCutscene stage)
-    {
-        int index = StageHero(_resultList.Take(ResultCount), i => TableManager.CharacterTable.GetData(i), i => TableManager.ItemTable.GetData(i));
-        var row = TableManager.CharacterTable.GetData(index);
-        stage.DressHero(index == 0 ? "" : HeroModelName(row));
-        yield return stage.CreateActors();
-        stage.ReadyCutscene(index == 0 ? [] : [row]);
-    }
-
     /// <summary>Releases the strike cutscene after its reveal: its pooled hero and weapon models leave the pool with it.</summary>
     public void ReleaseStrikeCutscene()
     {

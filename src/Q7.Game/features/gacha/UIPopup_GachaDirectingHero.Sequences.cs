@@ -97,8 +97,6 @@ public partial class UIPopup_GachaDirectingHero
 
         if (cutscene is { IsDestroyed: false })
         {
-            // A page whose cutscene is a hero stage presents the draw's result there: its best hero alone on the disc.
-            if (cutscene is HeroGachaResultLobbyCutscene stage) yield return DressStage(stage);
             PlayCutsceneOnScreen(cutscene);
             yield return CutsceneControl.waitUntil_IsNotPlaying;
             EndCutsceneOnScreen();
