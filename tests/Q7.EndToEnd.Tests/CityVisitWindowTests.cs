@@ -408,6 +408,9 @@ public sealed class CityVisitWindowTests
         Shot(window, "hire-offer");
         Assert.Equal(UIStrings.Local("BLDG_UI_BUILDER_EMPLOY_NAME", ""), offer._tmTitle!.Text);
         Assert.Equal("500", offer._tmCount!.Text);
+        // Short of it, the price shows in the short colour, as every price the player cannot pay.
+        Assert.True(UIPanel_TopMenu.Cash < 500, "the new player already holds the price");
+        Assert.Equal(GameUtil.ShortColour, offer._tmCount.Color);
         window.Input.Next.KeysDown.Add(Key.Escape);
         window.Frames(1);
         window.Input.Next.KeysDown.Remove(Key.Escape);
@@ -471,6 +474,7 @@ public sealed class CityVisitWindowTests
         UserData.dicItem[free.itemSeq] = free;
         PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place with free jewels");
         offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        Assert.Equal(Q7.Engine.Color.White, offer._tmCount!.Color);
         PressWhenOnTop(window, Named(offer.Owner, "Btn_Yes")!, "the offer's Yes with free jewels");
         WaitFor(window, () => strip[1]!._eState != eBuilderState.ADD && !UIWaitScreen.IsWait(), "the second builder hired with free jewels");
         window.Frames(30);

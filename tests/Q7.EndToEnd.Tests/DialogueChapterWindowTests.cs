@@ -154,6 +154,52 @@ public sealed class DialogueChapterWindowTests
         });
     }
 
+    /// <summary>
+    /// Back in the lobby after a dialogue chapter (watched to its end, then the map's back button), the main-quest guide
+    /// stands open with its quest's text and reward, and keeps them while the heroes' group is unfolded.
+    /// </summary>
+    [Fact]
+    public async Task After_a_dialogue_chapter_the_lobby_shows_its_main_quest()
+    {
+        await LobbyWindowRun.RunAsync("Q7 dialogue quest", (play, window, server) =>
+        {
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            TutorialManager.inst.totorialGroupClearList[TutorialType.HEROINFO] = 1;
+            var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WaitFor(window, () => lobby._mainQuest.idx > 0 && !UIWaitScreen.IsWait(), "a main quest", 900);
+            var map = OpenMap(play, window);
+            var panel = OpenChapter(play, map);
+            for (int taps = 0; taps < 40 && panel.ChapterButtonEntry?._goMiddleInfo is not { ActiveInHierarchy: true }; taps++)
+            {
+                TapScreen(play, panel);
+                window.Frames(30);
+            }
+            play.Tap(play.WaitFor(() => panel.ChapterButtonEntry?._goMiddleInfo?.GetComponent<Button>(), "the chapter's next button"), "quest-chapter-next");
+            map = WaitMapAt(play, window, 11);
+            play.Tap(play.WaitFor(() => TopBarBack() is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b) ? b : null, "the map's back button"), "quest-map-back");
+            lobby = play.WaitForObject(() => SceneManager.inst.IsLoadingEnd() && !UIWaitScreen.IsWait() && UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain
+                && UIManager.curCanvas.Windows.GetValueOrDefault(WindowType.Panel_LobbyMain) is UIPanel_LobbyMain { IsShow: true } l ? l : null, "the lobby again");
+            window.Frames(60);
+            play.Shot("quest-after-chapter");
+            Assert.True(lobby._mainQuest.idx > 0, "the lobby has no main quest after the chapter");
+            void GuideWhole(string when)
+            {
+                Assert.True(lobby._rootQuest is { Owner.ActiveInHierarchy: true }, $"the main-quest guide is hidden {when}");
+                Assert.True(lobby._tmQuestName is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } name && name.Color.A > 0,
+                    $"the main-quest guide stands empty {when} (open {lobby._isQuestAreaOpen}, text \"{lobby._tmQuestName?.Text}\")");
+                Assert.True(lobby._goQuestRightInfo is { ActiveInHierarchy: true }, $"the main quest's reward is hidden {when}");
+            }
+            GuideWhole("after the chapter");
+            // The heroes' group unfolds above its button, away from the guide: the guide keeps its quest in view.
+            var heroes = WindowChecks.Named(lobby.Owner, "Btn_Heroes")!;
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(heroes) ? heroes : null, "the heroes button"), "quest-heroes-group");
+            window.Frames(30);
+            play.Shot("quest-heroes-group");
+            Assert.True(lobby._isHeroBtnOpen, "the heroes' group did not unfold");
+            GuideWhole("while the heroes' group is unfolded");
+        });
+    }
+
     // The narration's band and every figure of the stage behind it, as the stage's camera draws them, do not meet.
     private static void AssertBandOffFigures(UIPanel_CutsceneScenarioDialog panel, NarrationTextActor opening, string what)
     {

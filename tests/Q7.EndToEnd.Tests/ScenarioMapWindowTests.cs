@@ -184,14 +184,50 @@ public sealed class ScenarioMapWindowTests
     }
 
     /// <summary>The Wei episode's three chapters won, written as the server keeps them: the Wu episode opens.</summary>
-    internal static void WinWeiEpisode(Q7.Server.LocalGameServer server)
+    /// <summary>
+    /// A new player's 1-2 from the map, before any team of their own is set: the popup's team is the player's scenario
+    /// team alone, its power theirs, the chapter's ally (who shows on the team screen) neither in a slot nor in the power.
+    /// </summary>
+    [Fact]
+    public async Task The_chapter_popup_shows_the_players_own_team_without_the_chapters_ally()
+    {
+        await LobbyWindowRun.RunAsync("Q7 chapter own team", (play, window, server) =>
+        {
+            PastTheFirstBattles();
+            ClearChapters(server, 11001);
+            var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Tap(play, window, Named(lobby.Owner, "Btn_Scenario"), "own-team-campaign");
+            var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
+            var entry = play.WaitForObject(() => !UIWaitScreen.IsWait() ? map.ChapterEntries.FirstOrDefault(e => e._chapterTableData.CHAPTER_ID == 11002 && e.Owner.ActiveInHierarchy) : null, "the map's 1-2");
+            Tap(play, window, entry._imgMode!.GetComponent<Button>(), "own-team-1-2");
+            var popup = WaitReady<UIPopup_ChapterReward>(window, WindowType.Popup_ChapterReward);
+            WaitFor(window, () => !UIWaitScreen.IsWait(), "the chapter popup's counts");
+            window.Frames(20);
+            play.Shot("own-team-popup");
+            var chapter = TableManager.ScenarioChapterTable.GetData(11002);
+            Assert.NotEmpty(ScenarioTables.GetNpcCharacters(chapter.NPC_LIST_INDEX));
+            var own = UserData.dicDeck.TryGetValue(DeckType.SCENARIO, out var deck)
+                ? (deck.deck ?? []).Select(seq => UserData.GetCharacterInfo(seq, out var hero) ? hero : (stCharacterInfo?)null).OfType<stCharacterInfo>().ToList()
+                : [];
+            int power = own.Sum(h => GameUtil.GetStatBattlePowerInfo(h, DeckPosition.NONE, 0, 1));
+            Assert.Equal(own.Count, popup._slotMyDeckList.Count(s => s.Owner.ActiveSelf));
+            Assert.Equal(string.Format(UIStrings.Local("UI_POPUP_ENTERANCE_MY_DECK_POWER_TEXT", "{0}"), GameUtil.CountComma(power)), popup._tmPower[0]!.Text);
+            int enemy = int.Parse(popup._tmPower[1]!.Text.Split(' ')[^1], System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.CurrentCulture);
+            Assert.Equal(UIPopup_ChapterReward.PowerColour(power, enemy), popup._tmPower[0]!.Color);
+            AssertTextsFit(popup.Owner);
+        });
+    }
+
+    internal static void WinWeiEpisode(Q7.Server.LocalGameServer server) => ClearChapters(server, 11001, 11002, 11003);
+
+    internal static void ClearChapters(Q7.Server.LocalGameServer server, params int[] chapters)
     {
         using var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}");
         sql.Open();
         using var insert = sql.CreateCommand();
         insert.CommandText = "INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account";
         var chapter = insert.Parameters.Add("$c", Microsoft.Data.Sqlite.SqliteType.Integer);
-        foreach (var id in new[] { 11001, 11002, 11003 })
+        foreach (var id in chapters)
         {
             chapter.Value = id;
             Assert.Equal(1, insert.ExecuteNonQuery());

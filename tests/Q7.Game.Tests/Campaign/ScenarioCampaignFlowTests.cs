@@ -92,13 +92,18 @@ public sealed class ScenarioCampaignFlowTests
         var formation = rig.Window<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch)!;
         int replayed = formation._arg!.scenarioChapterTableDataIndex;
         Assert.Equal(end.battleResult == 1 ? 11003 : 11002, replayed);
-        int teamScreen = formation.MyPower();
+        // The team screen's own heroes, each counted by the one power rule; its allies are the chapter's, not the team's.
+        var own = formation._teamMyList.Where(s => !s.IsEmpty && s._data.type == (int)BattleDeckKind.USER).ToList();
+        int allies = formation._teamMyList.Count(s => !s.IsEmpty && s._data.type == (int)BattleDeckKind.SCENARIO_NPC);
+        int ownPower = own.Sum(s => GameUtil.GetStatBattlePowerInfo(UserData.dicCharacter.Values.Single(h => h.characterSeq == s._data.characterSeq), DeckPosition.NONE, 0, 1));
+        Assert.True(ownPower > 0);
+        Assert.Equal(allies > 0, formation.MyPower() > ownPower);
         formation.Back();
         var again = Popup(rig, replayed);
         Assert.True(again._goWindowsInBtn!.ActiveSelf);
-        // The popup's team power is the team screen's, the chapter's allies counted on both.
-        Assert.True(teamScreen > 0);
-        Assert.Contains(GameUtil.CountComma(teamScreen), again._tmPower[0]!.Text, StringComparison.Ordinal);
+        // The popup shows the player's scenario team alone: its heroes and their power, as the team screen counts them.
+        Assert.Equal(GameUtil.CountComma(ownPower), again._tmPower[0]!.Text.Split(' ')[^1]);
+        Assert.Equal(own.Count, again._slotMyDeckList.Count(s => s.Owner.ActiveSelf));
         Assert.Equal(11002 == replayed ? 9 : 10, again.RemainEnterCount);
 
         // The map's records are the server's sparse list: each on its own chapter.

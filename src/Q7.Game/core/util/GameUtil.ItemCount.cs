@@ -27,6 +27,12 @@ public static partial class GameUtil
         return any && count >= amount;
     }
 
+    /// <summary>The colour of a price the player is short of; every price label uses it.</summary>
+    public static readonly Q7.Engine.Color ShortColour = new(1f, 0.2f, 0.2f);
+
+    /// <summary>A price's text colour: white while the player can pay it (a price of nothing always), else the short colour.</summary>
+    public static Q7.Engine.Color PriceColour(int itemIdx, long amount) => amount <= 0 || isPrice(itemIdx, amount) ? Q7.Engine.Color.White : ShortColour;
+
     /// <summary>Whether every listed item is held at its listed count (an item without a stack fails even for 0); false for a missing list.</summary>
     public static bool isPrice(int[]? items, long[]? counts)
     {

@@ -209,6 +209,10 @@ public class UIPopup_ChapterReward : UIPopup
         slot.SetLeader(leader);
     }
 
+    /// <summary>
+    /// The player's own scenario team and its power; the chapter's allies are not the player's team and the team
+    /// screen shows them (no team set yet: power 0).
+    /// </summary>
     private void SetMyDeck(int enemyPower)
     {
         foreach (var slot in _slotMyDeckList) slot.Owner.SetActive(false);
@@ -220,14 +224,6 @@ public class UIPopup_ChapterReward : UIPopup
                 power += GameUtil.GetStatBattlePowerInfo(hero, DeckPosition.NONE, 0, 1);
                 ShowSlot(_slotMyDeckList, k++, hero.characterIdx, hero.level, seq == deck.leaderSeq);
             }
-        // The chapter's allies march with the team, so they count here as on the team screen.
-        foreach (var row in TableManager.ScenarioNPCTableTable.GetData(Chapter.NPC_LIST_INDEX) ?? [])
-        {
-            int character = TableManager.BattleNPCTable.GetData(row.NPC_INDEX).CHAR_INDEX;
-            if (character <= 0) continue;
-            power += GameUtil.GetNpcBattlePowerInfo(character, row.LEVEL);
-            ShowSlot(_slotMyDeckList, k++, character, row.LEVEL, false);
-        }
         if (_tmPower[0] is not { } text) return;
         text.Text = string.Format(UIStrings.Local("UI_POPUP_ENTERANCE_MY_DECK_POWER_TEXT", "{0}"), GameUtil.CountComma(power));
         text.Color = PowerColour(power, enemyPower);

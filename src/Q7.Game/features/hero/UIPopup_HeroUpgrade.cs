@@ -10,8 +10,6 @@ namespace Q7.Game.Features;
 /// </summary>
 public class UIPopup_HeroUpgrade : UIPopup
 {
-    public static readonly Color Short = new(1f, 0.2f, 0.2f);
-
     public Label? _tmTitle;
     public Image? _iPriceIcon;
     public SpriteAtlas? _atlasItem;
@@ -91,7 +89,7 @@ public class UIPopup_HeroUpgrade : UIPopup
         if (_tmPriceCount is not null)
         {
             _tmPriceCount.Text = GameUtil.CountComma(prices);
-            _tmPriceCount.Color = GameUtil.ItemCount(price) < prices ? Short : Color.White;
+            _tmPriceCount.Color = GameUtil.ItemCount(price) < prices ? GameUtil.ShortColour : Color.White;
         }
         _itemSoul?.Setting(soul);
         _itemSoul?.SetCountActive(false);

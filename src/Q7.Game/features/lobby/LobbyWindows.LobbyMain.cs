@@ -47,12 +47,13 @@ public static partial class LobbyWindows
         panel._rootQuest = (RectTransform)quest.Transform;
         var area = Group(quest, "Quest_Area", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(470, 64));
         panel._aniQuestRectTransform = (RectTransform)area.Transform;
-        // Closed, the area folds to its caption: still there to tap, which opens it again.
+        // The button groups unfold away from the guide on this screen, so closed it keeps its quest and reward in
+        // view (folded to its caption it read as an empty guide); a tap on it folds the groups back first.
         panel._aniQuestArea = Clips(quest,
             (UIPanel_LobbyMain.QuestOpenClip, "Quest_Area/Text_QuestName", "active", 1, 1, 0.05f),
-            (UIPanel_LobbyMain.QuestCloseClip, "Quest_Area/Text_QuestName", "active", 1, 0, 0.05f));
-        foreach (var (clip, to) in new[] { (UIPanel_LobbyMain.QuestOpenClip, 1f), (UIPanel_LobbyMain.QuestCloseClip, 0f) })
-            panel._aniQuestArea[clip]!.Clip.SetCurve("Quest_Area/Quest_RightInfo", "active", AnimationCurve.EaseInOut(0, 1, 0.05f, to));
+            (UIPanel_LobbyMain.QuestCloseClip, "Quest_Area/Text_QuestName", "active", 1, 1, 0.05f));
+        foreach (var clip in new[] { UIPanel_LobbyMain.QuestOpenClip, UIPanel_LobbyMain.QuestCloseClip })
+            panel._aniQuestArea[clip]!.Clip.SetCurve("Quest_Area/Quest_RightInfo", "active", AnimationCurve.EaseInOut(0, 1, 0.05f, 1));
         var button = KitUI.Button(area, "Btn_Quest", "", Vector2.Zero, new Vector2(470, 64), Panel, panel, nameof(UIPanel_LobbyMain.OnBtn_Quest));
         Place((RectTransform)button.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(470, 64));
         Box(area, "Quest_Mark", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(8, 64), Gold);

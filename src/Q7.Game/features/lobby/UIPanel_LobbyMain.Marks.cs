@@ -192,8 +192,8 @@ public partial class UIPanel_LobbyMain
         if (_aniQuestRectTransform is not null)
         {
             _aniQuestRectTransform.AnchoredPosition = new System.Numerics.Vector2(0, _aniQuestRectTransform.AnchoredPosition.Y);
-            // The close clip folds the area to its caption: its resting state is shown again, or the
-            // quest would stay folded after a group closed it and a window covered the lobby.
+            // Its resting state is shown again whatever a clip left, or the quest could stay folded after a
+            // group closed it and a window covered the lobby.
             _aniQuestArea?.Stop();
             _aniQuestRectTransform.Owner.SetActive(true);
             _tmQuestName?.Owner.SetActive(true);

@@ -4,7 +4,10 @@ using Q7.Engine;
 
 namespace Q7.Game.UI;
 
-/// <summary>Asks the player to confirm spending an amount of an item; confirming calls the opener back once, then closes.</summary>
+/// <summary>
+/// Asks the player to confirm spending an amount of an item (in the short colour while the player holds less);
+/// confirming calls the opener back once, then closes.
+/// </summary>
 public class UIPopup_UseItemSelect : UIPopup
 {
     public Label? _tmTitle;
@@ -21,7 +24,11 @@ public class UIPopup_UseItemSelect : UIPopup
         if (_tmTitle is not null) _tmTitle.Text = use.title;
         if (_tmDesc is not null) _tmDesc.Text = use.desc;
         CommonKitServices.LoadItemSpriteAtlas(TableManager.ItemTable.GetData(use.itemIdx), _iCost);
-        if (_tmCount is not null) _tmCount.Text = GameUtil.CountComma(use.itemCount);
+        if (_tmCount is not null)
+        {
+            _tmCount.Text = GameUtil.CountComma(use.itemCount);
+            _tmCount.Color = GameUtil.PriceColour(use.itemIdx, use.itemCount);
+        }
         onUseItemCallBack = use.onUseItemCallBack;
     }
 
