@@ -334,6 +334,54 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         _nextFocusTime = Now + ChangeFocusInterval;
     }
 
+    /// <summary>
+    /// The orders view's part (0..1 from the top left) a marked ground and a troop are framed in: right of the orders'
+    /// column, under their description box and above Apply and Cancel, a plate's half size kept from each.
+    /// </summary>
+    public static readonly Rect OrdersClearBox = new(0.2f, 0.28f, 0.72f, 0.56f);
+
+    /// <summary>
+    /// Looks at a ground point as <see cref="FocusPosition"/> does, slid so the troop, its plate and its march line to
+    /// the point show with it in the clear part of the orders view: the point alone in the middle left a troop far
+    /// from it (our leader in the crush) and its line off the window. A pair too far apart for the closest view takes
+    /// the highest.
+    /// </summary>
+    public void FocusGroundAndTroop(Vector3 point, Troop troop)
+    {
+        FocusPosition(point);
+        var c = troop.CenterWorldPosition with { Y = 0f };
+        var ground = point with { Y = 0f };
+        var points = new (Vector3 at, bool keepHeight)[] { (ground, false), (c, false), (c + Vector3.UnitY * PlateHeight, true) };
+        (Vector2 min, Vector2 max)? Span(Vector3 aim)
+        {
+            Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
+            foreach (var (at, keep) in points)
+            {
+                if (ViewportAt(at, aim, keep) is not { } v) return null;
+                lo = Vector2.Min(lo, v);
+                hi = Vector2.Max(hi, v);
+            }
+            return (lo, hi);
+        }
+        var box = OrdersClearBox;
+        var want = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        Vector2? Miss(Vector3 aim) => Span(aim) is { } s ? (s.min + s.max) / 2f - want : null;
+        // The view only slides: a few Newton steps on the span's middle, the slope measured a unit each way.
+        var best = (ground + c) / 2f;
+        for (int i = 0; i < 6; i++)
+        {
+            if (Miss(best) is not { } m || Miss(best + Vector3.UnitX) is not { } mx || Miss(best + Vector3.UnitZ) is not { } mz) break;
+            Vector2 dx = mx - m, dz = mz - m;
+            float det = dx.X * dz.Y - dz.X * dx.Y;
+            if (MathF.Abs(det) < 1e-6f) break;
+            float sx = (-m.X * dz.Y + dz.X * m.Y) / det, sz = (-dx.X * m.Y + m.X * dx.Y) / det;
+            best += new Vector3(sx, 0f, sz);
+            if (m.LengthSquared() < 1e-6f) break;
+        }
+        if (Span(best) is { } span && (span.max.X - span.min.X > box.Width || span.max.Y - span.min.Y > box.Height)) TargetHeight = _maxHeight;
+        base.LookPosition(best, true);
+    }
+
     public void ResetUserLastMoveTime() => _userLastMoveTime = 0f;
 
     /// <summary>The player moved the camera within the last three seconds (and may move it).</summary>
