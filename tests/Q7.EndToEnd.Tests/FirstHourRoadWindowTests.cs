@@ -748,6 +748,21 @@ public sealed class FirstHourRoadWindowTests
                 var hidden = covers.FirstOrDefault(c => c.WorldRect.Contains(point));
                 Assert.True(hidden.Name is null, $"step {index}: {what} at ({at.X:F0}, {at.Y:F0}) lies under {hidden.Name} {hidden.WorldRect}");
             }
+            // The march line drawn once the ground is picked runs inside the window and under none of them either.
+            if (index == TutorialBattleMode.StepMoveApplied)
+            {
+                var path = mode.FindTacticsLinePainter(leader.ID)?.MoveLine?._lineRendererArray[1]?.Positions ?? [];
+                Assert.True(path.Count >= 2, $"step {index}: our leader shows no march line");
+                for (int k = 1; k < path.Count; k++)
+                    for (int i = 0; i <= 10; i++)
+                    {
+                        var at = camera.WorldToScreenPoint(Vector3.Lerp(path[k - 1], path[k], i / 10f));
+                        var point = new Vector2(at.X, at.Y);
+                        Assert.True(at.Z > 0 && screen.Contains(point), $"step {index}: the march line runs off the window at ({at.X:F0}, {at.Y:F0})");
+                        var under = covers.FirstOrDefault(c => c.WorldRect.Contains(point));
+                        Assert.True(under.Name is null, $"step {index}: the march line at ({at.X:F0}, {at.Y:F0}) runs under {under.Name} {under.WorldRect}");
+                    }
+            }
             Assert.True(Inside(plate, screen), $"step {index}: our leader's plate {plate} runs off the window");
             var over = covers.FirstOrDefault(c => c.WorldRect.Overlaps(plate));
             Assert.True(over.Name is null, $"step {index}: our leader's plate {plate} lies under {over.Name} {over.WorldRect}");
