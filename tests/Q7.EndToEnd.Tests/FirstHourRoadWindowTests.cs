@@ -688,8 +688,14 @@ public sealed class FirstHourRoadWindowTests
             if (restHits.Count > 0 && restHits[0].Object.GetComponentInParent<FloatingUI>() is null)
                 foreach (var mark in new[] { cast.CircleIndicator, cast.RectangleIndicator, cast.RectangleSelfIndicator })
                     Assert.False(mark is { ActiveInHierarchy: true }, $"step {index}: the area mark {mark?.Name} shows under the pointer resting on {restHits[0].Object.Path}");
-            // The rings of the troops it may pick lie under no troop's plate: the player sees what to tap.
+            // The rings of the troops it may pick lie under no troop's plate: the player sees what to tap; no plate lies
+            // behind the skill's box or its hint.
             var plates = battle.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy).Select(b => ((RectTransform)b.Transform).WorldRect).ToList();
+            if (plates.FirstOrDefault(p => boxes.Any(b => b.Overlaps(p))) is { Width: > 0 } hiddenPlate)
+            {
+                play.Shot($"aim-{index}-plate-under-hint");
+                Assert.Fail($"step {index}: a troop's plate {hiddenPlate} lies behind the skill's box or hint");
+            }
             foreach (var pawn in cast.SelectablePawns)
                 if (cast.TroopMarkerOf(pawn) is { ActiveInHierarchy: true } marker && TroopInfoFloatingUIControl.RingOnScreen(Camera.Main!, marker.Transform.Position) is { } ring
                     && plates.FirstOrDefault(p => p.Overlaps(ring)) is { Width: > 0 } plate)
