@@ -773,6 +773,13 @@ public sealed class FirstHourRoadWindowTests
             var over = covers.FirstOrDefault(c => c.WorldRect.Overlaps(plate));
             Assert.True(over.Name is null, $"step {index}: our leader's plate {plate} lies under {over.Name} {over.WorldRect}");
             Assert.True(Inside(target.WorldRect, screen), $"step {index}: its target {target.WorldRect} runs off the window");
+            // No other troop's plate lies behind the orders' controls either (the description box among them).
+            var controls = main.KeepClearControls().Where(c => c is { Owner.ActiveInHierarchy: true } && c.WorldRect.Width > 0).ToList();
+            foreach (var other in main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy).Select(b => ((RectTransform)b.Transform).WorldRect))
+            {
+                var behind = controls.FirstOrDefault(c => c.WorldRect.Overlaps(other));
+                Assert.True(behind is null, $"step {index}: a troop's plate {other} lies behind {behind?.Owner.Name} {behind?.WorldRect}");
+            }
             play.Shot($"guide-{index}-march");
         }
 
