@@ -711,6 +711,28 @@ public sealed class FirstHourRoadWindowTests
                 var p = Camera.Main!.WorldToScreenPoint(pawn.CenterWorldPosition);
                 Assert.False(boxes.Any(b => b.Contains(new Vector2(p.X, p.Y))), $"step {index}: the skill's hint covers the marked troop {pawn.CharacterTableIndex} at ({p.X:F0}, {p.Y:F0})");
             }
+            // The pointer still rests on the card just tapped: no area mark lies under the cards as an empty box.
+            var rest = window.Input.Next.PointerPosition;
+            var restHits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(rest, restHits);
+            if (restHits.Count > 0 && restHits[0].Object.GetComponentInParent<FloatingUI>() is null)
+                foreach (var mark in new[] { cast.CircleIndicator, cast.RectangleIndicator, cast.RectangleSelfIndicator })
+                    Assert.False(mark is { ActiveInHierarchy: true }, $"step {index}: the area mark {mark?.Name} shows under the pointer resting on {restHits[0].Object.Path}");
+            // The rings of the troops it may pick lie under no troop's plate: the player sees what to tap; no plate lies
+            // behind the skill's box or its hint.
+            var plates = battle.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy).Select(b => ((RectTransform)b.Transform).WorldRect).ToList();
+            if (plates.FirstOrDefault(p => boxes.Any(b => b.Overlaps(p))) is { Width: > 0 } hiddenPlate)
+            {
+                play.Shot($"aim-{index}-plate-under-hint");
+                Assert.Fail($"step {index}: a troop's plate {hiddenPlate} lies behind the skill's box or hint");
+            }
+            foreach (var pawn in cast.SelectablePawns)
+                if (cast.TroopMarkerOf(pawn) is { ActiveInHierarchy: true } marker && TroopInfoFloatingUIControl.RingOnScreen(Camera.Main!, marker.Transform.Position) is { } ring
+                    && plates.FirstOrDefault(p => p.Overlaps(ring)) is { Width: > 0 } plate)
+                {
+                    play.Shot($"aim-{index}-ring-under-plate");
+                    Assert.Fail($"step {index}: the ring {ring} of the marked troop {pawn.CharacterTableIndex} lies under a plate {plate}");
+                }
             var marked = cast.SelectablePawns.Where(p => p.TeamTag == TeamTag.RedTeam).OrderBy(p => Vector3.Distance(p.CenterWorldPosition, caster.CenterWorldPosition)).FirstOrDefault();
             var aim = marked?.CenterWorldPosition ?? caster.CenterWorldPosition;
             var at = Camera.Main!.WorldToScreenPoint(aim);
@@ -740,6 +762,57 @@ public sealed class FirstHourRoadWindowTests
                 }
         }
 
+        /// <summary>
+        /// The guided march's steps (the marked ground, then Apply): our leader, its plate and the marked ground stand in
+        /// the window, so the march line between them does too, and the plate lies under none of the orders' controls
+        /// (their column, Details, the description box, Apply and Cancel) nor under the guide's words.
+        /// </summary>
+        private void AssertMarchInView(int index, RectTransform target)
+        {
+            if (GameMode.current is not TutorialBattleMode { leaderNpc: Troop leader } mode || Camera.Main is not { } camera
+                || UIManager.curCanvasBattle?.PanelBattleMain is not { } main || !main.TroopBars.TryGetValue(leader.ID, out var bar)) return;
+            var screen = new Rect(0, 0, RaylibWindowRig.Width, RaylibWindowRig.Height);
+            var plate = ((RectTransform)bar.Transform).WorldRect;
+            var marked = mode.GridField!.GetGridPosition(new GridCoord(GameDefine.TROOP_BATTLE_MAP_GRID_ROW_COUNT * 8 / 10, GameDefine.TROOP_BATTLE_MAP_GRID_COL_COUNT / 2));
+            var covers = main.KeepClearControls().Where(c => c is { Owner.ActiveInHierarchy: true } && c.WorldRect.Width > 0).Select(c => (c.Owner.Name, c.WorldRect)).ToList();
+            covers.AddRange(TutorialManager.inst.tutorialMain!._rectRootFocusText.Where(r => r is { Owner.ActiveInHierarchy: true }).Select(r => ("guide text", r!.WorldRect)));
+            foreach (var (what, world) in new[] { ("our leader", leader.CenterWorldPosition), ("the marked ground", marked) })
+            {
+                var at = camera.WorldToScreenPoint(world);
+                var point = new Vector2(at.X, at.Y);
+                Assert.True(at.Z > 0 && screen.Contains(point), $"step {index}: {what} at ({at.X:F0}, {at.Y:F0}) is off the window, so is the leader's march line");
+                var hidden = covers.FirstOrDefault(c => c.WorldRect.Contains(point));
+                Assert.True(hidden.Name is null, $"step {index}: {what} at ({at.X:F0}, {at.Y:F0}) lies under {hidden.Name} {hidden.WorldRect}");
+            }
+            // The march line drawn once the ground is picked runs inside the window and under none of them either.
+            if (index == TutorialBattleMode.StepMoveApplied)
+            {
+                var path = mode.FindTacticsLinePainter(leader.ID)?.MoveLine?._lineRendererArray[1]?.Positions ?? [];
+                Assert.True(path.Count >= 2, $"step {index}: our leader shows no march line");
+                for (int k = 1; k < path.Count; k++)
+                    for (int i = 0; i <= 10; i++)
+                    {
+                        var at = camera.WorldToScreenPoint(Vector3.Lerp(path[k - 1], path[k], i / 10f));
+                        var point = new Vector2(at.X, at.Y);
+                        Assert.True(at.Z > 0 && screen.Contains(point), $"step {index}: the march line runs off the window at ({at.X:F0}, {at.Y:F0})");
+                        var under = covers.FirstOrDefault(c => c.WorldRect.Contains(point));
+                        Assert.True(under.Name is null, $"step {index}: the march line at ({at.X:F0}, {at.Y:F0}) runs under {under.Name} {under.WorldRect}");
+                    }
+            }
+            Assert.True(Inside(plate, screen), $"step {index}: our leader's plate {plate} runs off the window");
+            var over = covers.FirstOrDefault(c => c.WorldRect.Overlaps(plate));
+            Assert.True(over.Name is null, $"step {index}: our leader's plate {plate} lies under {over.Name} {over.WorldRect}");
+            Assert.True(Inside(target.WorldRect, screen), $"step {index}: its target {target.WorldRect} runs off the window");
+            // No other troop's plate lies behind the orders' controls either (the description box among them).
+            var controls = main.KeepClearControls().Where(c => c is { Owner.ActiveInHierarchy: true } && c.WorldRect.Width > 0).ToList();
+            foreach (var other in main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy).Select(b => ((RectTransform)b.Transform).WorldRect))
+            {
+                var behind = controls.FirstOrDefault(c => c.WorldRect.Overlaps(other));
+                Assert.True(behind is null, $"step {index}: a troop's plate {other} lies behind {behind?.Owner.Name} {behind?.WorldRect}");
+            }
+            play.Shot($"guide-{index}-march");
+        }
+
         private void TapTarget(int index)
         {
             var targets = TutorialManager.inst.FocusTargetsOf(index);
@@ -747,6 +820,7 @@ public sealed class FirstHourRoadWindowTests
             var target = targets[0].rectTransform!;
             Settle(target);
             AssertOffOurLeader(TutorialManager.inst.tutorialMain!, index);
+            if (index is TutorialBattleMode.StepPickGround or TutorialBattleMode.StepMoveApplied) AssertMarchInView(index, target);
             Assert.True(UIPopup_TutorialMain.IsTargetShown(target), $"step {index}'s target {target.Owner.Path} is not on screen");
             // On the hero page's rune list the player taps a rune in it, and the tap reaches that rune's cell.
             var rune = HeroPageGuide.RuneCellIn(target);

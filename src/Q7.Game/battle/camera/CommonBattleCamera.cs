@@ -187,6 +187,18 @@ public class CommonBattleCamera : Control
         return new Vector3(Math.Clamp(p.X, a.X, a.X + a.Width), p.Y, Math.Clamp(p.Z, a.Y, a.Y + a.Height));
     }
 
+    /// <summary>The rig stands at once where a glide to the aim at the target height would end.</summary>
+    protected void CutTo(Vector3 aim)
+    {
+        LookPosition(aim, true);
+        BasePosition = _targetPosition;
+        _curHeight = TargetHeight;
+        _forwardOffset = _rigForward.Y != 0f ? (_curHeight - BasePosition.Y) / _rigForward.Y : 0f;
+        _curMoveArea = CorrectedArea();
+        Transform.Position = BasePosition + _rigForward * _forwardOffset;
+        _lookAtPoint = Transform.Position + _viewOffset;
+    }
+
     /// <summary>Starts or extends a shake; shakes that keep coming grow stronger after the third.</summary>
     public void Shake(float power, float duration)
     {
@@ -333,6 +345,69 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         TargetHeight = _minHeight;
         _nextFocusTime = Now + ChangeFocusInterval;
     }
+
+    /// <summary>
+    /// The orders view's part (0..1 from the top left) a marked ground and a troop are framed in: right of the orders'
+    /// column, under their description box and above the band over Apply and Cancel where the guide's words for Apply
+    /// stand, a plate's half size kept from each.
+    /// </summary>
+    public static readonly Rect OrdersClearBox = new(0.2f, 0.28f, 0.72f, 0.42f);
+
+    /// <summary>
+    /// Looks at a ground point as <see cref="FocusPosition"/> does, slid so the troop, its plate and its march line to
+    /// the point show with it in the clear part of the orders view: the point alone in the middle left a troop far
+    /// from it (our leader in the crush) and its line off the window. A pair too far apart for the closest view takes
+    /// the highest.
+    /// </summary>
+    public void FocusGroundAndTroop(Vector3 point, Troop troop)
+    {
+        FocusPosition(point);
+        var c = troop.CenterWorldPosition with { Y = 0f };
+        var ground = point with { Y = 0f };
+        var points = new (Vector3 at, bool keepHeight)[] { (ground, false), (c, false), (c + Vector3.UnitY * PlateHeight, true) };
+        (Vector2 min, Vector2 max)? Span(Vector3 aim)
+        {
+            Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
+            foreach (var (at, keep) in points)
+            {
+                if (ViewportAt(at, aim, keep) is not { } v) return null;
+                lo = Vector2.Min(lo, v);
+                hi = Vector2.Max(hi, v);
+            }
+            return (lo, hi);
+        }
+        var box = OrdersClearBox;
+        var want = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        Vector2? Miss(Vector3 aim) => Span(aim) is { } s ? (s.min + s.max) / 2f - want : null;
+        Vector3 Solve()
+        {
+            // The view only slides: a few Newton steps on the span's middle, the slope measured a unit each way.
+            var best = (ground + c) / 2f;
+            for (int i = 0; i < 6; i++)
+            {
+                if (Miss(best) is not { } m || Miss(best + Vector3.UnitX) is not { } mx || Miss(best + Vector3.UnitZ) is not { } mz) break;
+                Vector2 dx = mx - m, dz = mz - m;
+                float det = dx.X * dz.Y - dz.X * dx.Y;
+                if (MathF.Abs(det) < 1e-6f) break;
+                best += new Vector3((-m.X * dz.Y + dz.X * m.Y) / det, 0f, (-dx.X * m.Y + m.X * dx.Y) / det);
+                if (m.LengthSquared() < 1e-6f) break;
+            }
+            // Where the move area lets the view go (the marked ground lies near the field's edge).
+            return ClampCameraMoveArea(new Vector3(best.X, GameDefine.GROUND_HEIGHT, best.Z) - _viewOffset) + _viewOffset;
+        }
+        var aim = Solve();
+        // A pair that does not stand in the box from the closest view is shown from the highest, framed again there.
+        if (Span(aim) is not { } span || span.min.X < box.X || span.min.Y < box.Y || span.max.X > box.X + box.Width || span.max.Y > box.Y + box.Height)
+        {
+            TargetHeight = _maxHeight;
+            CutTo(aim);
+            aim = Solve();
+        }
+        // A cut, not a glide: the guide lays its words out by this view at once, off the leader and its plate, and a
+        // glide carried the leader in under them.
+        CutTo(aim);
+    }
+
 
     public void ResetUserLastMoveTime() => _userLastMoveTime = 0f;
 

@@ -280,15 +280,29 @@ public sealed partial class SkillCastModule
     {
         if (_inputState != CastInputState.WAIT_USER_INPUT || Camera.Main is null) return;
         var (hit, point) = TroopBattleMode.PointerGroundPoint();
-        UpdateIndicator(hit, point, InputSystem.Of(Host).GetMouseButton(0));
+        var input = InputSystem.Of(Host);
+        UpdateIndicator(hit, point, input.GetMouseButton(0), OverInterface(input.MousePosition));
+    }
+
+    /// <summary>
+    /// The pointer rests on the battle's own controls (the skill card just tapped, the skill's box, Tactics), not on a
+    /// troop's plate: it points at no ground, and an area mark under it lay as an empty box under the cards.
+    /// </summary>
+    private static bool OverInterface(Vector2 screen)
+    {
+        if (EventSystem.Current is not { } events) return false;
+        var hits = new List<RaycastResult>();
+        events.RaycastAll(screen, hits);
+        return hits.Count > 0 && hits[0].Object is { } top && top.GetComponentInParent<FloatingUI>() is null;
     }
 
     /// <summary>
     /// One indicator update for a pointer on the ground (or off it): the ring on the caster, a yellow marker over every
     /// unit that may be picked, the area mark under the pointer, red markers on what the skill would hit, and the
-    /// ring's out-of-range look once the pointer is beyond the reach and its slack.
+    /// ring's out-of-range look once the pointer is beyond the reach and its slack. A pointer over the battle's
+    /// controls shows no area mark and no hits.
     /// </summary>
-    public void UpdateIndicator(bool hit, Vector3 point, bool pointerHeld)
+    public void UpdateIndicator(bool hit, Vector3 point, bool pointerHeld, bool overInterface = false)
     {
         if (_castingBattlePawn is not { } caster || RangeIndicator is not { } ring || TroopIndicatorTemplate is null
             || _inputState != CastInputState.WAIT_USER_INPUT) return;
@@ -306,6 +320,9 @@ public sealed partial class SkillCastModule
             case SkillTargetType.SELF or SkillTargetType.UNIT:
                 if (pointerHeld && _pressedUnitTarget is { } pressed) CollectUnitTargets(caster, pressed, _castFilter, _allPawns, _previewTargets);
                 break;
+            case SkillTargetType.GROUND when overInterface:
+                HideAreaMarks();
+                break;
             case SkillTargetType.GROUND:
                 if (hit) SetSkillTargetIndicatorPosition(point);
                 CollectAreaTargets(caster, GameUtil.ClampSkillCastingPosition(centre, point, _castFilter._skillRange), _castFilter, _allPawns, _previewTargets);
@@ -313,9 +330,15 @@ public sealed partial class SkillCastModule
         }
         foreach (var target in _previewTargets)
             if (target is UnitSkillTarget { Unit: { } unit } && _troopIndicators.TryGetValue(unit, out var marker)) ShowMarker(unit, marker, MarkRed);
-        if (!hit) return;
+        if (!hit || overInterface) return;
         if (GameUtil.Distance(centre, point) > _castFilter.GetCastReach() + RangeTolerance) ShowOutOfRangeLook();
         else ShowInRangeLook();
+    }
+
+    private void HideAreaMarks()
+    {
+        foreach (var mark in (ReadOnlySpan<SceneObject?>)[CircleIndicator, RectangleIndicator, RectangleSelfIndicator])
+            if (mark is { ActiveSelf: true }) mark.SetActive(false);
     }
 
     private static void ShowMarker(BattlePawn pawn, SceneObject marker, Color color)

@@ -407,7 +407,7 @@ public partial class UIPanel_BattleMain : UIPanel
     // Every troop bar in the order they were made, the order in which they step off each other.
     private readonly List<TroopInfoFloatingUIControl> _placedBars = [];
 
-    /// <summary>The controls no troop bar may lie over: the orders' selection column, details, description box, apply and cancel, the top buttons and the top gauges.</summary>
+    /// <summary>The controls no troop bar may lie over: the orders' selection column, details, description box, apply and cancel, the top buttons and the top gauges, the narration and the skill aim's box and hint.</summary>
     public IReadOnlyList<RectTransform> KeepClearControls()
     {
         if (_keepClearControls is not null) return _keepClearControls;
@@ -432,6 +432,9 @@ public partial class UIPanel_BattleMain : UIPanel
         Add(_bossHpGauge?.Transform);
         // The narration's band over the fight, while it shows.
         Add(_narrationDialogRoot?.Transform);
+        // The aimed skill's box and the hint under it, while the player aims: a plate behind the hint was not read.
+        Add(_skillTooltipRoot?.Owner.Transform);
+        Add(_skillAimHintText?.Owner.Parent?.Transform);
         return _keepClearControls = controls;
     }
 

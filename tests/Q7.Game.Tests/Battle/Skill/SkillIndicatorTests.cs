@@ -94,6 +94,23 @@ public class SkillIndicatorTests
         Assert.True(Vector3.Distance(Vector3.UnitZ, along) < 1e-3f, $"{along}");
     }
 
+    [Fact]
+    public void A_pointer_resting_on_the_battles_controls_shows_no_area_mark_and_previews_no_hit_until_it_reaches_the_field()
+    {
+        var (rig, _, cast) = Aim(SkillRig.Rain, new Vector3(8, 0, 0));
+        using var _r = rig;
+        // The card just tapped: its ground point lies in reach, under the card.
+        cast.UpdateIndicator(hit: true, new Vector3(8, 0, 1), pointerHeld: false, overInterface: true);
+        Assert.False(cast.CircleIndicator!.ActiveSelf);
+        Assert.Empty(cast.PreviewedTargets);
+        cast.UpdateIndicator(hit: true, new Vector3(8, 0, 1), pointerHeld: false);
+        Assert.True(cast.CircleIndicator.ActiveSelf);
+        Assert.NotEmpty(cast.PreviewedTargets);
+        // Back over the cards the mark goes again.
+        cast.UpdateIndicator(hit: true, new Vector3(8, 0, 1), pointerHeld: false, overInterface: true);
+        Assert.False(cast.CircleIndicator.ActiveSelf);
+    }
+
     [Theory]
     // Early in the battle tutorial the aim can neither be dropped nor its area moved; one step on it moves, two it can be dropped.
     // Outside the tutorial battle, a player who has not cleared it yet aims as anyone else does.

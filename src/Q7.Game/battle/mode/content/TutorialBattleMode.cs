@@ -202,7 +202,9 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         UserMoveCamera?.ActiveUseMove(false);
         var cell = new GridCoord(GameDefine.TROOP_BATTLE_MAP_GRID_ROW_COUNT * 8 / 10, GameDefine.TROOP_BATTLE_MAP_GRID_COL_COUNT / 2);
         var point = GridField?.GetGridPosition(cell) ?? System.Numerics.Vector3.Zero;
-        StartFocusCamera(point);
+        // The marked ground with our leader and its march line in the clear part of the view, not the ground alone.
+        if (leaderNpc is Troop leader && UserMoveCamera is { } camera) camera.FocusGroundAndTroop(point, leader);
+        else StartFocusCamera(point);
         var focus = new SceneObject(FocusGroundName);
         focus.Transform.Position = point;
         tutorialUiArgument.OnFocus_ModeCallback?.Invoke(focus.Transform);
