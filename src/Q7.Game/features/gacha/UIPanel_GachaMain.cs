@@ -257,6 +257,9 @@ public partial class UIPanel_GachaMain : UIPanel
         }
     }
 
+    /// <summary>The name over each still hero picture.</summary>
+    public const string VideoOffNameObject = "Name";
+
     private void LayOutHeroPictures(in stRandomboxPageData page)
     {
         var pictures = TableManager.GachaImgTable.GetSortedData(page.GACHA_IMG_GROUP_ID) ?? [];
@@ -272,6 +275,7 @@ public partial class UIPanel_GachaMain : UIPanel
             var entry = _characterImagePool[k];
             var hero = TableManager.CharacterTable.GetData(picture.CHARACTER_IDX);
             if (entry.ImageVideoOff is { } image) UIManager.inst.LoadSprite_Illust_Full(hero, image);
+            if (entry.goVideoOffObject?.Find(VideoOffNameObject)?.GetComponent<Label>() is { } name) name.Text = UIStrings.Local(hero.NAME_STRING, "");
             if (entry.goVideoOffObject?.Transform is { } t)
             {
                 t.LocalScale = new Vector3(picture.Scale);
