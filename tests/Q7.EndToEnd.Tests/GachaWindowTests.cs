@@ -773,6 +773,14 @@ public sealed class GachaWindowTests
         var pictures = panel._rtVideoOffPosition!.Owner.GetComponentsInChildren<Image>().Where(i => i.Owner.ActiveInHierarchy).ToList();
         Assert.Equal(3, pictures.Count);
         WaitFor(window, () => pictures.All(p => p.Sprite is not null), "the heroes' illustrations");
+        // Each picture shows its hero standing in it, not a bare coloured box.
+        var models = pictures.Select(p => p.Owner.Parent!.Find(UIPanel_GachaMain.VideoOffModelObject)!.GetComponent<PreviewHeroPicture>()).ToList();
+        WaitFor(window, () => models.All(m => m?.DrawnRect() is not null), "the heroes' models in their pictures");
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            var drawn = models[i]!.DrawnRect()!.Value;
+            Assert.True(Rect(pictures[i]).Contains(drawn.Center) && drawn.Height > Rect(pictures[i]).Height / 3, $"picture {i}: its hero is drawn at {drawn}, not standing in the picture {Rect(pictures[i])}");
+        }
         window.Frames(10);
         play.Shot("gacha-video-off");
         CheckTexts(panel);

@@ -159,6 +159,10 @@ public static partial class GachaTemplates
         w._rtVideoOffPosition = KitUI.Rect(videoOff, "Pictures", new Vector2(150, 0), new Vector2(820, 400));
         var template = KitUI.Rect(videoOff, "CharacterImage", Vector2.Zero, VideoOffPictureSize).Owner;
         KitUI.Image(template, "Image", Vector2.Zero, VideoOffPictureSize, Color.White);
+        // The hero's model stands over its picture, as on the hero card, while the picture art is a plain stand-in.
+        var model = KitUI.Rect(template, UIPanel_GachaMain.VideoOffModelObject, Vector2.Zero, VideoOffPictureSize).Owner.AddComponent<RawImage>();
+        model.RaycastTarget = false;
+        model.Owner.SetActive(false);
         var name = KitUI.Label(template, UIPanel_GachaMain.VideoOffNameObject, new Vector2(0, VideoOffPictureSize.Y / 2 + 16), new Vector2(VideoOffPictureSize.X + 40, 30), 20);
         name.Color = Gold;
         template.SetActive(false);
