@@ -770,10 +770,23 @@ public sealed class GachaWindowTests
         UIManager.inst.OpenWindow(WindowType.Panel_GachaMain, new UIGachaMainArgument { _eMenu = eGachaBackground.GACHA_VIDEO_00 }, false);
         WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_VIDEO_00 && !panel.IsVideoOn && !UIWaitScreen.IsWait(), "the first page without video");
         Assert.Equal([1001, 1005, 1009], panel.ImageCharacterIndexList);
+        CheckStillPictures(play, window, panel, "gacha-video-off");
+        // The featured page too: its one picture, clear of the subscription button.
+        TapToggle(play, window, panel._group[(int)eGachaBackground.GACHA_VIDEO_01]!._toggle!, "gacha-featured-tab-video-off");
+        WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_VIDEO_01 && !UIWaitScreen.IsWait(), "the featured page without video");
+        Assert.Equal([1005], panel.ImageCharacterIndexList);
+        CheckStillPictures(play, window, panel, "gacha-featured-video-off");
+    }
+
+    /// <summary>
+    /// A video page's still pictures with the videos off: each shows its hero standing in it, is named for its hero, and
+    /// lies clear of every button and text of the page, so that none is hidden under one.
+    /// </summary>
+    private static void CheckStillPictures(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_GachaMain panel, string shot)
+    {
         var pictures = panel._rtVideoOffPosition!.Owner.GetComponentsInChildren<Image>().Where(i => i.Owner.ActiveInHierarchy).ToList();
-        Assert.Equal(3, pictures.Count);
+        Assert.Equal(panel.ImageCharacterIndexList.Count, pictures.Count);
         WaitFor(window, () => pictures.All(p => p.Sprite is not null), "the heroes' illustrations");
-        // Each picture shows its hero standing in it, not a bare coloured box.
         var models = pictures.Select(p => p.Owner.Parent!.Find(UIPanel_GachaMain.VideoOffModelObject)!.GetComponent<PreviewHeroPicture>()).ToList();
         WaitFor(window, () => models.All(m => m?.DrawnRect() is not null), "the heroes' models in their pictures");
         for (int i = 0; i < pictures.Count; i++)
@@ -782,9 +795,8 @@ public sealed class GachaWindowTests
             Assert.True(Rect(pictures[i]).Contains(drawn.Center) && drawn.Height > Rect(pictures[i]).Height / 3, $"picture {i}: its hero is drawn at {drawn}, not standing in the picture {Rect(pictures[i])}");
         }
         window.Frames(10);
-        play.Shot("gacha-video-off");
+        play.Shot(shot);
         CheckTexts(panel);
-        // Each picture is named for its hero and lies clear of every button of the page, so that none is hidden under one.
         var buttons = panel.Owner.GetComponentsInChildren<Button>(false).Where(b => b.Owner.ActiveInHierarchy).ToList();
         var labels = panel.Owner.GetComponentsInChildren<Label>(false).Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0).ToList();
         var named = panel._rtVideoOffPosition!.Owner.GetComponentsInChildren<Label>(false).Where(l => l.Owner.ActiveInHierarchy).ToList();
