@@ -95,6 +95,9 @@ public sealed class FestivalWindowTests
         Assert.Equal(eConsumeStepState.Claimable, entry.State);
         window.Frames(10);
         play.Shot("festival-campaign");
+        // The reached step glows round its mark; a step not reached does not.
+        foreach (var shown in campaign.RewardEntries.Where(e => e.Owner.ActiveInHierarchy))
+            WindowChecks.AssertClaimGlow(window, shown._rewardEffect!, shown._iReward!, shown.State == eConsumeStepState.Claimable, $"the step of {shown.Threshold}");
         var table = TableManager.ConsumeTable.GetConsumeEventIndexList(step.EVENT_INDEX)!;
         var before = table.ToDictionary(t => t.ITEM_INDEX, t => Held(t.ITEM_INDEX));
         WindowChecks.Tap(play, window, entry._btnReward, "festival-campaign-claim");
@@ -106,6 +109,7 @@ public sealed class FestivalWindowTests
         foreach (var t in table) Assert.Equal(before[t.ITEM_INDEX] + t.ITEM_COUNT, Held(t.ITEM_INDEX));
         WindowChecks.Back(window, WindowType.Popup_HeroEvent);
         WindowChecks.WaitFor(window, () => campaign.RewardEntries[0].State == eConsumeStepState.Claimed, "the first step claimed");
+        WindowChecks.AssertClaimGlow(window, campaign.RewardEntries[0]._rewardEffect!, campaign.RewardEntries[0]._iReward!, false, "the claimed first step");
         WindowChecks.Back(window, WindowType.Panel_LobbyMain);
     }
 

@@ -228,6 +228,8 @@ public sealed class FirstPlayWindowTests
                         // "Watch closely": the picked hero's part of the skill video plays, its slate naming the signature skill.
                         Assert.Contains(panel._txtSkillName!.Text, panel.PlayingSlateTitle);
                         Assert.Equal(panel._txtSkillVideoSlate!.Text, panel.PlayingSlateTitle);
+                        // The slate takes no tap: it is drawn as the captions are, not in an accent that reads as a link.
+                        Assert.Equal(skillCaption!.Color, panel._txtSkillVideoSlate.Color);
                         Shot("first-hero-skill-video");
                     }
                     foreach (var read in readHere.Where(g => g is { Owner.ActiveInHierarchy: true }))

@@ -630,6 +630,7 @@ public sealed class GachaWindowTests
         var desc = WindowChecks.TextWorldRect(panel._tmGachaDesc!);
         Assert.True(desc.X >= 16, $"the page's text starts at x {desc.X}, at the window's edge");
         if (panel.tmBannerInfo is { Text.Length: > 0 } caption) WindowChecks.AssertApart(caption, desc, "the page's text");
+        CheckCaptionNamesNoOtherTab(panel);
         foreach (var tab in new[] { eGachaBackground.GACHA_VIDEO_01, eGachaBackground.GACHA_IMAGE_02, eGachaBackground.GACHA_IMAGE_03 })
         {
             TapToggle(play, window, panel._group[(int)tab]!._toggle!, "gacha-tab-" + tab);
@@ -637,6 +638,7 @@ public sealed class GachaWindowTests
             window.Frames(20);
             play.Shot("gacha-page-" + tab);
             CheckTexts(panel);
+            CheckCaptionNamesNoOtherTab(panel);
             // A picture page shows its own background picture behind its buttons.
             if (tab is eGachaBackground.GACHA_IMAGE_02 or eGachaBackground.GACHA_IMAGE_03)
             {
@@ -703,6 +705,10 @@ public sealed class GachaWindowTests
         window.Frames(20);
         play.Shot("gacha-hero-info");
         CheckTexts(heroPopup);
+        // "Lv.1 / 50" reads as one line: the cap follows the level with no gap between them.
+        var level = WindowChecks.TextWorldRect(heroPopup._tmLv!);
+        var cap = WindowChecks.TextWorldRect(heroPopup._tmLv_Max!);
+        Assert.True(cap.X - level.XMax is >= 0 and <= 10, $"the level \"{heroPopup._tmLv!.Text}\" ends at x {level.XMax}, its cap \"{heroPopup._tmLv_Max!.Text}\" starts at x {cap.X}");
         var (top, bottom) = GameUtil.GradientColors(GradientKind.Hero_Power);
         Assert.Equal(new TextGradient(top, bottom), heroPopup._tmPower!.Gradient);
         Assert.False(string.IsNullOrEmpty(heroPopup._tmPower.Text));
@@ -764,11 +770,54 @@ public sealed class GachaWindowTests
         UIManager.inst.OpenWindow(WindowType.Panel_GachaMain, new UIGachaMainArgument { _eMenu = eGachaBackground.GACHA_VIDEO_00 }, false);
         WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_VIDEO_00 && !panel.IsVideoOn && !UIWaitScreen.IsWait(), "the first page without video");
         Assert.Equal([1001, 1005, 1009], panel.ImageCharacterIndexList);
+        CheckStillPictures(play, window, panel, "gacha-video-off");
+        // The featured page too: its one picture, clear of the subscription button.
+        TapToggle(play, window, panel._group[(int)eGachaBackground.GACHA_VIDEO_01]!._toggle!, "gacha-featured-tab-video-off");
+        WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_VIDEO_01 && !UIWaitScreen.IsWait(), "the featured page without video");
+        Assert.Equal([1005], panel.ImageCharacterIndexList);
+        CheckStillPictures(play, window, panel, "gacha-featured-video-off");
+    }
+
+    /// <summary>
+    /// A video page's still pictures with the videos off: each shows its hero standing in it, is named for its hero, and
+    /// lies clear of every button and text of the page, so that none is hidden under one.
+    /// </summary>
+    private static void CheckStillPictures(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_GachaMain panel, string shot)
+    {
         var pictures = panel._rtVideoOffPosition!.Owner.GetComponentsInChildren<Image>().Where(i => i.Owner.ActiveInHierarchy).ToList();
-        Assert.Equal(3, pictures.Count);
+        Assert.Equal(panel.ImageCharacterIndexList.Count, pictures.Count);
         WaitFor(window, () => pictures.All(p => p.Sprite is not null), "the heroes' illustrations");
+        var models = pictures.Select(p => p.Owner.Parent!.Find(UIPanel_GachaMain.VideoOffModelObject)!.GetComponent<PreviewHeroPicture>()).ToList();
+        WaitFor(window, () => models.All(m => m?.DrawnRect() is not null), "the heroes' models in their pictures");
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            var drawn = models[i]!.DrawnRect()!.Value;
+            Assert.True(Rect(pictures[i]).Contains(drawn.Center) && drawn.Height > Rect(pictures[i]).Height / 3, $"picture {i}: its hero is drawn at {drawn}, not standing in the picture {Rect(pictures[i])}");
+        }
         window.Frames(10);
-        play.Shot("gacha-video-off");
+        play.Shot(shot);
         CheckTexts(panel);
+        var buttons = panel.Owner.GetComponentsInChildren<Button>(false).Where(b => b.Owner.ActiveInHierarchy).ToList();
+        var labels = panel.Owner.GetComponentsInChildren<Label>(false).Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0).ToList();
+        var named = panel._rtVideoOffPosition!.Owner.GetComponentsInChildren<Label>(false).Where(l => l.Owner.ActiveInHierarchy).ToList();
+        Assert.Equal(panel.ImageCharacterIndexList.Select(i => UIStrings.Local(TableManager.CharacterTable.GetData(i).NAME_STRING, "")), named.Select(l => l.Text));
+        foreach (var picture in pictures.Select(p => Rect(p)).Concat(named.Select(WindowChecks.TextWorldRect)))
+        {
+            foreach (var button in buttons)
+                Assert.False(picture.Overlaps(Rect(button)), $"a hero picture at {picture} lies under the button {button.Owner.Path}");
+            foreach (var label in labels.Where(l => !named.Contains(l) && !l.Owner.Path.Contains("/Btn_")))
+                Assert.False(picture.Overlaps(WindowChecks.TextWorldRect(label)), $"a hero picture at {picture} lies over the text \"{label.Text}\"");
+        }
+    }
+
+    // A page's banner caption names no other tab: the hero page's caption is not read as the featured tab's.
+    private static void CheckCaptionNamesNoOtherTab(UIPanel_GachaMain panel)
+    {
+        if (panel.tmBannerInfo is not { Owner.ActiveInHierarchy: true, Text.Length: > 0 } caption) return;
+        foreach (var group in panel._group)
+        {
+            if (group is not { _toggle.Owner.ActiveInHierarchy: true, _tmToggle: { Text.Length: > 0 } name } || group._toggle.IsOn) continue;
+            Assert.DoesNotContain(name.Text, caption.Text, StringComparison.OrdinalIgnoreCase);
+        }
     }
 }

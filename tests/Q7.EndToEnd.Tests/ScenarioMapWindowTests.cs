@@ -94,6 +94,9 @@ public sealed class ScenarioMapWindowTests
             var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
             WaitFor(window, () => !UIWaitScreen.IsWait() && map.Args!.recv!.episode.episodeId == 11, "the first episode's map");
             Assert.All(map._cReward, box => Assert.Equal(eStarRewardState.REWARD_OPEN, box._eREWARD));
+            // Each reached box glows round its chest: the player sees that it is to be tapped.
+            foreach (var box in map._cReward)
+                WindowChecks.AssertClaimGlow(window, box.rewardEffect!, box.iRewardBox!, true, box.Owner.Name);
 
             // The player has the episodes up in the column.
             WaitFor(window, () => map.IsBossView && map._btnSideList is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the boss with its Episodes button");
@@ -108,6 +111,8 @@ public sealed class ScenarioMapWindowTests
             Assert.Equal([eStarRewardState.REWARD_RECEIVE, eStarRewardState.REWARD_RECEIVE, eStarRewardState.REWARD_OPEN],
                 map._cReward.Select(b => b._eREWARD).ToArray());
             play.Shot("star-reward-two");
+            foreach (var box in map._cReward)
+                WindowChecks.AssertClaimGlow(window, box.rewardEffect!, box.iRewardBox!, box._eREWARD == eStarRewardState.REWARD_OPEN, box.Owner.Name + " after the claim");
             // The notice closed, the column still shows the episodes the player left it on.
             // The notice is put away as the mission tests do: what this test follows is the column behind it.
             notice.Back();

@@ -354,4 +354,26 @@ internal static class WindowChecks
             }
         }
     }
+
+    /// <summary>
+    /// A reward's claimable glow as the player sees it: shown exactly while the reward may be claimed, standing out round
+    /// its control on every side, and pulsing, so that it reads as waiting for a tap.
+    /// </summary>
+    public static void AssertClaimGlow(RaylibWindowRig window, SceneObject glow, Component control, bool claimable, string what)
+    {
+        Assert.True(glow.ActiveInHierarchy == claimable, $"{what}: the claim glow is {(glow.ActiveInHierarchy ? "shown" : "hidden")}, the reward {(claimable ? "may" : "may not")} be claimed");
+        if (!claimable) return;
+        var around = ((RectTransform)glow.Transform).WorldRect;
+        var inner = ((RectTransform)control.Transform).WorldRect;
+        Assert.True(around.X < inner.X - 2 && around.Y < inner.Y - 2 && around.XMax > inner.XMax + 2 && around.YMax > inner.YMax + 2,
+            $"{what}: the glow {around} does not stand out round its control {inner}");
+        var group = glow.GetComponent<CanvasGroup>()!;
+        float low = 1, high = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            window.Frames(1);
+            (low, high) = (MathF.Min(low, group.Alpha), MathF.Max(high, group.Alpha));
+        }
+        Assert.True(high - low > 0.15f && low > 0.05f, $"{what}: the glow stays between {low} and {high}: it does not pulse");
+    }
 }

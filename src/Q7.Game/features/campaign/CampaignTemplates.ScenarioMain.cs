@@ -281,9 +281,9 @@ public static partial class CampaignTemplates
             var boxRoot = KitUI.Rect(line.Owner, "Box" + i, new Vector2(100, 0), new Vector2(150, 64)).Owner;
             var reward = boxRoot.AddComponent<Reward>();
             reward.lineRectTransform = line;
-            var glow = KitUI.Image(boxRoot, "Effect", new Vector2(-44, 0), new Vector2(62, 62), new Color(1f, 0.9f, 0.4f, 0.45f));
-            reward.rewardEffect = glow.Owner;
-            glow.Owner.SetActive(false);
+            var glow = KitUI.ClaimGlow(boxRoot, "Effect", new Vector2(-44, 0), new Vector2(66, 66));
+            reward.rewardEffect = glow;
+            glow.SetActive(false);
             var boxButton = KitUI.Button(boxRoot, "Btn_Box", "", new Vector2(-44, 0), new Vector2(52, 52), Color.White, w, nameof(UIPanel_ScenarioMain.OnBtn_Reward), i);
             reward.iRewardBox = (Image)boxButton.TargetGraphic!;
             // The count carries the chapters' star mark before it, so that it reads as stars, apart from the reward's count under it.

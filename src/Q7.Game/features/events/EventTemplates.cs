@@ -394,7 +394,7 @@ public static class EventTemplates
         var line = KitUI.Image(root, "UpLine", Vector2.Zero, new Vector2(6, 0), new Color(1f, 0.85f, 0.4f, 0.5f));
         line.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 0), new Vector2(0, 23), new Vector2(6, 0));
         step._rtUpLineImage = line.RectTransform;
-        step._rewardEffect = KitUI.Mark(root, "Effect", new Vector2(0, 0), new Vector2(60, 60), new Color(1f, 0.9f, 0.4f, 0.35f));
+        step._rewardEffect = KitUI.ClaimGlow(root, "Effect", Vector2.Zero, new Vector2(62, 62));
         var atlas = EventArt.Dice(root.Host);
         step._spReward = [.. EventArt.StepStates.Select(atlas.GetSprite)];
         step._iReward = KitUI.Image(root, "State", Vector2.Zero, new Vector2(46, 46), Color.White, raycast: true);

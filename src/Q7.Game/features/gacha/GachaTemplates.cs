@@ -8,6 +8,8 @@ public static partial class GachaTemplates
     private static readonly Color Backdrop = new(0.07f, 0.07f, 0.1f);
     private static readonly Color LeftShade = new(0.05f, 0.05f, 0.08f, 0.85f);
     private static readonly Color Gold = new(0.95f, 0.8f, 0.35f);
+    /// <summary>A still hero picture at scale 1, as the picture table's scales are given.</summary>
+    public static readonly Vector2 VideoOffPictureSize = new(200, 300);
     private static readonly Color Draw = new(0.62f, 0.36f, 0.14f);
     private static readonly Color Jade = new(0.2f, 0.45f, 0.4f);
     private static readonly Color[] VideoStills = [new(0.23f, 0.16f, 0.12f), new(0.12f, 0.23f, 0.18f)];
@@ -152,9 +154,17 @@ public static partial class GachaTemplates
         w._tmVideoHeroName.Color = Gold;
         w._imgVideoHero.Owner.SetActive(false);
         w._tmVideoHeroName.Owner.SetActive(false);
-        w._rtVideoOffPosition = KitUI.Rect(videoOff, "Pictures", new Vector2(120, 20), new Vector2(900, 560));
-        var template = KitUI.Rect(videoOff, "CharacterImage", Vector2.Zero, new Vector2(300, 460)).Owner;
-        KitUI.Image(template, "Image", Vector2.Zero, new Vector2(300, 460), Color.White);
+        // The still pictures keep to the page's open middle: right of the hero information button, under the rates
+        // button, above the draw buttons' bonus line. Each is named above, as the movie names its hero.
+        w._rtVideoOffPosition = KitUI.Rect(videoOff, "Pictures", new Vector2(150, 0), new Vector2(820, 400));
+        var template = KitUI.Rect(videoOff, "CharacterImage", Vector2.Zero, VideoOffPictureSize).Owner;
+        KitUI.Image(template, "Image", Vector2.Zero, VideoOffPictureSize, Color.White);
+        // The hero's model stands over its picture, as on the hero card, while the picture art is a plain stand-in.
+        var model = KitUI.Rect(template, UIPanel_GachaMain.VideoOffModelObject, Vector2.Zero, VideoOffPictureSize).Owner.AddComponent<RawImage>();
+        model.RaycastTarget = false;
+        model.Owner.SetActive(false);
+        var name = KitUI.Label(template, UIPanel_GachaMain.VideoOffNameObject, new Vector2(0, VideoOffPictureSize.Y / 2 + 16), new Vector2(VideoOffPictureSize.X + 40, 30), 20);
+        name.Color = Gold;
         template.SetActive(false);
         w._goCharacterImageObject = template;
 

@@ -49,6 +49,8 @@ public partial class UIPanel_GachaMain : UIPanel
     private bool _isVideoOn;
     private bool _isVideoPrepared;
     private readonly List<cVideoOffImage> _characterImagePool = [];
+    private readonly List<(PreviewHero Stage, RawImage? Image)> _pictureModels = [];
+    private readonly List<Routine?> _pictureModelRoutines = [];
     private readonly List<int> _imageCharacterIndexList = [];
     private int _videoHeroShown;
 
@@ -140,6 +142,7 @@ public partial class UIPanel_GachaMain : UIPanel
         }
         StopRoutineSafe(ref _videoPlayRoutine);
         StopRoutineSafe(ref _pickUpIconRoutine);
+        ReleasePictureModels();
         CloseResultList();
         base.Close();
     }
@@ -257,6 +260,32 @@ public partial class UIPanel_GachaMain : UIPanel
         }
     }
 
+    /// <summary>The name over each still hero picture, and the hero's model standing in it.</summary>
+    public const string VideoOffNameObject = "Name", VideoOffModelObject = "Model";
+    /// <summary>Where the still pictures' model stages stand, one beside the next, away from every other stage.</summary>
+    public static readonly Vector3 VideoOffStagePosition = new(-3200, -1800, -3200);
+
+    /// <summary>The model picture of the still hero picture <paramref name="k"/>, with its stage; made once per picture.</summary>
+    private (PreviewHero Stage, RawImage? Image) PictureModel(int k, cVideoOffImage entry)
+    {
+        while (_pictureModels.Count <= k)
+        {
+            var stage = new PreviewHero("GachaPicture" + _pictureModels.Count, VideoOffStagePosition + new Vector3(200 * _pictureModels.Count, 0, 0), new Vector3(0, 1.2f, -6.2f), 384, 576);
+            _pictureModels.Add((stage, null));
+        }
+        var image = entry.goVideoOffObject?.Find(VideoOffModelObject)?.GetComponent<RawImage>();
+        _pictureModels[k] = (_pictureModels[k].Stage, image);
+        return _pictureModels[k];
+    }
+
+    private void ReleasePictureModels()
+    {
+        foreach (var routine in _pictureModelRoutines) routine?.Stop();
+        _pictureModelRoutines.Clear();
+        foreach (var (stage, image) in _pictureModels) stage.Release(image);
+        _pictureModels.Clear();
+    }
+
     private void LayOutHeroPictures(in stRandomboxPageData page)
     {
         var pictures = TableManager.GachaImgTable.GetSortedData(page.GACHA_IMG_GROUP_ID) ?? [];
@@ -272,6 +301,10 @@ public partial class UIPanel_GachaMain : UIPanel
             var entry = _characterImagePool[k];
             var hero = TableManager.CharacterTable.GetData(picture.CHARACTER_IDX);
             if (entry.ImageVideoOff is { } image) UIManager.inst.LoadSprite_Illust_Full(hero, image);
+            if (entry.goVideoOffObject?.Find(VideoOffNameObject)?.GetComponent<Label>() is { } name) name.Text = UIStrings.Local(hero.NAME_STRING, "");
+            var (stage, model) = PictureModel(k, entry);
+            _pictureModelRoutines.RemoveAll(r => r is null or { IsDone: true });
+            if (model is not null && !stage.Shows(hero.INDEX)) _pictureModelRoutines.Add(StartRoutine(stage.Load(Host, hero.INDEX, model, "the recruit page's picture")));
             if (entry.goVideoOffObject?.Transform is { } t)
             {
                 t.LocalScale = new Vector3(picture.Scale);

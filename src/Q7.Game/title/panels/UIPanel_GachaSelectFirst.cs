@@ -611,6 +611,9 @@ public class UIPanel_GachaSelectFirst : UIPanel
 
     private static readonly string[] StatDefaults = ["Attack", "Strategy", "Defence", "Resistance", "HP"];
 
+    /// <summary>The colour of the screen's captions: the stats' names, the skill's heading, the video's slate.</summary>
+    public static readonly Color CaptionColor = new(0.75f, 0.75f, 0.8f);
+
     internal static void Build(SceneObject root, UIPanel_GachaSelectFirst panel)
     {
         var center = new Vector2(0.5f);
@@ -653,7 +656,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
         for (int i = 0; i < StatCaptions.Length; i++)
         {
             float y = 10 - i * 32;
-            var caption = Text(root, "Text_StatName_" + i, 20, new Color(0.75f, 0.75f, 0.8f), TextAnchor.MiddleLeft, new Vector2(200, 30));
+            var caption = Text(root, "Text_StatName_" + i, 20, CaptionColor, TextAnchor.MiddleLeft, new Vector2(200, 30));
             caption.RectTransform.AnchoredPosition = new Vector2(-490, y);
             caption.Text = UIStrings.Local(StatCaptions[i], StatDefaults[i]);
             var value = Text(root, "Text_StatValue_" + i, 20, Color.White, TextAnchor.MiddleRight, new Vector2(140, 30));
@@ -664,7 +667,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
         panel._rectStats = UIFactory.CreateRect(root, "Rect_Stats", new Vector2(-410, 10 - (StatCaptions.Length - 1) * 16), new Vector2(372, StatCaptions.Length * 32 + 6));
 
         // The signature skill.
-        var skillCaption = Text(root, "Text_SkillCaption", 20, new Color(0.75f, 0.75f, 0.8f), TextAnchor.MiddleLeft, new Vector2(400, 30));
+        var skillCaption = Text(root, "Text_SkillCaption", 20, CaptionColor, TextAnchor.MiddleLeft, new Vector2(400, 30));
         // High enough over the icon that the frame round the icon leaves the caption whole.
         skillCaption.RectTransform.AnchoredPosition = new Vector2(360, 214);
         skillCaption.Text = UIStrings.Local("UI_GACHA_SELECT_SIGNATURE_SKILL", "Signature skill");
@@ -674,7 +677,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
         panel._txtSkillName.RectTransform.AnchoredPosition = new Vector2(410, 140);
         panel._txtSkillDesc = Text(root, "Text_SkillDesc", 18, Color.White, TextAnchor.UpperLeft, new Vector2(460, 120));
         panel._txtSkillDesc.RectTransform.AnchoredPosition = new Vector2(390, 30);
-        panel._txtSkillVideoSlate = Text(root, "Text_SkillVideoSlate", 20, new Color(0.7f, 0.85f, 1f), TextAnchor.MiddleLeft, new Vector2(460, 30));
+        // The slate only names what the video plays and takes no tap: it reads as a caption, not in a link's blue.
+        panel._txtSkillVideoSlate = Text(root, "Text_SkillVideoSlate", 18, CaptionColor, TextAnchor.MiddleLeft, new Vector2(460, 30));
         panel._txtSkillVideoSlate.RectTransform.AnchoredPosition = new Vector2(390, -60);
         panel._txtSkillVideoSlate.Owner.SetActive(false);
 

@@ -75,7 +75,8 @@ public static partial class CommonKitTemplates
             model.Owner.SetActive(false);
         }
         KitUI.Button(body, "Btn_ModelView", "VIEW", new Vector2(-330, -240), new Vector2(140, 44), KitUI.Yellow, w, nameof(UIPopup_HeroInfo.OnBtn_ModelHeroView));
-        w._tmLv = KitUI.Label(body, "Lv", new Vector2(-120, 200), new Vector2(120, 32), 24, TextAnchor.MiddleLeft);
+        // The level ends where the cap begins, so that "Lv.1 / 50" reads as one line whatever the level's width.
+        w._tmLv = KitUI.Label(body, "Lv", new Vector2(-124, 200), new Vector2(120, 32), 24, TextAnchor.MiddleRight);
         w._tmLv_Max = KitUI.Label(body, "LvMax", new Vector2(-10, 200), new Vector2(100, 32), 20, TextAnchor.MiddleLeft);
         var bar = KitUI.Image(body, "ExpBack", new Vector2(0, 165), new Vector2(300, 14), new Color(0.1f, 0.1f, 0.1f));
         w._ibar = KitUI.Image(bar.Owner, "Exp", Vector2.Zero, new Vector2(300, 14), new Color(0.35f, 0.75f, 1f));

@@ -110,6 +110,17 @@ internal static class KitUI
         return image.Owner;
     }
 
+    /// <summary>The glow of a reward that may be claimed now: behind its control, pulsing, so that it reads as waiting for a tap.</summary>
+    public static SceneObject ClaimGlow(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var glow = Image(parent, name, position, size, new Color(1f, 0.86f, 0.3f));
+        glow.Owner.AddComponent<CanvasGroup>();
+        var pulse = glow.Owner.AddComponent<UICanvas_AlphaPingPong>();
+        (pulse.interval, pulse.length, pulse.speed) = (0.3f, 0.6f, 3f);
+        pulse.Play();
+        return glow.Owner;
+    }
+
     /// <summary>The hidden holder of a window's row templates, made once under <paramref name="root"/>.</summary>
     public static SceneObject RowTemplates(SceneObject root)
     {
