@@ -42,13 +42,9 @@ public sealed partial class QuickClickWindowTests
         var display = XOpenDisplay(null);
         Assert.True(display != 0, "the X display could not be opened");
         using var temp = new TempFolder();
-        TestWindow.Open(RaylibWindowRig.Width, RaylibWindowRig.Height, "Q7 quick key");
-        var render = new RaylibRenderBackend();
-        var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data") },
-            new EngineBackends(render, new RaylibInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+        var (host, render) = OpenWindow(temp, "Q7 quick key");
         try
         {
-            host.MakeCurrent();
             for (int i = 0; i < 5; i++) host.RunFrame(1 / 60.0);
             // Without a window manager nothing gives the window the keys: they are sent where the pointer is.
             var window = Raylib.GetWindowPosition();
@@ -72,23 +68,34 @@ public sealed partial class QuickClickWindowTests
         }
         finally
         {
-            host.Dispose();
-            render.Dispose();
-            Raylib.CloseWindow();
+            CloseWindow(host, render);
             XCloseDisplay(display);
         }
+    }
+
+    private static (EngineHost Host, RaylibRenderBackend Render) OpenWindow(TempFolder temp, string title)
+    {
+        TestWindow.Open(RaylibWindowRig.Width, RaylibWindowRig.Height, title);
+        var render = new RaylibRenderBackend();
+        var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data") },
+            new EngineBackends(render, new RaylibInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+        host.MakeCurrent();
+        return (host, render);
+    }
+
+    private static void CloseWindow(EngineHost host, RaylibRenderBackend render)
+    {
+        host.Dispose();
+        render.Dispose();
+        Raylib.CloseWindow();
     }
 
     private static void ClickOnce(nint display)
     {
         using var temp = new TempFolder();
-        TestWindow.Open(RaylibWindowRig.Width, RaylibWindowRig.Height, "Q7 quick click");
-        var render = new RaylibRenderBackend();
-        var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data") },
-            new EngineBackends(render, new RaylibInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+        var (host, render) = OpenWindow(temp, "Q7 quick click");
         try
         {
-            host.MakeCurrent();
             var canvas = UIFactory.CreateCanvas("Canvas");
             int clicks = 0;
             var button = UIFactory.CreateButton(canvas.Owner, "Button", "Tap", Vector2.Zero, new Vector2(300, 200), Q7.Engine.Color.White);
@@ -111,9 +118,7 @@ public sealed partial class QuickClickWindowTests
         }
         finally
         {
-            host.Dispose();
-            render.Dispose();
-            Raylib.CloseWindow();
+            CloseWindow(host, render);
         }
     }
 
