@@ -93,6 +93,12 @@ public sealed class ProfileOptionWindowTests
             WindowChecks.Tap(play, window, WindowChecks.Named(leave.Owner, "Btn_No"), "account-leave-no");
             WaitClosed(window, WindowType.Popup_LeaveAccount);
             Assert.True(account.IsShow, "No closed the account popup too");
+            // Closed after the link button, the popup asks the server whether a link exists; the answer shows nothing.
+            WindowChecks.Tap(play, window, WindowChecks.Named(account.Owner, "Btn_Close"), "account-close");
+            WaitClosed(window, WindowType.Popup_OptionAccount);
+            window.Frames(30);
+            Assert.Null(OpenBox());
+            Assert.DoesNotContain(play.Logs.Entries, e => e.Message.Contains(nameof(PKTGameAccountCheckSocialExist), StringComparison.Ordinal) && e.Level >= LogLevel.Warning);
         });
     }
 
