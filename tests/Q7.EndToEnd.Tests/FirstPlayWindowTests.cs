@@ -312,16 +312,26 @@ public sealed class FirstPlayWindowTests
             _window.Frames(20);
             Shot("nickname-rule");
             Assert.False(toast._backGround!.WorldRect.Overlaps(nick._btnCreate!.RectTransform.WorldRect), "the name rule's message covers Create");
-            TapAt(nick._inputNickName.RectTransform.WorldRect.Center);
-            for (int i = 0; i < 2; i++)
-            {
-                _window.Input.Next.KeysDown.Add(Key.Backspace);
-                _window.Frames(1);
-                _window.Input.Next.KeysDown.Remove(Key.Backspace);
-                _window.Frames(1);
-            }
-            _window.Input.Next.Text.AddRange("Zhao_Yun");
+            // The refused name stays, and the field takes the keys again by itself, its caret after the name.
+            var nameField = nick._inputNickName;
+            Assert.Equal("Z", nick.NickName);
+            WaitForObject(() => nameField.IsFocused ? nameField : null, "the name field taking the keys again after the refused name");
+            Assert.Equal((1, 1), (nameField.SelectionAnchorPosition, nameField.SelectionFocusPosition));
+            CaretBlinks(nameField, "the refused name");
+            _window.Input.Next.Text.Add('h');
             _window.Frames(2);
+            Assert.Equal("Zh", nick.NickName);
+            // Pressed again once the focus went elsewhere, the field keeps the name and types where the press landed (after it).
+            TapAt(nick.Owner.FindInDescendants("Text_Hint")!.GetComponent<Label>()!.RectTransform.WorldRect.Center);
+            _window.Frames(2);
+            Assert.False(nameField.IsFocused, "a press beside the field leaves it focused");
+            var box = nameField.RectTransform.WorldRect;
+            TapAt(new System.Numerics.Vector2(box.XMax - 16, box.Center.Y));
+            Assert.True(nameField.IsFocused, "the name field does not take the keys when pressed again");
+            Assert.Equal("Zh", nick.NickName);
+            _window.Input.Next.Text.AddRange("ao_Yun");
+            _window.Frames(2);
+            Shot("nickname-mended");
             Assert.Equal("Zhao_Yun", nick.NickName);
             Tap(nick._btnCreate, "nickname");
 
@@ -356,7 +366,18 @@ public sealed class FirstPlayWindowTests
         private void NameFieldShowsCaret(InputField field)
         {
             WaitForObject(() => field.IsFocused ? field : null, "the name field taking the keys");
-            var box = field.RectTransform.WorldRect;
+            Shot("nickname-caret");
+            CaretBlinks(field, "the empty name field");
+        }
+
+        /// <summary>The field's caret blinks on the window, sampled on its own column, which lies beside the glyphs' ink.</summary>
+        private void CaretBlinks(InputField field, string what)
+        {
+            var label = field.TextComponent!;
+            var at = label.GetCaretPosition(field.SelectionFocusPosition, out float height);
+            var local = label.RectTransform.LocalRect;
+            var world = label.RectTransform.WorldRect;
+            float x = world.X + (at.X - local.X) + field.CaretWidth / 2;
             var back = field.GetComponent<Image>()!.Color;
             var shot = Path.Combine(Path.GetTempPath(), $"q7-name-caret-{Environment.ProcessId}.png");
             bool Dark(bool want)
@@ -367,14 +388,14 @@ public sealed class FirstPlayWindowTests
                     _window.Frames(1);
                     Assert.True(_window.Render.SaveScreenshot(shot), "the screenshot was not written");
                     using var picture = new Screenshot(shot);
-                    bool dark = Enumerable.Range(-8, 17).Any(dx => Screenshot.Distance(picture.AtWindow(new System.Numerics.Vector2(box.Center.X + dx, box.Center.Y)), back) > 200);
+                    bool dark = Enumerable.Range(-4, 9).Any(dy => Screenshot.Distance(picture.AtWindow(new System.Numerics.Vector2(x, world.Center.Y + dy)), back) > 200);
                     if (dark == want) return true;
                 } while (DateTime.UtcNow - began < TimeSpan.FromSeconds(5));
                 return false;
             }
-            Shot("nickname-caret");
-            Assert.True(Dark(true), "no caret in the empty name field");
-            Assert.True(Dark(false), "the name field's caret does not blink");
+            Assert.True(height > 0);
+            Assert.True(Dark(true), "no caret in " + what);
+            Assert.True(Dark(false), "the caret in " + what + " does not blink (or ink stands where it should be)");
             File.Delete(shot);
         }
 

@@ -23,6 +23,89 @@ public sealed class ProfileOptionWindowTests
     }
 
     /// <summary>
+    /// By input from the lobby: the back key asks whether to quit and No keeps the game; the account popup's link button
+    /// says this server offers no link page; leaving the account draws its confirm red and its way back plain.
+    /// </summary>
+    [Fact]
+    public async Task The_back_key_asks_to_quit_and_the_account_buttons_say_what_they_do()
+    {
+        await LobbyWindowRun.RunAsync("Q7 account", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            // At once, and again after the campaign and the bag over it were opened and left by their Back buttons.
+            for (int round = 0; round < 2; round++)
+            {
+                if (round == 1)
+                {
+                    WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Scenario"), "lobby-campaign");
+                    WindowChecks.WaitReady<UIWindow>(window, WindowType.Panel_ScenarioMain);
+                    window.Frames(30);
+                    var top = UIManager.curCanvas!.Windows[WindowType.Panel_TopMenu];
+                    WindowChecks.Tap(play, window, WindowChecks.Named(top.Owner, "Btn_Bag"), "campaign-bag");
+                    WindowChecks.WaitReady<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
+                    window.Frames(30);
+                    WindowChecks.Tap(play, window, WindowChecks.TopBarBack(), "bag-back");
+                    WaitClosed(window, WindowType.Panel_InvenMain);
+                    window.Frames(30);
+                    WindowChecks.Tap(play, window, WindowChecks.TopBarBack(), "campaign-back");
+                    WaitClosed(window, WindowType.Panel_ScenarioMain);
+                    WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+                }
+                window.Frames(30);
+                play.Shot("lobby-before-back-key-" + round);
+                window.Input.Next.KeysDown.Add(Key.Escape);
+                window.Frames(1);
+                window.Input.Next.KeysDown.Remove(Key.Escape);
+                var quit = play.WaitForObject(() => OpenBox(), $"the quit question after the back key (round {round})");
+                window.Frames(10);
+                play.Shot("lobby-quit-question-" + round);
+                Assert.Equal(UIStrings.Local("Game_End", ""), quit.MessageLabel?.Text);
+                WindowChecks.Tap(play, window, quit.BtnNo, "lobby-quit-no-" + round);
+                WindowChecks.WaitFor(window, () => OpenBox() is null, "the quit question to close on No");
+                Assert.True(lobby.IsShow, "No left the lobby");
+            }
+
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
+            window.Frames(30);
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Settings"), "lobby-settings");
+            var menu = WindowChecks.WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
+            WindowChecks.Tap(play, window, menu._rtmAccount!.GetComponentInChildren<Button>(), "settings-account");
+            var account = WindowChecks.WaitReady<UIPopup_OptionAccount>(window, WindowType.Popup_OptionAccount);
+            window.Frames(10);
+            WindowChecks.Tap(play, window, WindowChecks.Named(account.Owner, "Btn_Bridge"), "account-link");
+            var told = play.WaitForObject(() => OpenBox(), "the answer to Link Account");
+            window.Frames(10);
+            play.Shot("account-link-not-offered");
+            Assert.Equal(GameUtil.LocalClientStringText(BridgePlugin.UnavailableKey, ""), told.MessageLabel?.Text);
+            Assert.NotEqual("", told.MessageLabel?.Text);
+            WindowChecks.AssertTextsFit(told.Owner);
+            WindowChecks.Tap(play, window, told.BtnConfirm, "account-link-ok");
+            WindowChecks.WaitFor(window, () => OpenBox() is null, "the link answer to close on OK");
+
+            WindowChecks.Tap(play, window, WindowChecks.Named(account.Owner, "Btn_Leave"), "account-leave");
+            var leave = WindowChecks.WaitReady<UIPopup_LeaveAccount>(window, WindowType.Popup_LeaveAccount);
+            window.Frames(10);
+            play.Shot("account-leave-question");
+            Color Back(string name) => WindowChecks.Named(leave.Owner, name)!.GetComponent<Image>()!.Color;
+            Color yes = Back("Btn_Yes"), no = Back("Btn_No");
+            Assert.True(yes.R > 0.6f && yes.G < 0.4f, $"the confirm that erases the account is not red: {yes}");
+            Assert.True(no.R < 0.6f && Math.Abs(no.R - no.G) < 0.15f, $"the way back is not plain: {no}");
+            WindowChecks.Tap(play, window, WindowChecks.Named(leave.Owner, "Btn_No"), "account-leave-no");
+            WaitClosed(window, WindowType.Popup_LeaveAccount);
+            Assert.True(account.IsShow, "No closed the account popup too");
+            // Closed after the link button, the popup asks the server whether a link exists; the answer shows nothing.
+            WindowChecks.Tap(play, window, WindowChecks.Named(account.Owner, "Btn_Close"), "account-close");
+            WaitClosed(window, WindowType.Popup_OptionAccount);
+            window.Frames(30);
+            Assert.Null(OpenBox());
+            Assert.DoesNotContain(play.Logs.Entries, e => e.Message.Contains(nameof(PKTGameAccountCheckSocialExist), StringComparison.Ordinal) && e.Level >= LogLevel.Warning);
+        });
+    }
+
+    private static UIPopup_MessageBox? OpenBox() =>
+        UIPopup_MessageBox.PopupList.LastOrDefault(b => !b.IsDestroyed && !b.IsClosed && b.Owner.ActiveInHierarchy);
+
+    /// <summary>
     /// Quality tapped to Low is written to the preferences with its four rows, and a restart of the game on the same
     /// device shows Low marked in the settings again.
     /// </summary>

@@ -9,7 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// <summary>
 /// A click whose press and release reach the window system back to back, as a quick tap on a slow frame
 /// does, sent to a real window through the X server's test extension: the desktop's input backend must
-/// still report the press and the release, and a button under the pointer must click.
+/// still report the press and the release, and a button under the pointer must click. A key tapped so goes down.
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
@@ -33,16 +33,69 @@ public sealed partial class QuickClickWindowTests
         }
     }
 
-    private static void ClickOnce(nint display)
+    /// <summary>The back key tapped as a sent key is: down and up in one poll. It must still go down for one frame.</summary>
+    [Fact]
+    public void A_key_pressed_and_released_inside_one_poll_goes_down_for_one_frame()
     {
+        DesktopProcess.RequireDisplay();
+        if (!OperatingSystem.IsLinux()) return;
+        var display = XOpenDisplay(null);
+        Assert.True(display != 0, "the X display could not be opened");
         using var temp = new TempFolder();
-        TestWindow.Open(RaylibWindowRig.Width, RaylibWindowRig.Height, "Q7 quick click");
+        var (host, render) = OpenWindow(temp, "Q7 quick key");
+        try
+        {
+            for (int i = 0; i < 5; i++) host.RunFrame(1 / 60.0);
+            // Without a window manager nothing gives the window the keys: they are sent where the pointer is.
+            var window = Raylib.GetWindowPosition();
+            XTestFakeMotionEvent(display, -1, (int)window.X + 640, (int)window.Y + 360, 0);
+            XSetInputFocus(display, 1, 1, 0);
+            XSync(display, false);
+            for (int i = 0; i < 3; i++) host.RunFrame(1 / 60.0);
+            var escape = XKeysymToKeycode(display, 0xff1b);
+            Assert.True(escape != 0, "the X server has no Escape key");
+            XTestFakeKeyEvent(display, escape, true, 0);
+            XTestFakeKeyEvent(display, escape, false, 0);
+            XSync(display, false);
+            // Read between frames: the key is held for exactly the one frame in which it went down.
+            int framesDown = 0;
+            for (int i = 0; i < 30; i++)
+            {
+                host.RunFrame(1 / 60.0);
+                if (InputSystem.Of(host).GetKey(Key.Escape)) framesDown++;
+            }
+            Assert.Equal(1, framesDown);
+        }
+        finally
+        {
+            CloseWindow(host, render);
+            XCloseDisplay(display);
+        }
+    }
+
+    private static (EngineHost Host, RaylibRenderBackend Render) OpenWindow(TempFolder temp, string title)
+    {
+        TestWindow.Open(RaylibWindowRig.Width, RaylibWindowRig.Height, title);
         var render = new RaylibRenderBackend();
         var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data") },
             new EngineBackends(render, new RaylibInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+        host.MakeCurrent();
+        return (host, render);
+    }
+
+    private static void CloseWindow(EngineHost host, RaylibRenderBackend render)
+    {
+        host.Dispose();
+        render.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static void ClickOnce(nint display)
+    {
+        using var temp = new TempFolder();
+        var (host, render) = OpenWindow(temp, "Q7 quick click");
         try
         {
-            host.MakeCurrent();
             var canvas = UIFactory.CreateCanvas("Canvas");
             int clicks = 0;
             var button = UIFactory.CreateButton(canvas.Owner, "Button", "Tap", Vector2.Zero, new Vector2(300, 200), Q7.Engine.Color.White);
@@ -65,9 +118,7 @@ public sealed partial class QuickClickWindowTests
         }
         finally
         {
-            host.Dispose();
-            render.Dispose();
-            Raylib.CloseWindow();
+            CloseWindow(host, render);
         }
     }
 
@@ -82,6 +133,15 @@ public sealed partial class QuickClickWindowTests
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(nint display, nint focus, int revertTo, ulong time);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(nint display, ulong keysym);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);

@@ -6,6 +6,7 @@ namespace Q7.Desktop;
 internal sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly (Key key, KeyboardKey raylib)[] s_keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> s_byRaylib = s_keys.ToDictionary(k => k.raylib, k => k.key);
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private bool _edgesTried;
 
@@ -32,6 +33,10 @@ internal sealed class RaylibInputBackend : IInputBackend
         state.KeysDown.Clear();
         foreach (var (key, raylib) in s_keys)
             if (Raylib.IsKeyDown(raylib)) state.KeysDown.Add(key);
+        // A key pressed and released within one event poll (a quick tap, a sent key) is up again by now; Raylib's
+        // queue of presses still has it, so it counts as down for this frame.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (s_byRaylib.TryGetValue(k, out var pressed)) state.KeysDown.Add(pressed);
 
         state.Text.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

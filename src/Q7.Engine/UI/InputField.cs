@@ -32,6 +32,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <summary>Largest number of characters; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
     public bool ReadOnly { get; set; }
+    /// <summary>
+    /// Whether taking the focus selects the whole text, so that typing replaces it. Off, a press places the caret where
+    /// it lands and focus given otherwise puts it after the text: what was typed stays.
+    /// </summary>
+    public bool SelectAllOnFocus { get; set; } = true;
     public char AsteriskChar { get; set; } = '*';
     public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
     public Color SelectionColor { get; set; } = new(0.66f, 0.8f, 1f, 0.75f);
@@ -113,7 +118,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         _focused = true;
         _canceled = false;
         _original = _text;
-        _anchor = 0;
+        _anchor = SelectAllOnFocus ? 0 : _text.Length;
         _focus = _text.Length;
         ResetBlink();
         EnsureCaret();
@@ -160,8 +165,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         bool was = _focused;
         base.OnPointerDown(e);
         if (e.Button != PointerEventData.InputButton.Left || !_focused) return;
-        // The first press of a field selects all of it; later ones place the caret.
-        if (was) CaretPosition = IndexAt(e.Position);
+        // The first press of a field selects all of it, unless it keeps the text; later ones place the caret.
+        if (was || !SelectAllOnFocus) CaretPosition = IndexAt(e.Position);
     }
 
     public virtual void OnBeginDrag(PointerEventData e) { }

@@ -150,6 +150,46 @@ public class WidgetTests
         Assert.False(field.IsFocused);
     }
 
+    /// <summary>A field that keeps its text: pressed again after losing the focus, typing goes where the press landed or after the text.</summary>
+    [Fact]
+    public void Input_field_that_keeps_its_text_places_the_caret_where_pressed_and_after_the_text_when_focused_by_code()
+    {
+        using var ui = new UiHarness();
+        var field = UIFactory.CreateInputField(ui.Root, "n", "", Vector2.Zero, new Vector2(300, 40));
+        // A button to press the focus away to.
+        UIFactory.CreateButton(ui.Root, "b", "OK", new Vector2(0, -100), new Vector2(100, 40), Color.Gray);
+        field.SelectAllOnFocus = false;
+        ui.Host.Step();
+        var next = ui.Host.Input.Next;
+        ui.Click(UiHarness.At(0, 0));
+        next.Text.Add('A');
+        ui.Host.Step();
+        ui.Click(UiHarness.At(0, -100));
+        Assert.False(field.IsFocused);
+
+        // Pressed far right of the text: the caret after it, no selection to type over.
+        ui.Click(UiHarness.At(140, 0));
+        Assert.True(field.IsFocused);
+        Assert.Equal((1, 1), (field.SelectionAnchorPosition, field.SelectionFocusPosition));
+        next.Text.Add('b');
+        ui.Host.Step();
+        Assert.Equal("Ab", field.Text);
+
+        // Pressed far left: the caret before the text.
+        ui.Click(UiHarness.At(0, -100));
+        ui.Click(UiHarness.At(-140, 0));
+        next.Text.Add('x');
+        ui.Host.Step();
+        Assert.Equal("xAb", field.Text);
+
+        // Focus given by code puts the caret after the text.
+        ui.Click(UiHarness.At(0, -100));
+        field.ActivateInputField();
+        next.Text.Add('c');
+        ui.Host.Step();
+        Assert.Equal("xAbc", field.Text);
+    }
+
     [Fact]
     public void Dropdown_opens_a_list_above_everything_and_picks_an_option()
     {

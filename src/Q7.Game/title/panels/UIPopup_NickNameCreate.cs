@@ -20,6 +20,7 @@ public class UIPopup_NickNameCreate : UIPopup
     private Action? _onFinish;
     private bool _requesting;
     private bool _typingOffered;
+    private bool _refocus;
 
     /// <summary>The name the requests carry: what the player typed.</summary>
     public string NickName => _inputNickName?.Text ?? "";
@@ -44,14 +45,23 @@ public class UIPopup_NickNameCreate : UIPopup
         _onFinish = (argument as UINickNameCreateArgument)?.onFinishCreateCallback;
         _requesting = false;
         _typingOffered = false;
+        _refocus = false;
         TutorialManager.inst.StartTutorial(TutorialIndex);
     }
 
-    // Once the guide has had its say the field takes the keys, its caret blinking where the name goes.
+    // Once the guide has had its say the field takes the keys, its caret blinking where the name goes; a refused name
+    // gives them back after the press (or Enter) that took them, the caret after what was typed.
     protected override void Update()
     {
         base.Update();
-        if (_typingOffered || !IsShow || _inputNickName is not { } field || TutorialManager.inst.CurrentGroup == TutorialType.CREATE_NICKNAME) return;
+        if (!IsShow || _inputNickName is not { } field) return;
+        if (_refocus)
+        {
+            _refocus = false;
+            if (!field.IsFocused) field.ActivateInputField();
+            return;
+        }
+        if (_typingOffered || TutorialManager.inst.CurrentGroup == TutorialType.CREATE_NICKNAME) return;
         _typingOffered = true;
         if (!field.IsFocused) field.ActivateInputField();
     }
@@ -74,7 +84,9 @@ public class UIPopup_NickNameCreate : UIPopup
         // One request chain at a time: a second press while the server answers would create twice.
         if (_requesting) return;
         var name = NickName;
-        switch (GameUtil.CheckValidNickName(name))
+        var check = GameUtil.CheckValidNickName(name);
+        _refocus = check != eNicknameCheckResult.Success;
+        switch (check)
         {
             case eNicknameCheckResult.Success:
                 SendPkt_NickNameCountNewUser(name);
@@ -175,6 +187,8 @@ public class UIPopup_NickNameCreate : UIPopup
         var input = field.Owner.AddComponent<InputField>();
         input.TextComponent = text;
         input.CharacterLimit = 20;
+        // A refused name is mended, not typed again: focus comes back with the caret, never over a selection.
+        input.SelectAllOnFocus = false;
         popup._inputNickName = input;
         popup._btnCreate = UIFactory.CreateButton(body, "Btn_Create", "Create", new Vector2(0, -115), new Vector2(260, 64), new Color(0.85f, 0.62f, 0.18f));
     }

@@ -19,7 +19,7 @@ public static partial class CommonKitTemplates
         Window<UIPopup_LoadAccountDataIdPassword>(host, WindowType.Popup_LoadAccountDataIdPassword, BuildLoadAccountData);
         Window<UIPopup_Logout>(host, WindowType.Popup_Logout, (r, w) => Confirm(r, w, "UI_SETTION_LOGOUT_TITLE", "UI_SETTION_LOGOUT_TEXT", nameof(UIPopup_Logout.OnBtn_Yes)));
         Window<UIPopup_Restart>(host, WindowType.Popup_Restart, (r, w) => Confirm(r, w, "UI_SETTION_RESTART_TITLE", "UI_SETTION_RESTART_TEXT", nameof(UIPopup_Restart.OnBtn_Yes)));
-        Window<UIPopup_LeaveAccount>(host, WindowType.Popup_LeaveAccount, (r, w) => Confirm(r, w, "UI_SETTION_ACCOUNT_QUIT", "UI_SETTION_ACCOUNT_QUITCOMENT1", nameof(UIPopup_LeaveAccount.OnBtn_Yes)));
+        Window<UIPopup_LeaveAccount>(host, WindowType.Popup_LeaveAccount, (r, w) => Confirm(r, w, "UI_SETTION_ACCOUNT_QUIT", "UI_SETTION_ACCOUNT_QUITCOMENT1", nameof(UIPopup_LeaveAccount.OnBtn_Yes), erases: true));
         Window<UIPopup_LeaveAccountText>(host, WindowType.Popup_LeaveAccountText, BuildLeaveAccountText);
         Window<UIPopup_CancelLeaveAccount>(host, WindowType.Popup_CancelLeaveAccount, (r, w) =>
             w._tmRestText = Confirm(r, w, "UI_SETTION_ACCOUNT_QUIT_CANCEL", "", nameof(UIPopup_CancelLeaveAccount.OnBtn_Yes)));
@@ -274,13 +274,14 @@ public static partial class CommonKitTemplates
     }
 
     /// <summary>A title, a text and a No / Yes pair whose Yes calls <paramref name="yesMethod"/>; answers the text.</summary>
-    private static UITextQ7 Confirm(SceneObject root, UIWindow w, string titleKey, string textKey, string yesMethod)
+    /// <summary>The confirmation frame; one that erases the account draws its confirm red and the way back plain.</summary>
+    private static UITextQ7 Confirm(SceneObject root, UIWindow w, string titleKey, string textKey, string yesMethod, bool erases = false)
     {
         var body = Body(root, w, new Vector2(600, 360), titleKey);
         var text = KeyText(body, "Text", textKey, new Vector2(0, 30), new Vector2(540, 140), 20);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        KitUI.Button(body, "Btn_No", "", new Vector2(-130, -110), new Vector2(200, 60), KitUI.Red, w, nameof(UIWindow.Back));
-        KitUI.Button(body, "Btn_Yes", "", new Vector2(130, -110), new Vector2(200, 60), KitUI.Yellow, w, yesMethod);
+        KitUI.Button(body, "Btn_No", "", new Vector2(-130, -110), new Vector2(200, 60), erases ? KitUI.Plain : KitUI.Red, w, nameof(UIWindow.Back));
+        KitUI.Button(body, "Btn_Yes", "", new Vector2(130, -110), new Vector2(200, 60), erases ? KitUI.Red : KitUI.Yellow, w, yesMethod);
         KeyText(body.Find("Btn_No")!, "Text", "UI_CANCEL", Vector2.Zero, new Vector2(200, 60), 22).RectTransform.Stretch();
         KeyText(body.Find("Btn_Yes")!, "Text", "UI_CONFIRM", Vector2.Zero, new Vector2(200, 60), 22).RectTransform.Stretch();
         return text;
@@ -288,7 +289,7 @@ public static partial class CommonKitTemplates
 
     private static void BuildLeaveAccountText(SceneObject root, UIPopup_LeaveAccountText w)
     {
-        Confirm(root, w, "UI_SETTION_ACCOUNT_QUIT", "UI_SETTION_ACCOUNT_QUITCOMENT2", nameof(UIPopup_LeaveAccountText.OnBtn_Yes));
+        Confirm(root, w, "UI_SETTION_ACCOUNT_QUIT", "UI_SETTION_ACCOUNT_QUITCOMENT2", nameof(UIPopup_LeaveAccountText.OnBtn_Yes), erases: true);
         var body = root.Find(UIWindowTemplates.BodyName)!;
         w._inputWord = Input(body, "Word", new Vector2(0, -30), new Vector2(400, 48));
         w._txtWord = w._inputWord.TextComponent;

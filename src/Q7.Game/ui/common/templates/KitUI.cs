@@ -13,6 +13,8 @@ internal static class KitUI
     public static readonly Color ToggleOffText = new(0.82f, 0.82f, 0.86f);
     public static readonly Color Red = new(0.78f, 0.25f, 0.2f);
     public static readonly Color Yellow = new(0.9f, 0.72f, 0.2f);
+    /// <summary>A button that only steps back, beside a red one that cannot be undone.</summary>
+    public static readonly Color Plain = new(0.4f, 0.42f, 0.48f);
     public static readonly Color Text = Color.White;
 
     public static RectTransform Rect(SceneObject parent, string name, Vector2 position, Vector2 size) =>
