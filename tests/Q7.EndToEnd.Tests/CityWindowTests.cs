@@ -326,6 +326,14 @@ public sealed class CityWindowTests
         Tap(play, window, main.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")!.GetComponent<UIButton>(), shot + "-open");
         var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
         window.Frames(20);
+        // The account level's value stands in the column of the gold's value, under its own caption's line, not under the time.
+        if (upgrade._rootUserLv is { ActiveInHierarchy: true })
+        {
+            var level = upgrade._tmUserLv!.RectTransform.WorldRect;
+            var gold = upgrade._tmCost!.RectTransform.WorldRect;
+            Assert.True(MathF.Abs(level.Position.X - gold.Position.X) < 1, $"the account level's value {level} is not in the gold value's column {gold}");
+            Assert.False(level.Position.X + level.Size.X > upgrade.tmTime!.RectTransform.WorldRect.Position.X, "the account level's value reaches under the time");
+        }
         return upgrade;
     }
 
