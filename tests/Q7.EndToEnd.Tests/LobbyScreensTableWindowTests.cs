@@ -135,9 +135,9 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
                 Assert.Equal(arrow, lobby._transSideArrow!.Owner.GetComponent<Label>()!.Text);
                 if (want == eSideMenuState.OPEN)
                 {
-                    // The open menu leaves the guild and arena buttons under it whole.
+                    // The open menu leaves the guild and arena buttons and the hero's greeting whole.
                     var menu = ((RectTransform)lobby._sideMenuGroup!.Transform).WorldRect;
-                    foreach (var below in new[] { "Btn_Guild", "Btn_PvP" })
+                    foreach (var below in new[] { "Btn_Guild", "Btn_PvP", "Btn_SpeechBubble" })
                         Assert.False(menu.Overlaps(((RectTransform)lobby.Owner.FindInDescendants(below)!.Transform).WorldRect), $"{screen}: the open side menu covers {below}");
                 }
             }
