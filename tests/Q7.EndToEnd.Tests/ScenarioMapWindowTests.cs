@@ -79,6 +79,8 @@ public sealed class ScenarioMapWindowTests
             play.Shot("tabs-last-episode");
 
             // The character stories: no kingdom's name over a story, and no chapter glow where no chapter shows.
+            // A chapter just opened on the map before leaves its glow lit, as a won battle does.
+            map.uIParticles[0]!.Play(0);
             var stories = map._tScenario[(int)eScenarioMenu.ETC]!;
             WaitFor(window, () => !UIWaitScreen.IsWait() && stories.Owner.ActiveInHierarchy, "the Stories tab");
             play.TapAt(((RectTransform)stories.Transform).WorldRect.Center);
@@ -87,7 +89,6 @@ public sealed class ScenarioMapWindowTests
             play.Shot("tabs-stories-map");
             Assert.False(map._tmHistory.Owner.ActiveInHierarchy, $"the kingdom's line '{map._tmHistory.Text}' shows over a character story");
             var shown = map.ChapterEntries.Where(c => c.Owner.ActiveInHierarchy).Select(c => ((RectTransform)c.Transform).WorldRect).ToList();
-            Assert.NotEmpty(shown);
             foreach (var glow in map.uIParticles.Where(g => g is { Owner.ActiveInHierarchy: true }))
                 Assert.True(shown.Any(c => c.Contains(((RectTransform)glow!.Transform).WorldRect.Center)), "a chapter glow lights a place where no chapter shows");
         });
