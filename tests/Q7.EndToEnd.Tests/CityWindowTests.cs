@@ -24,6 +24,54 @@ public sealed class CityWindowTests
         });
     }
 
+    /// <summary>
+    /// Two hours of tax held: the house's gold icon shows beside its plate, and a tap on it collects (the server's clock
+    /// of the house restarts, the icon goes); a camp's training icon opens the camp's window.
+    /// </summary>
+    private static void CollectByGoldIcon(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server, LobbyMode lobby)
+    {
+        var since = DateTime.UtcNow.AddHours(-2).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        string Held()
+        {
+            using var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}");
+            sql.Open();
+            using var read = sql.CreateCommand();
+            read.CommandText = "SELECT group_concat(json_extract(record, '$.lastGetTime')) FROM house";
+            return read.ExecuteScalar()?.ToString() ?? "";
+        }
+        using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}"))
+        {
+            sql.Open();
+            using var update = sql.CreateCommand();
+            update.CommandText = "UPDATE house SET record = json_set(record, '$.lastGetTime', $since)";
+            update.Parameters.AddWithValue("$since", since);
+            Assert.True(update.ExecuteNonQuery() >= 1, "the player has no house clock to set back");
+        }
+        var house = lobby.GetDominionBuildingPack(BuildingType.HOUSE)!;
+        var entry = house.ui!;
+        entry.GetInfoArgData<BuildingHouseGoldState>()!.Setting(since, house.buildingData.buildingTable);
+        WaitFor(window, () => entry._cICons.goGold is { ActiveInHierarchy: true }, "the house's gold icon");
+        window.Frames(10);
+        play.Shot("city-gold-icon");
+        var goldButton = entry._cICons.goGold!.GetComponent<UIButton>()!;
+        WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(goldButton), "the gold icon on top");
+        Tap(play, window, goldButton, "city-gold-icon-tap");
+        WaitFor(window, () => Held() != since && !UIWaitScreen.IsWait(), "the house's tax collected by its icon");
+        WaitFor(window, () => entry._cICons.goGold is { ActiveInHierarchy: false }, "the gold icon gone after the collection");
+
+        var camp = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
+        var training = camp.ui!._cICons.goTraining!.GetComponent<UIButton>();
+        Assert.NotNull(training);
+        WaitFor(window, () => camp.ui._cICons.goTraining is { ActiveInHierarchy: true } && FirstPlayWindowTests.FirstPlay.IsOnTop(training), "the training icon on top");
+        Tap(play, window, training, "city-training-icon-tap");
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType is WindowType.Panel_BuildingHeroTraining or WindowType.Panel_BuildingMain, "the camp's window from its training icon");
+        window.Frames(20);
+        play.Shot("city-training-icon-window");
+        UIManager.inst.BackwardWindow();
+        WaitFor(window, () => DominionCam.IsLobbyMainWindow && !UIWaitScreen.IsWait(), "the city after the camp's window");
+        window.Frames(30);
+    }
+
     /// <summary>Puts the player's building of one base index at another (the server's record and the client's), as a finished upgrade would.</summary>
     private static void Rebuild(LocalGameServer server, LobbyMode lobby, int from, int to)
     {
@@ -326,6 +374,14 @@ public sealed class CityWindowTests
         Tap(play, window, main.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")!.GetComponent<UIButton>(), shot + "-open");
         var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
         window.Frames(20);
+        // The account level's value stands in the column of the gold's value, under its own caption's line, not under the time.
+        if (upgrade._rootUserLv is { ActiveInHierarchy: true })
+        {
+            var level = upgrade._tmUserLv!.RectTransform.WorldRect;
+            var gold = upgrade._tmCost!.RectTransform.WorldRect;
+            Assert.True(MathF.Abs(level.Position.X - gold.Position.X) < 1, $"the account level's value {level} is not in the gold value's column {gold}");
+            Assert.False(level.Position.X + level.Size.X > upgrade.tmTime!.RectTransform.WorldRect.Position.X, "the account level's value reaches under the time");
+        }
         return upgrade;
     }
 
@@ -546,6 +602,8 @@ public sealed class CityWindowTests
         play.Shot("city-after-palace");
         Assert.Equal(city.DominionCam!._minZoom, city.DominionCam.Transform.LocalPosition.Z, 0.05f);
         AssertClearOfPanels(window, city, "back from the palace's panel");
+
+        CollectByGoldIcon(play, window, server, lobby);
 
         // The house and an army camp open their own panels.
         DominionManager.inst.NextBuildingUI(lobby.GetDominionBuildingPack(BuildingType.HOUSE)!);

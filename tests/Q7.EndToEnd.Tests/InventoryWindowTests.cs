@@ -44,6 +44,14 @@ public sealed class InventoryWindowTests
         window.Frames(10);
         play.Shot("inventory-runes-empty-detail");
         CheckTexts(inven);
+        // Each rune filter names what it sorts by, beside its box and off it.
+        foreach (var drop in new[] { inven._partDrop!, inven._SetDrop!, inven._PrefixDrop! })
+        {
+            var caption = drop.Owner.Parent!.Find(drop.Owner.Name + "_Caption")!.GetComponent<Label>()!;
+            Assert.True(caption.Owner.ActiveInHierarchy && !string.IsNullOrWhiteSpace(caption.Text), $"the filter {drop.Owner.Name} has no caption");
+            Assert.DoesNotMatch("^[A-Z0-9_]+$", caption.Text);
+            Assert.False(caption.RectTransform.WorldRect.Overlaps(((RectTransform)drop.Transform).WorldRect), $"the caption '{caption.Text}' lies over its filter");
+        }
 
         var rune = inven.ShownList.First(r => UserData.GetRune(r.itemSeq).options!.Count > 1);
         WindowChecks.TouchBagRecord(play, window, inven, rune.itemSeq, "inventory-rune-touch");

@@ -133,6 +133,13 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
                 window.Frames(30);
                 Assert.Equal(want, lobby._sideMenuState);
                 Assert.Equal(arrow, lobby._transSideArrow!.Owner.GetComponent<Label>()!.Text);
+                if (want == eSideMenuState.OPEN)
+                {
+                    // The open menu leaves the guild and arena buttons and the hero's greeting whole.
+                    var menu = ((RectTransform)lobby._sideMenuGroup!.Transform).WorldRect;
+                    foreach (var below in new[] { "Btn_Guild", "Btn_PvP", "Btn_SpeechBubble" })
+                        Assert.False(menu.Overlaps(((RectTransform)lobby.Owner.FindInDescendants(below)!.Transform).WorldRect), $"{screen}: the open side menu covers {below}");
+                }
             }
             Assert.False(lobby._sideMenuGroup.Owner.ActiveSelf, $"{screen}: the side menu shows after its closing tap");
         });

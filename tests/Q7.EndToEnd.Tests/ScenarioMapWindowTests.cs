@@ -77,6 +77,20 @@ public sealed class ScenarioMapWindowTests
             window.Frames(10);
             AssertListEnds(map, "on the last episode");
             play.Shot("tabs-last-episode");
+
+            // The character stories: no kingdom's name over a story, and no chapter glow where no chapter shows.
+            // A chapter just opened on the map before leaves its glow lit, as a won battle does.
+            map.uIParticles[0]!.Play(0);
+            var stories = map._tScenario[(int)eScenarioMenu.ETC]!;
+            WaitFor(window, () => !UIWaitScreen.IsWait() && stories.Owner.ActiveInHierarchy, "the Stories tab");
+            play.TapAt(((RectTransform)stories.Transform).WorldRect.Center);
+            WaitFor(window, () => ShownNation(map) == NationType.ETC && !UIWaitScreen.IsWait(), "a character story's map");
+            window.Frames(20);
+            play.Shot("tabs-stories-map");
+            Assert.False(map._tmHistory.Owner.ActiveInHierarchy, $"the kingdom's line '{map._tmHistory.Text}' shows over a character story");
+            var shown = map.ChapterEntries.Where(c => c.Owner.ActiveInHierarchy).Select(c => ((RectTransform)c.Transform).WorldRect).ToList();
+            foreach (var glow in map.uIParticles.Where(g => g is { Owner.ActiveInHierarchy: true }))
+                Assert.True(shown.Any(c => c.Contains(((RectTransform)glow!.Transform).WorldRect.Center)), "a chapter glow lights a place where no chapter shows");
         });
     }
 

@@ -148,6 +148,9 @@ public sealed class ShopWindowTests
             // A 960 by 540 window draws the layout at three quarters of this one's scale.
             float small = tag.ResolvedFontSize * tag.RectTransform.WorldRect.Width / tag.RectTransform.Width * 960 / RaylibWindowRig.Width;
             Assert.True(small >= 12, $"the tag \"{tag.Text}\" is drawn at {small} px in a 960-wide window");
+            var tagRect = ((RectTransform)row._goHaveTag.Transform).WorldRect;
+            Assert.False(tagRect.Overlaps(((RectTransform)row._slotItem!.Transform).WorldRect), "the in-a-team tag lies over the offer's icon");
+            Assert.False(tagRect.Overlaps(row._tmName!.RectTransform.WorldRect), "the in-a-team tag lies over the offer's name");
         }
         Assert.Equal(ExchangeShopType.MEDAL, exchange.Category);
         var gold = exchange.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == nameof(ExchangeShopType.GOLD));

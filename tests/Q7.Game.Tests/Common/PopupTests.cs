@@ -153,7 +153,8 @@ public class PopupTests
     public void AnItemRewardThatIsAHeroCardShowsTheHeroItNames()
     {
         using var rig = new SlotSceneRig();
-        SlotSceneRig.Rows(TableManager.ItemTable, """[{"INDEX": 400, "ITEM_CATEGORY": 8, "ITEM_TYPE": 25, "VALUE_1": 10}, {"INDEX": 100, "ITEM_CATEGORY": 2, "ITEM_TYPE": 16}]""");
+        SlotSceneRig.Rows(TableManager.ItemTable, """[{"INDEX": 400, "ITEM_CATEGORY": 8, "ITEM_TYPE": 25, "VALUE_1": 10}, {"INDEX": 100, "ITEM_CATEGORY": 2, "ITEM_TYPE": 16, "NAME_STRING": "REWARD_GEM_NAME"}]""");
+        SlotSceneRig.Texts(("REWARD_GEM_NAME", "Reward Gem"));
         SlotSceneRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "RARE_TYPE": 3, "BASE_NAME": "ZHAOYUN"}]""");
         CommonKitTemplates.RegisterAll(rig.Host);
         var cell = rig.Host.Templates.Instantiate(nameof(UISlot_RewardItem), rig.Canvas.Owner)!.GetComponent<UISlot_RewardItem>()!;
@@ -168,9 +169,18 @@ public class PopupTests
         Assert.True(cellRect.Contains(name.Position) && cellRect.Contains(name.Position + name.Size), $"the hero's name {name} reaches out of its cell {cellRect}");
         Assert.False(name.Overlaps(cell._tmRewardCount.RectTransform.WorldRect), "the hero's name lies over the count");
         Assert.False(((RectTransform)cell._slotHero.Transform).WorldRect.Overlaps(cell._tmRewardCount.RectTransform.WorldRect), "the portrait lies over the count");
+        Assert.False(cell._tmRewardName!.Owner.ActiveSelf);
         cell.RewardSetting(new stRewardItem { rewardType = RewardType.ITEM, idx = 100, count = 2 });
         Assert.False(cell._slotHero.Owner.ActiveSelf);
         Assert.True(cell._slotItem.Owner.ActiveSelf);
+        // An item names itself above its icon, inside the cell and clear of the icon and the count.
+        Assert.True(cell._tmRewardName.Owner.ActiveSelf);
+        Assert.Equal("Reward Gem", cell._tmRewardName.Text);
+        rig.Step(2);
+        var itemName = cell._tmRewardName.RectTransform.WorldRect;
+        Assert.True(cellRect.Contains(itemName.Position) && cellRect.Contains(itemName.Position + itemName.Size), $"the item's name {itemName} reaches out of its cell {cellRect}");
+        Assert.False(itemName.Overlaps(((RectTransform)cell._slotItem.Transform).WorldRect), "the item's name lies over its icon");
+        Assert.False(((RectTransform)cell._slotItem.Transform).WorldRect.Overlaps(cell._tmRewardCount.RectTransform.WorldRect), "the icon lies over the count");
         cell.SetCount_X(2);
         Assert.Equal("x 2", cell._tmRewardCount.Text);
     }

@@ -62,8 +62,10 @@ public partial class UIPanel_ScenarioMain
                 NationType.SHU => "UI_SCENARIO_LIST_TITLE_SHU",
                 _ => "",
             };
-            // The kingdom label names the episode shown, which after a result page's Next may be another kingdom's.
+            // The kingdom label names the episode shown, which after a result page's Next may be another kingdom's;
+            // a character story belongs to no kingdom's history, so the label is not shown over it.
             if (e.NATION <= NationType.SHU && _tmHistory is not null) _tmHistory.Text = NationText(e.NATION);
+            _tmHistory?.Owner.SetActive(e.NATION <= NationType.SHU);
             if (_texEpisodeName is not null)
                 _texEpisodeName.Text = (prefix.Length > 0 ? TableManager.StringTable.GetLocalString(prefix, "") : "") + GameUtil.LocalStringText(e.SCENARIO_NAME, "");
             bool locked = recv.next.chapterId == 0;
@@ -108,6 +110,8 @@ public partial class UIPanel_ScenarioMain
     {
         int j = 0, p = 0, group = e.CHAPTER_GROUP;
         var difficulty = Difficulty;
+        // The last map's glows stay on their chapters' places: another map would show them over nothing.
+        foreach (var effect in uIParticles) effect?.Stop();
         foreach (var row in TableManager.ScenarioChapterTable.Datas?.Values ?? Enumerable.Empty<sScenarioChapterTableData>())
         {
             if (row.CHAPTER_GROUP != group || row.DIFFICULTY != difficulty) continue;
@@ -125,7 +129,8 @@ public partial class UIPanel_ScenarioMain
             var entry = _chapterEntryList[j];
             entry.Setting(argument);
             int id = row.CHAPTER_ID;
-            if (recv.openChapters is { Count: > 0 } opened && opened.Any(o => o.type == 2 && o.chapterId == id))
+            // A glow marks a chapter the player can see; over a hidden one it is a frame with nothing in it.
+            if (entry.Owner.ActiveSelf && recv.openChapters is { Count: > 0 } opened && opened.Any(o => o.type == 2 && o.chapterId == id))
             {
                 if (p < uIParticles.Length && uIParticles[p] is { } effect)
                 {

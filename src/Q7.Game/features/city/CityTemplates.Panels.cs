@@ -372,7 +372,8 @@ public static partial class CityTemplates
         w._tmUpgradeBuildingLv = Line(dependence, "DependenceLv", "BLDG_UI_UPGRADE_NEED_BUILDING", "Needs", 0, 0, 760);
         var userLv = KitUI.Rect(right, "UserLv", new Vector2(0, -130), new Vector2(760, 36)).Owner;
         w._rootUserLv = userLv;
-        w._tmUserLv = Line(userLv, "UserLvValue", "BLDG_UI_UPGRADE_NEED_USERLEVEL", "Account level", 0, 0, 760);
+        // Caption and value in the columns of the gold line above it, not the value under the time's.
+        w._tmUserLv = Line(userLv, "UserLvValue", "BLDG_UI_UPGRADE_NEED_USERLEVEL", "Account level", 0, -190, 380);
 
         w._btnUpgrade = KitUI.Button(body, "Btn_Upgrade", "", new Vector2(380, -250), new Vector2(240, 70), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingUpgrade.Btn_Upgrade));
         KeyText(w._btnUpgrade.Owner, "Text", "BLDG_UI_BUTTON_2", "Upgrade", Vector2.Zero, new Vector2(230, 64), 26);

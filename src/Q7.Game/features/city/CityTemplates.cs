@@ -194,6 +194,9 @@ public static partial class CityTemplates
         // keep beside their own plate, clear of the plates of the buildings behind.
         var icons = KitUI.Rect(root, "Icons", Vector2.Zero, new Vector2(200, 120));
         var iconCanvas = icons.Owner.AddComponent<Canvas>();
+        // A canvas of its own answers taps only through a raycaster of its own: without it the finish, info and gold
+        // buttons show but never take a tap.
+        icons.Owner.AddComponent<GraphicRaycaster>();
         entry.canvasSlotIcon = iconCanvas;
 
         var upgrading = KitUI.Image(inner.Owner, "Upgrading", new Vector2(0, -24), new Vector2(110, 22), new Color(0.15f, 0.12f, 0.08f, 0.85f));
@@ -221,6 +224,11 @@ public static partial class CityTemplates
 
         var training = KitUI.Image(icons.Owner, "Training", SideIconAt, new Vector2(SideIconSize), new Color(0.95f, 0.95f, 0.95f));
         entry._iTraining = training;
+        // The icon reads as a button: a tap opens the camp's window, where its trainings are run and collected.
+        var trainingButton = training.Owner.AddComponent<UIButton>();
+        trainingButton.TargetGraphic = training;
+        training.RaycastTarget = true;
+        UIClickBinding.Bind(trainingButton, entry, nameof(UIEntry_Building.OnBtn_InfoData));
         training.Owner.AddComponent<ScreenMark>();
         entry._cICons.goTraining = training.Owner;
         entry._trainingSprit = [IconSprite(root.Host, "training_ing", new Color(0.4f, 0.6f, 0.95f)), IconSprite(root.Host, "training_finish", new Color(0.35f, 0.85f, 0.35f)),

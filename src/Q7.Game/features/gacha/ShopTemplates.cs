@@ -430,9 +430,9 @@ public static class ShopTemplates
         // The price starts clear of its icon.
         slot._tmBuy = Text(cost, "Value", "", new Vector2(30, 0), new Vector2(120, 36), 21, TextAnchor.MiddleLeft);
         slot._tmBuy.Color = Gold;
-        // At a size whose word spaces still show.
-        var tag = KitUI.Image(root, "HaveTag", new Vector2(size.X / 2 - 62, 48), new Vector2(116, 28), new Color(0.2f, 0.45f, 0.4f));
-        Key(tag.Owner, "Text", "UI_EXCHANGE_HAVE_TAG", Vector2.Zero, new Vector2(110, 26), 18);
+        // Beside the icon, clear of it and of the name; at a size whose word spaces still show.
+        var tag = KitUI.Image(root, "HaveTag", new Vector2(size.X / 2 - 47, 10), new Vector2(88, 28), new Color(0.2f, 0.45f, 0.4f));
+        Key(tag.Owner, "Text", "UI_EXCHANGE_HAVE_TAG", Vector2.Zero, new Vector2(84, 26), 16);
         slot._goHaveTag = tag.Owner;
         tag.Owner.SetActive(false);
         var sold = KitUI.Image(root, "SoldOut", Vector2.Zero, size, new Color(0, 0, 0, 0.6f));

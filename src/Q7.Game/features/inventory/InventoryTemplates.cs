@@ -92,9 +92,10 @@ public static class InventoryTemplates
     {
         const float x = 210, bottom = -340;
         var filters = KitUI.Rect(content, "LeftMenu_RuneFilter", new Vector2(x, 190), new Vector2(ListWidth, 48)).Owner;
-        w._partDrop = Drop(filters, "Drop_Part", new Vector2(-265, 0));
-        w._SetDrop = Drop(filters, "Drop_Set", new Vector2(0, 0));
-        w._PrefixDrop = Drop(filters, "Drop_Prefix", new Vector2(265, 0));
+        // Each filter says what it sorts by: three boxes that all read "All" tell the player nothing.
+        w._partDrop = Drop(filters, "Drop_Part", "UI_INVEN_FILTER_PART", -265);
+        w._SetDrop = Drop(filters, "Drop_Set", "UI_INVEN_FILTER_SET", 0);
+        w._PrefixDrop = Drop(filters, "Drop_Prefix", "UI_INVEN_FILTER_MAIN", 265);
         // The soul and other-item controls: the random box's rates, beside the detail area's buttons.
         var itemControls = KitUI.Rect(content, "LeftMenu_ItemControls", new Vector2(-410, -70), new Vector2(400, 540)).Owner;
         w._rootLeftMenu = [filters, itemControls];
@@ -132,9 +133,10 @@ public static class InventoryTemplates
         w._goNoEtcText = KeyText(content, "Text_NoEtc", "UI_INVEN_NO_ITEM", new Vector2(x, -90), new Vector2(600, 44), 22).Owner;
     }
 
-    private static Dropdown Drop(SceneObject parent, string name, Vector2 position)
+    private static Dropdown Drop(SceneObject parent, string name, string captionKey, float x)
     {
-        var drop = UIFactory.CreateDropdown(parent, name, [], position, new Vector2(250, 44));
+        KeyText(parent, name + "_Caption", captionKey, new Vector2(x - 86, 0), new Vector2(84, 44), 17, TextAnchor.MiddleRight);
+        var drop = UIFactory.CreateDropdown(parent, name, [], new Vector2(x + 45, 0), new Vector2(170, 44));
         drop.MaxVisibleItems = 8;
         return drop;
     }

@@ -205,8 +205,9 @@ public static partial class LobbyWindows
 
     private static void BuildSideMenu(SceneObject root, UIPanel_LobbyMain panel)
     {
-        var side = UIFactory.CreateRect(root, "Root_Side", Vector2.Zero, new Vector2(230, 380));
-        side.Set(Right, Right, new Vector2(0, 0.5f), new Vector2(UIPanel_LobbyMain.SideClosedX, 20), new Vector2(230, 380));
+        // Opened, the menu stands between the hero's greeting and the guild and arena buttons, over neither.
+        var side = UIFactory.CreateRect(root, "Root_Side", Vector2.Zero, new Vector2(230, 310));
+        side.Set(Right, Right, new Vector2(0, 0.5f), new Vector2(UIPanel_LobbyMain.SideClosedX, 50), new Vector2(230, 310));
         panel._transRootSide = side;
         panel._sideOpenMaxPosX = -236f;
         var arrowButton = KitUI.Button(side.Owner, "Btn_SideMenu", "", Vector2.Zero, new Vector2(40, 96), Panel, panel, nameof(UIPanel_LobbyMain.OnBtn_SideMenu));
@@ -217,7 +218,7 @@ public static partial class LobbyWindows
 
         var group = KitUI.Stretch(side.Owner, "Group_Side");
         panel._sideMenuGroup = group.AddComponent<CanvasGroup>();
-        Box(group, "Background", Center, Vector2.Zero, new Vector2(230, 380), Panel, raycast: true);
+        Box(group, "Background", Center, Vector2.Zero, new Vector2(230, 310), Panel, raycast: true);
         (string key, string fallback, string method)[] entries =
         [
             ("UI_LOBBY_FRIEND", "Friends", nameof(UIPanel_LobbyMain.OnBtn_Friend)),
@@ -230,7 +231,7 @@ public static partial class LobbyWindows
         for (int i = 0; i < entries.Length; i++)
         {
             var (key, fallback, method) = entries[i];
-            var button = Btn(group, "Btn_" + fallback, key, fallback, new Vector2(0.5f, 1), new Vector2(0, -12 - i * 60), new Vector2(206, 52), Button, panel, method, fontSize: 20);
+            var button = Btn(group, "Btn_" + fallback, key, fallback, new Vector2(0.5f, 1), new Vector2(0, -10 - i * 50), new Vector2(206, 42), Button, panel, method, fontSize: 20);
             if (i == 0) panel._attentionFriend = Dot(button.Owner, "Attention_Friend");
             if (i == 1) panel._attentionLoginbonus = Dot(button.Owner, "Attention_Loginbonus");
         }

@@ -8,6 +8,8 @@ public class UISlot_RewardItem : UIBaseReuseSlot
     public UISlot_Item? _slotItem;
     public UISlotHero? _slotHero;
     public Label? _tmRewardCount;
+    /// <summary>The item's name over its icon: flat icons alone do not tell one item from another (a hero names itself).</summary>
+    public Label? _tmRewardName;
 
     private stRewardItem _reward;
 
@@ -26,6 +28,11 @@ public class UISlot_RewardItem : UIBaseReuseSlot
                 _slotHero.Hide();
                 _slotItem?.Setting(row);
                 _slotItem?.Show();
+                if (_tmRewardName is not null)
+                {
+                    _tmRewardName.Text = row.NAME ?? "";
+                    _tmRewardName.Owner.SetActive(true);
+                }
             }
         }
         if (_tmRewardCount is not null) _tmRewardCount.Text = GameUtil.CountComma(reward.count);
@@ -34,6 +41,7 @@ public class UISlot_RewardItem : UIBaseReuseSlot
     private void ShowHero(sCharacterTableData row)
     {
         _slotItem?.Hide();
+        _tmRewardName?.Owner.SetActive(false);
         _slotHero?.Setting(row);
         _slotHero.Show();
     }

@@ -194,9 +194,9 @@ public static partial class CommonKitTemplates
     internal static void BuildRewardItem(SceneObject root)
     {
         var slot = Row<UISlot_RewardItem>(root, new Vector2(110, 130));
-        slot._slotItem = ItemSlotUnder(root, "Item", new Vector2(0, 10), ItemSlotSize);
-        // A hero shows its name above its face: the face is drawn smaller so that the name stays inside the cell,
-        // where a list's edge does not cut it.
+        // An item and a hero both show their name above the icon: the icon is drawn smaller so that the name stays
+        // inside the cell, where a list's edge does not cut it.
+        slot._slotItem = ItemSlotUnder(root, "Item", Vector2.Zero, RewardHeroSize);
         slot._slotHero = PortraitUnder(root, "Hero", new Vector2(0, 0), RewardHeroSize);
         if (slot._slotHero._tmName is { } name)
         {
@@ -204,6 +204,9 @@ public static partial class CommonKitTemplates
             name.BestFit = true;
             name.MaxSize = name.FontSize;
         }
+        slot._tmRewardName = KitUI.Label(root, "RewardName", new Vector2(0, RewardHeroSize.Y / 2 + 12), new Vector2(104, 22), 16);
+        slot._tmRewardName.BestFit = true;
+        slot._tmRewardName.MaxSize = slot._tmRewardName.FontSize;
         slot._tmRewardCount = KitUI.Label(root, "RewardCount", new Vector2(0, -55), new Vector2(110, 22), 18);
     }
 
