@@ -149,7 +149,7 @@ public sealed class FirstHourRoadWindowTests
             // Both ways that could open it (the return's and the lobby's lead to the first battle) have had their time.
             window.Frames(120);
             Assert.Equal(WindowType.Panel_ScenarioMain, UIManager.curCanvas?.CurWindowType);
-            int opens = play.Logs.Entries.Count(e => e.UtcTime >= _chapterLeftAt && e.Message.Contains("Init ::::: name: UIPanel_ScenarioMain", StringComparison.Ordinal));
+            int opens = play.Logs.Entries.Count(e => e.UtcTime >= _chapterLeftAt && e.Message.Contains("OpenWindow(Async) ::::: name: Panel_ScenarioMain", StringComparison.Ordinal));
             Assert.True(opens == 1, $"the map was opened {opens} times after the chapter");
             play.Shot("map-after-first-chapter");
         }

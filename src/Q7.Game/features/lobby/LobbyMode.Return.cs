@@ -84,7 +84,9 @@ public sealed partial class LobbyMode
     {
         double until = Host.Clock.UnscaledElapsed + ReturnWindowTimeout.TotalSeconds;
         static bool Shown() => UIManager.curCanvasLobby?.Panel_ScenarioMain is { IsShow: true };
-        for (int ask = 0; ask < 3 && !Shown(); ask++)
+        // A build without the map says so once; a refused request has said why in its box: neither is asked again.
+        bool askAgain = LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain);
+        for (int ask = 0; ask < (askAgain ? 3 : 1) && !Shown() && !UIPopup_MessageBox.PopupList.Any(b => !b.IsClosed); ask++)
         {
             lobby.ScenarioUIOpen(episode, false, false, chapter);
             double askedAt = Host.Clock.UnscaledElapsed;
@@ -94,7 +96,7 @@ public sealed partial class LobbyMode
                        || UIManager.curCanvasLobby?.OpenQueue.Contains(WindowType.Panel_ScenarioMain) == true))
                 yield return null;
         }
-        if (!Shown()) Log.Warning($"Lobby: the scenario map of episode {episode} did not open; the lobby stands");
+        if (!Shown() && askAgain) Log.Warning($"Lobby: the scenario map of episode {episode} did not open; the lobby stands");
     }
 
     /// <summary>The chronicle map as its entrance opens it, then, once it stands, the chapter's team setup over it.</summary>
