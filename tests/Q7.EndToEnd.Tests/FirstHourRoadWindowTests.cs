@@ -21,6 +21,14 @@ public sealed class FirstHourRoadWindowTests
     public Task A_new_player_plays_the_campaign_road_from_the_lobby_to_the_next_chapter_by_input_alone() =>
         LobbyWindowRun.RunAsync("Q7 first hour", (play, window, _) => new Road(play, window).Run(), tune: o => o with { PlayedTutorialGroups = [] });
 
+    /// <summary>
+    /// A player who skips the map's guide to the first battle plays chapter 1-2 as any chapter and leaves its result by
+    /// Map: the map comes with no guide over it, and the home city's tour waits for the lobby, where it is played to its end.
+    /// </summary>
+    [Fact]
+    public Task A_player_who_skips_the_first_battles_guide_meets_the_home_city_tour_in_the_lobby_after_the_results_Map() =>
+        LobbyWindowRun.RunAsync("Q7 first hour skipped", (play, window, _) => new Road(play, window).RunSkippingBattleGuide(), tune: o => o with { PlayedTutorialGroups = [] });
+
     /// <summary>The road's stretches; other road tests walk them too.</summary>
     internal sealed class Road(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
@@ -50,6 +58,7 @@ public sealed class FirstHourRoadWindowTests
                     PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.SCENARIO_CINEMATIC));
                 });
                 Go("chapter 1-1's dialogue played to its end", PlayDialogueChapter);
+                Go("chapter 1-1's To the map on the map with chapter 1-2, opened once", MapAfterFirstChapter);
                 Go("the battle tutorial to the first battle", () => PlayGuide(until: () => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle));
                 Go("the first battle to its result", PlayBattle);
                 Go("the result page with its buttons", ResultPageShown);
@@ -90,6 +99,107 @@ public sealed class FirstHourRoadWindowTests
                     (BrokenGuide() is { } broken && broken != e.Message ? $" (the guide: {broken})" : "") + $"{Environment.NewLine}log:{Environment.NewLine}" +
                     string.Join(Environment.NewLine, play.Logs.Entries.TakeLast(30)), e);
             }
+        }
+
+        /// <summary>The road to chapter 1-2's map, its guide skipped, the chapter played, its result left by Map, and the home city's tour in the lobby.</summary>
+        public void RunSkippingBattleGuide()
+        {
+            window.Render.CaptureEveryFrame = false;
+            try
+            {
+                Go("the lobby's guide to the lobby's Campaign button", () => PlayGuide(until: () =>
+                    UIManager.curCanvas?.CurWindowType is WindowType.Panel_ScenarioMain && TutorialManager.inst.tutorialIndex == UIPanel_ScenarioMain.CutsceneChapterTutorialFocus));
+                Go("the map's guide on chapter 1-1", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.SCENARIO_CINEMATIC)));
+                Go("chapter 1-1's dialogue played to its end", PlayDialogueChapter);
+                Go("chapter 1-1's To the map on the map with chapter 1-2, opened once", MapAfterFirstChapter);
+                Go("the first battle's guide skipped on the map", SkipBattleGuide);
+                Go("chapter 1-2 tapped on the map", () => TapChapter(1));
+                Go("chapter 1-2's popup to its formation", OpenFormation);
+                Go("chapter 1-2's team filled and led", FillAndLead);
+                Go("chapter 1-2's formation to its battle", () => StartBattle(Ready<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch)));
+                Go("chapter 1-2's battle to its result", FightToResult);
+                Go("chapter 1-2's result left by Map", ResultToMap);
+                Go("the map with no guide over it", MapWithoutGuide);
+                Go("back in the lobby by the top bar's back", BackToLobby);
+                Go("the home city's tour begun on the lobby", () => Until(() => TutorialManager.inst.IsStepShown(UIPanel_LobbyMain.DominionStep) && InLobbyMain(),
+                    "the home city tour's first words over the lobby", 60));
+                Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION) && InLobbyMain(), seconds: 180));
+                Go("the palace upgrading after its guide", PalaceUpgrading);
+            }
+            catch (Exception e)
+            {
+                play.Shot("road-stop");
+                throw new RoadStop($"the road stops at \"{_step}\" (passed: {string.Join(" > ", _passed)}): {e.Message}" +
+                    (BrokenGuide() is { } broken && broken != e.Message ? $" (the guide: {broken})" : "") + $"{Environment.NewLine}log:{Environment.NewLine}" +
+                    string.Join(Environment.NewLine, play.Logs.Entries.TakeLast(30)), e);
+            }
+        }
+
+        private DateTime _chapterLeftAt;
+
+        /// <summary>
+        /// The first chapter's To the map lands on the map of its episode with chapter 1-2 shown, opened once: a second
+        /// open of the map over the first would start its guide again over the one already up.
+        /// </summary>
+        private void MapAfterFirstChapter()
+        {
+            var map = Map();
+            Until(() => map.ChapterEntries.Count > 1 && map.ChapterEntries[1].Owner.ActiveInHierarchy, "chapter 1-2 on the map", 20);
+            Assert.Equal(UIPanel_LobbyMain.TutorialEpisode, map.CurrentEpisode?.EPISODE_ID);
+            // Both ways that could open it (the return's and the lobby's lead to the first battle) have had their time.
+            window.Frames(120);
+            Assert.Equal(WindowType.Panel_ScenarioMain, UIManager.curCanvas?.CurWindowType);
+            int opens = play.Logs.Entries.Count(e => e.UtcTime >= _chapterLeftAt && e.Message.Contains("OpenWindow(Async) ::::: name: Panel_ScenarioMain", StringComparison.Ordinal));
+            Assert.True(opens == 1, $"the map was opened {opens} times after the chapter");
+            play.Shot("map-after-first-chapter");
+        }
+
+        private void SkipBattleGuide()
+        {
+            var tutorial = TutorialManager.inst;
+            Until(() => tutorial.IsStepShown(UIPanel_ScenarioMain.BattleChapterTutorialStart) && tutorial.tutorialMain?._btnSkip is { Owner.ActiveInHierarchy: true } skip
+                && FirstPlayWindowTests.FirstPlay.IsOnTop(skip), "the first battle guide's words with their skip", 60);
+            play.Tap(tutorial.tutorialMain!._btnSkip, "battle-guide-skip");
+            Until(() => tutorial.CheckTutorialGroupClear(TutorialType.BATTLE) && tutorial.tutorialIndex == 0, "the first battle's guide skipped", 30);
+        }
+
+        private void FillAndLead()
+        {
+            var team = Ready<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch);
+            Until(() => team._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Any(c => c.Owner.ActiveInHierarchy), "the formation's hero list", 30);
+            FillTeam(team);
+            if (team.Leaders == 0)
+            {
+                TapWhenOnTop(team.rectLeaderBtn!.GetComponent<Button>(), "chapter-leader");
+                var lead = team._teamMyList.First(slot => !slot.IsEmpty && slot._data.type == (int)BattleDeckKind.USER);
+                play.TapAt(((RectTransform)lead.Transform).WorldRect.Center);
+                Until(() => lead.leader, "the chapter's leader picked by a tap", 10);
+            }
+            play.Shot("formation-1-2");
+        }
+
+        private void ResultToMap()
+        {
+            var page = (UIPanel_BattleResultScenario)UIManager.curCanvas!.Windows[WindowType.Panel_BattleResultScenario];
+            TapWhenOnTop(WindowChecks.Named(page.Owner, "NextPage"), "result-rewards");
+            Until(() => WindowChecks.Named(page.Owner, "OnBtn_Exit") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the result's Map", 60);
+            play.Tap(WindowChecks.Named(page.Owner, "OnBtn_Exit"), "result-map");
+            Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby scene after the result", 90);
+        }
+
+        /// <summary>The map the result's Map leads to stands with no guide over it for a while: the lobby's tour is not started under it.</summary>
+        private void MapWithoutGuide()
+        {
+            Map();
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            while (DateTime.UtcNow < until)
+            {
+                Assert.True(TutorialManager.inst.tutorialIndex == 0, $"guide step {TutorialManager.inst.tutorialIndex} came up over the map");
+                Assert.Equal(WindowType.Panel_ScenarioMain, UIManager.curCanvas?.CurWindowType);
+                window.Frames(1);
+            }
+            Assert.False(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), "the home city's tour is cleared before it was played");
+            play.Shot("map-after-result");
         }
 
         internal static bool InLobbyMain() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd()
@@ -169,6 +279,7 @@ public sealed class FirstHourRoadWindowTests
                 play.TapAt(new Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.4f));
                 window.Frames(10);
             }
+            _chapterLeftAt = DateTime.UtcNow;
             play.Tap(next, "chapter-next");
             Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the campaign after the chapter", 60);
         }

@@ -181,6 +181,15 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
             // A next step that exists but whose window is not in front ends the group too: say which, so the dead end shows.
             if (next.INDEX >= 1)
                 Log.Write(LogLevel.Warning, LogCategory, $"tutorial step {next.INDEX} of {currentGroup} needs {next.WINDOW_TYPE} in front, but {UIManager.curCanvas?.CurWindowType.ToString() ?? "no window"} is; the tutorial ends");
+            // The battle group is cleared only by the tutorial battle, on the server too: cut off before it, it stays
+            // unfinished here as it is there, and the map starts its guide again on the next visit.
+            if (next.INDEX >= 1 && currentGroup == TutorialType.BATTLE && !_helpChain)
+            {
+                StopChain();
+                tutorialLastCallback = null;
+                isTutorialOnGoing = false;
+                return;
+            }
             EndTutorial(TutorialType.NONE);
             return;
         }

@@ -30,7 +30,7 @@ public sealed partial class LobbyMode
                 if (args.Length > 2 && args[1] is 1 && args[2] is string opponent && opponent.Length > 0) yield return Rematch(opponent);
                 break;
             case WindowType.Panel_ScenarioMain:
-                lobby.ScenarioUIOpen(RequestedEpisodeId, false, false, args.Length > 2 && args[2] is int chapter ? chapter : 0);
+                yield return OpenMap(lobby, RequestedEpisodeId, args.Length > 2 && args[2] is int chapter ? chapter : 0);
                 break;
             case WindowType.Panel_TeamBatch when args.Length > 2 && IsScenarioTeam(args[2]) && args[1] is int chapterKey:
                 int stars = args.Length > 3 && args[3] is int s ? s : 0;
@@ -70,6 +70,33 @@ public sealed partial class LobbyMode
                 OpenReturnedHero(args.Length > 1 && args[1] is int tab ? (HeroInfoTab)tab : HeroInfoTab.DEFAULT, args.Length > 2 && args[2] is int group ? group : 0);
                 break;
         }
+    }
+
+    /// <summary>How long the lobby gives the map's open, with no request out and nothing opening, before it asks again.</summary>
+    private const double MapAskAgainSeconds = 3;
+
+    /// <summary>
+    /// The scenario map on the episode asked for, waited for until it stands. An open that came while another window
+    /// was opening is dropped by the canvas: the map is asked for again (three times at most), so the player sent to
+    /// the map does not land on the lobby.
+    /// </summary>
+    private IEnumerator OpenMap(UIPanel_LobbyMain lobby, int episode, int chapter)
+    {
+        double until = Host.Clock.UnscaledElapsed + ReturnWindowTimeout.TotalSeconds;
+        static bool Shown() => UIManager.curCanvasLobby?.Panel_ScenarioMain is { IsShow: true };
+        // A build without the map says so once; a refused request has said why in its box: neither is asked again.
+        bool askAgain = LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain);
+        for (int ask = 0; ask < (askAgain ? 3 : 1) && !Shown() && !UIPopup_MessageBox.PopupList.Any(b => !b.IsClosed); ask++)
+        {
+            lobby.ScenarioUIOpen(episode, false, false, chapter);
+            double askedAt = Host.Clock.UnscaledElapsed;
+            // Its requests hold the wait screen up and its open stands in the canvas's queue: while either does, it is on its way.
+            while (!Shown() && Host.Clock.UnscaledElapsed < until
+                   && (Host.Clock.UnscaledElapsed - askedAt < MapAskAgainSeconds || UIWaitScreen.IsWait()
+                       || UIManager.curCanvasLobby?.OpenQueue.Contains(WindowType.Panel_ScenarioMain) == true))
+                yield return null;
+        }
+        if (!Shown() && askAgain) Log.Warning($"Lobby: the scenario map of episode {episode} did not open; the lobby stands");
     }
 
     /// <summary>The chronicle map as its entrance opens it, then, once it stands, the chapter's team setup over it.</summary>

@@ -18,6 +18,12 @@ public sealed partial class LobbyMode : GameMode
 
     public int RequestedEpisodeId { get; private set; }
 
+    /// <summary>
+    /// While the windows a return asked for are still being opened: the lobby stands in front only for the moment
+    /// before they come, and its guides wait, rather than start a step the window over it would cut off.
+    /// </summary>
+    public bool ReturnOpening { get; private set; }
+
     public override void BuildLoadProcess(object?[] args)
     {
         // The home-city loader joins the chain only the first time; the lobby interface, leader hero and
@@ -91,9 +97,17 @@ public sealed partial class LobbyMode : GameMode
         if (args.Length > 0 && args[0] is WindowType window) RequestedWindow = window;
         else if (args.Length > 0 && args[0] is not null) Log.Warning($"Lobby: the first scene argument is {args[0]!.GetType().Name} '{args[0]}', not a window type; the lobby opens as usual.");
         RequestedEpisodeId = args.Length > 1 && args[1] is int episode ? episode : 0;
-        yield return OpenLobbyWindows(GvgReturn.IsWarReturn(RequestedWindow));
-        SoundManager.inst.PlaySoundBySoundKey(LobbyMusicKey);
-        yield return OpenRequestedWindows(args);
+        ReturnOpening = RequestedWindow != WindowType.None;
+        try
+        {
+            yield return OpenLobbyWindows(GvgReturn.IsWarReturn(RequestedWindow));
+            SoundManager.inst.PlaySoundBySoundKey(LobbyMusicKey);
+            yield return OpenRequestedWindows(args);
+        }
+        finally
+        {
+            ReturnOpening = false;
+        }
         if (RequestedWindow == WindowType.None) OpenLoginBonusOnEntry();
         yield break;
     }

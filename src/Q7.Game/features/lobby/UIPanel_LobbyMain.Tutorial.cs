@@ -64,7 +64,8 @@ public partial class UIPanel_LobbyMain
 
     private IEnumerator TutorialCheckRoutine()
     {
-        yield return Wait.Until(() => SceneManager.inst.IsLoadingEnd());
+        // A return to another window (the map after a chapter) opens it over the lobby: the guides wait for the lobby itself.
+        yield return Wait.Until(() => SceneManager.inst.IsLoadingEnd() && Lobby is not { ReturnOpening: true });
         Log.Info("TutoiralCheckAndStart");
         if (!IsFront) yield break;
         var tutorial = TutorialManager.inst;
