@@ -204,7 +204,8 @@ public static partial class CommonKitTemplates
             name.BestFit = true;
             name.MaxSize = name.FontSize;
         }
-        slot._tmRewardName = KitUI.Label(root, "RewardName", new Vector2(0, RewardHeroSize.Y / 2 + 12), new Vector2(104, 22), 16);
+        // A plain label: the string-table text widget turns best fit off when its copy wakes, and long names would overflow.
+        slot._tmRewardName = KitUI.Label<Label>(root, "RewardName", new Vector2(0, RewardHeroSize.Y / 2 + 12), new Vector2(104, 22), 16);
         slot._tmRewardName.BestFit = true;
         slot._tmRewardName.MaxSize = slot._tmRewardName.FontSize;
         slot._tmRewardCount = KitUI.Label(root, "RewardCount", new Vector2(0, -55), new Vector2(110, 22), 18);
