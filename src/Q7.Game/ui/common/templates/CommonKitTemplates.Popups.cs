@@ -249,11 +249,11 @@ public static partial class CommonKitTemplates
         var body = Body(root, w, new Vector2(640, 460), "UI_SETTION_ACCOUNT_EXPORT");
         KeyText(body, "CodeName", "UI_SETTION_ACCOUNT_ID", new Vector2(-200, 110), new Vector2(160, 40), 20);
         w._textCode = KitUI.Label<Label>(body, "Code", new Vector2(40, 110), new Vector2(320, 40), 20);
-        KitUI.Button(body, "Btn_Copy", "COPY", new Vector2(250, 110), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Copy));
+        KitUI.Button(body, "Btn_Copy", "Copy", new Vector2(250, 110), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Copy));
         KeyText(body, "PasswordName", "UI_SETTION_ACCOUNT_PASSWORD", new Vector2(-200, 30), new Vector2(160, 40), 20);
         w._inputPassword = Input(body, "Password", new Vector2(40, 30), new Vector2(320, 48));
         w._inputPassword.CharacterLimit = UIPopup_ExportData.MaxPasswordLength;
-        KitUI.Button(body, "Btn_Set", "SET", new Vector2(250, 30), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Set));
+        KitUI.Button(body, "Btn_Set", "Set", new Vector2(250, 30), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Set));
         w._txtConnectTime = KitUI.Label(body, "ConnectTime", new Vector2(0, -70), new Vector2(560, 60), 18);
     }
 
