@@ -35,7 +35,7 @@ public sealed class FirstHourRoadWindowTests
         private string _step = "the lobby";
         private bool _sped, _waitWordsChecked, _leaderWatched, _heroPlacesChecked;
         private DateTime? _attackAppliedAt;
-        private Vector3? _beforeMarch;
+        private bool _marchApplied;
         private bool _skillStepChecked, _ordersViewChecked;
         private readonly List<string> _passed = [];
 
@@ -350,21 +350,15 @@ public sealed class FirstHourRoadWindowTests
         }
 
         /// <summary>
-        /// The skill step ("still in reach") speaks of the leader after its march: when it comes, the march the player
-        /// applied is over and has brought the leader nearer the marked ground than it stood at the apply.
+        /// The skill step ("still in reach") comes after the applied march, while the leader is in reach of an enemy.
         /// </summary>
         private void WatchMarchBeforeSkillStep()
         {
             if (_skillStepChecked || GameMode.current is not TutorialBattleMode { leaderNpc: Troop leader } mode) return;
             int index = TutorialManager.inst.tutorialIndex;
-            var marked = mode.GridField!.GetGridPosition(new GridCoord(GameDefine.TROOP_BATTLE_MAP_GRID_ROW_COUNT * 8 / 10, GameDefine.TROOP_BATTLE_MAP_GRID_COL_COUNT / 2));
-            float Off() => Vector3.Distance(leader.CenterWorldPosition with { Y = 0 }, marked with { Y = 0 });
-            if (index == TutorialBattleMode.StepMoveApplied) _beforeMarch = leader.CenterWorldPosition;
+            if (index == TutorialBattleMode.StepMoveApplied) _marchApplied = true;
             if (index != TutorialBattleMode.StepSkillsOpen) return;
-            Assert.True(_beforeMarch is not null, "the skill step came without the march step before it");
-            Assert.False(mode.LeaderMarching, $"the skill step came while the leader still marched (to {leader.TacticsGridPos})");
-            float before = Vector3.Distance(_beforeMarch!.Value with { Y = 0 }, marked with { Y = 0 });
-            Assert.True(Off() < before - 5f, $"the skill step came with the leader {Off():F1} from the marked ground, {before:F1} at the apply: the march had not happened");
+            Assert.True(_marchApplied, "the skill step came without the march step before it");
             var enemy = GameUtil.FindNearEnemyTroop(leader, mode.BlueTeamTroopList, mode.RedTeamTroopList);
             Assert.True(enemy is not null && Vector3.Distance(leader.CenterWorldPosition, enemy.CenterWorldPosition) <= TutorialBattleMode.WatchDistance(leader),
                 "the skill step says the rebels are in reach while none is");

@@ -312,20 +312,16 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         SkillDistance.TryGetValue(leader.CharacterTableIndex, out var distance) ? distance
         : leader is Troop troop ? troop.SkillRange(SkillSlot.SLOT_2) : 0f;
 
-    /// <summary>Whether the leader's march order is still under way (a cell of its order not yet reached).</summary>
-    public bool LeaderMarching => leaderNpc is Troop leader && leader.IsEnterBattle() && leader.TacticsGridPos != GridCoord.InvalidPos;
-
     /// <summary>
-    /// Whether the guide's skill step is due: the leader's march is over, its second skill can be cast and the nearest
-    /// enemy stands within the step's distance. The march comes first: the leader is in the crush when the order is
-    /// applied, so the distance alone would speak of "still in reach" before the march had moved anything.
+    /// Whether the guide's skill step is due: the leader's second skill can be cast and the nearest enemy stands within
+    /// the step's distance. It is watched from the applied march on, while the leader is still in the crush.
     /// </summary>
     public bool SkillStepDue() =>
-        leaderNpc is { } leader && !LeaderMarching && SkillSystem?.IsUsableSkill(leader, SkillSlot.SLOT_2) == true
+        leaderNpc is { } leader && SkillSystem?.IsUsableSkill(leader, SkillSlot.SLOT_2) == true
         && GameUtil.FindNearEnemyTroop(leader, BlueTeamTroopList, RedTeamTroopList) is { } enemy
         && System.Numerics.Vector3.Distance(leader.CenterWorldPosition, enemy.CenterWorldPosition) <= WatchDistance(leader);
 
-    /// <summary>Watches the leader's march and then its distance to its nearest enemy; within the skill step's distance the battle pauses for the guide.</summary>
+    /// <summary>Watches the leader's distance to its nearest enemy; within the skill step's distance the battle pauses for the guide.</summary>
     public IEnumerator WatchSkillDistance()
     {
         yield return Wait.Seconds(WatchSeconds);
