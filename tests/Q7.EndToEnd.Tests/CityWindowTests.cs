@@ -70,6 +70,17 @@ public sealed class CityWindowTests
         UIManager.inst.BackwardWindow();
         WaitFor(window, () => DominionCam.IsLobbyMainWindow && !UIWaitScreen.IsWait(), "the city after the camp's window");
         window.Frames(30);
+
+        // The academy not built yet shows its icon too: a tap says why no window opens.
+        var academy = lobby.GetDominionBuildingPack(BuildingType.SKILL_TRAINING_CAMP)!;
+        Assert.Equal(0, academy.buildingData.baseBuildingTable.LEVEL);
+        var learn = academy.ui!._cICons.goTraining!.GetComponent<UIButton>()!;
+        WaitFor(window, () => academy.ui._cICons.goTraining is { ActiveInHierarchy: true } && FirstPlayWindowTests.FirstPlay.IsOnTop(learn), "the academy's icon on top");
+        Tap(play, window, learn, "city-academy-icon-tap");
+        WaitFor(window, () => ToastTexts(window).Contains(UIStrings.Local("BUILDING_INFO_0LV", "BUILDING_INFO_0LV")), "the unbuilt academy's message");
+        play.Shot("city-academy-icon-toast");
+        Assert.True(DominionCam.IsLobbyMainWindow, "a window opened for the unbuilt academy");
+        window.Frames(30);
     }
 
     /// <summary>Puts the player's building of one base index at another (the server's record and the client's), as a finished upgrade would.</summary>

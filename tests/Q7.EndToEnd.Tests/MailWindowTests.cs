@@ -93,9 +93,15 @@ public sealed class MailWindowTests
             EventSystem.Current.RaycastAll(((RectTransform)card._card.Transform).WorldRect.Center, hits);
             Assert.True(hits.Count == 0 || Under(hits[0].Object, reveal.Owner), $"'{(hits.Count > 0 ? hits[0].Object.Path : "")}' covers the hero's card");
 
+            // The player answers the card's "Tap to continue": the tap goes on to the rewards, it does not lose them.
+            if (card.lastBtn is { ActiveInHierarchy: true } tapOn) WindowChecks.Tap(play, window, tapOn.GetComponent<Button>(), "mail-hero-continue");
             var notice = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_RewardNotice);
             window.Frames(20);
             play.Shot("mail-hero-rewards");
+            // The gold and the gems of the mail are named beside the hero.
+            var named = ((UIPopup_RewardNotice)notice).RewardItems.Select(r => (r.rewardType, r.idx)).ToList();
+            Assert.Contains((RewardType.CHARACTER, NewAccountSeed.WelcomeHero), named);
+            Assert.True(named.Count(r => r.rewardType == RewardType.ITEM) >= 2, $"the rewards name {string.Join(", ", named)}, not the mail's gold and gems");
             // The hero's name stands whole inside the reward list, not cut at its edge.
             var list = ((UIPopup_RewardNotice)notice)._scrollRectTransform!.WorldRect;
             var names = notice.Owner.GetComponentsInChildren<UISlotHero>().Where(h => h.Owner.ActiveInHierarchy).Select(h => h._tmName!).Where(n => n.Owner.ActiveInHierarchy).ToList();
