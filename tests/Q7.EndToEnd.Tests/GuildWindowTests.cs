@@ -239,6 +239,9 @@ public sealed class GuildWindowTests
         Assert.Equal(requestRow._userId, profile.Argument?.recv?.userId);
         profile.Back();
         Until(window, () => !profile.IsShow, "the profile's close");
+        // The master approves: the asker is a second, real member.
+        play.Tap(Named(requestRow.Owner, "Btn_Join"), "guild-request-approve");
+        Until(window, () => main.memberList.Count == 2, "the approved member");
         WindowChecks.Tab(play, main, nameof(eGuildMainTab.INVITE));
         Until(window, () => main._eCurTab == eGuildMainTab.INVITE, "the invitation tab");
         window.Frames(15);
@@ -283,14 +286,47 @@ public sealed class GuildWindowTests
             }
             WindowChecks.WaitFor(window, Toasted, "the toast of " + button);
         }
-        main.OpenGradeChange(0);
+        // The other member's row: the master makes it an officer by taps.
+        WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any() != true, "the toasts to go", 1200);
+        var askerRow = main.Owner.GetComponentsInChildren<UISlot_GuildMainMemberManagement>().Single(r => r.Owner.ActiveInHierarchy && r.Member.userId == asker.UserId);
+        play.Tap(Named(askerRow.Owner, "Btn_Change"), "guild-grade-button");
+        Until(window, () => main._cSetup._rootMemeberGradeChange!.ActiveInHierarchy, "the grade box");
         window.Frames(10);
         play.Shot("guild-grade-box");
         CheckTexts(main);
         // The member's rank now is marked, under its own toggle only.
-        var now = GuildRule.Grade(main.memberList[0].grade);
-        Assert.Equal([now.ToString()], main._cSetup._goCurrentGrade.Where(m => m!.ActiveSelf).Select(m => m!.Name["Current_".Length..]));
-        main.OnBtn_GradeChagneClose();
+        Assert.Equal([nameof(eGuildGrade.NORMAL)], main._cSetup._goCurrentGrade.Where(m => m!.ActiveSelf).Select(m => m!.Name["Current_".Length..]));
+        var officer = main._cSetup._tMemeberGrade.Single(t => t!.Owner.Name == nameof(eGuildGrade.ADMIN))!;
+        for (int attempt = 0; attempt < 3 && !officer.IsOn; attempt++)
+        {
+            play.TapAt(officer.RectTransform.WorldRect.Center);
+            window.Frames(5);
+        }
+        Assert.True(officer.IsOn, "the officer toggle did not take the tap");
+        play.Shot("guild-grade-officer");
+        play.Tap(Named(main._cSetup._rootMemeberGradeChange!, "Btn_Confirm"), "guild-grade-confirm");
+        Press(play, window, b => b.BtnYes, "guild-grade-question");
+        Until(window, () => !main._cSetup._rootMemeberGradeChange!.ActiveInHierarchy, "the grade box's close");
+        Assert.Equal(GuildRules.GradeToSend(eGuildGrade.ADMIN), main.memberList.Single(m => m.userId == asker.UserId).grade);
+        Assert.Equal((long)GuildRules.GradeToSend(eGuildGrade.ADMIN), Sql(server, "SELECT grade FROM guild_member WHERE user_id = $u", ("$u", asker.UserId)));
+
+        // Expelled from the member's profile: the card still open no longer names the guild or the rank.
+        WindowChecks.Tab(play, main, nameof(eGuildMainTab.INFO));
+        Until(window, () => main._eCurTab == eGuildMainTab.INFO, "the information tab");
+        window.Frames(10);
+        var memberRow = main.Owner.GetComponentsInChildren<UISlot_GuildMainMember>().Single(r => r.Owner.ActiveInHierarchy && r.Member.userId == asker.UserId);
+        play.Tap(memberRow._faceIcon!.GetComponent<Button>(), "guild-member-profile-button");
+        var card = WindowChecks.WaitShown<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);
+        window.Frames(15);
+        Assert.True(card._rootGuild!.ActiveInHierarchy, "the member's card names no guild");
+        play.Tap(Named(card.Owner, "Btn_GuildStatus"), "guild-member-expel");
+        Press(play, window, b => b.BtnYes, "guild-member-expel-question");
+        Until(window, () => main.memberList.Count == 1, "the expelled member's leave");
+        window.Frames(10);
+        play.Shot("guild-member-expelled-card");
+        Assert.False(card._rootGuild!.ActiveInHierarchy, "the expelled member's card still names the guild and its rank");
+        card.Back();
+        Until(window, () => !card.IsShow, "the card's close");
 
         WindowChecks.Tab(play, main, nameof(eGuildMainTab.INFO));
         Until(window, () => main._eCurTab == eGuildMainTab.INFO, "the information tab");

@@ -255,7 +255,7 @@ public partial class UIPopup_ProfileMain : UIPopup
         var request = new PKTGameGuildMemberKick.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, kickUserId = recv.userId };
         NetworkManager.inst.SendPacket<PKTGameGuildMemberKick.Recv>(request, reply =>
         {
-            if (reply.result == ResultCode.GUILD_PLAYING_GVG)
+            if (reply.result is ResultCode.GUILD_PLAYING_GVG or ResultCode.GUILD_PLAYING_GLOBAL_GVG)
             {
                 ToastMessageBox.Create("GUILDWAR_GUILD_MEMBER_DROP");
                 return;
@@ -266,7 +266,11 @@ public partial class UIPopup_ProfileMain : UIPopup
                 return;
             }
             recv.guildStatus = 1;
-            RedrawGuildStatus();
+            // The card stays open: it must not go on naming the guild and rank the player has just been taken out of.
+            recv.guildName = "";
+            recv.guildMemGrade = 0;
+            recv.gvgRank = 0;
+            RedrawAccount(recv);
             argument?.onGuildMemberKickCallback?.Invoke();
         }, true, true);
     }
