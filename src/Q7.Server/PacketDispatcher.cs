@@ -311,7 +311,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     }
 
     /// <summary>
-    /// The scope a handler sees: its session's, else its device's. The device's keys no stored state; handlers name
+    /// The scope a handler sees: its session's, else its device's. A device's scope keys no stored state; handlers name
     /// the device with it only to tell apart requests of one run.
     /// </summary>
     private static string ScopeOf(ServerSession? session, PacketHeader header) => session?.Scope ?? "d:" + header.deviceId;

@@ -246,21 +246,21 @@ public static partial class CommonKitTemplates
 
     private static void BuildExportData(SceneObject root, UIPopup_ExportData w)
     {
-        var body = Body(root, w, new Vector2(640, 580), "UI_SETTION_ACCOUNT_EXPORT");
-        KeyText(body, "CodeName", "UI_SETTION_ACCOUNT_ID", new Vector2(-200, 160), new Vector2(160, 40), 20);
-        w._textCode = KitUI.Label<Label>(body, "Code", new Vector2(40, 160), new Vector2(320, 40), 20);
-        KitUI.Button(body, "Btn_Copy", "Copy", new Vector2(250, 160), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Copy));
-        KeyText(body, "PasswordName", "UI_SETTION_ACCOUNT_PASSWORD", new Vector2(-200, 90), new Vector2(160, 40), 20);
-        w._inputPassword = Input(body, "Password", new Vector2(40, 90), new Vector2(320, 48));
+        var body = Body(root, w, new Vector2(640, 520), "UI_SETTION_ACCOUNT_EXPORT");
+        KeyText(body, "CodeName", "UI_SETTION_ACCOUNT_ID", new Vector2(-200, 130), new Vector2(160, 40), 20);
+        w._textCode = KitUI.Label<Label>(body, "Code", new Vector2(40, 130), new Vector2(320, 40), 20);
+        KitUI.Button(body, "Btn_Copy", "Copy", new Vector2(250, 130), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Copy));
+        KeyText(body, "PasswordName", "UI_SETTION_ACCOUNT_PASSWORD", new Vector2(-200, 60), new Vector2(160, 40), 20);
+        w._inputPassword = Input(body, "Password", new Vector2(40, 60), new Vector2(320, 48));
         w._inputPassword.CharacterLimit = UIPopup_ExportData.MaxPasswordLength;
         // Shown only as stars, as on the import side: a password is not for whoever looks at the screen.
         w._inputPassword.ContentType = InputField.ContentKind.Password;
-        KitUI.Button(body, "Btn_Set", "Set", new Vector2(250, 90), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Set));
-        w._txtPasswordSet = KitUI.Label(body, "PasswordSet", new Vector2(0, 40), new Vector2(560, 36), 18);
+        KitUI.Button(body, "Btn_Set", "Set", new Vector2(250, 60), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Set));
+        w._txtPasswordSet = KitUI.Label(body, "PasswordSet", new Vector2(0, 10), new Vector2(560, 36), 18);
         w._txtPasswordSet.Color = KitUI.Yellow;
         w._txtPasswordSet.Owner.SetActive(false);
-        w._txtConnectTime = KitUI.Label(body, "ConnectTime", new Vector2(0, -10), new Vector2(560, 50), 18);
-        w._txtOneServer = KitUI.Label(body, "OneServer", new Vector2(0, -130), new Vector2(580, 160), 16);
+        w._txtConnectTime = KitUI.Label(body, "ConnectTime", new Vector2(0, -40), new Vector2(560, 50), 18);
+        w._txtOneServer = KitUI.Label(body, "OneServer", new Vector2(0, -160), new Vector2(580, 150), 16);
         w._txtOneServer.HorizontalOverflow = HorizontalWrapMode.Wrap;
         w._txtOneServer.Owner.SetActive(false);
     }
