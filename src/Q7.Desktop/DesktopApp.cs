@@ -123,9 +123,10 @@ internal static class DesktopApp
             var contentRoot = FindContentRoot();
             // The embedded server starts on a worker while the window opens here: Raylib's window and GL
             // context must stay on the main thread.
+            var serverData = Path.Combine(paths.Root, "Server");
             if (options.ServerUrl is null)
             {
-                var serverOptions = new LocalServerOptions { DataRoot = Path.Combine(paths.Root, "Server"), ContentRoot = contentRoot };
+                var serverOptions = new LocalServerOptions { DataRoot = serverData, ContentRoot = contentRoot };
                 serverStart = Task.Run(() => LocalGameServer.StartAsync(serverOptions));
                 // Connects and readies the request path while the logos show, so the title's first request is not the slow one.
                 serverStart.ContinueWith(t => NetworkWarmup.Start(t.Result.BaseUrl.ToString()), TaskContinuationOptions.OnlyOnRanToCompletion);
@@ -188,7 +189,11 @@ internal static class DesktopApp
                 // then a headless battle is rehearsed, so that the player's first battle does not wait for the compiler.
                 var tablesFolder = contentRoot is null ? null : Path.Combine(contentRoot, "tables");
                 TableCodeWarmup.Start(tablesFolder).ContinueWith(_ => BattleRehearsal.Start(tablesFolder), TaskScheduler.Default);
-                GameApp.Start(host, new GameLaunchOptions { ServerUrlSource = ServerUrl });
+                GameApp.Start(host, new GameLaunchOptions
+                {
+                    ServerUrlSource = ServerUrl,
+                    EmbeddedServerData = options.ServerUrl is null ? serverData : null,
+                });
                 ReportStart();
             }
             for (int frame = 0; options.Frames is not { } max || frame < max; frame++)

@@ -18,6 +18,12 @@ public sealed record GameLaunchOptions
 
     /// <summary>Gives the server's address when first needed: the embedded server goes on starting while the logos show.</summary>
     public Func<Uri>? ServerUrlSource { init => _serverUrlSource = value; }
+
+    /// <summary>
+    /// The data folder of the embedded server the game started, or null when it plays on a server given by address. An
+    /// embedded server knows only the accounts made on it, so the account transfer screens say where accounts move.
+    /// </summary>
+    public string? EmbeddedServerData { get; init; }
 }
 
 /// <summary>Entry point the desktop host calls once its window and engine host exist.</summary>

@@ -171,7 +171,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             string publicBase = "";
             string[] servedHosts = [];
             var dispatcher = new PacketDispatcher(db, router, options, key, () => publicBase);
-            dispatcher.ForgetDeviceState();
+            dispatcher.PruneConnectionState();
 
             var builder = WebApplication.CreateSlimBuilder();
             // The web host logs where the server does.

@@ -58,6 +58,18 @@ public sealed class PacketContext
         return (sessionId, session);
     }
 
+    /// <summary>Set once the handler ended the caller's session (<see cref="EndSession"/>): nothing more is kept for it.</summary>
+    internal bool SessionEnded { get; private set; }
+
+    /// <summary>Ends the caller's session: its id opens nothing afterwards, and its connection state goes with it.</summary>
+    public void EndSession()
+    {
+        var session = RequireSession();
+        Sql.Execute("DELETE FROM connection_state WHERE scope = $s", ("$s", session.Scope));
+        Sql.Execute("DELETE FROM session WHERE session_hash = $h", ("$h", session.SessionHash));
+        SessionEnded = true;
+    }
+
     private List<Action<ServerSql>>? _kept;
 
     /// <summary>

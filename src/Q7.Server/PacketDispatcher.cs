@@ -13,10 +13,12 @@ namespace Q7.Server;
 /// database held by another process past <see cref="BusyBound"/>, or waits for its turn past <see cref="QueueBound"/>,
 /// is answered <see cref="DispatchResult.Busy"/> with nothing changed, so the client's resend of the same packet id is
 /// answered in full. The connection rules:
-/// a sessionless request is keyed by its device, a session's by the session; within a key each server
-/// kind keeps strictly increasing time stamps no further ahead than <see cref="MaxStampLead"/> of the server's
-/// clock (else INVALID_REQ_TIMESTAMP) and, once seeded, expects the next packet id; the last packet id repeated
-/// on the same path gets its cached reply, any other INVALID_REQ_PACKET_ID.
+/// a device id outside <see cref="DeviceIdRule"/> is refused (INVALID_DEVICE_INFO) before anything is read or kept.
+/// A sessionless request binds nothing: a device id is no proof of the device, so a stranger's requests under it must
+/// not move the device's window, and nothing is stored before a sign-in. Within a session each server kind keeps
+/// strictly increasing time stamps (else INVALID_REQ_TIMESTAMP), whatever the device clock says against the server's,
+/// and, once seeded, expects the next packet id; the last packet id repeated on the same path gets its cached reply,
+/// any other INVALID_REQ_PACKET_ID. A session starts its window afresh, so a clock set back between runs is no matter.
 /// </summary>
 internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, LocalServerOptions options, string protocolKey, Func<string> baseUrl)
 {
@@ -40,10 +42,6 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             last_path TEXT,
             PRIMARY KEY (scope, kind));
         """;
-
-    /// <summary>How far ahead of the server's clock a time stamp may be. A stamp further ahead would be stored
-    /// and make every later stamp of the device "not newer", so it is refused and never stored.</summary>
-    public static readonly TimeSpan MaxStampLead = TimeSpan.FromMinutes(5);
 
     /// <summary>
     /// How long after its arrival a request may still wait for a lock another process holds on the database; a
@@ -91,6 +89,9 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         {
             return DispatchResult.BadRequest($"{path}: {ex.Message}");
         }
+        // Refused before it takes a turn or a row: the id keys both.
+        if (DeviceIdRule.Problem(header.deviceId) is { } badDevice)
+            return new DispatchResult(200, PacketEnvelope.Wrap(Refuse(route, ResultCode.INVALID_DEVICE_INFO, badDevice), protocolKey));
 
         long began = Stopwatch.GetTimestamp();
         TimeSpan Queue() => QueueBound - Stopwatch.GetElapsedTime(began);
@@ -174,12 +175,10 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// <summary>The slow work of a route, from what is stored now; runs in a group on the connection and changes nothing.</summary>
     private Func<object?>? Prepare(ServerSql sql, PacketRoute route, PacketHeader header, PacketSend request, string source)
     {
-        if (string.IsNullOrEmpty(header.deviceId)) return null;
         if (SessionOf(sql, header, route, out var session) is not null) return null;
-        var scope = session?.Scope ?? "d:" + header.deviceId;
-        var ctx = NewContext(sql, session, header, route, scope, source);
+        var ctx = NewContext(sql, session, header, route, ScopeOf(session, header), source);
         // A request the connection rules refuse, or a resend answered from the cache, costs no slow work.
-        if (RuleAnswer(route, header, StateOf(sql, scope, route.Kind), ctx.UtcNowMs) is not null) return null;
+        if (session is not null && RuleAnswer(route, header, StateOf(sql, session.Scope, route.Kind)) is not null) return null;
         return route.Prepare!(ctx, request);
     }
 
@@ -250,7 +249,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// What the packet-id and time-stamp rules answer without the handler (the cached reply of a resend, or a
     /// refusal), or null when the request goes on to its handler.
     /// </summary>
-    private static string? RuleAnswer(PacketRoute route, PacketHeader header, in ConnectionState state, long nowMs)
+    private static string? RuleAnswer(PacketRoute route, PacketHeader header, in ConnectionState state)
     {
         // A request sent again whose reply was not kept (a read, or a reply holding a secret) is answered again, under
         // the same rules as a new request.
@@ -265,9 +264,6 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         }
         if (state.Timestamp is { } lastTs && header.timestamp <= lastTs)
             return Refuse(route, ResultCode.INVALID_REQ_TIMESTAMP, $"time stamp {header.timestamp} is not after {lastTs}");
-        long latest = nowMs + (long)MaxStampLead.TotalMilliseconds;
-        if (header.timestamp > latest)
-            return Refuse(route, ResultCode.INVALID_REQ_TIMESTAMP, $"time stamp {header.timestamp} is more than {MaxStampLead.TotalMinutes} minutes ahead of the server's clock ({nowMs})");
         return null;
     }
 
@@ -276,15 +272,12 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     {
         string Refuse(ResultCode code, string message) => PacketDispatcher.Refuse(route, code, message);
 
-        if (string.IsNullOrEmpty(header.deviceId)) return Refuse(ResultCode.INVALID_DEVICE_INFO, "the request carries no device id");
-
         if (SessionOf(sql, header, route, out var session, out long usedMs) is { } notLive) return Refuse(ResultCode.INVALID_SESSION_CACHE, notLive);
-        var scope = session?.Scope ?? "d:" + header.deviceId;
 
-        var state = StateOf(sql, scope, route.Kind);
-        var ctx = NewContext(sql, session, header, route, scope, source);
+        var state = session is null ? default : StateOf(sql, session.Scope, route.Kind);
+        var ctx = NewContext(sql, session, header, route, ScopeOf(session, header), source);
         ctx.SessionWork = sessionWork;
-        if (RuleAnswer(route, header, state, ctx.UtcNowMs) is { } ruled) return ruled;
+        if (session is not null && RuleAnswer(route, header, state) is { } ruled) return ruled;
         if (session is not null) Touch(sql, session, usedMs, options.SessionClock.GetUtcNow().ToUnixTimeMilliseconds());
 
         var handle = db.Connection.Handle!;
@@ -305,19 +298,30 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         // "Seen ... ago" counts from the player's last request, not from the sign-in; to the minute, so a read
         // writes it at most once a minute, and it is no change of the handler's.
         if (session is not null) Friends.MarkSeenSince(sql, session.UserId, ctx.UtcNow, TimeSpan.FromMinutes(1));
+        // A sessionless request keeps nothing; a session the handler ended keeps nothing either.
+        if (session is null || (ctx.SessionEnded && reply.result == ResultCode.SUCCESS)) return replyJson;
         sql.Execute("""
             INSERT INTO connection_state (scope, kind, next_pid, last_pid, last_reply, last_timestamp, last_path)
             VALUES ($s, $k, $n, $lp, $r, $t, $p)
             ON CONFLICT (scope, kind) DO UPDATE SET next_pid = $n, last_pid = $lp, last_reply = $r, last_timestamp = $t, last_path = $p
             """,
-            ("$s", scope), ("$k", (int)route.Kind), ("$n", nextPid),
+            ("$s", session.Scope), ("$k", (int)route.Kind), ("$n", nextPid),
             ("$lp", seeded ? header.pid : null), ("$r", keep ? replyJson : null), ("$t", header.timestamp), ("$p", seeded ? route.Path : null));
         return replyJson;
     }
 
-    /// <summary>Sessionless state is per device and lasts one server run, so a device clock set back between runs does not lock it out.</summary>
-    public void ForgetDeviceState()
-    {
-        db.Execute("DELETE FROM connection_state WHERE scope LIKE 'd:%'");
-    }
+    /// <summary>
+    /// The scope a handler sees: its session's, else its device's. A device's scope keys no stored state; handlers name
+    /// the device with it only to tell apart requests of one run.
+    /// </summary>
+    private static string ScopeOf(ServerSession? session, PacketHeader header) => session?.Scope ?? "d:" + header.deviceId;
+
+    /// <summary>
+    /// Drops connection state no live session owns: the per-device rows an older build kept for every request before a
+    /// sign-in, and the rows of sessions that ended without a new sign-in of their account.
+    /// </summary>
+    public void PruneConnectionState() => db.Execute("""
+        DELETE FROM connection_state
+        WHERE substr(scope, 1, 2) <> 's:' OR substr(scope, 3) NOT IN (SELECT session_hash FROM session)
+        """);
 }

@@ -6,8 +6,10 @@ namespace Q7.EndToEnd.Tests;
 
 /// <summary>
 /// An account carried to another device by what the screens show: the settings' export popup gives the id and sets
-/// a password; a game started on a fresh data folder loads the account from the title's data-link button by typing
-/// them, and signs in as it. The account page the local server does not offer says so.
+/// a password, typed as stars, and says so; a game started on a fresh data folder loads the account from the title's
+/// data-link button by typing them, with no question about replacing an account it does not have, and signs in as it.
+/// The account page the local server does not offer says so. Games that take their server for an embedded one say on
+/// both screens that an account moves only between games on one server, and how to start them so.
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
@@ -22,7 +24,7 @@ public sealed class AccountMoveWindowTests
         string userId, shownId, shownPassword, nickname;
         using (var window = rig.OpenWindow("Q7 account export"))
         {
-            var play = rig.NewPlay();
+            var play = rig.NewPlay(embeddedServerData: ServerData(rig));
             play.RunToLobby(window);
             (userId, nickname) = (SessionInfo.userId!, UserData.userInfo.nickname!);
             var lobby = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
@@ -35,14 +37,22 @@ public sealed class AccountMoveWindowTests
             var account = WaitReady<UIPopup_OptionAccount>(window, WindowType.Popup_OptionAccount);
             Tap(play, window, Named(account.Owner, "Btn_ExportData"), "account-export");
             var export = WaitReady<UIPopup_ExportData>(window, WindowType.Popup_ExportData);
+            AssertOneServerNote(export._txtOneServer, ServerData(rig));
+            Assert.False(export._txtPasswordSet!.Owner.ActiveInHierarchy, "the password-set line shows before a password was set");
             play.TapAt(export._inputPassword!.RectTransform.WorldRect.Center);
             window.Input.Next.Text.AddRange(Password);
             window.Frames(2);
+            play.Shot("export-typed");
+            Assert.Equal(new string('*', Password.Length), export._inputPassword.TextComponent!.Text);
             Tap(play, window, Named(export.Owner, "Btn_Set"), "export-set");
             WaitFor(window, () => !UIWaitScreen.IsWait() && window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Any(), "the password-set toast");
             window.Frames(10);
             play.Shot("export-set");
             AssertTextsFit(export.Owner);
+            // The toast goes; the popup's own line stays while it is open.
+            Assert.True(export._txtPasswordSet.Owner.ActiveInHierarchy, "no line says the password was set");
+            Assert.Equal(GameUtil.LocalStringText(UIPopup_ExportData.SetToast, ""), export._txtPasswordSet.Text);
+            Assert.Equal(new string('*', Password.Length), export._inputPassword.TextComponent!.Text);
             (shownId, shownPassword) = (export._textCode!.Text, export._inputPassword.Text);
             Assert.Equal(userId, shownId);
             Assert.Equal(Password, shownPassword);
@@ -55,7 +65,7 @@ public sealed class AccountMoveWindowTests
         fresh.Host.MakeCurrent();
         fresh.Host.Logger.AddSink(next.Logs);
         BuiltinResources.For(fresh.Host).Root = Path.Combine(rig.Content, "resources");
-        GameApp.Start(fresh.Host, new GameLaunchOptions { ServerUrl = rig.Server.BaseUrl });
+        GameApp.Start(fresh.Host, new GameLaunchOptions { ServerUrl = rig.Server.BaseUrl, EmbeddedServerData = ServerData(rig) });
         next.Tap(next.WaitFor(() => UIManager.curCanvasLogo?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) is
             UIPopup_RequestAOSPermission { IsShow: true, IsAnimationPlaying: false } p ? p._btnConfirm : null, "the storage notice's OK"), "fresh-notice");
         next.Tap(next.WaitFor(() => FirstPlayWindowTests.FirstPlay.Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)?._btnCheckAll, "the terms' agree-to-all"), "fresh-terms");
@@ -69,12 +79,13 @@ public sealed class AccountMoveWindowTests
         next.Tap(next.WaitFor(() => Title()?._btnDataLink, "the title's data-link button"), "data-link");
         var choice = next.WaitForObject(() => FirstPlayWindowTests.FirstPlay.Shown<UIPopup_SelectLoginPlatform>(WindowType.Popup_SelectLoginPlatform), "the login-platform choice");
         next.Tap(choice._btnBridge, "load-account");
-        next.Tap(next.WaitFor(() => FirstPlayWindowTests.FirstPlay.LastQuestion()?.BtnYes, "the account-load question"), "load-account-yes");
         var told = next.WaitForObject(() => UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => !b.IsClosed && b.BtnConfirm is { Owner.ActiveInHierarchy: true }), "the answer to Load account");
         fresh.Frames(10);
         next.Shot("load-account-not-offered");
         Assert.Equal(GameUtil.LocalClientStringText(BridgeAccountPage.UnavailableKey, ""), told.MessageLabel?.Text);
         Assert.NotEqual("", told.MessageLabel?.Text);
+        // No account is on this computer yet: nothing would be replaced, so nothing was asked.
+        AssertNothingAsked();
         next.Tap(told.BtnConfirm, "load-account-ok");
 
         // The id and password, typed as the export popup showed them.
@@ -82,9 +93,11 @@ public sealed class AccountMoveWindowTests
             next.Tap(next.WaitFor(() => Title()?._btnDataLink, "the title's data-link button again"), "data-link-again");
         choice = next.WaitForObject(() => FirstPlayWindowTests.FirstPlay.Shown<UIPopup_SelectLoginPlatform>(WindowType.Popup_SelectLoginPlatform), "the login-platform choice again");
         next.Tap(choice._btnIdPassword, "id-and-password");
-        next.Tap(next.WaitFor(() => FirstPlayWindowTests.FirstPlay.LastQuestion()?.BtnYes, "the id-and-password question"), "id-and-password-yes");
         var load = next.WaitForObject(() => FirstPlayWindowTests.FirstPlay.Shown<UIPopup_LoadAccountDataIdPassword>(WindowType.Popup_LoadAccountDataIdPassword) is { } p
             && !UIWaitScreen.IsWait() ? p : null, "the id and password popup, ready");
+        AssertNothingAsked();
+        AssertOneServerNote(load._txtOneServer, null);
+        AssertTextsFit(load.Owner);
         next.TapAt(load._inputId!.RectTransform.WorldRect.Center);
         fresh.Input.Next.Text.AddRange(shownId);
         fresh.Frames(2);
@@ -103,4 +116,23 @@ public sealed class AccountMoveWindowTests
     }
 
     private static UIPanel_StartMain? Title() => UIManager.curCanvasStart?.PanelStartMain;
+
+    private static void AssertNothingAsked()
+    {
+        Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && b.BtnYes is { Owner.ActiveInHierarchy: true });
+        Assert.DoesNotContain(UIPopup_ClientMessageBox.PopupList, b => !b.IsClosed && b.BtnYes is { Owner.ActiveInHierarchy: true });
+    }
+
+    private static string ServerData(ServerRig rig) => Path.GetDirectoryName(rig.Server.DatabasePath)!;
+
+    /// <summary>The note that an account moves only between games on one server shows, says how to start them so, and fits.</summary>
+    private static void AssertOneServerNote(Label? note, string? folder)
+    {
+        Assert.True(note is { Owner.ActiveInHierarchy: true }, "no note says where the account can move");
+        Assert.Contains("one server", note!.Text, StringComparison.Ordinal);
+        Assert.Contains("dotnet run --project src/Q7.Server -- --data", note.Text, StringComparison.Ordinal);
+        Assert.Contains("--server", note.Text, StringComparison.Ordinal);
+        if (folder is not null) Assert.Contains(folder, note.Text, StringComparison.Ordinal);
+        AssertTextsFit(note.Owner);
+    }
 }

@@ -60,6 +60,9 @@ public sealed class FirstPlayWindowTests
         /// <summary>The hero of the offer the player picks at the guide's pick step; not the one first shown.</summary>
         public int FirstPick { get; init; } = 1;
 
+        /// <summary>When set, the game is told it plays on an embedded server keeping its data there (the desktop's default).</summary>
+        public string? EmbeddedServerData { get; init; }
+
         /// <summary>When set, plays the prologue in place of its skip.</summary>
         public Action<UIPanel_CutscenePrologue>? Prologue { get; init; }
 
@@ -92,7 +95,7 @@ public sealed class FirstPlayWindowTests
             var host = window.Host;
             host.Logger.AddSink(_logs);
             BuiltinResources.For(host).Root = Path.Combine(content, "resources");
-            GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
+            GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl, EmbeddedServerData = EmbeddedServerData });
 
             // The storage notice of a first start.
             var notice = WaitFor(() => UIManager.curCanvasLogo?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) is

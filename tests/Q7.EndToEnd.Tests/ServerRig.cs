@@ -47,7 +47,8 @@ internal sealed class ServerRig : IAsyncDisposable
     public RaylibWindowRig OpenWindow(string title, EngineOptions? options = null) => new(title, DataRoot, options);
 
     /// <summary>A first play against this server, from the start; its time budget counts from here.</summary>
-    public FirstPlayWindowTests.FirstPlay NewPlay() => new(Server.BaseUrl, Content, Temp);
+    /// <param name="embeddedServerData">When set, the game takes this server for its embedded one, keeping its data there.</param>
+    public FirstPlayWindowTests.FirstPlay NewPlay(string? embeddedServerData = null) => new(Server.BaseUrl, Content, Temp) { EmbeddedServerData = embeddedServerData };
 
     /// <summary>Stops the server (its database closed) and copies its state and the game's data to <paramref name="to"/>.</summary>
     public async Task KeepAsync(string to)

@@ -42,18 +42,106 @@ public sealed class ConnectionRuleTests : IAsyncLifetime
         }
     }
 
-    [Fact]
-    public async Task Sessionless_requests_need_later_stamps_per_device_and_server_kind()
+    private const ResultCode Ok = ResultCode.SUCCESS, Stale = ResultCode.INVALID_REQ_TIMESTAMP;
+
+    // Two players' games on one device id ("player" and "other", each its own account). Each step: who, the request
+    // (patch, member: the lobby login, login: the game login, ping: in the latest session), its stamp in seconds from
+    // the server's clock, the expected result.
+    public static TheoryData<string, (string who, string what, double at, ResultCode code)[]> Clocks => new()
     {
-        var t = _s.NextStamp() + 1000;
-        var count = () => new PKTGameNicknameCountNewUser.Send { platformId = "p", nickname = "Sun" };
-        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(Stamp(count(), t, "dev-1"))).result);
-        Assert.Equal(ResultCode.INVALID_REQ_TIMESTAMP, (await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(Stamp(count(), t, "dev-1"))).result);
-        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(Stamp(count(), t - 5, "dev-2"))).result);
-        var patch = new PKTPatch.Send { os = "Android", cVer = "10203", country = "TW" };
-        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTPatch.Recv>(Stamp(patch, t - 5, "dev-1"))).result);
-        // Numbering is the client's own until a server seeds it.
-        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(Stamp(count(), t + 1, "dev-1", pid: 99))).result);
+        { "a stranger stamps the player's device 299 s ahead",
+            [("other", "patch", 299, Ok), ("other", "member", 299.001, Ok), ("other", "login", 299.002, Ok),
+             ("player", "patch", 0, Ok), ("player", "member", 0.001, Ok), ("player", "login", 0.002, Ok), ("player", "ping", 0.003, Ok)] },
+        { "two games started at once, the second a moment behind",
+            [("player", "patch", 0.010, Ok), ("other", "patch", 0.005, Ok), ("player", "login", 0.011, Ok), ("other", "login", 0.006, Ok),
+             ("other", "ping", 0.007, Ok), ("player", "ping", 0.012, Ok), ("other", "ping", 0.008, Ok)] },
+        { "a clock 10 minutes fast",
+            [("player", "patch", 600, Ok), ("player", "member", 600.001, Ok), ("player", "login", 600.002, Ok), ("player", "ping", 600.003, Ok)] },
+        { "a clock a year fast",
+            [("player", "patch", 31_536_000, Ok), ("player", "login", 31_536_000.001, Ok), ("player", "ping", 31_536_000.002, Ok)] },
+        { "a clock set back an hour after play",
+            [("player", "patch", 0, Ok), ("player", "login", 0.001, Ok), ("player", "ping", 0.002, Ok),
+             ("player", "patch", -3600, Ok), ("player", "member", -3599.999, Ok), ("player", "login", -3599.998, Ok), ("player", "ping", -3599.997, Ok)] },
+        { "a stamp repeated within a session",
+            [("player", "login", 0, Ok), ("player", "ping", 0.001, Ok), ("player", "ping", 0.001, Stale), ("player", "ping", 0.002, Ok)] },
+        { "a stamp set back within a session",
+            [("player", "login", 0, Ok), ("player", "ping", 0.001, Ok), ("player", "ping", -3600, Stale), ("player", "ping", 0.002, Ok)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clocks))]
+    public async Task Stamps_bind_per_session_so_strangers_and_wrong_clocks_lock_no_one_out(string name, (string who, string what, double at, ResultCode code)[] steps)
+    {
+        const string device = "3f9c1e0b7a5d42c8a1e6b0d9f4c2a7e13b8d5f60";
+        var players = new Dictionary<string, (string token, string platformId, PKTGameAccountGameLogin.Recv? login, long pid)>();
+        foreach (var who in new[] { "player", "other" })
+        {
+            var (token, platformId, _) = await _s.SignUpAsync(who == "player" ? "Yue" : "Gan", device);
+            players[who] = (token, platformId, null, 0);
+        }
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var (who, what, at, code) = steps[i];
+            var p = players[who];
+            PacketSend request = what switch
+            {
+                "patch" => new PKTPatch.Send { os = "Windows", cVer = "10203", country = "TW" },
+                "member" => new PKTLobbyPlatformMemberLogin.Send { userType = 100, os = 29, authToken = p.token },
+                "login" => new PKTGameAccountGameLogin.Send { platformId = p.platformId, authToken = p.token },
+                _ => RawServer.Ping(p.login!, p.pid),
+            };
+            request.timestamp = now + (long)Math.Round(at * 1000);
+            request.deviceId = device;
+            var (reply, json) = await _s.PostAsync<PacketRecv>(request);
+            Assert.True(code == reply.result, $"{name}, step {i} ({who} {what}): {reply.result} ({reply.errMsg})");
+            if (what == "login")
+            {
+                var login = PacketJson.Deserialize<PKTGameAccountGameLogin.Recv>(json);
+                players[who] = p with { login = login, pid = login.pid };
+            }
+            else if (what == "ping" && code == Ok) players[who] = p with { pid = p.pid + 1 };
+        }
+    }
+
+    [Fact]
+    public async Task Nothing_is_kept_for_a_request_before_sign_in_and_rows_no_session_owns_are_gone_after_a_restart()
+    {
+        int Rows() => (int)Scalar("SELECT COUNT(*) FROM connection_state");
+        var (_, _, login) = await _s.SignUpAsync("Ling");
+        await _s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(login, login.pid));
+        int signedIn = Rows();
+        for (int i = 0; i < 20; i++)
+            Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTPatch.Recv>(new PKTPatch.Send { os = "Windows", cVer = "10203" }, "fresh-" + i)).result);
+        Assert.Equal(signedIn, Rows());
+
+        // A logout keeps nothing of its session.
+        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGameAccountGameLogout.Recv>(
+            new PKTGameAccountGameLogout.Send { userId = login.userId, sessionId = login.sessionId, pid = login.pid + 1 })).result);
+        Assert.Equal(0, Rows());
+
+        // What an older build kept per device before a sign-in, and rows of a session long gone.
+        _s.Write(sql =>
+        {
+            for (int i = 0; i < 50; i++)
+                sql.Execute("INSERT INTO connection_state (scope, kind, last_timestamp) VALUES ($s, 0, 1)", ("$s", "d:device-" + i));
+            sql.Execute("INSERT INTO connection_state (scope, kind, next_pid) VALUES ('s:gone', 2, 7)");
+        });
+        var (_, _, live) = await _s.SignUpAsync("Kept", "device-k");
+        await _s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(live, live.pid), "device-k");
+        int kept = (int)Scalar("SELECT COUNT(*) FROM connection_state WHERE scope NOT LIKE 'd:%' AND scope <> 's:gone'");
+        await _s.RestartAsync();
+        Assert.Equal(kept, Rows());
+        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(live, live.pid + 1), "device-k")).result);
+    }
+
+    private long Scalar(string sql)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_s.Server.DatabasePath};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        return (long)cmd.ExecuteScalar()!;
     }
 
     private static T Stamp<T>(T request, long ts, string device, long pid = 0) where T : PacketSend
@@ -105,26 +193,6 @@ public sealed class ConnectionRuleTests : IAsyncLifetime
         return request;
     }
 
-    [Fact]
-    public async Task A_stamp_far_ahead_of_the_server_clock_is_refused_without_being_stored()
-    {
-        var (token, platformId, login) = await _s.SignUpAsync("Later");
-        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        long yearAhead = now + (long)TimeSpan.FromDays(365).TotalMilliseconds;
-
-        var patch = new PKTPatch.Send { os = "Android", cVer = "10203", country = "TW", timestamp = yearAhead };
-        Assert.Equal(ResultCode.INVALID_REQ_TIMESTAMP, (await _s.SendAsync<PKTPatch.Recv>(patch)).result);
-        var ping = RawServer.Ping(login, login.pid, yearAhead);
-        Assert.Equal(ResultCode.INVALID_REQ_TIMESTAMP, (await _s.SendAsync<PKTGamePing.Recv>(ping)).result);
-
-        // The device's ordinary stamps still count as newer: patch, ping and login go on.
-        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTPatch.Recv>(new PKTPatch.Send { os = "Android", cVer = "10203", country = "TW" })).result);
-        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(login, login.pid))).result);
-        var again = await _s.LogInAsync(platformId, token);
-        // A clock a little ahead of the server's is within the allowance.
-        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(again, again.pid, now + 60_000))).result);
-    }
-
     public static TheoryData<string, string?, string?, string, int> BrowserRequests => new()
     {
         { "foreign origin", "http://evil.example", null, PacketEnvelope.ContentType, 403 },
@@ -163,11 +231,44 @@ public sealed class ConnectionRuleTests : IAsyncLifetime
         }
     }
 
-    [Fact]
-    public async Task A_request_without_a_device_id_is_refused()
+    public static TheoryData<string, string, bool> DeviceIds => new()
     {
-        var request = new PKTPatch.Send { os = "Android", cVer = "10203", deviceId = "", timestamp = _s.NextStamp() };
-        Assert.Equal(ResultCode.INVALID_DEVICE_INFO, (await _s.PostAsync<PKTPatch.Recv>(request)).reply.result);
+        { "the desktop's", "3f9c1e0b7a5d42c8a1e6b0d9f4c2a7e13b8d5f60", true },
+        { "a platform's", "8c1f2d3e-4b5a-6978-8a9b-0c1d2e3f4a5b", true },
+        { "at the bound", new string('a', DeviceIdRule.MaxLength), true },
+        { "none", "", false },
+        { "one past the bound", new string('a', DeviceIdRule.MaxLength + 1), false },
+        { "600 KB", new string('x', 600_000), false },
+        { "a space", "dev ice", false },
+        { "a path", "../../etc", false },
+        { "a NUL", "dev\0ice", false },
+        { "a line break", "dev\nice", false },
+        { "an accented letter", "d\u00e9vice", false },
+        { "a full-width letter", "\uff44evice", false },
+        { "a zero-width space", "dev\u200bice", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceIds))]
+    public async Task A_device_id_out_of_bounds_is_refused_and_costs_no_stored_row(string name, string deviceId, bool accepted)
+    {
+        long Bytes() => new[] { "", "-wal" }.Sum(end => File.Exists(_s.Server.DatabasePath + end) ? new FileInfo(_s.Server.DatabasePath + end).Length : 0);
+        long members = Scalar("SELECT COUNT(*) FROM platform_member"), rows = Scalar("SELECT COUNT(*) FROM connection_state");
+        long before = Bytes();
+        var code = accepted ? ResultCode.SUCCESS : ResultCode.INVALID_DEVICE_INFO;
+        for (int i = 0; i < 10; i++)
+        {
+            var patch = new PKTPatch.Send { os = "Windows", cVer = "10203", deviceId = deviceId, timestamp = _s.NextStamp() };
+            var (reply, _) = await _s.PostAsync<PKTPatch.Recv>(patch);
+            Assert.True(code == reply.result, $"{name}: {reply.result} ({reply.errMsg})");
+        }
+        var register = new PKTLobbyPlatformMemberRegister.Send { authToken = Guid.NewGuid().ToString(), deviceId = deviceId, timestamp = _s.NextStamp() };
+        Assert.Equal(code, (await _s.PostAsync<PKTLobbyPlatformMemberRegister.Recv>(register)).reply.result);
+
+        // A refused request signs up no one, and no request before a sign-in keeps a row of its own.
+        Assert.Equal(members + (accepted ? 1 : 0), Scalar("SELECT COUNT(*) FROM platform_member"));
+        Assert.Equal(rows, Scalar("SELECT COUNT(*) FROM connection_state"));
+        if (!accepted) Assert.True(Bytes() - before < 64 * 1024, $"{name}: the database grew by {Bytes() - before} bytes");
     }
 
     [Theory]

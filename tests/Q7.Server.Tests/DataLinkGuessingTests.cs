@@ -153,17 +153,14 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
         hashTime.Stop();
         Assert.Equal(ResultCode.SUCCESS, set.result);
 
-        // A stale packet id, and a try with a stale time stamp: refused before any hash.
+        // A stale packet id, and a try under a device id out of bounds: refused before any hash.
         var stale = Stopwatch.StartNew();
         var again = await _s.SendAsync<PKTGameAccountDataLinkPasswordSet.Recv>(
             new PKTGameAccountDataLinkPasswordSet.Send { userId = login.userId, sessionId = login.sessionId, pid = login.pid - 1, pw = "Cd34" }, "owner");
         Assert.Equal(ResultCode.INVALID_REQ_PACKET_ID, again.result);
-        long stamp = _s.NextStamp();
-        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(
-            new PKTGameNicknameCountNewUser.Send { nickname = "Wei", timestamp = stamp }, "stamps")).result);
-        var replay = await _s.SendAsync<PKTGameAccountDataLink.Recv>(
-            new PKTGameAccountDataLink.Send { id = set.id, pw = "Ab12", uuid = "u", os = 29, timestamp = stamp }, "stamps");
-        Assert.Equal(ResultCode.INVALID_REQ_TIMESTAMP, replay.result);
+        var badDevice = await _s.SendAsync<PKTGameAccountDataLink.Recv>(
+            new PKTGameAccountDataLink.Send { id = set.id, pw = "Ab12", uuid = "u", os = 29 }, new string('d', DeviceIdRule.MaxLength + 1));
+        Assert.Equal(ResultCode.INVALID_DEVICE_INFO, badDevice.result);
         stale.Stop();
         Assert.True(stale.Elapsed < hashTime.Elapsed / 2, $"the refusals took {stale.Elapsed.TotalMilliseconds:F0} ms while one hash takes {hashTime.Elapsed.TotalMilliseconds:F0} ms");
     }

@@ -5,8 +5,14 @@ using Q7.Engine;
 namespace Q7.Game.Net;
 public sealed partial class NetworkManager
 {
-    /// <summary>One request as its send routines see it; a resend reuses it whole. <paramref name="Renewed"/>: sent again after a silent sign-in.</summary>
-    private sealed record Exchange(PacketSend Request, IReplyAdapter Adapter, bool WaitResponse, bool WaitScreen, bool Renewed = false);
+    /// <summary>
+    /// One request as its send routines see it; a resend reuses it whole. <paramref name="Renewed"/>: sent again after a
+    /// silent sign-in. <paramref name="StampRetries"/>: how often it was sent again after its time stamp was refused.
+    /// </summary>
+    private sealed record Exchange(PacketSend Request, IReplyAdapter Adapter, bool WaitResponse, bool WaitScreen, bool Renewed = false, int StampRetries = 0);
+
+    /// <summary>How often a request whose time stamp the server refused goes again with a fresh one before the refusal is shown.</summary>
+    public const int MaxStampRetries = 3;
 
     /// <summary>The player's answer to the network-error box.</summary>
     private sealed class RetryChoice
@@ -80,6 +86,16 @@ public sealed partial class NetworkManager
                     connect.StartRoutine(SendRoutine(connect, x with { Renewed = true }));
                     yield break;
                 }
+            }
+            if (reply is { result: ResultCode.INVALID_REQ_TIMESTAMP } && x.StampRetries < MaxStampRetries)
+            {
+                // A refused stamp did nothing on the server (its pid is still the one expected): another game on this
+                // device or a clock that moved stamped past it, so the request goes again, a frame later, with a fresh one.
+                Log.Write(LogLevel.Warning, LogCategory, $"NET: {request.RecordName}: the server refused the time stamp {request.timestamp} ({reply.errMsg}); sending it again with a fresh one");
+                yield return null;
+                holdsWait = false;
+                connect.StartRoutine(SendRoutine(connect, x with { StampRetries = x.StampRetries + 1 }));
+                yield break;
             }
             if (holdsWait)
             {
@@ -195,10 +211,11 @@ public sealed partial class NetworkManager
     {
         switch (code)
         {
-            case ResultCode.INVALID_DEVICE_INFO or ResultCode.INVALID_REQ_TIMESTAMP:
+            case ResultCode.INVALID_DEVICE_INFO:
                 Flow.Quit();
                 break;
-            case ResultCode.INVALID_SESSION_CACHE or ResultCode.BRIDGE_E0999_SYSTEM_ERROR:
+            // A stamp still refused after the fresh ones: the title signs in afresh, and a new session starts a new window.
+            case ResultCode.INVALID_REQ_TIMESTAMP or ResultCode.INVALID_SESSION_CACHE or ResultCode.BRIDGE_E0999_SYSTEM_ERROR:
                 Flow.ReturnToTitle();
                 break;
             default:

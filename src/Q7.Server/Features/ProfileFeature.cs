@@ -289,8 +289,7 @@ internal sealed class ProfileFeature : IServerFeature
     /// <summary>Ends the caller's session: its id opens nothing afterwards.</summary>
     private static PKTGameAccountGameLogout.Recv Logout(PacketContext ctx, PKTGameAccountGameLogout.Send send)
     {
-        var session = ctx.RequireSession();
-        ctx.Sql.Execute("DELETE FROM session WHERE session_hash = $h", ("$h", session.SessionHash));
+        ctx.EndSession();
         return new PKTGameAccountGameLogout.Recv { result = ResultCode.SUCCESS };
     }
 }

@@ -197,8 +197,41 @@ public sealed class ExchangeFailureTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, true)]
+    [InlineData(NetworkManager.MaxStampRetries, true)]
+    [InlineData(NetworkManager.MaxStampRetries + 1, false)]
+    public void A_refused_time_stamp_is_sent_again_with_a_fresh_one_and_only_a_lasting_refusal_is_shown(int refusals, bool recovers)
+    {
+        // The patch server refuses the first stamps, as one that another game on this device stamped past would.
+        var stale = NetHarness.Envelope("{\"result\":111,\"errMsg\":\"time stamp is not after the last one\"}");
+        _h.Front.Decide = r => _h.Front.To("/patch").Count() <= refusals ? new FrontAction.Raw(stale) : FrontAction.Forward;
+        var replies = new List<PKTPatch.Recv>();
+        var follower = new List<PKTPatch.Recv>();
+        _h.Net.SendPacket<PKTPatch.Recv>(new PKTPatch.Send { os = "Windows", cVer = "10203", country = "TW" }, replies.Add);
+        _h.Net.SendPacket<PKTPatch.Recv>(new PKTPatch.Send { os = "Windows", cVer = "10203", country = "TW" }, follower.Add);
+        _h.StepUntil(() => follower.Count == 1, "the request queued behind");
+
+        var posts = _h.Front.To("/patch").ToList();
+        var first = posts.Where(p => p.Pid == posts[0].Pid).ToList();
+        Assert.Equal(Math.Min(refusals, NetworkManager.MaxStampRetries) + 1, first.Count);
+        Assert.True(first.Zip(first.Skip(1)).All(p => p.Second.Timestamp > p.First.Timestamp), "each resend carries a later stamp");
+        Assert.Equal(recovers ? ResultCode.SUCCESS : ResultCode.INVALID_REQ_TIMESTAMP, Assert.Single(replies).result);
+        Assert.Equal(0, _h.Prompts.WaitDepth);
+        if (recovers)
+        {
+            Assert.Empty(_h.Prompts.Boxes);
+            return;
+        }
+        // Still refused after the fresh stamps: the clock's own message, and its confirm goes back to the title, never a quit.
+        var box = Assert.Single(_h.Prompts.Boxes);
+        Assert.Equal("INVALID_REQ_TIMESTAMP", box.Text);
+        box.Confirm!();
+        Assert.Equal((0, 1), (_h.Flow.Quits, _h.Flow.ReturnedToTitle));
+    }
+
+    [Theory]
     [InlineData(107, "quit")]
-    [InlineData(111, "quit")]
+    [InlineData(111, "title")]
     [InlineData(113, "title")]
     [InlineData(30999, "title")]
     [InlineData(112, "title")]

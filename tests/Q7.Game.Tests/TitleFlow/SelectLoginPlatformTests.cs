@@ -86,18 +86,28 @@ public sealed class SelectLoginPlatformTests : IDisposable
         Assert.Empty(WebViewManager.inst.OpenWebviews);
     }
 
-    [Fact]
-    public void The_account_page_button_asks_first_and_without_a_page_address_says_it_is_not_offered_and_loads_nothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_account_page_button_asks_first_only_over_an_account_here_and_without_a_page_address_says_it_is_not_offered(bool accountHere)
     {
+        if (accountHere) GameUtil.SaveUUID("token-here");
+        else GameUtil.RemoveUUID();
         var popup = Open();
         if (WebViewManager.inst.Root is null) WebViewManager.inst.Initialize();
+        int told = UIPopup_ClientMessageBox.PopupList.Count;
         TitleRig.Press(popup._btnBridge, "load account");
         _ui.Settle();
         Assert.Empty(WebViewManager.inst.OpenWebviews);
-        MessageBoxBase question = (MessageBoxBase?)UIPopup_MessageBox.PopupList.LastOrDefault() ?? UIPopup_ClientMessageBox.PopupList.Last();
-        int told = UIPopup_ClientMessageBox.PopupList.Count;
-        question.BtnYes!.OnClick.Invoke();
-        _ui.Settle();
+        if (accountHere)
+        {
+            // The account on this computer would be replaced: the player is asked first.
+            MessageBoxBase question = (MessageBoxBase?)UIPopup_MessageBox.PopupList.LastOrDefault() ?? UIPopup_ClientMessageBox.PopupList.Last();
+            Assert.NotNull(question.BtnYes);
+            told = UIPopup_ClientMessageBox.PopupList.Count;
+            question.BtnYes!.OnClick.Invoke();
+            _ui.Settle();
+        }
         // The test machine's server names no account page: no page, no token, and the player is told why.
         Assert.Empty(_loaded);
         Assert.Empty(WebViewManager.inst.OpenWebviews);
@@ -190,8 +200,10 @@ public sealed class DataLinkTitleTests
 
         TitleRig.Press(rig.Title!._btnDataLink, "data link");
         rig.StepUntil(() => rig.Window<UIPopup_SelectLoginPlatform>(WindowType.Popup_SelectLoginPlatform) is not null, "the login-platform choice");
+        int questions = UIPopup_ClientMessageBox.PopupList.Count + UIPopup_MessageBox.PopupList.Count;
         TitleRig.Press(rig.Window<UIPopup_SelectLoginPlatform>(WindowType.Popup_SelectLoginPlatform)!._btnIdPassword, "id and password");
-        TitleRig.Press(rig.LastQuestion()?.BtnYes, "yes to loading an account");
+        // This device has no game account yet: nothing would be replaced, so nothing is asked.
+        Assert.Equal(questions, UIPopup_ClientMessageBox.PopupList.Count + UIPopup_MessageBox.PopupList.Count);
         rig.StepUntil(() => rig.Window<UIPopup_LoadAccountDataIdPassword>(WindowType.Popup_LoadAccountDataIdPassword) is not null, "the id and password popup");
         var load = rig.Window<UIPopup_LoadAccountDataIdPassword>(WindowType.Popup_LoadAccountDataIdPassword)!;
         load._inputId!.Text = linkId;

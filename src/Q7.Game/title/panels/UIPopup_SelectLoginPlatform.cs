@@ -77,12 +77,24 @@ public class UIPopup_SelectLoginPlatform : UIPopup
     public void OnClickBtn_Bridge() => ConfirmAccountLoad(() =>
         BridgeAccountPage.LoadUrl_UPDATE(GameUtil.NewUUID(), GameServiceManager.inst.BridgeAccountLoadURL, Owner.Name));
 
-    private static void ConfirmAccountLoad(Action action) =>
-        TitleWindows.AskNoYes("UI_MAIN_LOGOUT_2", "UI_MAIN_LOGOUT_5", eMessageBoxButtonType.NOYES_RED_YELLOW, null, () =>
+    /// <summary>
+    /// Asks before an account is loaded over the one on this computer; with no account here there is nothing to
+    /// replace, and the way in opens at once.
+    /// </summary>
+    private static void ConfirmAccountLoad(Action action)
+    {
+        void Load()
         {
             action();
             UIManager.inst.BackwardWindow();
-        });
+        }
+        if (!GameServiceManager.inst.HoldsGameAccount())
+        {
+            Load();
+            return;
+        }
+        TitleWindows.AskNoYes("UI_MAIN_LOGOUT_2", "UI_MAIN_LOGOUT_5", eMessageBoxButtonType.NOYES_RED_YELLOW, null, Load);
+    }
 
     public void OnLoadIdPassword(string token)
     {

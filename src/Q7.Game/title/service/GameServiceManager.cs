@@ -177,6 +177,12 @@ public sealed partial class GameServiceManager : MonoManager<GameServiceManager>
 
     public bool IsLocalAccountData() => GameUtil.GetUUID().Length > 0;
 
+    /// <summary>
+    /// Whether this computer holds a game account that loading another would replace: a stored token whose member was
+    /// not found to be without one. Before the sign-in has answered, it is taken to hold one.
+    /// </summary>
+    public bool HoldsGameAccount() => IsLocalAccountData() && loginState is not (LoginState.EMPTY_GAME_ACCOUNT or LoginState.NOT_EXIST_ACCOUNT);
+
     /// <summary>Forgets the stored account token; the provider object stays.</summary>
     public void ClearAccountData()
     {

@@ -19,12 +19,18 @@ public class UIPopup_ExportData : UIPopup
     public Label? _textCode;
     public InputField? _inputPassword;
     public Label? _txtConnectTime;
+    /// <summary>Says the password was set, and stays so while the popup is open: a toast alone is easily missed.</summary>
+    public Label? _txtPasswordSet;
+    /// <summary>Where the account can move to, when the game plays on its embedded server (<see cref="AccountMoveNote"/>).</summary>
+    public Label? _txtOneServer;
 
     public override void Init(IWindowArgument? argument)
     {
         base.Init(argument);
         if (_textCode is not null) _textCode.Text = UserData.userInfo.GetId() ?? "";
         if (_inputPassword is not null) _inputPassword.Text = "";
+        _txtPasswordSet?.Owner.SetActive(false);
+        AccountMoveNote.Show(_txtOneServer, AccountMoveNote.ExportKey);
         var format = TableManager.StringTable.GetLocalString(ConnectTimeFormatKey, "");
         // The system value is a number of seconds; whole days are shown.
         int days = TableManager.SystemValueTable.GetValue<int>(ConnectTimeValueKey) / 86400;
@@ -62,6 +68,11 @@ public class UIPopup_ExportData : UIPopup
                 Log.Info(line);
                 if (_inputPassword is not null) _inputPassword.Text = reply.pw ?? "";
                 ToastMessageBox.Create(SetToast);
+                if (_txtPasswordSet is not null)
+                {
+                    _txtPasswordSet.Text = UIStrings.LocalOrSelf(SetToast);
+                    _txtPasswordSet.Owner.SetActive(true);
+                }
                 break;
             case ResultCode.ACCOUNT_DATA_LINK_INVALID_INPUT_PW:
                 Log.Info(line);

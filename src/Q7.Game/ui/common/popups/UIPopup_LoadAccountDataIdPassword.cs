@@ -10,6 +10,8 @@ public class UIPopup_LoadAccountDataIdPassword : UIPopup
     /// <summary>The input fields behind the texts, when there are: a password field shows only stars, so the entry is read from the field.</summary>
     public InputField? _inputId;
     public InputField? _inputPassword;
+    /// <summary>Which accounts can be loaded here, when the game plays on its embedded server (<see cref="AccountMoveNote"/>).</summary>
+    public Label? _txtOneServer;
 
     private Action<string>? onLoadAccountDataCallback;
 
@@ -17,6 +19,7 @@ public class UIPopup_LoadAccountDataIdPassword : UIPopup
     {
         base.Init(argument);
         onLoadAccountDataCallback = (argument as UILoadAccountDataArgument)?.OnLoadAccountDataCallback;
+        AccountMoveNote.Show(_txtOneServer, AccountMoveNote.ImportKey);
     }
 
     public override void Show()

@@ -246,30 +246,41 @@ public static partial class CommonKitTemplates
 
     private static void BuildExportData(SceneObject root, UIPopup_ExportData w)
     {
-        var body = Body(root, w, new Vector2(640, 460), "UI_SETTION_ACCOUNT_EXPORT");
-        KeyText(body, "CodeName", "UI_SETTION_ACCOUNT_ID", new Vector2(-200, 110), new Vector2(160, 40), 20);
-        w._textCode = KitUI.Label<Label>(body, "Code", new Vector2(40, 110), new Vector2(320, 40), 20);
-        KitUI.Button(body, "Btn_Copy", "Copy", new Vector2(250, 110), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Copy));
-        KeyText(body, "PasswordName", "UI_SETTION_ACCOUNT_PASSWORD", new Vector2(-200, 30), new Vector2(160, 40), 20);
-        w._inputPassword = Input(body, "Password", new Vector2(40, 30), new Vector2(320, 48));
+        var body = Body(root, w, new Vector2(640, 520), "UI_SETTION_ACCOUNT_EXPORT");
+        KeyText(body, "CodeName", "UI_SETTION_ACCOUNT_ID", new Vector2(-200, 130), new Vector2(160, 40), 20);
+        w._textCode = KitUI.Label<Label>(body, "Code", new Vector2(40, 130), new Vector2(320, 40), 20);
+        KitUI.Button(body, "Btn_Copy", "Copy", new Vector2(250, 130), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Copy));
+        KeyText(body, "PasswordName", "UI_SETTION_ACCOUNT_PASSWORD", new Vector2(-200, 60), new Vector2(160, 40), 20);
+        w._inputPassword = Input(body, "Password", new Vector2(40, 60), new Vector2(320, 48));
         w._inputPassword.CharacterLimit = UIPopup_ExportData.MaxPasswordLength;
-        KitUI.Button(body, "Btn_Set", "Set", new Vector2(250, 30), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Set));
-        w._txtConnectTime = KitUI.Label(body, "ConnectTime", new Vector2(0, -70), new Vector2(560, 60), 18);
+        // Shown only as stars, as on the import side: a password is not for whoever looks at the screen.
+        w._inputPassword.ContentType = InputField.ContentKind.Password;
+        KitUI.Button(body, "Btn_Set", "Set", new Vector2(250, 60), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Set));
+        w._txtPasswordSet = KitUI.Label(body, "PasswordSet", new Vector2(0, 10), new Vector2(560, 36), 18);
+        w._txtPasswordSet.Color = KitUI.Yellow;
+        w._txtPasswordSet.Owner.SetActive(false);
+        w._txtConnectTime = KitUI.Label(body, "ConnectTime", new Vector2(0, -40), new Vector2(560, 50), 18);
+        w._txtOneServer = KitUI.Label(body, "OneServer", new Vector2(0, -160), new Vector2(580, 150), 16);
+        w._txtOneServer.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        w._txtOneServer.Owner.SetActive(false);
     }
 
     private static void BuildLoadAccountData(SceneObject root, UIPopup_LoadAccountDataIdPassword w)
     {
-        var body = Body(root, w, new Vector2(640, 420), "UI_SETTION_ACCOUNT_IMPORT");
-        KeyText(body, "IdName", "UI_SETTION_ACCOUNT_ID", new Vector2(-200, 80), new Vector2(160, 40), 20);
-        var id = Input(body, "Id", new Vector2(60, 80), new Vector2(380, 48));
+        var body = Body(root, w, new Vector2(640, 560), "UI_SETTION_ACCOUNT_IMPORT");
+        KeyText(body, "IdName", "UI_SETTION_ACCOUNT_ID", new Vector2(-200, 150), new Vector2(160, 40), 20);
+        var id = Input(body, "Id", new Vector2(60, 150), new Vector2(380, 48));
         w._inputId = id;
         w._textId = id.TextComponent;
-        KeyText(body, "PasswordName", "UI_SETTION_ACCOUNT_PASSWORD", new Vector2(-200, 0), new Vector2(160, 40), 20);
-        var password = Input(body, "Password", new Vector2(60, 0), new Vector2(380, 48));
+        KeyText(body, "PasswordName", "UI_SETTION_ACCOUNT_PASSWORD", new Vector2(-200, 70), new Vector2(160, 40), 20);
+        var password = Input(body, "Password", new Vector2(60, 70), new Vector2(380, 48));
         password.ContentType = InputField.ContentKind.Password;
         w._inputPassword = password;
         w._textPassword = password.TextComponent;
-        KitUI.Button(body, "Btn_Load", "", new Vector2(0, -120), new Vector2(220, 60), KitUI.Yellow, w, nameof(UIPopup_LoadAccountDataIdPassword.OnClickBtn_Load));
+        w._txtOneServer = KitUI.Label(body, "OneServer", new Vector2(0, -60), new Vector2(580, 150), 16);
+        w._txtOneServer.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        w._txtOneServer.Owner.SetActive(false);
+        KitUI.Button(body, "Btn_Load", "", new Vector2(0, -200), new Vector2(220, 60), KitUI.Yellow, w, nameof(UIPopup_LoadAccountDataIdPassword.OnClickBtn_Load));
         KeyText(body.Find("Btn_Load")!, "Text", "UI_CONFIRM", Vector2.Zero, new Vector2(220, 60), 22).RectTransform.Stretch();
     }
 
