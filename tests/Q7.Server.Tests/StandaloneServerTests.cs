@@ -316,6 +316,7 @@ public sealed class StandaloneServerTests
     [InlineData("Item_Table", null, "is missing")]
     [InlineData("Shop_Table_TW", "[{\"INDEX\": 1}", "is not valid JSON")]
     [InlineData("Character_Table", "{\"INDEX\": 1}", "is not a list of rows but a JSON Object")]
+    [InlineData("Item_Table", "[{\"INDEX\": 1, \"NO_SUCH\": 1}]", "does not read as sItemTableData: row 1 has the key \"NO_SUCH\"")]
     public async Task A_content_folder_missing_a_table_or_with_a_broken_one_stops_the_start_naming_the_file(string table, string? text, string problem)
     {
         var content = Path.Combine(Path.GetTempPath(), "q7-content-" + Guid.NewGuid().ToString("N"));
