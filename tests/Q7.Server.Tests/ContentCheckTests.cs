@@ -60,4 +60,12 @@ public sealed class ContentCheckTests : IDisposable
         File.WriteAllText(path, rows.ToJsonString());
         return path;
     }
+
+    [Fact]
+    public void Every_table_the_server_reads_is_in_the_repository_content_and_no_other_name_is_read()
+    {
+        ServerContent.Check(StartupChain.ChainServer.RepositoryContent(), partial: false);
+        var content = ServerContent.For(new LocalServerOptions { DataRoot = Path.GetTempPath(), ContentRoot = StartupChain.ChainServer.RepositoryContent() });
+        Assert.Contains("Not_A_Server_Table", Assert.Throws<ArgumentException>(() => content.Rows<sItemTableData>("Not_A_Server_Table")).Message);
+    }
 }
