@@ -13,7 +13,7 @@ namespace Q7.Server;
 /// the few rows of the server's own (<see cref="ShopRow"/>, <see cref="BannerRow"/> and the others beside their
 /// features) read only their columns, those strictly. Every table of <see cref="RowTypes"/> is read as each of its row
 /// types when the server starts (<see cref="Check"/>), so a missing or broken file stops the start naming the file, row
-/// and column instead of leaving accounts and the shop empty. A server reads each table once per start.
+/// and column instead of leaving accounts and the shop empty. After that check a server reads each table once per row type.
 /// </summary>
 internal sealed class ServerContent
 {
