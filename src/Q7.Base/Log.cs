@@ -8,9 +8,27 @@ public static class Log
     private static readonly AsyncLocal<bool> s_muted = new();
     private static readonly Logger s_nowhere = new();
 
+    private static readonly AsyncLocal<Logger?> s_flow = new();
+
     private static Func<Logger?>? s_hostLogger;
 
-    public static Logger Current => s_muted.Value ? s_nowhere : s_hostLogger?.Invoke() ?? Logger.Default;
+    public static Logger Current => s_muted.Value ? s_nowhere : s_flow.Value ?? s_hostLogger?.Invoke() ?? Logger.Default;
+
+    /// <summary>
+    /// Sends the lines of this flow of execution, and of the work it starts, to <paramref name="logger"/> ahead of any
+    /// engine host's, until the returned scope ends: a server in the client's process logs its protocol code into its own log.
+    /// </summary>
+    public static IDisposable Into(Logger logger)
+    {
+        var scope = new FlowScope(s_flow.Value);
+        s_flow.Value = logger;
+        return scope;
+    }
+
+    private sealed class FlowScope(Logger? was) : IDisposable
+    {
+        public void Dispose() => s_flow.Value = was;
+    }
 
     /// <summary>Set once by the engine: the logger of the host current on this flow of execution, if any.</summary>
     internal static void UseHostLogger(Func<Logger?> hostLogger) => s_hostLogger = hostLogger;

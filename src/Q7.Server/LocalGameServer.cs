@@ -147,6 +147,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     private static async Task<LocalGameServer> StartLockedAsync(LocalServerOptions options, DataFolderLock folderLock, ILoggerFactory? ownLog, CancellationToken cancellationToken)
     {
+        // The protocol code the server runs logs into the server's log: at the start here, on requests below.
+        var protocolLog = ProtocolLogSink.For(options.Log);
+        using var startLog = Engine.Log.Into(protocolLog);
         if (options.ContentRoot is { } contentRoot) ServerContent.Check(contentRoot, options.PartialTables);
         var log = options.Log.CreateLogger<LocalGameServer>();
         options = options with
@@ -186,6 +189,10 @@ public sealed class LocalGameServer : IAsyncDisposable
                 k.Limits.MaxRequestBodySize = MaxRequestBytes;
             });
             var app = builder.Build();
+            app.Use(async (http, next) =>
+            {
+                using (Engine.Log.Into(protocolLog)) await next(http).ConfigureAwait(false);
+            });
             app.Use((http, next) => RefusalOf(http.Request, servedHosts) is { } refusal
                 ? Results.Text(refusal.why, statusCode: refusal.status).ExecuteAsync(http)
                 : next(http));

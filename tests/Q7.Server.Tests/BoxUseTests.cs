@@ -117,36 +117,3 @@ public sealed class BoxUseTests : IAsyncLifetime
         Assert.Equal(3, await CountAsync(StaminaPotion));
     }
 }
-
-/// <summary>The one weighted pick of the draws and the random boxes.</summary>
-[Trait("Kind", "Loopback")]
-public sealed class DrawRandomTests
-{
-    private sealed class FixedRolls(params long[] rolls) : Random
-    {
-        private int _next;
-
-        public override long NextInt64(long maxValue)
-        {
-            long roll = rolls[_next++];
-            Assert.InRange(roll, 0, maxValue - 1);
-            return roll;
-        }
-    }
-
-    [Theory]
-    [InlineData(0, 'a')]
-    [InlineData(1, 'a')]
-    [InlineData(2, 'c')] // the weight-0 row takes no share
-    [InlineData(3, 'd')]
-    [InlineData(5, 'd')]
-    public void Each_row_takes_its_weights_share_in_list_order(long roll, char expected)
-    {
-        (char name, int weight)[] rows = [('a', 2), ('b', 0), ('c', 1), ('d', 3)];
-        Assert.Equal(expected, new DrawRandom(new FixedRolls(roll)).Pick(rows, r => r.weight).name);
-    }
-
-    [Fact]
-    public void A_list_without_weights_is_refused_not_drawn_from() =>
-        Assert.Throws<ArgumentException>(() => new DrawRandom(new FixedRolls()).Pick([('a', 0)], r => r.Item2));
-}

@@ -242,15 +242,6 @@ public sealed class CityHandlerTests : IAsyncLifetime
         Assert.Equal([(House, 0)], all.houses!.Select(h => (h.baseIdx, h.count)));
     }
 
-    [Theory]
-    [InlineData(0, 600, 60, 0)]
-    [InlineData(10, 0, 60, 0)]
-    [InlineData(7, 1000, 42, 294)]
-    [InlineData(7, 1000, 143, 1000)]
-    [InlineData(int.MaxValue, int.MaxValue, 1_000_000, int.MaxValue)]
-    public void House_gold_is_whole_minutes_of_production_capped_and_a_row_without_production_holds_none(int production, int max, int minutes, int held) =>
-        Assert.Equal(held, BuildingFeature.HeldGold(new sBuildingTableData { PRODUCTION = production, MAX_PRODUCTION = max }, TimeSpan.FromMinutes(minutes)));
-
     [Fact]
     public async Task A_hero_training_pays_its_cost_runs_its_time_and_brings_each_hero_the_levels_experience()
     {

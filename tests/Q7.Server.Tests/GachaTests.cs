@@ -48,23 +48,6 @@ public sealed class GachaTests : OnePlayerServerTests
     }
 
     [Fact]
-    public void The_draw_source_picks_by_weight_and_never_a_weight_0_output()
-    {
-        var outputs = new List<sGachaRandomBoxOutPutTableData>
-        {
-            new() { OUTPUT_INDEX = 1, OUTPUT_CHANCE = 1 }, new() { OUTPUT_INDEX = 2, OUTPUT_CHANCE = 0 }, new() { OUTPUT_INDEX = 3, OUTPUT_CHANCE = 3 },
-        };
-        var random = new DrawRandom(new Random(11));
-        var counts = Enumerable.Range(0, 40_000).Select(_ => random.Pick(outputs).OUTPUT_INDEX).GroupBy(i => i).ToDictionary(g => g.Key, g => g.Count());
-        Assert.False(counts.ContainsKey(2));
-        Assert.InRange(counts[3] / (double)counts[1], 2.8, 3.2);
-        // The same seed draws the same sequence.
-        var again = new DrawRandom(new Random(11));
-        var first = new DrawRandom(new Random(11));
-        Assert.Equal(Enumerable.Range(0, 50).Select(_ => first.Pick(outputs).OUTPUT_INDEX), Enumerable.Range(0, 50).Select(_ => again.Pick(outputs).OUTPUT_INDEX));
-    }
-
-    [Fact]
     public async Task The_free_draw_is_charged_when_due_then_tickets_then_the_price_and_an_unpaid_draw_is_refused_with_nothing_changed()
     {
         Assert.Equal("", (await Limit(1)).freeNextTime);

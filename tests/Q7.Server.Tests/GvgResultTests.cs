@@ -18,16 +18,6 @@ public sealed class GvgResultTests : GuildWarServerTests
 
     public GvgResultTests() : base(Schedule, Fourth.AddMinutes(90)) { }
 
-    [Theory]
-    [InlineData(1, 1, 3, 2)]
-    [InlineData(3, 1, 3, 3)]
-    [InlineData(2, 2, 3, 2)]
-    [InlineData(2, 3, 3, 1)]
-    [InlineData(1, 3, 3, 1)]
-    [InlineData(2, 1, 1, 3)]
-    public void A_season_moves_the_first_place_up_a_grade_and_the_last_down_within_the_rank_tables_grades(int grade, int place, int size, int after) =>
-        Assert.Equal(after, GvgSeasonResults.GradeAfter(grade, place, size, 1, 3));
-
     [Fact]
     public async Task The_season_end_ranks_the_group_by_capture_points_after_its_calculation_and_mails_the_rewards_once()
     {

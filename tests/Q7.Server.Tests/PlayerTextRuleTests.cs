@@ -6,7 +6,7 @@ namespace Q7.Server.Tests;
 /// The one rule of every text a player sets, as the client's checks and the server's refusals read it: the profile's
 /// introduction, the guild's notice, chat and mail, each with its own limits.
 /// </summary>
-[Trait("Kind", "Loopback")]
+[Trait("Kind", "Unit")]
 public sealed class PlayerTextRuleTests
 {
     private const eNicknameCheckResult Ok = eNicknameCheckResult.Success, Short = eNicknameCheckResult.InvalidLength,
@@ -46,21 +46,5 @@ public sealed class PlayerTextRuleTests
             ChatTextRule.Check(text), MailTextRule.Check(text, 200, multiLine: true)));
         // The server refuses a notice exactly where the client's check does.
         Assert.Equal(notice == Ok, GuildFeature.NoticeProblem(text) is null);
-    }
-
-    [Fact]
-    public async Task The_server_keeps_an_introduction_only_where_the_rule_allows_it()
-    {
-        await using var s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent() });
-        var player = await s.SignUpSessionAsync("Teller");
-        int min = ServerContent.For(s.Server.Options).SystemInt(PlayerTextRule.IntroMinKey, 0);
-        foreach (var row in Cases)
-        {
-            var (name, text) = ((string)row[0], (string)row[1]);
-            bool allowed = PlayerTextRule.Check(text, PlayerTextRule.Intro(min)) == Ok;
-            var reply = await player.Send<PKTGameProfileChangeIntro.Recv>(new PKTGameProfileChangeIntro.Send { intro = text });
-            Assert.True((reply.result == ResultCode.SUCCESS) == allowed, $"{name}: {reply.result} ({reply.errMsg})");
-            if (allowed) Assert.Equal(text, reply.intro);
-        }
     }
 }

@@ -9,7 +9,7 @@ namespace Q7.Server.Tests;
 /// (profiles, rankings, PvP, guild-war bases) is the power the client's screens give the same hero with nothing
 /// else added: a chapter's enemy with its group's first-grade soldiers, an owned hero with its camp's.
 /// </summary>
-[Trait("Kind", "Loopback")]
+[Trait("Kind", "Headless")]
 public sealed class PowerRuleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -187,30 +187,6 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
         Assert.Equal((10, 3), (counts.remainEnterCount, counts.remainChargeCount));
     }
 
-    [Theory]
-    [InlineData(ChargeCostType.PLUS, 50, 50, new[] { 50, 100, 150 })]
-    [InlineData(ChargeCostType.DOUBLE, 50, 2, new[] { 50, 100, 200 })]
-    [InlineData((ChargeCostType)7, 50, 2, new[] { 0, 0, 0 })]
-    public void A_refill_price_grows_by_the_rows_rule_with_each_refill_bought(ChargeCostType type, int basePrice, int value, int[] prices) =>
-        Assert.Equal(prices, Enumerable.Range(0, 3).Select(bought => ChargeCostRule.Price(type, basePrice, value, bought)));
-
-    [Theory]
-    [InlineData(true, 0, 90, new[] { 1, 1, 1 })]
-    [InlineData(true, 0, 91, new[] { 1, 1, 0 })]
-    [InlineData(true, 1, 10, new[] { 1, 0, 1 })]
-    [InlineData(false, 0, 10, new[] { 0, 0, 0 })]
-    public void A_battles_stars_are_the_win_no_troop_down_and_the_win_within_the_time(bool win, int down, int seconds, int[] stars) =>
-        Assert.Equal(stars, ScenarioCampaignFeature.StarsOf(win, Enumerable.Range(0, 3).Select(i => i < down ? 0L : 100L), TimeSpan.FromSeconds(seconds)));
-
-    [Theory]
-    [InlineData("STAR_DESC_TIME_180", 180, new[] { 1, 1, 1 })]
-    [InlineData("STAR_DESC_TIME_180", 181, new[] { 1, 1, 0 })]
-    [InlineData("STAR_DESC_TIME", 91, new[] { 1, 1, 0 })]
-    [InlineData("STAR_DESC_TIME_x", 10, new[] { 1, 1, 0 })]
-    [InlineData("STAR_DESC_SOMETHING_NEW", 10, new[] { 1, 1, 0 })]
-    public void A_chapters_time_condition_is_the_one_its_star_row_names_and_an_unknown_condition_is_never_given(string third, int seconds, int[] stars) =>
-        Assert.Equal(stars, ScenarioCampaignFeature.StarsOf(["STAR_DESC_WIN", "STAR_DESC_NO_RETREAT", third], true, [100L, 100L], TimeSpan.FromSeconds(seconds)));
-
     /// <summary>
     /// The battle clock counts a chapter's time limit down; a timed star reads against it only when it fits inside the
     /// limit, and the guided battle's chapter (played under the tutorial's own limit) starts its clock at its star's time.

@@ -102,4 +102,30 @@ public sealed class ServerLogTests : IAsyncLifetime
             Assert.DoesNotContain(lines, l => l.Contains("listening", StringComparison.OrdinalIgnoreCase));
         }
     }
+
+    [Fact]
+    public async Task The_protocol_code_the_server_runs_logs_into_the_server_log_and_not_the_clients()
+    {
+        // A house that holds gold but makes none: its row's after-read check warns.
+        File.WriteAllText(Path.Combine(_content, "tables", "Building_Table.json"),
+            """[{"INDEX": 701, "BUILD_TYPE": "HOUSE", "PRODUCTION": 0, "MAX_PRODUCTION": 600, "ENTRY": 1}]""");
+        var client = new Q7.Engine.MemoryLogSink();
+        Q7.Engine.Logger.Default.AddSink(client);
+        try
+        {
+            var capture = new Capture();
+            using var factory = LoggerFactory.Create(b => b.SetMinimumLevel(LogLevel.Information).AddProvider(capture));
+            await using var server = await StartAsync(o => o with { Logging = factory });
+            lock (capture.Entries)
+            {
+                var warning = Assert.Single(capture.Entries, e => e.Message.StartsWith("Building_Table: house row 701 holds up to 600 gold", StringComparison.Ordinal));
+                Assert.Equal((LogLevel.Warning, "Q7.Protocol"), (warning.Level, warning.Category));
+            }
+            Assert.False(client.Contains("Building_Table: house row 701"));
+        }
+        finally
+        {
+            Q7.Engine.Logger.Default.RemoveSink(client);
+        }
+    }
 }

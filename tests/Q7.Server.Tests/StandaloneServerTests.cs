@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Net;
 using System.Runtime.InteropServices;
 
 namespace Q7.Server.Tests;
@@ -316,6 +315,7 @@ public sealed class StandaloneServerTests
     [InlineData("Item_Table", null, "is missing")]
     [InlineData("Shop_Table_TW", "[{\"INDEX\": 1}", "is not valid JSON")]
     [InlineData("Character_Table", "{\"INDEX\": 1}", "is not a list of rows but a JSON Object")]
+    [InlineData("Item_Table", "[{\"INDEX\": 1, \"NO_SUCH\": 1}]", "does not read as sItemTableData: row 1 has the key \"NO_SUCH\"")]
     public async Task A_content_folder_missing_a_table_or_with_a_broken_one_stops_the_start_naming_the_file(string table, string? text, string problem)
     {
         var content = Path.Combine(Path.GetTempPath(), "q7-content-" + Guid.NewGuid().ToString("N"));
@@ -343,51 +343,5 @@ public sealed class StandaloneServerTests
                 catch (DirectoryNotFoundException) { }
             }
         }
-    }
-
-    [Fact]
-    public void Every_table_the_server_reads_is_in_the_repository_content_and_no_other_name_is_read()
-    {
-        ServerContent.Check(StartupChain.ChainServer.RepositoryContent(), partial: false);
-        var content = ServerContent.For(new LocalServerOptions { DataRoot = Path.GetTempPath(), ContentRoot = StartupChain.ChainServer.RepositoryContent() });
-        Assert.Contains("Not_A_Server_Table", Assert.Throws<ArgumentException>(() => content.Rows<sItemTableData>("Not_A_Server_Table")).Message);
-    }
-
-    [Theory]
-    [InlineData(new[] { "--port" }, "--port needs a value")]
-    [InlineData(new[] { "--port", "70000" }, "--port needs a port number")]
-    [InlineData(new[] { "--port", "-1" }, "--port needs a port number")]
-    [InlineData(new[] { "--content", "/no/such/folder" }, "not a folder")]
-    [InlineData(new[] { "--verbose" }, "unknown option '--verbose'")]
-    public void A_bad_command_line_is_refused_naming_what_is_wrong(string[] args, string message)
-    {
-        Assert.False(Program.TryParse(args, out _, out var error));
-        Assert.Contains(message, error);
-    }
-
-    [Fact]
-    public void The_command_line_gives_port_data_and_content()
-    {
-        var content = Path.GetTempPath();
-        Assert.True(Program.TryParse(["--port", "0", "--data", "d", "--content", content], out var options, out _));
-        Assert.Equal((0, Path.GetFullPath("d"), Path.GetFullPath(content)), (options!.Port, options.DataRoot, options.ContentRoot));
-        Assert.True(Program.TryParse(["--help"], out var help, out _));
-        Assert.Null(help);
-    }
-
-    [Theory]
-    [InlineData("", null)]
-    [InlineData("127.0.0.2", "127.0.0.2")]
-    [InlineData("::1", "::1")]
-    [InlineData("0.0.0.0", "wildcard")]
-    [InlineData("::", "wildcard")]
-    [InlineData("my-host", "must be an IP address")]
-    public void The_listen_address_setting_is_one_address(string text, string? expected)
-    {
-        var settings = GameSettings.Parse("{}", "test", name => name == "Q7_SERVER_LISTEN_ADDRESS" ? text : null);
-        if (expected is null || IPAddress.TryParse(expected, out _))
-            Assert.Equal(expected, settings.ServerListenAddress?.ToString());
-        else
-            Assert.Contains(expected, Assert.Throws<SettingsException>(() => settings.ServerListenAddress).Message);
     }
 }

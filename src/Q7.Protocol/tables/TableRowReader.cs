@@ -50,7 +50,7 @@ internal static class TableRowReader
         var reader = new Utf8JsonReader(utf8);
         if (!reader.Read()) throw new JsonException("the file holds no JSON value");
         if (reader.TokenType == JsonTokenType.Null) throw new JsonException("the file holds null, not an array of rows");
-        if (reader.TokenType != JsonTokenType.StartArray) throw NotConverted(typeof(List<TData>), "$");
+        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"the JSON value could not be converted to {typeof(List<TData>)}. Path: $.");
         var rows = new List<TData>();
         while (true)
         {
@@ -71,11 +71,13 @@ internal static class TableRowReader
         public Path Field(string name) => new(row, someColumns, @field is null ? name : @field + "." + name);
         /// <summary>"row 3" (1 is the first), with the object inside it when the path is below the row.</summary>
         public string Row => @field is null ? $"row {row + 1}" : $"row {row + 1} in {@field}";
+        /// <summary>"row 3" or "row 3, column HP" (a field below a column named by its whole path).</summary>
+        public string Place => @field is null ? $"row {row + 1}" : $"row {row + 1}, column {@field}";
         public override string ToString() => field is null ? $"$[{row}]" : $"$[{row}].{field}";
     }
 
-    private static JsonException NotConverted(Type type, object path) =>
-        new($"The JSON value could not be converted to {type}. Path: {path}.");
+    private static JsonException NotConverted(Type type, Path path) =>
+        new($"{path.Place}: the JSON value could not be converted to {type}. Path: {path}.");
 
     private static object? ReadValue(ref Utf8JsonReader reader, Shape shape, Path path)
     {
@@ -112,7 +114,7 @@ internal static class TableRowReader
                 return ReadObject(ref reader, shape, path);
             case Kind.Serializer:
                 try { return JsonSerializer.Deserialize(ref reader, shape.Type, shape.Options); }
-                catch (JsonException ex) when (ex.Path is null or "$") { throw new JsonException($"{ex.Message} Path: {path}.", ex); }
+                catch (JsonException ex) when (ex.Path is null or "$") { throw new JsonException($"{path.Place}: {ex.Message} Path: {path}.", ex); }
         }
         throw NotConverted(shape.Type, path);
     }

@@ -1,17 +1,19 @@
 using System.Collections.Concurrent;
 using System.Collections.Frozen;
 using System.Globalization;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Q7.Server;
 
 /// <summary>
-/// The content tables as the server reads them: the same files the client's table bundle is packed from,
-/// read into the row types the client reads them by (<see cref="sCharacterTableData"/> and the others), every column
-/// strictly; the few records of the server's own read only their columns (<c>ContentRows.cs</c>). Every table of
-/// <see cref="Tables"/> is checked when the server starts (<see cref="Check"/>), so a missing or broken file
-/// stops the start with its name instead of leaving accounts and the shop empty. A server reads each table once per start.
+/// The content tables as the server reads them: the same files the client's table bundle is packed from, read into
+/// the row types the client reads them by (<see cref="sCharacterTableData"/> and the others), every column strictly;
+/// the few rows of the server's own (<see cref="ShopRow"/>, <see cref="BannerRow"/> and the others beside their
+/// features) read only their columns, those strictly. Every table of <see cref="RowTypes"/> is read as each of its row
+/// types when the server starts (<see cref="Check"/>), so a missing or broken file stops the start naming the file, row
+/// and column instead of leaving accounts and the shop empty. After that check a server reads each table once per row type.
 /// </summary>
 internal sealed class ServerContent
 {
@@ -22,31 +24,102 @@ internal sealed class ServerContent
 
     private ServerContent(string? root) => _tables = root is null ? null : Path.Combine(root, "tables");
 
-    /// <summary>Every table the server reads; <see cref="Rows{T}"/> refuses any other name, so a new one is added here.</summary>
-    public static readonly FrozenSet<string> Tables = new[]
+    /// <summary>
+    /// Every table the server reads, with the row types it is read as; <see cref="Rows{T}"/> refuses any other pair,
+    /// so a new table or reader is added here, and the start reads each table as each of its types.
+    /// </summary>
+    public static readonly FrozenDictionary<string, Type[]> RowTypes = new Dictionary<string, Type[]>(StringComparer.Ordinal)
     {
-        "Account_Level_Table", "AccrueStar_Table", "AccrueStarReward_Table", "Banner_Table", "Battle_NPC_Table", "Builder_Table", "Building_Ability_Table", "Building_TacticsSkill_Table",
-        "Building_ArmyCamp_Table", "Building_Base_Table", "Building_Color_Table", "Building_HeroTraining_R_Table", "Building_HeroTraining_Table",
-        "Building_SkillTraining_R_Table", "Building_SkillTraining_Table", "Building_Start_Table", "Building_Table",
-        "Character_Soul_Table", "Character_Table", "Chronicle_Chapter_Table", "Chronicle_Drop_Item_Cube_Table",
-        "Chronicle_Drop_Item_Table", "Chronicle_NPC_Table", "Collection_Event_Shop_Table", "Collection_Event_Table",
-        "Consume_List_Table", "Consume_Table", "Costume_Table", "Dic_Character_Table", "Dic_Normal_Table",
-        "Dic_Set_Table", "Event_Dice_Game_Reward_Table", "Event_Dice_Game_Table", "Exchange_Item_Table",
-        "Exchange_Reset_Table", "Exchange_Table", "Exp_Table", "Gacha_Select_Table", "Guild_Authority_Table",
-        "Guild_Mark_Color_Table", "Guild_Mark_Resource_Table", "Guild_Raid_NPC_Table", "Guild_Raid_Reward_Table",
-        "Guild_Raid_Table", "Guild_Restrict_Join_Table", "Guild_War_List_Table", "Guild_War_Npc_Name_Table",
-        "Guild_War_Rank_Table", "Guild_War_Reward_Table", "Item_Auto_Make_Table", "Item_Box_Table", "Item_Table",
-        "Loginbonus_Table", "Main_Quest_Table", "Mission_Table", "Position_Table", "Pvp_Battle_Map_Table", "Pvp_League_Table",
-        "Randombox", "Randombox_Cube", "Randombox_Output", "Rune_Ability_Table", "Rune_Break_Table",
-        "Rune_Ductility_Table", "Rune_Set_Table", "Rune_Table", "Rune_UpGrade_Table", "Scenario_Chapter_Table", "Soldier_Table",
-        "Scenario_Charge_Cost_Table", "Scenario_Drop_Item_Cube_Table", "Scenario_Drop_Item_Table",
-        "Scenario_Episode_Table", "Scenario_NPC_Table", "Shop_Event_TW", "Shop_Table_TW", "Skill_Aura_Ability_Table", "Skill_Exp_Table",
-        "Skill_Table", "System_Value"
-    }.ToFrozenSet(StringComparer.Ordinal);
+        ["Account_Level_Table"] = [typeof(sAccountExpTableData)],
+        ["AccrueStarReward_Table"] = [typeof(sAccrueStarRewardTableData)],
+        ["AccrueStar_Table"] = [typeof(AccrueStarRow)],
+        ["Banner_Table"] = [typeof(BannerRow)],
+        ["Battle_NPC_Table"] = [typeof(sBattleNPCTableData)],
+        ["Builder_Table"] = [typeof(sBuilderTable)],
+        ["Building_Ability_Table"] = [typeof(CeilingBuildingAbilityRow)],
+        ["Building_ArmyCamp_Table"] = [typeof(ArmyCampRow)],
+        ["Building_Base_Table"] = [typeof(sBuildingBaseTableData)],
+        ["Building_Color_Table"] = [typeof(sBuildingColorTable)],
+        ["Building_HeroTraining_R_Table"] = [typeof(sBuildingHeroTrainingRTableData)],
+        ["Building_HeroTraining_Table"] = [typeof(sBuildingHeroTrainingTable)],
+        ["Building_SkillTraining_R_Table"] = [typeof(sBuildingSkillTrainingRTableData)],
+        ["Building_SkillTraining_Table"] = [typeof(sBuildingSkillTrainingTableData)],
+        ["Building_Start_Table"] = [typeof(sBuildingStartTable)],
+        ["Building_Table"] = [typeof(sBuildingTableData)],
+        ["Building_TacticsSkill_Table"] = [typeof(CeilingTacticsSkillRow)],
+        ["Character_Soul_Table"] = [typeof(sCharacterSoulData)],
+        ["Character_Table"] = [typeof(sCharacterTableData)],
+        ["Chronicle_Chapter_Table"] = [typeof(sChronicleChapterTableData)],
+        ["Chronicle_Drop_Item_Cube_Table"] = [typeof(DropCubeRow)],
+        ["Chronicle_Drop_Item_Table"] = [typeof(DropItemRow)],
+        ["Chronicle_NPC_Table"] = [typeof(sChronicleNPCTableData)],
+        ["Collection_Event_Shop_Table"] = [typeof(sCollectionEventShopTableData)],
+        ["Collection_Event_Table"] = [typeof(sCollectionEventTableData)],
+        ["Consume_List_Table"] = [typeof(stConsumeListData)],
+        ["Consume_Table"] = [typeof(stConsumeData)],
+        ["Costume_Table"] = [typeof(cCostumeData)],
+        ["Dic_Character_Table"] = [typeof(sDicCharacterTableData)],
+        ["Dic_Normal_Table"] = [typeof(sDicNormalTableData)],
+        ["Dic_Set_Table"] = [typeof(sDicSetTableData)],
+        ["Event_Dice_Game_Reward_Table"] = [typeof(sEventDiceGameRewardTableData)],
+        ["Event_Dice_Game_Table"] = [typeof(sEventDiceGameTableData)],
+        ["Exchange_Item_Table"] = [typeof(sExChangeItemTableData)],
+        ["Exchange_Reset_Table"] = [typeof(sExChangeResetTableData)],
+        ["Exchange_Table"] = [typeof(sExChangeTableData)],
+        ["Exp_Table"] = [typeof(sHeroExpTableData)],
+        ["Gacha_Select_Table"] = [typeof(sGachaSelectTableData)],
+        ["Guild_Authority_Table"] = [typeof(GuildAuthorityRow)],
+        ["Guild_Mark_Color_Table"] = [typeof(sGuildMarkColorTableData)],
+        ["Guild_Mark_Resource_Table"] = [typeof(sGuildMarkResourceTableData)],
+        ["Guild_Raid_NPC_Table"] = [typeof(sGuildRaidNPCTableData)],
+        ["Guild_Raid_Reward_Table"] = [typeof(sGuildRaidRewardTableDate)],
+        ["Guild_Raid_Table"] = [typeof(sGuildRaidTableData)],
+        ["Guild_Restrict_Join_Table"] = [typeof(sGuildRestrictJoinTableData)],
+        ["Guild_War_List_Table"] = [typeof(sGuildWarListTableData)],
+        ["Guild_War_Npc_Name_Table"] = [typeof(sGuildWarNPCNameTableData)],
+        ["Guild_War_Rank_Table"] = [typeof(sGuildWarRankTableData)],
+        ["Guild_War_Reward_Table"] = [typeof(sGuildWarRewardTableData)],
+        ["Item_Auto_Make_Table"] = [typeof(sItemAutoMakeTableData)],
+        ["Item_Box_Table"] = [typeof(stItemBoxData)],
+        ["Item_Table"] = [typeof(sItemTableData)],
+        ["Loginbonus_Table"] = [typeof(sLoginBonusData)],
+        ["Main_Quest_Table"] = [typeof(sMainQuestTableData)],
+        ["Mission_Table"] = [typeof(sMissionTableData)],
+        ["Position_Table"] = [typeof(CeilingPositionRow)],
+        ["Pvp_Battle_Map_Table"] = [typeof(sPvpBattleMapTableData)],
+        ["Pvp_League_Table"] = [typeof(sPvpLeagueTableData)],
+        ["Randombox"] = [typeof(sGachaRandomBoxTableData)],
+        ["Randombox_Cube"] = [typeof(sGachaRandomBoxCubeTableData)],
+        ["Randombox_Output"] = [typeof(sGachaRandomBoxOutPutTableData)],
+        ["Rune_Ability_Table"] = [typeof(sRuneAbilityTableData)],
+        ["Rune_Break_Table"] = [typeof(sRuneBreakTableData)],
+        ["Rune_Ductility_Table"] = [typeof(sRuneDuctilityTable)],
+        ["Rune_Set_Table"] = [typeof(sRuneSetTable)],
+        ["Rune_Table"] = [typeof(sRuneTableData)],
+        ["Rune_UpGrade_Table"] = [typeof(sRuneUpgradeTable)],
+        ["Scenario_Chapter_Table"] = [typeof(sScenarioChapterTableData)],
+        ["Scenario_Charge_Cost_Table"] = [typeof(sScenarioChargeCostTableData)],
+        ["Scenario_Drop_Item_Cube_Table"] = [typeof(DropCubeRow)],
+        ["Scenario_Drop_Item_Table"] = [typeof(DropItemRow)],
+        ["Scenario_Episode_Table"] = [typeof(sScenarioEpisodeTableData)],
+        ["Scenario_NPC_Table"] = [typeof(sScenarioNPCTableTableData)],
+        ["Shop_Event_TW"] = [typeof(ConsumeCampaignRow), typeof(ShopEventRow)],
+        ["Shop_Table_TW"] = [typeof(ShopRow)],
+        ["Skill_Aura_Ability_Table"] = [typeof(CeilingAuraAbilityRow)],
+        ["Skill_Exp_Table"] = [typeof(sSkillExpTableData)],
+        ["Skill_Table"] = [typeof(sSkillTableData)],
+        ["Soldier_Table"] = [typeof(sSoldierTableData)],
+        ["System_Value"] = [typeof(sSystemValueTableData)],
+    }.ToFrozenDictionary(StringComparer.Ordinal);
+
+    /// <summary>Every table the server reads.</summary>
+    public static readonly FrozenSet<string> Tables = RowTypes.Keys.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>
     /// Refuses a content folder whose tables the server cannot read: each of <see cref="Tables"/> must be there
-    /// (unless <paramref name="partial"/>, for a test's small folder) and be a JSON list of rows. The message names the file.
+    /// (unless <paramref name="partial"/>, for a test's small folder), be a JSON list of rows and read as each of its
+    /// row types, every column known and of its type and every required column there. The message is one line naming
+    /// the file and, for a bad row, the row and column.
     /// </summary>
     public static void Check(string contentRoot, bool partial)
     {
@@ -69,8 +142,32 @@ internal sealed class ServerContent
                 throw new InvalidDataException($"the content table {path} cannot be read: {ex.Message}", ex);
             }
             if (ShapeProblem(bytes) is { } problem) throw new InvalidDataException($"the content table {path} {problem}");
+            foreach (var type in RowTypes[table])
+                if (RowProblem(bytes, type) is { } bad) throw new InvalidDataException($"the content table {path} {bad}");
         }
     }
+
+    private static readonly MethodInfo s_readAs = typeof(ServerContent).GetMethod(nameof(ReadTable), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>Why a table's rows do not read as <paramref name="type"/> (the reader names the row and column), or null.</summary>
+    private static string? RowProblem(byte[] bytes, Type type)
+    {
+        try
+        {
+            s_readAs.MakeGenericMethod(type).Invoke(null, [bytes]);
+            return null;
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException is JsonException or TableDataException)
+        {
+            return $"does not read as {type.Name}: {OneLine(ex.InnerException.Message)}";
+        }
+    }
+
+    private static List<T> ReadTable<T>(byte[] bytes) =>
+        // The shared row types read every column; the server's own copies only the columns they use.
+        TableJson.ReadRows<T>(bytes, someColumns: typeof(T).Assembly != typeof(TableJson).Assembly);
+
+    private static string OneLine(string text) => string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     /// <summary>Why a table file is not a JSON list of row objects, or null.</summary>
     private static string? ShapeProblem(byte[] bytes)
@@ -101,7 +198,8 @@ internal sealed class ServerContent
 
     /// <summary>A table's rows read as <typeparamref name="T"/>, cached per table and row type.</summary>
     public IReadOnlyList<T> Rows<T>(string table) =>
-        !Tables.Contains(table) ? throw new ArgumentException($"the table {table} is not in ServerContent.Tables, which the start checks", nameof(table)) :
+        !RowTypes.TryGetValue(table, out var types) || !types.Contains(typeof(T))
+            ? throw new ArgumentException($"the table {table} is not read as {typeof(T).Name} in ServerContent.RowTypes, which the start checks", nameof(table)) :
         (IReadOnlyList<T>)_cache.GetOrAdd(table + "|" + typeof(T).FullName, _ => new Lazy<object>(() => Read<T>(table), LazyThreadSafetyMode.PublicationOnly)).Value;
 
     private List<T> Read<T>(string table)
@@ -111,8 +209,7 @@ internal sealed class ServerContent
         if (!File.Exists(path)) return [];
         try
         {
-            // The shared row types read every column; the server's own copies only the columns they use.
-            return TableJson.ReadRows<T>(File.ReadAllBytes(path), someColumns: typeof(T).Assembly != typeof(TableJson).Assembly);
+            return ReadTable<T>(File.ReadAllBytes(path));
         }
         catch (JsonException ex)
         {

@@ -1,18 +1,51 @@
-using System.Reflection;
-using System.Reflection.Emit;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
+using Xunit.Abstractions;
 
 namespace Q7.Game.Tests.Core;
 
 /// <summary>
-/// The game's layers run one way: what lies in `core`, `ui/core`, `tables` and `net` names no type of `battle`,
-/// `cutscene`, `features` or `title`. Read from the compiled game and its symbols, so each method counts in the
-/// folder of the file it is written in (a partial class may have parts in several folders).
+/// The game's layers run one way: `core`, `tables` and `net` at the bottom; ui's framework (`ui/core`, `ui/input`,
+/// `ui/kit`, `ui/text`) and common kit (`ui/common`) above them; `battle`, `cutscene`, `features`, `title` and the
+/// tutorial popup (`ui/tutorial`) on top; the developer tools (`ui/devtools`) apart. Read from the compiled game and
+/// its symbols, so each method counts in the folder of the file it is written in (a partial class may have parts in
+/// several folders). Direct references must already run one way; what a folder reaches through any chain (the root's
+/// types on the way included) and the cycles between top folders may only shrink from today's, listed below.
 /// </summary>
 [Trait("Kind", "Unit")]
-public sealed class LayerTests
+public sealed class LayerTests(ITestOutputHelper output)
 {
+    /// <summary>The game's graph, read once for the class: reading it takes a second.</summary>
+    private static readonly Lazy<LayerGraph> Game = new(() => LayerGraph.Read(typeof(GameMain).Assembly.Location));
+
+    private static readonly string[] Bottom = ["core", "tables", "net"];
+    private static readonly string[] UiBase = ["ui/core", "ui/input", "ui/kit", "ui/text", "ui/common"];
+    private static readonly string[] Top = ["battle", "cutscene", "features", "title", "ui/tutorial", "ui/devtools"];
+
+    /// <summary>
+    /// What each lower folder still reaches above it through some chain of references, today. A folder reaching one
+    /// more fails the test; so does one listed here that is no longer reached, so the list only shrinks.
+    /// </summary>
+    private static readonly string[] KnownReach =
+    [
+        "core => battle, cutscene, features, title, ui/common, ui/core, ui/input, ui/kit, ui/text, ui/tutorial",
+        "net => battle, cutscene, features, title, ui/common, ui/core, ui/input, ui/kit, ui/text, ui/tutorial",
+        "tables => battle, cutscene, features, title, ui/common, ui/core, ui/input, ui/kit, ui/text, ui/tutorial",
+        "ui/common => battle, cutscene, features, title, ui/tutorial",
+        "ui/core => battle, cutscene, features, title, ui/tutorial",
+        "ui/kit => battle, cutscene, features, title, ui/tutorial",
+        "ui/text => battle, cutscene, features, title, ui/tutorial",
+    ];
+
+    /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
+    private static readonly string[] KnownTwoWay =
+    [
+        "(root) <-> core", "(root) <-> ui", "battle <-> core", "battle <-> cutscene", "battle <-> features", "battle <-> tables",
+        "battle <-> title", "battle <-> ui", "core <-> cutscene", "core <-> features", "core <-> net", "core <-> tables",
+        "core <-> title", "core <-> ui", "cutscene <-> features", "cutscene <-> tables", "cutscene <-> title", "cutscene <-> ui",
+        "features <-> tables", "features <-> title", "features <-> ui", "net <-> ui", "tables <-> title", "tables <-> ui", "title <-> ui",
+    ];
+
+    /// <summary>The top folders of the largest cycle between them, today: all nine. A cycle may hold no more.</summary>
+    private const int KnownCycleFolders = 9;
     private static readonly string[] Low = ["core", "ui/core", "tables", "net"];
     private static readonly string[] High = ["battle", "cutscene", "features", "title"];
 
@@ -27,7 +60,7 @@ public sealed class LayerTests
     [Fact]
     public void Lower_layers_name_no_feature_battle_cutscene_or_title_type()
     {
-        var found = LayerGraph.Read(typeof(GameMain).Assembly.Location).WrongWay(Low, High);
+        var found = Game.Value.WrongWay(Low, High);
         var edges = found.Select(e => $"{e.From} -> {e.To}").ToHashSet(StringComparer.Ordinal);
         var added = found.Where(e => !Known.Contains($"{e.From} -> {e.To}")).Select(e => $"{e.FromArea}: {e.From} -> {e.To} ({e.ToArea})").ToList();
         var gone = Known.Where(k => !edges.Contains(k)).ToList();
@@ -40,7 +73,7 @@ public sealed class LayerTests
     public void The_graph_sees_references_of_every_kind()
     {
         // A sanity check of the reader on known edges that run the right way.
-        var graph = LayerGraph.Read(typeof(GameMain).Assembly.Location);
+        var graph = Game.Value;
         var edges = graph.Edges().Select(e => $"{e.From} -> {e.To}").ToHashSet(StringComparer.Ordinal);
         Assert.Contains("UIPanel_LobbyMain -> UIManager", edges);
         Assert.Contains("UICanvas_Battle -> UICanvas", edges);
@@ -48,303 +81,44 @@ public sealed class LayerTests
         Assert.Equal("core", graph.AreaOf("UIManager"));
         Assert.Equal("ui/core", graph.AreaOf("UICanvas"));
     }
-}
 
-/// <summary>A reference from a type written in one folder to a type written in another.</summary>
-internal sealed record LayerEdge(string FromArea, string From, string ToArea, string To);
-
-/// <summary>
-/// The type references of a compiled assembly, read by reflection, each side placed in the folders of its source files
-/// (read from the portable symbols).
-/// </summary>
-internal sealed class LayerGraph
-{
-    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
-        | BindingFlags.Instance | BindingFlags.Static;
-
-    private readonly Module _module;
-    // Held so the symbols' memory lives as long as the reader over it.
-    private readonly MetadataReaderProvider _symbols;
-    private readonly MetadataReader _pdb;
-    private readonly string _root;
-    private readonly Dictionary<Type, HashSet<string>> _typeAreas = [];
-    private readonly List<(string fromArea, Type from, Type to, string? toArea)> _refs = [];
-
-    /// <summary>Operand kind of every IL opcode, by its one- or two-byte value.</summary>
-    private static readonly Dictionary<short, OperandType> Operands = typeof(OpCodes)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Select(f => (OpCode)f.GetValue(null)!)
-        .ToDictionary(o => o.Value, o => o.OperandType);
-
-    private LayerGraph(Module module, MetadataReaderProvider symbols)
+    [Fact]
+    public void What_each_lower_folder_reaches_above_it_only_shrinks()
     {
-        _module = module;
-        _symbols = symbols;
-        _pdb = _symbols.GetMetadataReader();
-        const string Project = "/src/Q7.Game/";
-        var any = _pdb.Documents.Select(d => _pdb.GetString(_pdb.GetDocument(d).Name).Replace('\\', '/')).First(d => d.Contains(Project, StringComparison.Ordinal));
-        _root = any[..(any.IndexOf(Project, StringComparison.Ordinal) + Project.Length)];
-        Collect();
+        var graph = Game.Value;
+        var reach = graph.Reach(Bottom, [.. UiBase, .. Top]).Concat(graph.Reach(UiBase, Top)).ToList();
+        foreach (var (from, to, chain) in reach) output.WriteLine($"{from} => {to}: {chain}");
+        var known = KnownReach.SelectMany(line => line.Split(" => ") is [var from, var to] ? to.Split(", ").Select(t => (from, t)) : [])
+            .ToHashSet();
+        var added = reach.Where(r => !known.Contains((r.From, r.To))).Select(r => $"{r.From} => {r.To}: {r.Chain}").ToList();
+        var gone = known.Where(k => !reach.Exists(r => (r.From, r.To) == k)).Select(k => $"{k.Item1} => {k.Item2}").ToList();
+        Assert.True(added.Count == 0 && gone.Count == 0,
+            (added.Count == 0 ? "" : "a lower folder reaches a further one above it:\n  " + string.Join("\n  ", added) + "\n")
+            + (gone.Count == 0 ? "" : "no longer reached (take them off KnownReach):\n  " + string.Join("\n  ", gone)));
     }
 
-    public static LayerGraph Read(string assemblyPath)
+    [Fact]
+    public void The_cycles_between_top_folders_grow_no_further()
     {
-        var assembly = Assembly.LoadFrom(assemblyPath);
-        var pdbPath = Path.ChangeExtension(assemblyPath, ".pdb");
-        return new LayerGraph(assembly.ManifestModule, MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(pdbPath)));
+        var (twoWay, folders, types, allTypes) = Game.Value.Cycles();
+        var figures = $"{twoWay.Count} folder pairs name each other; the largest cycle runs through {folders.Count} top folders "
+            + $"({string.Join(", ", folders)}) and holds {types} of the {allTypes} types";
+        output.WriteLine(figures);
+        var added = twoWay.Except(KnownTwoWay).ToList();
+        var gone = KnownTwoWay.Except(twoWay).ToList();
+        Assert.True(added.Count == 0 && gone.Count == 0 && folders.Count <= KnownCycleFolders,
+            figures + "\n"
+            + (added.Count == 0 ? "" : "new pairs of top folders that name each other:\n  " + string.Join("\n  ", added) + "\n")
+            + (gone.Count == 0 ? "" : "pairs that no longer name each other (take them off KnownTwoWay):\n  " + string.Join("\n  ", gone) + "\n")
+            + (folders.Count <= KnownCycleFolders ? "" : $"the largest cycle runs through more than {KnownCycleFolders} top folders"));
     }
 
-    /// <summary>The folder of a path below the project: the top folder, and for `ui` its sub-folder too.</summary>
-    private string? Area(DocumentHandle handle)
+    [Fact]
+    public void The_cycle_finder_keeps_each_cycle_whole_and_a_tail_apart()
     {
-        if (handle.IsNil) return null;
-        var path = _pdb.GetString(_pdb.GetDocument(handle).Name).Replace('\\', '/');
-        if (!path.StartsWith(_root, StringComparison.Ordinal)) return null;
-        var parts = path[_root.Length..].Split('/');
-        if (parts.Length < 2) return "";
-        return parts[0] == "ui" && parts.Length > 2 ? "ui/" + parts[1] : parts[0];
-    }
-
-    /// <summary>The user type a nested one (a closure, a state machine, a nested class) is written in.</summary>
-    private static Type Outermost(Type t)
-    {
-        while (t.DeclaringType is { } outer) t = outer;
-        return t;
-    }
-
-    private static string NameOf(Type t)
-    {
-        var tick = t.Name.IndexOf('`');
-        return tick < 0 ? t.Name : t.Name[..tick];
-    }
-
-    public string? AreaOf(string typeName)
-    {
-        var type = _typeAreas.Keys.FirstOrDefault(t => NameOf(t) == typeName);
-        return type is null ? null : string.Join(",", _typeAreas[type].Order());
-    }
-
-    private void Collect()
-    {
-        var types = _module.GetTypes();
-        var methods = types.SelectMany(t => t.GetMethods(Declared).Concat<MethodBase>(t.GetConstructors(Declared))).ToList();
-        // A method reflection does not list would go unread. The module's own (the initialiser that calls the
-        // registrations) belong to no folder and are only counted.
-        int own = Enumerable.Range(1, _pdb.MethodDebugInformation.Count).Count(rid => _module.ResolveMethod(0x06000000 | rid)!.DeclaringType is null);
-        if (methods.Count + own != _pdb.MethodDebugInformation.Count)
-            throw new InvalidOperationException($"reflection lists {methods.Count} methods of {_module.Name} and {own} of the module itself, but its symbols {_pdb.MethodDebugInformation.Count}");
-
-        // Where each type is written: its methods' files, and for types without a method body the file the compiler records.
-        var typeDocs = new Guid("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
-        foreach (var cdi in _pdb.CustomDebugInformation)
-        {
-            var info = _pdb.GetCustomDebugInformation(cdi);
-            if (_pdb.GetGuid(info.Kind) != typeDocs || info.Parent.Kind != HandleKind.TypeDefinition) continue;
-            var blob = _pdb.GetBlobReader(info.Value);
-            while (blob.RemainingBytes > 0)
-                if (Area(MetadataTokens.DocumentHandle(blob.ReadCompressedInteger())) is { } area)
-                    AreaSet(Outermost(_module.ResolveType(MetadataTokens.GetToken(info.Parent)))).Add(area);
-        }
-        foreach (var m in methods)
-            if (MethodArea(m) is { } area)
-                AreaSet(Outermost(m.DeclaringType!)).Add(area);
-
-        foreach (var m in methods)
-        {
-            if (MethodArea(m) is not { } area) continue;
-            var from = Outermost(m.DeclaringType!);
-            void To(Type t, string? toArea = null) => _refs.Add((area, from, Outermost(t), toArea));
-            void ToAll(IEnumerable<Type> named) { foreach (var t in named) To(t); }
-            if (m is MethodInfo method) ToAll(TypesIn(method.ReturnType));
-            if (m is MethodInfo { IsGenericMethodDefinition: true })
-                foreach (var g in m.GetGenericArguments()) ToAll(g.GetGenericParameterConstraints().SelectMany(TypesIn));
-            foreach (var p in m.GetParameters()) ToAll(TypesIn(p.ParameterType));
-            if (m.GetMethodBody() is not { } body) continue;
-            foreach (var local in body.LocalVariables) ToAll(TypesIn(local.LocalType));
-            foreach (var clause in body.ExceptionHandlingClauses)
-                if (clause.Flags == ExceptionHandlingClauseOptions.Clause) ToAll(TypesIn(clause.CatchType));
-            var il = body.GetILAsByteArray() ?? [];
-            var typeArgs = m.DeclaringType!.IsGenericType ? m.DeclaringType.GetGenericArguments() : null;
-            var methodArgs = m is MethodInfo { IsGenericMethod: true } ? m.GetGenericArguments() : null;
-            for (var at = 0; at < il.Length;)
-            {
-                var start = at;
-                short code = il[at++];
-                if (code == 0xFE) code = unchecked((short)(0xFE00 | il[at++]));
-                var operand = Operands[code];
-                switch (operand)
-                {
-                    case OperandType.InlineNone: break;
-                    case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: at += 1; break;
-                    case OperandType.InlineVar: at += 2; break;
-                    case OperandType.InlineI8 or OperandType.InlineR: at += 8; break;
-                    case OperandType.InlineSwitch: at += 4 + 4 * BitConverter.ToInt32(il, at); break;
-                    case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok or OperandType.InlineType or OperandType.InlineSig:
-                        var token = BitConverter.ToInt32(il, at);
-                        at += 4;
-                        try
-                        {
-                            foreach (var (t, toArea) in Targets(operand, token, typeArgs, methodArgs)) To(t, toArea);
-                        }
-                        catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMemberException or BadImageFormatException or IOException)
-                        {
-                            throw new InvalidOperationException(
-                                $"cannot resolve token 0x{token:X8} at IL offset {start} of {m.DeclaringType.FullName}.{m.Name}: {e.Message}", e);
-                        }
-                        break;
-                    default: at += 4; break;
-                }
-            }
-        }
-        foreach (var type in types)
-        {
-            var from = Outermost(type);
-            if (!_typeAreas.TryGetValue(from, out var areas) || areas.Count != 1) continue;
-            var area = areas.First();
-            var named = new List<Type>();
-            named.AddRange(TypesIn(type.BaseType));
-            // The interfaces the type itself declares; those of its base are the base's references.
-            var inherited = type.BaseType?.GetInterfaces() ?? [];
-            foreach (var i in type.GetInterfaces().Except(inherited)) named.AddRange(TypesIn(i));
-            foreach (var f in type.GetFields(Declared)) named.AddRange(TypesIn(f.FieldType));
-            foreach (var p in type.GetProperties(Declared)) named.AddRange(TypesIn(p.PropertyType));
-            foreach (var e in type.GetEvents(Declared)) named.AddRange(TypesIn(e.EventHandlerType));
-            if (type.IsGenericTypeDefinition)
-                foreach (var g in type.GetGenericArguments()) named.AddRange(g.GetGenericParameterConstraints().SelectMany(TypesIn));
-            foreach (var t in named) _refs.Add((area, from, Outermost(t), null));
-        }
-    }
-
-    private HashSet<string> AreaSet(Type t) => _typeAreas.TryGetValue(t, out var s) ? s : _typeAreas[t] = [];
-
-    private string? MethodArea(MethodBase m)
-    {
-        var info = _pdb.GetMethodDebugInformation((MethodDefinitionHandle)MetadataTokens.EntityHandle(m.MetadataToken));
-        if (!info.Document.IsNil) return Area(info.Document);
-        foreach (var sp in info.GetSequencePoints()) return Area(sp.Document);
-        return null;
-    }
-
-    /// <summary>The assembly's own types a type names: itself, or its element, generic definition and arguments.</summary>
-    private IEnumerable<Type> TypesIn(Type? t)
-    {
-        if (t is null || t.IsGenericParameter) return [];
-        if (t.HasElementType) return TypesIn(t.GetElementType());
-        if (t.IsFunctionPointer) return TypesIn(t.GetFunctionPointerReturnType()).Concat(t.GetFunctionPointerParameterTypes().SelectMany(TypesIn));
-        if (t.IsConstructedGenericType) return TypesIn(t.GetGenericTypeDefinition()).Concat(t.GenericTypeArguments.SelectMany(TypesIn));
-        return t.Module == _module ? [t] : [];
-    }
-
-    /// <summary>
-    /// The types an IL operand's token names, with the folder of a method of this assembly it names (a partial class's part).
-    /// A member named through a generic type's instance counts for the types of that instance.
-    /// </summary>
-    private IEnumerable<(Type, string?)> Targets(OperandType operand, int token, Type[]? typeArgs, Type[]? methodArgs)
-    {
-        const int MethodDef = 0x06, GenericMethodInstance = 0x2B;
-        static IEnumerable<(Type, string?)> Plain(IEnumerable<Type> types) => types.Select(t => (t, (string?)null));
-        var table = (int)((uint)token >> 24);
-        switch (operand)
-        {
-            case OperandType.InlineType:
-                return Plain(TypesIn(_module.ResolveType(token, typeArgs, methodArgs)));
-            case OperandType.InlineSig:
-                return Plain(CallTypes(_module.ResolveSignature(token), typeArgs, methodArgs));
-            case OperandType.InlineField:
-                return Plain(TypesIn(_module.ResolveField(token, typeArgs, methodArgs)!.DeclaringType));
-        }
-        var member = operand == OperandType.InlineMethod
-            ? _module.ResolveMethod(token, typeArgs, methodArgs)!
-            : _module.ResolveMember(token, typeArgs, methodArgs)!;
-        switch (member)
-        {
-            case Type type:
-                return Plain(TypesIn(type));
-            case MethodBase method when table == MethodDef:
-                return [(method.DeclaringType!, MethodArea(method))];
-            case MethodInfo method when table == GenericMethodInstance:
-                var definition = method.GetGenericMethodDefinition();
-                // Only a method of a non-generic type is named by its own row; one of a generic type goes through the type's instance.
-                IEnumerable<(Type, string?)> named = definition.DeclaringType is { IsGenericType: false } owner && owner.Module == _module
-                    ? [(owner, MethodArea(definition))]
-                    : Plain(TypesIn(definition.DeclaringType));
-                return named.Concat(Plain(method.GetGenericArguments().SelectMany(TypesIn)));
-            default:
-                // A member reference, or a field of this assembly's non-generic type.
-                return Plain(TypesIn(member.DeclaringType));
-        }
-    }
-
-    /// <summary>The types a stand-alone call signature (a calli's) names: its return and parameter types.</summary>
-    private IEnumerable<Type> CallTypes(byte[] sig, Type[]? typeArgs, Type[]? methodArgs)
-    {
-        var found = new List<Type>();
-        var at = 0;
-        int Number()
-        {
-            int b = sig[at++];
-            if ((b & 0x80) == 0) return b;
-            if ((b & 0xC0) == 0x80) return (b & 0x3F) << 8 | sig[at++];
-            var n = (b & 0x1F) << 24 | sig[at] << 16 | sig[at + 1] << 8 | sig[at + 2];
-            at += 3;
-            return n;
-        }
-        Type Coded()
-        {
-            // A type row coded with its table in the low two bits: definition, reference, or instance.
-            var coded = Number();
-            var table = (coded & 3) switch { 0 => 0x02, 1 => 0x01, _ => 0x1B };
-            return _module.ResolveType(table << 24 | coded >> 2, typeArgs, methodArgs);
-        }
-        void Method()
-        {
-            if ((sig[at++] & 0x10) != 0) Number();
-            var count = Number();
-            for (var i = 0; i <= count; i++) Element();
-        }
-        void Element()
-        {
-            switch (sig[at++])
-            {
-                case 0x11 or 0x12: found.AddRange(TypesIn(Coded())); break;
-                case 0x0F or 0x10 or 0x1D or 0x41 or 0x45: Element(); break;
-                case 0x1F or 0x20: Coded(); Element(); break;
-                case 0x13 or 0x1E: Number(); break;
-                case 0x15:
-                    Element();
-                    for (var n = Number(); n > 0; n--) Element();
-                    break;
-                case 0x14:
-                    Element();
-                    Number();
-                    for (var n = Number(); n > 0; n--) Number();
-                    for (var n = Number(); n > 0; n--) Number();
-                    break;
-                case 0x1B: Method(); break;
-            }
-        }
-        Method();
-        return found;
-    }
-
-    public IReadOnlyList<LayerEdge> Edges()
-    {
-        var edges = new HashSet<LayerEdge>();
-        foreach (var (fromArea, from, to, toArea) in _refs)
-        {
-            if (from == to || !_typeAreas.TryGetValue(to, out var areas) || areas.Count == 0) continue;
-            var target = toArea ?? string.Join(",", areas.Order());
-            if (target == fromArea) continue;
-            edges.Add(new LayerEdge(fromArea, NameOf(from), target, NameOf(to)));
-        }
-        return [.. edges.OrderBy(e => e.From, StringComparer.Ordinal).ThenBy(e => e.To, StringComparer.Ordinal)];
-    }
-
-    /// <summary>References from a low folder to a type written only in high folders (or to a method part written in one).</summary>
-    public IReadOnlyList<LayerEdge> WrongWay(string[] low, string[] high)
-    {
-        static bool In(string area, string[] folders) => folders.Any(f => area == f || area.StartsWith(f + "/", StringComparison.Ordinal));
-        return Edges().Where(e => In(e.FromArea, low) && e.ToArea.Split(',').All(a => In(a, high)))
-            .DistinctBy(e => (e.From, e.To)).ToList();
+        // a -> b -> c -> a is one cycle; d hangs off it and e -> e is a loop of its own.
+        var edges = new Dictionary<char, char[]> { ['a'] = ['b'], ['b'] = ['c'], ['c'] = ['a', 'd'], ['d'] = [], ['e'] = ['e'] };
+        var components = LayerGraph.Components(edges.Keys, n => edges[n]).Select(c => new string([.. c.Order()])).Order().ToList();
+        Assert.Equal(["abc", "d", "e"], components);
     }
 }

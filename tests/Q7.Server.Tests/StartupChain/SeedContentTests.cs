@@ -45,10 +45,12 @@ public sealed class SeedContentTests : IDisposable
     }
 
     [Fact]
-    public async Task A_broken_table_is_refused_with_its_name_and_read_again_once_mended()
+    public async Task A_table_broken_after_the_start_is_refused_with_its_name_and_read_again_once_mended()
     {
-        Write("Gacha_Select_Table", """[{"INDEX": 1, "CHR_INDEX": "one"}]""");
+        // A broken table stops the start (ContentCheckTests); one broken on disk after it, before its first read,
+        // fails the request that reads it and nothing else.
         await using var s = await ChainServer.StartAsync(_content, tune: o => o with { PartialTables = true });
+        Write("Gacha_Select_Table", """[{"INDEX": 1, "CHR_INDEX": "one"}]""");
         var session = await s.SignInAsync(await s.CreateAccountAsync("Wei", "device-b"), "device-b");
 
         var request = new PKTGameBuildingList.Send { userId = session.UserId, sessionId = session.SessionId, pid = session.NextPid, deviceId = "device-b", timestamp = s.NextStamp() };

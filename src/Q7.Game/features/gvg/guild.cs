@@ -1,27 +1,6 @@
 using Q7.Engine;
 
 namespace Q7.Game.Features;
-// The arguments the war map panel builds when a base or the castle is tapped, and the scoreboard row they carry.
-
-/// <summary>The base popup's argument, built by the war map panel.</summary>
-public sealed class UIGvGBaseMainArgument : IWindowArgument
-{
-    /// <summary>The panel's own argument; its step is read live.</summary>
-    public UIGvGMainArgument? mainArg;
-    /// <summary>The panel's scoreboard rows.</summary>
-    public guild[] guild = [];
-    /// <summary>The end of the panel's current step when the popup was opened.</summary>
-    public DateTime stepEndTime_Local;
-    /// <summary>The last base detail reply; replaced by every successful reload.</summary>
-    public PKTGvgSeasonBaseInfoDetail.Recv? recv;
-}
-
-/// <summary>The castle popup's argument, built by the war map panel.</summary>
-public sealed class UIGvGCastleMainArgument : IWindowArgument
-{
-    public sGuildWarListTableData data;
-    public UIGvGMainArgument? mainArg;
-}
 
 #pragma warning disable CS8981 // the record name of the scoreboard
 /// <summary>

@@ -1,0 +1,444 @@
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+
+namespace Q7.Game.Tests.Core;
+
+/// <summary>
+/// The type references of a compiled assembly, read by reflection, each side placed in the folders of its source files
+/// (read from the portable symbols).
+/// </summary>
+internal sealed class LayerGraph
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
+        | BindingFlags.Instance | BindingFlags.Static;
+
+    private readonly Module _module;
+    // Held so the symbols' memory lives as long as the reader over it.
+    private readonly MetadataReaderProvider _symbols;
+    private readonly MetadataReader _pdb;
+    private readonly string _root;
+    private readonly Dictionary<Type, HashSet<string>> _typeAreas = [];
+    private readonly List<(string fromArea, Type from, Type to, string? toArea)> _refs = [];
+
+    /// <summary>Operand kind of every IL opcode, by its one- or two-byte value.</summary>
+    private static readonly Dictionary<short, OperandType> Operands = typeof(OpCodes)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!)
+        .ToDictionary(o => o.Value, o => o.OperandType);
+
+    private LayerGraph(Module module, MetadataReaderProvider symbols)
+    {
+        _module = module;
+        _symbols = symbols;
+        _pdb = _symbols.GetMetadataReader();
+        const string Project = "/src/Q7.Game/";
+        var any = _pdb.Documents.Select(d => _pdb.GetString(_pdb.GetDocument(d).Name).Replace('\\', '/')).First(d => d.Contains(Project, StringComparison.Ordinal));
+        _root = any[..(any.IndexOf(Project, StringComparison.Ordinal) + Project.Length)];
+        Collect();
+    }
+
+    public static LayerGraph Read(string assemblyPath)
+    {
+        var assembly = Assembly.LoadFrom(assemblyPath);
+        var pdbPath = Path.ChangeExtension(assemblyPath, ".pdb");
+        return new LayerGraph(assembly.ManifestModule, MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(pdbPath)));
+    }
+
+    /// <summary>The folder of a path below the project: the top folder, and for `ui` its sub-folder too.</summary>
+    private string? Area(DocumentHandle handle)
+    {
+        if (handle.IsNil) return null;
+        var path = _pdb.GetString(_pdb.GetDocument(handle).Name).Replace('\\', '/');
+        if (!path.StartsWith(_root, StringComparison.Ordinal)) return null;
+        var parts = path[_root.Length..].Split('/');
+        if (parts.Length < 2) return "";
+        return parts[0] == "ui" && parts.Length > 2 ? "ui/" + parts[1] : parts[0];
+    }
+
+    /// <summary>The user type a nested one (a closure, a state machine, a nested class) is written in.</summary>
+    private static Type Outermost(Type t)
+    {
+        while (t.DeclaringType is { } outer) t = outer;
+        return t;
+    }
+
+    private static string NameOf(Type t)
+    {
+        var tick = t.Name.IndexOf('`');
+        return tick < 0 ? t.Name : t.Name[..tick];
+    }
+
+    public string? AreaOf(string typeName)
+    {
+        var type = _typeAreas.Keys.FirstOrDefault(t => NameOf(t) == typeName);
+        return type is null ? null : string.Join(",", _typeAreas[type].Order());
+    }
+
+    private void Collect()
+    {
+        var types = _module.GetTypes();
+        var methods = types.SelectMany(t => t.GetMethods(Declared).Concat<MethodBase>(t.GetConstructors(Declared))).ToList();
+        // A method reflection does not list would go unread. The module's own (the initialiser that calls the
+        // registrations) belong to no folder and are only counted.
+        int own = Enumerable.Range(1, _pdb.MethodDebugInformation.Count).Count(rid => _module.ResolveMethod(0x06000000 | rid)!.DeclaringType is null);
+        if (methods.Count + own != _pdb.MethodDebugInformation.Count)
+            throw new InvalidOperationException($"reflection lists {methods.Count} methods of {_module.Name} and {own} of the module itself, but its symbols {_pdb.MethodDebugInformation.Count}");
+
+        // Where each type is written: its methods' files, and for types without a method body the file the compiler records.
+        var typeDocs = new Guid("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
+        foreach (var cdi in _pdb.CustomDebugInformation)
+        {
+            var info = _pdb.GetCustomDebugInformation(cdi);
+            if (_pdb.GetGuid(info.Kind) != typeDocs || info.Parent.Kind != HandleKind.TypeDefinition) continue;
+            var blob = _pdb.GetBlobReader(info.Value);
+            while (blob.RemainingBytes > 0)
+                if (Area(MetadataTokens.DocumentHandle(blob.ReadCompressedInteger())) is { } area)
+                    AreaSet(Outermost(_module.ResolveType(MetadataTokens.GetToken(info.Parent)))).Add(area);
+        }
+        foreach (var m in methods)
+            if (MethodArea(m) is { } area)
+                AreaSet(Outermost(m.DeclaringType!)).Add(area);
+
+        foreach (var m in methods)
+        {
+            if (MethodArea(m) is not { } area) continue;
+            var from = Outermost(m.DeclaringType!);
+            void To(Type t, string? toArea = null) => _refs.Add((area, from, Outermost(t), toArea));
+            void ToAll(IEnumerable<Type> named) { foreach (var t in named) To(t); }
+            if (m is MethodInfo method) ToAll(TypesIn(method.ReturnType));
+            if (m is MethodInfo { IsGenericMethodDefinition: true })
+                foreach (var g in m.GetGenericArguments()) ToAll(g.GetGenericParameterConstraints().SelectMany(TypesIn));
+            foreach (var p in m.GetParameters()) ToAll(TypesIn(p.ParameterType));
+            if (m.GetMethodBody() is not { } body) continue;
+            foreach (var local in body.LocalVariables) ToAll(TypesIn(local.LocalType));
+            foreach (var clause in body.ExceptionHandlingClauses)
+                if (clause.Flags == ExceptionHandlingClauseOptions.Clause) ToAll(TypesIn(clause.CatchType));
+            var il = body.GetILAsByteArray() ?? [];
+            var typeArgs = m.DeclaringType!.IsGenericType ? m.DeclaringType.GetGenericArguments() : null;
+            var methodArgs = m is MethodInfo { IsGenericMethod: true } ? m.GetGenericArguments() : null;
+            for (var at = 0; at < il.Length;)
+            {
+                var start = at;
+                short code = il[at++];
+                if (code == 0xFE) code = unchecked((short)(0xFE00 | il[at++]));
+                var operand = Operands[code];
+                switch (operand)
+                {
+                    case OperandType.InlineNone: break;
+                    case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: at += 1; break;
+                    case OperandType.InlineVar: at += 2; break;
+                    case OperandType.InlineI8 or OperandType.InlineR: at += 8; break;
+                    case OperandType.InlineSwitch: at += 4 + 4 * BitConverter.ToInt32(il, at); break;
+                    case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok or OperandType.InlineType or OperandType.InlineSig:
+                        var token = BitConverter.ToInt32(il, at);
+                        at += 4;
+                        try
+                        {
+                            foreach (var (t, toArea) in Targets(operand, token, typeArgs, methodArgs)) To(t, toArea);
+                        }
+                        catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMemberException or BadImageFormatException or IOException)
+                        {
+                            throw new InvalidOperationException(
+                                $"cannot resolve token 0x{token:X8} at IL offset {start} of {m.DeclaringType.FullName}.{m.Name}: {e.Message}", e);
+                        }
+                        break;
+                    default: at += 4; break;
+                }
+            }
+        }
+        foreach (var type in types)
+        {
+            var from = Outermost(type);
+            if (!_typeAreas.TryGetValue(from, out var areas) || areas.Count != 1) continue;
+            var area = areas.First();
+            var named = new List<Type>();
+            named.AddRange(TypesIn(type.BaseType));
+            // The interfaces the type itself declares; those of its base are the base's references.
+            var inherited = type.BaseType?.GetInterfaces() ?? [];
+            foreach (var i in type.GetInterfaces().Except(inherited)) named.AddRange(TypesIn(i));
+            foreach (var f in type.GetFields(Declared)) named.AddRange(TypesIn(f.FieldType));
+            foreach (var p in type.GetProperties(Declared)) named.AddRange(TypesIn(p.PropertyType));
+            foreach (var e in type.GetEvents(Declared)) named.AddRange(TypesIn(e.EventHandlerType));
+            if (type.IsGenericTypeDefinition)
+                foreach (var g in type.GetGenericArguments()) named.AddRange(g.GetGenericParameterConstraints().SelectMany(TypesIn));
+            foreach (var t in named) _refs.Add((area, from, Outermost(t), null));
+        }
+    }
+
+    private HashSet<string> AreaSet(Type t) => _typeAreas.TryGetValue(t, out var s) ? s : _typeAreas[t] = [];
+
+    private string? MethodArea(MethodBase m)
+    {
+        var info = _pdb.GetMethodDebugInformation((MethodDefinitionHandle)MetadataTokens.EntityHandle(m.MetadataToken));
+        if (!info.Document.IsNil) return Area(info.Document);
+        foreach (var sp in info.GetSequencePoints()) return Area(sp.Document);
+        return null;
+    }
+
+    /// <summary>The assembly's own types a type names: itself, or its element, generic definition and arguments.</summary>
+    private IEnumerable<Type> TypesIn(Type? t)
+    {
+        if (t is null || t.IsGenericParameter) return [];
+        if (t.HasElementType) return TypesIn(t.GetElementType());
+        if (t.IsFunctionPointer) return TypesIn(t.GetFunctionPointerReturnType()).Concat(t.GetFunctionPointerParameterTypes().SelectMany(TypesIn));
+        if (t.IsConstructedGenericType) return TypesIn(t.GetGenericTypeDefinition()).Concat(t.GenericTypeArguments.SelectMany(TypesIn));
+        return t.Module == _module ? [t] : [];
+    }
+
+    /// <summary>
+    /// The types an IL operand's token names, with the folder of a method of this assembly it names (a partial class's part).
+    /// A member named through a generic type's instance counts for the types of that instance.
+    /// </summary>
+    private IEnumerable<(Type, string?)> Targets(OperandType operand, int token, Type[]? typeArgs, Type[]? methodArgs)
+    {
+        const int MethodDef = 0x06, GenericMethodInstance = 0x2B;
+        static IEnumerable<(Type, string?)> Plain(IEnumerable<Type> types) => types.Select(t => (t, (string?)null));
+        var table = (int)((uint)token >> 24);
+        switch (operand)
+        {
+            case OperandType.InlineType:
+                return Plain(TypesIn(_module.ResolveType(token, typeArgs, methodArgs)));
+            case OperandType.InlineSig:
+                return Plain(CallTypes(_module.ResolveSignature(token), typeArgs, methodArgs));
+            case OperandType.InlineField:
+                return Plain(TypesIn(_module.ResolveField(token, typeArgs, methodArgs)!.DeclaringType));
+        }
+        var member = operand == OperandType.InlineMethod
+            ? _module.ResolveMethod(token, typeArgs, methodArgs)!
+            : _module.ResolveMember(token, typeArgs, methodArgs)!;
+        switch (member)
+        {
+            case Type type:
+                return Plain(TypesIn(type));
+            case MethodBase method when table == MethodDef:
+                return [(method.DeclaringType!, MethodArea(method))];
+            case MethodInfo method when table == GenericMethodInstance:
+                var definition = method.GetGenericMethodDefinition();
+                // Only a method of a non-generic type is named by its own row; one of a generic type goes through the type's instance.
+                IEnumerable<(Type, string?)> named = definition.DeclaringType is { IsGenericType: false } owner && owner.Module == _module
+                    ? [(owner, MethodArea(definition))]
+                    : Plain(TypesIn(definition.DeclaringType));
+                return named.Concat(Plain(method.GetGenericArguments().SelectMany(TypesIn)));
+            default:
+                // A member reference, or a field of this assembly's non-generic type.
+                return Plain(TypesIn(member.DeclaringType));
+        }
+    }
+
+    /// <summary>The types a stand-alone call signature (a calli's) names: its return and parameter types.</summary>
+    private IEnumerable<Type> CallTypes(byte[] sig, Type[]? typeArgs, Type[]? methodArgs)
+    {
+        var found = new List<Type>();
+        var at = 0;
+        int Number()
+        {
+            int b = sig[at++];
+            if ((b & 0x80) == 0) return b;
+            if ((b & 0xC0) == 0x80) return (b & 0x3F) << 8 | sig[at++];
+            var n = (b & 0x1F) << 24 | sig[at] << 16 | sig[at + 1] << 8 | sig[at + 2];
+            at += 3;
+            return n;
+        }
+        Type Coded()
+        {
+            // A type row coded with its table in the low two bits: definition, reference, or instance.
+            var coded = Number();
+            var table = (coded & 3) switch { 0 => 0x02, 1 => 0x01, _ => 0x1B };
+            return _module.ResolveType(table << 24 | coded >> 2, typeArgs, methodArgs);
+        }
+        void Method()
+        {
+            if ((sig[at++] & 0x10) != 0) Number();
+            var count = Number();
+            for (var i = 0; i <= count; i++) Element();
+        }
+        void Element()
+        {
+            switch (sig[at++])
+            {
+                case 0x11 or 0x12: found.AddRange(TypesIn(Coded())); break;
+                case 0x0F or 0x10 or 0x1D or 0x41 or 0x45: Element(); break;
+                case 0x1F or 0x20: Coded(); Element(); break;
+                case 0x13 or 0x1E: Number(); break;
+                case 0x15:
+                    Element();
+                    for (var n = Number(); n > 0; n--) Element();
+                    break;
+                case 0x14:
+                    Element();
+                    Number();
+                    for (var n = Number(); n > 0; n--) Number();
+                    for (var n = Number(); n > 0; n--) Number();
+                    break;
+                case 0x1B: Method(); break;
+            }
+        }
+        Method();
+        return found;
+    }
+
+    public IReadOnlyList<LayerEdge> Edges()
+    {
+        var edges = new HashSet<LayerEdge>();
+        foreach (var (fromArea, from, to, toArea) in _refs)
+        {
+            if (from == to || !_typeAreas.TryGetValue(to, out var areas) || areas.Count == 0) continue;
+            var target = toArea ?? string.Join(",", areas.Order());
+            if (target == fromArea) continue;
+            edges.Add(new LayerEdge(fromArea, NameOf(from), target, NameOf(to)));
+        }
+        return [.. edges.OrderBy(e => e.From, StringComparer.Ordinal).ThenBy(e => e.To, StringComparer.Ordinal)];
+    }
+
+    /// <summary>The top folder of an area: "ui/common" is in "ui"; a file at the project's root is in "(root)".</summary>
+    public static string Top(string area) => area.Length == 0 ? "(root)" : area.Split('/')[0];
+
+    /// <summary>
+    /// Every reference between parts, a part being a type's code in one folder: a reference that names a method's part
+    /// goes to that part, any other to every part of the type. A partial type's parts name each other too.
+    /// </summary>
+    private Dictionary<(Type type, string area), HashSet<(Type type, string area)>> PartGraph()
+    {
+        var graph = new Dictionary<(Type, string), HashSet<(Type, string)>>();
+        foreach (var (type, areas) in _typeAreas)
+            foreach (var area in areas) graph[(type, area)] = [];
+        foreach (var (fromArea, from, to, toArea) in _refs)
+        {
+            if (!_typeAreas.TryGetValue(to, out var areas) || areas.Count == 0 || !graph.TryGetValue((from, fromArea), out var next)) continue;
+            foreach (var area in toArea is null ? areas : areas.Where(a => a == toArea))
+                if ((to, area) != (from, fromArea)) next.Add((to, area));
+        }
+        return graph;
+    }
+
+    /// <summary>
+    /// What the folders of <paramref name="low"/> reach through any chain of references (the root's and every other
+    /// folder's types on the way included) in the folders of <paramref name="high"/>: one entry per low folder and high
+    /// folder, with the shortest chain of types that leads there.
+    /// </summary>
+    public IReadOnlyList<(string From, string To, string Chain)> Reach(string[] low, string[] high)
+    {
+        var graph = PartGraph();
+        var found = new List<(string, string, string)>();
+        foreach (var folder in low)
+        {
+            // Breadth first from every part written in the folder, so the chain kept is a shortest one.
+            var before = new Dictionary<(Type type, string area), (Type type, string area)?>();
+            var queue = new Queue<(Type type, string area)>();
+            foreach (var start in graph.Keys.Where(k => In(k.area, [folder])))
+            {
+                before[start] = null;
+                queue.Enqueue(start);
+            }
+            var reached = new SortedDictionary<string, (Type type, string area)>(StringComparer.Ordinal);
+            while (queue.Count > 0)
+            {
+                var at = queue.Dequeue();
+                if (high.FirstOrDefault(h => In(at.area, [h])) is { } target)
+                {
+                    reached.TryAdd(target, at);
+                    continue;
+                }
+                foreach (var next in graph[at])
+                    if (before.TryAdd(next, at)) queue.Enqueue(next);
+            }
+            foreach (var (target, end) in reached)
+            {
+                var chain = new List<string>();
+                for ((Type type, string area)? at = end; at is { } part; at = before[part]) chain.Add($"{NameOf(part.type)} ({(part.area.Length == 0 ? "(root)" : part.area)})");
+                chain.Reverse();
+                found.Add((folder, target, string.Join(" -> ", chain)));
+            }
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The cycles between the top folders: the folder pairs that name each other directly, the largest set of top
+    /// folders that reach each other, and the largest set of types that reach each other through more than one top folder.
+    /// </summary>
+    public (IReadOnlyList<string> TwoWay, IReadOnlyList<string> Folders, int Types, int AllTypes) Cycles()
+    {
+        var graph = PartGraph();
+        var folders = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var ((_, fromArea), next) in graph)
+            foreach (var (_, toArea) in next)
+            {
+                string from = Top(fromArea), to = Top(toArea);
+                if (!folders.TryGetValue(from, out var set)) folders[from] = set = [];
+                if (from != to) set.Add(to);
+            }
+        var twoWay = folders.SelectMany(f => f.Value.Where(to => string.CompareOrdinal(f.Key, to) < 0 && folders.TryGetValue(to, out var back) && back.Contains(f.Key))
+            .Select(to => $"{f.Key} <-> {to}")).Order(StringComparer.Ordinal).ToList();
+        var folderCycle = Components(folders.Keys, f => folders[f]).MaxBy(c => c.Count) ?? [];
+
+        var types = new Dictionary<Type, HashSet<Type>>();
+        foreach (var ((from, _), next) in graph)
+        {
+            if (!types.TryGetValue(from, out var set)) types[from] = set = [];
+            foreach (var (to, _) in next) if (to != from) set.Add(to);
+        }
+        var typeCycle = Components(types.Keys, t => types[t])
+            .Where(c => c.SelectMany(t => _typeAreas[t]).Select(Top).Distinct().Count() > 1)
+            .MaxBy(c => c.Count) ?? [];
+        return (twoWay, [.. folderCycle.Order(StringComparer.Ordinal)], typeCycle.Count, types.Count);
+    }
+
+    /// <summary>The strongly connected components of a graph (Tarjan's, without recursion).</summary>
+    internal static List<List<T>> Components<T>(IEnumerable<T> nodes, Func<T, IEnumerable<T>> next) where T : notnull
+    {
+        var index = new Dictionary<T, int>();
+        var low = new Dictionary<T, int>();
+        var onStack = new HashSet<T>();
+        var stack = new Stack<T>();
+        var found = new List<List<T>>();
+        foreach (var root in nodes)
+        {
+            if (index.ContainsKey(root)) continue;
+            var work = new Stack<(T node, IEnumerator<T> edges)>();
+            void Open(T n)
+            {
+                index[n] = low[n] = index.Count;
+                stack.Push(n);
+                onStack.Add(n);
+                work.Push((n, next(n).GetEnumerator()));
+            }
+            Open(root);
+            while (work.Count > 0)
+            {
+                var (node, edges) = work.Peek();
+                if (edges.MoveNext())
+                {
+                    var to = edges.Current;
+                    if (!index.TryGetValue(to, out var seen)) Open(to);
+                    else if (onStack.Contains(to)) low[node] = Math.Min(low[node], seen);
+                    continue;
+                }
+                work.Pop();
+                if (work.Count > 0) low[work.Peek().node] = Math.Min(low[work.Peek().node], low[node]);
+                if (low[node] != index[node]) continue;
+                var component = new List<T>();
+                T member;
+                do
+                {
+                    member = stack.Pop();
+                    onStack.Remove(member);
+                    component.Add(member);
+                } while (!EqualityComparer<T>.Default.Equals(member, node));
+                found.Add(component);
+            }
+        }
+        return found;
+    }
+
+    private static bool In(string area, string[] folders) => folders.Any(f => area == f || area.StartsWith(f + "/", StringComparison.Ordinal));
+
+    /// <summary>References from a low folder to a type written only in high folders (or to a method part written in one).</summary>
+    public IReadOnlyList<LayerEdge> WrongWay(string[] low, string[] high)
+    {
+        return Edges().Where(e => In(e.FromArea, low) && e.ToArea.Split(',').All(a => In(a, high)))
+            .DistinctBy(e => (e.From, e.To)).ToList();
+    }
+}
