@@ -64,7 +64,28 @@ public sealed class AccountHandlerTests : IAsyncLifetime
         var reg = await _s.SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token });
         var created = await _s.SendAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = nickname });
         Assert.Equal(accepted ? ResultCode.SUCCESS : ResultCode.ACCOUNT_INVALID_NICKNAME, created.result);
-        if (accepted) Assert.Equal(nickname, created.nickname);
+        if (accepted) Assert.Equal(PlayerTextRule.Normal(nickname), created.nickname);
+    }
+
+    [Theory]
+    [MemberData(nameof(NicknameCases.LookAlikes), MemberType = typeof(NicknameCases))]
+    public async Task A_look_alike_spelling_of_a_held_name_is_that_name_when_counted_stored_or_renamed_to(string firstEscaped, string secondEscaped, string storedEscaped)
+    {
+        var (first, second, stored) = (NicknameCases.Name(firstEscaped), NicknameCases.Name(secondEscaped), NicknameCases.Name(storedEscaped));
+        Assert.NotEqual(first, second);
+        var holder = await _s.SignUpSessionAsync(first, "holder");
+        Assert.Equal(stored, (await holder.Send<PKTGameProfileGet.Recv>(new PKTGameProfileGet.Send { targetUserId = holder.UserId })).nickname);
+
+        var count = await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(new PKTGameNicknameCountNewUser.Send { nickname = second }, "other");
+        Assert.Equal((ResultCode.SUCCESS, 1), (count.result, count.nickCount));
+        var token = Guid.NewGuid().ToString();
+        var reg = await _s.SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token }, "other");
+        var created = await _s.SendAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = second }, "other");
+        Assert.Equal((ResultCode.SUCCESS, stored + AccountFeature.NicknameTag + "2", 1), (created.result, created.nickname, created.sameNickCount));
+
+        // The holder renaming to the other spelling of its own name is no change.
+        var rename = await holder.Send<PKTGameNicknameChange.Recv>(new PKTGameNicknameChange.Send { newNickname = second });
+        Assert.Equal(ResultCode.NICKNAME_CAN_NOT_CHANGE_SAME_NICKNAME, rename.result);
     }
 
     [Fact]

@@ -20,7 +20,14 @@ public sealed class PlayerTextRuleTests
         { "plain", "Sworn brothers", Ok, Ok, Ok, Ok },
         { "empty", "", Ok, Short, Short, Short },
         { "blanks", "   \u3000", Short, Short, Short, Short },
-        { "invisible fillers", "\u200B\u3164\u2800", Short, Short, Short, Short },
+        { "blank fillers", "\u3164\u2800", Short, Short, Short, Short },
+        { "zero-width space", "Wei\u200BShu", Bad, Bad, Bad, Bad },
+        { "zero-width joiner", "Wei\u200DShu", Bad, Bad, Bad, Bad },
+        { "zero-width non-joiner", "\u200CWei", Bad, Bad, Bad, Bad },
+        { "word joiner", "Wei\u2060", Bad, Bad, Bad, Bad },
+        { "byte-order mark", "\uFEFFWei Shu", Bad, Bad, Bad, Bad },
+        { "soft hyphen", "Wei\u00ADShu", Bad, Bad, Bad, Bad },
+        { "nothing but invisible", "\u200B\u200B", Bad, Bad, Bad, Bad },
         { "NUL", "a\0b", Bad, Bad, Bad, Bad },
         { "BEL", "ring\u0007", Bad, Bad, Bad, Bad },
         { "ESC", "\u001b[31mred", Bad, Bad, Bad, Bad },
@@ -49,11 +56,12 @@ public sealed class PlayerTextRuleTests
     }
 
     [Fact]
-    public async Task The_server_keeps_an_introduction_only_where_the_rule_allows_it()
+    public async Task The_server_keeps_an_introduction_and_a_chat_message_only_where_the_rule_allows_it()
     {
         await using var s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent() });
         var player = await s.SignUpSessionAsync("Teller");
         int min = ServerContent.For(s.Server.Options).SystemInt(PlayerTextRule.IntroMinKey, 0);
+        Assert.Equal(ResultCode.SUCCESS, (await player.Send<PKTChattingChannelAutosetNormal.Recv>(new PKTChattingChannelAutosetNormal.Send())).result);
         foreach (var row in Cases)
         {
             var (name, text) = ((string)row[0], (string)row[1]);
@@ -61,6 +69,9 @@ public sealed class PlayerTextRuleTests
             var reply = await player.Send<PKTGameProfileChangeIntro.Recv>(new PKTGameProfileChangeIntro.Send { intro = text });
             Assert.True((reply.result == ResultCode.SUCCESS) == allowed, $"{name}: {reply.result} ({reply.errMsg})");
             if (allowed) Assert.Equal(text, reply.intro);
+
+            var said = await player.Send<PKTChattingSendNormal.Recv>(new PKTChattingSendNormal.Send { msg = text });
+            Assert.True((said.result == ResultCode.SUCCESS) == (ChatTextRule.Check(text) == Ok), $"chat, {name}: {said.result} ({said.errMsg})");
         }
     }
 }

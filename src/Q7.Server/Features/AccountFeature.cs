@@ -35,18 +35,24 @@ internal sealed class AccountFeature : IServerFeature
         sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n", ("$n", nickname));
 
     /// <summary>
-    /// The stored form of <paramref name="nickname"/> that no account holds: the name itself, else the name with the
-    /// tag and the lowest free number from 2 (renames free numbers, so the count of holders may name a taken one).
+    /// The stored form of <paramref name="nickname"/> (a name in its normal form) that no account holds: the name itself,
+    /// else the name with the tag and the lowest free number from 2 (renames free numbers, so the count of holders may
+    /// name a taken one). One query over the name's holders, whatever their number: it runs in the shared write turn.
     /// </summary>
     public static string FreeNickname(ServerSql sql, string nickname)
     {
-        bool Taken(string stored) => sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE nickname = $n", ("$n", stored)) > 0;
-        if (!Taken(nickname)) return nickname;
-        for (int n = 2; ; n++)
-        {
-            var tagged = nickname + NicknameTag + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!Taken(tagged)) return tagged;
-        }
+        // A holder's number: 1 for the name itself, N for the name, the tag and N. The rule refuses the tag marker in a
+        // name, so every stored form of the name belongs to an account whose base is the name.
+        long number = sql.Scalar<long>($"""
+            WITH held (n) AS (
+                SELECT CASE WHEN nickname = $b THEN 1
+                    WHEN substr(nickname, 1, length($b) + {NicknameTag.Length}) = $b || '{NicknameTag}' THEN CAST(substr(nickname, length($b) + {NicknameTag.Length + 1}) AS INTEGER)
+                    ELSE 0 END
+                FROM account WHERE base_nickname = $b),
+            numbered (n, before) AS (SELECT n, LAG(n, 1, 0) OVER (ORDER BY n) FROM held WHERE n >= 1)
+            SELECT COALESCE((SELECT MIN(before) + 1 FROM numbered WHERE n > before + 1), (SELECT COALESCE(MAX(n), 0) + 1 FROM numbered))
+            """, ("$b", nickname));
+        return number <= 1 ? nickname : nickname + NicknameTag + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static PKTGameNicknameCountNewUser.Recv CountNewUser(PacketContext ctx, PKTGameNicknameCountNewUser.Send send)
@@ -55,7 +61,7 @@ internal sealed class AccountFeature : IServerFeature
         if (NicknameRule.Problem(send.nickname) is { } problem)
             return PacketContext.Fail<PKTGameNicknameCountNewUser.Recv>(ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, problem);
         // The rule refuses the tag marker "@", so a candidate never carries a tag to flag.
-        return new PKTGameNicknameCountNewUser.Recv { result = ResultCode.SUCCESS, nickCount = (int)CountNickname(ctx.Sql, send.nickname!), usedTag = 0 };
+        return new PKTGameNicknameCountNewUser.Recv { result = ResultCode.SUCCESS, nickCount = (int)CountNickname(ctx.Sql, PlayerTextRule.Normal(send.nickname)), usedTag = 0 };
     }
 
     private static PKTGameAccountCreate.Recv Create(PacketContext ctx, PKTGameAccountCreate.Send send)
@@ -67,7 +73,8 @@ internal sealed class AccountFeature : IServerFeature
         if (NicknameRule.Problem(send.nickname) is { } problem)
             return PacketContext.Fail<PKTGameAccountCreate.Recv>(ResultCode.ACCOUNT_INVALID_NICKNAME, problem);
 
-        var nickname = send.nickname!;
+        // Compared and stored in its normal form: a look-alike spelling of a held name is that name.
+        var nickname = PlayerTextRule.Normal(send.nickname);
         var same = (int)CountNickname(ctx.Sql, nickname);
         var stored = FreeNickname(ctx.Sql, nickname);
         var userId = ServerSecrets.NewId(8);
