@@ -20,6 +20,7 @@ internal static class ServerSchema
     public static IReadOnlyList<SchemaStep> Steps { get; } =
     [
         new(1, "the tables of every feature", Baseline),
+        SchemaStep.Sql(2, "a name's highest tag number found by index", AccountFeature.NumberIndex),
     ];
 
     public static int Current => Steps[^1].Version;

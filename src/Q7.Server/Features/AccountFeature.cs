@@ -34,23 +34,24 @@ internal sealed class AccountFeature : IServerFeature
     private static long CountNickname(ServerSql sql, string nickname) =>
         sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n", ("$n", nickname));
 
+    /// <summary>The number a stored name carries after the tag, 0 for the untagged name; indexed with the base (<see cref="NumberIndex"/>).</summary>
+    private static readonly string s_number = $"CAST(substr(nickname, length(base_nickname) + {NicknameTag.Length + 1}) AS INTEGER)";
+
+    /// <summary>The index that finds a name's highest tag number without reading its holders.</summary>
+    public static string NumberIndex => $"CREATE INDEX IF NOT EXISTS account_nickname_number ON account (base_nickname, {s_number})";
+
     /// <summary>
-    /// The stored form of <paramref name="nickname"/> (a name in its normal form) that no account holds: the name itself,
-    /// else the name with the tag and the lowest free number from 2 (renames free numbers, so the count of holders may
-    /// name a taken one). One query over the name's holders, whatever their number: it runs in the shared write turn.
+    /// The stored form of <paramref name="nickname"/> (a name in its normal form) that no account holds: the name itself
+    /// while no one holds it untagged, else the name with the tag and one past the highest number held (at least 2). One
+    /// indexed query whatever the number of holders, for it runs in the shared write turn; a number a rename freed below
+    /// the highest is not handed to a newcomer, who would pass for the player others knew by it.
     /// </summary>
     public static string FreeNickname(ServerSql sql, string nickname)
     {
-        // A holder's number: 1 for the name itself, N for the name, the tag and N. The rule refuses the tag marker in a
-        // name, so every stored form of the name belongs to an account whose base is the name.
+        // The rule refuses the tag marker in a name, so every stored form of the name belongs to an account whose base is the name.
         long number = sql.Scalar<long>($"""
-            WITH held (n) AS (
-                SELECT CASE WHEN nickname = $b THEN 1
-                    WHEN substr(nickname, 1, length($b) + {NicknameTag.Length}) = $b || '{NicknameTag}' THEN CAST(substr(nickname, length($b) + {NicknameTag.Length + 1}) AS INTEGER)
-                    ELSE 0 END
-                FROM account WHERE base_nickname = $b),
-            numbered (n, before) AS (SELECT n, LAG(n, 1, 0) OVER (ORDER BY n) FROM held WHERE n >= 1)
-            SELECT COALESCE((SELECT MIN(before) + 1 FROM numbered WHERE n > before + 1), (SELECT COALESCE(MAX(n), 0) + 1 FROM numbered))
+            SELECT CASE WHEN NOT EXISTS (SELECT 1 FROM account WHERE base_nickname = $b AND {s_number} = 0) THEN 1
+                ELSE MAX(2, (SELECT MAX({s_number}) FROM account WHERE base_nickname = $b) + 1) END
             """, ("$b", nickname));
         return number <= 1 ? nickname : nickname + NicknameTag + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
