@@ -206,7 +206,7 @@ public sealed class LocalGameServer : IAsyncDisposable
                 {
                     return Results.Text(ex.Message, statusCode: ex.StatusCode);
                 }
-                var result = await dispatcher.DispatchAsync(route, body, http.Connection.RemoteIpAddress?.ToString() ?? "", cancel).ConfigureAwait(false);
+                var result = await dispatcher.DispatchAsync(route, body, SourceOf(http.Connection.RemoteIpAddress), cancel).ConfigureAwait(false);
                 if (result.Status == StatusCodes.Status503ServiceUnavailable) http.Response.Headers.RetryAfter = "1";
                 return result.Status == 200
                     ? Results.Text(result.Body, PacketEnvelope.ContentType)
@@ -264,6 +264,10 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// </summary>
     public Task BefriendAsync(string userId, string otherId) =>
         _dispatcher.RunAsync(sql => { Friends.Befriend(sql, userId, otherId, Options.Clock.GetUtcNow().UtcDateTime); return 0; });
+
+    /// <summary>A request's source address as sessions and data-link tries are keyed by it: an IPv4 address as itself, however the socket saw it.</summary>
+    internal static string SourceOf(IPAddress? address) =>
+        address is null ? "" : (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).ToString();
 
     /// <summary>
     /// Why a request is refused before it is read, or null: only the game client may drive the server, so a

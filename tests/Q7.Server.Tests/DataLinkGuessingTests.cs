@@ -29,23 +29,8 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
             device ?? "guesser-" + Interlocked.Increment(ref _devices));
 
     /// <summary>A try from another address than the other tries' (127.0.0.2).</summary>
-    private async Task<PKTGameAccountDataLink.Recv> LinkFromElsewhereAsync(string id, string pw, string device)
-    {
-        using var elsewhere = new HttpClient(new SocketsHttpHandler
-        {
-            ConnectCallback = async (_, cancel) =>
-            {
-                var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
-                socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Parse("127.0.0.2"), 0));
-                await socket.ConnectAsync(System.Net.IPAddress.Loopback, _s.Server.BaseUrl.Port, cancel);
-                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
-            },
-        });
-        var send = new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = "u", os = 29, deviceId = device, timestamp = _s.NextStamp() };
-        using var response = await elsewhere.PostAsync(_s.Base + send.UrlPath,
-            new StringContent(PacketEnvelope.Wrap(send.ToJson(), ServerClient.Key), System.Text.Encoding.UTF8, PacketEnvelope.ContentType));
-        return PacketJson.Deserialize<PKTGameAccountDataLink.Recv>(PacketEnvelope.Unwrap(await response.Content.ReadAsStringAsync(), ServerClient.Key));
-    }
+    private Task<PKTGameAccountDataLink.Recv> LinkFromElsewhereAsync(string id, string pw, string device) =>
+        _s.SendFromAsync<PKTGameAccountDataLink.Recv>(System.Net.IPAddress.Parse("127.0.0.2"), new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = "u", os = 29 }, device);
 
     /// <summary>A try refused for the wait or lock-out, naming when it lifts.</summary>
     private async Task BlockedAsync(string id, string pw, TimeSpan lifts, string? device = null)
