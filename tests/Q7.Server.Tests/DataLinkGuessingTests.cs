@@ -97,6 +97,35 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
         Assert.Equal(ResultCode.SUCCESS, (await OwnerLink()).result);
     }
 
+    [Theory]
+    [InlineData("the device that set the password", ResultCode.SUCCESS)]
+    [InlineData("a device the account signed in on since", ResultCode.SUCCESS)]
+    [InlineData("a device never seen", ResultCode.USER_BLOCK_ON)]
+    public async Task A_guesser_on_the_owners_address_does_not_lock_out_the_owners_own_device(string device, ResultCode expected)
+    {
+        var (token, platformId, login) = await _s.SignUpAsync("Guo", "owner-phone");
+        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGameAccountDataLinkPasswordSet.Recv>(
+            new PKTGameAccountDataLinkPasswordSet.Send { userId = login.userId, sessionId = login.sessionId, pid = login.pid, pw = "Hn56" }, "owner-phone")).result);
+        if (device.StartsWith("a device the account", StringComparison.Ordinal)) await _s.LogInAsync(platformId, token, "second-phone");
+        var id = login.userId!;
+
+        // A guesser beside the owner (one address, a new device id each try) until the id and the address are locked out.
+        await FailAsync(id, AccountDataLinkFeature.MaxFailures - 1);
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000"));
+        var tryDevice = device switch
+        {
+            "the device that set the password" => "owner-phone",
+            "a device the account signed in on since" => "second-phone",
+            _ => "unseen-phone",
+        };
+        Assert.Equal(expected, await LinkAsync(id, "Hn56", tryDevice));
+
+        // The own device is still held to its own wrong tries.
+        if (expected != ResultCode.SUCCESS) return;
+        for (int i = 0; i < AccountDataLinkFeature.FreeFailures + 1; i++) Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000", tryDevice));
+        await BlockedAsync(id, "Hn56", AccountDataLinkFeature.WaitAfter(AccountDataLinkFeature.FreeFailures + 1), tryDevice);
+    }
+
     [Fact]
     public async Task The_counts_survive_a_restart_of_the_server()
     {
