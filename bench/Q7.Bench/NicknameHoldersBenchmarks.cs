@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Q7.Server;
@@ -54,27 +53,8 @@ public class NicknameHoldersBenchmarks
     private string Create(string nickname) => CreateAsync(nickname).GetAwaiter().GetResult();
 
     /// <summary>A new member under a device of its own and its game account; the name the server stored.</summary>
-    private async Task<string> CreateAsync(string nickname)
-    {
-        var device = "holder-device-" + Interlocked.Increment(ref _device).ToString(CultureInfo.InvariantCulture);
-        long stamp = 1_600_000_000_000;
-        async Task<T> Send<T>(PacketSend request) where T : PacketRecv
-        {
-            request.deviceId = device;
-            request.timestamp = ++stamp;
-            using var response = await _http.PostAsync(_base + request.UrlPath,
-                new StringContent(PacketEnvelope.Wrap(request.ToJson(), ServerLoad.Key), Encoding.UTF8, PacketEnvelope.ContentType));
-            var text = await response.Content.ReadAsStringAsync();
-            WorkCheck.That(response.IsSuccessStatusCode, $"{request.UrlPath} answered {(int)response.StatusCode}: {text}");
-            var reply = PacketJson.Deserialize<T>(PacketEnvelope.Unwrap(text, ServerLoad.Key));
-            WorkCheck.That(reply.result == ResultCode.SUCCESS, $"{request.UrlPath} answered {reply.result}: {reply.errMsg}");
-            return reply;
-        }
-        var token = Guid.NewGuid().ToString();
-        var member = await Send<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token });
-        var created = await Send<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = member.platformId, authToken = token, nickname = nickname });
-        return created.nickname!;
-    }
+    private async Task<string> CreateAsync(string nickname) =>
+        (await ServerLoad.CreateAccount(_http, _base, "holder-device-" + Interlocked.Increment(ref _device).ToString(CultureInfo.InvariantCulture), nickname)).Nickname;
 
     [Benchmark(Baseline = true)]
     public string FirstHolder() => Create("N" + _device.ToString("x", CultureInfo.InvariantCulture));
