@@ -26,11 +26,7 @@ public class NicknameHoldersBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "q7-holders-" + Guid.NewGuid().ToString("N"));
-        _server = LocalGameServer.StartAsync(new LocalServerOptions
-        {
-            DataRoot = _data, ContentRoot = ServerLoad.ContentRoot(), ProtocolKey = ServerLoad.Key, ErrorLog = (m, _) => Console.Error.WriteLine(m),
-        }).GetAwaiter().GetResult();
+        (_server, _data) = ServerLoad.StartServer("holders");
         _base = _server.BaseUrl.ToString().TrimEnd('/');
         // The holders sign up 64 at a time, well inside the server's connections from one address.
         _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { Timeout = TimeSpan.FromSeconds(60) };
@@ -45,9 +41,7 @@ public class NicknameHoldersBenchmarks
     public void Cleanup()
     {
         _http.Dispose();
-        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
+        ServerLoad.StopServer(_server, _data);
     }
 
     private string Create(string nickname) => CreateAsync(nickname).GetAwaiter().GetResult();

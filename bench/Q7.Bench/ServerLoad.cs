@@ -175,6 +175,25 @@ internal static class ServerLoad
         return new NewAccount(member.platformId!, token, created.nickname!, times, Post);
     }
 
+    /// <summary>A local server on the repository's content in a fresh data folder, for a benchmark's set-up.</summary>
+    internal static (LocalGameServer server, string data) StartServer(string name)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "q7-" + name + "-" + Guid.NewGuid().ToString("N"));
+        var server = LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataRoot = data, ContentRoot = ContentRoot(), ProtocolKey = Key, ErrorLog = (m, _) => Console.Error.WriteLine(m),
+        }).GetAwaiter().GetResult();
+        return (server, data);
+    }
+
+    /// <summary>Stops a benchmark's server and removes its data folder.</summary>
+    internal static void StopServer(LocalGameServer server, string data)
+    {
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try { Directory.Delete(data, recursive: true); }
+        catch (IOException) { }
+    }
+
     internal static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
