@@ -27,11 +27,7 @@ public class NewPlayerBurstBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "q7-burst-" + Guid.NewGuid().ToString("N"));
-        _server = LocalGameServer.StartAsync(new LocalServerOptions
-        {
-            DataRoot = _data, ContentRoot = ServerLoad.ContentRoot(), ProtocolKey = ServerLoad.Key, ErrorLog = (m, _) => Console.Error.WriteLine(m),
-        }).GetAwaiter().GetResult();
+        (_server, _data) = ServerLoad.StartServer("burst");
         _base = _server.BaseUrl.ToString().TrimEnd('/');
         _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
         {
@@ -47,9 +43,7 @@ public class NewPlayerBurstBenchmarks
     public void Cleanup()
     {
         _http.Dispose();
-        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
+        ServerLoad.StopServer(_server, _data);
     }
 
     private ServerLoad.Player[] SignUpAll() =>

@@ -138,9 +138,23 @@ internal static class ServerLoad
     internal static async Task<(Player, List<double>)> SignUp(HttpClient http, string baseUrl, int i)
     {
         var device = "load-device-" + i.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
+        var account = await CreateAccount(http, baseUrl, device, "Ld" + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)));
+        var login = await account.Send<PKTGameAccountGameLogin.Recv>(new PKTGameAccountGameLogin.Send { platformId = account.PlatformId, authToken = account.Token });
+        return (new Player(login.userId!, login.sessionId!, device) { Pid = login.pid }, account.Times);
+    }
+
+    /// <summary>A new member of <paramref name="device"/> and its game account; what it sends next goes the same way.</summary>
+    internal sealed record NewAccount(string PlatformId, string Token, string Nickname, List<double> Times, Func<PacketSend, Type, Task<PacketRecv>> Post)
+    {
+        public async Task<T> Send<T>(PacketSend request) where T : PacketRecv => (T)await Post(request, typeof(T));
+    }
+
+    /// <summary>Registers a member under <paramref name="device"/> and creates its account named <paramref name="nickname"/>; every reply must be SUCCESS.</summary>
+    internal static async Task<NewAccount> CreateAccount(HttpClient http, string baseUrl, string device, string nickname)
+    {
         long stamp = 1_600_000_000_000;
         var times = new List<double>();
-        async Task<T> Send<T>(PacketSend request) where T : PacketRecv
+        async Task<PacketRecv> Post(PacketSend request, Type replyType)
         {
             request.deviceId = device;
             request.timestamp = ++stamp;
@@ -150,18 +164,34 @@ internal static class ServerLoad
             var text = await response.Content.ReadAsStringAsync();
             times.Add(Stopwatch.GetElapsedTime(began).TotalMilliseconds);
             WorkCheck.That(response.IsSuccessStatusCode, $"{request.UrlPath} answered {(int)response.StatusCode}: {text}");
-            var reply = PacketJson.Deserialize<T>(PacketEnvelope.Unwrap(text, Key));
+            var reply = (PacketRecv)PacketJson.Deserialize(PacketEnvelope.Unwrap(text, Key), replyType);
             WorkCheck.That(reply.result == ResultCode.SUCCESS, $"{request.UrlPath} answered {reply.result}: {reply.errMsg}");
             return reply;
         }
         var token = Guid.NewGuid().ToString();
-        var member = await Send<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token });
-        await Send<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send
+        var member = (PKTLobbyPlatformMemberRegister.Recv)await Post(new PKTLobbyPlatformMemberRegister.Send { authToken = token }, typeof(PKTLobbyPlatformMemberRegister.Recv));
+        var created = (PKTGameAccountCreate.Recv)await Post(new PKTGameAccountCreate.Send { platformId = member.platformId, authToken = token, nickname = nickname },
+            typeof(PKTGameAccountCreate.Recv));
+        return new NewAccount(member.platformId!, token, created.nickname!, times, Post);
+    }
+
+    /// <summary>A local server on the repository's content in a fresh data folder, for a benchmark's set-up.</summary>
+    internal static (LocalGameServer server, string data) StartServer(string name)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "q7-" + name + "-" + Guid.NewGuid().ToString("N"));
+        var server = LocalGameServer.StartAsync(new LocalServerOptions
         {
-            platformId = member.platformId, authToken = token, nickname = "Ld" + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)),
-        });
-        var login = await Send<PKTGameAccountGameLogin.Recv>(new PKTGameAccountGameLogin.Send { platformId = member.platformId, authToken = token });
-        return (new Player(login.userId!, login.sessionId!, device) { Pid = login.pid }, times);
+            DataRoot = data, ContentRoot = ContentRoot(), ProtocolKey = Key, ErrorLog = (m, _) => Console.Error.WriteLine(m),
+        }).GetAwaiter().GetResult();
+        return (server, data);
+    }
+
+    /// <summary>Stops a benchmark's server and removes its data folder.</summary>
+    internal static void StopServer(LocalGameServer server, string data)
+    {
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try { Directory.Delete(data, recursive: true); }
+        catch (IOException) { }
     }
 
     internal static string ContentRoot()

@@ -60,6 +60,8 @@ public sealed record LocalServerOptions
     public int? MaxConnections { get; init; }
     /// <summary>Connections open at once from one source address; null takes the setting serverMaxConnectionsPerAddress.</summary>
     public int? MaxConnectionsPerAddress { get; init; }
+    /// <summary>How long a connection may take to bring a whole request; null is five seconds. Only tests change it.</summary>
+    internal TimeSpan? RequestWait { get; init; }
     /// <summary>How long a session may go unused; null takes the setting sessionIdleMinutes.</summary>
     public TimeSpan? SessionIdle { get; init; }
     /// <summary>How long a session lasts from its sign-in; null takes the setting sessionMaxHours.</summary>
@@ -187,10 +189,16 @@ public sealed class LocalGameServer : IAsyncDisposable
             {
                 k.Listen(listen, options.Port, l => l.Use(next => connection => limits.Run(connection, next)));
                 k.Limits.MaxRequestBodySize = MaxRequestBytes;
+                // A connection that brings no whole request within the wait is closed: before its first request and
+                // between requests (keep-alive), and while its headers come; the body's read has the same bound below.
+                k.Limits.KeepAliveTimeout = limits.RequestWait;
+                k.Limits.RequestHeadersTimeout = limits.RequestWait;
             });
             var app = builder.Build();
+            // A connection in a request is not idle, so a full table does not close it for a new one.
             app.Use(async (http, next) =>
             {
+                using var _ = limits.InRequest(http.Connection.Id);
                 using (Engine.Log.Into(protocolLog)) await next(http).ConfigureAwait(false);
             });
             app.Use((http, next) => RefusalOf(http.Request, servedHosts) is { } refusal
@@ -204,16 +212,24 @@ public sealed class LocalGameServer : IAsyncDisposable
                 var route = "/" + path;
                 if (!dispatcher.Knows(route)) return Results.Text($"no handler for {route}", statusCode: 404);
                 string body;
+                using var bodyWait = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+                bodyWait.CancelAfter(limits.RequestWait);
                 try
                 {
                     using var reader = new StreamReader(http.Request.Body);
-                    body = await reader.ReadToEndAsync(cancel).ConfigureAwait(false);
+                    body = await reader.ReadToEndAsync(bodyWait.Token).ConfigureAwait(false);
                 }
                 catch (BadHttpRequestException ex)
                 {
                     return Results.Text(ex.Message, statusCode: ex.StatusCode);
                 }
-                var result = await dispatcher.DispatchAsync(route, body, http.Connection.RemoteIpAddress?.ToString() ?? "", cancel).ConfigureAwait(false);
+                catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+                {
+                    // A body that trickles in holds its connection in a request: past the wait it is closed.
+                    http.Abort();
+                    return Results.Empty;
+                }
+                var result = await dispatcher.DispatchAsync(route, body, SourceOf(http.Connection.RemoteIpAddress), cancel).ConfigureAwait(false);
                 if (result.Status == StatusCodes.Status503ServiceUnavailable) http.Response.Headers.RetryAfter = "1";
                 return result.Status == 200
                     ? Results.Text(result.Body, PacketEnvelope.ContentType)
@@ -271,6 +287,10 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// </summary>
     public Task BefriendAsync(string userId, string otherId) =>
         _dispatcher.RunAsync(sql => { Friends.Befriend(sql, userId, otherId, Options.Clock.GetUtcNow().UtcDateTime); return 0; });
+
+    /// <summary>A request's source address as sessions and data-link tries are keyed by it: an IPv4 address as itself, however the socket saw it.</summary>
+    internal static string SourceOf(IPAddress? address) =>
+        address is null ? "" : (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).ToString();
 
     /// <summary>
     /// Why a request is refused before it is read, or null: only the game client may drive the server, so a

@@ -44,7 +44,10 @@ public sealed class PacketContext
     public ServerSession RequireSession() =>
         Session ?? throw new InvalidOperationException("this handler needs a session; map it with requiresSession");
 
-    /// <summary>Starts a session for <paramref name="userId"/> on this device, ending any earlier session of the user. Returns the session id to hand out.</summary>
+    /// <summary>
+    /// Starts a session for <paramref name="userId"/> on this device and from this address (its id opens nothing from
+    /// another), ending any earlier session of the user. Returns the session id to hand out.
+    /// </summary>
     public (string sessionId, ServerSession session) StartSession(string userId)
     {
         foreach (var old in Sql.Query("SELECT session_hash FROM session WHERE user_id = $u", r => r.GetString(0), ("$u", userId)))
@@ -53,8 +56,8 @@ public sealed class PacketContext
         var sessionId = ServerSecrets.NewId(16);
         var session = new ServerSession(ServerSecrets.Hash(sessionId), userId, DeviceId);
         long began = Options.SessionClock.GetUtcNow().ToUnixTimeMilliseconds();
-        Sql.Execute("INSERT INTO session (session_hash, user_id, device_id, created_utc, began_ms, used_ms) VALUES ($h, $u, $d, $t, $b, $b)",
-            ("$h", session.SessionHash), ("$u", userId), ("$d", DeviceId), ("$t", UtcNow.ToString("O")), ("$b", began));
+        Sql.Execute("INSERT INTO session (session_hash, user_id, device_id, created_utc, began_ms, used_ms, source) VALUES ($h, $u, $d, $t, $b, $b, $s)",
+            ("$h", session.SessionHash), ("$u", userId), ("$d", DeviceId), ("$t", UtcNow.ToString("O")), ("$b", began), ("$s", Source));
         return (sessionId, session);
     }
 

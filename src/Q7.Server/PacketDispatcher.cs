@@ -175,7 +175,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// <summary>The slow work of a route, from what is stored now; runs in a group on the connection and changes nothing.</summary>
     private Func<object?>? Prepare(ServerSql sql, PacketRoute route, PacketHeader header, PacketSend request, string source)
     {
-        if (SessionOf(sql, header, route, out var session) is not null) return null;
+        if (SessionOf(sql, header, route, source, out var session, out _) is not null) return null;
         var ctx = NewContext(sql, session, header, route, ScopeOf(session, header), source);
         // A request the connection rules refuse, or a resend answered from the cache, costs no slow work.
         if (session is not null && RuleAnswer(route, header, StateOf(sql, session.Scope, route.Kind)) is not null) return null;
@@ -189,22 +189,21 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// Why the request's session is refused, or null with the live session (null for a sessionless request). A session
     /// unused for <see cref="SessionIdle"/>, or older than <see cref="SessionMaxAge"/>, has ended: the client signs in again.
     /// </summary>
-    private string? SessionOf(ServerSql sql, PacketHeader header, PacketRoute route, out ServerSession? session) =>
-        SessionOf(sql, header, route, out session, out _);
-
-    private string? SessionOf(ServerSql sql, PacketHeader header, PacketRoute route, out ServerSession? session, out long usedMs)
+    private string? SessionOf(ServerSql sql, PacketHeader header, PacketRoute route, string source, out ServerSession? session, out long usedMs)
     {
         session = null;
         usedMs = 0;
         if (string.IsNullOrEmpty(header.sessionId))
             return route.RequiresSession ? "this request needs a session" : null;
         var hash = ServerSecrets.Hash(header.sessionId);
-        var row = sql.Query("SELECT user_id, device_id, began_ms, used_ms, created_utc FROM session WHERE session_hash = $h",
+        var row = sql.Query("SELECT user_id, device_id, began_ms, used_ms, created_utc, source FROM session WHERE session_hash = $h",
             r => (session: new ServerSession(hash, r.GetString(0), r.GetString(1)), began: r.IsDBNull(2) ? (long?)null : r.GetInt64(2),
-                used: r.IsDBNull(3) ? (long?)null : r.GetInt64(3), created: r.GetString(4)),
+                used: r.IsDBNull(3) ? (long?)null : r.GetInt64(3), created: r.GetString(4), source: r.IsDBNull(5) ? null : r.GetString(5)),
             ("$h", hash)).FirstOrDefault();
         if (row.session is null || row.session.UserId != header.userId || row.session.DeviceId != header.deviceId)
             return "the session is not live for this user and device";
+        // The envelope hides nothing from someone who captures a request: its session id opens nothing from elsewhere.
+        if (row.source != source) return "the session was signed in from another address";
         long now = options.SessionClock.GetUtcNow().ToUnixTimeMilliseconds();
         // A session of an older build has only its creation time.
         long created = row.began ?? DateTimeOffset.Parse(row.created, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind).ToUnixTimeMilliseconds();
@@ -272,7 +271,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     {
         string Refuse(ResultCode code, string message) => PacketDispatcher.Refuse(route, code, message);
 
-        if (SessionOf(sql, header, route, out var session, out long usedMs) is { } notLive) return Refuse(ResultCode.INVALID_SESSION_CACHE, notLive);
+        if (SessionOf(sql, header, route, source, out var session, out long usedMs) is { } notLive) return Refuse(ResultCode.INVALID_SESSION_CACHE, notLive);
 
         var state = session is null ? default : StateOf(sql, session.Scope, route.Kind);
         var ctx = NewContext(sql, session, header, route, ScopeOf(session, header), source);

@@ -20,6 +20,9 @@ internal static class ServerSchema
     public static IReadOnlyList<SchemaStep> Steps { get; } =
     [
         new(1, "the tables of every feature", Baseline),
+        SchemaStep.Sql(2, "a name's highest tag number found by index", AccountFeature.NumberIndex),
+        SchemaStep.Sql(3, "the address a session signed in from", "ALTER TABLE session ADD COLUMN source TEXT"),
+        SchemaStep.Sql(4, "the device a data-link password was set from", AccountDataLinkFeature.OwnerDeviceColumn),
     ];
 
     public static int Current => Steps[^1].Version;

@@ -50,6 +50,34 @@ public sealed class AccountHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.ACCOUNT_ALREADY_EXIST_INFO, again.result);
     }
 
+    [Fact]
+    public async Task A_name_thousands_hold_gets_one_past_the_highest_tag_and_a_number_a_rename_freed_goes_to_no_newcomer()
+    {
+        const int holders = 3000;
+        await _s.SignUpAsync("Many", "first-holder");
+        _s.Write(sql =>
+        {
+            for (int n = 2; n <= holders; n++)
+            {
+                sql.Execute("INSERT INTO platform_member (platform_id, token_hash, user_type, os, created_utc) VALUES ($p, $p, 0, 0, '')", ("$p", "seed-" + n));
+                sql.Execute("INSERT INTO account (user_id, platform_id, nickname, base_nickname, created_utc) VALUES ($u, $p, $n, 'Many', '')",
+                    ("$u", "seed-user-" + n), ("$p", "seed-" + n), ("$n", "Many" + AccountFeature.NicknameTag + n));
+            }
+            // Holder 7 renamed away: its number stays unused.
+            sql.Execute("UPDATE account SET nickname = 'Other', base_nickname = 'Other' WHERE user_id = 'seed-user-7'");
+        });
+
+        async Task<PKTGameAccountCreate.Recv> CreateAsync(string device)
+        {
+            var token = Guid.NewGuid().ToString();
+            var reg = await _s.SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token }, device);
+            return await _s.SendAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = "Many" }, device);
+        }
+        var next = await CreateAsync("newcomer-1");
+        Assert.Equal((ResultCode.SUCCESS, $"Many@aaa{holders + 1}", holders - 1), (next.result, next.nickname, next.sameNickCount));
+        Assert.Equal($"Many@aaa{holders + 2}", (await CreateAsync("newcomer-2")).nickname);
+    }
+
     [Theory]
     [MemberData(nameof(NicknameCases.All), MemberType = typeof(NicknameCases))]
     public async Task Nicknames_are_checked_by_the_clients_rule_before_they_are_counted_or_stored(string escaped, eNicknameCheckResult rule)
@@ -64,7 +92,28 @@ public sealed class AccountHandlerTests : IAsyncLifetime
         var reg = await _s.SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token });
         var created = await _s.SendAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = nickname });
         Assert.Equal(accepted ? ResultCode.SUCCESS : ResultCode.ACCOUNT_INVALID_NICKNAME, created.result);
-        if (accepted) Assert.Equal(nickname, created.nickname);
+        if (accepted) Assert.Equal(PlayerTextRule.Normal(nickname), created.nickname);
+    }
+
+    [Theory]
+    [MemberData(nameof(NicknameCases.LookAlikes), MemberType = typeof(NicknameCases))]
+    public async Task A_look_alike_spelling_of_a_held_name_is_that_name_when_counted_stored_or_renamed_to(string firstEscaped, string secondEscaped, string storedEscaped)
+    {
+        var (first, second, stored) = (NicknameCases.Name(firstEscaped), NicknameCases.Name(secondEscaped), NicknameCases.Name(storedEscaped));
+        Assert.NotEqual(first, second);
+        var holder = await _s.SignUpSessionAsync(first, "holder");
+        Assert.Equal(stored, (await holder.Send<PKTGameProfileGet.Recv>(new PKTGameProfileGet.Send { targetUserId = holder.UserId })).nickname);
+
+        var count = await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(new PKTGameNicknameCountNewUser.Send { nickname = second }, "other");
+        Assert.Equal((ResultCode.SUCCESS, 1), (count.result, count.nickCount));
+        var token = Guid.NewGuid().ToString();
+        var reg = await _s.SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token }, "other");
+        var created = await _s.SendAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = second }, "other");
+        Assert.Equal((ResultCode.SUCCESS, stored + AccountFeature.NicknameTag + "2", 1), (created.result, created.nickname, created.sameNickCount));
+
+        // The holder renaming to the other spelling of its own name is no change.
+        var rename = await holder.Send<PKTGameNicknameChange.Recv>(new PKTGameNicknameChange.Send { newNickname = second });
+        Assert.Equal(ResultCode.NICKNAME_CAN_NOT_CHANGE_SAME_NICKNAME, rename.result);
     }
 
     [Fact]

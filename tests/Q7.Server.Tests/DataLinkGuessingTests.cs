@@ -29,23 +29,8 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
             device ?? "guesser-" + Interlocked.Increment(ref _devices));
 
     /// <summary>A try from another address than the other tries' (127.0.0.2).</summary>
-    private async Task<PKTGameAccountDataLink.Recv> LinkFromElsewhereAsync(string id, string pw, string device)
-    {
-        using var elsewhere = new HttpClient(new SocketsHttpHandler
-        {
-            ConnectCallback = async (_, cancel) =>
-            {
-                var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
-                socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Parse("127.0.0.2"), 0));
-                await socket.ConnectAsync(System.Net.IPAddress.Loopback, _s.Server.BaseUrl.Port, cancel);
-                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
-            },
-        });
-        var send = new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = "u", os = 29, deviceId = device, timestamp = _s.NextStamp() };
-        using var response = await elsewhere.PostAsync(_s.Base + send.UrlPath,
-            new StringContent(PacketEnvelope.Wrap(send.ToJson(), ServerClient.Key), System.Text.Encoding.UTF8, PacketEnvelope.ContentType));
-        return PacketJson.Deserialize<PKTGameAccountDataLink.Recv>(PacketEnvelope.Unwrap(await response.Content.ReadAsStringAsync(), ServerClient.Key));
-    }
+    private Task<PKTGameAccountDataLink.Recv> LinkFromElsewhereAsync(string id, string pw, string device) =>
+        _s.SendFromAsync<PKTGameAccountDataLink.Recv>(System.Net.IPAddress.Parse("127.0.0.2"), new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = "u", os = 29 }, device);
 
     /// <summary>A try refused for the wait or lock-out, naming when it lifts.</summary>
     private async Task BlockedAsync(string id, string pw, TimeSpan lifts, string? device = null)
@@ -110,6 +95,35 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
         Assert.Contains($"from {_clock.GetUtcNow().UtcDateTime + AccountDataLinkFeature.IdWideMaxWait:yyyy-MM-dd HH:mm:ss} UTC", early.errMsg);
         _clock.Advance(AccountDataLinkFeature.IdWideMaxWait);
         Assert.Equal(ResultCode.SUCCESS, (await OwnerLink()).result);
+    }
+
+    [Theory]
+    [InlineData("the device that set the password", ResultCode.SUCCESS)]
+    [InlineData("a device the account signed in on since", ResultCode.SUCCESS)]
+    [InlineData("a device never seen", ResultCode.USER_BLOCK_ON)]
+    public async Task A_guesser_on_the_owners_address_does_not_lock_out_the_owners_own_device(string device, ResultCode expected)
+    {
+        var (token, platformId, login) = await _s.SignUpAsync("Guo", "owner-phone");
+        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGameAccountDataLinkPasswordSet.Recv>(
+            new PKTGameAccountDataLinkPasswordSet.Send { userId = login.userId, sessionId = login.sessionId, pid = login.pid, pw = "Hn56" }, "owner-phone")).result);
+        if (device.StartsWith("a device the account", StringComparison.Ordinal)) await _s.LogInAsync(platformId, token, "second-phone");
+        var id = login.userId!;
+
+        // A guesser beside the owner (one address, a new device id each try) until the id and the address are locked out.
+        await FailAsync(id, AccountDataLinkFeature.MaxFailures - 1);
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000"));
+        var tryDevice = device switch
+        {
+            "the device that set the password" => "owner-phone",
+            "a device the account signed in on since" => "second-phone",
+            _ => "unseen-phone",
+        };
+        Assert.Equal(expected, await LinkAsync(id, "Hn56", tryDevice));
+
+        // The own device is still held to its own wrong tries.
+        if (expected != ResultCode.SUCCESS) return;
+        for (int i = 0; i < AccountDataLinkFeature.FreeFailures + 1; i++) Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000", tryDevice));
+        await BlockedAsync(id, "Hn56", AccountDataLinkFeature.WaitAfter(AccountDataLinkFeature.FreeFailures + 1), tryDevice);
     }
 
     [Fact]

@@ -94,6 +94,8 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         // A placeholder guild holds this name, in any case.
         Assert.Equal(ResultCode.GUILD_ALREADY_EXIST_GUILD_NAME, await Refused(_cao, Form("peachvow")));
         Assert.Equal(ResultCode.GUILD_ALREADY_EXIST_GUILD_NAME, (await _cao.Send<PKTGameGuildNameCheck.Recv>(new PKTGameGuildNameCheck.Send { guildName = "PEACHVOW" })).result);
+        // ... and in a look-alike spelling: full-width letters are the plain ones.
+        Assert.Equal(ResultCode.GUILD_ALREADY_EXIST_GUILD_NAME, (await _cao.Send<PKTGameGuildNameCheck.Recv>(new PKTGameGuildNameCheck.Send { guildName = "\uFF30eachvow" })).result);
         Assert.Equal(ResultCode.SUCCESS, (await _cao.Send<PKTGameGuildNameCheck.Recv>(new PKTGameGuildNameCheck.Send { guildName = "Wei" })).result);
 
         var created = await _cao.Send<PKTGameGuildCreate.Recv>(Form("Wei"));

@@ -32,6 +32,32 @@ internal class ServerClient(Func<string> baseUrl)
         return (PacketJson.Deserialize<T>(json), json);
     }
 
+    /// <summary>
+    /// Sends <paramref name="request"/> as <see cref="SendAsync"/> does, but over a connection from <paramref name="from"/>
+    /// (a loopback address such as 127.0.0.2: another machine, as the server sees it).
+    /// </summary>
+    public async Task<T> SendFromAsync<T>(System.Net.IPAddress from, PacketSend request, string device = "device-a") where T : PacketRecv
+    {
+        request.deviceId ??= device;
+        if (request.timestamp == 0) request.timestamp = NextStamp();
+        var port = new Uri(Base).Port;
+        using var elsewhere = new HttpClient(new SocketsHttpHandler
+        {
+            ConnectCallback = async (_, cancel) =>
+            {
+                var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+                socket.Bind(new System.Net.IPEndPoint(from, 0));
+                await socket.ConnectAsync(System.Net.IPAddress.Loopback, port, cancel);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            },
+        });
+        using var response = await elsewhere.PostAsync(Base + request.UrlPath,
+            new StringContent(PacketEnvelope.Wrap(request.ToJson(), Key), Encoding.UTF8, PacketEnvelope.ContentType));
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.True(response.IsSuccessStatusCode, $"{request.UrlPath} answered {(int)response.StatusCode}: {body}");
+        return PacketJson.Deserialize<T>(PacketEnvelope.Unwrap(body, Key));
+    }
+
     public async Task<T> SendAsync<T>(PacketSend request, string device = "device-a") where T : PacketRecv
     {
         request.deviceId ??= device;

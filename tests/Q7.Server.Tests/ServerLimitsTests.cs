@@ -91,45 +91,86 @@ public sealed class ServerLimitsTests
         }
     }
 
+    /// <summary>A socket from <paramref name="source"/> that sends <paramref name="text"/> and then nothing more.</summary>
+    private static async Task<Socket> Sending(Uri server, IPAddress source, string text)
+    {
+        var socket = await Idle(server, source);
+        if (text.Length > 0) await socket.SendAsync(Encoding.ASCII.GetBytes(text.Replace("{port}", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        return socket;
+    }
+
+    /// <summary>Headers of a whole request whose body never comes: the connection is in a request, not idle.</summary>
+    private const string BodyPending = "POST /game/ping HTTP/1.1\r\nHost: 127.0.0.1:{port}\r\nContent-Type: " + PacketEnvelope.ContentType + "\r\nContent-Length: 100\r\n\r\n";
+
+    public static TheoryData<string, string> Unfinished => new()
+    {
+        { "nothing", "" },
+        { "half a request line", "POST /game/pi" },
+        { "headers without their end", "POST /game/ping HTTP/1.1\r\nHost: 127.0.0.1:{port}\r\n" },
+        { "a body short of its length", BodyPending + "abc" },
+        { "nothing more after a whole request", "GET /health HTTP/1.1\r\nHost: 127.0.0.1:{port}\r\n\r\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unfinished))]
+    public async Task A_connection_that_brings_no_whole_request_within_the_wait_is_closed(string name, string text)
+    {
+        var wait = TimeSpan.FromSeconds(2);
+        await using var s = await RawServer.StartAsync(tune: o => o with { RequestWait = wait });
+        using var socket = await Sending(s.Server.BaseUrl, IPAddress.Loopback, text);
+        var began = Stopwatch.StartNew();
+        var buffer = new byte[4096];
+        // Whatever the server answers first (a health reply, a 408), the connection ends.
+        using var bound = new CancellationTokenSource(wait + TimeSpan.FromSeconds(4));
+        try
+        {
+            while (await socket.ReceiveAsync(buffer, bound.Token) > 0) { }
+        }
+        catch (SocketException) { }
+        catch (OperationCanceledException)
+        {
+            Assert.Fail($"{name}: the connection was still open after {began.Elapsed}");
+        }
+        Assert.True(began.Elapsed >= wait - TimeSpan.FromSeconds(1), $"{name}: closed after only {began.Elapsed}");
+    }
+
     [Fact]
-    public async Task Past_the_connection_limits_new_connections_are_refused_and_the_server_lives()
+    public async Task A_full_table_of_idle_sockets_sheds_the_oldest_for_a_new_player_and_refuses_only_when_all_are_in_a_request()
     {
         var log = new List<string>();
         await using var s = await RawServer.StartAsync(tune: o => o with
         {
-            MaxConnections = 8, MaxConnectionsPerAddress = 5, ErrorLog = (m, _) => { lock (log) log.Add(m); },
+            MaxConnections = 12, MaxConnectionsPerAddress = 8, RequestWait = TimeSpan.FromSeconds(30), ErrorLog = (m, _) => { lock (log) log.Add(m); },
         });
         var url = s.Server.BaseUrl;
-        IPAddress A = IPAddress.Parse("127.0.0.1"), B = IPAddress.Parse("127.0.0.2"), C = IPAddress.Parse("127.0.0.3"), D = IPAddress.Parse("127.0.0.4");
-        var idle = new List<Socket>();
+        IPAddress A = IPAddress.Loopback, B = IPAddress.Parse("127.0.0.2");
+        var held = new List<Socket>();
         try
         {
-            for (int i = 0; i < 5; i++) idle.Add(await Idle(url, A));
-            // A's five idle sockets fill its share; another address still gets in.
-            await WaitUntil(async () => !await Answered(url, A));
-            Assert.True(await Answered(url, B));
-            for (int i = 0; i < 3; i++) idle.Add(await Idle(url, C));
-            // Eight in all: no address gets in. B's finished request can hold its place a moment longer on a busy
-            // machine, and an idle socket the server closed for it is opened again.
-            await WaitUntil(async () =>
-            {
-                for (int i = 0; i < idle.Count; i++)
-                {
-                    if (!ClosedByServer(idle[i])) continue;
-                    var from = ((IPEndPoint)idle[i].LocalEndPoint!).Address;
-                    idle[i].Dispose();
-                    idle[i] = await Idle(url, from);
-                }
-                return !await Answered(url, D);
-            });
-            lock (log) Assert.Contains(log, l => l.Contains("was refused: 8 connections at once are kept open, 5 from one address"));
+            // One local process fills its address's share with sockets that send nothing: every local player shares that address.
+            for (int i = 0; i < 8; i++) held.Add(await Idle(url, A));
+            await Task.Delay(200);
+            var (_, _, login) = await s.SignUpAsync("Newcomer");
+            Assert.Equal(ResultCode.SUCCESS, (await s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(login, login.pid))).result);
+            // The ones closed for it were the oldest.
+            await WaitUntil(() => Task.FromResult(ClosedByServer(held[0])));
+            Assert.False(ClosedByServer(held[^1]));
+            lock (log) Assert.Contains(log, l => l.Contains("the connection from 127.0.0.1 idle longest was closed for a new one"));
+            foreach (var socket in held) socket.Dispose();
+            held.Clear();
+
+            // Connections in the middle of a request are not shed: with the whole table in requests, a new one is refused.
+            for (int i = 0; i < 8; i++) held.Add(await Sending(url, A, BodyPending));
+            for (int i = 0; i < 4; i++) held.Add(await Sending(url, B, BodyPending));
+            await WaitUntil(async () => !await Answered(url, B));
+            lock (log) Assert.Contains(log, l => l.Contains("was refused: 12 connections at once are kept open, 8 from one address, and all are in the middle of a request"));
         }
         finally
         {
-            foreach (var socket in idle) socket.Dispose();
+            foreach (var socket in held) socket.Dispose();
         }
         // The sockets gone, everyone is served again.
-        await WaitUntil(async () => await Answered(url, A) && await Answered(url, D));
+        await WaitUntil(async () => await Answered(url, A) && await Answered(url, B));
         await s.SignUpAsync("After");
     }
 

@@ -66,6 +66,30 @@ public static class NicknameCases
         { "曹ㄅLi", eNicknameCheckResult.Success },
         { "여포Lu", eNicknameCheckResult.Success },
         { "Caf\\u00E9\\u1EA0", eNicknameCheckResult.Success },
+        // judged in the normal form: a ligature or a full-width letter counts as its letters, a full-width at sign is the tag marker
+        { "\\uFB01sh", eNicknameCheckResult.Success },
+        { "\\uFF21\\uFF4C\\uFF49\\uFF43\\uFF45", eNicknameCheckResult.Success },
+        { "\\uFB03\\uFB03\\uFB03\\uFB03", eNicknameCheckResult.InvalidOverLength },
+        { "Lu\\uFF20aaa", eNicknameCheckResult.IncludeSpecialChar },
+        { "Lu\\uFE6Baaa", eNicknameCheckResult.IncludeSpecialChar },
+    };
+
+    /// <summary>
+    /// Two spellings that look the same and are one name: the first as a player typed it, the second as another
+    /// holder typed it, and the form both are stored in.
+    /// </summary>
+    public static TheoryData<string, string, string> LookAlikes => new()
+    {
+        // "José", composed and decomposed
+        { "Jos\\u00E9", "Jose\\u0301", "Jos\\u00E9" },
+        // full-width letters and plain ones
+        { "\\uFF21\\uFF4C\\uFF49\\uFF43\\uFF45", "Alice", "Alice" },
+        // a ligature and its letters
+        { "\\uFB01sh", "fish", "fish" },
+        // Korean syllables composed, and written in conjoining letters
+        { "\\uC5EC\\uD3EC", "\\u110B\\u1167\\u1111\\u1169", "\\uC5EC\\uD3EC" },
+        // compatibility letters of Hangul, which compose into the same syllable
+        { "\\uAC00\\uB098", "\\u3131\\u314F\\u3134\\u314F", "\\uAC00\\uB098" },
     };
 
     /// <summary>The name a case stands for.</summary>

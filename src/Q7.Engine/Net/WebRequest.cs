@@ -18,6 +18,9 @@ public class WebRequest : AsyncOperation
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        // The game's server closes a connection idle for a few seconds; one idle this long is not reused, so a request
+        // is never sent on a connection the server is closing at that moment.
+        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(2),
         ConnectTimeout = TimeSpan.FromSeconds(30),
         AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
         MaxAutomaticRedirections = 5,

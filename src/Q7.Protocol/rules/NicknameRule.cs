@@ -19,7 +19,8 @@ public enum eNicknameCheckResult
 /// lone surrogate, no replacement character (what broken text decodes to); something visible, not only
 /// blank-looking fillers and marks; and one readable script, so that a look-alike letter of another alphabet (a
 /// Cyrillic "е" in a Latin name) cannot pass for another player's name. Latin may go with the scripts written
-/// beside it: Han with kana (Japanese), with Bopomofo (Chinese) or with Hangul (Korean).
+/// beside it: Han with kana (Japanese), with Bopomofo (Chinese) or with Hangul (Korean). The rule judges the name's
+/// <see cref="PlayerTextRule.Normal"/> form, the one the server compares and stores.
 /// </summary>
 public static class NicknameRule
 {
@@ -44,10 +45,13 @@ public static class NicknameRule
         return false;
     }
 
-    /// <summary>Length first (<c>InvalidLength</c>, <c>InvalidOverLength</c>), then the characters (<c>IncludeSpecialChar</c>).</summary>
+    /// <summary>
+    /// Of the name's normal form: length first (<c>InvalidLength</c>, <c>InvalidOverLength</c>), then the characters
+    /// (<c>IncludeSpecialChar</c>).
+    /// </summary>
     public static eNicknameCheckResult Check(string? text)
     {
-        text ??= "";
+        text = PlayerTextRule.Normal(text);
         if (text.Length < MinLength) return eNicknameCheckResult.InvalidLength;
         if (text.Length > MaxLength) return eNicknameCheckResult.InvalidOverLength;
         bool visible = false;

@@ -7,10 +7,12 @@ public readonly record struct PlayerTextLimits(int MinLength, int MaxLength, int
 
 /// <summary>
 /// The one rule of every text a player sets and others read (chat, mail, the profile's introduction, the guild's
-/// notice), for the client's check and the server's: no control character but the line break (and, in a text of
-/// more than one line, the tab and the carriage return), no direction control (an override such as U+202E would
-/// show the rest of the line, and what follows it, reversed), no lone surrogate; at most the kind's length and lines;
-/// at least its least length once trimmed of blanks, and something visible unless the text is empty and may be.
+/// notice, the nickname), for the client's check and the server's: no control character but the line break (and, in a
+/// text of more than one line, the tab and the carriage return), no direction control (an override such as U+202E would
+/// show the rest of the line, and what follows it, reversed), no invisible format character (a zero-width space or
+/// joiner, the byte-order mark: they make two texts that look the same differ), no lone surrogate; at most the kind's
+/// length and lines; at least its least length once trimmed of blanks, and something visible unless the text is empty
+/// and may be. A name is compared and stored in its one <see cref="Normal"/> form.
 /// </summary>
 public static class PlayerTextRule
 {
@@ -28,9 +30,34 @@ public static class PlayerTextRule
     public static bool IsDirectionControl(char c) => c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 
     /// <summary>
-    /// <c>Success</c>; <c>InvalidLength</c> (too short, or nothing but blanks and invisible characters);
-    /// <c>InvalidOverLength</c> (too long or too many lines); <c>InvalidFormat</c> (a control character, a direction
-    /// control or a lone surrogate).
+    /// The invisible format characters: zero-width spaces, joiners and non-joiners, the word joiner, the byte-order
+    /// mark, the soft hyphen and the rest of their category (direction controls among them).
+    /// </summary>
+    public static bool IsInvisible(char c) => char.GetUnicodeCategory(c) == UnicodeCategory.Format;
+
+    /// <summary>
+    /// The one form a name is compared and stored in: Unicode's compatibility composition (NFKC), so that a composed
+    /// and a decomposed "é", full-width and plain letters, a ligature and its letters, and conjoining and composed
+    /// Korean syllables are one name. A text that cannot be normalised (a lone surrogate) is given back as it is, for
+    /// the rule to refuse.
+    /// </summary>
+    public static string Normal(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        try
+        {
+            return UnicodeNormalForm.Compatibility(text);
+        }
+        catch (ArgumentException)
+        {
+            return text;
+        }
+    }
+
+    /// <summary>
+    /// <c>Success</c>; <c>InvalidLength</c> (too short, or nothing but blanks); <c>InvalidOverLength</c> (too long or
+    /// too many lines); <c>InvalidFormat</c> (a control character, a direction control, an invisible format character
+    /// or a lone surrogate).
     /// </summary>
     public static eNicknameCheckResult Check(string? text, PlayerTextLimits limits)
     {
@@ -50,7 +77,7 @@ public static class PlayerTextRule
             if (char.IsSurrogate(c)) return eNicknameCheckResult.InvalidFormat;
             if (c == '\n') lines++;
             else if (char.IsControl(c) && !(multiLine && c is '\t' or '\r')) return eNicknameCheckResult.InvalidFormat;
-            else if (IsDirectionControl(c)) return eNicknameCheckResult.InvalidFormat;
+            else if (IsDirectionControl(c) || IsInvisible(c)) return eNicknameCheckResult.InvalidFormat;
             else if (!IsBlank(c)) visible = true;
         }
         if (text.Length == 0 ? limits.MinLength > 0 : !visible || text.Trim().Length < limits.MinLength) return eNicknameCheckResult.InvalidLength;
@@ -58,8 +85,7 @@ public static class PlayerTextRule
         return eNicknameCheckResult.Success;
     }
 
-    /// <summary>White space, the fillers that show as nothing, and invisible format characters (a zero-width space).</summary>
+    /// <summary>White space and the fillers that show as nothing.</summary>
     private static bool IsBlank(char c) =>
-        char.IsWhiteSpace(c) || c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800'
-        || char.GetUnicodeCategory(c) == UnicodeCategory.Format;
+        char.IsWhiteSpace(c) || c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800';
 }

@@ -14,7 +14,9 @@ namespace Q7.Server;
 /// nothing): after a few, each further try waits longer, and after <see cref="MaxFailures"/> the source or device
 /// is locked out for <see cref="LockOut"/>; the id itself only ever waits <see cref="IdWideMaxWait"/>.
 /// A try that comes too early is answered USER_BLOCK_ON with the time the wait or lock-out lifts, and its
-/// password is not looked at; a success clears both counts.
+/// password is not looked at; a success clears both counts. The account's own device (the one that set the password,
+/// or the one its session is on) is held only to its own wrong tries: a guesser elsewhere, or beside it on the same
+/// address, does not lock the owner out.
 /// </summary>
 internal sealed class AccountDataLinkFeature : IServerFeature
 {
@@ -87,19 +89,23 @@ internal sealed class AccountDataLinkFeature : IServerFeature
         // The account's own id is its link id; a row from before keeps its old id as well.
         var linkId = ctx.Sql.Scalar<string>("SELECT link_id FROM account_data_link WHERE user_id = $u", ("$u", user)) ?? user;
         ctx.Sql.Execute("""
-            INSERT INTO account_data_link (user_id, link_id, pw_salt, pw_hash, set_utc) VALUES ($u, $l, $s, $h, $t)
-            ON CONFLICT (user_id) DO UPDATE SET pw_salt = $s, pw_hash = $h, set_utc = $t
-            """, ("$u", user), ("$l", linkId), ("$s", proof.Salt), ("$h", proof.Hash), ("$t", ctx.UtcNow.ToString("O")));
+            INSERT INTO account_data_link (user_id, link_id, pw_salt, pw_hash, set_utc, owner_device) VALUES ($u, $l, $s, $h, $t, $d)
+            ON CONFLICT (user_id) DO UPDATE SET pw_salt = $s, pw_hash = $h, set_utc = $t, owner_device = $d
+            """, ("$u", user), ("$l", linkId), ("$s", proof.Salt), ("$h", proof.Hash), ("$t", ctx.UtcNow.ToString("O")), ("$d", ctx.DeviceId));
         // The popup shows the reply's password: the one the player just typed, over the session that typed it. It is
         // not kept in clear for a resend; setting the same password again is the same change.
         ctx.ReplyHoldsSecret = true;
         return new PKTGameAccountDataLinkPasswordSet.Recv { result = ResultCode.SUCCESS, id = user, pw = send.pw };
     }
 
+    /// <summary>The device a password was set from, kept beside the link (a column added after the table).</summary>
+    public const string OwnerDeviceColumn = "ALTER TABLE account_data_link ADD COLUMN owner_device TEXT";
+
     /// <summary>A password's hash and the salt it was worked out with.</summary>
     internal sealed record LinkProof(string Salt, string Hash);
 
-    private sealed record StoredLink(string Salt, string Hash, string PlatformId);
+    /// <param name="OwnDevice">Whether the try comes from the account's own device.</param>
+    private sealed record StoredLink(string Salt, string Hash, string PlatformId, bool OwnDevice);
 
     /// <summary>The typed id as stored: a user id in lower case, an old link id in upper case.</summary>
     private static string NormalLinkId(string id)
@@ -118,19 +124,25 @@ internal sealed class AccountDataLinkFeature : IServerFeature
     /// What a try counts against: its source's guesses at this id, its source's and its device's guesses at any id
     /// (each earning the waits and the lock-out), and every source's guesses at this id, whose waits stop at
     /// <see cref="IdWideMaxWait"/>: so a stranger who knows the id slows its owner's link down, but cannot lock it.
+    /// The account's own device is held to its own count alone: a device id is not shown to other players, so a
+    /// stranger cannot pass for it, and the owner is not made to wait for a stranger's guesses.
     /// </summary>
-    private static string[] TryKeys(PacketContext ctx, string linkId) => IsWellFormedLinkId(linkId)
-        ? ["l:" + linkId + "@" + ctx.Source, "a:" + ctx.Source, "d:" + ctx.DeviceId, IdWide + linkId]
+    private static string[] TryKeys(PacketContext ctx, string linkId, StoredLink? stored) =>
+        stored is { OwnDevice: true } ? ["d:" + ctx.DeviceId]
+        : IsWellFormedLinkId(linkId) ? ["l:" + linkId + "@" + ctx.Source, "a:" + ctx.Source, "d:" + ctx.DeviceId, IdWide + linkId]
         : ["a:" + ctx.Source, "d:" + ctx.DeviceId];
 
     private const string IdWide = "i:";
     /// <summary>The longest wait every source's wrong tries at one id earn together.</summary>
     public static readonly TimeSpan IdWideMaxWait = TimeSpan.FromMinutes(1);
 
-    private static StoredLink? FindLink(ServerSql sql, string linkId) =>
-        sql.Query("""
-            SELECT l.pw_salt, l.pw_hash, a.platform_id FROM account_data_link l JOIN account a ON a.user_id = l.user_id WHERE l.user_id = $l OR l.link_id = $l
-            """, r => new StoredLink(r.GetString(0), r.GetString(1), r.GetString(2)), ("$l", linkId)).FirstOrDefault();
+    private static StoredLink? FindLink(PacketContext ctx, string linkId) =>
+        ctx.Sql.Query("""
+            SELECT l.pw_salt, l.pw_hash, a.platform_id,
+                l.owner_device = $d OR EXISTS (SELECT 1 FROM session s WHERE s.user_id = l.user_id AND s.device_id = $d)
+            FROM account_data_link l JOIN account a ON a.user_id = l.user_id WHERE l.user_id = $l OR l.link_id = $l
+            """, r => new StoredLink(r.GetString(0), r.GetString(1), r.GetString(2), !r.IsDBNull(3) && r.GetInt64(3) != 0),
+            ("$l", linkId), ("$d", ctx.DeviceId)).FirstOrDefault();
 
     /// <summary>When the latest wait or lock-out of the try's id and device lifts (ms since 1970), or null when the try may go on.</summary>
     private static long? BlockedUntil(PacketContext ctx, string[] keys)
@@ -147,7 +159,7 @@ internal sealed class AccountDataLinkFeature : IServerFeature
     {
         if (string.IsNullOrEmpty(send.id) || string.IsNullOrEmpty(send.pw)) return null;
         var linkId = NormalLinkId(send.id);
-        if (BlockedUntil(ctx, TryKeys(ctx, linkId)) is not null || FindLink(ctx.Sql, linkId) is not { } stored) return null;
+        if (FindLink(ctx, linkId) is not { } stored || BlockedUntil(ctx, TryKeys(ctx, linkId, stored)) is not null) return null;
         var pw = send.pw;
         var options = ctx.Options;
         return () => new LinkProof(stored.Salt, HashPassword(pw, Convert.FromHexString(stored.Salt), options));
@@ -159,14 +171,14 @@ internal sealed class AccountDataLinkFeature : IServerFeature
             PacketContext.Fail<PKTGameAccountDataLink.Recv>(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, "no account has this id and password");
         if (string.IsNullOrEmpty(send.id) || string.IsNullOrEmpty(send.pw)) return Refused();
         var linkId = NormalLinkId(send.id);
-        var keys = TryKeys(ctx, linkId);
+        var stored = FindLink(ctx, linkId);
+        var keys = TryKeys(ctx, linkId, stored);
         if (BlockedUntil(ctx, keys) is { } until)
         {
             var lifts = DateTimeOffset.FromUnixTimeMilliseconds(until).UtcDateTime;
             return PacketContext.Fail<PKTGameAccountDataLink.Recv>(ResultCode.USER_BLOCK_ON, string.Create(CultureInfo.InvariantCulture,
                 $"too many wrong passwords for this id or from this device: the next try is taken from {lifts:yyyy-MM-dd HH:mm:ss} UTC, in {Math.Ceiling((lifts - ctx.UtcNow).TotalSeconds):F0} s"));
         }
-        var stored = FindLink(ctx.Sql, linkId);
         if (stored is not null && (proof is null || proof.Salt != stored.Salt))
         {
             // The password changed (or a wait ended) between the look-up and now: this try was not checked, so it does not count.

@@ -34,19 +34,26 @@ internal sealed class AccountFeature : IServerFeature
     private static long CountNickname(ServerSql sql, string nickname) =>
         sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n", ("$n", nickname));
 
+    /// <summary>The number a stored name carries after the tag, 0 for the untagged name; indexed with the base (<see cref="NumberIndex"/>).</summary>
+    private static readonly string s_number = $"CAST(substr(nickname, length(base_nickname) + {NicknameTag.Length + 1}) AS INTEGER)";
+
+    /// <summary>The index that finds a name's highest tag number without reading its holders.</summary>
+    public static string NumberIndex => $"CREATE INDEX IF NOT EXISTS account_nickname_number ON account (base_nickname, {s_number})";
+
     /// <summary>
-    /// The stored form of <paramref name="nickname"/> that no account holds: the name itself, else the name with the
-    /// tag and the lowest free number from 2 (renames free numbers, so the count of holders may name a taken one).
+    /// The stored form of <paramref name="nickname"/> (a name in its normal form) that no account holds: the name itself
+    /// while no one holds it untagged, else the name with the tag and one past the highest number held (at least 2). One
+    /// indexed query whatever the number of holders, for it runs in the shared write turn; a number a rename freed below
+    /// the highest is not handed to a newcomer, who would pass for the player others knew by it.
     /// </summary>
     public static string FreeNickname(ServerSql sql, string nickname)
     {
-        bool Taken(string stored) => sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE nickname = $n", ("$n", stored)) > 0;
-        if (!Taken(nickname)) return nickname;
-        for (int n = 2; ; n++)
-        {
-            var tagged = nickname + NicknameTag + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!Taken(tagged)) return tagged;
-        }
+        // The rule refuses the tag marker in a name, so every stored form of the name belongs to an account whose base is the name.
+        long number = sql.Scalar<long>($"""
+            SELECT CASE WHEN NOT EXISTS (SELECT 1 FROM account WHERE base_nickname = $b AND {s_number} = 0) THEN 1
+                ELSE MAX(2, (SELECT MAX({s_number}) FROM account WHERE base_nickname = $b) + 1) END
+            """, ("$b", nickname));
+        return number <= 1 ? nickname : nickname + NicknameTag + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static PKTGameNicknameCountNewUser.Recv CountNewUser(PacketContext ctx, PKTGameNicknameCountNewUser.Send send)
@@ -55,7 +62,7 @@ internal sealed class AccountFeature : IServerFeature
         if (NicknameRule.Problem(send.nickname) is { } problem)
             return PacketContext.Fail<PKTGameNicknameCountNewUser.Recv>(ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, problem);
         // The rule refuses the tag marker "@", so a candidate never carries a tag to flag.
-        return new PKTGameNicknameCountNewUser.Recv { result = ResultCode.SUCCESS, nickCount = (int)CountNickname(ctx.Sql, send.nickname!), usedTag = 0 };
+        return new PKTGameNicknameCountNewUser.Recv { result = ResultCode.SUCCESS, nickCount = (int)CountNickname(ctx.Sql, PlayerTextRule.Normal(send.nickname)), usedTag = 0 };
     }
 
     private static PKTGameAccountCreate.Recv Create(PacketContext ctx, PKTGameAccountCreate.Send send)
@@ -67,7 +74,8 @@ internal sealed class AccountFeature : IServerFeature
         if (NicknameRule.Problem(send.nickname) is { } problem)
             return PacketContext.Fail<PKTGameAccountCreate.Recv>(ResultCode.ACCOUNT_INVALID_NICKNAME, problem);
 
-        var nickname = send.nickname!;
+        // Compared and stored in its normal form: a look-alike spelling of a held name is that name.
+        var nickname = PlayerTextRule.Normal(send.nickname);
         var same = (int)CountNickname(ctx.Sql, nickname);
         var stored = FreeNickname(ctx.Sql, nickname);
         var userId = ServerSecrets.NewId(8);

@@ -74,7 +74,8 @@ internal sealed class FriendFeature : IServerFeature
     /// </summary>
     private static PKTGameFriendSearch.Recv Search(PacketContext ctx, PKTGameFriendSearch.Send send)
     {
-        var parts = (send.nickName ?? "").Split('@');
+        // Names are stored in their normal form, so the searched one is read in it too.
+        var parts = PlayerTextRule.Normal(send.nickName).Split('@');
         if (parts.Length > 2 || NicknameRule.Check(parts[0]) != eNicknameCheckResult.Success || parts.Length == 2 && parts[1].Length != 3)
             return PacketContext.Fail<PKTGameFriendSearch.Recv>(ResultCode.FRIEND_SEARCH_ERROR_NICKNAME, "not a name to search for");
         if (send.page < 0) return PacketContext.Fail<PKTGameFriendSearch.Recv>(ResultCode.INVALID_PARAMETER, "pages count from 0");

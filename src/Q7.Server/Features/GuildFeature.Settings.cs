@@ -52,7 +52,7 @@ internal sealed partial class GuildFeature
         var id = "g" + ServerSecrets.NewId(8);
         var record = new stGuildInfo
         {
-            guildId = id, guildName = send.guildName, joinRestrictLevelIdx = send.joinRestrictLevelIdx, joinAutoOk = send.joinAutoOk, notice = send.notice,
+            guildId = id, guildName = PlayerTextRule.Normal(send.guildName), joinRestrictLevelIdx = send.joinRestrictLevelIdx, joinAutoOk = send.joinAutoOk, notice = send.notice,
             mark = [send.markIndex, send.markColorIndex, send.markBgIndex, send.markBgColorIndex],
         };
         Insert(ctx.Sql, record, ctx.UtcNow);
@@ -98,9 +98,9 @@ internal sealed partial class GuildFeature
         if (!PlayerPurse.TrySpend(ctx, user, content.SystemInt("GUILD_CHANGE_NAME_ITEM_INDEX", 0), content.SystemInt("GUILD_CHANGE_NAME_COST", 0), items))
             return PacketContext.Fail<PKTGameGuildChangeName.Recv>(ResultCode.GUILD_NOT_ENOUGH_GUILD_CHANGE_NAME_COST, "the player cannot pay for a new name");
         var guild = Load(ctx.Sql, guildId)!.Value;
-        guild.guildName = send.newGuildName;
+        guild.guildName = PlayerTextRule.Normal(send.newGuildName);
         Store(ctx.Sql, guild);
-        ctx.Sql.Execute("UPDATE guild_name SET name = $n WHERE guild_id = $g", ("$n", send.newGuildName), ("$g", guildId));
+        ctx.Sql.Execute("UPDATE guild_name SET name = $n WHERE guild_id = $g", ("$n", guild.guildName), ("$g", guildId));
         return new PKTGameGuildChangeName.Recv { result = ResultCode.SUCCESS, guild = guild, items = items };
     }
 

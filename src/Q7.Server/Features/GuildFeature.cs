@@ -265,10 +265,14 @@ internal sealed partial class GuildFeature : IServerFeature
         return new PKTGameGuildFind.Recv { result = ResultCode.SUCCESS, guildList = Guilds(ctx.Sql, ids) };
     }
 
-    /// <summary>Why a guild name may not be taken, or null: the nickname rule, then a guild that holds it (any case).</summary>
+    /// <summary>
+    /// Why a guild name may not be taken, or null: the nickname rule, then a guild that holds it (any case). A name is
+    /// compared, and stored, in its normal form (<see cref="PlayerTextRule.Normal"/>), so a look-alike spelling is the name.
+    /// </summary>
     private static (ResultCode code, string why)? NameProblem(ServerSql sql, string? name, string? exceptGuild = null)
     {
         if (NicknameRule.Problem(name) is { } problem) return (ResultCode.GUILD_INVALID_GUILD_NAME, problem);
+        name = PlayerTextRule.Normal(name);
         var holder = sql.Scalar<string>("SELECT guild_id FROM guild_name WHERE name = $n", ("$n", name));
         if (holder is not null && holder != exceptGuild) return (ResultCode.GUILD_ALREADY_EXIST_GUILD_NAME, $"a guild is named \"{name}\" already");
         if (holder is not null) return (ResultCode.GUILD_ALREADY_EXIST_GUILD_NAME, "that is the guild's name already");

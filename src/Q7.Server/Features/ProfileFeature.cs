@@ -262,7 +262,7 @@ internal sealed class ProfileFeature : IServerFeature
         var user = ctx.RequireSession().UserId;
         if (NicknameRule.Problem(send.nickname) is { } problem)
             return PacketContext.Fail<PKTGameNicknameCount.Recv>(ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, problem);
-        int others = (int)ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n AND user_id <> $u", ("$n", send.nickname), ("$u", user));
+        int others = (int)ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n AND user_id <> $u", ("$n", PlayerTextRule.Normal(send.nickname)), ("$u", user));
         return new PKTGameNicknameCount.Recv { result = ResultCode.SUCCESS, nickCount = others, usedTag = 0 };
     }
 
@@ -271,7 +271,7 @@ internal sealed class ProfileFeature : IServerFeature
         var user = NewAccountSeed.Ensure(ctx);
         if (NicknameRule.Problem(send.newNickname) is { } problem)
             return PacketContext.Fail<PKTGameNicknameChange.Recv>(ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, problem);
-        var name = send.newNickname!;
+        var name = PlayerTextRule.Normal(send.newNickname);
         var current = ctx.Sql.Scalar<string>("SELECT base_nickname FROM account WHERE user_id = $u", ("$u", user));
         if (current == name)
             return PacketContext.Fail<PKTGameNicknameChange.Recv>(ResultCode.NICKNAME_CAN_NOT_CHANGE_SAME_NICKNAME, "that is already the player's name");

@@ -91,4 +91,38 @@ public class NicknameTagAndBadWordTests
         Assert.Equal("", GameUtil.EncodeStandardBadWord(null, [], out var empty));
         Assert.Empty(empty);
     }
+
+    [Theory]
+    [InlineData("ab, cd", "abcd", "{0}, {1}", new[] { 2, 2 })]
+    [InlineData("ｂａｄ・word", "badword", "{0}・{1}", new[] { 3, 4 })]
+    [InlineData("ラーメン", "ラメン", "{0}ー{1}", new[] { 1, 2 })]
+    [InlineData("「1st」!", "1st", "「{0}」!", new[] { 3 })]
+    [InlineData("ｶﾞｯ", "ｶｯ", "{0}ﾞ{1}", new[] { 1, 1 })]
+    [InlineData("?!", "", "?!", new int[0])]
+    [InlineData("", "", "", new int[0])]
+    public void The_checkable_form_is_the_standardised_letters_and_digits_with_the_separators_in_a_template(string text, string letters, string template, int[] runs)
+    {
+        using var host = new TableHost();
+        var checkable = GameUtil.ConvertCheckableBadwordMessageString(text, Sorted(("ｂ", "b"), ("ａ", "a"), ("ｄ", "d")), out var shape, out var lengths, out var stack);
+
+        Assert.Equal((letters, template), (checkable, shape));
+        Assert.Equal(runs, lengths);
+        // The pieces give the player's own writing back.
+        Assert.Equal(text, GameUtil.DecodeStandardBadWord(GameUtil.EncodeStandardBadWord(text, Sorted(("ｂ", "b"), ("ａ", "a"), ("ｄ", "d")), out _), stack));
+    }
+
+    [Fact]
+    public void The_nickname_and_chat_checks_read_the_standardised_text_as_well_and_the_text_as_typed_first()
+    {
+        using var f = new Q7.Game.Tests.Data.DataFixture();
+        // A look-alike of "!" (a Latin click letter) written as the sign it stands for.
+        RecordTables.BadWordMappings = () => [new() { INDEX = 1, IN_PUT = "\u01C3", OUT_PUT = "!" }, new() { INDEX = 2, IN_PUT = "ｘ", OUT_PUT = "x" }];
+
+        Assert.Equal(eNicknameCheckResult.Success, NicknameRule.Check("Liu\u01C3"));
+        Assert.Equal(eNicknameCheckResult.IncludeSpecialChar, GameUtil.CheckValidNickName("Liu\u01C3"));
+        Assert.Equal(eNicknameCheckResult.Success, GameUtil.CheckValidNickName("Liuｘ"));
+        Assert.Equal(eNicknameCheckResult.IncludeSpecialChar, GameUtil.CheckValidNickName("L u"));
+        Assert.Null(ChatRules.InputRefusal("hi\u01C3 ｘ", 1));
+        Assert.Equal("CHAT_TEXT_OVER", ChatRules.InputRefusal("\u200Bhi\u01C3", 1));
+    }
 }

@@ -19,6 +19,20 @@ public static partial class GameUtil
 
     public static string EncodeStandardBadWord(string? text) => EncodeStandardBadWord(text, out _);
 
+    /// <summary>
+    /// A player-text rule (the nickname's, the chat's) as the bad-word test reads a text: the text as typed, and when
+    /// that passes, its standardised form, so a look-alike way of writing what the rule refuses is refused too. The text
+    /// sent is always the player's own: nothing is starred, so nothing of it changes.
+    /// </summary>
+    public static eNicknameCheckResult CheckWithStandardBadWord(string? text, Func<string?, eNicknameCheckResult> rule)
+    {
+        var asTyped = rule(text);
+        // Outside a game host (a tool, a rule's own test) no table is loaded, so the standard form is the text itself.
+        if (asTyped != eNicknameCheckResult.Success || Q7.Engine.EngineHost.Current is null) return asTyped;
+        var standard = EncodeStandardBadWord(text);
+        return standard == (text ?? "") ? asTyped : rule(standard);
+    }
+
     internal static string EncodeStandardBadWord(string? text, IReadOnlyList<sBadWordMappingData> sortedMappings, out Stack<BadWordRestoreEntry> restoreStack)
     {
         restoreStack = new Stack<BadWordRestoreEntry>();
@@ -80,5 +94,53 @@ public static partial class GameUtil
             copy.Remove(entry.startIndex, entry.length).Insert(entry.startIndex, entry.value);
         }
         return copy.ToString();
+    }
+
+    /// <summary>
+    /// The letters and decimal digits of the standardised <paramref name="text"/>, joined: the form a bad-word test reads,
+    /// blind to what a player puts between the letters. <paramref name="template"/> is the standardised text with each run
+    /// of letters and digits replaced by "{n}" (runs counted from 0), <paramref name="runLengths"/> the runs' lengths in
+    /// order, and <paramref name="restoreStack"/> the standardisation's pieces, so the checked text can be put back.
+    /// The Japanese and half-width marks that are written between words count as separators.
+    /// </summary>
+    public static string ConvertCheckableBadwordMessageString(string? text, out string template, out List<int> runLengths, out Stack<BadWordRestoreEntry> restoreStack) =>
+        ConvertCheckableBadwordMessageString(text, GetSortedBadWordMappings(), out template, out runLengths, out restoreStack);
+
+    internal static string ConvertCheckableBadwordMessageString(string? text, IReadOnlyList<sBadWordMappingData> sortedMappings, out string template,
+        out List<int> runLengths, out Stack<BadWordRestoreEntry> restoreStack)
+    {
+        template = "";
+        runLengths = new List<int>();
+        restoreStack = new Stack<BadWordRestoreEntry>();
+        if (string.IsNullOrEmpty(text)) return "";
+
+        var standard = EncodeStandardBadWord(text, sortedMappings, out restoreStack);
+        var letters = new StringBuilder(standard.Length);
+        var shape = new StringBuilder(standard.Length);
+        int run = 0, runs = 0;
+        foreach (char c in standard)
+        {
+            if (IsCheckableLetter(c))
+            {
+                if (run++ == 0) shape.Append('{').Append(runs++.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('}');
+                letters.Append(c);
+                continue;
+            }
+            if (run > 0) runLengths.Add(run);
+            run = 0;
+            shape.Append(c);
+        }
+        if (run > 0) runLengths.Add(run);
+        template = shape.ToString();
+        return letters.ToString();
+    }
+
+    private static bool IsCheckableLetter(char c)
+    {
+        if (c is '\u3001' or '\u3002' or '\u300C' or '\u300D' or '\u309B' or '\u309C' or '\u30FB' or '\u30FC'
+            or (>= '\uFF61' and <= '\uFF65') or '\uFF70' or '\uFF9E' or '\uFF9F') return false;
+        return char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.UppercaseLetter or System.Globalization.UnicodeCategory.LowercaseLetter
+            or System.Globalization.UnicodeCategory.TitlecaseLetter or System.Globalization.UnicodeCategory.ModifierLetter
+            or System.Globalization.UnicodeCategory.OtherLetter or System.Globalization.UnicodeCategory.DecimalDigitNumber;
     }
 }

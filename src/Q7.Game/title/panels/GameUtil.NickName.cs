@@ -1,8 +1,8 @@
 namespace Q7.Game.Core;
 public static partial class GameUtil
 {
-    /// <summary>The nickname rule the server applies too (<see cref="NicknameRule.Check"/>).</summary>
-    public static eNicknameCheckResult CheckValidNickName(string? text) => NicknameRule.Check(text);
+    /// <summary>The nickname rule the server applies too (<see cref="NicknameRule.Check"/>), also on the name's standardised form.</summary>
+    public static eNicknameCheckResult CheckValidNickName(string? text) => CheckWithStandardBadWord(text, NicknameRule.Check);
 
     /// <summary>True when the text holds a forbidden special character (the blank among them) not in <paramref name="allowed"/>.</summary>
     public static bool CheckSpecialText(string? text, string? allowed) => NicknameRule.HasSpecialChar(text, allowed);

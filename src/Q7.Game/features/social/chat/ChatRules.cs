@@ -38,9 +38,10 @@ public static class ChatRules
 
     /// <summary>
     /// The send check's toast key, or null when the input may go: nothing but blanks is refused with the input
-    /// prompt; past 160 characters, past 4 laid-out lines or a control character with "CHAT_TEXT_OVER".
+    /// prompt; past 160 characters, past 4 laid-out lines or a control character with "CHAT_TEXT_OVER"; the rule reads
+    /// the message as typed and as the bad-word standardisation writes it.
     /// </summary>
-    public static string? InputRefusal(string? input, int laidOutLines) => ChatTextRule.Check(input) switch
+    public static string? InputRefusal(string? input, int laidOutLines) => GameUtil.CheckWithStandardBadWord(input, ChatTextRule.Check) switch
     {
         eNicknameCheckResult.InvalidLength => "UI_CHAT_ALLCHAT_INPUT_TEXT",
         eNicknameCheckResult.Success => laidOutLines > ChatTextRule.MaxLines ? "CHAT_TEXT_OVER" : null,
