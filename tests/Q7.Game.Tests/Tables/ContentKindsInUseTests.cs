@@ -42,6 +42,9 @@ public class ContentKindsInUseTests
         AuraAbilityType.CRITICAL_CHANCE_AURA, AuraAbilityType.CRITICAL_HIT_RATE_AURA, AuraAbilityType.STR_ATK_AURA, AuraAbilityType.INT_ATK_AURA,
         AuraAbilityType.STR_DEF_AURA, AuraAbilityType.INT_DEF_AURA, AuraAbilityType.INT_DEF_RATE_AURA, AuraAbilityType.MAX_HP_RATE_AURA,
         AuraAbilityType.MAX_HP_AURA, AuraAbilityType.ENDURANCE, AuraAbilityType.HEAL_RATE_AURA, AuraAbilityType.NO_EFFECT_HEAL, AuraAbilityType.DAMAGE_SHARE,
+        AuraAbilityType.DURATION_DAMAGE_RATE, AuraAbilityType.DURATION_HEAL, AuraAbilityType.STR_ATK_RATE_AURA, AuraAbilityType.INT_ATK_RATE_AURA,
+        AuraAbilityType.STR_DEF_RATE_AURA, AuraAbilityType.ATKSPEED_RATE_AURA, AuraAbilityType.MOVESPEED_RATE_AURA, AuraAbilityType.PROTECT,
+        AuraAbilityType.STUN, AuraAbilityType.SILENCE,
     };
 
     [Theory]
