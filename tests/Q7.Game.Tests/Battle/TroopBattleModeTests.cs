@@ -415,6 +415,8 @@ public sealed class TroopBattleModeTests
         var mode = Assert.IsType<CommonTroopBattleMode>(GameMode.current);
         Assert.Null(mode.LoadError);
         Assert.Equal(GameScenes.PlainBlueHeroes.Count + GameScenes.PlainRedHeroes.Count, mode.TotalBattlePawnList.Count);
+        // Troops put together without a template carry their arm's march sound.
+        Assert.All(mode.TotalBattlePawnList.OfType<Troop>(), t => Assert.Equal(BattlePawnSound.MoveKeyOf(t.ARM), t.GetComponent<BattlePawnSound>()?._moveKey));
         Assert.True(game.Headless.StepUntil(() => mode.IsTacticsOpen, realTimeout: TimeSpan.FromSeconds(30)), "the tactics screen did not open");
         mode.UiArgument.OnApplyTacticsBattle_UICallback!();
         // The scene's camera draws every soldier, even headless: double speed halves the frames to the end.

@@ -120,6 +120,35 @@ public sealed class TroopBindingTests
         EffectPool.inst.Owner.GetComponentsInChildren<PoolableEffect>(includeInactive: true).Count(e => e.EffectName == name && e.IsPlaying);
 
     [Fact]
+    public void A_move_speed_aura_reaches_every_drawn_member_and_the_march_sound_stops_when_the_troop_halts()
+    {
+        var (rig, blue, red, blueDrawing, _) = DrawnPair(TroopRig.Footman);
+        using var _ = rig;
+        rig.Headless.Step(2);
+        float before = blue.MoveSpeed;
+        Assert.All(blueDrawing.Soldiers, s => Assert.Equal(before, s.TroopSpeed));
+        blue.SetAuraMovespeedRate(null, 1, -500);
+        rig.Headless.Step(1);
+        Assert.True(blue.MoveSpeed < before);
+        Assert.All(blueDrawing.Soldiers, s => Assert.Equal(blue.MoveSpeed, s.TroopSpeed));
+        Assert.All(blueDrawing.Flags, f => Assert.Equal(blue.MoveSpeed, f.TroopSpeed));
+        Assert.Equal(blue.MoveSpeed, blueDrawing.Hero!.TroopSpeed);
+        blue.SetAuraMovespeedRate(null, 1, 0);
+        rig.Headless.Step(1);
+        Assert.All(blueDrawing.Soldiers, s => Assert.Equal(before, s.TroopSpeed));
+
+        // A marching troop starts its march sound (no sound manager here: the handle is kept as 0), a halt ends it.
+        BattlePawnSound? sound = null;
+        var marcher = rig.Add(TeamTag.BlueTeam, TroopRig.Horseman, name: "marcher",
+            dress: o => (sound = o.AddComponent<BattlePawnSound>()).SetKeys(BattlePawnSound.MoveKeyOf(ArmType.HORSEMAN), "", ""));
+        Assert.Empty(sound!.MoveSounds);
+        marcher.MoveTo(red.CenterWorldPosition);
+        Assert.NotEmpty(sound.MoveSounds);
+        marcher.ChangeAction(TroopAction.Stop);
+        Assert.Empty(sound.MoveSounds);
+    }
+
+    [Fact]
     public void A_force_on_a_troop_throws_its_drawn_soldiers_and_a_tactics_pick_lights_their_ground()
     {
         var (rig, blue, red, _, redDrawing) = DrawnPair(TroopRig.Footman);

@@ -51,14 +51,16 @@ internal sealed class TroopRig : IDisposable
     public static stBattleDeck Deck(int hero, string battleId, int level = 1) =>
         new() { characterIdx = hero, level = level, battleId = battleId, ePos = DeckPosition.NONE };
 
-    /// <summary>A troop created, initialised and listed; placed and started when a cell is given.</summary>
+    /// <summary>A troop created, initialised and listed; placed and started when a cell is given. <paramref name="dress"/> adds what a template would carry.</summary>
     public Troop Add(TeamTag team, int hero, GridCoord? cell = null, TroopFormationLayout? formation = null, string? name = null,
-        Func<Troop, SkillSlot, bool>? canUseSkill = null)
+        Func<Troop, SkillSlot, bool>? canUseSkill = null, Action<SceneObject>? dress = null)
     {
         Assert.True(TableManager.CharacterTable.GetData(hero, out var row));
         int id = _nextId++;
         name ??= $"{team}-{id}";
-        var troop = Troop.AddTo(new SceneObject(name), row.ARM, row.DETAIL_ARM);
+        var obj = new SceneObject(name);
+        dress?.Invoke(obj);
+        var troop = Troop.AddTo(obj, row.ARM, row.DETAIL_ARM);
         var create = troop.StartRoutine(troop.Create(id, team, [row, default(sSoldierTableData), Color.White, DayNightType.DAY, formation ?? TwentySoldiers(), 0]));
         Assert.True(create.IsDone);
         troop.Init([Deck(hero, name), null, Field, canUseSkill]);

@@ -110,6 +110,8 @@ public partial class TroopBattleMode
         var obj = made ?? new SceneObject("");
         obj.Name = $"{team}_{row.ARM}_{row.NAME_STRING}";
         var troop = obj.GetComponent<Troop>() ?? Troop.AddTo(obj, row.ARM, row.DETAIL_ARM);
+        // A troop put together here carries the sounds a template would: its march steps (no attack or hit clip ships).
+        if (made is null) obj.AddComponent<BattlePawnSound>().SetKeys(BattlePawnSound.MoveKeyOf(row.ARM), "", "");
         if (formation is null && !string.IsNullOrEmpty(soldier.FORMATION)) yield return LoadFormation(soldier.FORMATION, BundleStored(FormationBundle, ref _formationBundleStored), f => formation = f);
         yield return WaitForSpawnTurn(turn);
         if (LoadError is not null) yield break;

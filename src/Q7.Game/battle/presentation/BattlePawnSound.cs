@@ -27,6 +27,9 @@ public class BattlePawnSound : Component
         (_movePlayMax, _attackPlayMax, _hitPlayMax) = (1, playMax, playMax);
     }
 
+    /// <summary>The march steps of an arm's troop built without a template: hooves for horsemen, running feet for the rest.</summary>
+    public static string MoveKeyOf(ArmType arm) => arm == ArmType.HORSEMAN ? "SE_ETC_HOOSE_FAST_01" : "SE_ETC_RUN_01";
+
     public virtual void PlayMoveSound() => Play(_moveKey, _moveDelay, _movePlayMax, _moveSounds);
 
     public virtual void PlayAttackSound() => Play(_attackKey, _attackDelay, _attackPlayMax, _attackSounds);

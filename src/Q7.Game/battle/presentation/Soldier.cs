@@ -82,6 +82,8 @@ public abstract class Soldier
     public Vector3 AttackPoint => _attackPoint;
     public Vector3 SlotPosition => _slotPosition;
     public float SpeedFactor => _speedFactor;
+    /// <summary>The march speed of the troop, as last told.</summary>
+    public float TroopSpeed => _troopSpeed;
     public float MoveSpeedNow => _moveSpeed;
     public Quaternion Rotation => _rotation;
     /// <summary>Stands for the soldier's object being active: a switched-off soldier is neither stepped nor drawn.</summary>

@@ -85,9 +85,17 @@ public static class TroopBinding
                 if (soldier.SoldierState != SoldierViewState.Dead) soldier.OnForceEffect(force, from, to);
             foreach (var flag in drawing.Flags) flag.OnForceEffect(force, from, to);
         });
+        float lastSpeed = view.MoveSpeed;
         int salvos = (troop as CatapultTroop)?.Salvos ?? 0, strikes = (troop as BatteringramTroop)?.Strikes ?? 0;
         drawing.BeforeStep = () =>
         {
+            // A changed march speed (a move-speed aura starting or ending) reaches every drawn member.
+            if (view.MoveSpeed != lastSpeed)
+            {
+                lastSpeed = view.MoveSpeed;
+                drawing.Hero?.OnChangeTroopSpeed(lastSpeed);
+                drawing.ForEachMember(m => m.OnChangeTroopSpeed(lastSpeed));
+            }
             var soldiers = troop.Soldiers;
             for (int i = 0; i < seen.Length && i < soldiers.Count; i++)
             {

@@ -58,6 +58,7 @@ public abstract partial class Troop
     protected virtual void OnEnterStop()
     {
         ShowMoveEffect(false);
+        _sound?.StopMoveSound();
         StopAgent();
         StopAllSoldiers();
     }
@@ -78,6 +79,7 @@ public abstract partial class Troop
     protected virtual void OnEnterAttack()
     {
         ShowMoveEffect(false);
+        _sound?.StopMoveSound();
         StopAgent();
         StartAttack();
     }
@@ -97,6 +99,7 @@ public abstract partial class Troop
     private void OnEnterReadyNextPhase()
     {
         ShowMoveEffect(false);
+        _sound?.StopMoveSound();
         float shift = 0f;
         switch (Owner.Tag)
         {
@@ -384,6 +387,7 @@ public abstract partial class Troop
         {
             _onManualMoveEnd?.Invoke();
             ShowMoveEffect(false);
+            _sound?.StopMoveSound();
             _isManualMove = false;
         }
     }

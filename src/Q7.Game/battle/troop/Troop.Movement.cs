@@ -67,6 +67,7 @@ public abstract partial class Troop
         }
         _lastHeadingAngle = signed;
         ShowMoveEffect(true);
+        _sound?.PlayMoveSound();
     }
 
     private ulong[] _slotOrder = [], _slotOrderSpare = [];
