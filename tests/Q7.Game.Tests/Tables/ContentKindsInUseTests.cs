@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Q7.Game.Tests.Tables;
 
 /// <summary>
-/// The shipped content reaches what the battle code handles: every scenario script step, the HP, immunity and
-/// spawn aura kinds on skills of heroes a player can draw, and every guild raid kind, named alike in list and battle.
+/// The shipped content reaches what the battle code handles: every scenario script step, the HP, immunity,
+/// spawn and control aura kinds on skills of heroes a player can draw, and every guild raid kind, named alike in list and battle.
 /// </summary>
 [Trait("Kind", "Headless")]
 public class ContentKindsInUseTests
@@ -39,6 +39,7 @@ public class ContentKindsInUseTests
     {
         AuraAbilityType.HP_AURA, AuraAbilityType.HP_RATE_AURA, AuraAbilityType.ANTI_MEZ, AuraAbilityType.ANTI_MEZ_SKILL_ABLE, AuraAbilityType.ANTI_DEBUFF,
         AuraAbilityType.ANTI_DAMAGE, AuraAbilityType.ANTI_STR_DAMAGE, AuraAbilityType.ANTI_INT_DAMAGE, AuraAbilityType.ARMY_SPAWN,
+        AuraAbilityType.SILENCE, AuraAbilityType.DISARM, AuraAbilityType.STUN, AuraAbilityType.PROVOCATION, AuraAbilityType.CONFUSE, AuraAbilityType.SLEEP,
     };
 
     [Theory]
