@@ -144,7 +144,7 @@ public sealed record ArmedFigure
     private FigurePart ShieldPart(Vector3 at)
     {
         float shoulder = PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight;
-        return new FigurePart(PrimitiveType.Cube, at + new Vector3(-0.36f, shoulder - 0.45f, 0.2f), new Vector3(0.07f, 0.62f, 0.5f), ShieldColor, FigureLimb.LeftArm);
+        return new FigurePart(PrimitiveType.Cube, at + new Vector3(-0.3f, shoulder - 0.5f, 0.24f), new Vector3(0.46f, 0.62f, 0.07f), ShieldColor, FigureLimb.LeftArm);
     }
 
     // The ram: a thick log held at the waist pointing forward with its iron head, under a flat roof.

@@ -22,11 +22,11 @@ internal static class WeaponModel
             ("Roof", PrimitiveType.Cube, new(-0.2f, 0.75f, 0.5f), new(0.9f, 0.06f, 1.7f), false)],
     };
 
-    /// <summary>A shield on the left forearm: a board facing forward, its rim in the weapon's colour.</summary>
+    /// <summary>A shield in the left hand: a board facing forward with a boss at its middle.</summary>
     public static void BuildShield(SceneObject root, Color colour, int layer = 0)
     {
-        PlaceholderArt.Part("Board", root, PrimitiveType.Cube, new(-0.04f, 0.05f, 0.1f), new(0.06f, 0.62f, 0.46f), colour, layer);
-        PlaceholderArt.Part("Boss", root, PrimitiveType.Sphere, new(-0.08f, 0.05f, 0.1f), new(0.06f, 0.14f, 0.14f), Wood, layer);
+        PlaceholderArt.Part("Board", root, PrimitiveType.Cube, new(0.02f, 0.08f, 0.14f), new(0.44f, 0.62f, 0.06f), colour, layer);
+        PlaceholderArt.Part("Boss", root, PrimitiveType.Sphere, new(0.02f, 0.08f, 0.18f), new(0.14f, 0.14f, 0.06f), Wood, layer);
     }
 
     public static void Build(SceneObject root, FigureWeapon weapon, Color colour, int layer = 0)
