@@ -117,10 +117,10 @@ public sealed class DialogueChapterWindowTests
 
     /// <summary>
     /// The Wu first chapter, reached on the map by the next arrow (the Wei episode won, so Wu's is open): the opening
-    /// narration's band stays off every figure on the stage behind it, the rider's head and spear included.
+    /// narration's band stays off every figure on the stage behind it, the messenger's flag included.
     /// </summary>
     [Fact]
-    public async Task The_Wu_first_chapter_keeps_its_narration_off_the_rider_on_its_stage()
+    public async Task The_Wu_first_chapter_keeps_its_narration_off_the_figures_on_its_stage()
     {
         await LobbyWindowRun.RunAsync("Q7 dialogue stages", (play, window, server) =>
         {

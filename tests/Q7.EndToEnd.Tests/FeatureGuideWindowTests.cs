@@ -48,12 +48,6 @@ public sealed class FeatureGuideWindowTests
                     road.TapWhenOnTop(WindowChecks.Named(guild.Owner, "Btn_Raid"), "guild-raid");
                     break;
                 default:
-                    if (group == TutorialType.GLABAL_GVG)
-                    {
-                        // The sample content keeps the world war closed; this server opens it.
-                        var values = TableManager.SystemValueTable.Datas!;
-                        values["GUILDWAR_GLOBAL_ENTER_FLAG"] = values["GUILDWAR_GLOBAL_ENTER_FLAG"] with { VALUE = "0" };
-                    }
                     road.TapOnLobby(lobby => WindowChecks.Named(lobby.Owner, "Btn_GvG"), "Guild war", "lobby-gvg");
                     var main = road.Ready<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);
                     string kind = group == TutorialType.GVG ? "Btn_NormalGvG" : "Btn_GlobalGvG";

@@ -96,15 +96,14 @@ public sealed class GvgMapWindowTests
             // In the lobby the chat's lines show again.
             Assert.Equal(chat._sideOpenMaxPosX, chat._transRootSides[0]!.AnchoredPosition.X);
 
-            // The group's other button: the world war, closed in the sample content, says so and stays in the lobby.
+            // The group's other button: the world war, open in the sample content, opens its own map.
             if (WindowChecks.Named(lobby.Owner, "Btn_GlobalGvG") is null) play.Tap(Named(lobby.Owner, "Btn_GvG"), "gvg-group-again");
             window.Frames(40);
             play.Tap(Named(lobby.Owner, "Btn_GlobalGvG"), "gvg-global");
-            string closed = TableManager.SystemValueTable.GetValue<string>("GUILDWAR_GLOBAL_ENTER_FLAG_TEXT")!;
-            Until(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == closed) == true, "the world war's closed toast");
-            window.Frames(10);
-            play.Shot("gvg-global-closed");
-            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
+            Until(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_GvGMain) is UIPanel_GvGMain { IsShow: true, _mainArg._eGvGType: eGvGType.GLOBAL },
+                "the world war's map");
+            window.Frames(20);
+            play.Shot("gvg-global-map");
         });
     }
 

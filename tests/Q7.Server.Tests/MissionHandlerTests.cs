@@ -11,7 +11,7 @@ namespace Q7.Server.Tests;
 [Trait("Kind", "Loopback")]
 public sealed class MissionHandlerTests : IAsyncLifetime
 {
-    private const int Gold = 10001, FreeJewel = 10025, ExpBook = 240001;
+    private const int Gold = 10001, FreeJewel = 10025, ExpBook = 240001, StarterPackage = 10031;
     private const int DailyLogin = 1, DailyLevels = 4, DailyDraw = 5, DayClear = 6, Chain1 = 11, Chain2 = 12, WeeklyLogin = 9;
     private readonly ManualClock _clock = new();
     private ChainServer _s = null!;
@@ -152,8 +152,11 @@ public sealed class MissionHandlerTests : IAsyncLifetime
         Progress(3, 1, "");
         var got = await CollectAsync(3);
         Assert.Equal((ResultCode.SUCCESS, 19, 0), (got.result, got.mainQuest.idx, got.mainQuest.cnt));
-        // The table's paid jewels are given as free ones.
-        Assert.Equal([(FreeJewel, 50)], got.gains!.Select(g => (g.itemIdx, g.count)));
+        // The table's paid jewels are given as free ones; the Starter Package comes as the box it is, and opens to its contents.
+        Assert.Equal([(FreeJewel, 50), (StarterPackage, 1)], got.gains!.Select(g => (g.itemIdx, g.count)));
+        var opened = await _me.Send<PKTGameItemUse.Recv>(new PKTGameItemUse.Send { items = [new stItem { itemSeq = -1, itemIdx = StarterPackage, count = 1 }] });
+        Assert.Equal(ResultCode.SUCCESS, opened.result);
+        Assert.Equal([(Gold, 20000), (10002, 300), (10006, 5), (10014, 5)], opened.gains!.items!.Select(i => (i.itemIdx, i.count)).OrderBy(i => i.itemIdx));
     }
 
     [Fact]

@@ -31,6 +31,9 @@ public sealed partial class ArtDescriptions
         public Dictionary<string, string> Nations { get; set; } = [];
         public Dictionary<string, string> Teams { get; set; } = [];
         public Dictionary<string, ClassLook> Classes { get; set; } = [];
+        /// <summary>Per detail arm (the tables' DETAIL_ARM): what its heroes and soldiers carry and ride, over their class's look.</summary>
+        public Dictionary<string, ArmLook> Arms { get; set; } = [];
+        public string Shield { get; set; } = "#8C6238";
     }
 
     private sealed class ClassLook
@@ -38,6 +41,14 @@ public sealed partial class ArtDescriptions
         public string Weapon { get; set; } = "None";
         public string WeaponColor { get; set; } = "#C0C0C8";
         public bool Mounted { get; set; }
+    }
+
+    private sealed class ArmLook
+    {
+        public string? Weapon { get; set; }
+        public string? WeaponColor { get; set; }
+        public bool? Mounted { get; set; }
+        public bool Shield { get; set; }
     }
 
     private sealed class CharacterFile
@@ -51,6 +62,8 @@ public sealed partial class ArtDescriptions
         public string Name { get; set; } = "";
         public string Nation { get; set; } = "";
         public string Class { get; set; } = "";
+        /// <summary>The detail arm whose look of palette.json the figure takes (weapon, shield, mount).</summary>
+        public string? Arm { get; set; }
         public string? Weapon { get; set; }
         public List<string> Variants { get; set; } = ["01"];
         public bool Illustration { get; set; } = true;
@@ -83,6 +96,7 @@ public sealed partial class ArtDescriptions
     {
         public string Name { get; set; } = "";
         public string Class { get; set; } = "";
+        public string? Arm { get; set; }
         public string? Weapon { get; set; }
         public bool? Mounted { get; set; }
     }
@@ -249,11 +263,22 @@ public sealed partial class ArtDescriptions
     private ClassLook Look(string cls, string where) =>
         _palette.Classes.TryGetValue(cls, out var look) ? look : throw new FormatException($"art: {where}: class '{cls}' is not in palette.json");
 
-    private ArtFigure Figure(string name, string side, string cls, string? weapon, bool? mounted, float scale, string where)
+    private ArmLook? ArmOf(string? arm, string where) =>
+        arm is null ? null
+        : _palette.Arms.TryGetValue(arm, out var look) ? look : throw new FormatException($"art: {where}: arm '{arm}' is not in palette.json's arms");
+
+    /// <summary>A figure's look: the class's, then its detail arm's, then what the entry itself names.</summary>
+    private ArtFigure Figure(string name, string side, string cls, string? weapon, bool? mounted, float scale, string where, string? arm = null)
     {
         var look = Look(cls, where);
-        return new ArtFigure(name, SideColour(side, where), Colour(_palette.Skin, "palette.json", "skin"), weapon ?? look.Weapon,
-            Colour(look.WeaponColor, where, "weapon colour"), mounted ?? look.Mounted, Colour(_palette.Horse, "palette.json", "horse"), scale);
+        var armLook = ArmOf(arm, where);
+        return new ArtFigure(name, SideColour(side, where), Colour(_palette.Skin, "palette.json", "skin"), weapon ?? armLook?.Weapon ?? look.Weapon,
+            Colour(armLook?.WeaponColor ?? look.WeaponColor, where, "weapon colour"), mounted ?? armLook?.Mounted ?? look.Mounted,
+            Colour(_palette.Horse, "palette.json", "horse"), scale)
+        {
+            Shield = armLook?.Shield ?? false,
+            ShieldColor = Colour(_palette.Shield, "palette.json", "shield"),
+        };
     }
 
     private static void CheckName(string name, string where, string what)
@@ -278,7 +303,7 @@ public sealed partial class ArtDescriptions
             CheckName(variant, where, "variant");
             var high = "CH_" + key + "_" + variant;
             var bundle = ArtNames.BundleOfModel(high) ?? throw new FormatException($"art: {where}: '{high}' is not a model name");
-            var figure = Figure(high, c.Nation, c.Class, c.Weapon, null, c.Scale, where);
+            var figure = Figure(high, c.Nation, c.Class, c.Weapon, null, c.Scale, where, c.Arm);
             // A costume past the first must look like a change of clothes: its body takes most of the costume colour.
             if (variant != first) figure = figure with { Body = Color.Lerp(figure.Body, Colour(_palette.Costume, "palette.json", "costume"), 0.6f) };
             index.Add(new ArtTemplateEntry(high, bundle, ArtShape.Figure, where) { Figure = figure });
@@ -323,7 +348,7 @@ public sealed partial class ArtDescriptions
         foreach (var team in new[] { ArtNames.SoldierBlue, ArtNames.SoldierRed })
         {
             var name = s.Name + "_" + team;
-            var figure = Figure(name, team, s.Class, s.Weapon, s.Mounted, 0.9f, where);
+            var figure = Figure(name, team, s.Class, s.Weapon, s.Mounted, 0.9f, where, s.Arm);
             index.Add(new ArtTemplateEntry(name, ArtNames.SoldierBundle, ArtShape.Figure, where) { Figure = figure });
         }
     }
@@ -369,7 +394,7 @@ public sealed partial class ArtDescriptions
         foreach (var c in characters.Where(c => c.BattleCutscenes))
         {
             var where = $"cutscenes.json hero {c.Name}";
-            var figure = Figure("Hero", c.Nation, c.Class, c.Weapon, null, c.Scale, where);
+            var figure = Figure("Hero", c.Nation, c.Class, c.Weapon, null, c.Scale, where, c.Arm);
             foreach (var cut in file.BattleCuts)
             {
                 CheckName(cut, "cutscenes.json battleCuts", "cut");

@@ -85,6 +85,30 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         }
     }
 
+    /// <summary>
+    /// Heroes and soldiers carry their detail arm, as the art's arm looks describe it: spearmen and heavy riders a
+    /// spear, shieldmen a shield, the ram crew and its leader the roofed ram.
+    /// </summary>
+    [Theory]
+    [InlineData("hero 1001", "Body/Hips/Arm_R/Hand_R/Weapon/Tip")]
+    [InlineData("hero 1009", "Body/Hips/Arm_L/Hand_L/Shield/Board")]
+    [InlineData("hero 1004", "Body/Hips/Arm_L/Hand_L/Shield/Board")]
+    [InlineData("hero 5006", "Body/Hips/Arm_R/Hand_R/Weapon/Roof")]
+    [InlineData("Soldier_Spearman_R", "Body/Hips/Arm_R/Hand_R/Weapon/Tip")]
+    [InlineData("Soldier_Shieldman_B", "Body/Hips/Arm_L/Hand_L/Shield/Board")]
+    [InlineData("Soldier_Heavyhorseman_B", "Body/Hips/Arm_R/Hand_R/Weapon/Tip")]
+    [InlineData("Soldier_Batteringram_R", "Body/Hips/Arm_R/Hand_R/Weapon/Roof")]
+    public void Each_figure_carries_its_arm(string figure, string part)
+    {
+        var rig = ContentRig();
+        SceneObject? model = null;
+        if (figure.StartsWith("hero ", StringComparison.Ordinal))
+            rig.Run(Resource.CreatePrefab_HeroUnit(MeshType.High, int.Parse(figure[5..], System.Globalization.CultureInfo.InvariantCulture), 0, false, o => model = o, null));
+        else rig.Run(Resource.CreatePrefab_SoldierUnit(figure, o => model = o, null));
+        Assert.NotNull(model);
+        Assert.True(model.Find(model.Name + "/" + part) is not null, $"{model.Name} has no {part}");
+    }
+
     [Fact]
     public void Every_episode_boss_model_has_the_states_the_boss_view_plays()
     {

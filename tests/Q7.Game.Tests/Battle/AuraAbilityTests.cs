@@ -96,17 +96,18 @@ public class AuraAbilityTests
 
     /// <summary>
     /// HP auras on a unit of 1000 HP: the start adds the category's amount (kept within 1 and the maximum), a reversal
-    /// adds the new category's, and the end takes back what was added, so a debuff's loss is not taken twice.
+    /// adds the new category's, and the end takes back the buff amount whatever the category, so a debuff (or a buff
+    /// turned into one) loses the buff amount on top of what it took.
     /// </summary>
     [Theory]
     [InlineData(AuraAbilityType.HP_AURA, 900, SkillAuraType.BUFF, 300, -300, false, 1000, 1000, 700)]
     [InlineData(AuraAbilityType.HP_AURA, 200, SkillAuraType.BUFF, -300, 0, false, 1, 1, 301)]
-    [InlineData(AuraAbilityType.HP_AURA, 900, SkillAuraType.DEBUFF, 300, -300, false, 600, 600, 900)]
-    [InlineData(AuraAbilityType.HP_AURA, 500, SkillAuraType.BUFF, 300, -200, true, 800, 600, 500)]
-    [InlineData(AuraAbilityType.HP_AURA, 500, SkillAuraType.NONE, 300, -200, false, 500, 500, 500)]
+    [InlineData(AuraAbilityType.HP_AURA, 900, SkillAuraType.DEBUFF, 300, -300, false, 600, 600, 300)]
+    [InlineData(AuraAbilityType.HP_AURA, 500, SkillAuraType.BUFF, 300, -200, true, 800, 600, 300)]
+    [InlineData(AuraAbilityType.HP_AURA, 500, SkillAuraType.NONE, 300, -200, false, 500, 500, 200)]
     [InlineData(AuraAbilityType.HP_RATE_AURA, 500, SkillAuraType.BUFF, 100, -100, false, 550, 550, 500)]
-    [InlineData(AuraAbilityType.HP_RATE_AURA, 500, SkillAuraType.DEBUFF, 100, -100, true, 450, 500, 500)]
-    public void Hp_auras_add_on_start_and_change_and_take_back_what_they_added(AuraAbilityType kind, long hp, SkillAuraType category, int buff, int debuff,
+    [InlineData(AuraAbilityType.HP_RATE_AURA, 500, SkillAuraType.DEBUFF, 100, -100, true, 450, 500, 450)]
+    public void Hp_auras_add_on_start_and_change_and_take_back_the_buff_amount_at_the_end(AuraAbilityType kind, long hp, SkillAuraType category, int buff, int debuff,
         bool reverse, long afterStart, long afterChange, long afterEnd)
     {
         using var rig = new PawnRig(withLog: false);

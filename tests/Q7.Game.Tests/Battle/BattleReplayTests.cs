@@ -11,12 +11,13 @@ namespace Q7.Game.Tests.Battle;
 [Trait("Kind", "Loopback")]
 public sealed class BattleReplayTests
 {
-    private sealed record Fought(string Digest, BattleResultType? Result, int Elapsed, string Units, int Drawn);
+    private sealed record Fought(string Digest, BattleResultType? Result, int Elapsed, string Units, int Drawn, int RamStrikes);
 
+    /// <summary>The chief's chapter (11003) brings the rebels' battering ram, whose crew strike as the battle goes.</summary>
     [Theory]
-    [InlineData(11003, 21)]
-    [InlineData(12002, 5)]
-    public void A_chapter_battle_fought_again_on_its_seed_drawn_and_after_another_wait_is_the_same_battle(int chapterId, int seed)
+    [InlineData(11003, 21, true)]
+    [InlineData(12002, 5, false)]
+    public void A_chapter_battle_fought_again_on_its_seed_drawn_and_after_another_wait_is_the_same_battle(int chapterId, int seed, bool ram)
     {
         var first = Fight(chapterId, seed, drawn: false, idleSeconds: 0);
         var again = Fight(chapterId, seed, drawn: true, idleSeconds: 1.5);
@@ -25,7 +26,8 @@ public sealed class BattleReplayTests
         Assert.Equal(0, first.Drawn);
         Assert.True(again.Drawn > 0, "the drawn battle drew no troop");
         Assert.Equal(first.Units, again.Units);
-        Assert.Equal((first.Result, first.Elapsed, first.Digest), (again.Result, again.Elapsed, again.Digest));
+        Assert.Equal((first.Result, first.Elapsed, first.Digest, first.RamStrikes), (again.Result, again.Elapsed, again.Digest, again.RamStrikes));
+        Assert.True(ram == first.RamStrikes > 0, $"the battering ram struck {first.RamStrikes} times");
 
         // The digest follows the battle: another seed is another battle.
         Assert.NotEqual(first.Digest, Fight(chapterId, seed + 1, drawn: false, idleSeconds: 0).Digest);
@@ -72,6 +74,7 @@ public sealed class BattleReplayTests
         rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.END, $"the end of chapter {chapterId}", TimeSpan.FromSeconds(240), beforeFrame: Undraw,
             describe: () => $"battle time {mode.BattleTime}, blue {mode.GetBlueTeamHP()}, red {mode.GetRedTeamHP()}");
         int drawnTroops = mode.TotalBattlePawnList.Count(p => p.Owner.GetComponents<TroopPresentation>().Count > 0);
-        return new Fought(mode.Digest.ToString(), mode.Result, mode.ElapsedSeconds, units, drawnTroops);
+        int strikes = mode.TotalBattlePawnList.OfType<BatteringramTroop>().Sum(t => t.Strikes);
+        return new Fought(mode.Digest.ToString(), mode.Result, mode.ElapsedSeconds, units, drawnTroops, strikes);
     }
 }

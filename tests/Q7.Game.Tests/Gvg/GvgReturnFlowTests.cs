@@ -74,9 +74,6 @@ public sealed class GvgReturnFlowTests
     {
         using var rig = WarRig();
         var (lobby, _) = GvgFlow.GuildMasterInLobby(rig, "Zhou_Yu", "Jiangdong");
-        // The sample content keeps the global war closed; this server opens it.
-        var values = TableManager.SystemValueTable.Datas!;
-        values["GUILDWAR_GLOBAL_ENTER_FLAG"] = values["GUILDWAR_GLOBAL_ENTER_FLAG"] with { VALUE = "0" };
         lobby.StartRoutine(GvgReturn.OpenWar(rig.Host, lobby, kind, baseId, LobbyMode.ReturnWindowTimeout));
         var map = GvgFlow.Map(rig, kind, eGvGStep.BATTLE);
         if (popup)

@@ -3,8 +3,10 @@ using System.Text.Json;
 namespace Q7.Game.Tests.Tables;
 
 /// <summary>
-/// The shipped content reaches what the battle code handles: every scenario script step, the aura kinds listed and
-/// every act kind on skills heroes a player can draw cast, and every guild raid kind, named alike in list and battle.
+/// The shipped content reaches what the battle code handles: every scenario script step, every ability kind on a
+/// skill a shipped hero carries (the HP, immunity, spawn and control aura kinds on skills of heroes a player can draw),
+/// every arm and detail arm with its heroes and soldiers, every force that throws soldiers, and every guild raid
+/// kind, named alike in list and battle.
 /// </summary>
 [Trait("Kind", "Headless")]
 public class ContentKindsInUseTests
@@ -39,12 +41,7 @@ public class ContentKindsInUseTests
     {
         AuraAbilityType.HP_AURA, AuraAbilityType.HP_RATE_AURA, AuraAbilityType.ANTI_MEZ, AuraAbilityType.ANTI_MEZ_SKILL_ABLE, AuraAbilityType.ANTI_DEBUFF,
         AuraAbilityType.ANTI_DAMAGE, AuraAbilityType.ANTI_STR_DAMAGE, AuraAbilityType.ANTI_INT_DAMAGE, AuraAbilityType.ARMY_SPAWN,
-        AuraAbilityType.CRITICAL_CHANCE_AURA, AuraAbilityType.CRITICAL_HIT_RATE_AURA, AuraAbilityType.STR_ATK_AURA, AuraAbilityType.INT_ATK_AURA,
-        AuraAbilityType.STR_DEF_AURA, AuraAbilityType.INT_DEF_AURA, AuraAbilityType.INT_DEF_RATE_AURA, AuraAbilityType.MAX_HP_RATE_AURA,
-        AuraAbilityType.MAX_HP_AURA, AuraAbilityType.ENDURANCE, AuraAbilityType.HEAL_RATE_AURA, AuraAbilityType.NO_EFFECT_HEAL, AuraAbilityType.DAMAGE_SHARE,
-        AuraAbilityType.DURATION_DAMAGE_RATE, AuraAbilityType.DURATION_HEAL, AuraAbilityType.STR_ATK_RATE_AURA, AuraAbilityType.INT_ATK_RATE_AURA,
-        AuraAbilityType.STR_DEF_RATE_AURA, AuraAbilityType.ATKSPEED_RATE_AURA, AuraAbilityType.MOVESPEED_RATE_AURA, AuraAbilityType.PROTECT,
-        AuraAbilityType.STUN, AuraAbilityType.SILENCE,
+        AuraAbilityType.SILENCE, AuraAbilityType.DISARM, AuraAbilityType.STUN, AuraAbilityType.PROVOCATION, AuraAbilityType.CONFUSE, AuraAbilityType.SLEEP,
     };
 
     [Theory]
@@ -52,39 +49,62 @@ public class ContentKindsInUseTests
     public void The_aura_kind_is_on_a_skill_of_a_hero_a_player_can_draw(AuraAbilityType kind)
     {
         Assert.NotNull(BattlePawn.AbilityKinds.NewAura(kind));
-        var auras = KindsByRow("Skill_Aura_Table", "Skill_Aura_Ability_Table");
-        Assert.True(DrawableHeroesWith(skill => new[] { Int(skill, "AURA_INDEX"), Int(skill, "SELF_AURA_INDEX") }.SelectMany(a => auras.GetValueOrDefault(a, [])), kind.ToString()) > 0,
-            $"no hero a player can draw has a skill with a {kind} aura");
-    }
-
-    public static TheoryData<ActAbilityType> HeroActKinds => new(Enum.GetValues<ActAbilityType>().Where(k => k != ActAbilityType.NONE));
-
-    [Theory]
-    [MemberData(nameof(HeroActKinds))]
-    public void The_act_kind_is_on_a_skill_of_a_hero_a_player_can_draw(ActAbilityType kind)
-    {
-        Assert.NotNull(BattlePawn.AbilityKinds.NewAct(kind));
-        var acts = KindsByRow("Skill_Act_Table", "Skill_Act_Ability_Table");
-        Assert.True(DrawableHeroesWith(skill => acts.GetValueOrDefault(Int(skill, "ACT_INDEX"), []), kind.ToString()) > 0,
-            $"no hero a player can draw has a skill with a {kind} act");
-    }
-
-    /// <summary>The ability kinds of each row of an act or aura table, by its five ability columns.</summary>
-    private static Dictionary<int, List<string>> KindsByRow(string table, string abilityTable)
-    {
-        var abilities = Rows(abilityTable).ToDictionary(r => Int(r, "INDEX"), r => Text(r, "ABILITY"));
-        return Rows(table).ToDictionary(r => Int(r, "INDEX"),
-            r => new[] { "A_TYPE", "B_TYPE", "C_TYPE", "D_TYPE", "E_TYPE" }.Select(c => abilities.GetValueOrDefault(Int(r, c), "")).ToList());
-    }
-
-    /// <summary>How many heroes of the draws have a skill, in a slot a troop casts, whose kinds include <paramref name="kind"/>.</summary>
-    private static int DrawableHeroesWith(Func<JsonElement, IEnumerable<string>> kindsOf, string kind)
-    {
         var drawable = Rows("Randombox_Output").Select(r => Int(r, "OUTPUT_INDEX")).ToHashSet();
+        var abilities = Rows("Skill_Aura_Ability_Table").ToDictionary(r => Int(r, "INDEX"), r => Text(r, "ABILITY"));
+        var auras = Rows("Skill_Aura_Table").ToDictionary(r => Int(r, "INDEX"),
+            r => new[] { "A_TYPE", "B_TYPE", "C_TYPE", "D_TYPE", "E_TYPE" }.Select(c => abilities.GetValueOrDefault(Int(r, c), "")).ToList());
+        var skills = Rows("Skill_Table").ToDictionary(r => Int(r, "INDEX"), r => new[] { Int(r, "AURA_INDEX"), Int(r, "SELF_AURA_INDEX") });
+        var heroes = Rows("Character_Table").Where(c => drawable.Contains(Int(c, "INDEX")))
+            .Where(c => Enumerable.Range(1, 8).Select(i => Int(c, "SKILL_" + i)).Any(s => skills.TryGetValue(s, out var a)
+                && a.Any(aura => auras.TryGetValue(aura, out var kinds) && kinds.Contains(kind.ToString()))))
+            .Select(c => Int(c, "INDEX")).ToList();
+        Assert.True(heroes.Count > 0, $"no hero a player can draw has a skill with a {kind} aura");
+    }
+
+    /// <summary>The skills the shipped heroes and enemies carry, each with the ability kinds of its act and its two auras.</summary>
+    private static (HashSet<string> Acts, HashSet<string> Auras) KindsOnHeroSkills()
+    {
+        static Dictionary<int, List<string>> Groups(string table, Dictionary<int, string> abilities) => Rows(table).ToDictionary(r => Int(r, "INDEX"),
+            r => new[] { "A_TYPE", "B_TYPE", "C_TYPE", "D_TYPE", "E_TYPE" }.Select(c => abilities.GetValueOrDefault(Int(r, c), "")).ToList());
+        var acts = Groups("Skill_Act_Table", Rows("Skill_Act_Ability_Table").ToDictionary(r => Int(r, "INDEX"), r => Text(r, "ABILITY")));
+        var auras = Groups("Skill_Aura_Table", Rows("Skill_Aura_Ability_Table").ToDictionary(r => Int(r, "INDEX"), r => Text(r, "ABILITY")));
         var skills = Rows("Skill_Table").ToDictionary(r => Int(r, "INDEX"));
-        // A troop casts its two active slots and its leader slot.
-        return Rows("Character_Table").Where(c => drawable.Contains(Int(c, "INDEX")))
-            .Count(c => new[] { 1, 2, 6 }.Any(i => skills.TryGetValue(Int(c, "SKILL_" + i), out var skill) && kindsOf(skill).Contains(kind)));
+        var carried = Rows("Character_Table").SelectMany(c => Enumerable.Range(1, 8).Select(i => Int(c, "SKILL_" + i))).Where(skills.ContainsKey).Select(i => skills[i]).ToList();
+        return ([.. carried.SelectMany(s => acts.GetValueOrDefault(Int(s, "ACT_INDEX"), []))],
+            [.. carried.SelectMany(s => new[] { "AURA_INDEX", "SELF_AURA_INDEX" }.SelectMany(c => auras.GetValueOrDefault(Int(s, c), [])))]);
+    }
+
+    [Fact]
+    public void Every_ability_kind_the_battle_makes_is_on_a_skill_a_shipped_hero_carries()
+    {
+        var (acts, auras) = KindsOnHeroSkills();
+        var missing = Enum.GetValues<ActAbilityType>().Where(k => BattlePawn.AbilityKinds.NewAct(k) is not null && !acts.Contains(k.ToString())).Select(k => "act " + k)
+            .Concat(Enum.GetValues<AuraAbilityType>().Where(k => BattlePawn.AbilityKinds.NewAura(k) is not null && !auras.Contains(k.ToString())).Select(k => "aura " + k));
+        Assert.Empty(missing);
+    }
+
+    /// <summary>
+    /// Every arm and detail arm the troops are built for has a hero row, and every detail arm a soldier row; the raid
+    /// boss's detail arm is left out: the raid boss is a pawn of its own, named by the raid rows.
+    /// </summary>
+    [Fact]
+    public void Every_arm_and_detail_arm_has_a_hero_and_every_detail_arm_its_soldiers()
+    {
+        var heroes = Rows("Character_Table").Select(c => (Arm: Text(c, "ARM"), Detail: Text(c, "DETAIL_ARM"))).ToList();
+        var soldiers = Rows("Soldier_Table").Select(s => Text(s, "DETAIL_ARM")).ToHashSet();
+        var missing = Enum.GetValues<ArmType>().Where(a => a is not (ArmType.NONE or ArmType.MAX_COUNT) && !heroes.Any(h => h.Arm == a.ToString())).Select(a => "no hero of arm " + a)
+            .Concat(Enum.GetValues<DetailArmType>().Where(d => d is not (DetailArmType.NONE or DetailArmType.RAID_BOSS))
+                .SelectMany(d => new[] { heroes.Any(h => h.Detail == d.ToString()) ? null : "no hero of detail arm " + d, soldiers.Contains(d.ToString()) ? null : "no soldier row of " + d })
+                .OfType<string>());
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Every_force_that_throws_soldiers_is_thrown_by_a_shipped_effect()
+    {
+        var thrown = ArtIndex.Load(Path.Combine(Content.Folder, "art")).Templates.Select(t => t.Effect?.Force?.Type).OfType<int>().ToHashSet();
+        var missing = Enum.GetValues<EffectForceType>().Where(f => f != EffectForceType.None && !thrown.Contains((int)f));
+        Assert.Empty(missing);
     }
 
     [Fact]

@@ -263,12 +263,6 @@ public sealed class TutorialTableTests
             case TutorialType.GVG:
             case TutorialType.GLABAL_GVG:
                 FoundGuild(rig);
-                if (group == TutorialType.GLABAL_GVG)
-                {
-                    // The sample content keeps the world war closed; this server opens it.
-                    var values = TableManager.SystemValueTable.Datas!;
-                    values["GUILDWAR_GLOBAL_ENTER_FLAG"] = values["GUILDWAR_GLOBAL_ENTER_FLAG"] with { VALUE = "0" };
-                }
                 var war = Named(lobby, group == TutorialType.GVG ? "Btn_NormalGvG" : "Btn_GlobalGvG");
                 TapUntil(rig, Named(lobby, "Btn_GvG").RectTransform, () => UIPopup_TutorialMain.IsTargetShown(war.RectTransform), "the war buttons unfolded");
                 Settle(rig, war.RectTransform);

@@ -84,17 +84,14 @@ public abstract partial class BattlePawn
 
     /// <summary>
     /// HP added at the start and again at each change of category, kept within 1 and the maximum (what a clamp cut off
-    /// is not made up for). The end takes back the amounts the aura added, so a debuff's loss is given back instead of
-    /// being taken a second time, and a turned aura leaves no net change.
+    /// is not made up for). The end takes back the buff amount, whatever the category was: an aura that starts as a
+    /// debuff, or is turned into one, keeps what it took and loses the buff amount on top.
     /// </summary>
     public abstract class HpAuraAbilityBase : AuraAbility
     {
         protected CategoryValues _values;
-        private long _applied;
 
         public CategoryValues Values => _values;
-        /// <summary>The sum of the amounts the aura's start and changes added (negative: taken).</summary>
-        public long Applied => _applied;
 
         protected override void OnApply() => ApplyValue(_skill is AuraSkillInstance aura ? aura.AuraType : SkillAuraType.NONE);
 
@@ -102,16 +99,12 @@ public abstract partial class BattlePawn
 
         protected override void OnRemove()
         {
-            long back = _applied;
-            _applied = 0;
-            if (back != 0 && TargetPawn is { } target) target.AddAuraHp(_caster, _auraGroupId, -back);
+            if (TargetPawn is { } target) target.AddAuraHp(_caster, _auraGroupId, -_values.Buff);
         }
 
         private void ApplyValue(SkillAuraType category)
         {
-            if (TargetPawn is not { HP: > 0 } target || _values.Of(category) is not { } value) return;
-            target.AddAuraHp(_caster, _auraGroupId, value);
-            _applied = SaturatingAdd(_applied, value);
+            if (TargetPawn is { } target && _values.Of(category) is { } value) target.AddAuraHp(_caster, _auraGroupId, value);
         }
     }
 

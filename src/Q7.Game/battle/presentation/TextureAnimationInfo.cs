@@ -114,23 +114,35 @@ public sealed class TextureAnimationInfo
 public static class SoldierFigures
 {
     private static readonly Color Wood = new(0.3f, 0.2f, 0.1f);
+    private static readonly Color Steel = new(0.78f, 0.8f, 0.84f);
 
-    /// <summary>White bodies take the troop's colour; heads, horses and dark weapons keep their contrast.</summary>
+    /// <summary>
+    /// White bodies take the troop's colour; heads, horses and dark weapons keep their contrast. Each detail arm carries
+    /// its own arm: spears for spearmen and heavy riders, sword and shield for shieldmen, the ram for its crew.
+    /// </summary>
     public static ArmedFigure For(ArmType arm, DetailArmType detail) => arm switch
     {
-        ArmType.HORSEMAN => new ArmedFigure { Figure = new FigureDescription { Name = "Rider", Body = Color.White }, WeaponColor = Wood, Horse = new Color(0.85f, 0.7f, 0.5f), Weapon = FigureWeapon.Spear, Mounted = true },
+        ArmType.HORSEMAN => new ArmedFigure
+        {
+            Figure = new FigureDescription { Name = detail == DetailArmType.SWORDHORSEMAN ? "Sword rider" : "Rider", Body = Color.White }, Horse = new Color(0.85f, 0.7f, 0.5f), Mounted = true,
+            Weapon = detail == DetailArmType.SWORDHORSEMAN ? FigureWeapon.Sword : FigureWeapon.Spear, WeaponColor = detail == DetailArmType.SWORDHORSEMAN ? Steel : Wood,
+        },
         ArmType.BOWMAN => new ArmedFigure { Figure = new FigureDescription { Name = "Archer", Body = Color.White }, WeaponColor = Wood, Weapon = FigureWeapon.Bow },
-        ArmType.SPECIAL => new ArmedFigure { Figure = new FigureDescription { Name = detail == DetailArmType.CATAPULT ? "Engineer" : "Rammer", Body = Color.White }, WeaponColor = Wood, Weapon = FigureWeapon.Axe },
+        ArmType.SPECIAL when detail == DetailArmType.CATAPULT => new ArmedFigure { Figure = new FigureDescription { Name = "Engineer", Body = Color.White }, WeaponColor = Wood, Weapon = FigureWeapon.Axe },
+        ArmType.SPECIAL => new ArmedFigure { Figure = new FigureDescription { Name = "Rammer", Body = Color.White }, WeaponColor = Steel, Weapon = FigureWeapon.Ram },
         _ => detail == DetailArmType.SHIELDMAN
-            ? new ArmedFigure { Figure = new FigureDescription { Name = "Swordsman", Body = Color.White }, Weapon = FigureWeapon.Sword }
+            ? new ArmedFigure { Figure = new FigureDescription { Name = "Shieldman", Body = Color.White }, Weapon = FigureWeapon.Sword, Shield = true, ShieldColor = Wood }
             : new ArmedFigure { Figure = new FigureDescription { Name = "Spearman", Body = Color.White }, WeaponColor = Wood, Weapon = FigureWeapon.Spear },
     };
 
-    /// <summary>A hero: larger, sword or bow by arm, on a horse for the horse arm; its own colours.</summary>
-    public static ArmedFigure Hero(ArmType arm) => new()
+    /// <summary>A hero: larger, in its own colours, with its detail arm's weapon (and shield), on a horse for the horse arm.</summary>
+    public static ArmedFigure Hero(ArmType arm, DetailArmType detail = DetailArmType.NONE) => new()
     {
         Figure = new FigureDescription { Name = "Hero", Scale = 1.25f, Body = new Color(0.85f, 0.7f, 0.25f) },
-        Weapon = arm == ArmType.BOWMAN ? FigureWeapon.Bow : FigureWeapon.Sword,
+        Weapon = arm == ArmType.BOWMAN ? FigureWeapon.Bow
+            : detail is DetailArmType.SPEARMAN or DetailArmType.HEAVYHORSEMAN ? FigureWeapon.Spear
+            : FigureWeapon.Sword,
+        Shield = detail == DetailArmType.SHIELDMAN,
         Mounted = arm == ArmType.HORSEMAN,
     };
 

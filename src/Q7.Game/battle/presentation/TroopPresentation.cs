@@ -79,8 +79,8 @@ public sealed class TroopPresentation : Component
         // hero's model carries its own.
         bool generic = TableManager.CharacterTable.GetData(troop.CharacterTableIndex, out var row) && row.CHA_TYPE == CharacterType.NM;
         bool rides = generic && troop.DETAIL_ARM == DetailArmType.SWORDHORSEMAN;
-        var heroFigure = generic ? SoldierFigures.Hero(troop.ARM) with { Weapon = FigureWeapon.None, Mounted = false, Seated = rides } : SoldierFigures.Hero(troop.ARM);
-        string heroKind = generic ? $"Hero {troop.ARM} {(rides ? "riding" : "on foot")} (parts)" : "Hero " + troop.ARM;
+        var heroFigure = generic ? SoldierFigures.Hero(troop.ARM) with { Weapon = FigureWeapon.None, Mounted = false, Seated = rides } : SoldierFigures.Hero(troop.ARM, troop.DETAIL_ARM);
+        string heroKind = generic ? $"Hero {troop.ARM} {(rides ? "riding" : "on foot")} (parts)" : $"Hero {troop.ARM} {troop.DETAIL_ARM}";
         var heroClips = renderer.GetOrBake(heroKind, () => TextureAnimationInfo.BakeFigure(heroKind, heroFigure));
         var model = new SceneObject("Hero model", Owner) { Layer = Owner.Layer };
         Hero = new Character(model, heroClips, presentation) { _arm = troop.ARM, _detailArm = troop.DETAIL_ARM };

@@ -5,7 +5,8 @@ namespace Q7.Game.Core;
 
 /// <summary>
 /// A stand-in hero, soldier or actor: the engine's figure with a weapon in its right hand
-/// ("Body/Hips/Arm_R/Hand_R/Weapon") and, mounted, sitting on a horse ("Horse").
+/// ("Body/Hips/Arm_R/Hand_R/Weapon"), a shield on its left ("Body/Hips/Arm_L/Hand_L/Shield") and, mounted, sitting
+/// on a horse ("Horse").
 /// </summary>
 public sealed record ArmedFigure
 {
@@ -13,6 +14,9 @@ public sealed record ArmedFigure
     public FigureWeapon Weapon { get; init; }
     public Color WeaponColor { get; init; } = new(0.75f, 0.75f, 0.78f);
     public bool Mounted { get; init; }
+    /// <summary>A shield on the left arm (a shieldman's).</summary>
+    public bool Shield { get; init; }
+    public Color ShieldColor { get; init; } = new(0.55f, 0.38f, 0.2f);
     /// <summary>Sits as on a horse (legs forward) without one of its own: a rider whose horse is a model of its own.</summary>
     public bool Seated { get; init; }
     public Color Horse { get; init; } = new(0.45f, 0.30f, 0.18f);
@@ -20,7 +24,7 @@ public sealed record ArmedFigure
     public string Name => Figure.Name;
 
     /// <summary>
-    /// Reads the figure's keys and {"weapon", "weaponColor", "mounted", "horse"}; a wrong value names the key
+    /// Reads the figure's keys and {"weapon", "weaponColor", "mounted", "shield", "horse"}; a wrong value names the key
     /// and the figure.
     /// </summary>
     public static ArmedFigure FromJson(string json)
@@ -35,6 +39,7 @@ public sealed record ArmedFigure
             Weapon = DescriptionJson.Enum<FigureWeapon>(root, "weapon", where) ?? d.Weapon,
             WeaponColor = DescriptionJson.Color(root, "weaponColor", where) ?? d.WeaponColor,
             Mounted = DescriptionJson.Bool(root, "mounted", where) ?? d.Mounted,
+            Shield = DescriptionJson.Bool(root, "shield", where) ?? d.Shield,
             Horse = DescriptionJson.Color(root, "horse", where) ?? d.Horse,
         };
     }
@@ -58,6 +63,8 @@ public sealed record ArmedFigure
         }
         if (Weapon != FigureWeapon.None)
             WeaponModel.Build(PlaceholderArt.Child("Weapon", root.Find("Body/Hips/Arm_R/Hand_R")!, Vector3.Zero, layer), Weapon, WeaponColor, layer);
+        if (Shield)
+            WeaponModel.BuildShield(PlaceholderArt.Child("Shield", root.Find("Body/Hips/Arm_L/Hand_L")!, Vector3.Zero, layer), ShieldColor, layer);
         return root;
     }
 
@@ -73,9 +80,10 @@ public sealed record ArmedFigure
                 [new(PrimitiveType.Cube, new Vector3(0.29f, shoulder - 0.56f, 0.35f), new Vector3(0.05f, 0.06f, 0.7f), WeaponColor, FigureLimb.RightArm)],
             FigureWeapon.Bow =>
                 [new(PrimitiveType.Cube, new Vector3(-0.29f, shoulder - 0.56f, 0.05f), new Vector3(0.04f, 0.9f, 0.08f), WeaponColor, FigureLimb.LeftArm)],
+            FigureWeapon.Ram => RamParts(Vector3.Zero),
             _ => [],
         };
-        return PlaceholderArt.BuildFigureMesh(Figure, weapon);
+        return PlaceholderArt.BuildFigureMesh(Figure, Shield ? [.. weapon, ShieldPart(Vector3.Zero)] : weapon);
     }
 
     // Where a rider sits, as Build seats the figure's body.
@@ -116,6 +124,9 @@ public sealed record ArmedFigure
             case FigureWeapon.Sword or FigureWeapon.Axe:
                 Box(at + new Vector3(0.3f, shoulder - 0.56f, 0.35f), new(0.07f, 0.08f, 0.7f), WeaponColor);
                 break;
+            case FigureWeapon.Ram:
+                parts.AddRange(RamParts(at));
+                break;
             case FigureWeapon.Bow:
                 // The grip out in front, the limbs slanting back to the tips near the archer: a bow's curve, not a staff.
                 var limb = new Vector3(0.06f, 0.675f, 0.07f);
@@ -125,6 +136,27 @@ public sealed record ArmedFigure
                     Base: (limb, WeaponColor, new Vector3(0, 0, -0.12f))));
                 break;
         }
+        if (Shield) parts.Add(ShieldPart(at) with { Limb = FigureLimb.Body });
         return PlaceholderArt.BuildFigureMeshLowDetail(Figure, parts, Mounted ? Seat : null, leastDetail);
+    }
+
+    // The shield board at the left side, facing forward: wide enough to read as a shield from the battle camera.
+    private FigurePart ShieldPart(Vector3 at)
+    {
+        float shoulder = PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight;
+        return new FigurePart(PrimitiveType.Cube, at + new Vector3(-0.3f, shoulder - 0.5f, 0.24f), new Vector3(0.46f, 0.62f, 0.07f), ShieldColor, FigureLimb.LeftArm);
+    }
+
+    // The ram: a thick log held at the waist pointing forward with its iron head, under a flat roof.
+    private FigurePart[] RamParts(Vector3 at)
+    {
+        float shoulder = PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight;
+        var wood = new Color(0.4f, 0.26f, 0.12f);
+        return
+        [
+            new(PrimitiveType.Cube, at + new Vector3(0.05f, shoulder - 0.55f, 0.55f), new Vector3(0.26f, 0.26f, 1.8f), wood),
+            new(PrimitiveType.Cube, at + new Vector3(0.05f, shoulder - 0.55f, 1.5f), new Vector3(0.36f, 0.36f, 0.16f), WeaponColor),
+            new(PrimitiveType.Cube, at + new Vector3(0.05f, shoulder + 0.55f, 0.5f), new Vector3(1.0f, 0.07f, 1.8f), Color.Lerp(wood, Color.Black, 0.25f)),
+        ];
     }
 }

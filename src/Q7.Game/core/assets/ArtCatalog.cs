@@ -171,6 +171,8 @@ public sealed class ArtCatalog
         Weapon = Weapon(f.Weapon, where),
         WeaponColor = f.WeaponColor,
         Mounted = f.Mounted,
+        Shield = f.Shield,
+        ShieldColor = f.ShieldColor,
         Horse = f.Horse,
     };
 

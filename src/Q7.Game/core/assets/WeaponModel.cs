@@ -18,7 +18,16 @@ internal static class WeaponModel
         [FigureWeapon.Flag] = [("Shaft", PrimitiveType.Cylinder, new(0, 0.3f, 0), new(0.05f, 0.9f, 0.05f), false), ("Banner", PrimitiveType.Cube, new(0, 0.95f, 0.25f), new(0.02f, 0.4f, 0.45f), true)],
         [FigureWeapon.Bow] = [("Bow", PrimitiveType.Cube, new(0, 0, 0.08f), new(0.04f, 0.9f, 0.06f), true)],
         [FigureWeapon.Fan] = [("Fan", PrimitiveType.Cylinder, new(0, 0.15f, 0.05f), new(0.3f, 0.01f, 0.3f), true)],
+        [FigureWeapon.Ram] = [("Log", PrimitiveType.Cube, new(-0.2f, 0, 0.55f), new(0.24f, 0.24f, 1.7f), false), ("Head", PrimitiveType.Cube, new(-0.2f, 0, 1.45f), new(0.34f, 0.34f, 0.16f), true),
+            ("Roof", PrimitiveType.Cube, new(-0.2f, 0.75f, 0.5f), new(0.9f, 0.06f, 1.7f), false)],
     };
+
+    /// <summary>A shield in the left hand: a board facing forward with a boss at its middle.</summary>
+    public static void BuildShield(SceneObject root, Color colour, int layer = 0)
+    {
+        PlaceholderArt.Part("Board", root, PrimitiveType.Cube, new(0.02f, 0.08f, 0.14f), new(0.44f, 0.62f, 0.06f), colour, layer);
+        PlaceholderArt.Part("Boss", root, PrimitiveType.Sphere, new(0.02f, 0.08f, 0.18f), new(0.14f, 0.14f, 0.06f), Wood, layer);
+    }
 
     public static void Build(SceneObject root, FigureWeapon weapon, Color colour, int layer = 0)
     {

@@ -78,17 +78,18 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
 
     public void SelectBossAIGroup() => bossAIGroup = BossAISet() is { Count: > 0 } set ? GuildRaidBossAI.ChooseAIGroup(set, BattleRandom.Gameplay) : 0;
 
+    /// <summary>The effects a raid boss's own model plays, by the base name of its hero row.</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> BossModelEffects = new Dictionary<string, string[]>(StringComparer.Ordinal)
+    {
+        ["DAPDON" + BossSuffix] = ["DAPDON_FX_RaidSkill_Casting", "DAPDON_FX_RaidSkill_Appear", "DAPDON_FX_RaidSkill_Angry", "DAPDON_FX_RaidCasting_01", "DAPDON_FX_RaidSkill_Jump"],
+        ["OLDOLGOL" + BossSuffix] = ["OLDOLGOL_FX_RaidSkill_Angry", "OLDOLGOL_FX_RaidSkill_Meteo_Casting", "OLDOLGOL_FX_RaidSkill_Meteo_Start"],
+    };
+
     /// <summary>The boss model's own effects and those of every skill its group's patterns reach (a chain that loops is cut).</summary>
     public void PreloadBossEffects(int group)
     {
         if (enemyBattleDecks.Count != 1 || EffectPool.Instance is not { } pool || !TableManager.CharacterTable.GetData(enemyBattleDecks[0].characterIdx, out var row)) return;
-        string[] own = row.BASE_NAME switch
-        {
-            "DAPDON" + BossSuffix => ["DAPDON_FX_RaidSkill_Casting", "DAPDON_FX_RaidSkill_Appear", "DAPDON_FX_RaidSkill_Angry", "DAPDON_FX_RaidCasting_01", "DAPDON_FX_RaidSkill_Jump"],
-            "OLDOLGOL" + BossSuffix => ["OLDOLGOL_FX_RaidSkill_Angry", "OLDOLGOL_FX_RaidSkill_Meteo_Casting", "OLDOLGOL_FX_RaidSkill_Meteo_Start"],
-            _ => [],
-        };
-        foreach (var name in own) pool.AddPreloadEffect(name, 1);
+        foreach (var name in BossModelEffects.GetValueOrDefault(row.BASE_NAME ?? "") ?? []) pool.AddPreloadEffect(name, 1);
         if (TableManager.GuildRaidAITable.GetData(row.AI_INDEX) is not { } set) return;
         foreach (var skillIndex in GuildRaidBossAI.ReachableSkills(set, group, i => TableManager.GuildRaidPatternTable.GetData(i, out var p) ? p : null))
         {

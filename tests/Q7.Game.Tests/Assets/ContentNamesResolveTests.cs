@@ -1,0 +1,92 @@
+using System.Text.Json;
+using Q7.Engine;
+using Q7.Game.Tests.Tables;
+
+namespace Q7.Game.Tests.Assets;
+
+/// <summary>
+/// Every name the game asks of the shipped content resolves where the game looks for it: the results', the battle
+/// start's and the raid bosses' effects in the effect bundle, every clip the sound table lists in the sound bundle, the
+/// fonts of the game's language in the font bundles, and every localised resource path (an effect, a video or a
+/// picture). The battle's own effects, models and formations are held by <see cref="BattleArtContentTests"/>, the
+/// heroes' art by <see cref="ContentArtTests"/>, the kinds the battle's switches handle by ContentKindsInUseTests.
+/// What is still on its way is named in <see cref="NotYetShipped"/> with why; an entry that has come fails too, so the
+/// list only shrinks.
+/// </summary>
+[Trait("Kind", "Headless")]
+public sealed class ContentNamesResolveTests
+{
+    private sealed record Asked(string Name, string Bundle, string Kind, string Where);
+
+    /// <summary>Names the content does not ship yet, by bundle and name prefix, with the reason.</summary>
+    private static readonly (string Bundle, string Prefix, string Why)[] NotYetShipped =
+    [
+        (GameUtil.EffectBundle, "Effect/FX_Battle", "the result and battle-start effect templates come with the battle presentation's effects"),
+        (GameUtil.EffectBundle, "DAPDON_FX_", "the raid bosses' model effects come with the battle presentation's effects"),
+        (GameUtil.EffectBundle, "OLDOLGOL_FX_", "the raid bosses' model effects come with the battle presentation's effects"),
+        (SoundManager.SoundBundle, "", "the placeholder clips of the sound table come with the sound work"),
+        (FontManager.FontTmpBundle, "", "the font bundles come with the font work"),
+        (FontManager.FontTtfBundle, "", "the font bundles come with the font work"),
+        (GameUtil.ImagesBundle, "", "the banners and attendance titles keep the screens' own placeholders, which name them; a flat picture would cover those words"),
+    ];
+
+    private static readonly Lazy<Dictionary<string, HashSet<(string Kind, string Name)>>> s_bundles = new(() =>
+        PatchBundles.Writers(Content.Folder).ToDictionary(w => w.Name, w => w.Assets.Select(a => (a.Type, a.Name)).ToHashSet()));
+
+    // The result panels draw their titles from an atlas of their own, made with their templates.
+    private const string ResultAtlas = "ATLAS_BattleResult";
+
+    private static bool Resolves(Asked a) => a.Kind == AssetKind.Video ? File.Exists(Path.Combine(Content.Folder, "videos", a.Name))
+        : a.Bundle == ResultAtlas ? BattleTemplates.ResultTitleNames.Contains(a.Name)
+        : s_bundles.Value.TryGetValue(a.Bundle, out var assets) && assets.Contains((a.Kind, a.Name));
+
+    private static JsonElement[] Rows(string table) =>
+        [.. JsonDocument.Parse(File.ReadAllText(Path.Combine(Content.Tables, table + ".json"))).RootElement.EnumerateArray()];
+
+    private static string Text(JsonElement row, string column) => row.TryGetProperty(column, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+
+    /// <summary>Every name the screens and modes above ask for, with where it comes from.</summary>
+    private static List<Asked> AskedNames()
+    {
+        var asked = new List<Asked>();
+        // Localised resources as the game reads them (its language's column): effects by path, videos as the video
+        // worker stores them, the result titles in the result atlas, everything else a picture of the pictures bundle.
+        var titles = Enum.GetValues<BattleResultType>().Select(UIBattleResult.TitleKey).OfType<string>().ToHashSet();
+        foreach (var row in Rows("Localize_Resource_Table"))
+        {
+            string key = Text(row, "STRINGKEY"), path = Text(row, "RESOURCE_PATH_TW"), where = $"localised resource {key}";
+            if (path.Length == 0) asked.Add(new Asked("(empty)", "", AssetKind.Text, where));
+            else if (path.StartsWith("Effect/", StringComparison.Ordinal)) asked.Add(new Asked(path, GameUtil.EffectBundle, AssetKind.Template, where));
+            else if (path.EndsWith(".mp4", StringComparison.Ordinal)) asked.Add(new Asked(path[..^4] + ".webm", "", AssetKind.Video, where));
+            else if (titles.Contains(key)) asked.Add(new Asked(path, ResultAtlas, AssetKind.Sprite, where));
+            else asked.Add(new Asked(path, GameUtil.ImagesBundle, AssetKind.Texture, where));
+        }
+        foreach (var (boss, effects) in GuildRaidBattleMode.BossModelEffects)
+            asked.AddRange(effects.Select(e => new Asked(e, GameUtil.EffectBundle, AssetKind.Template, $"raid boss {boss}")));
+        foreach (var row in Rows("Sound_Table"))
+            foreach (var clip in Text(row, "SOUND_NAME").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                asked.Add(new Asked(clip, SoundManager.SoundBundle, AssetKind.Audio, $"sound {Text(row, "SOUND_KEY")}"));
+        // The fonts of the language the content's strings are in.
+        var language = SystemLanguage.ChineseTraditional;
+        asked.Add(new Asked(GameDefine.FONT_STRING_TMP_NAME + "_" + GameDefine.LOCAL_LANGUAGE_ABBR[language], FontManager.FontTmpBundle, AssetKind.Font, "string font"));
+        if (GameDefine.URL_UI_DEFAULT_FONT_TTF.TryGetValue(language, out var plain)) asked.Add(new Asked(plain, FontManager.FontTtfBundle, AssetKind.Font, "plain font"));
+        if (GameDefine.URL_UI_CHATTING_FONT_TTF.TryGetValue(language, out var chat)) asked.Add(new Asked(chat, FontManager.FontTtfBundle, AssetKind.Font, "chat font"));
+        return asked;
+    }
+
+    private static (string Bundle, string Prefix, string Why)? Waiting(Asked a) =>
+        NotYetShipped.Select(w => ((string, string, string)?)w).FirstOrDefault(w => w!.Value.Item1 == a.Bundle && a.Name.StartsWith(w.Value.Item2, StringComparison.Ordinal));
+
+    [Fact]
+    public void Every_name_the_game_asks_of_the_content_resolves_or_is_named_as_on_its_way()
+    {
+        var asked = AskedNames();
+        Assert.Contains(asked, a => a.Kind == AssetKind.Audio);
+        var unresolved = asked.Where(a => !Resolves(a)).ToList();
+        var missing = unresolved.Where(a => Waiting(a) is null).Select(a => $"{a.Where}: '{a.Name}' not in {(a.Kind == AssetKind.Video ? "the videos" : $"bundle '{a.Bundle}'")}").Distinct().ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+        // An entry of the list whose names have all come is stale.
+        var stale = NotYetShipped.Where(w => !unresolved.Any(a => Waiting(a) == w)).Select(w => $"{w.Bundle} {w.Prefix}*: {w.Why}").ToList();
+        Assert.True(stale.Count == 0, "now shipped, take off the list:\n" + string.Join("\n", stale));
+    }
+}
