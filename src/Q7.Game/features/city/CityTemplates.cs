@@ -38,9 +38,9 @@ public static partial class CityTemplates
             });
         Add(host, UIEntry_Building.CoinTemplate, BuildCoin);
         Add(host, DominionLoader.EntryTemplate, BuildEntry);
-        Add(host, UIEntry_Building.GuildRaidEffect, root => Effect<UIParticles>(root));
-        Add(host, DominionLoader.UpgradeEndEffect, root => Effect<EffectBuildingUpgradeEnd>(root));
-        foreach (var name in Effects[..3]) Add(host, name, root => Effect<UIParticles>(root));
+        Add(host, UIEntry_Building.GuildRaidEffect, root => Effect<UIParticles>(root, RaidLayers));
+        Add(host, DominionLoader.UpgradeEndEffect, root => Effect<EffectBuildingUpgradeEnd>(root, UpgradeEndLayers));
+        foreach (var name in Effects[..3]) Add(host, name, root => Effect<UIParticles>(root, ConstructionLayers));
         Add(host, UICanvas_Lobby.DominionBackgroundName, BuildBackground);
         RegisterWindows(host);
     }
@@ -55,11 +55,12 @@ public static partial class CityTemplates
         });
     }
 
-    private static void Effect<T>(SceneObject root) where T : UIParticles, new()
+    private static void Effect<T>(SceneObject root, Action<SceneObject> layers) where T : UIParticles, new()
     {
         root.AddComponent<T>()._playTime = 1f;
         var glow = new SceneObject("Glow", root);
         glow.AddComponent<SpriteRenderer>().Color = new Color(1, 0.9f, 0.5f, 0.6f);
+        layers(root);
         root.SetActive(false);
     }
 
@@ -79,6 +80,7 @@ public static partial class CityTemplates
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = GroundColor;
         camObject.AddComponent<TiltShiftEffect>();
+        LandingJitter(camObject);
         var cam = camObject.AddComponent<DominionCam>();
         // Fully zoomed out the whole city is in view: the camera moves only as far as keeps every building, decoration and plate
         // clear of the top bar and builders above, the chat down at the left and the side tab at the right (also at

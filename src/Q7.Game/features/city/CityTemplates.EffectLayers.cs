@@ -1,0 +1,116 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Features;
+
+// The animated layers of the city's effects and the city camera's landing jitter: the construction effects carry a
+// flip-book of dust puffs and a scrolling hazard band, the upgrade-end effect a flip-book of sparks, the raid effect
+// a scrolling ring of banners that rocks as it shows.
+public static partial class CityTemplates
+{
+    /// <summary>The dust puffs' grid: 4 × 4 cells.</summary>
+    public const int DustCells = 4;
+    /// <summary>The sparks' grid: 5 × 5 cells, of which 24 are drawn.</summary>
+    public const int SparkCells = 5;
+    private const int CellPixels = 32;
+
+    /// <summary>A dust flip-book looped for as long as the construction shows, and a band scrolling across the site.</summary>
+    private static void ConstructionLayers(SceneObject root)
+    {
+        var dust = Layer(root, "Dust", DustSheet(), new Vector3(0, 0, -0.02f));
+        var flip = dust.AddComponent<AnimationSpriteSheet>();
+        flip.colCount = flip.rowCount = DustCells;
+        flip.totalCells = DustCells * DustCells;
+        flip.fps = 12;
+        flip.isLoop = true;
+        flip.loopTime = float.MaxValue;
+        var band = Layer(root, "Band", Stripes("city_fx_band", new Color(0.95f, 0.75f, 0.2f, 0.7f), new Color(0.15f, 0.12f, 0.1f, 0.7f)), new Vector3(0, -0.42f, -0.03f));
+        band.Transform.LocalScale = new Vector3(1, 0.12f, 1);
+        var scroll = band.AddComponent<TextureUvAnimation>();
+        scroll._scrollSpeedX = 0.5f;
+        scroll._tilingX = 4;
+    }
+
+    /// <summary>Sparks that flip on the game clock with a pass's pause between bursts.</summary>
+    private static void UpgradeEndLayers(SceneObject root)
+    {
+        var sparks = Layer(root, "Sparks", SparkSheet(), new Vector3(0, 0, -0.02f));
+        var flip = sparks.AddComponent<SpriteSheetAnimator>();
+        flip.colCount = flip.rowCount = SparkCells;
+        flip.totalCells = SparkCells * SparkCells - 1;
+        flip.hold = 1;
+        flip.fps = 24;
+    }
+
+    /// <summary>The guild raid's ring of banners: it scrolls for as long as it shows and rocks each time it appears.</summary>
+    private static void RaidLayers(SceneObject root)
+    {
+        var ring = Layer(root, "Banners", Stripes("city_fx_banners", new Color(0.8f, 0.18f, 0.15f, 0.8f), new Color(0, 0, 0, 0)), new Vector3(0, 0, -0.02f));
+        var scroll = ring.AddComponent<TextureOffset>();
+        scroll.scrollSpeedX = 0.25f;
+        scroll.scrollSpeedY = 0;
+        scroll.bump = false;
+        var rock = ring.AddComponent<CameraShake>();
+        rock.shakeAmount = 6;
+        rock.shakeDuration = 0.6f;
+    }
+
+    /// <summary>The city camera shifts its view a few thousandths about, briefly, once the city has come in.</summary>
+    private static void LandingJitter(SceneObject camera)
+    {
+        var jitter = camera.AddComponent<DavozShakeControl>();
+        jitter.StartTime = 0.4f;
+        jitter.shakeTime = 0.3f;
+        jitter.shakeRange = 3;
+    }
+
+    private static SceneObject Layer(SceneObject root, string name, Texture texture, Vector3 position)
+    {
+        var layer = new SceneObject(name, root);
+        layer.Transform.LocalPosition = position;
+        layer.AddComponent<MeshFilter>().Mesh = PrimitiveMesh.Get(PrimitiveType.Quad);
+        var renderer = layer.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Get(PrimitiveType.Quad);
+        renderer.SharedMaterial = new Material(ShaderNames.Unlit, "City_" + name) { Blend = BlendMode.Transparent, Cull = CullMode.Off, MainTexture = texture.GetHandle(root.Host.Renderer) };
+        return layer;
+    }
+
+    /// <summary>Dust puffs growing and fading over the cells, row by row from the top left.</summary>
+    private static Texture DustSheet() => Sheet("city_fx_dust", DustCells, DustCells * DustCells, (t, x, y) =>
+    {
+        float r = 4 + t * 11, d = MathF.Sqrt(x * x + y * y);
+        return d <= r ? new Color(0.78f, 0.7f, 0.56f, 0.8f * (1 - t)) : Color.Clear;
+    });
+
+    /// <summary>A star of sparks spreading from the middle over the cells.</summary>
+    private static Texture SparkSheet() => Sheet("city_fx_sparks", SparkCells, SparkCells * SparkCells - 1, (t, x, y) =>
+    {
+        float d = MathF.Sqrt(x * x + y * y), r = 2 + t * 13;
+        bool ray = (Math.Abs(x) < 1.5f || Math.Abs(y) < 1.5f || Math.Abs(Math.Abs(x) - Math.Abs(y)) < 1.5f) && Math.Abs(d - r) < 2.5f;
+        return ray ? new Color(1f, 0.92f, 0.45f, 1 - t * 0.7f) : Color.Clear;
+    });
+
+    /// <summary>A grid texture whose cell n shows <paramref name="cell"/> at time n / (cells − 1), from the cell's middle.</summary>
+    private static Texture Sheet(string name, int grid, int cells, Func<float, float, float, Color> cell)
+    {
+        var texture = new Texture(name, grid * CellPixels, grid * CellPixels);
+        for (int n = 0; n < cells; n++)
+        {
+            float t = cells > 1 ? n / (float)(cells - 1) : 0;
+            int ox = n % grid * CellPixels, oy = n / grid * CellPixels;
+            for (int y = 0; y < CellPixels; y++)
+                for (int x = 0; x < CellPixels; x++)
+                    texture.SetPixel(ox + x, oy + y, cell(t, x - CellPixels / 2f + 0.5f, y - CellPixels / 2f + 0.5f));
+        }
+        return texture;
+    }
+
+    private static Texture Stripes(string name, Color a, Color b)
+    {
+        var texture = new Texture(name, 32, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 32; x++)
+                texture.SetPixel(x, y, (x + y) % 16 < 8 ? a : b);
+        return texture;
+    }
+}
