@@ -207,7 +207,14 @@ public sealed class ProfileOptionWindowTests
         var switches = page.GetComponentsInChildren<UIToggle>(false).Where(t => t.Owner.Name.StartsWith("Toggle_", StringComparison.Ordinal)).ToList();
         if (tab is OptionTab.GAME_PLAY or OptionTab.PUSH) Assert.NotEmpty(switches);
         string Word(UIToggle t) => t.Owner.FindInDescendants("State")!.GetComponent<Label>()!.Text;
-        foreach (var t in switches) Assert.Equal(t.IsOn ? on : off, Word(t));
+        // The knob stands at the right end of a switch that is on, at the left of one that is off.
+        bool KnobRight(UIToggle t) => t.Owner.Find("Knob_On")!.GetComponent<Image>()!.Enabled;
+        foreach (var t in switches)
+        {
+            Assert.Equal(t.IsOn ? on : off, Word(t));
+            Assert.Equal(t.IsOn, KnobRight(t));
+            Assert.NotEqual(t.IsOn, t.Owner.Find("Knob_Off")!.GetComponent<Image>()!.Enabled);
+        }
         if (tab != OptionTab.GAME_PLAY) return;
         var first = switches[0];
         bool was = first.IsOn;
@@ -217,6 +224,7 @@ public sealed class ProfileOptionWindowTests
         play.Shot("options-switch-turned");
         Assert.True(first.IsOn != was, $"{first.Owner.Name} turned back by itself");
         Assert.Equal(was ? off : on, Word(first));
+        Assert.Equal(!was, KnobRight(first));
         play.TapAt(first.RectTransform.WorldRect.Center);
         WindowChecks.WaitFor(window, () => first.IsOn == was, "the switch to turn back");
     }

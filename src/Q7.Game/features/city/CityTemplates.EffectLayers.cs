@@ -5,7 +5,7 @@ namespace Q7.Game.Features;
 
 // The animated layers of the city's effects and the city camera's landing jitter: the construction effects carry a
 // flip-book of dust puffs and a scrolling hazard band, the upgrade-end effect a flip-book of sparks, the raid effect
-// a scrolling ring of banners that rocks as it shows.
+// a scrolling ring of banners that rocks as it shows; the crane among the folk keeps a crane's build over its pose.
 public static partial class CityTemplates
 {
     /// <summary>The dust puffs' grid: 4 × 4 cells.</summary>
@@ -13,6 +13,8 @@ public static partial class CityTemplates
     /// <summary>The sparks' grid: 5 × 5 cells, of which 24 are drawn.</summary>
     public const int SparkCells = 5;
     private const int CellPixels = 32;
+    /// <summary>Over every building and its upgrade marker (queues up to about 3012), under the folk.</summary>
+    public const int EffectRenderQueue = 3100;
 
     /// <summary>A dust flip-book looped for as long as the construction shows, and a band scrolling across the site.</summary>
     private static void ConstructionLayers(SceneObject root)
@@ -64,6 +66,15 @@ public static partial class CityTemplates
         jitter.shakeRange = 3;
     }
 
+    /// <summary>The crane on the folk figure: long thin legs, flat broad wings, a small head, held after every pose.</summary>
+    private static void CraneBody(SceneObject figure)
+    {
+        figure.AddComponent<Animator>();
+        var body = figure.AddComponent<BodyScale>();
+        body.strBones = ["Leg_L", "Leg_R", "Arm_L", "Arm_R", "Head"];
+        body.vecScale = [new(0.45f, 1.5f, 0.45f), new(0.45f, 1.5f, 0.45f), new(0.4f, 0.8f, 2.4f), new(0.4f, 0.8f, 2.4f), new(0.7f, 0.7f, 1.3f)];
+    }
+
     private static SceneObject Layer(SceneObject root, string name, Texture texture, Vector3 position)
     {
         var layer = new SceneObject(name, root);
@@ -71,7 +82,10 @@ public static partial class CityTemplates
         layer.AddComponent<MeshFilter>().Mesh = PrimitiveMesh.Get(PrimitiveType.Quad);
         var renderer = layer.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Get(PrimitiveType.Quad);
-        renderer.SharedMaterial = new Material(ShaderNames.Unlit, "City_" + name) { Blend = BlendMode.Transparent, Cull = CullMode.Off, MainTexture = texture.GetHandle(root.Host.Renderer) };
+        renderer.SharedMaterial = new Material(ShaderNames.Unlit, "City_" + name)
+        {
+            Blend = BlendMode.Transparent, Cull = CullMode.Off, MainTexture = texture.GetHandle(root.Host.Renderer), RenderQueue = EffectRenderQueue,
+        };
         return layer;
     }
 
