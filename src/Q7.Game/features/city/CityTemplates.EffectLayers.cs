@@ -4,8 +4,8 @@ using Q7.Engine;
 namespace Q7.Game.Features;
 
 // The animated layers of the city's effects and the city camera's landing jitter: the construction effects carry a
-// flip-book of dust puffs and a scrolling hazard band, the upgrade-end effect a flip-book of sparks, the raid effect
-// a scrolling ring of banners that rocks as it shows; the crane among the folk keeps a crane's build over its pose.
+// drifting haze, a flip-book of dust puffs and a scrolling hazard band, the upgrade-end effect a flip-book of sparks
+// that rocks as it plays; the crane among the folk keeps a crane's build over its pose.
 public static partial class CityTemplates
 {
     /// <summary>The dust puffs' grid: 4 × 4 cells.</summary>
@@ -16,45 +16,44 @@ public static partial class CityTemplates
     /// <summary>Over every building and its upgrade marker (queues up to about 3012), under the folk.</summary>
     public const int EffectRenderQueue = 3100;
 
-    /// <summary>A dust flip-book looped for as long as the construction shows, and a band scrolling across the site.</summary>
-    private static void ConstructionLayers(SceneObject root)
+    /// <summary>
+    /// A dust flip-book looped for as long as the construction shows, a band scrolling along the site's foot and a haze
+    /// drifting over it, <paramref name="size"/> world units across: the effect keeps its world size under the marker,
+    /// so it is made at the size of the buildings it serves (12 for the palace, 8 for the others).
+    /// </summary>
+    private static void ConstructionLayers(SceneObject root, float size)
     {
-        var dust = Layer(root, "Dust", DustSheet(), new Vector3(0, 0, -0.02f));
+        var haze = Layer(root, "Haze", Haze(), new Vector3(0, 0, -0.01f), size);
+        var drift = haze.AddComponent<TextureOffset>();
+        drift.scrollSpeedX = 0.05f;
+        drift.scrollSpeedY = 0.02f;
+        drift.bump = false;
+        var dust = Layer(root, "Dust", DustSheet(), new Vector3(0, -0.1f * size, -0.02f), size * 0.8f);
         var flip = dust.AddComponent<AnimationSpriteSheet>();
         flip.colCount = flip.rowCount = DustCells;
         flip.totalCells = DustCells * DustCells;
         flip.fps = 12;
         flip.isLoop = true;
         flip.loopTime = float.MaxValue;
-        var band = Layer(root, "Band", Stripes("city_fx_band", new Color(0.95f, 0.75f, 0.2f, 0.7f), new Color(0.15f, 0.12f, 0.1f, 0.7f)), new Vector3(0, -0.42f, -0.03f));
-        band.Transform.LocalScale = new Vector3(1, 0.12f, 1);
+        var band = Layer(root, "Band", Stripes("city_fx_band", new Color(0.95f, 0.75f, 0.2f, 0.8f), new Color(0.15f, 0.12f, 0.1f, 0.8f)), new Vector3(0, -0.44f * size, -0.03f), size);
+        band.Transform.LocalScale = new Vector3(size, size * 0.08f, 1);
         var scroll = band.AddComponent<TextureUvAnimation>();
         scroll._scrollSpeedX = 0.5f;
         scroll._tilingX = 4;
     }
 
-    /// <summary>Sparks that flip on the game clock with a pass's pause between bursts.</summary>
+    /// <summary>Sparks that flip on the game clock with a pass's pause between bursts, and rock as the effect plays.</summary>
     private static void UpgradeEndLayers(SceneObject root)
     {
-        var sparks = Layer(root, "Sparks", SparkSheet(), new Vector3(0, 0, -0.02f));
+        var sparks = Layer(root, "Sparks", SparkSheet(), new Vector3(0, 0, -0.02f), 1);
         var flip = sparks.AddComponent<SpriteSheetAnimator>();
         flip.colCount = flip.rowCount = SparkCells;
         flip.totalCells = SparkCells * SparkCells - 1;
         flip.hold = 1;
         flip.fps = 24;
-    }
-
-    /// <summary>The guild raid's ring of banners: it scrolls for as long as it shows and rocks each time it appears.</summary>
-    private static void RaidLayers(SceneObject root)
-    {
-        var ring = Layer(root, "Banners", Stripes("city_fx_banners", new Color(0.8f, 0.18f, 0.15f, 0.8f), new Color(0, 0, 0, 0)), new Vector3(0, 0, -0.02f));
-        var scroll = ring.AddComponent<TextureOffset>();
-        scroll.scrollSpeedX = 0.25f;
-        scroll.scrollSpeedY = 0;
-        scroll.bump = false;
-        var rock = ring.AddComponent<CameraShake>();
-        rock.shakeAmount = 6;
-        rock.shakeDuration = 0.6f;
+        var rock = sparks.AddComponent<CameraShake>();
+        rock.shakeAmount = 8;
+        rock.shakeDuration = 0.8f;
     }
 
     /// <summary>The city camera shifts its view a few thousandths about, briefly, once the city has come in.</summary>
@@ -75,10 +74,11 @@ public static partial class CityTemplates
         body.vecScale = [new(0.45f, 1.5f, 0.45f), new(0.45f, 1.5f, 0.45f), new(0.4f, 0.8f, 2.4f), new(0.4f, 0.8f, 2.4f), new(0.7f, 0.7f, 1.3f)];
     }
 
-    private static SceneObject Layer(SceneObject root, string name, Texture texture, Vector3 position)
+    private static SceneObject Layer(SceneObject root, string name, Texture texture, Vector3 position, float size)
     {
         var layer = new SceneObject(name, root);
         layer.Transform.LocalPosition = position;
+        layer.Transform.LocalScale = new Vector3(size, size, 1);
         layer.AddComponent<MeshFilter>().Mesh = PrimitiveMesh.Get(PrimitiveType.Quad);
         var renderer = layer.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Get(PrimitiveType.Quad);
@@ -116,6 +116,20 @@ public static partial class CityTemplates
                 for (int x = 0; x < CellPixels; x++)
                     texture.SetPixel(ox + x, oy + y, cell(t, x - CellPixels / 2f + 0.5f, y - CellPixels / 2f + 0.5f));
         }
+        return texture;
+    }
+
+    /// <summary>Soft blotches of dust that tile, for the drifting haze.</summary>
+    private static Texture Haze()
+    {
+        const int n = 64;
+        var texture = new Texture("city_fx_haze", n, n);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float v = 0.5f + 0.25f * MathF.Sin(x * MathF.Tau / n * 2) * MathF.Cos(y * MathF.Tau / n * 3) + 0.25f * MathF.Sin((x + y) * MathF.Tau / n);
+                texture.SetPixel(x, y, new Color(0.85f, 0.78f, 0.62f, 0.28f * v));
+            }
         return texture;
     }
 

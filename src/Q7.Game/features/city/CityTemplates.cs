@@ -40,10 +40,11 @@ public static partial class CityTemplates
             });
         Add(host, UIEntry_Building.CoinTemplate, BuildCoin);
         Add(host, DominionLoader.EntryTemplate, BuildEntry);
-        Add(host, UIEntry_Building.GuildRaidEffect, root => Effect<UIParticles>(root, RaidLayers));
+        Add(host, UIEntry_Building.GuildRaidEffect, root => Effect<UIParticles>(root, _ => { }));
         Add(host, DominionLoader.UpgradeEndEffect, root => Effect<EffectBuildingUpgradeEnd>(root, UpgradeEndLayers));
         // Nothing plays a construction effect: it shows with the upgrade marker it hangs under, so it starts on.
-        foreach (var name in Effects[..3]) Add(host, name, root => Effect<UIParticles>(root, ConstructionLayers, startsOn: true));
+        foreach (var name in Effects[..3])
+            Add(host, name, root => Effect<UIParticles>(root, r => ConstructionLayers(r, name == Effects[0] ? 12 : 8), startsOn: true));
         Add(host, UICanvas_Lobby.DominionBackgroundName, BuildBackground);
         RegisterWindows(host);
     }
