@@ -20,26 +20,26 @@ public sealed class CityEffectTests : IDisposable
     [Theory]
     [InlineData("UI_Building_Construct_Big", 12f)]
     [InlineData("UI_Building_Construct_Medium", 8f)]
-    public void A_construction_shows_at_once_flips_its_dust_and_drifts_its_haze(string name, float size)
+    public void A_construction_shows_at_once_flips_its_dust_and_drifts_its_tape(string name, float size)
     {
         var effect = _headless.Host.Templates.Instantiate(name)!;
         Assert.True(effect.ActiveSelf, "a construction effect starts off, and nothing turns it on");
         var dust = effect.GetComponentInChildren<AnimationSpriteSheet>()!.GetComponent<MeshRenderer>()!;
         // The band scrolls on real time, which the headless host does not pass: the city's window test watches it.
         Assert.NotNull(effect.GetComponentInChildren<TextureUvAnimation>());
-        var haze = effect.GetComponentInChildren<TextureOffset>()!.GetComponent<MeshRenderer>()!;
-        Assert.Equal(size, haze.Transform.LocalScale.X);
+        var tape = effect.GetComponentInChildren<TextureOffset>()!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(size, tape.Transform.LocalScale.X);
         var cells = new HashSet<Vector2>();
-        var hazeOffsets = new HashSet<Vector2>();
+        var tapeOffsets = new HashSet<Vector2>();
         for (int i = 0; i < 60; i++)
         {
             _headless.Step(2);
             cells.Add(dust.Material.MainTextureOffset);
-            hazeOffsets.Add(haze.Material.MainTextureOffset);
+            tapeOffsets.Add(tape.Material.MainTextureOffset);
         }
         Assert.Equal(CityTemplates.DustCells * CityTemplates.DustCells, cells.Count);
         Assert.True(dust.Enabled, "the looping dust hid itself");
-        Assert.True(hazeOffsets.Count > 30, $"the haze took {hazeOffsets.Count} places");
+        Assert.True(tapeOffsets.Count > 30, $"the tape took {tapeOffsets.Count} places");
     }
 
     [Fact]

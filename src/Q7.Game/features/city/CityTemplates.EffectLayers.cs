@@ -4,7 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Features;
 
 // The animated layers of the city's effects and the city camera's landing jitter: the construction effects carry a
-// drifting haze, a flip-book of dust puffs and a scrolling hazard band, the upgrade-end effect a flip-book of sparks
+// flip-book of dust puffs, a scrolling hazard band and drifting tape, the upgrade-end effect a flip-book of sparks
 // that rocks as it plays; the crane among the folk keeps a crane's build over its pose.
 public static partial class CityTemplates
 {
@@ -17,16 +17,19 @@ public static partial class CityTemplates
     public const int EffectRenderQueue = 3100;
 
     /// <summary>
-    /// A dust flip-book looped for as long as the construction shows, a band scrolling along the site's foot and a haze
-    /// drifting over it, <paramref name="size"/> world units across: the effect keeps its world size under the marker,
+    /// A dust flip-book looped for as long as the construction shows, a band scrolling along the site's foot and tape
+    /// drifting along its top, <paramref name="size"/> world units across: the effect keeps its world size under the marker,
     /// so it is made at the size of the buildings it serves (12 for the palace, 8 for the others).
     /// </summary>
     private static void ConstructionLayers(SceneObject root, float size)
     {
-        var haze = Layer(root, "Haze", Haze(), new Vector3(0, 0, -0.01f), size);
-        var drift = haze.AddComponent<TextureOffset>();
-        drift.scrollSpeedX = 0.05f;
-        drift.scrollSpeedY = 0.02f;
+        // Tape along the site's top, drifting the other way on the game clock.
+        var tape = Layer(root, "Tape", Stripes("city_fx_tape", new Color(0.95f, 0.75f, 0.2f, 0.85f), new Color(0.15f, 0.12f, 0.1f, 0.85f)), new Vector3(0, 0.44f * size, -0.03f), size);
+        tape.Transform.LocalScale = new Vector3(size, size * 0.06f, 1);
+        tape.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTextureScale = new Vector2(-4, 1);
+        var drift = tape.AddComponent<TextureOffset>();
+        drift.scrollSpeedX = 0.25f;
+        drift.scrollSpeedY = 0;
         drift.bump = false;
         var dust = Layer(root, "Dust", DustSheet(), new Vector3(0, -0.1f * size, -0.02f), size * 0.8f);
         var flip = dust.AddComponent<AnimationSpriteSheet>();
@@ -89,11 +92,13 @@ public static partial class CityTemplates
         return layer;
     }
 
-    /// <summary>Dust puffs growing and fading over the cells, row by row from the top left.</summary>
+    /// <summary>Three dust puffs growing and fading over the cells, row by row from the top left.</summary>
     private static Texture DustSheet() => Sheet("city_fx_dust", DustCells, DustCells * DustCells, (t, x, y) =>
     {
-        float r = 4 + t * 11, d = MathF.Sqrt(x * x + y * y);
-        return d <= r ? new Color(0.78f, 0.7f, 0.56f, 0.8f * (1 - t)) : Color.Clear;
+        float r = 3 + t * 6;
+        foreach (var (cx, cy) in new[] { (-7f, 6f), (6f, 7f), (0f, -4f) })
+            if ((x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r) return new Color(0.72f, 0.64f, 0.5f, 0.9f * (1 - 0.8f * t));
+        return Color.Clear;
     });
 
     /// <summary>A star of sparks spreading from the middle over the cells.</summary>
@@ -116,20 +121,6 @@ public static partial class CityTemplates
                 for (int x = 0; x < CellPixels; x++)
                     texture.SetPixel(ox + x, oy + y, cell(t, x - CellPixels / 2f + 0.5f, y - CellPixels / 2f + 0.5f));
         }
-        return texture;
-    }
-
-    /// <summary>Soft blotches of dust that tile, for the drifting haze.</summary>
-    private static Texture Haze()
-    {
-        const int n = 64;
-        var texture = new Texture("city_fx_haze", n, n);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float v = 0.5f + 0.25f * MathF.Sin(x * MathF.Tau / n * 2) * MathF.Cos(y * MathF.Tau / n * 3) + 0.25f * MathF.Sin((x + y) * MathF.Tau / n);
-                texture.SetPixel(x, y, new Color(0.85f, 0.78f, 0.62f, 0.28f * v));
-            }
         return texture;
     }
 

@@ -49,7 +49,6 @@ public static class RuneTemplates
 
     // ---- the hero panel's rune tab ----
 
-    /// <summary>The tab's content on its area (780 × 390): worn runes left, filters and the list right, the overlays on top.</summary>
     /// <summary>A background of a rune socket, drawn under the socket's icon and name and taking no touch.</summary>
     private static Image SocketBack(SceneObject socket, string name, Color color)
     {
@@ -60,6 +59,7 @@ public static class RuneTemplates
         return back;
     }
 
+    /// <summary>The tab's content on its area (780 × 390): worn runes left, filters and the list right, the overlays on top.</summary>
     internal static void BuildRuneTab(SceneObject tab, UIPanel_HeroInfo w, SceneObject root)
     {
         var host = root.Host;
