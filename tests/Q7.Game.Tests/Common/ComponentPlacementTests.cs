@@ -75,7 +75,7 @@ public sealed class ComponentPlacementTests
         // City windows.
         ["UIEntry_BuildingTacticsSkill"] = "a level step of the tactics camp, whose window no template builds",
         ["UISlot_BuildingTacticsSkill"] = "a tactics skill row of the tactics camp, whose window no template builds",
-        ["UIEntry_GachaGradeRate"] = "a grade's rate row of the gacha rate popup, whose template lists rates another way",
+        ["UIEntry_GachaGradeRate"] = "a grade's rate row that the gacha rate popup's template does not use",
         // Battle presentation and its interface (the battle's work).
         ["AutoMoveCommonBattleCamera"] = "the common battle mode's roaming camera; that mode is on no scene",
         ["MapViewMoveCommonBattleCamera"] = "the common battle mode's fixed camera rig; that mode is on no scene",
@@ -84,7 +84,7 @@ public sealed class ComponentPlacementTests
         ["BattleGridView"] = "draws the battle grid; no battle scene places it",
         ["BattleStateLine"] = "the attack line over the field; nothing adds it",
         ["SoldierRagdoll"] = "a soldier's physical fall; no soldier model carries bodies",
-        ["TroopRendererBakeMesh"] = "the baked-mesh soldier drawer; the crowds draw another way",
+        ["TroopRendererBakeMesh"] = "the baked-mesh soldier drawer: the soldiers use its frame rules, but no object carries it",
         ["SkillSequenceModule"] = "the turn-based skill order; no battle mode adds it",
         ["BaseTroopBattleSlot"] = "the battle interface's widget: no battle template places it",
         ["BuffUI"] = "the battle interface's widget: no battle template places it",
@@ -102,7 +102,7 @@ public sealed class ComponentPlacementTests
         ["UISkillSequencePress"] = "the battle interface's widget: no battle template places it",
         ["UITroopPositionSlot"] = "the battle interface's widget: no battle template places it",
         ["UITroopSkillSequenceSlot"] = "the battle interface's widget: no battle template places it",
-        ["UIResultCharSlot"] = "a hero row of the battle results, whose templates use other rows",
+        ["UIResultCharSlot"] = "a hero row that the battle results' templates do not use",
         // Cutscenes.
         ["AniVictoryEvent"] = "an animation event's look-at limit; no cutscene model carries it",
         ["ChoseonCharacterActor"] = "a cutscene hero with a wings mesh; no shipped model has one",
