@@ -49,8 +49,6 @@ public sealed class ComponentPlacementTests
         ["UIBatchSlot"] = "a picture cell of the hero-widget family that no Part's list uses",
         ["UICharSelectSlot"] = "a hero face with selection pictures that no Part's list uses",
         ["UITextureTutorial"] = "a picture list nothing reads: the guide popup loads its step pictures by name (the guides' work)",
-        ["UILoadingSprite"] = "the loading screen's flip-book picture, which no loading template places",
-        ["UILoadingText"] = "the loading screen's bouncing caption, which no loading template places",
         ["UIFollow"] = "keeps an element over a world position; no template places it",
         ["UIImage_Flicker"] = "blinks an image; no template places it",
         ["UISafeArea"] = "shrinks a panel to a device's safe area, which a desktop window does not have",
