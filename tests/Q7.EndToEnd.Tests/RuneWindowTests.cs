@@ -115,6 +115,15 @@ public sealed class RuneWindowTests
             }
         }
 
+        // An empty socket's mark of a free rune of its part blinks.
+        var mark = info._entryRuneEquip.Select(e => e!._iAttention!).First(a => a.ActiveInHierarchy).GetComponent<Image>()!;
+        var alphas = new HashSet<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            window.Frames(3);
+            alphas.Add(mark.Color.A);
+        }
+        Assert.True(alphas.Count > 5 && alphas.All(a => a is >= 0.24f and <= 0.71f), $"the free-rune mark shows alphas {string.Join(", ", alphas)}");
         // Before a part is chosen no socket pulses; the ring filter makes the two ring sockets pulse.
         Assert.All(info._entryRuneEquip, e => Assert.False(e!._slot!.isSelect, $"the {e._slot.GetePart} socket pulses with all parts listed"));
         play.Tap(WindowChecks.Named(info.Owner, nameof(RunePartFilter.RING)), "rune-tab-rings");

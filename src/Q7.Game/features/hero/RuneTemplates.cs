@@ -94,6 +94,8 @@ public static class RuneTemplates
             if (entry._item.GetComponent<UIButton>() is { } itemButton) itemButton.Enabled = false;
             if (entry._item.GetComponent<RaycastArea>() is { } catcher) catcher.Enabled = false;
             entry._iAttention = KitUI.Mark(slot.Owner, "Attention", new Vector2(Cell.X / 2 - 8, Cell.Y / 2 - 8), new Vector2(12, 12), KitUI.Red);
+            // The mark that a free rune of the socket's part is owned blinks, so an empty socket asks to be filled.
+            entry._iAttention.AddComponent<UIImage_Flicker>();
             var flash = KitUI.Image(slot.Owner, "EquipFlash", Vector2.Zero, Cell + new Vector2(8, 8), new Color(1f, 0.86f, 0.4f, 0.45f));
             flash.RaycastTarget = false;
             entry._aniEquip = flash.Owner.AddComponent<UIParticles>();

@@ -105,13 +105,16 @@ public static class OptionTemplates
         {
             float y = top - i * 100;
             KeyText(page, "Caption_" + rows[i].key, rows[i].caption, new Vector2(-300, y), new Vector2(200, 44), 20, TextAnchor.MiddleLeft);
-            KitUI.Button(page, "Btn_Down_" + rows[i].key, "-", new Vector2(-150, y), new Vector2(52, 52), Blue, w, nameof(UIOptionWindow.OnClickBtn_SliderStepDown), i);
+            // Held, the step buttons step on and on.
+            KitUI.Button(page, "Btn_Down_" + rows[i].key, "-", new Vector2(-150, y), new Vector2(52, 52), Blue, w, nameof(UIOptionWindow.OnClickBtn_SliderStepDown), i)
+                .Owner.AddComponent<UIEventTrigger_Press>();
             var slider = UIFactory.CreateSlider(page, "Slider_" + rows[i].key, new Vector2(60, y), new Vector2(340, 22));
             slider.MinValue = 0;
             slider.MaxValue = 10;
             slider.WholeNumbers = false;
             UIValueBinding.Bind(slider, w, nameof(UIOptionWindow.OnValueChangedSld_StepUpDown));
-            KitUI.Button(page, "Btn_Up_" + rows[i].key, "+", new Vector2(270, y), new Vector2(52, 52), Blue, w, nameof(UIOptionWindow.OnClickBtn_SliderStepgUp), i);
+            KitUI.Button(page, "Btn_Up_" + rows[i].key, "+", new Vector2(270, y), new Vector2(52, 52), Blue, w, nameof(UIOptionWindow.OnClickBtn_SliderStepgUp), i)
+                .Owner.AddComponent<UIEventTrigger_Press>();
             sliders[i] = slider;
         }
         return sliders;
