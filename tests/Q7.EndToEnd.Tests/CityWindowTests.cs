@@ -477,6 +477,44 @@ public sealed class CityWindowTests
         window.Frames(30);
     }
 
+    /// <summary>
+    /// The city view's landing jitter has played out and left the view whole; the cranes among the folk keep their long
+    /// legs and broad wings over their pose.
+    /// </summary>
+    private static void CheckCityLook(RaylibWindowRig window, Dominion city)
+    {
+        var jitter = city.GetDominionCamera!.GetComponent<DavozShakeControl>()!;
+        WaitFor(window, () => jitter.ShakeDone, "the city view's landing jitter");
+        Assert.Equal(new Rect(0, 0, 1, 1), city.GetDominionCamera!.Rect);
+        var cranes = city.Owner.Descendants(includeInactive: false).Where(o => o.Name == CityTemplates.CraneName && o.GetComponent<BodyScale>() is not null).ToList();
+        Assert.NotEmpty(cranes);
+        window.Frames(2);
+        foreach (var crane in cranes)
+            Assert.Equal(new Vector3(0.45f, 1.5f, 0.45f), crane.Find("Body/Leg_L")!.Transform.LocalScale);
+    }
+
+    /// <summary>Over the building under construction, the dust flips through its cells and the hazard band scrolls.</summary>
+    private static void CheckConstructionLayers(RaylibWindowRig window, DominionBuildingSlot building)
+    {
+        var marker = building.renderer!._upgradeQuad!;
+        var dust = marker.GetComponentInChildren<AnimationSpriteSheet>()!;
+        var band = marker.GetComponentInChildren<TextureUvAnimation>()!;
+        Assert.True(dust is { IsActiveAndEnabled: true } && band is { IsActiveAndEnabled: true }, "the construction shows no dust or band");
+        var cells = new HashSet<Vector2>();
+        var offsets = new HashSet<float>();
+        var dustRenderer = dust.GetComponent<MeshRenderer>()!;
+        var bandRenderer = band.GetComponent<MeshRenderer>()!;
+        for (int i = 0; i < 40; i++)
+        {
+            window.Frames(3);
+            cells.Add(dustRenderer.Material.MainTextureOffset);
+            offsets.Add(bandRenderer.Material.MainTextureOffset.X);
+        }
+        Assert.True(cells.Count >= 8, $"the dust showed {cells.Count} cells in two seconds");
+        Assert.True(offsets.Count >= 10, "the hazard band stood still");
+        Assert.True(dustRenderer.Enabled, "the looping dust hid itself");
+    }
+
     private static void CheckCity(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server)
     {
         var lobby = GameMode.GetCurrentMode<LobbyMode>();
@@ -569,6 +607,8 @@ public sealed class CityWindowTests
         Assert.Equal(eBuildingEntryState.ING, palace.ui!.UpgradeState);
         Assert.Matches("^00:39:[0-9]{2}$", palace.ui._tmUpgradeEndRemainingTime!.Text);
         play.Shot("palace-upgrading");
+        CheckConstructionLayers(window, palace);
+        CheckCityLook(window, city);
         // The builder's work line over the city fills with the upgrade's share: barely begun, not full.
         var line = UIManager.curCanvasLobby!.TopMenu_Lobby!._slotBuilderList[0]!.Owner.Find("Line_Working/Fill")!.GetComponent<Image>()!;
         Assert.True(line.Owner.ActiveInHierarchy && line.FillAmount is >= 0f and < 0.05f, $"the builder's work line is filled to {line.FillAmount} at the upgrade's start");

@@ -174,10 +174,12 @@ public sealed class HeroWindowTests
         Assert.False(UIWaitScreen.IsWait(), "the model's load left its wait overlay up");
         // The switch shows the hero card in place of the model, and the model again.
         var switchView = info.Owner.Find("Body/Content/Picture/Btn_SwitchView")!.GetComponent<Button>();
+        Assert.Equal(HeroTemplates.SwitchFaceModel, switchView!.Image!.Sprite?.Name);
         play.Tap(switchView, "hero-info-card");
         window.Frames(5);
         play.Shot("hero-info-card-shown");
         Assert.True(info.IsCardShown);
+        Assert.Equal(HeroTemplates.SwitchFaceCard, switchView.Image.Sprite?.Name);
         Assert.True(info._heroCard!.Owner.ActiveInHierarchy);
         Assert.False(info.HeroModel!.ActiveSelf);
         Assert.False(info._rawHeroModel!.Owner.ActiveSelf);
@@ -186,6 +188,7 @@ public sealed class HeroWindowTests
         window.Frames(5);
         Assert.False(info._heroCard.Owner.ActiveInHierarchy);
         Assert.True(info.HeroModel.ActiveSelf && info._rawHeroModel.Owner.ActiveSelf, "the model is back");
+        Assert.Equal(HeroTemplates.SwitchFaceModel, switchView.Image.Sprite?.Name);
         var cameraBefore = info.ModelStage!.Camera.Transform.LocalPosition;
         play.Tap(info.Owner.Find("Body/Content/Btn_View")!.GetComponent<Button>(), "hero-info-3d-view");
         var view = WindowChecks.WaitReady<UIPanel_3dHeroView>(window, WindowType.Panel_3dHeroView);

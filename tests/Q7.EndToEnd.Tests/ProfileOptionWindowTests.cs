@@ -207,7 +207,14 @@ public sealed class ProfileOptionWindowTests
         var switches = page.GetComponentsInChildren<UIToggle>(false).Where(t => t.Owner.Name.StartsWith("Toggle_", StringComparison.Ordinal)).ToList();
         if (tab is OptionTab.GAME_PLAY or OptionTab.PUSH) Assert.NotEmpty(switches);
         string Word(UIToggle t) => t.Owner.FindInDescendants("State")!.GetComponent<Label>()!.Text;
-        foreach (var t in switches) Assert.Equal(t.IsOn ? on : off, Word(t));
+        // The knob stands at the right end of a switch that is on, at the left of one that is off.
+        bool KnobRight(UIToggle t) => t.Owner.Find("Knob_On")!.GetComponent<Image>()!.Enabled;
+        foreach (var t in switches)
+        {
+            Assert.Equal(t.IsOn ? on : off, Word(t));
+            Assert.Equal(t.IsOn, KnobRight(t));
+            Assert.NotEqual(t.IsOn, t.Owner.Find("Knob_Off")!.GetComponent<Image>()!.Enabled);
+        }
         if (tab != OptionTab.GAME_PLAY) return;
         var first = switches[0];
         bool was = first.IsOn;
@@ -217,8 +224,33 @@ public sealed class ProfileOptionWindowTests
         play.Shot("options-switch-turned");
         Assert.True(first.IsOn != was, $"{first.Owner.Name} turned back by itself");
         Assert.Equal(was ? off : on, Word(first));
+        Assert.Equal(!was, KnobRight(first));
         play.TapAt(first.RectTransform.WorldRect.Center);
         WindowChecks.WaitFor(window, () => first.IsOn == was, "the switch to turn back");
+    }
+
+    /// <summary>A step button held down steps its volume on and on; held the other way it comes back.</summary>
+    private static void CheckHeldStep(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_OptionSystem system)
+    {
+        var slider = system._sliders[0]!;
+        float start = slider.Value;
+        Assert.True(start <= slider.MaxValue - 3, $"the first volume starts at {start}, too high to step up a few times");
+        void Hold(string name, Func<bool> until, string what)
+        {
+            var button = (RectTransform)system.Owner.FindInDescendants(name + OptionKey.Sound_BgmVolume)!.Transform;
+            window.Input.Next.PointerPosition = button.WorldRect.Center;
+            window.Frames(1);
+            window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: true));
+            window.Input.Next.ButtonsDown[0] = true;
+            WindowChecks.WaitFor(window, until, what);
+            window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: false));
+            window.Input.Next.ButtonsDown[0] = false;
+            window.Frames(3);
+        }
+        Hold("Btn_Up_", () => slider.Value >= start + 3, "the held plus to step the volume up three times");
+        play.Shot("options-held-plus");
+        Hold("Btn_Down_", () => slider.Value <= start, "the held minus to step the volume back");
+        Assert.True(slider.Value >= slider.MinValue);
     }
 
     private static void CheckProfile(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
@@ -266,6 +298,7 @@ public sealed class ProfileOptionWindowTests
             play.Shot("options-system-" + tab);
             CheckTexts(system);
             CheckSwitches(play, window, system, tab);
+            if (tab == OptionTab.SOUND) CheckHeldStep(play, window, system);
         }
         system.Back();
         WaitClosed(window, WindowType.Popup_OptionSystem);

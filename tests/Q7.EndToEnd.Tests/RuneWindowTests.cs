@@ -52,6 +52,7 @@ public sealed class RuneWindowTests
                 var name = entry!.Owner.Find("Part")!.GetComponent<Label>()!;
                 var frame = entry._item!._iBg!.RectTransform.WorldRect;
                 Assert.True(entry._item.Owner.ActiveInHierarchy, $"the {entry._ePart} socket shows no rune");
+                Assert.True(entry._slot!._iBg[2]!.Owner.ActiveInHierarchy && !entry._slot._iBg[0]!.Owner.ActiveSelf, $"the {entry._ePart} socket keeps its empty background");
                 Assert.True(name.Owner.ActiveInHierarchy && !string.IsNullOrEmpty(name.Text), $"the {entry._ePart} socket has lost its name");
                 Assert.False(name.RectTransform.WorldRect.Overlaps(frame), $"the name '{name.Text}' at {name.RectTransform.WorldRect} lies under the worn rune at {frame}");
             }
@@ -114,9 +115,25 @@ public sealed class RuneWindowTests
             }
         }
 
-        info.OnRuneToggleChange_Part((int)RunePartFilter.RING);
+        // An empty socket's mark of a free rune of its part blinks.
+        var mark = info._entryRuneEquip.Select(e => e!._iAttention!).First(a => a.ActiveInHierarchy).GetComponent<Image>()!;
+        var alphas = new HashSet<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            window.Frames(3);
+            alphas.Add(mark.Color.A);
+        }
+        Assert.True(alphas.Count > 5 && alphas.All(a => a is >= 0.24f and <= 0.71f), $"the free-rune mark shows alphas {string.Join(", ", alphas)}");
+        // Before a part is chosen no socket pulses; the ring filter makes the two ring sockets pulse.
+        Assert.All(info._entryRuneEquip, e => Assert.False(e!._slot!.isSelect, $"the {e._slot.GetePart} socket pulses with all parts listed"));
+        play.Tap(WindowChecks.Named(info.Owner, nameof(RunePartFilter.RING)), "rune-tab-rings");
         window.Frames(10);
         Assert.All(info.ShownRunes, r => Assert.Equal(RunePart.RING, r.tableData.TYPE));
+        Assert.All(info._entryRuneEquip, e => Assert.Equal(e!._slot!.GetePart == RunePart.RING, e._slot.isSelect));
+        var pulse = info._entryRuneEquip[4]!._slot!._iBg[1]!;
+        var before = pulse.Color;
+        window.Frames(20);
+        Assert.NotEqual(before, pulse.Color);
         play.Shot("rune-tab-rings");
         info.OnBtn_CharDetailStatInfo();
         window.Frames(5);

@@ -104,6 +104,28 @@ public sealed class SceneWindowTests
             Assert.True(art.R + art.G + art.B > 120, $"no hero art shows, the screen is {art}");
         }
 
+        // The caption at the band's right: its letters bob, its dots count up and its mark turns, clear of the stage
+        // line and the bar.
+        var caption = screen.Owner.FindInDescendants("LoadingCaption")!.GetComponent<UILoadingText>()!;
+        var mark = caption.Owner.Find("Mark")!.GetComponent<Image>()!;
+        var heights = new HashSet<float>();
+        var marks = new HashSet<string?>();
+        int dots = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            window.Frames(3);
+            heights.Add(caption._textArray[0]!.AnchoredPosition.Y);
+            marks.Add(mark.Sprite?.Name);
+            dots = Math.Max(dots, caption.ShownDots);
+        }
+        Assert.True(heights.Count > 3, "the caption's letters stand still");
+        Assert.True(marks.Count > 3, "the loading mark does not turn");
+        Assert.True(dots >= 2, $"the caption showed {dots} dots in two seconds");
+        var box = ((RectTransform)caption.Transform).WorldRect;
+        Assert.False(box.Overlaps(screen._sldLoadingBar!.RectTransform.WorldRect), "the caption lies on the bar");
+        Assert.False(box.Overlaps(((RectTransform)mark.Transform).WorldRect), "the mark lies on the caption");
+        Assert.False(((RectTransform)mark.Transform).WorldRect.Overlaps(WindowChecks.TextWorldRect(screen._loadingInfoText)), "the mark lies on the stage line");
+
         HeldMode.Release = true;
         RunUntil(() => SceneManager.inst.IsLoadingEnd(), "the battle scene");
         Assert.Null(SceneManager.inst.LoadingCanvas);

@@ -24,9 +24,9 @@ public struct sItemTableData : ITableRow<int>
     public readonly int Key => INDEX;
 
     /// <summary>The frame sprite of the item's slot: the plain frame for points and spendables, else the frame of the grade.</summary>
-    public readonly string GetSlotFrameName()
-    {
-        if (ITEM_CATEGORY is eItemCategory.POINT or eItemCategory.SPEND || ITEM_GRADE < 0) return "icon_slot_00";
-        return ITEM_GRADE > 4 ? "icon_slot_05" : "icon_slot_0" + ITEM_GRADE.ToString(CultureInfo.InvariantCulture);
-    }
+    public readonly string GetSlotFrameName() => "icon_slot_0" + Math.Min(GetSlotFrameIndex(), 5).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The frame's place in the slot's frames by grade: 0 (plain) for points, spendables and no grade, else the grade.</summary>
+    public readonly int GetSlotFrameIndex() =>
+        ITEM_CATEGORY is eItemCategory.POINT or eItemCategory.SPEND || ITEM_GRADE < 0 ? 0 : ITEM_GRADE;
 }

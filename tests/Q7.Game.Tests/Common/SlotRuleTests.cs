@@ -137,7 +137,8 @@ public class ItemSlotTests
           {"INDEX": 200, "ITEM_CATEGORY": 4, "ITEM_TYPE": 9, "ITEM_GRADE": 3, "ICON": "rune_ring"},
           {"INDEX": 301, "ITEM_CATEGORY": 3, "ITEM_TYPE": 13, "ITEM_GRADE": 4, "ICON": "GUANYU", "NAME_STRING": "ITEM_SOUL"},
           {"INDEX": 400, "ITEM_CATEGORY": 8, "ITEM_TYPE": 25, "ITEM_GRADE": 1, "ICON": "hero_card"},
-          {"INDEX": 500, "ITEM_CATEGORY": 2, "ITEM_TYPE": 15, "ITEM_GRADE": 2, "ICON": "book"}
+          {"INDEX": 500, "ITEM_CATEGORY": 2, "ITEM_TYPE": 15, "ITEM_GRADE": 2, "ICON": "book"},
+          {"INDEX": 600, "ITEM_CATEGORY": 4, "ITEM_TYPE": 9, "ITEM_GRADE": 9, "ICON": "rune_ring"}
         ]
         """;
 
@@ -179,6 +180,23 @@ public class ItemSlotTests
         Assert.Equal(soul, slot._itemSoul!.ActiveSelf);
         Assert.Equal(soul, slot._iSoulRare!.Owner.ActiveSelf);
         if (soul) Assert.Equal("SR-sr", slot._iSoulRare.Sprite?.Name);
+    }
+
+    [Theory]
+    [InlineData(100, "icon_slot_00")]
+    [InlineData(301, "icon_slot_04")]
+    [InlineData(200, "icon_slot_03")]
+    [InlineData(600, "icon_slot_05")]
+    [InlineData(999, "icon_slot_00")]
+    public void TheFrameIsTheSlotsFrameOfTheGradeAndAGradePastTheLastTakesTheLast(int index, string frame)
+    {
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.ItemTable, Items);
+        CommonKitTemplates.RegisterAll(rig.Host);
+        var slot = rig.Host.Templates.Instantiate(nameof(UISlot_Item), rig.Canvas.Owner)!.GetComponent<UISlot_Item>()!;
+        Assert.Equal(6, slot._frames!._frame.Length);
+        slot.Setting(index);
+        Assert.Equal(frame, slot._iBg!.Sprite?.Name);
     }
 
     [Fact]

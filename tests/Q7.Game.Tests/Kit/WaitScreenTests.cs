@@ -69,6 +69,16 @@ public sealed class WaitScreenTests : IDisposable
         var screen = UIWaitScreen.Begin(true, "")!;
         Assert.True(screen.textLoading!.Owner.ActiveSelf);
         Assert.False(screen.textMeshDesc!.Owner.ActiveSelf);
+        // The loading text's dots grow one a period, to three, and start again at one.
+        var dots = screen.textLoading.Owner.Find("Dots")!.GetComponent<Label>()!;
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            _rig.Step((int)Math.Ceiling(UIWaitScreen.DotPeriod * 60) + 1);
+            seen.Add(dots.Text);
+        }
+        Assert.Equal([".", "..", "...", "."], seen);
+        Assert.Equal(UIWaitScreen.DefaultLoadingText, screen.textLoading.Text);
         UIWaitScreen.Begin(true, "<b>Changing phase</b>");
         Assert.False(screen.textLoading.Owner.ActiveSelf);
         Assert.Equal("<b>Changing phase</b>", screen.textMeshDesc.Text);

@@ -275,6 +275,7 @@ public sealed class UIPanel_LoadingMain : UIPanel
         if (bar.TargetGraphic is { } handle) handle.Owner.SetActive(false);
         if (bar.FillRect?.Owner.GetComponent<Image>() is { } fill) fill.Color = new Color(0.88f, 0.66f, 0.22f);
         if (bar.GetComponent<Image>() is { } track) track.Color = new Color(0.22f, 0.22f, 0.27f);
+        LoadingCaption.Build(bottom.Owner);
         panel._tmpTips = tips;
         panel._loadingInfoText = info;
         panel._sldLoadingBar = bar;

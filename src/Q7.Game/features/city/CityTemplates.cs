@@ -13,6 +13,7 @@ public static partial class CityTemplates
     public const string CameraName = BuildingBillboard.CameraObjectName;
     public const float CameraFieldOfView = 10f;
     public static readonly Color GroundColor = new(0.42f, 0.58f, 0.32f);
+    public const string CraneName = "npc_crane";
 
     /// <summary>The folk figures the city NPC table names, by prefab name.</summary>
     public static readonly IReadOnlyDictionary<string, FigureDescription> Folk = new Dictionary<string, FigureDescription>(StringComparer.Ordinal)
@@ -20,7 +21,7 @@ public static partial class CityTemplates
         ["npc_spearman"] = new() { Name = "npc_spearman", Body = new Color(0.3f, 0.4f, 0.75f) },
         ["npc_shieldman"] = new() { Name = "npc_shieldman", Body = new Color(0.7f, 0.3f, 0.25f) },
         ["npc_sparring"] = new() { Name = "npc_sparring", Body = new Color(0.8f, 0.7f, 0.3f) },
-        ["npc_crane"] = new() { Name = "npc_crane", Body = new Color(0.95f, 0.95f, 0.95f), Head = new Color(0.85f, 0.2f, 0.2f), Scale = 0.7f },
+        [CraneName] = new() { Name = CraneName, Body = new Color(0.95f, 0.95f, 0.95f), Head = new Color(0.85f, 0.2f, 0.2f), Scale = 0.7f },
     };
 
     public static readonly string[] Effects =
@@ -35,12 +36,15 @@ public static partial class CityTemplates
             {
                 var built = PlaceholderArt.BuildFigure(figure, root);
                 built.Transform.LocalScale = new Vector3(figure.Scale);
+                if (name == CraneName) CraneBody(built);
             });
         Add(host, UIEntry_Building.CoinTemplate, BuildCoin);
         Add(host, DominionLoader.EntryTemplate, BuildEntry);
-        Add(host, UIEntry_Building.GuildRaidEffect, root => Effect<UIParticles>(root));
-        Add(host, DominionLoader.UpgradeEndEffect, root => Effect<EffectBuildingUpgradeEnd>(root));
-        foreach (var name in Effects[..3]) Add(host, name, root => Effect<UIParticles>(root));
+        Add(host, UIEntry_Building.GuildRaidEffect, root => Effect<UIParticles>(root, _ => { }));
+        Add(host, DominionLoader.UpgradeEndEffect, root => Effect<EffectBuildingUpgradeEnd>(root, UpgradeEndLayers));
+        // Nothing plays a construction effect: it shows with the upgrade marker it hangs under, so it starts on.
+        foreach (var name in Effects[..3])
+            Add(host, name, root => Effect<UIParticles>(root, r => ConstructionLayers(r, name == Effects[0] ? 12 : 8), startsOn: true));
         Add(host, UICanvas_Lobby.DominionBackgroundName, BuildBackground);
         RegisterWindows(host);
     }
@@ -55,12 +59,13 @@ public static partial class CityTemplates
         });
     }
 
-    private static void Effect<T>(SceneObject root) where T : UIParticles, new()
+    private static void Effect<T>(SceneObject root, Action<SceneObject> layers, bool startsOn = false) where T : UIParticles, new()
     {
         root.AddComponent<T>()._playTime = 1f;
         var glow = new SceneObject("Glow", root);
         glow.AddComponent<SpriteRenderer>().Color = new Color(1, 0.9f, 0.5f, 0.6f);
-        root.SetActive(false);
+        layers(root);
+        root.SetActive(startsOn);
     }
 
     private static void BuildDominion(SceneObject root)
@@ -79,6 +84,7 @@ public static partial class CityTemplates
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = GroundColor;
         camObject.AddComponent<TiltShiftEffect>();
+        LandingJitter(camObject);
         var cam = camObject.AddComponent<DominionCam>();
         // Fully zoomed out the whole city is in view: the camera moves only as far as keeps every building, decoration and plate
         // clear of the top bar and builders above, the chat down at the left and the side tab at the right (also at

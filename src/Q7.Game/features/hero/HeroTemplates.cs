@@ -60,6 +60,22 @@ public static class HeroTemplates
         ((RectTransform)back.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(52, -40), new Vector2(72, 56));
     }
 
+    public const string SwitchFaceModel = "btn_switch_model";
+    public const string SwitchFaceCard = "btn_switch_card";
+
+    /// <summary>The two faces of the model / card switch: [0] while the model shows, [1] while the card does.</summary>
+    private static Sprite?[] SwitchFaces(EngineHost host)
+    {
+        const int size = 16;
+        var texture = new Texture("hero_switch_faces", size * 2, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size * 2; x++)
+                texture.SetPixel(x, y, x < size ? Blue : new Color(0.55f, 0.35f, 0.72f));
+        var handle = texture.GetHandle(host.Renderer);
+        return [new Sprite(SwitchFaceModel, handle, texture.Width, texture.Height, new Rect(0, 0, size, size), default, 100f),
+            new Sprite(SwitchFaceCard, handle, texture.Width, texture.Height, new Rect(size, 0, size, size), default, 100f)];
+    }
+
     // ---- hero list ----
 
     private static void BuildList(SceneObject root, UIPanel_HeroList w)
@@ -121,6 +137,14 @@ public static class HeroTemplates
         var switchView = KitUI.Button(picture, "Btn_SwitchView", "", new Vector2(90, 228), new Vector2(100, 30), Blue, w, nameof(UIPanel_HeroInfo.OnClickBtn_SwitchModelView));
         w._tmSwitchViewButton = KitUI.Label(switchView.Owner, "Text", Vector2.Zero, new Vector2(94, 28), 16);
         w._tmSwitchViewButton.Text = GameUtil.LocalStringText("UI_HEROINFO_CARD", "");
+        // The switch's face changes with each tap, as its words do: the model's blue, the card's violet.
+        var faces = SwitchFaces(host);
+        switchView.Owner.AddComponent<ButtonSpriteSwap>().sprite = faces;
+        if (switchView.Image is { } face)
+        {
+            face.Sprite = faces[0];
+            face.Color = Color.White;
+        }
         var toggle = KitUI.Button(content, "Btn_Model", "", new Vector2(-500, -240), new Vector2(120, 46), Blue, w, nameof(UIPanel_HeroInfo.OnModelToggleChanged));
         w._tmModelButton = KitUI.Label(toggle.Owner, "Text", Vector2.Zero, new Vector2(112, 42), 20);
         KeyButton(content, "Btn_View", "UI_HEROINFO_VIEW", new Vector2(-360, -240), new Vector2(120, 46), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_ModelHeroView));

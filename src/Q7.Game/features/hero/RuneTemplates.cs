@@ -49,6 +49,16 @@ public static class RuneTemplates
 
     // ---- the hero panel's rune tab ----
 
+    /// <summary>A background of a rune socket, drawn under the socket's icon and name and taking no touch.</summary>
+    private static Image SocketBack(SceneObject socket, string name, Color color)
+    {
+        var back = KitUI.Image(socket, name, Vector2.Zero, Cell - new Vector2(6, 6), color);
+        back.RaycastTarget = false;
+        back.Owner.SiblingIndex = 0;
+        back.Owner.SetActive(false);
+        return back;
+    }
+
     /// <summary>The tab's content on its area (780 × 390): worn runes left, filters and the list right, the overlays on top.</summary>
     internal static void BuildRuneTab(SceneObject tab, UIPanel_HeroInfo w, SceneObject root)
     {
@@ -68,6 +78,11 @@ public static class RuneTemplates
             effect.Owner.SetActive(false);
             w._runeEquipParticleSystem[i] = effect;
             var slot = KitUI.Button(worn, "Equip_" + (eRunePart)i, "", at, Cell, KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnBtn_RuneSelect), i);
+            // The socket's backgrounds under its icon: empty, chosen by the part filter (pulsing), worn.
+            var equipSlot = slot.Owner.AddComponent<UIRuneEquipSlot>();
+            equipSlot._ePart = parts[i];
+            equipSlot._pos = i;
+            equipSlot._iBg = [SocketBack(slot.Owner, "Bg_Empty", KitUI.Cell), SocketBack(slot.Owner, "Bg_Choosing", Color.White), SocketBack(slot.Owner, "Bg_Worn", new Color(0.32f, 0.28f, 0.16f))];
             // The socket names its part along its foot, below the worn rune's icon, so the name stays once a rune is in.
             KeyText(slot.Owner, "Part", "UI_RUNE_SET_TEXT_AUTO_SLOT" + (i + 1), new Vector2(0, -Cell.Y / 2 + PartNameHeight / 2 + 1), new Vector2(Cell.X - 4, PartNameHeight), 12);
             var entry = slot.Owner.AddComponent<UIEntry_HeroRuneEquip>();
@@ -79,11 +94,14 @@ public static class RuneTemplates
             if (entry._item.GetComponent<UIButton>() is { } itemButton) itemButton.Enabled = false;
             if (entry._item.GetComponent<RaycastArea>() is { } catcher) catcher.Enabled = false;
             entry._iAttention = KitUI.Mark(slot.Owner, "Attention", new Vector2(Cell.X / 2 - 8, Cell.Y / 2 - 8), new Vector2(12, 12), KitUI.Red);
+            // The mark that a free rune of the socket's part is owned blinks, so an empty socket asks to be filled.
+            entry._iAttention.AddComponent<UIImage_Flicker>();
             var flash = KitUI.Image(slot.Owner, "EquipFlash", Vector2.Zero, Cell + new Vector2(8, 8), new Color(1f, 0.86f, 0.4f, 0.45f));
             flash.RaycastTarget = false;
             entry._aniEquip = flash.Owner.AddComponent<UIParticles>();
             entry._aniEquip._soundKey = "";
             flash.Owner.SetActive(false);
+            entry._slot = equipSlot;
             w._entryRuneEquip[i] = entry;
         }
         var release = KeyButton(tab, "Btn_AutoRelease", "UI_RUNE_TAB_AUTO_RELEASE", new Vector2(-290, -162), new Vector2(170, 36), KitUI.Red, w, nameof(UIPanel_HeroInfo.OnBtn_AutoRelease));

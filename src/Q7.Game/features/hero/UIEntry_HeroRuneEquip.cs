@@ -12,6 +12,8 @@ public class UIEntry_HeroRuneEquip : Component
     public UISlot_Item? _item;
     public SceneObject? _iAttention;
     public UIParticles? _aniEquip;
+    /// <summary>The socket's backgrounds: empty, worn, or pulsing while the rune list is filtered to its part.</summary>
+    public UIRuneEquipSlot? _slot;
 
     public stRune _rune { get; private set; }
 
@@ -27,9 +29,11 @@ public class UIEntry_HeroRuneEquip : Component
             _item?.Setting(rune.item.itemIdx);
             _item?.SetRuneLevel(rune.level);
             _iAttention?.SetActive(false);
+            _slot?.Setting(rune, null);
             return;
         }
         _rune = default;
+        _slot?.Setting(default, null);
         _item?.Owner.SetActive(false);
         bool free = UserData.dicRune.Values.Any(r => r.characterSeq == 0 && r.tableData.TYPE == _ePart);
         _iAttention?.SetActive(free);

@@ -120,6 +120,14 @@ public partial class UIPanel_HeroInfo
                 caption.Text = GameUtil.LocalStringText(rows[0].SET_NAME ?? "", caption.Text);
         }
         if (CR._tglEquip is { } e) e.Color = CR.equipOn ? KitUI.Yellow : KitUI.Cell;
+        PaintSockets();
+    }
+
+    /// <summary>The sockets of the part the list is narrowed to pulse; "all" narrows to none.</summary>
+    private void PaintSockets()
+    {
+        var choosing = _partFilter == RunePartFilter.ALL ? RunePart.NONE : (RunePart)(int)_partFilter;
+        foreach (var entry in _entryRuneEquip) entry?._slot?.BGColorSetting(choosing);
     }
 
     public void OnFilterDropDownOnValueChanged()
@@ -178,8 +186,7 @@ public partial class UIPanel_HeroInfo
     public void RefreshEquipEntries()
     {
         foreach (var entry in _entryRuneEquip) entry?.Init(null);
-        if (Hero.runes is not { Count: > 0 } runes) return;
-        foreach (var rune in runes)
+        foreach (var rune in Hero.runes ?? [])
         {
             if (rune.pos < 0 || rune.pos >= _entryRuneEquip.Length) continue;
             var copy = rune;
@@ -187,6 +194,7 @@ public partial class UIPanel_HeroInfo
             copy.item = copy.AsItem();
             _entryRuneEquip[rune.pos]?.Init([copy]);
         }
+        PaintSockets();
     }
 
     public void RefreshSetEffects()

@@ -80,7 +80,20 @@ public static class OptionTemplates
         var state = KeyText(toggle.Owner, "State", "UI_OPTION_OFF", Vector2.Zero, new Vector2(64, height - 6), 16);
         state.RaycastTarget = false;
         toggle.Owner.AddComponent<OnOffText>().Label = state;
+        // The switch's knob: at the right end while on, at the left while off.
+        var knobOn = Knob(toggle.Owner, "Knob_On", 1, height);
+        var knobOff = Knob(toggle.Owner, "Knob_Off", -1, height);
+        var knob = toggle.Owner.AddComponent<UIToggleQ7>();
+        knob._on = [knobOn];
+        knob._off = [knobOff];
         return toggle;
+    }
+
+    private static Image Knob(SceneObject toggle, string name, int side, float height)
+    {
+        var knob = KitUI.Image(toggle, name, new Vector2(side * 29, 0), new Vector2(8, height - 14), new Color(0.95f, 0.95f, 0.97f));
+        knob.RaycastTarget = false;
+        return knob;
     }
 
     private static SceneObject Page(SceneObject body, string name) => KitUI.Image(body, name, new Vector2(100, -20), new Vector2(880, 540), Area).Owner;
@@ -92,13 +105,16 @@ public static class OptionTemplates
         {
             float y = top - i * 100;
             KeyText(page, "Caption_" + rows[i].key, rows[i].caption, new Vector2(-300, y), new Vector2(200, 44), 20, TextAnchor.MiddleLeft);
-            KitUI.Button(page, "Btn_Down_" + rows[i].key, "-", new Vector2(-150, y), new Vector2(52, 52), Blue, w, nameof(UIOptionWindow.OnClickBtn_SliderStepDown), i);
+            // Held, the step buttons step on and on.
+            KitUI.Button(page, "Btn_Down_" + rows[i].key, "-", new Vector2(-150, y), new Vector2(52, 52), Blue, w, nameof(UIOptionWindow.OnClickBtn_SliderStepDown), i)
+                .Owner.AddComponent<UIEventTrigger_Press>();
             var slider = UIFactory.CreateSlider(page, "Slider_" + rows[i].key, new Vector2(60, y), new Vector2(340, 22));
             slider.MinValue = 0;
             slider.MaxValue = 10;
             slider.WholeNumbers = false;
             UIValueBinding.Bind(slider, w, nameof(UIOptionWindow.OnValueChangedSld_StepUpDown));
-            KitUI.Button(page, "Btn_Up_" + rows[i].key, "+", new Vector2(270, y), new Vector2(52, 52), Blue, w, nameof(UIOptionWindow.OnClickBtn_SliderStepgUp), i);
+            KitUI.Button(page, "Btn_Up_" + rows[i].key, "+", new Vector2(270, y), new Vector2(52, 52), Blue, w, nameof(UIOptionWindow.OnClickBtn_SliderStepgUp), i)
+                .Owner.AddComponent<UIEventTrigger_Press>();
             sliders[i] = slider;
         }
         return sliders;

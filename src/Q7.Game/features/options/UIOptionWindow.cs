@@ -57,7 +57,15 @@ public abstract class UIOptionWindow : UIPopup
     protected static void LoadSwitches(IEnumerable<Toggle?> toggles)
     {
         foreach (var toggle in toggles)
-            if (toggle is not null && OptionRules.KeyOfControl(toggle.Owner.Name) is { } key) toggle.SetIsOnWithoutNotify(Stored(key) != 0);
+            if (toggle is not null && OptionRules.KeyOfControl(toggle.Owner.Name) is { } key) SetSwitch(toggle, Stored(key) != 0);
+    }
+
+    /// <summary>Shows a stored state on a switch without running its handler; its knob follows.</summary>
+    protected static void SetSwitch(Toggle? toggle, bool on)
+    {
+        if (toggle is null) return;
+        toggle.SetIsOnWithoutNotify(on);
+        toggle.GetComponent<UIToggleQ7>()?.OnClick(on);
     }
 
     public void OnValueChangedSld_StepUpDown(Slider slider)

@@ -63,7 +63,7 @@ public class UIPopup_OptionSystem : UIOptionWindow
             if (toggle is null || OptionRules.KeyOfControl(toggle.Owner.Name) is not { } key) continue;
             // The background toggle shows any stored value but 0; a team's cut toggle shows only a stored 1.
             bool on = key == OptionKey.GamePlay_SkillCutsceneEnvOff ? Stored(key) != 0 : Stored(key) == 1;
-            toggle.SetIsOnWithoutNotify(on);
+            SetSwitch(toggle, on);
         }
         RefreshTab();
     }
@@ -160,7 +160,7 @@ public class UIPopup_OptionSystem : UIOptionWindow
                 if (key == OptionKey.Push_NightlyNotice) NightToast();
             }
             else NetworkManager.LogReplyResult(reply);
-            toggle?.SetIsOnWithoutNotify(Stored(key) != 0);
+            SetSwitch(toggle, Stored(key) != 0);
         }, true, true);
     }
 

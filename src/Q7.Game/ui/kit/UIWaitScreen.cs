@@ -17,9 +17,13 @@ public sealed class UIWaitScreen : Component
     public const float timeOut = 35f;
     /// <summary>How far above the canvas's Wait layer the overlay draws.</summary>
     public const int SortingAboveWaitLayer = 1000;
-    public const string DefaultLoadingText = "Loading...";
+    public const string DefaultLoadingText = "Loading";
+    /// <summary>The dots after the loading text: one to three, one more every <see cref="DotPeriod"/> seconds.</summary>
+    public const string LoadingDot = ".";
+    public const float DotPeriod = 0.4f;
     /// <summary>Where the caption sits, as a fraction of the screen's height from the bottom.</summary>
     public const float CaptionHeight = 0.44f;
+    private const float DotsWidth = 60;
 
     private sealed class State
     {
@@ -204,6 +208,19 @@ public sealed class UIWaitScreen : Component
         var screen = root.AddComponent<UIWaitScreen>();
         screen.canvasGroup = group;
         screen.textLoading = Caption(root, "TextLoading", DefaultLoadingText);
+        // The word ends a little right of the middle and its dots grow after it, so the line keeps its place.
+        screen.textLoading.RectTransform.Set(new Vector2(0, CaptionHeight), new Vector2(0.5f, CaptionHeight), new Vector2(0.5f), new Vector2(DotsWidth / 4, 0), new Vector2(DotsWidth / 2, 60));
+        screen.textLoading.Alignment = TextAnchor.MiddleRight;
+        var dots = UIFactory.CreateLabel(screen.textLoading.Owner, "Dots", LoadingDot, 28, Color.White);
+        dots.RectTransform.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(DotsWidth, 60));
+        dots.Alignment = TextAnchor.MiddleLeft;
+        dots.RaycastTarget = false;
+        var repeat = dots.Owner.AddComponent<UIRepeatText>();
+        repeat._tmText = dots;
+        repeat._strText = LoadingDot;
+        repeat._minCount = 1;
+        repeat._maxCount = 3;
+        repeat._repeatPeriod = DotPeriod;
         screen.textMeshDesc = Caption(root, "TextDesc", "");
         screen.textMeshDesc.RichText = true;
         screen.textMeshDesc.Owner.SetActive(false);

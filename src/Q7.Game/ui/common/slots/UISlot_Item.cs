@@ -25,6 +25,8 @@ public class UISlot_Item : UIBaseReuseSlot
     public SpriteAtlas? _atlasRune;
     public SpriteAtlas? _atlasHeroFace;
     public SpriteAtlas? _atlasBgFrame;
+    /// <summary>The frames by grade on the frame image; without it the frame is looked up in the atlas by name.</summary>
+    public UISprite_ItemFrame? _frames;
     public SpriteAtlas? _atlasFinalHero;
     public UITooltip_Message? _tooltipMessage;
 
@@ -42,7 +44,7 @@ public class UISlot_Item : UIBaseReuseSlot
         foreach (var root in _root) root.Hide();
         foreach (var star in _grade) star.Hide();
         _itemSoul.Hide();
-        if (_iBg is not null) _iBg.Sprite = _atlasBgFrame?.GetSprite(row.GetSlotFrameName());
+        if (_iBg is not null) _iBg.Sprite = _frames is not null ? _frames.GetFrame(row.GetSlotFrameIndex()) : _atlasBgFrame?.GetSprite(row.GetSlotFrameName());
         _iIcon?.Owner.SetActive(row.ITEM_TYPE != ItemType.NONE);
         switch (row.ITEM_TYPE)
         {

@@ -158,6 +158,12 @@ public static partial class CommonKitTemplates
         slot._atlasRune = CommonKitArt.Runes(host);
         slot._atlasHeroFace = CommonKitArt.HeroFace(host);
         slot._atlasBgFrame = CommonKitArt.BgFrame(host);
+        if (slot._iBg is { } frame)
+        {
+            // The six frames by grade, plain first; a grade past the last takes the last.
+            slot._frames = frame.Owner.AddComponent<UISprite_ItemFrame>();
+            slot._frames._frame = [.. Enumerable.Range(0, 6).Select(i => slot._atlasBgFrame.GetSprite("icon_slot_0" + i))];
+        }
         slot._atlasFinalHero = CommonKitArt.FinalHero(host);
         return slot;
     }

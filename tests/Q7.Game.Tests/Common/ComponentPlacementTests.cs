@@ -1,0 +1,227 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+using Q7.Engine;
+
+namespace Q7.Game.Tests.Common;
+
+/// <summary>
+/// Every component type of the game is placed by a template or scene, or added, found or made by game code: a
+/// component nothing places never runs in play. The scan reads the game's source and the shipped content as text;
+/// a type counts as placed when code outside its own files names it as a type argument or in <c>typeof</c>
+/// (<c>AddComponent&lt;T&gt;</c>, <c>GetComponent&lt;T&gt;</c>, a template's <c>Register&lt;T&gt;</c>), when its own
+/// files place it and code elsewhere calls in, when content names it, or when a placed type derives from it.
+/// The developer tools' own folder neither counts as a place nor needs one; its types are listed with why.
+/// </summary>
+[Trait("Kind", "Unit")]
+public sealed class ComponentPlacementTests
+{
+    /// <summary>Components of the developer tools (<c>--tool NAME</c>), which a player of the game never meets.</summary>
+    private static readonly Dictionary<string, string> DeveloperToolsOwn = new()
+    {
+        ["CharViewController"] = "the character viewer's camera, pose and light control (--tool charviewer)",
+        ["CharViewSlot"] = "a hero row of the character viewer's list",
+        ["DominionTool"] = "the city tool's building and folk browser (--tool dominion)",
+        ["DominionToolList"] = "the city tool's list of buildings",
+        ["EnvironmentSlot"] = "a scene row of the environment viewer's list",
+        ["EnvironmentViewer"] = "the environment viewer's scene (--tool environment)",
+        ["FadeInOut"] = "the selector scene's fade between viewer scenes (--tool scenes)",
+        ["GraphicsSetting"] = "the modelling viewer's quality switches (--tool modeling)",
+        ["GvGMainEditor"] = "the guild-war map editor (--tool gvgmap)",
+        ["Launcher"] = "starts the game's root and then the chosen tool's scene",
+        ["LobbyTestControl"] = "the line-up test's controls (--tool lineup)",
+        ["ModelingViewer"] = "the modelling viewer (--tool modeling)",
+        ["NameList"] = "the characters tool's list of names (--tool characters)",
+        ["SelectScene"] = "the viewer selector's buttons (--tool scenes)",
+        ["TestReuseController"] = "the pooled-list test scene (--tool reuselist)",
+        ["TestReuseSlot"] = "a slot of the pooled-list test scene",
+        ["UITest_CharacterVisual"] = "the character-visual test panel of the character viewer",
+        ["viewIdleMotion"] = "the idle-motion player of the viewers' models",
+    };
+
+    /// <summary>Types still placed by nothing on this branch, each with the work that is to place them.</summary>
+    private static readonly Dictionary<string, string> NotYetReached = new()
+    {
+        // The interface kit: no Part names a window or row that holds these.
+        ["UIPickerItem"] = "a wheel-picker row: its one window, the shop's birth-date question (window 120), is built by no Part and the local server never asks for a birth date",
+        ["UIEntry_PickerItem"] = "the list entry of a wheel-picker row: see UIPickerItem",
+        ["UICharBatchListSlot"] = "a hero row for the hero sale's list, but the sale sells one hero from its popup and no other list takes this row",
+        ["UIBatchSlot"] = "a picture cell of the hero-widget family that no Part's list uses",
+        ["UICharSelectSlot"] = "a hero face with selection pictures that no Part's list uses",
+        ["UITextureTutorial"] = "a picture list nothing reads: the guide popup loads its step pictures by name (the guides' work)",
+        ["UIFollow"] = "keeps an element over a world position; no template places it",
+        ["UISafeArea"] = "shrinks a panel to a device's safe area, which a desktop window does not have",
+        ["UITweenOpenClose"] = "the open/close pop of the battle's buff icons and gauges, whose templates do not place it",
+        ["SliderColorChange"] = "colours a slider's fill; no template places it",
+        ["UIBackgroundAdjust"] = "fits a background to the screen's aspect; no template places it",
+        ["UIDontLoadImage"] = "clears an image until code sets one; no template places it",
+        ["UIParticle_ChangeColor"] = "recolours the particle systems under it; no effect template places it",
+        ["TempChatTextBlink"] = "a chat text shown for a while; no chat template places it",
+        ["UIPanel_CharSelect"] = "a hero-menu panel no window type opens",
+        ["UISprite"] = "the empty control; window templates use their own controls",
+        ["UIToolTip"] = "a text label nothing in the game shows",
+        ["TroopSkillIconTouchCheck"] = "a marker nothing refers to",
+        ["TroopWorldIconTouchCheck"] = "a marker nothing refers to",
+        ["AutoStretchSpriteRenderer"] = "stretches a sprite over its camera's view; no scene places it",
+        ["AnimationSeq"] = "plays authored camera and character states on calls an authoring tool binds; no scene binds any",
+        ["EffectGachaGrade"] = "the draw effect by grade; the gacha's effect templates do not place it",
+        ["UI_CharacterIllust_Background"] = "holds an illustration's background; no template places it",
+        ["DominionCloud"] = "the home city's cloud scroll; the city template carries no cloud",
+        ["DominionTextureList"] = "the home city's authored texture list; the city template keeps its textures on the city itself",
+        // City windows.
+        ["UIEntry_BuildingTacticsSkill"] = "a level step of the tactics camp, whose window no template builds",
+        ["UISlot_BuildingTacticsSkill"] = "a tactics skill row of the tactics camp, whose window no template builds",
+        ["UIEntry_GachaGradeRate"] = "a grade's rate row that the gacha rate popup's template does not use",
+        // Battle presentation and its interface (the battle's work).
+        ["AutoMoveCommonBattleCamera"] = "the common battle mode's roaming camera; that mode is on no scene",
+        ["MapViewMoveCommonBattleCamera"] = "the common battle mode's fixed camera rig; that mode is on no scene",
+        ["SelectBattleMode"] = "the common battle mode's scene wait; only a developer tool reaches that mode",
+        ["BeginBattleCamera"] = "the battle's opening camera animation; no battle scene places it",
+        ["BattleGridView"] = "draws the battle grid; no battle scene places it",
+        ["BattleStateLine"] = "the attack line over the field; nothing adds it",
+        ["SoldierRagdoll"] = "a soldier's physical fall; no soldier model carries bodies",
+        ["TroopRendererBakeMesh"] = "the baked-mesh soldier drawer: the soldiers use its frame rules, but no object carries it",
+        ["SkillSequenceModule"] = "the turn-based skill order; no battle mode adds it",
+        ["BaseTroopBattleSlot"] = "the battle interface's widget: no battle template places it",
+        ["BuffUI"] = "the battle interface's widget: no battle template places it",
+        ["SkillStandbyCharacterInfo"] = "the battle interface's widget: no battle template places it",
+        ["StepGaugeUIControl"] = "the battle interface's widget: no battle template places it",
+        ["TroopBattlSupportSlotUIControl"] = "the battle interface's widget: no battle template places it",
+        ["TroopBattleBatchUIControl"] = "the battle interface's widget: no battle template places it",
+        ["TroopBattleBlueSlotUIControl"] = "the battle interface's widget: no battle template places it",
+        ["TroopBattleCommentUIControl"] = "the battle interface's widget: no battle template places it",
+        ["TroopBattleInfoUIControl"] = "the battle interface's widget: no battle template places it",
+        ["TroopBattleRedSlotUIControl"] = "the battle interface's widget: no battle template places it",
+        ["TroopBattleSkillInfoUIControl"] = "the battle interface's widget: no battle template places it",
+        ["TroopRedInfoUIControl"] = "the battle interface's widget: no battle template places it",
+        ["TroopSkillUIcontrol"] = "the battle interface's widget: no battle template places it",
+        ["UISkillSequencePress"] = "the battle interface's widget: no battle template places it",
+        ["UITroopPositionSlot"] = "the battle interface's widget: no battle template places it",
+        ["UITroopSkillSequenceSlot"] = "the battle interface's widget: no battle template places it",
+        ["UIResultCharSlot"] = "a hero row that the battle results' templates do not use",
+        // Cutscenes.
+        ["AniVictoryEvent"] = "an animation event's look-at limit; no cutscene model carries it",
+        ["ChoseonCharacterActor"] = "a cutscene hero with a wings mesh; no shipped model has one",
+        ["PartsManager"] = "swaps a model's part meshes; no cutscene model carries it",
+        ["Cinema_AnimatorCrossFadeEvent"] = Sequencer,
+        ["Cinema_AnimatorPlayEvent"] = Sequencer,
+        ["Cinema_CameraFadeInOutEvent"] = Sequencer,
+        ["Cinema_CameraSetColorEnvEvent"] = Sequencer,
+        ["Cinema_CameraSetFOVEvent"] = Sequencer,
+        ["Cinema_CameraSetNearEvent"] = Sequencer,
+        ["Cinema_CameraUpdateFOVEvent"] = Sequencer,
+        ["Cinema_CharacterLipsyncEvent"] = Sequencer,
+        ["Cinema_GameObjectActiveOffEvent"] = Sequencer,
+        ["Cinema_GameObjectActiveOnEvent"] = Sequencer,
+        ["Cinema_GameObjectSendMessageEvent"] = Sequencer,
+        ["Cinema_LightSetColorEvent"] = Sequencer,
+        ["Cinema_LightSetIntensityEvent"] = Sequencer,
+        ["Cinema_LightUpdateColorEvent"] = Sequencer,
+        ["Cinema_LightUpdateIntensityEvent"] = Sequencer,
+        ["Cinema_MaterialSetColorEvent"] = Sequencer,
+        ["Cinema_MaterialSetFloatEvent"] = Sequencer,
+        ["Cinema_MaterialSetTextureEvent"] = Sequencer,
+        ["Cinema_MaterialUpdateColorEvent"] = Sequencer,
+        ["Cinema_MaterialUpdateFloatEvent"] = Sequencer,
+        ["Cinema_ParticleSystemSimulateEvent"] = Sequencer,
+        ["Cinema_SoundLoopPlayEvent"] = Sequencer,
+        ["Cinema_SoundPlayEvent"] = Sequencer,
+        ["Cinema_TransformSetLocalTMEvent"] = Sequencer,
+    };
+
+    private const string Sequencer = "a sequencer event as authored; the cutscenes are read from data into their own events";
+
+    private const string DevToolsFolder = "src/Q7.Game/ui/devtools/";
+
+    [Fact]
+    public void Every_component_type_is_placed_by_a_template_scene_or_game_code()
+    {
+        var scan = Scan.Instance;
+        var unplaced = scan.Types.Where(t => !scan.Reached.Contains(t) && !DeveloperToolsOwn.ContainsKey(t) && !NotYetReached.ContainsKey(t)).Order().ToList();
+        Assert.True(unplaced.Count == 0, "component types no template, scene, content or game code places: " + string.Join(", ", unplaced));
+    }
+
+    [Fact]
+    public void The_lists_of_exceptions_name_only_component_types_still_unplaced()
+    {
+        var scan = Scan.Instance;
+        var stale = DeveloperToolsOwn.Keys.Concat(NotYetReached.Keys).Where(n => !scan.Types.Contains(n)).Order().ToList();
+        Assert.True(stale.Count == 0, "listed names that are no component type of the game: " + string.Join(", ", stale));
+        var reached = NotYetReached.Keys.Where(scan.Reached.Contains).Order().ToList();
+        Assert.True(reached.Count == 0, "placed now, to come off the not-yet-reached list: " + string.Join(", ", reached));
+        var toolsPlacedByGame = DeveloperToolsOwn.Keys.Where(scan.Reached.Contains).Order().ToList();
+        Assert.True(toolsPlacedByGame.Count == 0, "game code places these, so they are no tool's own: " + string.Join(", ", toolsPlacedByGame));
+        Assert.All(DeveloperToolsOwn.Values.Concat(NotYetReached.Values), reason => Assert.False(string.IsNullOrWhiteSpace(reason)));
+    }
+
+    [Theory]
+    [InlineData("class A { void F(SceneObject o) => o.AddComponent<Target>(); }", true)]
+    [InlineData("class A { Target? _field; }", false)]
+    [InlineData("class A { void F() => x.GetComponentInChildren<Outer.Target>(includeInactive: true); }", true)]
+    [InlineData("class A { Type t = typeof(Target); }", true)]
+    [InlineData("class A { /* TargetThing */ void F() => x.AddComponent<TargetThing>(); }", false)]
+    public void A_type_argument_or_typeof_is_a_place_and_a_field_is_none(string code, bool placed) =>
+        Assert.Equal(placed, Scan.Places(code, "Target"));
+
+    /// <summary>The component types of the game assembly and which of them the source and content place.</summary>
+    private sealed class Scan
+    {
+        public static Scan Instance => Lazy.Value;
+        private static readonly Lazy<Scan> Lazy = new(() => new Scan(RepositoryRoot()));
+
+        public readonly HashSet<string> Types;
+        public readonly HashSet<string> Reached = [];
+
+        private Scan(string root)
+        {
+            var components = typeof(GameApp).Assembly.GetTypes()
+                .Where(t => typeof(Component).IsAssignableFrom(t) && t.GetCustomAttribute<CompilerGeneratedAttribute>() is null)
+                .ToList();
+            Types = [.. components.Where(t => !t.IsAbstract && !t.ContainsGenericParameters).Select(t => t.Name)];
+            var sources = Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+                .Where(f => !f.Contains("/obj/") && !f.Contains("/bin/"))
+                .ToDictionary(f => f, f => File.ReadAllText(Path.Combine(root, f)));
+            var content = string.Join("\n", Directory.EnumerateFiles(Path.Combine(root, "content"), "*.json", SearchOption.AllDirectories).Select(File.ReadAllText));
+
+            foreach (var name in Types)
+            {
+                // One type a file: a type's own files carry its name; a nested or file-local type has none.
+                var own = sources.Keys.Where(f => OwnFile(f, name)).ToHashSet();
+                var game = sources.Where(s => !s.Key.StartsWith(DevToolsFolder, StringComparison.Ordinal)).ToList();
+                var elsewhere = game.Where(s => !own.Contains(s.Key)).ToList();
+                bool placedElsewhere = elsewhere.Any(s => Places(s.Value, name));
+                bool selfPlacedAndCalled = own.Any(f => Places(sources[f], name) || MadeOnFirstUse(sources[f], name))
+                    && elsewhere.Any(s => Names(s.Value, name));
+                bool inContent = content.Contains('"' + name + '"', StringComparison.Ordinal);
+                if (placedElsewhere || selfPlacedAndCalled || inContent) Reached.Add(name);
+            }
+            // A base type runs as part of every placed type derived from it.
+            foreach (var t in components.Where(t => Reached.Contains(t.Name)))
+                for (var b = t.BaseType; b is not null && b != typeof(Component); b = b.BaseType)
+                    if (!b.IsGenericType) Reached.Add(b.Name);
+        }
+
+        public static bool Places(string code, string name) =>
+            Regex.IsMatch(code, @"(?:<\s*|,\s*)(?:[\w.]+\.)?" + Regex.Escape(name) + @"\s*[>,]|typeof\(\s*(?:[\w.]+\.)?" + Regex.Escape(name) + @"\s*\)");
+
+        private static bool Names(string code, string name) => Regex.IsMatch(code, @"(?<![\w])" + Regex.Escape(name) + @"(?![\w])");
+
+        private static bool OwnFile(string path, string name)
+        {
+            var file = Path.GetFileName(path);
+            return file == name + ".cs" || file.StartsWith(name + ".", StringComparison.Ordinal);
+        }
+
+        /// <summary>A manager or singleton the game makes on its first <c>inst</c>.</summary>
+        private static bool MadeOnFirstUse(string code, string name) =>
+            Regex.IsMatch(code, @":\s*(?:MonoManager|MonoSingleton|Singleton\w*)<\s*" + Regex.Escape(name) + @"\b");
+
+        private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
+        {
+            for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Q7.slnx"))) return dir.FullName;
+            throw new DirectoryNotFoundException("the repository was not found above " + sourceFile);
+        }
+    }
+}
