@@ -235,4 +235,25 @@ public class EngineSoundOutputTests
         second.Stop();
         Assert.False(second.IsPlaying);
     }
+
+    /// <summary>The shipped content, as the patch installs it: the engine's output finds every clip the sound table names.</summary>
+    [Fact]
+    public void The_shipped_sounds_bundle_gives_the_engine_output_every_clip_the_sound_table_names()
+    {
+        using var headless = new HeadlessHost();
+        var host = headless.Host;
+        host.MakeCurrent();
+        var content = Path.Combine(GameTestHost.RepositoryRoot(), "content");
+        InstalledBundles.Write(PatchBundles.Writers(content).Where(w => w.Name == SoundManager.SoundBundle), host.Paths.Bundle);
+        AssetBundleManager.BundleFolder = host.Paths.Bundle;
+        var init = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
+        Assert.True(Assets.AssetRig.StepPolitely(headless, () => init.IsDone), "the bundle manager did not start");
+        var output = new EngineSoundOutput(new SceneObject("Sound"));
+        foreach (var (name, type) in PlaceholderSounds.Clips(content))
+        {
+            var clip = output.LoadBundleClip(name);
+            Assert.True(clip is { LengthSeconds: > 0 }, $"{type} clip {name} does not load");
+        }
+        Assert.DoesNotContain(headless.Logs.Entries, e => e.Level >= LogLevel.Warning);
+    }
 }
