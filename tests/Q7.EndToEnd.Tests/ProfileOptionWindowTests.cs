@@ -340,7 +340,7 @@ public sealed class ProfileOptionWindowTests
         Assert.True(staff._tmTitle.PreferredWidth <= staff._tmTitle.RectTransform.Size.X, "the credits title fits");
         // Under it, what the game is made with: every library and the font, each with its licence.
         Assert.True(staff._tmCredits is { Owner.ActiveInHierarchy: true }, "the credits name what the game is made with");
-        foreach (var part in GameCredits.Parts) Assert.Contains(part.Name + "  ·  " + part.Licence, staff._tmCredits!.Text, StringComparison.Ordinal);
+        foreach (var credit in GameCredits.Credits) Assert.Contains(credit.Name + "  ·  " + credit.Licence, staff._tmCredits!.Text, StringComparison.Ordinal);
         WindowChecks.AssertTextsFit(staff.Owner);
         staff.Back();
         WaitClosed(window, WindowType.Popup_OptionStaff);

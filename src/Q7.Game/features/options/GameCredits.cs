@@ -6,9 +6,9 @@ namespace Q7.Game.Features;
 /// </summary>
 public static class GameCredits
 {
-    public sealed record Part(string Name, string Licence, string Note);
+    public sealed record Credit(string Name, string Licence, string Note);
 
-    public static readonly IReadOnlyList<Part> Parts =
+    public static readonly IReadOnlyList<Credit> Credits =
     [
         new(".NET Runtime, ASP.NET Core", "MIT License", "The runtime, and the web host of the local game server. Copyright (c) .NET Foundation and Contributors."),
         new("Raylib-cs", "zlib License", "Window, drawing, input and sound: bindings of raylib for .NET. raylib: Copyright (c) 2013-2024 Ramon Santamaria."),
@@ -25,12 +25,12 @@ public static class GameCredits
 
     /// <summary>The licence popup's text: each part with its licence and what it is for, then the common terms.</summary>
     public static string LicenceText =>
-        string.Join("\n\n", Parts.Select(p => $"{p.Name} ({p.Licence})\n{p.Note}")) + "\n\n" + MadeInCode + "\n\n" +
+        string.Join("\n\n", Credits.Select(p => $"{p.Name} ({p.Licence})\n{p.Note}")) + "\n\n" + MadeInCode + "\n\n" +
         "Permission is hereby granted, free of charge, to any person obtaining a copy of this software and associated " +
         "documentation files, to deal in the software without restriction, subject to the conditions of each licence " +
         "named above. The software is provided \"as is\", without warranty of any kind.";
 
     /// <summary>The credits' lines under their title: one line a part, with its licence.</summary>
     public static string CreditsText =>
-        "Made with\n\n" + string.Join("\n", Parts.Select(p => $"{p.Name}  ·  {p.Licence}")) + "\n\n" + MadeInCode;
+        "Made with\n\n" + string.Join("\n", Credits.Select(p => $"{p.Name}  ·  {p.Licence}")) + "\n\n" + MadeInCode;
 }
