@@ -240,14 +240,8 @@ public class EngineSoundOutputTests
     [Fact]
     public void The_shipped_sounds_bundle_gives_the_engine_output_every_clip_the_sound_table_names()
     {
-        using var headless = new HeadlessHost();
-        var host = headless.Host;
-        host.MakeCurrent();
+        using var headless = Assets.AssetRig.ShippedBundles(name => name == SoundManager.SoundBundle);
         var content = Path.Combine(GameTestHost.RepositoryRoot(), "content");
-        InstalledBundles.Write(PatchBundles.Writers(content).Where(w => w.Name == SoundManager.SoundBundle), host.Paths.Bundle);
-        AssetBundleManager.BundleFolder = host.Paths.Bundle;
-        var init = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
-        Assert.True(Assets.AssetRig.StepPolitely(headless, () => init.IsDone), "the bundle manager did not start");
         var output = new EngineSoundOutput(new SceneObject("Sound"));
         foreach (var (name, type) in PlaceholderSounds.Clips(content))
         {
