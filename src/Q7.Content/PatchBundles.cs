@@ -4,7 +4,7 @@ namespace Q7;
 
 /// <summary>
 /// The bundles a content folder makes for the patch: the table bundle (content/tables), the bundles of the
-/// placeholder art (content/art) and one bundle per folder of content/bundles. The local server serves them;
+/// placeholder art (content/art), the placeholder sounds of the sound table and one bundle per folder of content/bundles. The local server serves them;
 /// tools and tests install them.
 /// </summary>
 public static class PatchBundles
@@ -20,6 +20,7 @@ public static class PatchBundles
         if (Directory.Exists(tables)) writers.Add(new BundleWriter(PatchFiles.TableBundleName).AddFolder(tables));
         var art = Path.Combine(contentRoot, ArtIndex.FolderName);
         if (Directory.Exists(art)) writers.AddRange(ArtIndex.Load(art).CreateBundles());
+        if (PlaceholderSounds.CreateBundle(contentRoot) is { } sounds) writers.Add(sounds);
         var bundleRoot = Path.Combine(contentRoot, BundleSourceFolder);
         if (Directory.Exists(bundleRoot))
             foreach (var dir in Directory.EnumerateDirectories(bundleRoot).Order(StringComparer.Ordinal))

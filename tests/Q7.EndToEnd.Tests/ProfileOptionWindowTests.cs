@@ -24,7 +24,8 @@ public sealed class ProfileOptionWindowTests
 
     /// <summary>
     /// By input from the lobby: the back key asks whether to quit and No keeps the game; the account popup's link button
-    /// says this server offers no link page; leaving the account draws its confirm red and its way back plain.
+    /// says this server offers no link page; leaving the account draws its confirm red and its way back plain, and its
+    /// end says the account stays; restart and log-out ask first, and a confirmed log-out ends the session and starts over.
     /// </summary>
     [Fact]
     public async Task The_back_key_asks_to_quit_and_the_account_buttons_say_what_they_do()
@@ -93,12 +94,71 @@ public sealed class ProfileOptionWindowTests
             WindowChecks.Tap(play, window, WindowChecks.Named(leave.Owner, "Btn_No"), "account-leave-no");
             WaitClosed(window, WindowType.Popup_LeaveAccount);
             Assert.True(account.IsShow, "No closed the account popup too");
+
+            // Leaving again, to its end: a wrong word is asked for again; the right one says the account stays, and the
+            // confirm there leads back to the account screen with the leave popups gone.
+            WindowChecks.Tap(play, window, WindowChecks.Named(account.Owner, "Btn_Leave"), "account-leave-again");
+            leave = WindowChecks.WaitReady<UIPopup_LeaveAccount>(window, WindowType.Popup_LeaveAccount);
+            WindowChecks.Tap(play, window, WindowChecks.Named(leave.Owner, "Btn_Yes"), "account-leave-yes");
+            var word = WindowChecks.WaitReady<UIPopup_LeaveAccountText>(window, WindowType.Popup_LeaveAccountText);
+            window.Frames(10);
+            Assert.Equal("", word._inputWord!.Text);
+            WindowChecks.Tap(play, window, WindowChecks.Named(word.Owner, "Btn_Yes"), "account-leave-no-word");
+            WindowChecks.WaitFor(window, () => window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Any(), "the toast that asks for the word");
+            Assert.Null(UIManager.curCanvas!.Windows.GetValueOrDefault(WindowType.Popup_CancelLeaveAccount));
+            play.TapAt(word._inputWord.RectTransform.WorldRect.Center);
+            window.Input.Next.Text.AddRange(GameUtil.LocalStringText(UIPopup_LeaveAccountText.WordKey, ""));
+            window.Frames(2);
+            WindowChecks.Tap(play, window, WindowChecks.Named(word.Owner, "Btn_Yes"), "account-leave-word");
+            var stays = WindowChecks.WaitReady<UIPopup_CancelLeaveAccount>(window, WindowType.Popup_CancelLeaveAccount);
+            window.Frames(10);
+            play.Shot("account-leave-stays");
+            Assert.Equal(GameUtil.LocalStringText(UIPopup_CancelLeaveAccount.RestTextKey, ""), stays._tmRestText?.Text);
+            CheckTexts(stays);
+            WindowChecks.Tap(play, window, WindowChecks.Named(stays.Owner, "Btn_Yes"), "account-leave-stays-ok");
+            WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && !word.IsShow && !leave.IsShow && !stays.IsShow && account.IsShow,
+                "the account screen again, the leave popups closed");
+
+            // Restart and log out ask first; No keeps the account screen.
+            foreach (var (button, type) in new[] { ("Btn_Restart", WindowType.Popup_Restart), ("Btn_Logout", WindowType.Popup_Logout) })
+            {
+                WindowChecks.Tap(play, window, WindowChecks.Named(account.Owner, button), "account-" + type);
+                var asked = WindowChecks.WaitReady<UIWindow>(window, type);
+                window.Frames(10);
+                play.Shot("account-" + type + "-question");
+                CheckTexts(asked);
+                WindowChecks.Tap(play, window, WindowChecks.Named(asked.Owner, "Btn_No"), "account-" + type + "-no");
+                WaitClosed(window, type);
+                Assert.True(account.IsShow, $"No on {type} closed the account popup");
+            }
             // Closed after the link button, the popup asks the server whether a link exists; the answer shows nothing.
             WindowChecks.Tap(play, window, WindowChecks.Named(account.Owner, "Btn_Close"), "account-close");
             WaitClosed(window, WindowType.Popup_OptionAccount);
             window.Frames(30);
             Assert.Null(OpenBox());
             Assert.DoesNotContain(play.Logs.Entries, e => e.Message.Contains(nameof(PKTGameAccountCheckSocialExist), StringComparison.Ordinal) && e.Level >= LogLevel.Warning);
+
+            // Log out, confirmed: the server ends the session and the game starts over at the logo, then the title.
+            WindowChecks.Tap(play, window, menu._rtmAccount!.GetComponentInChildren<Button>(), "settings-account-again");
+            account = WindowChecks.WaitReady<UIPopup_OptionAccount>(window, WindowType.Popup_OptionAccount);
+            WindowChecks.Tap(play, window, WindowChecks.Named(account.Owner, "Btn_Logout"), "account-logout");
+            var logout = WindowChecks.WaitReady<UIPopup_Logout>(window, WindowType.Popup_Logout);
+            var session = ServerSecrets.Hash(SessionInfo.sessionId!);
+            WindowChecks.Tap(play, window, WindowChecks.Named(logout.Owner, "Btn_Yes"), "account-logout-yes");
+            WindowChecks.WaitFor(window, () => SceneManager.inst.CurrentSceneType == SceneType.SCENE_00_Logo, "the logo after the log-out");
+            using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}"))
+            {
+                sql.Open();
+                using var read = sql.CreateCommand();
+                read.CommandText = "SELECT COUNT(*) FROM session WHERE session_hash = $h";
+                read.Parameters.AddWithValue("$h", session);
+                Assert.Equal(0L, (long)read.ExecuteScalar()!);
+            }
+            Assert.Equal(SnsType.NONE, GameServiceManager.inst.SnsType);
+            play.WaitForObject(() => UIManager.curCanvasStart?.PanelStartMain is { } title && !UIWaitScreen.IsWait()
+                && (title._rtmTouchScreen is { Owner.ActiveInHierarchy: true } || title._btnStartGame is { Owner.ActiveInHierarchy: true }) ? title : null, "the title after the log-out");
+            window.Frames(10);
+            play.Shot("title-after-logout");
         });
     }
 
@@ -311,6 +371,10 @@ public sealed class ProfileOptionWindowTests
         // The slate says what it is: a blank colour alone reads as a broken panel.
         Assert.True(staff._tmTitle is { Owner.ActiveInHierarchy: true } && staff._tmTitle.Text.StartsWith("Credits", StringComparison.Ordinal), "the credits slate names itself");
         Assert.True(staff._tmTitle.PreferredWidth <= staff._tmTitle.RectTransform.Size.X, "the credits title fits");
+        // Under it, what the game is made with: every library and the font, each with its licence.
+        Assert.True(staff._tmCredits is { Owner.ActiveInHierarchy: true }, "the credits name what the game is made with");
+        foreach (var credit in GameCredits.Credits) Assert.Contains(credit.Name + "  ·  " + credit.Licence, staff._tmCredits!.Text, StringComparison.Ordinal);
+        WindowChecks.AssertTextsFit(staff.Owner);
         staff.Back();
         WaitClosed(window, WindowType.Popup_OptionStaff);
         Show<UIPopup_OptionAccount>(play, window, WindowType.Popup_OptionAccount, "options-account", menu.OnClickBtn_Account);

@@ -55,6 +55,21 @@ public sealed class AssetRig : IDisposable
     public static bool StepPolitely(HeadlessHost headless, Func<bool> condition) =>
         headless.StepUntil(condition, realTimeout: TimeSpan.FromSeconds(30), paced: true);
 
+    /// <summary>
+    /// A bare headless host, current, with the named bundles of the shipped content installed as the patch makes them
+    /// and the asset-bundle manager started on them.
+    /// </summary>
+    public static HeadlessHost ShippedBundles(Func<string, bool> bundle)
+    {
+        var headless = new HeadlessHost();
+        headless.Host.MakeCurrent();
+        InstalledBundles.Write(PatchBundles.Writers(Path.Combine(RepositoryRoot(), "content")).Where(w => bundle(w.Name)), headless.Host.Paths.Bundle);
+        AssetBundleManager.BundleFolder = headless.Host.Paths.Bundle;
+        var init = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
+        Assert.True(StepPolitely(headless, () => init.IsDone), "the asset-bundle manager did not start");
+        return headless;
+    }
+
     public static void AddCharacter(sCharacterTableData row) => TableManager.PatchOrNull<IntKeyTable<sCharacterTableData>>()!.SetData(row);
 
     public static void AddCostume(cCostumeData row) => TableManager.PatchOrNull<cCostumeTable>()!.SetData(row);

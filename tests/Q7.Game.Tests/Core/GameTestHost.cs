@@ -12,6 +12,9 @@ internal sealed class GameTestHost : IDisposable
         Headless.Platform.DisplayWidth = displayWidth;
         Headless.Platform.DisplayHeight = displayHeight;
         BuiltinResources.For(Host).Root = Path.Combine(RepositoryRoot(), "content", "resources");
+        // The client font is read in the background at start-up; read once here, it is at hand at once, so the start-up
+        // ends in its first frames however busy the machine is, and the tests' fixed game-time steps stay where they were.
+        BuiltinResources.For(Host).Load(FontManager.ClientFontFolder + GameDefine.FONT_CLIENT_STRING_TMP_NAME + "_" + GameDefine.LOCAL_LANGUAGE_ABBR[SystemLanguage.ChineseTraditional]);
         // A device that has confirmed the first start's storage notice: the logos run at once.
         Host.MakeCurrent();
         Host.Preferences.SetInt(GameUtil.ConfigKey(ConfigCategory.Login, LogoMode.RequestPermissionKey, common: true), 1);

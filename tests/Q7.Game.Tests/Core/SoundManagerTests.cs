@@ -235,4 +235,20 @@ public class EngineSoundOutputTests
         second.Stop();
         Assert.False(second.IsPlaying);
     }
+
+    /// <summary>The shipped content, as the patch installs it: the engine's output finds every clip the sound table names.</summary>
+    [Fact]
+    public void The_shipped_sounds_bundle_gives_the_engine_output_every_clip_the_sound_table_names()
+    {
+        using var headless = Assets.AssetRig.ShippedBundles(name => name == SoundManager.SoundBundle);
+        var content = Path.Combine(GameTestHost.RepositoryRoot(), "content");
+        var output = new EngineSoundOutput(new SceneObject("Sound"));
+        foreach (var (name, type) in PlaceholderSounds.Clips(content))
+        {
+            var clip = output.LoadBundleClip(name);
+            Assert.True(clip is { LengthSeconds: > 0 }, $"{type} clip {name} does not load");
+        }
+        // Nothing about the clips goes wrong on the way (a bare host has no art descriptions, which says nothing of sounds).
+        Assert.DoesNotContain(headless.Logs.Entries, e => e.Level >= LogLevel.Error || (e.Level == LogLevel.Warning && e.Message.Contains("sound", StringComparison.OrdinalIgnoreCase)));
+    }
 }

@@ -77,8 +77,8 @@ internal sealed class PatchHarness : IDisposable
     {
         WriteContent("tables/Demo_Table.json", """[{"ID": 1, "NAME": "first"}]""");
         WriteContent("bundles/ui/panel.txt", "the panel");
-        WriteContent("bundles/sounds/click.txt", new string('c', 20_000));
-        WriteContent("bundles/sounds/bundle.json", """{"dependencies": ["ui"]}""");
+        WriteContent("bundles/music/click.txt", new string('c', 20_000));
+        WriteContent("bundles/music/bundle.json", """{"dependencies": ["ui"]}""");
         WriteContent("videos/Title.webm", "title movie");
         WriteContent("videos/Opening_KR.webm", "korean cut");
         StartServer();

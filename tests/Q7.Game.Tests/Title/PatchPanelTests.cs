@@ -105,7 +105,7 @@ public sealed class PreDownloadTests : IDisposable
 
         Assert.True(completed);
         var listed = TableManager.PreDownloadTable.GetData(DownloadType.BUNDLE)!.Select(r => r.BUNDLE_NAME).ToHashSet();
-        foreach (var name in new[] { "sounds", "tables", "ui", "Android" })
+        foreach (var name in new[] { "music", "tables", "ui", "Android" })
             Assert.Equal(listed.Contains(name), File.Exists(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName(name))));
         Assert.True(panel.IsDestroyed);
     }

@@ -109,7 +109,7 @@ public sealed class PatchRunTests : IDisposable
 
         var question = _h.Prompts.Boxes.Single(IsQuestion);
         Assert.Contains("MB", question.Text);
-        Assert.Equal(["sounds", "tables", "ui", "Android"], LocalBundleList().Select(r => r.name));
+        Assert.Equal(["music", "tables", "ui", "Android"], LocalBundleList().Select(r => r.name));
         foreach (var (version, name) in LocalBundleList()) Assert.StartsWith(version, StoredHash(name));
 
         // The Korean cut is never fetched; the title movie is, under its stored name.
@@ -191,7 +191,7 @@ public sealed class PatchRunTests : IDisposable
 
         var after = LocalBundleList();
         Assert.Equal(before.Select(r => r.name), after.Select(r => r.name));
-        Assert.Equal(before.Where(r => r.name is "sounds" or "tables"), after.Where(r => r.name is "sounds" or "tables"));
+        Assert.Equal(before.Where(r => r.name is "music" or "tables"), after.Where(r => r.name is "music" or "tables"));
         Assert.NotEqual(before.Single(r => r.name == "ui").version, after.Single(r => r.name == "ui").version);
         Assert.StartsWith(after.Single(r => r.name == "ui").version, StoredHash("ui"));
     }
@@ -200,11 +200,11 @@ public sealed class PatchRunTests : IDisposable
     public void A_bundle_recorded_but_missing_on_disk_is_fetched_again()
     {
         Patch();
-        File.Delete(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName("sounds")));
+        File.Delete(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName("music")));
 
         var o = Patch();
         Assert.Equal((1, true), (o.Started, o.Completed));
-        Assert.True(File.Exists(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName("sounds"))));
+        Assert.True(File.Exists(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName("music"))));
         Assert.Equal(2, _h.Prompts.Boxes.Count(IsQuestion));
     }
 

@@ -61,16 +61,16 @@ public sealed class PatchWorkerFaultTests : IDisposable
         // Nothing of the bad file is in place or recorded; the bundle before it is both.
         Assert.False(File.Exists(StoredPath("tables")));
         Assert.Empty(Directory.EnumerateFiles(_h.BundleFolder, "*.tmp-*"));
-        Assert.Equal(["sounds"], RecordedNames());
+        Assert.Equal(["music"], RecordedNames());
         Assert.Equal("tables", worker.PendingList[0].Name);
-        Assert.Equal(new FileInfo(StoredPath("sounds")).Length, worker.CurDownloadByte);
+        Assert.Equal(new FileInfo(StoredPath("music")).Length, worker.CurDownloadByte);
 
         _h.Cdn.Corrupt = _ => false;
         box.Yes!();
         _h.StepUntil(() => run.IsDone, "the download after yes");
         Assert.True(worker.IsComplete);
-        Assert.Equal(["sounds", "tables", "ui", "Android"], RecordedNames());
-        Assert.Equal(1, _h.Cdn.CountOf("/sounds"));
+        Assert.Equal(["music", "tables", "ui", "Android"], RecordedNames());
+        Assert.Equal(1, _h.Cdn.CountOf("/music"));
     }
 
     [Fact]
@@ -101,18 +101,18 @@ public sealed class PatchWorkerFaultTests : IDisposable
         var run = _owner.StartRoutine(worker.StartDownloadData());
 
         var box = _h.WaitForBox(DownloadFailedKey);
-        Assert.Equal(["sounds"], RecordedNames());
-        Assert.Equal(new FileInfo(StoredPath("sounds")).Length, worker.CurDownloadByte);
+        Assert.Equal(["music"], RecordedNames());
+        Assert.Equal(new FileInfo(StoredPath("music")).Length, worker.CurDownloadByte);
         Assert.Equal("tables", worker.PendingList[0].Name);
         Assert.False(File.Exists(StoredPath("tables")));
 
         box.Yes!();
         _h.StepUntil(() => run.IsDone, "the resumed download");
         Assert.True(worker.IsComplete);
-        Assert.Equal(1, _h.Cdn.CountOf("/sounds"));
+        Assert.Equal(1, _h.Cdn.CountOf("/music"));
         Assert.Equal(2, _h.Cdn.CountOf("/tables"));
         Assert.Equal(total, worker.CurDownloadByte);
-        Assert.Equal(["sounds", "tables", "ui", "Android"], RecordedNames());
+        Assert.Equal(["music", "tables", "ui", "Android"], RecordedNames());
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public sealed class PatchWorkerFaultTests : IDisposable
         Directory.CreateDirectory(_h.Host.Paths.Root);
         File.WriteAllText(Path.Combine(_h.Host.Paths.Root, GameDefine.PATCH_FILENAME_BUNDLEVERSIONLIST), "not a version text");
         var worker = CheckedWorker();
-        Assert.Equal(["sounds", "tables", "ui", "Android"], worker.PendingList.Select(e => e.Name));
+        Assert.Equal(["music", "tables", "ui", "Android"], worker.PendingList.Select(e => e.Name));
         Assert.Contains(_h.Logs(Q7.Engine.LogLevel.Error), e => e.Message.Contains("cannot be read", StringComparison.Ordinal));
     }
 }

@@ -145,4 +145,38 @@ public class FontTextTests
         var chat = rig.Widget<UITextQ7>(w => w.StringType = UITextQ7.eStringType.CHATTING);
         Assert.Equal("IS4GM3", chat.FontAsset!.Name);
     }
+
+    [Fact]
+    public void The_shipped_content_gives_every_text_family_a_real_font_with_its_licence_beside_it()
+    {
+        using var headless = AssetRig.ShippedBundles(name => name is FontManager.FontTmpBundle or FontManager.FontTtfBundle);
+        var content = Path.Combine(GameTestHost.RepositoryRoot(), "content");
+        BuiltinResources.For(headless.Host).Root = Path.Combine(content, "resources");
+        TableManager.inst.LoadClientTables();
+        void Run(System.Collections.IEnumerator routine)
+        {
+            var running = AssetBundleManager.Runner.StartRoutine(routine);
+            Assert.True(AssetRig.StepPolitely(headless, () => running.IsDone), "the routine did not end");
+        }
+        DataManager.LanguageType = SystemLanguage.ChineseTraditional;
+        Run(FontManager.inst.LoadClientStringFontTMP());
+        Run(FontManager.inst.Load());
+
+        var fonts = new[]
+        {
+            FontManager.inst.GetFontTMP(SystemLanguage.ChineseTraditional, eStringTableType.ClientString_Table),
+            FontManager.inst.GetFontTMP(SystemLanguage.ChineseTraditional, eStringTableType.String_Table),
+            FontManager.inst.GetFontTTF(SystemLanguage.ChineseTraditional, UITextQ7.eStringType.DEFAULT),
+        };
+        foreach (var font in fonts)
+        {
+            Assert.NotNull(font);
+            // A TrueType outline font, not a stand-in.
+            Assert.Equal(new byte[] { 0, 1, 0, 0 }, font.Bytes[..4]);
+        }
+        // Nothing about the fonts goes wrong on the way (a bare host has no art descriptions, which says nothing of fonts).
+        Assert.DoesNotContain(headless.Logs.Entries, e => e.Level >= LogLevel.Error || (e.Level == LogLevel.Warning && e.Message.Contains("font", StringComparison.OrdinalIgnoreCase)));
+        foreach (var folder in new[] { "resources/Font", "bundles/font_tmp", "bundles/font_ttf" })
+            Assert.True(File.Exists(Path.Combine(content, folder, "LICENSE-DejaVu.txt")), $"{folder} ships a font without its licence");
+    }
 }

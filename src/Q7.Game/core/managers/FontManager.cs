@@ -38,9 +38,8 @@ public sealed class FontManager : MonoManager<FontManager>
         var abbr = Abbreviation(language);
         if (!_clientStringFontTMP.ContainsKey(language))
         {
-            var load = BuiltinResources.Current.LoadAsync(ClientFontFolder + GameDefine.FONT_CLIENT_STRING_TMP_NAME + "_" + abbr);
-            if (!load.IsDone) yield return load;
-            if (load.GetAsset<FontAsset>() is { } font) _clientStringFontTMP[language] = font;
+            yield return GameUtil.LoadResourceAsync<FontAsset>(ClientFontFolder + GameDefine.FONT_CLIENT_STRING_TMP_NAME + "_" + abbr,
+                font => Put(_clientStringFontTMP, language, font));
         }
         foreach (var material in ResourceMaterials(ClientPresetFolder + abbr))
             _clientStringMaterials.TryAdd(material.Name, material);

@@ -10,7 +10,7 @@ namespace Q7.Game.Core;
 public sealed class SoundManager : MonoManager<SoundManager>
 {
     public const string MissingKeyMessage = "Don't sound table key : ";
-    public const string SoundBundle = "sounds";
+    public const string SoundBundle = PlaceholderSounds.SoundBundle;
     public const string SoundResourceFolder = "Sounds/";
     public const int RecentMusicCapacity = 2;
     /// <summary>The music fade lowers the volume by this much every <see cref="MusicFadeInterval"/> seconds.</summary>

@@ -37,13 +37,13 @@ public static partial class GameUtil
     /// </summary>
     public static class Voice
     {
-        public const int TitleCallCount = 46;
-        public const int BattleCallCount = 8;
-        public const string SoundBundle = "sounds";
+        public const int TitleCallCount = PlaceholderSounds.TitleCallCount;
+        public const int BattleCallCount = PlaceholderSounds.BattleCallCount;
+        public const string SoundBundle = PlaceholderSounds.SoundBundle;
         public const string BattleCallSound = "SE_BATTLE_CALL";
-        public const string TitleCallFormat = "VOICE_TITLE_CALL_{0:00}_JP";
-        public const string BattleCallFormat = "VOICE_BATTLE_CALL_{0:00}_JP";
-        public const string NormalReadyClip = "NORMAL_READY";
+        public const string TitleCallFormat = PlaceholderSounds.TitleCallFormat;
+        public const string BattleCallFormat = PlaceholderSounds.BattleCallFormat;
+        public const string NormalReadyClip = PlaceholderSounds.NormalReadyClip;
         public const string TutorialVoicePrefix = "voices_VOICE_UQ_NAGWANJUNG_";
         public const double TitleCallSourceLife = 4;
         public const double BattleCallSourceLife = 3;

@@ -297,9 +297,10 @@ public static class OptionTemplates
         w._txtVersion = ProfileTemplates.Text(body, "Version", "", new Vector2(110, 95), new Vector2(460, 40), 20, TextAnchor.MiddleLeft);
         w._goGroupBridge = KitUI.Rect(body, "GroupBridge", new Vector2(0, 0), new Vector2(760, 80)).Owner;
         KeyButton(w._goGroupBridge, "Btn_Bridge", "UI_OPTION_ACCOUNT_LINK_BTN", Vector2.Zero, new Vector2(360, 60), Green, w, nameof(UIPopup_OptionAccount.OnClickBtn_Bridge));
-        w._goGroupButton = KitUI.Rect(body, "GroupButton", new Vector2(0, -80), new Vector2(760, 60)).Owner;
-        KeyButton(w._goGroupButton, "Btn_Logout", "UI_OPTION_LOGOUT_BTN", new Vector2(-120, 0), new Vector2(200, 56), KitUI.Red, w, nameof(UIPopup_OptionAccount.OnClickBtn_Logout));
-        KeyButton(w._goGroupButton, "Btn_Restart", "UI_SETTION_RESTART_TITLE", new Vector2(120, 0), new Vector2(200, 56), Blue, w, nameof(UIPopup_OptionAccount.OnClickBtn_Restart));
+        // The group the popup hides holds the sign-in platform rows; log-out and restart stay in reach beside it.
+        w._goGroupButton = KitUI.Rect(body, "GroupButton", new Vector2(0, -90), new Vector2(760, 60)).Owner;
+        KeyButton(body, "Btn_Logout", "UI_OPTION_LOGOUT_BTN", new Vector2(-150, -90), new Vector2(260, 56), KitUI.Red, w, nameof(UIPopup_OptionAccount.OnClickBtn_Logout));
+        KeyButton(body, "Btn_Restart", "UI_SETTION_RESTART_TITLE", new Vector2(150, -90), new Vector2(260, 56), Blue, w, nameof(UIPopup_OptionAccount.OnClickBtn_Restart));
         w._goGroupPortal = KitUI.Rect(body, "GroupPortal", new Vector2(0, -80), new Vector2(760, 60)).Owner;
         KeyButton(body, "Btn_ExportData", "UI_OPTION_ACCOUNT_EXPORT_BTN", new Vector2(-150, -180), new Vector2(260, 56), Blue, w, nameof(UIPopup_OptionAccount.OnClickBtn_IDPW));
         KeyButton(body, "Btn_Leave", "UI_SETTION_ACCOUNT_QUIT", new Vector2(150, -180), new Vector2(260, 56), KitUI.Red, w, nameof(UIPopup_OptionAccount.OnClickBtn_LeaveAccount));
@@ -327,32 +328,10 @@ public static class OptionTemplates
         text.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -10), new Vector2(800, 880));
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.RichText = false;
-        text.Text = LicenceText;
+        text.Text = GameCredits.LicenceText;
         scroll.Horizontal = false;
         w._scrollRect = scroll;
     }
-
-    /// <summary>The open-source parts this client is built on and their licences.</summary>
-    public const string LicenceText = """
-        Raylib-cs (zlib License)
-        Bindings of raylib for .NET. raylib: Copyright (c) 2013-2024 Ramon Santamaria.
-
-        StbImageSharp, StbImageWriteSharp (Public Domain / MIT)
-        Ports of the stb_image and stb_image_write libraries by Sean Barrett.
-
-        NVorbis (MIT License)
-        Ogg Vorbis decoding.
-
-        Microsoft.Data.Sqlite, ASP.NET Core (MIT License)
-        Copyright (c) .NET Foundation and Contributors.
-
-        .NET Runtime (MIT License)
-        Copyright (c) .NET Foundation and Contributors.
-
-        Permission is hereby granted, free of charge, to any person obtaining a copy of this software and associated
-        documentation files, to deal in the software without restriction, subject to the conditions of each licence
-        named above. The software is provided "as is", without warranty of any kind.
-        """;
 
     private static void BuildStaff(SceneObject root, UIPopup_OptionStaff w)
     {
@@ -360,9 +339,13 @@ public static class OptionTemplates
         var screen = KitUI.Image(body, "Screen", new Vector2(0, -30), new Vector2(920, 520), Color.Black);
         w._rimgVideo = KitUI.Stretch(screen.Owner, "Video").AddComponent<RawImage>();
         w._rimgVideo.RaycastTarget = false;
-        w._tmTitle = ProfileTemplates.Text(screen.Owner, "Text_Title", "", Vector2.Zero, new Vector2(860, 80), 34);
+        w._tmTitle = ProfileTemplates.Text(screen.Owner, "Text_Title", "", new Vector2(0, 200), new Vector2(860, 70), 34);
         w._tmTitle.RaycastTarget = false;
         w._tmTitle.Owner.SetActive(false);
+        w._tmCredits = ProfileTemplates.Text(screen.Owner, "Text_Credits", "", new Vector2(0, -40), new Vector2(860, 390), 20, TextAnchor.UpperCenter);
+        w._tmCredits.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        w._tmCredits.RaycastTarget = false;
+        w._tmCredits.Owner.SetActive(false);
         w._videoPlayer = root.AddComponent<VideoPlayer>();
     }
 }

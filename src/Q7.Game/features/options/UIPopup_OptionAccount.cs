@@ -5,7 +5,7 @@ namespace Q7.Game.Features;
 
 /// <summary>
 /// The account number and client version, the copy of the number, the publisher's account-link page and the
-/// data-export and leave-account popups. After the link page was opened, closing asks the server whether a link exists.
+/// data-export, leave-account, log-out and restart popups. After the link page was opened, closing asks the server whether a link exists.
 /// </summary>
 public class UIPopup_OptionAccount : UIPopup
 {
@@ -44,11 +44,15 @@ public class UIPopup_OptionAccount : UIPopup
 
     public void OnClickBtn_LeaveAccount() => UIManager.inst.OpenWindow(WindowType.Popup_LeaveAccount, null, false);
 
-    // The template's sign-in rows and buttons that this popup leaves without effect.
+    /// <summary>Asks first: the log-out popup logs out on the server and starts the game over at the logo.</summary>
+    public void OnClickBtn_Logout() => UIManager.inst.OpenWindow(WindowType.Popup_Logout, null, false);
+
+    /// <summary>Asks first: the restart popup starts the game over at the logo, still signed in.</summary>
+    public void OnClickBtn_Restart() => UIManager.inst.OpenWindow(WindowType.Popup_Restart, null, false);
+
+    // The template's sign-in rows that this popup leaves without effect: no sign-in platform links here.
     public void OnClickBtn_Google() { }
     public void OnClickBtn_Apple() { }
-    public void OnClickBtn_Logout() { }
-    public void OnClickBtn_Restart() { }
 
     public override void Close()
     {

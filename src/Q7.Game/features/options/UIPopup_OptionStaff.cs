@@ -15,6 +15,8 @@ public class UIPopup_OptionStaff : UIPopup
     public RawImage? _rimgVideo;
     /// <summary>The clip's own title over the picture: a slate alone is a blank colour.</summary>
     public UITextMeshQ7? _tmTitle;
+    /// <summary>Under the title, what the game is made with and the licences.</summary>
+    public UITextMeshQ7? _tmCredits;
 
     private bool _playing;
     private bool _waiting;
@@ -32,6 +34,7 @@ public class UIPopup_OptionStaff : UIPopup
     {
         if (_rimgVideo is not null) _rimgVideo.Enabled = false;
         _tmTitle?.Owner.SetActive(false);
+        _tmCredits?.Owner.SetActive(false);
         StopRoutine(_play);
         _play = StartRoutine(PlayTitleVideo());
         base.Init(argument);
@@ -67,6 +70,11 @@ public class UIPopup_OptionStaff : UIPopup
             _tmTitle.Text = player.Title;
             _tmTitle.Owner.SetActive(true);
         }
+        if (_tmCredits is not null)
+        {
+            _tmCredits.Text = GameCredits.CreditsText;
+            _tmCredits.Owner.SetActive(true);
+        }
         _playing = true;
         EndWait();
         while (player.IsPlaying) yield return null;
@@ -88,6 +96,7 @@ public class UIPopup_OptionStaff : UIPopup
         _playing = false;
         if (_rimgVideo is not null) _rimgVideo.Enabled = false;
         _tmTitle?.Owner.SetActive(false);
+        _tmCredits?.Owner.SetActive(false);
         _videoPlayer?.Stop();
         StopRoutine(_play);
         _play = null;
