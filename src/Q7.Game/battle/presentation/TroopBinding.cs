@@ -85,10 +85,19 @@ public static class TroopBinding
                 if (soldier.SoldierState != SoldierViewState.Dead) soldier.OnForceEffect(force, from, to);
             foreach (var flag in drawing.Flags) flag.OnForceEffect(force, from, to);
         });
+        float lastSpeed = view.MoveSpeed;
         int salvos = (troop as CatapultTroop)?.Salvos ?? 0, strikes = (troop as BatteringramTroop)?.Strikes ?? 0;
         drawing.BeforeStep = () =>
         {
             var soldiers = troop.Soldiers;
+            // A troop quickened or slowed (tactics, auras) takes its drawn members along at its new speed.
+            if (view.MoveSpeed != lastSpeed)
+            {
+                lastSpeed = view.MoveSpeed;
+                drawing.Hero?.OnChangeTroopSpeed(lastSpeed);
+                foreach (var soldier in drawing.Soldiers) soldier.OnChangeTroopSpeed(lastSpeed);
+                foreach (var flag in drawing.Flags) flag.OnChangeTroopSpeed(lastSpeed);
+            }
             for (int i = 0; i < seen.Length && i < soldiers.Count; i++)
             {
                 var record = soldiers[i];
