@@ -36,7 +36,7 @@ public sealed class BattleTroopView(Troop troop) : ISoldierTroop
 
     /// <summary>The target of the troop's running attack; none while it does not attack.</summary>
     public SoldierTarget? AttackTarget =>
-        Troop.Action == TroopAction.Attack && Troop.LastAttackTarget is { IsDestroyed: false } t && t.IsEnterBattle()
+        Troop.DrawnAttackTarget is { } t
             ? new SoldierTarget(t.PawnType, t.CenterWorldPosition, t is Troop other ? other.CharacterBasePosition : t.CenterWorldPosition, t.AttackRange)
             : null;
 
