@@ -104,6 +104,22 @@ public sealed class BattleHudWindowTests
             && DateTime.UtcNow - began < TimeSpan.FromSeconds(30)) window.Frames(1);
         Assert.NotNull(result);
         var present = result!.StartRoutine(result.ShowEffectResult(BattleResultType.WIN));
+        // The result's effect plays before the page, the title in its middle; no text stands in for it.
+        began = DateTime.UtcNow;
+        UIParticles? shown = null;
+        while ((shown = result._resultEffectTransform!.Owner.GetComponentsInChildren<UIParticles>(false).FirstOrDefault()) is null
+            && DateTime.UtcNow - began < TimeSpan.FromSeconds(10)) window.Frames(1);
+        Assert.True(shown is { Owner.Name: "FX_BattleResult_Win" }, $"the result effect did not play: {shown?.Owner.Name}");
+        Assert.False(result.IsResultStandInShown, "a text stands in for the result effect");
+        window.Frames(20);
+        var effectShot = Path.Combine(temp.Path, "battle-result-effect.png");
+        Assert.True(window.Render.SaveScreenshot(effectShot));
+        using (var flash = new Screenshot(effectShot))
+        {
+            var at = ((RectTransform)shown!.Transform).WorldRect.Center;
+            var p = flash.AtWindow(at);
+            Assert.True(p.R > 150 && p.G > 120, $"no victory flash at the result effect's middle {at}: ({p.R}, {p.G}, {p.B})");
+        }
         began = DateTime.UtcNow;
         while (!result.IsResultUIDone && DateTime.UtcNow - began < TimeSpan.FromSeconds(30)) window.Frames(1);
         Assert.True(result.IsResultUIDone, "the result page did not finish");
@@ -117,9 +133,13 @@ public sealed class BattleHudWindowTests
         if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keepResult)
         {
             File.Copy(resultShot, Path.Combine(keepResult, "battle-result.png"), overwrite: true);
+            File.Copy(effectShot, Path.Combine(keepResult, "battle-result-effect.png"), overwrite: true);
             File.Copy(rewardShot, Path.Combine(keepResult, "battle-result-rewards.png"), overwrite: true);
         }
         Assert.Equal(2, result._uIBattleResult!.StarsShown);
+        // The title's own effect and the sub effect of a battle not lost play behind it.
+        Assert.Contains(result._uIBattleResult._goResultMainParticleObject!.GetComponentsInChildren<UIParticles>(true), e => e.Owner.Name == "FX_BattleResult_Popup_Win");
+        Assert.Contains(result._uIBattleResult._goResultSubParticleObject!.GetComponentsInChildren<UIParticles>(true), e => e.Owner.Name == BattleTemplates.SubEffectSuccess);
         foreach (var label in result.Owner.GetComponentsInChildren<UITextQ7>(includeInactive: false))
             Assert.True(label.STableKey.Length == 0 || label.Text != label.STableKey, $"'{label.Owner.Path}' shows its key {label.STableKey}");
         using (var page = new Screenshot(rewardShot))

@@ -39,6 +39,9 @@ public static partial class BattleTemplates
         return new SpriteAtlas("ATLAS_BattleResult", texture, sprites);
     }
 
+    /// <summary>The result frame's sub effects behind its title, of a battle not lost and of a lost one (the effects bundle's).</summary>
+    public const string SubEffectSuccess = "FX_BattleResult_Sub_Success", SubEffectLose = "FX_BattleResult_Sub_Lose";
+
     /// <summary>The frame every result panel shares; answers the body the panel lays its pages on.</summary>
     private static SceneObject ResultFrame(SceneObject root, UIPanel_BaseBattleResult panel, int pages, params (string key, string method)[] buttons)
     {
@@ -58,6 +61,8 @@ public static partial class BattleTemplates
         var frame = widgetRoot.AddComponent<UIBattleResult>();
         panel._uIBattleResult = frame;
         frame._atlasResult = ResultAtlas(host);
+        frame.strResultSuccessParticlePrefabPath = SubEffectSuccess;
+        frame.strResultLoseParticlePrefabPath = SubEffectLose;
         var page = Stretch(widgetRoot, "ResultPage");
         frame._rootResultUI = page;
         var body = Img(page, "Body", new Vector2(0, -20), new Vector2(1040, 560), new Color(0.1f, 0.11f, 0.15f, 0.96f)).Owner;
