@@ -13,7 +13,7 @@ public sealed class BattleHudWindowTests
     internal static MemoryLogSink StartBattleTool(RaylibWindowRig window) => DevToolViewerWindowTests.StartTool(window, "battle");
 
     [Fact]
-    public void A_running_battle_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()
+    public void A_battle_loads_over_its_loading_picture_and_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
@@ -21,14 +21,20 @@ public sealed class BattleHudWindowTests
         using var window = new RaylibWindowRig("Q7 battle display", Path.Combine(temp.Path, "data"));
         var logs = StartBattleTool(window);
         var began = DateTime.UtcNow;
+        bool loadingPicture = false;
         while (TroopBattleMode.Instance is not { GameState: BattleState.PLAY } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60))
         {
+            // The tool's loading screen shows its picture, as the game's does: it says it is loading, not a dark screen.
+            if (window.Host.Scenes.FindFirst<UIPanel_LoadingMain>() is { } loading
+                && new[] { loading._bgTopRawImage, loading._rimgLoadingBackground, loading._cartoonRawImage }.Any(r => r is { Owner.ActiveInHierarchy: true, Texture.IsNone: false }))
+                loadingPicture = true;
             // The opening's tactics screen: the player takes the default orders.
             if (TroopBattleMode.Instance is { IsTacticsOpen: true } opening) opening.UiArgument.OnApplyTacticsBattle_UICallback!();
             window.Frames(1);
         }
         var mode = TroopBattleMode.Instance;
         Assert.True(mode is { GameState: BattleState.PLAY }, $"the battle did not start: {mode?.GameState}, {mode?.LoadError}");
+        Assert.True(loadingPicture, "the battle's loading screen showed no picture");
         // Two seconds into the fight: troops close in, numbers fly.
         window.Frames(120);
         Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");

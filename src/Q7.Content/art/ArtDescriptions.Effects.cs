@@ -29,6 +29,8 @@ public sealed partial class ArtDescriptions
         public string? Folder { get; set; }
         /// <summary>The string key an interface effect shows.</summary>
         public string? Text { get; set; }
+        /// <summary>Where an interface effect's text stands, in canvas units from its middle; none: in the middle.</summary>
+        public float[]? TextAt { get; set; }
     }
 
     private sealed class ForceArt
@@ -90,7 +92,7 @@ public sealed partial class ArtDescriptions
                 throw new FormatException($"art: {where} ({e.Name}): folder '{folder}' is not a plain folder name");
             index.Add(new ArtTemplateEntry(e.Name, ArtIndex.EffectBundle, ArtShape.InterfaceEffect, where + $" ({e.Name})")
             {
-                Effect = Effect(e, where), Folder = e.Folder, TextKey = string.IsNullOrEmpty(e.Text) ? null : e.Text,
+                Effect = Effect(e, where), Folder = e.Folder, TextKey = string.IsNullOrEmpty(e.Text) ? null : e.Text, TextAt = TextAt(e, where),
             });
         }
         foreach (var column in file.SkillTables.Keys)
@@ -129,6 +131,13 @@ public sealed partial class ArtDescriptions
             }
         }
     }
+
+    private static System.Numerics.Vector2 TextAt(EffectArt e, string where) => e.TextAt switch
+    {
+        null => default,
+        [var x, var y] when float.IsFinite(x) && float.IsFinite(y) => new System.Numerics.Vector2(x, y),
+        _ => throw new FormatException($"art: {where} ({e.Name}): textAt is not two numbers"),
+    };
 
     private ArtEffect Effect(EffectArt e, string where)
     {

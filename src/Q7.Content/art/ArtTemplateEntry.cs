@@ -26,4 +26,6 @@ public sealed record ArtTemplateEntry(string Name, string Bundle, ArtShape Shape
     public string? Folder { get; init; }
     /// <summary>The string key an interface effect shows in its middle; none shows no text.</summary>
     public string? TextKey { get; init; }
+    /// <summary>Where the interface effect's text stands, in canvas units from its middle.</summary>
+    public System.Numerics.Vector2 TextAt { get; init; }
 }

@@ -25,8 +25,8 @@ internal static class BattleArtShapes
         ArtShapeBuilders.Register(ArtShape.InterfaceEffect, e =>
         {
             var effect = e.Effect!;
-            var text = e.TextKey;
-            return root => InterfaceEffectArt.Build(root, effect, text);
+            var (text, at) = (e.TextKey, e.TextAt);
+            return root => InterfaceEffectArt.Build(root, effect, text, at);
         });
     }
 }

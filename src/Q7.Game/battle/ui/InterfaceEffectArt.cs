@@ -13,7 +13,7 @@ public static class InterfaceEffectArt
     public const int SparkCount = 12;
     public const string GlowSpriteName = "fx_soft_glow";
 
-    public static void Build(SceneObject root, ArtEffect e, string? textKey)
+    public static void Build(SceneObject root, ArtEffect e, string? textKey, Vector2 textAt = default)
     {
         var rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(10, 10);
@@ -42,6 +42,7 @@ public static class InterfaceEffectArt
         if (textKey is not null)
         {
             var text = UIFactory.CreateLabel(root, "Text", "", 56, Color.White);
+            text.RectTransform.AnchoredPosition = textAt;
             text.RectTransform.SizeDelta = new Vector2(size * 3f, 90);
             text.Alignment = TextAnchor.MiddleCenter;
             if (text is UITextQ7 keyed) keyed.STableKey = textKey;
