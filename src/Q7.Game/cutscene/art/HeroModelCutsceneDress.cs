@@ -44,8 +44,10 @@ internal static class HeroModelCutsceneDress
         controller.GetState(ArtCatalog.MannerClipName)?.AddBehaviour<CharacterActorSM_Manner>();
         // The greeting turns to the viewer in its bow: its look-at is off meanwhile.
         controller.GetState(ArtCatalog.GreetingClipName)?.AddBehaviour<CharacterActorSM_Enter>();
-        // A story scene's figures stand in the idle loop with their swinging bones at rest.
-        if (controller.GetState(ArtCatalog.IdleClipName)?.Clip is { } idle) controller.AddState(StoryState, idle).AddBehaviour<CharacterActorSM_ScenarioStory>();
+        // A story scene's figures stand and breathe slowly, with their swinging bones at rest.
+        var story = new AnimationClip(StoryState) { WrapMode = WrapMode.Loop, Length = 3f };
+        story.SetCurve(hips, "position.y", AnimationCurve.Piecewise((0, PlaceholderArt.HipHeight), (1.5f, PlaceholderArt.HipHeight - 0.012f), (3f, PlaceholderArt.HipHeight)));
+        controller.AddState(StoryState, story).AddBehaviour<CharacterActorSM_ScenarioStory>();
     }
 
     private static void AddRibbon(SceneObject root, string figure)
