@@ -96,6 +96,9 @@ public static class GameScenes
         // The battle's cameras on the main camera, the view centred on the field; the battle switches them on.
         if (world.Owner.FindInDescendants(WorldSpace.CameraName) is { } camera) BattleCameraRig.Attach(camera, Vector3.Zero);
         SpawnPoint.CreateGroup(PlainBlueHeroes, PlainRedHeroes);
+        // The attack arcs over the field, and the scene's wait for the game root when it is loaded before it.
+        BattleStateLine.Place(world.Owner);
+        new SceneObject(nameof(SelectBattleMode)).AddComponent<SelectBattleMode>();
         // The battle's effects come from the persistent effect pool: without one the load preloads nothing and the
         // hits, throws and volleys show nothing. The battle reads no effect back, so its steps are the same either way.
         _ = EffectPool.inst;

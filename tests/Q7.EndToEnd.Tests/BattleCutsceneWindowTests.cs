@@ -67,17 +67,20 @@ public sealed class BattleCutsceneWindowTests
                     cutscenePlayed = true;
                     window.Frames(20);
                     play.Shot("battle-result-cutscene");
-                    // The result's stand-in title stands clear of the cutscene's hero.
+                    // The result effect's title stands clear of the cutscene's hero.
                     var cut = (ResultBattleCutscene)CutsceneControl.curPlayingCutscene!;
                     if (cut.HeroActor is { Owner.ActiveInHierarchy: true } hero
-                        && UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario) is { IsResultStandInShown: true } shown)
+                        && UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario) is { } shown
+                        && (shown.IsResultStandInShown ? shown._resultStandInText
+                            : shown._resultEffectTransform?.Owner.GetComponentsInChildren<UIParticles>(false).FirstOrDefault()?.Owner.Find("Text")?.GetComponent<Label>())
+                            is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } titleLabel)
                     {
                         var camera = RenderSystem.Of(window.Host).EnabledCameras.Where(c => c.IsActiveAndEnabled && c.TargetTexture is null && c.CullingMask.Contains(hero.Owner.Layer))
                             .OrderByDescending(c => c.Depth).FirstOrDefault();
                         Assert.True(camera is not null, "no camera films the result cutscene's hero");
                         var figure = LobbyLookWindowTests.ScreenBox(camera, hero.Owner);
-                        var title = shown._resultStandInText!.RectTransform.WorldRect;
-                        Assert.False(title.Overlaps(figure), $"the result title '{shown._resultStandInText.Text}' at {title} lies over the hero at {figure}");
+                        var title = titleLabel.RectTransform.WorldRect;
+                        Assert.False(title.Overlaps(figure), $"the result title '{titleLabel.Text}' at {title} lies over the hero at {figure}");
                         titleChecked = true;
                     }
                 }
@@ -86,7 +89,7 @@ public sealed class BattleCutsceneWindowTests
             // The result cutscene handed the page over: the stars and the buttons show.
             Assert.NotNull(CutsceneManager.resultBattleCutscene);
             Assert.True(cutscenePlayed, "no result cutscene played before the result page");
-            Assert.True(titleChecked, "the result cutscene showed no hero under a stand-in title");
+            Assert.True(titleChecked, "the result cutscene showed no hero under the result effect's title");
             window.Frames(30);
             play.Shot("battle-result-page");
             Assert.True(result._uIBattleResult!._uIRootStarInfo is { ActiveInHierarchy: true }, "the result page shows no stars");

@@ -13,7 +13,7 @@ public sealed class BattleHudWindowTests
     internal static MemoryLogSink StartBattleTool(RaylibWindowRig window) => DevToolViewerWindowTests.StartTool(window, "battle");
 
     [Fact]
-    public void A_running_battle_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()
+    public void A_battle_loads_over_its_loading_picture_and_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
@@ -21,14 +21,20 @@ public sealed class BattleHudWindowTests
         using var window = new RaylibWindowRig("Q7 battle display", Path.Combine(temp.Path, "data"));
         var logs = StartBattleTool(window);
         var began = DateTime.UtcNow;
+        bool loadingPicture = false;
         while (TroopBattleMode.Instance is not { GameState: BattleState.PLAY } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60))
         {
+            // The tool's loading screen shows its picture, as the game's does: it says it is loading, not a dark screen.
+            if (window.Host.Scenes.FindFirst<UIPanel_LoadingMain>() is { } loading
+                && new[] { loading._bgTopRawImage, loading._rimgLoadingBackground, loading._cartoonRawImage }.Any(r => r is { Owner.ActiveInHierarchy: true, Texture.IsNone: false }))
+                loadingPicture = true;
             // The opening's tactics screen: the player takes the default orders.
             if (TroopBattleMode.Instance is { IsTacticsOpen: true } opening) opening.UiArgument.OnApplyTacticsBattle_UICallback!();
             window.Frames(1);
         }
         var mode = TroopBattleMode.Instance;
         Assert.True(mode is { GameState: BattleState.PLAY }, $"the battle did not start: {mode?.GameState}, {mode?.LoadError}");
+        Assert.True(loadingPicture, "the battle's loading screen showed no picture");
         // Two seconds into the fight: troops close in, numbers fly.
         window.Frames(120);
         Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
@@ -104,6 +110,22 @@ public sealed class BattleHudWindowTests
             && DateTime.UtcNow - began < TimeSpan.FromSeconds(30)) window.Frames(1);
         Assert.NotNull(result);
         var present = result!.StartRoutine(result.ShowEffectResult(BattleResultType.WIN));
+        // The result's effect plays before the page, the title in its middle; no text stands in for it.
+        began = DateTime.UtcNow;
+        UIParticles? shown = null;
+        while ((shown = result._resultEffectTransform!.Owner.GetComponentsInChildren<UIParticles>(false).FirstOrDefault()) is null
+            && DateTime.UtcNow - began < TimeSpan.FromSeconds(10)) window.Frames(1);
+        Assert.True(shown is { Owner.Name: "FX_BattleResult_Win" }, $"the result effect did not play: {shown?.Owner.Name}");
+        Assert.False(result.IsResultStandInShown, "a text stands in for the result effect");
+        window.Frames(20);
+        var effectShot = Path.Combine(temp.Path, "battle-result-effect.png");
+        Assert.True(window.Render.SaveScreenshot(effectShot));
+        using (var flash = new Screenshot(effectShot))
+        {
+            var at = ((RectTransform)shown!.Transform).WorldRect.Center;
+            var p = flash.AtWindow(at);
+            Assert.True(p.R > 150 && p.G > 120, $"no victory flash at the result effect's middle {at}: ({p.R}, {p.G}, {p.B})");
+        }
         began = DateTime.UtcNow;
         while (!result.IsResultUIDone && DateTime.UtcNow - began < TimeSpan.FromSeconds(30)) window.Frames(1);
         Assert.True(result.IsResultUIDone, "the result page did not finish");
@@ -117,9 +139,13 @@ public sealed class BattleHudWindowTests
         if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keepResult)
         {
             File.Copy(resultShot, Path.Combine(keepResult, "battle-result.png"), overwrite: true);
+            File.Copy(effectShot, Path.Combine(keepResult, "battle-result-effect.png"), overwrite: true);
             File.Copy(rewardShot, Path.Combine(keepResult, "battle-result-rewards.png"), overwrite: true);
         }
         Assert.Equal(2, result._uIBattleResult!.StarsShown);
+        // The title's own effect and the sub effect of a battle not lost play behind it.
+        Assert.Contains(result._uIBattleResult._goResultMainParticleObject!.GetComponentsInChildren<UIParticles>(true), e => e.Owner.Name == "FX_BattleResult_Popup_Win");
+        Assert.Contains(result._uIBattleResult._goResultSubParticleObject!.GetComponentsInChildren<UIParticles>(true), e => e.Owner.Name == BattleTemplates.SubEffectSuccess);
         foreach (var label in result.Owner.GetComponentsInChildren<UITextQ7>(includeInactive: false))
             Assert.True(label.STableKey.Length == 0 || label.Text != label.STableKey, $"'{label.Owner.Path}' shows its key {label.STableKey}");
         using (var page = new Screenshot(rewardShot))

@@ -10,7 +10,7 @@ namespace Q7.EndToEnd.Tests;
 public sealed class DamageNumberWindowTests
 {
     [Fact]
-    public void The_numbers_over_a_fighting_troop_rise_clear_of_the_troops_bars()
+    public void The_numbers_over_a_fighting_troop_rise_clear_of_the_troops_bars_stay_below_the_top_bar_and_apart()
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
@@ -32,7 +32,7 @@ public sealed class DamageNumberWindowTests
         var main = UIManager.curCanvasBattle!.PanelBattleMain!;
         var pool = main.DamagePool;
         int frames = 0, shown = 0, pairs = 0, piled = 0, onBars = 0;
-        string? worst = null, underControl = null;
+        string? worst = null, underControl = null, inTopBar = null;
         // The troops close in first; the count starts with the first number.
         Until(window, () => pool.Any(n => n.Owner.ActiveInHierarchy), "the first damage number", 120);
         var began = DateTime.UtcNow;
@@ -58,6 +58,11 @@ public sealed class DamageNumberWindowTests
                 if (controls.FirstOrDefault(c => c.r.Overlaps(r)) is { Name: not null } hit)
                     underControl ??= $"'{n.textDamage!.Text}' at {r} under {hit.Name} {hit.r}";
             onBars += numbers.Count(n => bars.Any(b => b.Overlaps(n.r)));
+            // The top bar (both sides' gauges and names, the clock) is never written over.
+            foreach (var band in main.TopBands().Where(b => b.Owner.ActiveInHierarchy).Select(b => b.WorldRect))
+                foreach (var (n, r) in numbers)
+                    if (r.Overlaps(band) && r.Overlaps(new Rect(0, 0, RaylibWindowRig.Width, RaylibWindowRig.Height)))
+                        inTopBar ??= $"'{n.textDamage!.Text}' at {r} in the top bar {band}";
             for (int i = 0; i < numbers.Count; i++)
                 for (int j = i + 1; j < numbers.Count; j++)
                 {
@@ -73,11 +78,12 @@ public sealed class DamageNumberWindowTests
                 }
         }
         // Ten seconds of a fight give a thousand numbers and more; all but a few rise clear of the troops' bars.
-        // Numbers landing in one moment on one troop fan out only sideways, by ten units, and may touch.
+        // Numbers landing in one moment on one troop step off each other where the view has room.
         Assert.True(shown > 500, $"only {shown} numbers in {frames} frames of the fight");
         Assert.True(onBars * 100 <= shown * 15, $"{onBars} of {shown} numbers lay over a troop's bar");
         Assert.True(underControl is null, $"a number lay under a control: {underControl}");
-        Assert.True(piled * 100 <= pairs * 20, $"{piled} of {pairs} numbers shown together lay on each other; the first: {worst}");
+        Assert.True(inTopBar is null, $"a number rose into the top bar: {inTopBar}");
+        Assert.True(piled * 100 <= pairs * 5, $"{piled} of {pairs} numbers shown together lay on each other; the first: {worst}");
     }
 
     private static void Until(RaylibWindowRig window, Func<bool> condition, string what, double seconds)

@@ -10,6 +10,8 @@ public sealed partial class ArtDescriptions
     {
         public List<EffectArt> Effects { get; set; } = [];
         public List<EffectArt> Lights { get; set; } = [];
+        /// <summary>The interface's effects (the battle's start, its results), under the folder their loaders name.</summary>
+        public List<EffectArt> Interface { get; set; } = [];
         /// <summary>By effect column of the skill and aura tables: the look of every name that column holds.</summary>
         public Dictionary<string, EffectArt> SkillTables { get; set; } = [];
     }
@@ -23,6 +25,12 @@ public sealed partial class ArtDescriptions
         public float PlayTime { get; set; } = 1f;
         public float ProjectileHitTime { get; set; }
         public ForceArt? Force { get; set; }
+        /// <summary>An interface effect's bundle folder.</summary>
+        public string? Folder { get; set; }
+        /// <summary>The string key an interface effect shows.</summary>
+        public string? Text { get; set; }
+        /// <summary>Where an interface effect's text stands, in canvas units from its middle; none: in the middle.</summary>
+        public float[]? TextAt { get; set; }
     }
 
     private sealed class ForceArt
@@ -50,6 +58,7 @@ public sealed partial class ArtDescriptions
     }
 
     private static readonly string[] Looks = ["burst", "ring", "dust", "glow", "stone", "bolt", "arrows", "light"];
+    private static readonly string[] InterfaceLooks = ["burst", "ring", "glow"];
     private static readonly string[] ForceTypes = ["None", "Explosion", "Blow", "Penetraion"];
 
     /// <summary>The skill table's and the aura table's effect columns, as the battle reads them.</summary>
@@ -71,6 +80,20 @@ public sealed partial class ArtDescriptions
             var where = $"effects.json light {i}";
             CheckName(e.Name, where, "name");
             index.Add(new ArtTemplateEntry(e.Name, ArtNames.SoldierBundle, ArtShape.Effect, where + $" ({e.Name})") { Effect = Effect(e, where) with { Look = "light" } });
+        }
+        for (int i = 0; i < file.Interface.Count; i++)
+        {
+            var e = file.Interface[i];
+            var where = $"effects.json interface {i}";
+            CheckName(e.Name, where, "name");
+            if (!InterfaceLooks.Contains(e.Look)) throw new FormatException($"art: {where} ({e.Name}): look '{e.Look}' is not one of {string.Join(", ", InterfaceLooks)}");
+            if (e.Force is not null) throw new FormatException($"art: {where} ({e.Name}): an interface effect throws no soldiers");
+            if (e.Folder is { } folder && (folder.Length == 0 || folder.Split('/').Any(part => !AssetNames.IsValidObjectName(part) || part.Contains(' '))))
+                throw new FormatException($"art: {where} ({e.Name}): folder '{folder}' is not a plain folder name");
+            index.Add(new ArtTemplateEntry(e.Name, ArtIndex.EffectBundle, ArtShape.InterfaceEffect, where + $" ({e.Name})")
+            {
+                Effect = Effect(e, where), Folder = e.Folder, TextKey = string.IsNullOrEmpty(e.Text) ? null : e.Text, TextAt = TextAt(e, where),
+            });
         }
         foreach (var column in file.SkillTables.Keys)
             if (!SkillEffectColumns.Contains(column) && !AuraEffectColumns.Contains(column))
@@ -108,6 +131,13 @@ public sealed partial class ArtDescriptions
             }
         }
     }
+
+    private static System.Numerics.Vector2 TextAt(EffectArt e, string where) => e.TextAt switch
+    {
+        null => default,
+        [var x, var y] when float.IsFinite(x) && float.IsFinite(y) => new System.Numerics.Vector2(x, y),
+        _ => throw new FormatException($"art: {where} ({e.Name}): textAt is not two numbers"),
+    };
 
     private ArtEffect Effect(EffectArt e, string where)
     {

@@ -42,7 +42,7 @@ public sealed partial class ArtIndex
     {
         var writers = new SortedDictionary<string, BundleWriter>(StringComparer.Ordinal);
         BundleWriter Writer(string bundle) => writers.TryGetValue(bundle, out var w) ? w : writers[bundle] = new BundleWriter(bundle);
-        foreach (var t in _templates) Writer(t.Bundle).AddTemplate(t.Name);
+        foreach (var t in _templates) Writer(t.Bundle).AddTemplate(t.Name, t.Folder is null ? null : $"{t.Folder}/{t.Name}.template");
         foreach (var a in _atlases)
         {
             var json = JsonSerializer.Serialize(new

@@ -33,4 +33,6 @@ public enum ArtShape
     RaidGate,
     /// <summary>A battle effect or troop light (<see cref="ArtTemplateEntry.Effect"/>).</summary>
     Effect,
+    /// <summary>An effect of the interface (the battle's start, its results): <see cref="ArtTemplateEntry.Effect"/> with <see cref="ArtTemplateEntry.TextKey"/>.</summary>
+    InterfaceEffect,
 }

@@ -22,4 +22,10 @@ public sealed record ArtTemplateEntry(string Name, string Bundle, ArtShape Shape
     /// <summary>The prologue's figure names, which a phase may place.</summary>
     public IReadOnlySet<string>? PrologueFigures { get; init; }
     public ArtEffect? Effect { get; init; }
+    /// <summary>The folder of the bundle the template is listed under, as its loaders name it ("Effect/..."); none for the top.</summary>
+    public string? Folder { get; init; }
+    /// <summary>The string key an interface effect shows in its middle; none shows no text.</summary>
+    public string? TextKey { get; init; }
+    /// <summary>Where the interface effect's text stands, in canvas units from its middle.</summary>
+    public System.Numerics.Vector2 TextAt { get; init; }
 }

@@ -47,6 +47,8 @@ public class BattleArtContentTests(ContentArtFixture fixture) : IClassFixture<Co
             foreach (var n in byDetail) Effect(n, $"{where} ({detail})");
         }
         foreach (var c in TableManager.CharacterTable.Datas!.Values) Effect(c.LOW_MESH_EFFECT, $"hero {c.INDEX} LOW_MESH_EFFECT");
+        foreach (var name in BossDapdon.EffectNames) Effect(name, "the raid boss DAPDON");
+        foreach (var name in BossOldolgol.EffectNames) Effect(name, "the raid boss OLDOLGOL");
         foreach (var s in TableManager.SoldierTable.Datas!.Values)
         {
             names.Add((s.FORMATION!, TroopBattleMode.FormationBundle, AssetKind.Text, $"soldier row {s.INDEX} FORMATION"));
@@ -93,6 +95,34 @@ public class BattleArtContentTests(ContentArtFixture fixture) : IClassFixture<Co
         Assert.Contains(TableManager.CharacterTable.Datas!.Values, c => c.INDEX < 2000 && !string.IsNullOrEmpty(c.LOW_MESH_EFFECT));
         Assert.Contains(DayTimes(), d => d.Map == "SCENARIO 11003" && d.Day != DayNightType.DAY);
         Assert.DoesNotContain(DayTimes(), d => d.Map == "SCENARIO 11003" && d.Day == DayNightType.DAY);
+    }
+
+    [Fact]
+    public void The_battle_start_and_every_result_effect_resolves_by_its_path_to_an_interface_effect_that_plays_for_a_while()
+    {
+        fixture.Rig.Host.MakeCurrent();
+        var effects = PatchBundles.Writers(ContentRoot).Single(w => w.Name == GameUtil.EffectBundle);
+        // The loaders' rule: a name is a path without its kind suffix, or an asset's own name.
+        BundleAssetInfo? Find(string name) => effects.Assets.FirstOrDefault(a =>
+            string.Equals(Path.ChangeExtension(a.Path, null), name, StringComparison.OrdinalIgnoreCase) || a.Name == name);
+        // The localised resources name the battle start's effect and the results' (main effects and their titles').
+        var keys = TableManager.LocalizeResourceTable.Datas!.Keys.Where(k => k.StartsWith("FX_", StringComparison.Ordinal)).ToList();
+        Assert.Contains(UIPanel_TroopBattleStart.StartEffectKey, keys);
+        Assert.Equal(9, keys.Count);
+        var paths = keys.Select(k => TableManager.LocalizeResourceTable.GetLocalizeResourcePath(k)).Concat([BattleTemplates.SubEffectSuccess, BattleTemplates.SubEffectLose]);
+        foreach (var path in paths)
+        {
+            var asset = Find(path);
+            Assert.True(asset is { Type: AssetKind.Template }, $"'{path}' names no template of the effects bundle");
+            var root = new SceneObject(asset!.Name);
+            Catalog.Templates.Single(t => t.Name == asset.Name).Build(root);
+            var particles = root.GetComponent<UIParticles>();
+            Assert.True(particles is not null, $"'{path}' is no interface effect");
+            // A result effect plays for a while before the page opens; the sub effects glow on behind the title.
+            if (path.Contains("Sub_", StringComparison.Ordinal)) Assert.Equal(0f, particles!._playTime);
+            else Assert.InRange(particles!._playTime, 0.5f, 3f);
+            SceneObject.DestroyImmediate(root);
+        }
     }
 
     [Fact]

@@ -130,6 +130,56 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
     }
 
     [Fact]
+    public void A_hero_model_swings_its_ribbon_in_the_wind_and_its_motions_apply_their_visual_rows_blinking_and_bones()
+    {
+        var rig = ContentRig();
+        var template = Catalog.Templates.First(t => t.Name.StartsWith("CH_UQ_", StringComparison.Ordinal) && !t.Name.EndsWith("_L", StringComparison.Ordinal));
+        var root = new SceneObject(template.Name);
+        template.Build(root);
+        try
+        {
+            // The ribbon's two links hang from the back of the head, stepped by the root's manager around the head's sphere.
+            var manager = root.GetComponent<PhysicsManager>()!;
+            Assert.Equal(2, manager.physicsBones!.Length);
+            Assert.All(manager.physicsBones, b => Assert.NotNull(b!.child));
+            Assert.Single(manager.physicsColliders!);
+            Assert.True(root.GetComponent<PhysicsWind>() is { bActive: true });
+            manager.bUpdate = true;
+            var end = manager.physicsBones[1]!.child!;
+            var rest = end.Position;
+            for (int i = 0; i < 90; i++)
+            {
+                root.Transform.Position += new System.Numerics.Vector3(0.03f, 0, 0);
+                rig.Headless.Step();
+            }
+            Assert.True(System.Numerics.Vector3.Distance(end.Position - root.Transform.Position, rest) > 0.005f, "the ribbon hangs still on a moving hero");
+
+            // A result cut's hero: each pose applies its own row of the visual table and its blink.
+            var actor = CharacterActor.Of(root);
+            Assert.True(TableManager.CharacterVisualTable.TryGetPlacement(ResultBattleCutscene.HeroResultLocation, "COMMON", "Idle", out var idle));
+            actor.CharacterVisualTable = idle;
+            var blink = root.GetComponent<FaceBlink>() ?? root.AddComponent<FaceBlink>();
+            var animator = root.GetComponent<Animator>()!;
+            foreach (var (state, motion) in new[] { ("Victory_01_01", "Victory"), ("Defeat_01_01", "Defeat") })
+            {
+                animator.Play(state);
+                rig.Headless.Step();
+                Assert.Equal(motion, actor.CharacterVisualTable.MOTION_TYPE);
+                Assert.Equal(actor.CharacterVisualTable.FACE_BLINK, blink.Enabled);
+            }
+            // The idle motion switches the bones as its row says.
+            actor.CharacterVisualTable = idle;
+            animator.Play(ArtCatalog.IdleClipName);
+            rig.Headless.Step();
+            Assert.Equal(idle.PHYSICS_MANAGER_DYNAMIC_RATIO, manager.dynamicRatio);
+        }
+        finally
+        {
+            SceneObject.DestroyImmediate(root);
+        }
+    }
+
+    [Fact]
     public void The_routines_build_the_content_art_from_the_installed_bundles()
     {
         var rig = ContentRig();
@@ -208,7 +258,7 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
     }
 
     [Fact]
-    public void Every_heros_skill_cut_turns_its_ring_and_fades_in_its_skill_illustration_on_real_time_while_game_time_stands()
+    public void Every_heros_skill_cut_turns_its_ring_raises_its_sparks_and_fades_in_its_skill_illustration_on_real_time_while_game_time_stands()
     {
         var rig = ContentRig();
         GameMain.isLoadMainResource = true;
@@ -248,6 +298,10 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
                 Assert.InRange(mask._alphaMultiplier, 0.5f, 1f);
                 Assert.True(image.Enabled && image.Color.A > 0.5f, $"{name}: the illustration stays clear");
                 Assert.True(turned, $"{name}: the ring stood still while game time stood");
+                // Its sparks rise on real time too.
+                var sparks = cut.Owner.FindInDescendants(ArtCatalog.CutAuraName + "_Sparks")!.GetComponent<ParticleSystem>()!;
+                Assert.NotNull(sparks.GetComponent<ParticleAnimator>());
+                Assert.True(sparks.ParticleCount > 0, $"{name}: no sparks rose while game time stood");
                 Assert.True(ring.GetComponent<Renderer>()!.SharedMaterial!.GetFloat(ParticleAnimator.RealTimeProperty) > 0, $"{name}: no real time on the ring");
                 // By the cut's end the card has faded out again.
                 rig.Headless.StepSeconds(ArtCatalog.SkillCutSeconds);

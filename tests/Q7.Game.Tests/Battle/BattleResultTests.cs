@@ -18,7 +18,7 @@ public sealed class BattleResultTests
         // The title images and effects are named through the localised resources, the texts through the strings.
         DataManager.LanguageType = SystemLanguage.ChineseTraditional;
         CityTables.ReadRecordsFromTables();
-        foreach (var table in new TableBase[] { TableManager.LocalizeResourceTable, TableManager.StringTable })
+        foreach (var table in new TableBase[] { TableManager.LocalizeResourceTable, TableManager.StringTable, TableManager.GuildMarkResourceTable, TableManager.GuildMarkColorTable })
             CityTables.Load(table, File.ReadAllText(Path.Combine(Tables.Content.Tables, table.FileName + ".json")));
         return rig;
     }
@@ -251,6 +251,19 @@ public sealed class BattleResultTests
         var caption = (RectTransform)won._tmPoint.Owner.Parent!.Find("PointCaption")!.Transform;
         Assert.True(won._tmPoint.RectTransform.WorldRect.X - caption.WorldRect.XMax >= 8, "the points touch their caption");
         Assert.Equal("img_battleresult_popup_win", won._uIBattleResult!._iResult!.Sprite!.Name);
+        // The guild shows its realm's background and its own mark on it; a realm the panel has no background for hides it.
+        var mark = Assert.IsType<UIEntry_GuildMark>(won._entryMark);
+        Assert.False(mark.Owner.ActiveSelf);
+        won.SetGuildInfo(new stGvGGroupGuildInfo { realmType = 2, mark = [2, 3, 102, 103] });
+        Assert.True(won._iRealmBg!.Owner.ActiveSelf);
+        Assert.True(mark.Owner.ActiveSelf);
+        var look = UIEntry_GuildMark.Look([2, 3, 102, 103]);
+        Assert.NotEqual("", look.markSprite);
+        Assert.Equal(look.markSprite, mark._mark!.Sprite?.Name);
+        Assert.Equal(look.bgColor, mark._iMarkBg!.Color);
+        won.SetGuildInfo(new stGvGGroupGuildInfo { realmType = 9, mark = null });
+        Assert.False(won._iRealmBg.Owner.ActiveSelf);
+        Assert.Equal(UIEntry_GuildMark.Look(null).markSprite, mark._mark.Sprite?.Name);
     }
 
     [Theory]

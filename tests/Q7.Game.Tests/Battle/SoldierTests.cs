@@ -88,6 +88,38 @@ public sealed class SoldierTests : IDisposable
     }
 
     [Fact]
+    public void Soldiers_keep_their_formation_over_a_long_march_and_take_up_a_new_troop_speed()
+    {
+        var soldiers = Enumerable.Range(0, 16).Select(i => Made(r => new FootSoldier(r), i)).ToList();
+        Assert.Contains(soldiers, s => s.SpeedFactor < 0.85f);
+        foreach (var s in soldiers) s.KeepFormation();
+        float Gap(Soldier s) => Vector3.Distance(s.Position with { Y = 0 }, s.SlotPosition with { Y = 0 });
+        void March(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                _troop.CenterWorldPosition += _troop.Velocity / 60f;
+                Frame(soldiers);
+            }
+        }
+        // A minute's march: the slower soldiers quicken once behind instead of falling further back with every step.
+        _troop.Velocity = new Vector3(_troop.MoveSpeed, 0, 0);
+        March(60 * 60);
+        Assert.All(soldiers, s => Assert.True(Gap(s) < 1f, $"soldier {s.FormationIndex} is {Gap(s):F2} behind its slot"));
+        // The troop quickens by half: told so, its soldiers keep up at the new speed.
+        _troop.MoveSpeed *= 1.5f;
+        _troop.Velocity = new Vector3(_troop.MoveSpeed, 0, 0);
+        foreach (var s in soldiers) s.OnChangeTroopSpeed(_troop.MoveSpeed);
+        March(60 * 30);
+        Assert.All(soldiers, s => Assert.True(Gap(s) < 1f, $"soldier {s.FormationIndex} is {Gap(s):F2} behind its slot at the new speed"));
+        // Near its slot a soldier walks at its own pace; the pace grows with the gap, to a bound.
+        var slow = soldiers.MinBy(s => s.SpeedFactor)!;
+        Assert.Equal(slow.SpeedFactor, slow.FormationPace(0.1f));
+        Assert.True(slow.FormationPace(1f) > slow.SpeedFactor);
+        Assert.Equal(Soldier.CatchUpMaxPace, slow.FormationPace(50f));
+    }
+
+    [Fact]
     public void A_weaker_hit_is_ignored_during_a_stronger_one_and_orders_wait_for_the_hit_to_end()
     {
         var s = Made(r => new FootSoldier(r));

@@ -403,7 +403,7 @@ public sealed class TroopBattleModeTests
     }
 
     [Fact]
-    public void The_battle_scene_under_the_plain_mode_template_fights_its_spawn_points_to_the_end()
+    public void The_battle_scene_under_the_plain_mode_template_fights_its_spawn_points_to_the_end_drawing_the_arcs_of_each_engagement()
     {
         using var game = new Q7.Game.Tests.Core.GameTestHost();
         game.StepUntilScene(SceneType.SCENE_00_Logo);
@@ -419,6 +419,13 @@ public sealed class TroopBattleModeTests
         Assert.All(mode.TotalBattlePawnList.OfType<Troop>(), t => Assert.Equal(BattlePawnSound.MoveKeyOf(t.ARM), t.GetComponent<BattlePawnSound>()?._moveKey));
         Assert.True(game.Headless.StepUntil(() => mode.IsTacticsOpen, realTimeout: TimeSpan.FromSeconds(30)), "the tactics screen did not open");
         mode.UiArgument.OnApplyTacticsBattle_UICallback!();
+        Assert.NotNull(game.Headless.Host.Scenes.FindFirst<SelectBattleMode>());
+        // A blue troop that takes on an enemy draws its arc, and the enemies' arcs replay with it.
+        Assert.True(game.Headless.StepUntil(() => mode.GameState == BattleState.PLAY, realTimeout: TimeSpan.FromSeconds(30)), "the battle did not start");
+        var line = Assert.IsType<BattleStateLine>(mode.StateLine);
+        Assert.Equal(mode.RedTeamTroopList.Count, line.EnemyLines.Count);
+        Assert.True(game.Headless.StepUntil(() => line._lineRenderer!.Enabled, realTimeout: TimeSpan.FromSeconds(60)), "no attack arc was drawn");
+        Assert.Contains(mode.BlueTeamTroopList, p => ReferenceEquals(p, line.MainLine._target) && BattleStateLine.AttackOf(p) is not null);
         // The scene's camera draws every soldier, even headless: double speed halves the frames to the end.
         mode.SetDoubleSpeed(true);
         Assert.True(game.Headless.StepUntil(() => mode.IsResultShown, realTimeout: TimeSpan.FromSeconds(120)),

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Q7.Game.Battle;
 /// <summary>The plain troop battle: the test troops of the scene's spawn points, no content rules, a 999-second limit.</summary>
 public class CommonTroopBattleMode : TroopBattleMode
@@ -14,16 +12,5 @@ public class CommonTroopBattleMode : TroopBattleMode
     {
         base.BuildLoadProcess(args);
         TimeLimit = PlainTimeLimitSeconds;
-    }
-}
-
-/// <summary>A battle scene's wait for the game root, which a scene loaded on its own may come before.</summary>
-public sealed class SelectBattleMode : Control
-{
-    protected override void Start() => StartRoutine(WaitForRoot());
-
-    private static IEnumerator WaitForRoot()
-    {
-        while (!GameMain.Exists) yield return null;
     }
 }

@@ -129,6 +129,7 @@ public partial class TroopBattleMode
             if (troop is Troop { AIController: { } ai }) ai.IsEnableAI = true;
         }
         SkillSystem?.Run();
+        InitStateLine();
         _userMoveCamera?.ActiveAutoFocusTroop(true);
         UiArgument.OnStartBattle_ModeCallBack?.Invoke(BattleStartTime, BattleStartTime + TimeLimit, IsRealPlayTime);
         UiArgument.OnActiveTactics_ModeCallback?.Invoke(true);

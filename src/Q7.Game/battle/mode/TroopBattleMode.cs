@@ -191,6 +191,7 @@ public partial class TroopBattleMode : BattleMode
         if (GameState == BattleState.PLAY && TimeLimit >= 1 && BattleTime > TimeLimit && !IsDecided)
             OnEndBattle(BattleResultType.LOSE, isTimeOut: true, isExit: false);
         ActionLog?.Update();
+        ShowNewEngagements();
     }
 
     protected override void OnDestroy()

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Q7.Game.Battle;
 
-/// <summary>The battle's art shapes in the art catalogue: the ridden horse (it plays the hero's battle clips) and the effects.</summary>
+/// <summary>The battle's art shapes in the art catalogue: the ridden horse (it plays the hero's battle clips), the effects and the interface's effects.</summary>
 internal static class BattleArtShapes
 {
     [ModuleInitializer]
@@ -21,6 +21,12 @@ internal static class BattleArtShapes
         {
             var effect = e.Effect!;
             return root => BattleEffectArt.Build(root, effect);
+        });
+        ArtShapeBuilders.Register(ArtShape.InterfaceEffect, e =>
+        {
+            var effect = e.Effect!;
+            var (text, at) = (e.TextKey, e.TextAt);
+            return root => InterfaceEffectArt.Build(root, effect, text, at);
         });
     }
 }

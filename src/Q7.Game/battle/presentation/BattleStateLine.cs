@@ -84,7 +84,7 @@ public class BattleStateLine : Control
     /// <summary>Aims the main line at the pawn's attack and restarts every line; nothing for a pawn that attacks nobody.</summary>
     public void ShowAttackLine(BattlePawn? pawn)
     {
-        if (pawn?.AttackTarget is null || _lineRenderer is null || _lineCurve is not { Length: > 0 }) return;
+        if (pawn is null || AttackOf(pawn) is null || _lineRenderer is null || _lineCurve is not { Length: > 0 }) return;
         _mainLine._target = pawn;
         _mainLine.Show();
         for (int i = 0; i < _enemyLines.Length; i++) _enemyLines[i].Show();
@@ -107,6 +107,56 @@ public class BattleStateLine : Control
         for (int i = 0; i < _enemyLines.Length; i++) StepLine(ref _enemyLines[i]);
     }
 
+    /// <summary>The pawn a line runs to: a troop's running attack read plainly (its target search may clear orders), else the pawn's target.</summary>
+    public static BattlePawn? AttackOf(BattlePawn pawn) => pawn is Troop troop ? troop.DrawnAttackTarget : pawn.AttackTarget;
+
+    public const string SceneObjectName = nameof(BattleStateLine);
+    public const int ArrowTextureSize = 32;
+
+    /// <summary>
+    /// The battle scene's arcs with their placeholder art: a white chevron texture tiled along each line (the main
+    /// line in the player's blue, the enemies' in red), an arc that rises to its height at the middle, the lines'
+    /// root under the component's object.
+    /// </summary>
+    public static BattleStateLine Place(SceneObject? parent = null)
+    {
+        var obj = new SceneObject(SceneObjectName, parent);
+        var line = obj.AddComponent<BattleStateLine>();
+        var root = new SceneObject("Lines", obj);
+        line._rootLine = root;
+        line._lineRenderer = ArcRenderer(root, "MainLine", new Color(0.35f, 0.7f, 1f));
+        line._enemyLineRenderer = ArcRenderer(root, "EnemyLine", new Color(1f, 0.35f, 0.3f));
+        line._lineCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+        return line;
+    }
+
+    private static readonly Lazy<Texture> s_arrows = new(() =>
+    {
+        int n = ArrowTextureSize;
+        var texture = new Texture("BattleStateLine_Arrow", n, n);
+        // A chevron pointing along the line (+u), its arms a quarter of the tile thick, clear elsewhere.
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n, v = MathF.Abs((y + 0.5f) / n - 0.5f) * 2f;
+                float tip = 0.75f - v * 0.45f;
+                bool on = u <= tip && u >= tip - 0.25f && v < 0.9f;
+                texture.SetPixel(x, y, on ? Color.White : new Color(1f, 1f, 1f, 0f));
+            }
+        return texture;
+    });
+
+    private static LineRenderer ArcRenderer(SceneObject parent, string name, Color color)
+    {
+        var renderer = new SceneObject(name, parent).AddComponent<LineRenderer>();
+        renderer.UseWorldSpace = true;
+        renderer.TextureMode = LineTextureMode.Tile;
+        var material = new Material(ShaderNames.Unlit, name) { Blend = BlendMode.Transparent, Cull = CullMode.Off, Color = color, ZWrite = false };
+        if (EngineHost.Current is { } host) material.MainTexture = s_arrows.Value.GetHandle(host.Renderer);
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
     /// <summary>The arc's height for a line of length <paramref name="distance"/>.</summary>
     public float ArcHeight(float distance) =>
         float.Lerp(_lineHeightMin, _lineHeightMax, Math.Clamp(distance / _lineHeightMaxDistance, 0f, 1f));
@@ -114,7 +164,7 @@ public class BattleStateLine : Control
     private void StepLine(ref AttackLine line)
     {
         if (line._renderer is not { Enabled: true } renderer) return;
-        if (line._target?.AttackTarget is not BattlePawn target || Time.Elapsed > line._playStartTime + _duration)
+        if (line._target is null || AttackOf(line._target) is not BattlePawn target || Time.Elapsed > line._playStartTime + _duration)
         {
             renderer.Enabled = false;
             return;

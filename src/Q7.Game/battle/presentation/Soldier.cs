@@ -15,6 +15,12 @@ public abstract class Soldier
     public const float GROUND_HEIGHT = GameDefine.GROUND_HEIGHT;
     public const int IdleFramesBeforeIdle = 11;
     public const float HideDelay = 3f;
+    /// <summary>
+    /// Beyond this gap to its slot a soldier keeping formation quickens by <see cref="CatchUpPerUnit"/> of the troop's
+    /// speed per unit of gap, up to <see cref="CatchUpMaxPace"/>: the soldiers' own paces (a quarter slower at most)
+    /// would otherwise leave them further behind with every step of a march, until the troop is a line behind its hero.
+    /// </summary>
+    public const float CatchUpGap = 0.25f, CatchUpPerUnit = 0.5f, CatchUpMaxPace = 1.6f;
     private const float Deg = 0.017453292f;
 
     protected readonly RandomSource _random;
@@ -145,8 +151,13 @@ public abstract class Soldier
     public void OnChangeTroopSpeed(float speed)
     {
         _troopSpeed = speed;
-        if (_moveSpeed > 0) _moveSpeed = _troopSpeed * _speedFactor;
+        // A fallen soldier keeps lying where it fell.
+        if (_soldierState != SoldierViewState.Dead) _moveSpeed = _troopSpeed * _speedFactor;
     }
+
+    /// <summary>The share of the troop's speed a soldier keeping formation walks at, <paramref name="gap"/> from its slot.</summary>
+    public float FormationPace(float gap) =>
+        Math.Clamp(_speedFactor + CatchUpPerUnit * (gap - CatchUpGap), _speedFactor, MathF.Max(_speedFactor, CatchUpMaxPace));
 
     // ---- set-up ----
 
@@ -199,7 +210,9 @@ public abstract class Soldier
                 var d = _slotPosition - Position;
                 var dir = Flat(d);
                 bool toward = _troop is { } t && Vector3.Dot(t.Velocity, dir) > 0;
-                MoveToward(dir, d.Length() > 0.1f && toward, false);
+                float gap = d.Length();
+                MoveToward(dir, gap > 0.1f && toward, false);
+                if (_moveSpeed > 0) _moveSpeed = _troopSpeed * FormationPace(gap);
                 if (_troop?.AttackTarget is not null) UpdateAttackMove();
                 break;
             }

@@ -36,7 +36,7 @@ public sealed class BattleTroopView(Troop troop) : ISoldierTroop
 
     /// <summary>The target of the troop's running attack; none while it does not attack.</summary>
     public SoldierTarget? AttackTarget =>
-        Troop.Action == TroopAction.Attack && Troop.LastAttackTarget is { IsDestroyed: false } t && t.IsEnterBattle()
+        Troop.DrawnAttackTarget is { } t
             ? new SoldierTarget(t.PawnType, t.CenterWorldPosition, t is Troop other ? other.CharacterBasePosition : t.CenterWorldPosition, t.AttackRange)
             : null;
 
@@ -97,6 +97,14 @@ public static class TroopBinding
                 drawing.ForEachMember(m => m.OnChangeTroopSpeed(lastSpeed));
             }
             var soldiers = troop.Soldiers;
+            // A troop quickened or slowed (tactics, auras) takes its drawn members along at its new speed.
+            if (view.MoveSpeed != lastSpeed)
+            {
+                lastSpeed = view.MoveSpeed;
+                drawing.Hero?.OnChangeTroopSpeed(lastSpeed);
+                foreach (var soldier in drawing.Soldiers) soldier.OnChangeTroopSpeed(lastSpeed);
+                foreach (var flag in drawing.Flags) flag.OnChangeTroopSpeed(lastSpeed);
+            }
             for (int i = 0; i < seen.Length && i < soldiers.Count; i++)
             {
                 var record = soldiers[i];

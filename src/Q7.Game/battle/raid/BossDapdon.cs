@@ -7,6 +7,12 @@ namespace Q7.Game.Battle;
 /// <summary>The winged boss: it jumps to land elsewhere and flies straight across the field in its rush.</summary>
 public sealed class BossDapdon : Boss
 {
+    public const string AppearFx = "DAPDON_FX_RaidSkill_Appear";
+    public const string AngryFx = "DAPDON_FX_RaidSkill_Angry";
+    public const string JumpFx = "DAPDON_FX_RaidSkill_Jump";
+    public const string Casting01Fx = "DAPDON_FX_RaidCasting_01";
+    /// <summary>Every effect the boss plays, for the content that ships them.</summary>
+    public static readonly IReadOnlyList<string> EffectNames = [AppearFx, CastingFx, AngryFx, JumpFx, Casting01Fx];
     public const string CastingFx = "DAPDON_FX_RaidSkill_Casting";
 
     private Vector3 flyOffset;
@@ -29,7 +35,7 @@ public sealed class BossDapdon : Boss
     {
         base.Appear(onEnd);
         Clips("Appear01", "Appear02", "Appear03", "Idle");
-        Effect("DAPDON_FX_RaidSkill_Appear", null);
+        Effect(AppearFx, null);
         appearPosition = Transform.Position;
         onEnd?.Invoke();
     }
@@ -56,7 +62,7 @@ public sealed class BossDapdon : Boss
         flyStartTime = type == eBossPatternType.RUSH ? flyStartTime : 0f;
         switch (type)
         {
-            case eBossPatternType.FRENZY: Effect("DAPDON_FX_RaidSkill_Angry", AttachFx); break;
+            case eBossPatternType.FRENZY: Effect(AngryFx, AttachFx); break;
             case eBossPatternType.LANDING:
                 Clips("Escape", "Appear01", "Appear02", "Appear03", "Idle");
                 StartRoutine(Jump(ClipLength("Escape")));
@@ -81,10 +87,10 @@ public sealed class BossDapdon : Boss
 
     private IEnumerator Jump(float delay)
     {
-        Effect("DAPDON_FX_RaidSkill_Jump", Owner);
+        Effect(JumpFx, Owner);
         yield return Wait.Seconds(delay);
         onPatternEnd?.Invoke();
-        Effect("DAPDON_FX_RaidCasting_01", Owner);
+        Effect(Casting01Fx, Owner);
     }
 
     private IEnumerator Flight(float delay)

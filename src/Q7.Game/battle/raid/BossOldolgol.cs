@@ -7,6 +7,11 @@ namespace Q7.Game.Battle;
 /// <summary>The boss at the field's edge: it strikes with its hands, a beam and a stone shower and never moves.</summary>
 public sealed class BossOldolgol : Boss
 {
+    public const string AngryFx = "OLDOLGOL_FX_RaidSkill_Angry";
+    public const string MeteoCastingFx = "OLDOLGOL_FX_RaidSkill_Meteo_Casting";
+    public const string MeteoStartFx = "OLDOLGOL_FX_RaidSkill_Meteo_Start";
+    /// <summary>Every effect the boss plays, for the content that ships them.</summary>
+    public static readonly IReadOnlyList<string> EffectNames = [AngryFx, MeteoCastingFx, MeteoStartFx];
     private int meteoCastingEffectId;
 
     public SceneObject? AttachFx { get; set; }
@@ -47,15 +52,15 @@ public sealed class BossOldolgol : Boss
         };
         switch (type)
         {
-            case eBossPatternType.FRENZY: Effect("OLDOLGOL_FX_RaidSkill_Angry", AttachFx); return;
+            case eBossPatternType.FRENZY: Effect(AngryFx, AttachFx); return;
             case eBossPatternType.STONE_SHOWER_CHARGE:
                 Clips("Stone_Start", "Stone_Loop");
-                meteoCastingEffectId = Effect("OLDOLGOL_FX_RaidSkill_Meteo_Casting", Owner);
+                meteoCastingEffectId = Effect(MeteoCastingFx, Owner);
                 return;
             case eBossPatternType.STONE_SHOWER:
-                EndEffect("OLDOLGOL_FX_RaidSkill_Meteo_Casting", meteoCastingEffectId);
+                EndEffect(MeteoCastingFx, meteoCastingEffectId);
                 meteoCastingEffectId = 0;
-                Effect("OLDOLGOL_FX_RaidSkill_Meteo_Start", Owner);
+                Effect(MeteoStartFx, Owner);
                 break;
         }
         if (clip is null) return;

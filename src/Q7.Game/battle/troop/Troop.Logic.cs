@@ -207,6 +207,13 @@ public abstract partial class Troop
         }
     }
 
+    /// <summary>
+    /// The enemy the troop's running attack strikes, for drawing: a plain read, where <see cref="AttackTarget"/> may
+    /// clear an order whose target has gone.
+    /// </summary>
+    public BattlePawn? DrawnAttackTarget =>
+        _action == TroopAction.Attack && _lastAttackTarget is { IsDestroyed: false } t && t.IsEnterBattle() ? t : null;
+
     private void RefreshForcedTargets()
     {
         if (_tacticsAttackTarget is { } tactics && !tactics.IsEnterBattle()) ClearTacticsOrder();

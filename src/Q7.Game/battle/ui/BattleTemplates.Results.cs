@@ -39,6 +39,9 @@ public static partial class BattleTemplates
         return new SpriteAtlas("ATLAS_BattleResult", texture, sprites);
     }
 
+    /// <summary>The result frame's sub effects behind its title, of a battle not lost and of a lost one (the effects bundle's).</summary>
+    public const string SubEffectSuccess = "FX_BattleResult_Sub_Success", SubEffectLose = "FX_BattleResult_Sub_Lose";
+
     /// <summary>The frame every result panel shares; answers the body the panel lays its pages on.</summary>
     private static SceneObject ResultFrame(SceneObject root, UIPanel_BaseBattleResult panel, int pages, params (string key, string method)[] buttons)
     {
@@ -58,6 +61,8 @@ public static partial class BattleTemplates
         var frame = widgetRoot.AddComponent<UIBattleResult>();
         panel._uIBattleResult = frame;
         frame._atlasResult = ResultAtlas(host);
+        frame.strResultSuccessParticlePrefabPath = SubEffectSuccess;
+        frame.strResultLoseParticlePrefabPath = SubEffectLose;
         var page = Stretch(widgetRoot, "ResultPage");
         frame._rootResultUI = page;
         var body = Img(page, "Body", new Vector2(0, -20), new Vector2(1040, 560), new Color(0.1f, 0.11f, 0.15f, 0.96f)).Owner;
@@ -249,6 +254,8 @@ public static partial class BattleTemplates
         w._tmTitle = Line(page, "Title", new Vector2(0, 150), new Vector2(800, 40), 26, TextAnchor.MiddleCenter);
         w._iRealmBg = Img(page, "RealmBg", new Vector2(-380, 80), new Vector2(80, 80), Color.White);
         w._spriteRealmBG = [Solid(root.Host, "realm_1", Blue), Solid(root.Host, "realm_2", Green), Solid(root.Host, "realm_3", Red)];
+        // The guild's mark stands on its realm's background.
+        w._entryMark = GuildTemplates.Mark(page, "GuildMark", new Vector2(-380, 80), 64);
         KeyText(page, "PointCaption", "BATTLE_RESULT_GVG_POINT", new Vector2(-120, 95), new Vector2(240, 32), 20, TextAnchor.MiddleRight);
         // The points start a little right of their right-aligned caption, not against it.
         w._tmPoint = Line(page, "Point", new Vector2(92, 95), new Vector2(160, 32), 24);

@@ -92,6 +92,12 @@ public class DamageUI : FloatingUI
 
     /// <summary>Controls the number keeps off while they show (the top buttons, the side bars, the orders and skill buttons).</summary>
     public IReadOnlyList<RectTransform> KeepClearOf { get; set; } = [];
+    /// <summary>The top bar the numbers rise no higher than while it shows.</summary>
+    public IReadOnlyList<RectTransform> KeepBelow { get; set; } = [];
+    /// <summary>The display's other numbers: each keeps off those shown before it.</summary>
+    public IReadOnlyList<DamageUI> Others { get; set; } = [];
+    /// <summary>The troops' bars, which a number stepping off another keeps off as well where there is room.</summary>
+    public IReadOnlyList<TroopInfoFloatingUIControl> Bars { get; set; } = [];
 
     protected override void LateUpdate()
     {
@@ -99,20 +105,55 @@ public class DamageUI : FloatingUI
         StepOffControls();
     }
 
-    // A number rising under a button is hidden by it (or hides it): it moves the least way off every shown control.
+    // Shown before this one: the earlier start, or at the same moment the earlier place in the pool.
+    private bool ShownBefore(DamageUI other)
+    {
+        if (other._startTime != _startTime) return other._startTime < _startTime;
+        foreach (var n in Others)
+        {
+            if (ReferenceEquals(n, other)) return true;
+            if (ReferenceEquals(n, this)) return false;
+        }
+        return false;
+    }
+
+    private readonly List<Rect> _earlier = [];
+
+    // A number rising under a button is hidden by it (or hides it), one rising into the top bar is lost in it, and
+    // numbers of one moment on one troop pile into one figure: it moves the least way to a place below the top bar
+    // on no shown control and, where there is room, on no number shown before it and no troop's bar.
     private void StepOffControls()
     {
-        if (KeepClearOf.Count == 0 || textDamage is not { Text.Length: > 0 } label || RectTransform is not { } rect) return;
+        if (textDamage is not { Text.Length: > 0 } label || RectTransform is not { } rect) return;
+        if (KeepClearOf.Count == 0 && KeepBelow.Count == 0 && Others.Count == 0) return;
         var box = label.TextWorldBounds;
         var whole = rect.WorldRect;
         if (box.Width <= 0 || whole.Width <= 0) return;
-        // Most frames meet no control: the list is only built for a number that does.
-        bool meets = false;
+        Rect? view = null;
+        if (rect.ParentRect?.WorldRect is { Width: > 0 } screen)
+        {
+            float top = screen.Y;
+            foreach (var band in KeepBelow)
+                if (TroopInfoFloatingUIControl.Shown(band)) top = MathF.Max(top, band.WorldRect.YMax + 1);
+            var inside = Rect.FromMinMax(new Vector2(screen.X, top), new Vector2(screen.XMax, screen.YMax));
+            if (box.Overlaps(screen) && inside.Width >= box.Width && inside.Height >= box.Height) view = inside;
+        }
+        _earlier.Clear();
+        foreach (var n in Others)
+            if (!ReferenceEquals(n, this) && n.Owner.ActiveInHierarchy && n.textDamage is { Text.Length: > 0 } t && ShownBefore(n))
+                _earlier.Add(t.TextWorldBounds);
+        // Most frames meet nothing: the control list is only built for a number that does.
+        bool meets = view is { } v && box.Y < v.Y;
         foreach (var k in KeepClearOf)
-            if (TroopInfoFloatingUIControl.Shown(k) && k.WorldRect.Overlaps(box)) { meets = true; break; }
+            if (!meets && TroopInfoFloatingUIControl.Shown(k) && k.WorldRect.Overlaps(box)) meets = true;
+        foreach (var r in _earlier)
+            if (!meets && r.Overlaps(box)) meets = true;
         if (!meets) return;
+        foreach (var bar in Bars)
+            if (bar.Owner.ActiveInHierarchy && bar.Transform is RectTransform b) _earlier.Add(b.WorldRect);
         var controls = KeepClearOf.Where(TroopInfoFloatingUIControl.Shown).Select(k => k.WorldRect).ToList();
-        var shift = TroopInfoFloatingUIControl.NearestClearShift(box, [], controls, [], null);
+        // Controls are never covered; earlier numbers are left only when the view has no clear place.
+        var shift = TroopInfoFloatingUIControl.NearestClearShift(box, controls, _earlier, [], view);
         float toCanvas = rect.Size.X / whole.Width;
         if (shift != Vector2.Zero) rect.AnchoredPosition += new Vector2(shift.X * toCanvas, -shift.Y * toCanvas);
     }

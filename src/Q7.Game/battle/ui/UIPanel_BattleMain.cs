@@ -470,7 +470,13 @@ public partial class UIPanel_BattleMain : UIPanel
         if (nDamagePoolCount > 0)
         {
             yield return LoadUIObject<DamageUI>(DamagePoolAsset, _rootUIEffect, e => FillPool(e, damageUIPool, nDamagePoolCount, "DamageFontUI POOL"));
-            foreach (var number in damageUIPool) number.KeepClearOf = KeepClearControls();
+            foreach (var number in damageUIPool)
+            {
+                number.KeepClearOf = KeepClearControls();
+                number.KeepBelow = TopBands();
+                number.Others = damageUIPool;
+                number.Bars = _placedBars;
+            }
         }
         if (nStartUIPoolCount <= 0) yield break;
         yield return LoadUIObject<StartSkillUI>(StartSkillPoolAsset, _rootUIEffect, e => FillPool(e, startSkillUIPool, nStartUIPoolCount, "StartSkillFontUI POOL"));

@@ -227,6 +227,7 @@ public sealed class ArtCatalog
         stance.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 11), (1.5f, 14), (3f, 11)));
         controller.AddState(BossStanceClipName, stance);
         controller.DefaultState = IdleClipName;
+        HeroModelDressing.Apply(root, figure, controller);
         root.AddComponent<Animator>().Controller = controller;
     }
 

@@ -248,6 +248,16 @@ internal static class CutsceneArt
         };
     }
 
+    private static cCharacterTrackData PlayState(float at, string prefab, string group, string state) => new()
+    {
+        TrackGroupName = group,
+        StartTime = at,
+        EventName = "Cinema_AnimatorPlayEvent",
+        ActorNames = [prefab],
+        Actors = new BaseActor?[1],
+        PlayAnimatorArgs = new cTrackPlayAnimatorArgs { PlayStateName = state },
+    };
+
     private static void BuildLobbyStage(SceneObject root, string name, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
     {
         var cutscene = name == HeroGachaResultLobbyCutscene.VisualLocation ? root.AddComponent<HeroGachaResultLobbyCutscene>() : root.AddComponent<LobbyCutscene>();
@@ -292,6 +302,8 @@ internal static class CutsceneArt
                 PrefabName = f.Name, BundleName = hero ? cCutsceneActorInfo.CharacterBundle : GameUtil.CutsceneBundle, ActorType = eActorType.Character, TrackGroupName = group,
             });
             placements.Add(Place(0, f.Name, group, f.Position, f.Turn, $"{where} figure {i + 1}"));
+            // A hero stands in the story stance: its idle, with its swinging bones at rest while the scene talks.
+            if (hero) placements.Add(PlayState(0, f.Name, group, HeroModelCutsceneDress.StoryState));
         }
         // The scene comes up from the black it starts on within its first second.
         var fade = new cCameraTrackData
@@ -384,7 +396,11 @@ internal static class CutsceneArt
             : [];
         var track = new cCutsceneTrackInfo
         {
-            _duration = seconds, _cameraTrackDatas = fade, _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
+            // The result cut's hero takes the pose of the result (its state is named when the cut plays).
+            _duration = seconds, _cameraTrackDatas = fade,
+            _characterTrackDatas = typeof(T) == typeof(ResultBattleCutscene)
+                ? [Place(0, model, "HERO", [0, 0, 0.6f], 180, model), PlayState(0, model, "HERO", "")]
+                : [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
         };
         Timeline(root, cutscene, track, actors);
     }
@@ -406,6 +422,23 @@ internal static class CutsceneArt
         animation.PlayAutomatically = false;
         animation.Clip = clip;
         ring.AddComponent<AnimationUnscaledTime>();
+        // Sparks rise off the ring, on real time as well.
+        var sparks = new SceneObject(CutAuraName + "_Sparks", root);
+        sparks.Transform.LocalPosition = new Vector3(0, 0.05f, 0.6f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.Shape = EmitterShape.Sphere;
+        ps.ShapeRadius = 1f;
+        ps.StartSpeed = new MinMax(0.6f, 1.4f);
+        ps.StartSize = new MinMax(0.05f, 0.12f);
+        ps.StartLifetime = new MinMax(0.6f, 1.1f);
+        ps.StartColor = new Color(1f, 0.86f, 0.4f);
+        ps.ColorOverLifetime = new Gradient(new Color(1f, 0.86f, 0.4f), new Color(1f, 0.86f, 0.4f, 0f));
+        ps.RateOverTime = 24f;
+        ps.GravityModifier = -0.2f;
+        ps.Loop = true;
+        ps.Duration = 1f;
+        ps.MaxParticles = 48;
+        sparks.AddComponent<ParticleAnimator>();
     }
 
     // The skill cut-in's card: the hero's skill illustration slides in at the left and fades, on real time.

@@ -59,7 +59,8 @@ public static class DevTools
             CityTemplates.Register(host);
             InstallPatch(host, contentRoot);
         }
-        else Install(host, contentRoot, templates);
+        // The battle's loading screen shows its pictures, so the tool says it is loading rather than showing a dark screen.
+        else Install(host, contentRoot, templates, tool == "battle" ? [LoadingArt.Bundle] : []);
         AssetBundleManager.BundleFolder = host.Paths.Bundle;
         host.Scenes.Register(ScenePrefix + "characters", _ => BuildCharacters(host));
         host.Scenes.Register(ScenePrefix + "charviewer", _ => CharViewerScene.Build(ViewerServer(localServer)));
@@ -101,10 +102,13 @@ public static class DevTools
     }
 
     // The tables and the placeholder art of the content folder, under their stored names with the platform manifest.
-    private static void Install(EngineHost host, string? contentRoot, IReadOnlyList<string> interfaceTemplates)
+    private static void Install(EngineHost host, string? contentRoot, IReadOnlyList<string> interfaceTemplates, IReadOnlyList<string> contentBundles)
     {
         // An interface bundle that carries only the templates the tool opens.
         var bundles = new List<BundleWriter> { UIWindowTemplates.BundleOf(interfaceTemplates) };
+        foreach (var name in contentBundles)
+            if (contentRoot is not null && Path.Combine(contentRoot, PatchBundles.BundleSourceFolder, name) is var folder && Directory.Exists(folder))
+                bundles.Add(new BundleWriter(name).AddFolder(folder));
         var art = contentRoot is null ? null : Path.Combine(contentRoot, ArtCatalog.FolderName);
         if (art is not null && Directory.Exists(art))
         {

@@ -15,6 +15,7 @@ public class UIPanel_BattleResultGvG : UIPanel_BaseBattleResult
     public Label? _tmCombo;
     public Image? _iRealmBg;
     public Sprite?[] _spriteRealmBG = [];
+    public UIEntry_GuildMark? _entryMark;
     public UISlot_BaseHero_?[] _slotBaseHeros = [];
     public Label?[] _tmAttackCounts = [];
 
@@ -91,6 +92,7 @@ public class UIPanel_BattleResultGvG : UIPanel_BaseBattleResult
             _iRealmBg.Owner.SetActive(known);
             if (known) _iRealmBg.Sprite = _spriteRealmBG[info.realmType - 1];
         }
+        _entryMark?.Init(info.mark);
     }
 
     public override void ShowTargetUIMenu(int index)
