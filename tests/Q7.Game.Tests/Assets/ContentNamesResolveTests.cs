@@ -21,24 +21,21 @@ public sealed class ContentNamesResolveTests
     /// <summary>Names the content does not ship yet, by bundle and name prefix, with the reason.</summary>
     private static readonly (string Bundle, string Prefix, string Why)[] NotYetShipped =
     [
-        (GameUtil.EffectBundle, "Effect/FX_Battle", "the result and battle-start effect templates come with the battle presentation's effects"),
-        (GameUtil.EffectBundle, "DAPDON_FX_", "the raid bosses' model effects come with the battle presentation's effects"),
-        (GameUtil.EffectBundle, "OLDOLGOL_FX_", "the raid bosses' model effects come with the battle presentation's effects"),
-        (SoundManager.SoundBundle, "", "the placeholder clips of the sound table come with the sound work"),
-        (FontManager.FontTmpBundle, "", "the font bundles come with the font work"),
-        (FontManager.FontTtfBundle, "", "the font bundles come with the font work"),
         (GameUtil.ImagesBundle, "", "the banners and attendance titles keep the screens' own placeholders, which name them; a flat picture would cover those words"),
     ];
 
     private static readonly Lazy<Dictionary<string, HashSet<(string Kind, string Name)>>> s_bundles = new(() =>
-        PatchBundles.Writers(Content.Folder).ToDictionary(w => w.Name, w => w.Assets.Select(a => (a.Type, a.Name)).ToHashSet()));
+        PatchBundles.Writers(Content.Folder).ToDictionary(w => w.Name, w => w.Assets
+            // A template filed under a folder is asked for by its path without the file ending, as the loaders name it
+            // (bundles keep paths in lower case and find them so).
+            .SelectMany(a => new[] { (a.Type, a.Name), (a.Type, Path.ChangeExtension(a.Path, null)) }).ToHashSet()));
 
     // The result panels draw their titles from an atlas of their own, made with their templates.
     private const string ResultAtlas = "ATLAS_BattleResult";
 
     private static bool Resolves(Asked a) => a.Kind == AssetKind.Video ? File.Exists(Path.Combine(Content.Folder, "videos", a.Name))
         : a.Bundle == ResultAtlas ? BattleTemplates.ResultTitleNames.Contains(a.Name)
-        : s_bundles.Value.TryGetValue(a.Bundle, out var assets) && assets.Contains((a.Kind, a.Name));
+        : s_bundles.Value.TryGetValue(a.Bundle, out var assets) && (assets.Contains((a.Kind, a.Name)) || assets.Contains((a.Kind, a.Name.ToLowerInvariant())));
 
     private static JsonElement[] Rows(string table) =>
         [.. JsonDocument.Parse(File.ReadAllText(Path.Combine(Content.Tables, table + ".json"))).RootElement.EnumerateArray()];

@@ -75,10 +75,8 @@ public sealed class ComponentPlacementTests
         // Battle presentation and its interface (the battle's work).
         ["AutoMoveCommonBattleCamera"] = "the common battle mode's roaming camera; that mode is on no scene",
         ["MapViewMoveCommonBattleCamera"] = "the common battle mode's fixed camera rig; that mode is on no scene",
-        ["SelectBattleMode"] = "the common battle mode's scene wait; only a developer tool reaches that mode",
         ["BeginBattleCamera"] = "the battle's opening camera animation; no battle scene places it",
         ["BattleGridView"] = "draws the battle grid; no battle scene places it",
-        ["BattleStateLine"] = "the attack line over the field; nothing adds it",
         ["SoldierRagdoll"] = "a soldier's physical fall; no soldier model carries bodies",
         ["TroopRendererBakeMesh"] = "the baked-mesh soldier drawer: the soldiers use its frame rules, but no object carries it",
         ["SkillSequenceModule"] = "the turn-based skill order; no battle mode adds it",

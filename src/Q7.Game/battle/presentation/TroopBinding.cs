@@ -97,14 +97,6 @@ public static class TroopBinding
                 drawing.ForEachMember(m => m.OnChangeTroopSpeed(lastSpeed));
             }
             var soldiers = troop.Soldiers;
-            // A troop quickened or slowed (tactics, auras) takes its drawn members along at its new speed.
-            if (view.MoveSpeed != lastSpeed)
-            {
-                lastSpeed = view.MoveSpeed;
-                drawing.Hero?.OnChangeTroopSpeed(lastSpeed);
-                foreach (var soldier in drawing.Soldiers) soldier.OnChangeTroopSpeed(lastSpeed);
-                foreach (var flag in drawing.Flags) flag.OnChangeTroopSpeed(lastSpeed);
-            }
             for (int i = 0; i < seen.Length && i < soldiers.Count; i++)
             {
                 var record = soldiers[i];
