@@ -264,7 +264,7 @@ public sealed class FirstHourRoadWindowTests
             WindowChecks.Tap(play, window, entry._imgMode?.Owner.GetComponent<Button>(), $"map-chapter-{index}");
         }
 
-        private void PlayDialogueChapter()
+        internal void PlayDialogueChapter()
         {
             // Every line tapped on (above the dialogue box, where the touch area takes it), then the chapter's Next battle.
             UIPanel_CutsceneScenarioDialog? panel = null;
