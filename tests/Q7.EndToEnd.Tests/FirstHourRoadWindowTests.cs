@@ -71,7 +71,8 @@ public sealed class FirstHourRoadWindowTests
                 Go("the guided team led by the hero picked at the first draw", GuidedTeamLedByPick);
                 if (TutorialManager.inst.totorialGroupClearList.GetValueOrDefault(TutorialType.DOMINION) != 1)
                 {
-                    Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION) && InLobbyMain(), seconds: 180));
+                    Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), seconds: 180));
+                    Go("the building's window kept after the tour, left by its Back for the lobby", LeaveBuildingAfterTour);
                     Go("the palace upgrading after its guide", PalaceUpgrading);
                     Go("the graphics choice saved, its guide with it", SaveGraphics);
                 }
@@ -123,7 +124,8 @@ public sealed class FirstHourRoadWindowTests
                 Go("back in the lobby by the top bar's back", BackToLobby);
                 Go("the home city's tour begun on the lobby", () => Until(() => TutorialManager.inst.IsStepShown(UIPanel_LobbyMain.DominionStep) && InLobbyMain(),
                     "the home city tour's first words over the lobby", 60));
-                Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION) && InLobbyMain(), seconds: 180));
+                Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), seconds: 180));
+                Go("the building's window kept after the tour, left by its Back for the lobby", LeaveBuildingAfterTour);
                 Go("the palace upgrading after its guide", PalaceUpgrading);
             }
             catch (Exception e)
@@ -520,6 +522,21 @@ public sealed class FirstHourRoadWindowTests
         }
 
         /// <summary>The city guide's upgrade went out: the palace stands under upgrade.</summary>
+        /// <summary>
+        /// The tour's last words end it where they were read: the building's window stays, nothing asked over it, until the
+        /// player's own Back leads to the lobby.
+        /// </summary>
+        private void LeaveBuildingAfterTour()
+        {
+            var building = Ready<UIPanel_BuildingMain>(WindowType.Panel_BuildingMain, 30);
+            window.Frames(120);
+            Assert.Equal(WindowType.Panel_BuildingMain, UIManager.curCanvas?.CurWindowType);
+            play.Shot("city-tour-ended-on-building");
+            TapWhenOnTop(WindowChecks.TopBarBack(), "building-back");
+            Until(InLobbyMain, "the lobby after the building's Back", 60);
+            Assert.True(building.IsDestroyed || !building.IsShow, "the building's window stays after its Back");
+        }
+
         private void PalaceUpgrading()
         {
             Assert.True(UserData.buildingData.GetBuildingDataGroupID(UIPanel_LobbyMain.PalaceGroup, out var palace), "the account has no palace");

@@ -207,6 +207,10 @@ public partial class UIPanel_LobbyMain
 
     private static bool OnCanvas(WindowType type) => UIManager.curCanvas?.CheckWindow(type) ?? false;
 
+    /// <summary>
+    /// The city tour's end. Over the lobby the next guide is looked for at once; over the building's window the player
+    /// stays where the last words were read, and leaves it by its own Back for the lobby, whose next guide then comes.
+    /// </summary>
     public void OnDominionTutorialEnd()
     {
         if (IsFront)
@@ -215,7 +219,6 @@ public partial class UIPanel_LobbyMain
             return;
         }
         _eCurShowType = eLobbyShowType.DEFAULT;
-        UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
     }
 
     public void OnGraphicSettingClosed()
