@@ -545,7 +545,7 @@ public sealed class FirstHourRoadWindowTests
         }
 
         /// <summary>The graphics popup the lobby opens next: the stored choice saved, its notice confirmed, and the guide cleared.</summary>
-        private void SaveGraphics()
+        internal void SaveGraphics()
         {
             var popup = Ready<UIPopup_SimpleGraphicSetting>(WindowType.Popup_SimpleGraphicSetting, 60);
             play.Shot("graphics-choice");

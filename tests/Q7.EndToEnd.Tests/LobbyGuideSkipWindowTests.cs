@@ -71,7 +71,7 @@ public sealed class LobbyGuideSkipWindowTests
             await rig.KeepAsync(kept.Path);
         }
         string twice = Path.Combine(kept.Path, "twice");
-        await Restart(kept.Path, "Q7 graphics question cut off", (play, window, rig) =>
+        await Restart(kept.Path, "Q7 graphics question cut off", (play, window, _) =>
         {
             var road = new FirstHourRoadWindowTests.Road(play, window);
             road.Until(() => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), "the cut-off tour ended on the return", 60);
@@ -83,16 +83,10 @@ public sealed class LobbyGuideSkipWindowTests
         await Restart(twice, "Q7 graphics question again", (play, window, _) =>
         {
             var road = new FirstHourRoadWindowTests.Road(play, window);
-            var popup = road.Ready<UIPopup_SimpleGraphicSetting>(WindowType.Popup_SimpleGraphicSetting, 60);
+            road.Ready<UIPopup_SimpleGraphicSetting>(WindowType.Popup_SimpleGraphicSetting, 60);
             play.Shot("graphics-question-again");
-            road.TapWhenOnTop(WindowChecks.Named(popup.Owner, "Btn_Save"), "graphics-save");
-            UIPopup_MessageBox? notice = null;
-            road.Until(() => (notice = UIPopup_MessageBox.PopupList.LastOrDefault(b => b is { IsClosed: false, IsDestroyed: false, BtnConfirm.Owner.ActiveInHierarchy: true })) is not null,
-                "the notice after the graphics choice", 30);
-            road.TapWhenOnTop(notice!.BtnConfirm, "graphics-notice");
-            road.Until(() => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.GRAPHIC_SETTING), "the graphics guide cleared", 30);
+            road.SaveGraphics();
             // The day's attendance may come up now: a player closes it and is back on the lobby.
-            var lobby = road.Ready<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain, 60);
             road.TapOnLobby(l => l.Owner.Find(DiceBanner)?.GetComponent<Button>(), "dice banner", "dice-banner");
             road.Ready<UIPanel_DiceGameMain>(WindowType.Panel_DiceGameMain, 60);
             road.TapWhenOnTop(WindowChecks.TopBarBack(), "dice-back");
