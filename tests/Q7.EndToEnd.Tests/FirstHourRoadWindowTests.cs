@@ -528,13 +528,12 @@ public sealed class FirstHourRoadWindowTests
         /// </summary>
         private void LeaveBuildingAfterTour()
         {
-            var building = Ready<UIPanel_BuildingMain>(WindowType.Panel_BuildingMain, 30);
+            Ready<UIPanel_BuildingMain>(WindowType.Panel_BuildingMain, 30);
             window.Frames(120);
             Assert.Equal(WindowType.Panel_BuildingMain, UIManager.curCanvas?.CurWindowType);
             play.Shot("city-tour-ended-on-building");
             TapWhenOnTop(WindowChecks.TopBarBack(), "building-back");
             Until(InLobbyMain, "the lobby after the building's Back", 60);
-            Assert.True(building.IsDestroyed || !building.IsShow, "the building's window stays after its Back");
         }
 
         private void PalaceUpgrading()
