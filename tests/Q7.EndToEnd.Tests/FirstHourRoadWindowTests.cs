@@ -71,7 +71,8 @@ public sealed class FirstHourRoadWindowTests
                 Go("the guided team led by the hero picked at the first draw", GuidedTeamLedByPick);
                 if (TutorialManager.inst.totorialGroupClearList.GetValueOrDefault(TutorialType.DOMINION) != 1)
                 {
-                    Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION) && InLobbyMain(), seconds: 180));
+                    Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), seconds: 180));
+                    Go("the building's window kept after the tour, left by its Back for the lobby", LeaveBuildingAfterTour);
                     Go("the palace upgrading after its guide", PalaceUpgrading);
                     Go("the graphics choice saved, its guide with it", SaveGraphics);
                 }
@@ -123,7 +124,8 @@ public sealed class FirstHourRoadWindowTests
                 Go("back in the lobby by the top bar's back", BackToLobby);
                 Go("the home city's tour begun on the lobby", () => Until(() => TutorialManager.inst.IsStepShown(UIPanel_LobbyMain.DominionStep) && InLobbyMain(),
                     "the home city tour's first words over the lobby", 60));
-                Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION) && InLobbyMain(), seconds: 180));
+                Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), seconds: 180));
+                Go("the building's window kept after the tour, left by its Back for the lobby", LeaveBuildingAfterTour);
                 Go("the palace upgrading after its guide", PalaceUpgrading);
             }
             catch (Exception e)
@@ -264,7 +266,7 @@ public sealed class FirstHourRoadWindowTests
             WindowChecks.Tap(play, window, entry._imgMode?.Owner.GetComponent<Button>(), $"map-chapter-{index}");
         }
 
-        private void PlayDialogueChapter()
+        internal void PlayDialogueChapter()
         {
             // Every line tapped on (above the dialogue box, where the touch area takes it), then the chapter's Next battle.
             UIPanel_CutsceneScenarioDialog? panel = null;
@@ -520,6 +522,20 @@ public sealed class FirstHourRoadWindowTests
         }
 
         /// <summary>The city guide's upgrade went out: the palace stands under upgrade.</summary>
+        /// <summary>
+        /// The tour's last words end it where they were read: the building's window stays, nothing asked over it, until the
+        /// player's own Back leads to the lobby.
+        /// </summary>
+        private void LeaveBuildingAfterTour()
+        {
+            Ready<UIPanel_BuildingMain>(WindowType.Panel_BuildingMain, 30);
+            window.Frames(120);
+            Assert.Equal(WindowType.Panel_BuildingMain, UIManager.curCanvas?.CurWindowType);
+            play.Shot("city-tour-ended-on-building");
+            TapWhenOnTop(WindowChecks.TopBarBack(), "building-back");
+            Until(InLobbyMain, "the lobby after the building's Back", 60);
+        }
+
         private void PalaceUpgrading()
         {
             Assert.True(UserData.buildingData.GetBuildingDataGroupID(UIPanel_LobbyMain.PalaceGroup, out var palace), "the account has no palace");
@@ -528,7 +544,7 @@ public sealed class FirstHourRoadWindowTests
         }
 
         /// <summary>The graphics popup the lobby opens next: the stored choice saved, its notice confirmed, and the guide cleared.</summary>
-        private void SaveGraphics()
+        internal void SaveGraphics()
         {
             var popup = Ready<UIPopup_SimpleGraphicSetting>(WindowType.Popup_SimpleGraphicSetting, 60);
             play.Shot("graphics-choice");

@@ -22,19 +22,25 @@ public sealed class GvgDeckRuleTests
         battleResult = [.. results.Select(r => new stGvGBaseInfoDetail.battleResult { result = r.result, realmType = r.realm })],
     };
 
+    /// <summary>The castle's deck button opens the decks in the two placement steps and in every other step says why they wait.</summary>
     [Theory]
-    [InlineData(eGvGStep.NONE, false)]
-    [InlineData(eGvGStep.MATCH, false)]
-    [InlineData(eGvGStep.BATTLE_READY, true)]
-    [InlineData(eGvGStep.BATTLE, false)]
-    [InlineData(eGvGStep.BATTLE_END_WAIT, false)]
-    [InlineData(eGvGStep.REPAIR, true)]
-    [InlineData(eGvGStep.REWARD, false)]
-    public void Decks_are_placed_only_in_the_battle_preparation_and_the_repair(eGvGStep step, bool open)
+    [InlineData(eGvGStep.NONE, "GUILDWAR_CASTLE_HERO_ADD_NOT_YET")]
+    [InlineData(eGvGStep.MATCH, "GUILDWAR_CASTLE_HERO_ADD_NOT_YET")]
+    [InlineData(eGvGStep.BATTLE_READY, "")]
+    [InlineData(eGvGStep.BATTLE, "GUILDWAR_CASTLE_HERO_ADD_BATTLE")]
+    [InlineData(eGvGStep.BATTLE_END_WAIT, "GUILDWAR_CASTLE_HERO_ADD_BATTLE")]
+    [InlineData(eGvGStep.REPAIR, "")]
+    [InlineData(eGvGStep.REWARD, "GUILDWAR_NEXT_STEP_GUIDE_TEXT_2")]
+    public void Decks_are_placed_only_in_the_battle_preparation_and_the_repair(eGvGStep step, string toast)
     {
+        bool open = toast == "";
         Assert.Equal(open, GvgDeckRules.IsPlacementStep(step));
-        Assert.Equal(open ? GvgCastleButtonAction.OpenDecks : step is eGvGStep.BATTLE or eGvGStep.BATTLE_END_WAIT ? GvgCastleButtonAction.BattleToast : GvgCastleButtonAction.Nothing,
-            GvgDeckRules.CastleButton(step));
+        var (action, said) = GvgDeckRules.CastleButton(step);
+        Assert.Equal(open ? GvgCastleButtonAction.OpenDecks : GvgCastleButtonAction.Toast, action);
+        if (open) return;
+        Assert.Equal(toast, said);
+        // Every reason has its words in the shipped strings.
+        Assert.Contains($"\"STRINGKEY\": \"{said}\"", File.ReadAllText(Path.Combine(Q7.Game.Tests.Tables.Content.Tables, "String_Table.json")));
     }
 
     // team, step, base status, slot 0 has a deck: attack, take without battle, history, place, no-placing mark, defence count

@@ -8,7 +8,7 @@ namespace Q7.Game.Tests.Kit;
 [Trait("Kind", "Loopback")]
 public sealed class TutorialTests : IDisposable
 {
-    private const int Talk = 1001501, Focus = 1001502, Hold = 1001503, Help = 2001101;
+    private const int Talk = 1001501, Focus = 1001502, Hold = 1001503, Help = 2001101, BattleTalk = 1001442;
 
     private const string Steps = """
         [
@@ -18,7 +18,9 @@ public sealed class TutorialTests : IDisposable
            "TUTORIAL_CATEGORY": 0, "INDEX": 1001502, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
           {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "WAIT", "TUTORIAL_CATEGORY": 0, "INDEX": 1001503, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
           {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_GUIDE", "TUTORIAL_CATEGORY": 1,
-           "INDEX": 2001101, "GROUP_ID": 10, "UI_NAME": "Panel_LobbyMain"}
+           "INDEX": 2001101, "GROUP_ID": 10, "UI_NAME": "Panel_LobbyMain"},
+          {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_GUIDE", "TUTORIAL_CATEGORY": 0,
+           "INDEX": 1001442, "GROUP_ID": 5, "UI_NAME": "Panel_LobbyMain"}
         ]
         """;
 
@@ -287,6 +289,33 @@ public sealed class TutorialTests : IDisposable
         Manager.NextTutorial(0, null);
         Assert.True(Manager.CheckTutorialGroupClear(TutorialType.RAID));
         Assert.Equal((0, 0), (Sent("/game/tutorial/start"), Sent("/game/tutorial/clear")));
+    }
+
+    /// <summary>
+    /// The skip of the battle group's guide: before the tutorial battle it clears the group on the server itself; after
+    /// the battle reported the group's end (the guide over the victory), it only closes the guide, with no request and
+    /// no error box.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skipped_battle_guide_is_cleared_on_the_server_once(bool battleReported)
+    {
+        Manager.StartTutorial(BattleTalk);
+        StepUntil(() => Manager.tutorialIndex == BattleTalk, "the battle group's step");
+        if (battleReported)
+        {
+            var end = _net.Exchange<PKTGameTutorialClear.Recv>(new PKTGameTutorialClear.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, groupId = 5, battleResult = 1 });
+            Assert.Equal(ResultCode.SUCCESS, end.result);
+            Manager.ClearedOnServer(TutorialType.BATTLE);
+        }
+        int before = Sent("/game/tutorial/clear");
+        Manager.SkipTutorial();
+        StepUntil(() => Manager.CheckTutorialGroupClear(TutorialType.BATTLE) && !Manager.isTutorialOnGoing, "the skipped guide closed");
+        Assert.Equal(battleReported ? 0 : 1, Sent("/game/tutorial/clear") - before);
+        Assert.Equal("5:1", ServerStates());
+        Assert.False(_popup.IsShow);
+        Assert.Empty(_net.Prompts.Boxes);
     }
 
     [Fact]

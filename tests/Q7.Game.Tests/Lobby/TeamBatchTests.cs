@@ -138,6 +138,35 @@ public sealed class TeamBatchTests
         Assert.Empty(rig.FlowErrors);
     }
 
+    /// <summary>
+    /// A mode the player never saved a team for opens on the campaign's team, leader and all; once it has its own
+    /// team, that one comes back instead.
+    /// </summary>
+    [Fact]
+    public void A_mode_without_a_saved_team_opens_on_the_campaigns_and_then_on_its_own()
+    {
+        using var rig = TitleRig.InLobby("Huang_Y");
+        var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).ToList();
+        List<int> Team(int at, int seq)
+        {
+            var team = Enumerable.Repeat(-1, 9).ToList();
+            team[at] = seq;
+            return team;
+        }
+        UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0].characterSeq, deck = Team(4, heroes[0].characterSeq) };
+        foreach (var mode in new[] { eTeamBatchType.PVP_ATTACK, eTeamBatchType.GUILD_RAID })
+        {
+            var panel = Open(rig, new UITeamBatchArgument { eType = mode });
+            Assert.Equal(Team(4, heroes[0].characterSeq), panel.DeckToSave());
+            Assert.True(panel._teamMyList[4].leader, $"{mode}: the campaign's leader does not lead");
+            panel.Back();
+            rig.StepUntil(() => rig.Window<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch) is null && !UIWaitScreen.IsWait(), "the formation closed");
+        }
+        UserData.dicDeck[DeckType.GUILD_RAID] = new stDeck { type = (int)DeckType.GUILD_RAID, leaderSeq = heroes[1].characterSeq, deck = Team(2, heroes[1].characterSeq) };
+        Assert.Equal(Team(2, heroes[1].characterSeq), Open(rig, new UITeamBatchArgument { eType = eTeamBatchType.GUILD_RAID }).DeckToSave());
+        Assert.Empty(rig.FlowErrors);
+    }
+
     [Fact]
     public void A_scenario_chapter_team_saves_then_starts_the_battle_and_hands_its_setup_to_the_scenario_mode()
     {

@@ -82,6 +82,7 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     public void SetTutorialGroupStates(IReadOnlyList<IReadOnlyList<int>?>? clearList)
     {
         totorialGroupClearList.Clear();
+        _reportedCleared.Clear();
         if (clearList is null) return;
         for (int i = 0; i < clearList.Count; i++)
         {
@@ -93,6 +94,12 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
             totorialGroupClearList[(TutorialType)pair[0]] = pair[1];
         }
     }
+
+    // Groups the server has cleared while the guide still runs here (the battle group, reported by the tutorial battle's end).
+    private readonly HashSet<TutorialType> _reportedCleared = [];
+
+    /// <summary>The server has <paramref name="group"/> cleared (a feature reported its end); its guide may still run to its last step here.</summary>
+    public void ClearedOnServer(TutorialType group) => _reportedCleared.Add(group);
 
     // ---- what windows register ----
 
@@ -229,7 +236,8 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     {
         var g = currentGroup;
         var send = TableManager.TutorialServerSendTable.GetData((int)g);
-        if (g == TutorialType.BATTLE && send.GROUP_ID >= 1 && send.SERVER_SEND >= 1 && CheckTutorialStart(g))
+        // Past the tutorial battle (its result page's guide), the server has the group cleared already: only the guide closes.
+        if (g == TutorialType.BATTLE && send.GROUP_ID >= 1 && send.SERVER_SEND >= 1 && CheckTutorialStart(g) && !_reportedCleared.Contains(g))
         {
             SendTutorialClear(g);
             return;

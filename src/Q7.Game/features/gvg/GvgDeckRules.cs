@@ -2,7 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Features;
 /// <summary>What the castle popup's placement button does in a step.</summary>
-public enum GvgCastleButtonAction { Nothing, OpenDecks, BattleToast }
+public enum GvgCastleButtonAction { OpenDecks, Toast }
 
 /// <summary>
 /// The rules of the guild-war deck windows that hold without a window: the steps that take placements, whose base a
@@ -145,11 +145,13 @@ public static class GvgDeckRules
     }
 
     /// <summary>What the castle popup's placement button does in <paramref name="step"/>.</summary>
-    public static GvgCastleButtonAction CastleButton(eGvGStep step) => step switch
+    /// <summary>What the castle's deck button does in <paramref name="step"/>: open the decks, or say why they wait.</summary>
+    public static (GvgCastleButtonAction action, string? toast) CastleButton(eGvGStep step) => step switch
     {
-        eGvGStep.BATTLE_READY or eGvGStep.REPAIR => GvgCastleButtonAction.OpenDecks,
-        eGvGStep.BATTLE or eGvGStep.BATTLE_END_WAIT => GvgCastleButtonAction.BattleToast,
-        _ => GvgCastleButtonAction.Nothing,
+        eGvGStep.BATTLE_READY or eGvGStep.REPAIR => (GvgCastleButtonAction.OpenDecks, null),
+        eGvGStep.BATTLE or eGvGStep.BATTLE_END_WAIT => (GvgCastleButtonAction.Toast, "GUILDWAR_CASTLE_HERO_ADD_BATTLE"),
+        < eGvGStep.BATTLE_READY => (GvgCastleButtonAction.Toast, "GUILDWAR_CASTLE_HERO_ADD_NOT_YET"),
+        _ => (GvgCastleButtonAction.Toast, "GUILDWAR_NEXT_STEP_GUIDE_TEXT_2"),
     };
 
     /// <summary>

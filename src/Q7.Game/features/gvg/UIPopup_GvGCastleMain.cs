@@ -86,15 +86,10 @@ public class UIPopup_GvGCastleMain : UIPopup
 
     public void OnBtn_BatchInfo()
     {
-        switch (GvgDeckRules.CastleButton(Step))
-        {
-            case GvgCastleButtonAction.OpenDecks:
-                UIManager.inst.OpenWindow(WindowType.Popup_GvGCastleHeroBatch, new UIGvGCastleHeroBatchArgument { mainArg = _windowArg?.mainArg }, false);
-                break;
-            case GvgCastleButtonAction.BattleToast:
-                ToastMessageBox.Create("GUILDWAR_CASTLE_HERO_ADD_BATTLE");
-                break;
-        }
+        var (action, toast) = GvgDeckRules.CastleButton(Step);
+        if (action == GvgCastleButtonAction.OpenDecks)
+            UIManager.inst.OpenWindow(WindowType.Popup_GvGCastleHeroBatch, new UIGvGCastleHeroBatchArgument { mainArg = _windowArg?.mainArg }, false);
+        else ToastMessageBox.Create(toast!);
     }
 }
 

@@ -69,15 +69,14 @@ public partial class UIPanel_LobbyMain
         Log.Info("TutoiralCheckAndStart");
         if (!IsFront) yield break;
         var tutorial = TutorialManager.inst;
-        bool compulsoryClear = LobbyCompulsionClear;
-        // The hero makes room for the guide; the first battle's way in makes room only once it leads there.
-        bool battleBlocked = LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && !LobbyGroupClear(TutorialType.BATTLE);
-        if (!compulsoryClear && !battleBlocked && Lobby?.leaderCam is { } cam) cam.HeroLeaderDissolveOn();
-        _rootLargeBanner?.SetActive(compulsoryClear);
-        _rootSmallBanner?.SetActive(compulsoryClear);
+        // The banners make room only for a guide that comes up over the lobby now: a guide skipped, waiting on a chapter
+        // not yet open, or left unfinished by a closed game never keeps them (and the events they lead to) away.
+        ShowBanners(true);
         int level = UserData.userInfo.Level;
         if (!LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC))
         {
+            MakeRoomForGuide();
+            tutorial.SetTutorialLastCallback(OnLobbyGuideEnd);
             Focus(ScenarioFocus, rectScenearioBattle);
             tutorial.StartTutorial(ScenarioStep);
         }
@@ -98,6 +97,7 @@ public partial class UIPanel_LobbyMain
                 tutorial.EndTutorial(TutorialType.DOMINION);
                 yield break;
             }
+            ShowBanners(false);
             LobbyMainShow(eLobbyShowType.DOMINION);
             PlaceOverPalace();
             Focus(DominionFocus, rectDominionPalace);
@@ -105,13 +105,24 @@ public partial class UIPanel_LobbyMain
         }
         else if (GuildGuideDue)
         {
-            tutorial.SetTutorialLastCallback(() => UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain));
+            MakeRoomForGuide();
+            // The guild's guide ends in the guild's window: the player is brought back to the lobby.
+            tutorial.SetTutorialLastCallback(() =>
+            {
+                if (IsFront) OnLobbyGuideEnd();
+                else UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
+            });
             Focus(GuildFocus, rectGuildBtn);
             tutorial.StartTutorial(GuildStep);
         }
         else if (!LobbyGroupClear(TutorialType.GRAPHIC_SETTING))
         {
-            if (tutorial.CheckTutorialStart(TutorialType.GRAPHIC_SETTING)) yield break;
+            // Under way in this run, its popup is up; under way from an earlier run (the game closed over the
+            // question), it is asked again rather than left unanswered for good.
+            if (tutorial.CheckTutorialStart(TutorialType.GRAPHIC_SETTING) && (tutorial.CurrentGroup == TutorialType.GRAPHIC_SETTING || OnCanvas(WindowType.Popup_SimpleGraphicSetting)))
+                yield break;
+            MakeRoomForGuide();
+            tutorial.SetTutorialLastCallback(OnLobbyGuideEnd);
             tutorial.StartTutorial(GraphicStep);
             OpenFeature(WindowType.Popup_SimpleGraphicSetting, new UISimpleGraphicSettingArgument { closedCallBack = OnGraphicSettingClosed });
         }
@@ -125,6 +136,36 @@ public partial class UIPanel_LobbyMain
         {
             yield return PvpOpenRoutine();
         }
+    }
+
+    private void ShowBanners(bool on)
+    {
+        _rootLargeBanner?.SetActive(on);
+        _rootSmallBanner?.SetActive(on);
+    }
+
+    /// <summary>A guide comes up over the lobby: the banners and the hero (with its greeting) make room for it.</summary>
+    private void MakeRoomForGuide()
+    {
+        ShowBanners(false);
+        FadeLeaderForGuide();
+    }
+
+    private void FadeLeaderForGuide()
+    {
+        if (Lobby?.leaderCam is { } cam) cam.HeroLeaderDissolveOn();
+        _speechBubble?.Owner.SetActive(false);
+    }
+
+    /// <summary>
+    /// A lobby guide's end, played or skipped: with the lobby still in front, the hero and the banners come back and the
+    /// next guide that is due is looked for; elsewhere the lobby does so when it comes to the front again.
+    /// </summary>
+    public void OnLobbyGuideEnd()
+    {
+        if (!IsFront) return;
+        LobbyMainShow(eLobbyShowType.DEFAULT);
+        TutorialCheckAndStart();
     }
 
     /// <summary>
@@ -166,6 +207,10 @@ public partial class UIPanel_LobbyMain
 
     private static bool OnCanvas(WindowType type) => UIManager.curCanvas?.CheckWindow(type) ?? false;
 
+    /// <summary>
+    /// The city tour's end. Over the lobby the next guide is looked for at once; over the building's window the player
+    /// stays where the last words were read, and leaves it by its own Back for the lobby, whose next guide then comes.
+    /// </summary>
     public void OnDominionTutorialEnd()
     {
         if (IsFront)
@@ -174,7 +219,6 @@ public partial class UIPanel_LobbyMain
             return;
         }
         _eCurShowType = eLobbyShowType.DEFAULT;
-        UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
     }
 
     public void OnGraphicSettingClosed()

@@ -195,6 +195,8 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
             lobby.SetLeaderCamEnable(true);
             if (showType == eLobbyShowType.DEFAULT) lobby.LeaderHeroShow();
             else lobby.LeaderHeroHide();
+            // The greeting goes with the hero it is spoken by.
+            _speechBubble?.Owner.SetActive(showType == eLobbyShowType.DEFAULT);
             lobby.SetDominionActive(showType == eLobbyShowType.DOMINION);
             lobby.SetDominiomBuildingEntryCanvasEnabled(showType == eLobbyShowType.DOMINION);
         }

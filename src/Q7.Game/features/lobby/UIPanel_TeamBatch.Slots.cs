@@ -27,12 +27,26 @@ public partial class UIPanel_TeamBatch
     public bool IsHeroCountFull() => PlacedHeroes >= _maxHeroCount;
     public bool IsReinforceFull() => PlacedReinforcements >= HERO_REINFORCE_MAX;
 
+    /// <summary>
+    /// The team the slots open on: the one saved for this mode, or, for a mode the player has never saved a team for,
+    /// the campaign's team, so a first arena or raid team is not five drags from nothing.
+    /// </summary>
+    private stDeck? ShownTeam()
+    {
+        if (UserData.dicDeck.TryGetValue(_deckType, out var deck) && HoldsOwnHero(deck)) return deck;
+        bool borrows = Mode is eTeamBatchType.PVP_DEFENSE or eTeamBatchType.PVP_ATTACK or eTeamBatchType.GUILD_RAID
+            || (Mode == eTeamBatchType.BATCH && _deckType is DeckType.PVP_DEFENSE or DeckType.PVP_ATTACK or DeckType.GUILD_RAID);
+        return borrows && UserData.dicDeck.TryGetValue(DeckType.SCENARIO, out var campaign) && HoldsOwnHero(campaign) ? campaign : null;
+    }
+
+    private static bool HoldsOwnHero(stDeck deck) => deck.deck?.Exists(seq => seq > 0 && UserData.GetCharacterInfo(seq, out _)) == true;
+
     /// <summary>Refills the slots: the saved deck (leader first, never more than the mode allows), the mode's allies and the enemy side.</summary>
     public void RefreshDeckSlots()
     {
         int remaining = _maxHeroCount;
         foreach (var slot in _teamMyList) slot.Setting(default, false);
-        if (UserData.dicDeck.TryGetValue(_deckType, out var deck) && deck.deck is { } saved)
+        if (ShownTeam() is { deck: { } saved } deck)
         {
             int at = saved.IndexOf(deck.leaderSeq);
             if (at >= 0 && at < _teamMyList.Length && UserData.GetCharacterInfo(deck.leaderSeq, out var leader) && !IsFallen(deck.leaderSeq))

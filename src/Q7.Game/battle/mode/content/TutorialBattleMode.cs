@@ -349,7 +349,11 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
             characterHps = HpList<PKTGameScenarioBattleEnd.stCharacter>(TeamHps(BlueTeamTroopList)),
             playTime = ElapsedSeconds,
             exit = isExit ? 1 : 0,
-        }, onReply, waitResponse: true, waitScreen: true);
+        }, reply =>
+        {
+            if (reply.result == ResultCode.SUCCESS) Guide?.ClearedOnServer((TutorialType)BattleTutorialGroup);
+            onReply(reply);
+        }, waitResponse: true, waitScreen: true);
     }
 
     protected override void OnRefusedEnd(PacketRecv reply, BattleResultType result, bool isTimeOut)
