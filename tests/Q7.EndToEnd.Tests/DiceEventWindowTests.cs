@@ -66,6 +66,21 @@ public sealed class DiceEventWindowTests
         window.Frames(10);
         play.Shot("dice-ranking");
         WindowChecks.AssertTextsFit(ranking.Owner);
+        // The drop-down turns the list to the guilds' ranking.
+        var drop = ranking._dropType!;
+        play.TapAt(((RectTransform)drop.Transform).WorldRect.Center);
+        WaitFor(window, () => drop.IsExpanded, "the ranking's drop-down list");
+        window.Frames(5);
+        var guildItem = drop.Owner.GetComponentsInChildren<Toggle>().First(t => t.Owner.Name.StartsWith("Item 1", StringComparison.Ordinal));
+        var at = ((RectTransform)guildItem.Transform).WorldRect.Center;
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(at, hits);
+        Assert.True(OnTop(guildItem.Owner, at), $"the guild option at {at} is under {(hits.Count > 0 ? hits[0].Object.Path : "nothing")}");
+        play.TapAt(at);
+        WaitFor(window, () => ranking.Tab == eDiceRankingTab.GUILD && !drop.IsExpanded && !UIWaitScreen.IsWait(), "the guilds' ranking");
+        window.Frames(10);
+        play.Shot("dice-ranking-guilds");
+        WindowChecks.AssertTextsFit(ranking.Owner);
         Back(window, WindowType.Panel_DiceGameMain);
 
         Tap(play, window, Named(main.Owner, "Btn_Reward"), "dice-reward-button");

@@ -73,8 +73,10 @@ public sealed class GvgMapWindowTests
             CheckTexts(panel);
 
             play.Tap(Named(panel.Owner, "Btn_Arrow"), "gvg-arrow");
-            window.Frames(10);
-            Assert.True(panel._rtRankButton!.Owner.ActiveSelf);
+            WindowChecks.WaitFor(window, () => !panel.isRightButtonClosed && !panel._rightButtonAnimation!.IsPlaying(), "the button box unfolding");
+            window.Frames(2);
+            Assert.True(panel._rtRankButton!.Owner.ActiveSelf && panel._rtRewardButton!.Owner.ActiveSelf, "the box's ranking and reward buttons stay hidden");
+            Assert.Equal(90f, panel._goArrowRectTransform!.LocalEulerAngles.Z, 1f);
             play.Shot("gvg-buttons-open");
             CheckTexts(panel);
 

@@ -162,6 +162,7 @@ public static class EventTemplates
     {
         var body = KitUI.PopupFrame(root, w, new Vector2(780, 640), "UI_POPUP_EVENT_RANKING_TITLE");
         w._dropType = Dropdown(body, "Drop_Type", new Vector2(-230, 226), new Vector2(280, 44));
+        UIValueBinding.Bind(w._dropType, w, nameof(UIPopup_DiceGameRanking.OnDropDowmValueChanged));
         var templates = KitUI.RowTemplates(root);
         var row = KitUI.RowTemplate(templates, nameof(UISlot_DiceGameRanking));
         BuildRankRow(row);

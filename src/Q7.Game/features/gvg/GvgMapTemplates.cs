@@ -200,11 +200,29 @@ public static class GvgMapTemplates
         var arrow = Text(w._btnArrow.Owner, "Arrow", Vector2.Zero, new Vector2(40, 40), 26);
         arrow.Text = ">";
         w._goArrowRectTransform = arrow.RectTransform;
+        w._rightButtonAnimation = RightButtonClips(box.Owner);
         var help = KitUI.Button(b, "Btn_Help", "?", Vector2.Zero, new Vector2(52, 52), KitUI.Header, w, nameof(UIPanel_GvGMain.OnBtn_Help));
         help.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f), new Vector2(-44, 40), new Vector2(52, 52));
         w._rectBtnHelp = help.RectTransform;
         var notes = KeyButton(b, "Btn_Notes", "UI_GUILDWAR_BTN_NOTES", Vector2.Zero, new Vector2(124, 50), blue, w, nameof(UIPanel_GvGMain.OnBtn_Notes));
         notes.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f), new Vector2(-146, 40), new Vector2(124, 50));
+    }
+
+    /// <summary>The box's open and close clips: the ranking and reward buttons show or hide and the arrow turns.</summary>
+    private static Q7.Engine.Animation RightButtonClips(SceneObject box)
+    {
+        const float seconds = 0.15f;
+        var animation = box.AddComponent<Q7.Engine.Animation>();
+        animation.PlayAutomatically = false;
+        foreach (var (name, from, to) in new[] { (UIPanel_GvGMain.RightButtonOpenClip, 0f, 1f), (UIPanel_GvGMain.RightButtonCloseClip, 1f, 0f) })
+        {
+            var clip = new AnimationClip(name) { Length = seconds };
+            clip.SetCurve("Btn_Ranking", "active", AnimationCurve.Linear(0, from, seconds, to));
+            clip.SetCurve("Btn_Reward", "active", AnimationCurve.Linear(0, from, seconds, to));
+            clip.SetCurve("Btn_Arrow/Arrow", "rotation.z", AnimationCurve.EaseInOut(0, from > 0 ? 90 : -90, seconds, to > 0 ? 90 : -90));
+            animation.AddClip(clip, name);
+        }
+        return animation;
     }
 
     // ---- the base entry ----

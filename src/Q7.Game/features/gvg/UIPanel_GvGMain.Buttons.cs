@@ -9,8 +9,15 @@ public partial class UIPanel_GvGMain
     public UIButton? _btnArrow;
     public bool isRightButtonClosed = true;
 
+    public const string RightButtonOpenClip = "ANIM_GvGMainRightBtn_Open";
+    public const string RightButtonCloseClip = "ANIM_GvGMainRightBtn_Close";
+
+    /// <summary>Unfolds and folds the box: the ranking and reward buttons and the arrow's turn.</summary>
+    public Q7.Engine.Animation? _rightButtonAnimation;
+
     public void ResetRightButtons()
     {
+        _rightButtonAnimation?.Stop();
         _rtRankButton?.Owner.SetActive(false);
         _rtRewardButton?.Owner.SetActive(false);
         if (_rtScheduleButton is not null) _rtScheduleButton.AnchoredPosition = System.Numerics.Vector2.Zero;
@@ -23,10 +30,10 @@ public partial class UIPanel_GvGMain
     public void OnBtn_ArrowButton()
     {
         if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.GVG)) TutorialManager.inst.NextTutorial(0f, null);
+        if (_rightButtonAnimation is null) return;
+        _rightButtonAnimation.Stop();
+        _rightButtonAnimation.Play(isRightButtonClosed ? RightButtonOpenClip : RightButtonCloseClip);
         isRightButtonClosed = !isRightButtonClosed;
-        _rtRankButton?.Owner.SetActive(!isRightButtonClosed);
-        _rtRewardButton?.Owner.SetActive(!isRightButtonClosed);
-        if (_goArrowRectTransform is not null) _goArrowRectTransform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, isRightButtonClosed ? -90 : 90);
     }
 
     public const int HelpTutorial = 2001501;

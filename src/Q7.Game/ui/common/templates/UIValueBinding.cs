@@ -5,7 +5,8 @@ namespace Q7.Game.UI;
 /// <summary>
 /// A value binding laid out in a template, for the controls a click or toggle binding does not cover: when the copy
 /// wakes, a slider's value changes call the named public method of <see cref="target"/> with the slider, and a text
-/// field's end of editing calls it with the field (or without argument). Bound by name, so that a copy calls its
+/// field's end of editing calls it with the field (or without argument), and a drop-down's choice calls it without
+/// argument. Bound by name, so that a copy calls its
 /// own window rather than the template's.
 /// </summary>
 public sealed class UIValueBinding : Component
@@ -26,6 +27,8 @@ public sealed class UIValueBinding : Component
             field.OnEndEdit.AddPersistentListener(_ => withField.Invoke(bound, [field]));
         else if (GetComponent<InputField>() is { } plainField && type.GetMethod(method, Flags, Type.EmptyTypes) is { } plain)
             plainField.OnEndEdit.AddPersistentListener(_ => plain.Invoke(bound, null));
+        else if (GetComponent<Dropdown>() is { } dropdown && type.GetMethod(method, Flags, Type.EmptyTypes) is { } onChange)
+            dropdown.OnValueChanged.AddPersistentListener(_ => onChange.Invoke(bound, null));
         else Log.Error($"'{Owner.Path}': {type.Name} has no public method '{method}' this control can call");
     }
 
