@@ -63,6 +63,10 @@ internal static class CutsceneArt
     private const float PrologueFadeLength = 1f;
     private static readonly Vector3 PrologueCameraPosition = new(0, 1.7f, -6.5f);
 
+    // The camera rig's field of view, and where a battle cut's push-in ends.
+    internal const float CutCameraFov = 45, CutPushInFov = 38;
+    internal const string CutPushInEvent = "Cinema_CameraUpdateFOVEvent";
+
     // ---- the prologue ----
 
     // The timeline of one phase: the start and exit messages round its story lines, and one placement per figure.
@@ -164,7 +168,7 @@ internal static class CutsceneArt
         camera.Transform.LocalPosition = PrologueCameraPosition;
         camera.Transform.LocalRotation = MathUtil.Euler(8, 0, 0);
         var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 45;
+        cam.FieldOfView = CutCameraFov;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.05f, 0.05f, 0.08f);
         // The title scene has no light of its own; the rig brings one, on only while its camera films.
@@ -379,16 +383,29 @@ internal static class CutsceneArt
             _cameraActorDatas = [new cCameraActorData { PrefabName = ArtNames.BattleCutCamera, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
         };
         // The result cut comes up from the black its play starts on.
-        cCameraTrackData[] fade = typeof(T) == typeof(ResultBattleCutscene)
+        // The other cuts push in on the hero over their length.
+        cCameraTrackData[] camera = typeof(T) == typeof(ResultBattleCutscene)
             ? [new cCameraTrackData { TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = 0.5f, StartColor = Color.Black, EndColor = Color.Clear }]
-            : [];
+            : [CutPushIn(seconds)];
         var track = new cCutsceneTrackInfo
         {
-            _duration = seconds, _cameraTrackDatas = fade, _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
+            _duration = seconds, _cameraTrackDatas = camera, _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
         };
         Timeline(root, cutscene, track, actors);
     }
 
+
+    // The battle cut camera's field of view narrows from the rig's own to a closer one, easing in and out.
+    private static cCameraTrackData CutPushIn(float seconds) => new()
+    {
+        TrackGroupName = "CAMERA",
+        EventName = CutPushInEvent,
+        ActorNames = [ArtNames.BattleCutCamera],
+        Actors = new BaseActor?[1],
+        Duration = seconds,
+        FloatValues = [CutCameraFov, CutPushInFov],
+        CurveValues = [new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1))],
+    };
 
     // A ring of light turning under the hero on real time: the skill cut stops the battle's clock, the ring goes on.
     private static void BattleCutAura(SceneObject root)
