@@ -120,7 +120,7 @@ public static partial class LobbyWindows
         menu._iStamina = staminaIcon;
         // Out of stamina: the plus leads to the item shop, where the stamina items are sold.
         var food = KitUI.Button(stamina.Owner.Transform.Parent!.Owner, "Btn_FoodPlus", "+", Vector2.Zero, new Vector2(28, 28), Accent, menu, nameof(UIPanel_TopMenu.OnBtn_Food));
-        Place((RectTransform)food.Transform, new Vector2(1, 0.5f), new Vector2(20, 0), new Vector2(28, 28));
+        Place((RectTransform)food.Transform, new Vector2(1, 0.5f), new Vector2(32, 0), new Vector2(28, 28));
         menu._tmStaminaChargeTime = Text(stamina.Owner.Transform.Parent!.Owner, "Text_ChargeTime", "", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(150, 16), 13);
         menu._tmStaminaChargeTime.Color = new Color(0.8f, 0.85f, 0.9f);
         var use = Group(top, "Group_UseItem", TopLeft, new Vector2(720, -56), new Vector2(180, 24));
