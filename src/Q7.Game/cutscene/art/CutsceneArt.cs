@@ -45,6 +45,7 @@ internal static class CutsceneArt
             return root => BuildNarration(root, key);
         });
         ArtShapeBuilders.Register(ArtShape.PrologueCamera, _ => BuildPrologueCamera);
+        ArtShapeBuilders.Register(ArtShape.CutLight, _ => BuildCutLight);
         ArtShapeBuilders.Register(ArtShape.ProloguePhase, e =>
         {
             var (track, actors) = PrologueTimeline(e.Phase!, e.PrologueFigures!, e.Where);
@@ -66,6 +67,9 @@ internal static class CutsceneArt
     // The camera rig's field of view, and where a battle cut's push-in ends.
     internal const float CutCameraFov = 45, CutPushInFov = 38;
     internal const string CutPushInEvent = "Cinema_CameraUpdateFOVEvent";
+    // The battle cuts' key light: its intensity at the start and the end of a cut.
+    internal const float CutKeyLightFrom = 0.3f, CutKeyLightTo = 0.9f;
+    internal const string CutKeyLightEvent = "Cinema_LightUpdateIntensityEvent";
 
     // ---- the prologue ----
 
@@ -177,6 +181,14 @@ internal static class CutsceneArt
         light.AddComponent<Light>().Color = new Color(1f, 0.93f, 0.82f);
         var follow = light.AddComponent<RigLight>();
         follow.Camera = cam;
+    }
+
+    // A cut's key light from the front right, above the hero.
+    private static void BuildCutLight(SceneObject root)
+    {
+        var light = new SceneObject("Light", root);
+        light.Transform.LocalRotation = MathUtil.Euler(35, -40, 0);
+        light.AddComponent<Light>().Color = new Color(1f, 0.9f, 0.75f);
     }
 
     // ---- the gacha presentations ----
@@ -382,14 +394,18 @@ internal static class CutsceneArt
             _characterActorDatas = [new cCharacterActorData { PrefabName = model, BundleName = cCutsceneActorInfo.CharacterBundle, ActorType = eActorType.Character, TrackGroupName = "HERO" }],
             _cameraActorDatas = [new cCameraActorData { PrefabName = ArtNames.BattleCutCamera, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
         };
+        bool result = typeof(T) == typeof(ResultBattleCutscene);
+        if (!result)
+            actors._lightActorDatas = [new cLightActorData { PrefabName = ArtNames.BattleCutLight, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Light, TrackGroupName = "LIGHT" }];
         // The result cut comes up from the black its play starts on.
         // The other cuts push in on the hero over their length.
-        cCameraTrackData[] camera = typeof(T) == typeof(ResultBattleCutscene)
+        cCameraTrackData[] camera = result
             ? [new cCameraTrackData { TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = 0.5f, StartColor = Color.Black, EndColor = Color.Clear }]
             : [CutPushIn(seconds)];
         var track = new cCutsceneTrackInfo
         {
             _duration = seconds, _cameraTrackDatas = camera, _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
+            _lightTrackDatas = result ? [] : [CutKeyLight(seconds)],
         };
         Timeline(root, cutscene, track, actors);
     }
@@ -405,6 +421,17 @@ internal static class CutsceneArt
         Duration = seconds,
         FloatValues = [CutCameraFov, CutPushInFov],
         CurveValues = [new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1))],
+    };
+
+    // The key light swells from dim to bright over the cut.
+    private static cLightTrackData CutKeyLight(float seconds) => new()
+    {
+        TrackGroupName = "LIGHT",
+        EventName = CutKeyLightEvent,
+        ActorNames = [ArtNames.BattleCutLight],
+        Actors = new BaseActor?[1],
+        Duration = seconds,
+        FloatValues = [CutKeyLightFrom, CutKeyLightTo],
     };
 
     // A ring of light turning under the hero on real time: the skill cut stops the battle's clock, the ring goes on.
