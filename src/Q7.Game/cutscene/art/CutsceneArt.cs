@@ -412,26 +412,26 @@ internal static class CutsceneArt
 
 
     // The battle cut camera's field of view narrows from the rig's own to a closer one, easing in and out.
-    private static cCameraTrackData CutPushIn(float seconds) => new()
+    private static cCameraTrackData CutPushIn(float seconds)
     {
-        TrackGroupName = "CAMERA",
-        EventName = CutPushInEvent,
-        ActorNames = [ArtNames.BattleCutCamera],
-        Actors = new BaseActor?[1],
-        Duration = seconds,
-        FloatValues = [CutCameraFov, CutPushInFov],
-        CurveValues = [new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1))],
-    };
+        var record = WholeCut<cCameraTrackData>("CAMERA", CutPushInEvent, ArtNames.BattleCutCamera, seconds);
+        record.FloatValues = [CutCameraFov, CutPushInFov];
+        record.CurveValues = [new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1))];
+        return record;
+    }
 
     // The key light swells from dim to bright over the cut.
-    private static cLightTrackData CutKeyLight(float seconds) => new()
+    private static cLightTrackData CutKeyLight(float seconds)
     {
-        TrackGroupName = "LIGHT",
-        EventName = CutKeyLightEvent,
-        ActorNames = [ArtNames.BattleCutLight],
-        Actors = new BaseActor?[1],
-        Duration = seconds,
-        FloatValues = [CutKeyLightFrom, CutKeyLightTo],
+        var record = WholeCut<cLightTrackData>("LIGHT", CutKeyLightEvent, ArtNames.BattleCutLight, seconds);
+        record.FloatValues = [CutKeyLightFrom, CutKeyLightTo];
+        return record;
+    }
+
+    // A record on one actor that spans the whole cut.
+    private static T WholeCut<T>(string group, string eventName, string actor, float seconds) where T : cBaseTrackData, new() => new()
+    {
+        TrackGroupName = group, EventName = eventName, ActorNames = [actor], Actors = new BaseActor?[1], Duration = seconds,
     };
 
     // A ring of light turning under the hero on real time: the skill cut stops the battle's clock, the ring goes on.
