@@ -20,6 +20,8 @@ public static class ArtNames
     /// <summary>The common cutscene that opens a troop battle and holds the two leaders' own appear cuts.</summary>
     public const string BattleAppearCutscene = "CUT_BATTLE_APPEAR";
     public const string BattleCutCamera = "CUT_BATTLE_CAMERA_Background", LobbyCutCamera = "CUT_LOBBY_CAMERA_Background";
+    /// <summary>The battle cuts' key light, which swells on the hero over a cut.</summary>
+    public const string BattleCutLight = "CUT_BATTLE_LIGHT_Key";
     /// <summary>The rarity, name and arm overlay of the gacha result cutscene.</summary>
     public const string GachaResultOverlay = "CUT_LOBBY_HERO_GACHA_RESULT_UI";
     public const string SoldierBundle = "soldier";

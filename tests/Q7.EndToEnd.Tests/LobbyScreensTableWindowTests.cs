@@ -21,6 +21,7 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
         { "items", "", ["Btn_Items"], WindowType.Panel_InvenMain, [] },
         { "recruit", "", ["Btn_Recruit"], WindowType.Panel_GachaMain, ["UI_GACHA_BUY_BTN_ONE", "UI_GACHA_BUY_BTN_TEN", "UI_GACHA_RATE_BTN"] },
         { "shop", "", ["Btn_Shop"], WindowType.Panel_ShopMain, [] },
+        { "stamina-shop", "", ["Btn_FoodPlus"], WindowType.Panel_ShopMain, [] },
         { "exchange", "", ["Btn_Exchange"], WindowType.Panel_ExchangeMain, [] },
         { "team", "", ["Btn_Team"], WindowType.Panel_TeamBatch, [] },
         { "mail", "", ["Btn_Mail"], WindowType.Panel_MailMain, ["UI_MAIL_KEEP_NOTICE", "UI_MAIL_SELECT_ALL", "UI_MAIL_WRITE_BTN"] },

@@ -21,6 +21,8 @@ public enum ArtShape
     /// <summary>The rarity, name and arm overlay of the gacha result cutscene.</summary>
     GachaResultOverlay,
     PrologueCamera,
+    /// <summary>A cutscene's light actor: one directional light.</summary>
+    CutLight,
     /// <summary>One phase of the prologue (<see cref="ArtTemplateEntry.Phase"/>).</summary>
     ProloguePhase,
     /// <summary>A gacha presentation on the prologue's figures (<see cref="ArtTemplateEntry.Lobby"/>).</summary>

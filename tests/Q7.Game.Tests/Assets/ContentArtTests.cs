@@ -210,6 +210,28 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
     }
 
     [Fact]
+    public void A_battle_cut_pushes_its_camera_in_and_swells_its_key_light_over_its_length()
+    {
+        var rig = ContentRig();
+        GameMain.isLoadMainResource = true;
+        CutsceneManager.inst.Initialize();
+        BattleCutscene? cut = null;
+        rig.Run(CreatePrefab_Cutscene_Battle(1001, "CUT_BATTLE_UQ_ZHANGWENYUAN_APPEAR", c => cut = c, null));
+        rig.Run(cut!.CreateActors([]));
+        cut.ReadyCutscene([]);
+        var camera = cut.ActorRoot!.ChildActors!.OfType<CameraActor>().Single().ShotCamera!;
+        var light = cut.ActorRoot.ChildActors!.OfType<LightActor>().Single().ShotLight!;
+        cut.PlayCutscene([]);
+        rig.Headless.StepSeconds(0.1);
+        Assert.InRange(camera.FieldOfView, CutsceneArt.CutPushInFov + 5, CutsceneArt.CutCameraFov);
+        Assert.InRange(light.Intensity, CutsceneArt.CutKeyLightFrom, CutsceneArt.CutKeyLightFrom + 0.1f);
+        rig.Headless.StepSeconds(ArtCatalog.AppearCutSeconds * 0.8);
+        Assert.InRange(camera.FieldOfView, CutsceneArt.CutPushInFov, CutsceneArt.CutPushInFov + 1.5f);
+        Assert.InRange(light.Intensity, CutsceneArt.CutKeyLightTo - 0.2f, CutsceneArt.CutKeyLightTo);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
     public void The_gacha_result_cutscene_fills_its_overlay_with_the_drawn_heros_rarity_name_and_arm()
     {
         var rig = ContentRig();

@@ -45,6 +45,7 @@ internal static class CutsceneArt
             return root => BuildNarration(root, key);
         });
         ArtShapeBuilders.Register(ArtShape.PrologueCamera, _ => BuildPrologueCamera);
+        ArtShapeBuilders.Register(ArtShape.CutLight, _ => BuildCutLight);
         ArtShapeBuilders.Register(ArtShape.ProloguePhase, e =>
         {
             var (track, actors) = PrologueTimeline(e.Phase!, e.PrologueFigures!, e.Where);
@@ -62,6 +63,13 @@ internal static class CutsceneArt
     private const float PrologueFadeDelay = 0.1f;
     private const float PrologueFadeLength = 1f;
     private static readonly Vector3 PrologueCameraPosition = new(0, 1.7f, -6.5f);
+
+    // The camera rig's field of view, and where a battle cut's push-in ends.
+    internal const float CutCameraFov = 45, CutPushInFov = 38;
+    internal const string CutPushInEvent = "Cinema_CameraUpdateFOVEvent";
+    // The battle cuts' key light: its intensity at the start and the end of a cut.
+    internal const float CutKeyLightFrom = 0.3f, CutKeyLightTo = 0.9f;
+    internal const string CutKeyLightEvent = "Cinema_LightUpdateIntensityEvent";
 
     // ---- the prologue ----
 
@@ -164,7 +172,7 @@ internal static class CutsceneArt
         camera.Transform.LocalPosition = PrologueCameraPosition;
         camera.Transform.LocalRotation = MathUtil.Euler(8, 0, 0);
         var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 45;
+        cam.FieldOfView = CutCameraFov;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.05f, 0.05f, 0.08f);
         // The title scene has no light of its own; the rig brings one, on only while its camera films.
@@ -173,6 +181,14 @@ internal static class CutsceneArt
         light.AddComponent<Light>().Color = new Color(1f, 0.93f, 0.82f);
         var follow = light.AddComponent<RigLight>();
         follow.Camera = cam;
+    }
+
+    // A cut's key light from the front right, above the hero.
+    private static void BuildCutLight(SceneObject root)
+    {
+        var light = new SceneObject("Light", root);
+        light.Transform.LocalRotation = MathUtil.Euler(35, -40, 0);
+        light.AddComponent<Light>().Color = new Color(1f, 0.9f, 0.75f);
     }
 
     // ---- the gacha presentations ----
@@ -390,21 +406,49 @@ internal static class CutsceneArt
             _characterActorDatas = [new cCharacterActorData { PrefabName = model, BundleName = cCutsceneActorInfo.CharacterBundle, ActorType = eActorType.Character, TrackGroupName = "HERO" }],
             _cameraActorDatas = [new cCameraActorData { PrefabName = ArtNames.BattleCutCamera, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
         };
+        bool result = typeof(T) == typeof(ResultBattleCutscene);
+        if (!result)
+            actors._lightActorDatas = [new cLightActorData { PrefabName = ArtNames.BattleCutLight, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Light, TrackGroupName = "LIGHT" }];
         // The result cut comes up from the black its play starts on.
-        cCameraTrackData[] fade = typeof(T) == typeof(ResultBattleCutscene)
+        // The other cuts push in on the hero over their length.
+        cCameraTrackData[] camera = result
             ? [new cCameraTrackData { TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = 0.5f, StartColor = Color.Black, EndColor = Color.Clear }]
-            : [];
+            : [CutPushIn(seconds)];
         var track = new cCutsceneTrackInfo
         {
             // The result cut's hero takes the pose of the result (its state is named when the cut plays).
-            _duration = seconds, _cameraTrackDatas = fade,
-            _characterTrackDatas = typeof(T) == typeof(ResultBattleCutscene)
+            _duration = seconds, _cameraTrackDatas = camera,
+            _characterTrackDatas = result
                 ? [Place(0, model, "HERO", [0, 0, 0.6f], 180, model), PlayState(0, model, "HERO", "")]
                 : [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
+            _lightTrackDatas = result ? [] : [CutKeyLight(seconds)],
         };
         Timeline(root, cutscene, track, actors);
     }
 
+
+    // The battle cut camera's field of view narrows from the rig's own to a closer one, easing in and out.
+    private static cCameraTrackData CutPushIn(float seconds)
+    {
+        var record = WholeCut<cCameraTrackData>("CAMERA", CutPushInEvent, ArtNames.BattleCutCamera, seconds);
+        record.FloatValues = [CutCameraFov, CutPushInFov];
+        record.CurveValues = [new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1))];
+        return record;
+    }
+
+    // The key light swells from dim to bright over the cut.
+    private static cLightTrackData CutKeyLight(float seconds)
+    {
+        var record = WholeCut<cLightTrackData>("LIGHT", CutKeyLightEvent, ArtNames.BattleCutLight, seconds);
+        record.FloatValues = [CutKeyLightFrom, CutKeyLightTo];
+        return record;
+    }
+
+    // A record on one actor that spans the whole cut.
+    private static T WholeCut<T>(string group, string eventName, string actor, float seconds) where T : cBaseTrackData, new() => new()
+    {
+        TrackGroupName = group, EventName = eventName, ActorNames = [actor], Actors = new BaseActor?[1], Duration = seconds,
+    };
 
     // A ring of light turning under the hero on real time: the skill cut stops the battle's clock, the ring goes on.
     private static void BattleCutAura(SceneObject root)

@@ -86,9 +86,15 @@ public partial class ScenarioCutscene
     /// <summary>The panel has shown the chapter's end and waits for the player: pauses no longer apply.</summary>
     public virtual bool CheckEndCutscene() => LivePanel?.CheckFinished() ?? false;
 
-    public virtual void UIPanelPause_App() => LivePanel?.SetPause_App();
+    public virtual void UIPanelPause_App()
+    {
+        if (CutsceneManager.Existing?.GetAppPause() == true) LivePanel?.SetPause_App();
+    }
 
-    public virtual void UIPanelPause_ChapterReward() => LivePanel?.SetPause_ChapterReward(true);
+    public virtual void UIPanelPause_ChapterReward()
+    {
+        if (CutsceneManager.Existing?.GetChapterRewardPause() == true) LivePanel?.SetPause_ChapterReward(true);
+    }
 
     public virtual void SetPause_ChapterReward(bool paused) => LivePanel?.SetPause_ChapterReward(paused);
 

@@ -115,10 +115,13 @@ public static partial class LobbyWindows
         menu.cashCountRolling._label = cash;
         menu.cashScalePingPong = gem.Owner.AddComponent<ScalePingPong>();
 
-        var (stamina, staminaIcon) = Currency(top, "Stamina", new Vector2(720, -4), 180, CommonKitArt.CurrencyIconColors["icon_item_stamina"]);
+        var (stamina, staminaIcon) = Currency(top, "Stamina", new Vector2(720, -4), 150, CommonKitArt.CurrencyIconColors["icon_item_stamina"]);
         menu._tmStamina = stamina;
         menu._iStamina = staminaIcon;
-        menu._tmStaminaChargeTime = Text(stamina.Owner.Transform.Parent!.Owner, "Text_ChargeTime", "", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(170, 16), 13);
+        // Out of stamina: the plus leads to the item shop, where the stamina items are sold.
+        var food = KitUI.Button(stamina.Owner.Transform.Parent!.Owner, "Btn_FoodPlus", "+", Vector2.Zero, new Vector2(28, 28), Accent, menu, nameof(UIPanel_TopMenu.OnBtn_Food));
+        Place((RectTransform)food.Transform, new Vector2(1, 0.5f), new Vector2(32, 0), new Vector2(28, 28));
+        menu._tmStaminaChargeTime = Text(stamina.Owner.Transform.Parent!.Owner, "Text_ChargeTime", "", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(150, 16), 13);
         menu._tmStaminaChargeTime.Color = new Color(0.8f, 0.85f, 0.9f);
         var use = Group(top, "Group_UseItem", TopLeft, new Vector2(720, -56), new Vector2(180, 24));
         menu.iUseIConItem = Box(use, "Image_UseIcon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 22), Color.White);
