@@ -13,9 +13,9 @@ public sealed class BattleReplayTests
 {
     private sealed record Fought(string Digest, BattleResultType? Result, int Elapsed, string Units, int Drawn, int RamStrikes);
 
-    /// <summary>The chief's chapter (11003) brings the rebels' battering ram, whose crew strike as the battle goes.</summary>
+    /// <summary>The second episode's chief (12003) brings the rebels' battering ram, whose crew strike as the battle goes.</summary>
     [Theory]
-    [InlineData(11003, 21, true)]
+    [InlineData(12003, 21, true)]
     [InlineData(12002, 5, false)]
     public void A_chapter_battle_fought_again_on_its_seed_drawn_and_after_another_wait_is_the_same_battle(int chapterId, int seed, bool ram)
     {
