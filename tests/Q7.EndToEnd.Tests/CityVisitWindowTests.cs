@@ -282,9 +282,13 @@ public sealed class CityVisitWindowTests
     private static void EnterCity(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_LobbyMain main)
     {
         window.Frames(60);
+        // The city's clouds show over the city only, never over the leader hero.
+        var clouds = GameMode.GetCurrentMode<LobbyMode>()!._dominion!.Cloud!.GetComponent<Canvas>()!;
+        Assert.False(clouds.Enabled, "the city's clouds show over the leader hero");
         Drag(window, new Vector2(900, 500), new Vector2(700, 480));
         WaitFor(window, () => main._eCurShowType == eLobbyShowType.DOMINION, "the drag into the city");
         window.Frames(30);
+        Assert.True(clouds.Enabled, "no clouds over the city");
         Shot(window, "city");
     }
 

@@ -260,6 +260,9 @@ public sealed class DevToolViewerWindowTests
         Assert.Equal(UserData.buildingData.dicBuilding.Count, buildings.Count);
         // Each building wears its picture from the city's texture list, not a bare quad.
         Assert.All(buildings, b => Assert.True(b.GetComponent<BuildingRenderer>() is { _mainTexture: not null }, b.Name + " shows no building picture"));
+        // The tool's texture list holds that city's art.
+        Assert.Equal(tool.dominion!.textList, tool.textureList!.textList);
+        Assert.Same(tool.dominion.spriteAtlas, tool.textureList.spriteAtlas);
         var texts = ShownTexts(window.Host);
         var names = UserData.buildingData.dicBuilding.Values.Select(b => GameUtil.LocalStringText(b.buildingTable.NAME_STRING ?? "", "")).Where(n => n.Length > 0).ToList();
         Assert.NotEmpty(names);

@@ -90,6 +90,20 @@ public sealed class ScenarioSweepWindowTests
             window.Frames(10);
             play.Shot("sweep-popup");
             AssertTextsFit(sweep.Owner);
+            // Held, a stepper keeps counting (after half a second, ten a second) until let go, up to the entries left.
+            var at = plus!.RectTransform.WorldRect.Center;
+            FormationWindowTests.Drag(window, at, at, () =>
+            {
+                for (int i = 0; i < 600 && sweep.slider!.Value < 10; i++) window.Frames(1);
+            }, steps: 1);
+            Assert.Equal(10, sweep.slider.Value);
+            var minus = sweep.Owner.Find("Body/Btn_Minus")!.GetComponent<UIButton>()!;
+            at = minus.RectTransform.WorldRect.Center;
+            FormationWindowTests.Drag(window, at, at, () =>
+            {
+                for (int i = 0; i < 600 && sweep.slider!.Value > 3; i++) window.Frames(1);
+            }, steps: 1);
+            Assert.InRange(sweep.slider.Value, 1, 3);
 
             // Entries are left: the refill button says so instead of opening its popup.
             play.Tap(sweep.Owner.Find("Body/Btn_SweepCharge")!.GetComponent<UIButton>(), "sweep-charge");

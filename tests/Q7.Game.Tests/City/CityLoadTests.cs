@@ -36,6 +36,12 @@ public sealed class CityLoadTests
         // Lookups go by base index and by kind; an index no building has finds nothing.
         Assert.Same(camp, DominionManager.inst.GetbuildingPack(camp.buildingData.baseIdx));
         Assert.Null(DominionManager.inst.GetbuildingPack(999));
+        // Clouds drift over the city, their picture shown and taking no touch.
+        var cloud = city.Cloud!;
+        Assert.Equal((CityArt.CloudName, false), (cloud.cloud!.TextureName, cloud.cloud.RaycastTarget));
+        float before = cloud.cloud.UvRect.X;
+        rig.Settle(500);
+        Assert.True(cloud.cloud.UvRect.X > before, "the clouds stand still");
         Assert.Empty(rig.FlowErrors);
     }
 

@@ -28,6 +28,14 @@ public sealed class LobbyFlowTests
         Assert.NotNull(mode.leaderCam?.leader);
         Assert.Equal(LobbyMode.LeaderCharacterIndex(), mode.leaderCam!.leader!.leaderTableIndex);
         Assert.Matches(@"^\d+ / \d+$", menu._tmStamina!.Text);
+        // Behind it a sky fills its camera's view: at least the view's height where it stands, wider than high.
+        var camera = mode.leaderCam._camera!;
+        var sky = camera.Owner.Find("Sky")!;
+        Assert.NotNull(sky.GetComponent<AutoStretchSpriteRenderer>());
+        float viewHeight = LobbyMode.LeaderSkyDistance * 2 * MathF.Tan(camera.FieldOfView * MathF.PI / 360);
+        var scale = sky.Transform.LocalScale;
+        Assert.True(scale.Y >= viewHeight * 0.999f && scale.X >= scale.Y, $"the sky ({scale.X} x {scale.Y}) leaves part of a view {viewHeight} high bare");
+        Assert.True(sky.ActiveInHierarchy);
         // Below the guild level the guild button is locked, with no join mark.
         Assert.True(lobby._gGuildlock!.ActiveSelf);
         Assert.False(lobby._attentionJoinGuild!.ActiveSelf);

@@ -97,7 +97,19 @@ public sealed class ProfileFlowTests
         icons.OnBtn_Change();
         rig.AssertToast(Text("PROFILE_NO_SELECT_IMAGE"));
         int chosen = icons.Shown.First(i => i != UserData.userInfo.profileCharIdx);
-        icons.OnCell(icons._view!.GetSlotInUse.First(c => ((List<int>)[.. icons.Shown]).IndexOf(chosen) == c.nSlotIndex));
+        var chosenCell = (UISlot_HeroSampleIcon_Check)icons._view!.GetSlotInUse.First(c => ((List<int>)[.. icons.Shown]).IndexOf(chosen) == c.nSlotIndex);
+        icons.OnCell(chosenCell);
+        // The chosen face's mark blinks between its faintest and brightest.
+        var mark = chosenCell._iSelect!;
+        Assert.True(mark.Owner.ActiveInHierarchy);
+        var alphas = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Headless.Step();
+            alphas.Add(mark.Color.A);
+        }
+        Assert.InRange(alphas.Min(), 0.24f, 0.3f);
+        Assert.InRange(alphas.Max(), 0.65f, 0.71f);
         icons.OnBtn_Change();
         rig.StepUntil(() => UserData.userInfo.profileCharIdx == chosen, "the icon reply");
         rig.StepUntil(() => rig.Window<UIPopup_ProfileIconList>(WindowType.Popup_ProfileIconList) is not { IsShow: true }, "the picker closed");

@@ -19,6 +19,9 @@ public sealed class PatchPanelTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
+    private static readonly IEqualityComparer<(float, float, float)> ColourClose = EqualityComparer<(float, float, float)>.Create(
+        (a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f && MathF.Abs(a.Item3 - b.Item3) < 1e-4f, _ => 0);
+
     [Theory]
     [InlineData(0L, 1048576L, "0.00% (0 MB / 1 MB)", 0)]
     [InlineData(1048575L, 1048576L, "100.00% (0 MB / 1 MB)", 1)]
@@ -52,6 +55,11 @@ public sealed class PatchPanelTests : IDisposable
         _panel.SetPatchProgress(given);
         _h.Step();
         Assert.Equal(shown, _panel._sldLoadingBar!.Value);
+        // Shown, its fill goes from red when empty to green when full.
+        _panel.ShowDownloadUI(true);
+        _h.Step();
+        var fill = _panel._sldLoadingBar.FillRect!.Owner.GetComponent<Image>()!.Color;
+        Assert.Equal((1 - shown, shown, 0f), (fill.R, fill.G, fill.B), ColourClose);
     }
 
     [Fact]

@@ -134,8 +134,8 @@ public static partial class CampaignTemplates
         slider.FillRect = fill.RectTransform;
         slider.WholeNumbers = true;
         w.slider = slider;
-        KitUI.Button(body, "Btn_Minus", "-", new Vector2(-260, 20), new Vector2(56, 48), KitUI.Cell, w, nameof(UIPopup_ChapterSweep.OnBtn_SweepMinus));
-        KitUI.Button(body, "Btn_Plus", "+", new Vector2(260, 20), new Vector2(56, 48), KitUI.Cell, w, nameof(UIPopup_ChapterSweep.OnBtnSweepPlus));
+        UIEventTrigger_Press.On(KitUI.Button(body, "Btn_Minus", "-", new Vector2(-260, 20), new Vector2(56, 48), KitUI.Cell, w, nameof(UIPopup_ChapterSweep.OnBtn_SweepMinus)));
+        UIEventTrigger_Press.On(KitUI.Button(body, "Btn_Plus", "+", new Vector2(260, 20), new Vector2(56, 48), KitUI.Cell, w, nameof(UIPopup_ChapterSweep.OnBtnSweepPlus)));
         w._tmStamina = KitUI.Label(body, "Stamina", new Vector2(0, -40), new Vector2(640, 34), 20);
         w._tmStamina.Color = Gold;
         var charge = KitUI.Button(body, "Btn_SweepCharge", "", new Vector2(-150, -140), new Vector2(250, 64), KitUI.Cell, w, nameof(UIPopup_ChapterSweep.OnBtn_SweepCharge));

@@ -148,6 +148,27 @@ public static class CityArt
         return t;
     }
 
+    public const string CloudName = "Dominion_Cloud";
+
+    /// <summary>Soft clouds on a clear picture that tiles across: puffs wrap over the left and right edges.</summary>
+    public static Texture Cloud()
+    {
+        const int w = 256, h = 144;
+        var t = new Texture(CloudName, w, h);
+        t.Fill(Color.Clear);
+        (int x, int y, int rx, int ry)[] puffs = [(40, 30, 30, 12), (70, 24, 22, 12), (180, 64, 34, 14), (212, 58, 22, 12), (110, 112, 30, 12), (140, 106, 20, 11), (246, 124, 24, 10)];
+        foreach (var (cx, cy, rx, ry) in puffs)
+            for (int y = cy - ry; y <= cy + ry; y++)
+                for (int dx = -rx; dx <= rx; dx++)
+                {
+                    float ex = dx / (float)rx, ey = (y - cy) / (float)ry, d = ex * ex + ey * ey;
+                    if (d > 1) continue;
+                    int x = ((cx + dx) % w + w) % w;
+                    Set(t, x, y, new Color(1, 1, 1, Math.Max(t.GetPixel(x, y).A, 1 - d)));
+                }
+        return t;
+    }
+
     /// <summary>The atlas of the city's sprites: a soft shadow named after every shadow texture of the table.</summary>
     public static SpriteAtlas Atlas(EngineHost host)
     {

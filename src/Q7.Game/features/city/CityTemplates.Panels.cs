@@ -612,9 +612,9 @@ public static partial class CityTemplates
             slots.Add(slot);
         }
         w._slotShorten = [.. slots];
-        w._btnMinus = KitUI.Button(body, "Btn_Minus", "-", new Vector2(-90, -90), new Vector2(60, 50), KitUI.Cell, w, nameof(UIPopup_BuildingShorten.OnBtn_SelectItemMinus));
+        w._btnMinus = UIEventTrigger_Press.On(KitUI.Button(body, "Btn_Minus", "-", new Vector2(-90, -90), new Vector2(60, 50), KitUI.Cell, w, nameof(UIPopup_BuildingShorten.OnBtn_SelectItemMinus)));
         w._tmSelectItemCnt = KitUI.Label(body, "SelectCount", new Vector2(0, -90), new Vector2(100, 50), 24);
-        w._btnPlus = KitUI.Button(body, "Btn_Plus", "+", new Vector2(90, -90), new Vector2(60, 50), KitUI.Cell, w, nameof(UIPopup_BuildingShorten.OnBtn_SelectItemPlus));
+        w._btnPlus = UIEventTrigger_Press.On(KitUI.Button(body, "Btn_Plus", "+", new Vector2(90, -90), new Vector2(60, 50), KitUI.Cell, w, nameof(UIPopup_BuildingShorten.OnBtn_SelectItemPlus)));
 
         var useItems = KitUI.Button(body, "Btn_ItemUse", "", new Vector2(-160, -190), new Vector2(260, 66), new Color(0.35f, 0.6f, 0.35f), w, nameof(UIPopup_BuildingShorten.OnBtn_ItemUse));
         KeyText(useItems.Owner, "Text", "BLDG_UI_SHORTEN_USE", "Use Items", Vector2.Zero, new Vector2(250, 60), 24);

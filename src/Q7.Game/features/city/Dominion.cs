@@ -32,8 +32,12 @@ public class Dominion : Component
     private SceneObject? _rootBuilding;
     private SceneObject? _rootUpgrade;
     private SceneObject? _canvasObject;
+    private SceneObject? _cloudObject;
 
     public Canvas? Canvas { get; private set; }
+    /// <summary>The clouds drifting over the city, under the windows and the plates; shown with the plates.</summary>
+    public DominionCloud? Cloud { get; private set; }
+    private Canvas? _cloudCanvas;
 
     public Transform? TrRootBuildingBase => _rootBuildingBase;
     public Transform? TrRootBuilding => _rootBuilding?.Transform;
@@ -59,12 +63,14 @@ public class Dominion : Component
         _rootBuildingBase ??= Host.Scenes.Find("Building")?.Transform;
         CreateBuildingRoots();
         CreateBuildingRootUI();
+        CreateCloudUI();
     }
 
     protected override void OnDestroy()
     {
         // The entry canvas hangs under the interface canvas, outside the city's own objects.
         if (_canvasObject is { IsDestroyed: false } canvas) SceneObject.Destroy(canvas);
+        if (_cloudObject is { IsDestroyed: false } clouds) SceneObject.Destroy(clouds);
     }
 
     public void CreateBuildingRoots()
@@ -91,6 +97,28 @@ public class Dominion : Component
         rect.OffsetMax = Vector2.Zero;
         rect.LocalScale = Vector3.One;
     }
+
+    private void CreateCloudUI()
+    {
+        _cloudObject = new SceneObject(Owner.Name + "_Cloud") { Layer = Layers.UI };
+        var rect = _cloudObject.AddComponent<RectTransform>();
+        if (UIManager.curCanvas is { } canvas) _cloudObject.SetParent(canvas.Owner, false);
+        _cloudCanvas = SceneObjectExtensions.AttachCanvas(_cloudObject, false);
+        _cloudCanvas.OverrideSorting = true;
+        _cloudCanvas.SortingOrder = (int)LayerSortingOrder.Defalut;
+        rect.Stretch();
+        var art = CityArt.Cloud();
+        var image = _cloudObject.AddComponent<RawImage>();
+        image.RaycastTarget = false;
+        image.Color = new Color(1, 1, 1, 0.3f);
+        image.SetTexture(art.GetHandle(Host.Renderer), art.Width, art.Height, art.Name);
+        Cloud = _cloudObject.AddComponent<DominionCloud>();
+        Cloud.cloud = image;
+        Cloud.speed = CloudSpeed;
+    }
+
+    /// <summary>Texture widths a second: a cloud takes over a minute to cross the screen.</summary>
+    public const float CloudSpeed = 0.015f;
 
     /// <summary>Puts the layout on the city layer and turns the layout and the camera rig into the ground plane.</summary>
     public void InitDominion()
@@ -134,6 +162,7 @@ public class Dominion : Component
         if (Canvas is null) return;
         bool show = EntriesWanted && (_rootBuildingBase?.Owner.ActiveSelf ?? true) && IsCityView(UIManager.curCanvas?.CurWindowType ?? WindowType.None);
         if (Canvas.Enabled != show) Canvas.Enabled = show;
+        if (_cloudCanvas is not null && _cloudCanvas.Enabled != show) _cloudCanvas.Enabled = show;
     }
 
     public void EntryCanvasEnabled(bool enabled)

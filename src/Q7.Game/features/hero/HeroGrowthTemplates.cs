@@ -104,8 +104,8 @@ public static class HeroGrowthTemplates
         w._tmSelectItemCount = KitUI.Label(badge, "Count", Vector2.Zero, new Vector2(60, 28), 20);
         badge.SetActive(false);
         // Below the items' names.
-        KitUI.Button(body, "Btn_Minus", "-", new Vector2(-170, y - 130), new Vector2(72, 56), Blue, w, nameof(UIPopup_ExpBookUse.OnBtn_minus));
-        KitUI.Button(body, "Btn_Plus", "+", new Vector2(-80, y - 130), new Vector2(72, 56), Blue, w, nameof(UIPopup_ExpBookUse.OnBtn_Plus));
+        UIEventTrigger_Press.On(KitUI.Button(body, "Btn_Minus", "-", new Vector2(-170, y - 130), new Vector2(72, 56), Blue, w, nameof(UIPopup_ExpBookUse.OnBtn_minus)));
+        UIEventTrigger_Press.On(KitUI.Button(body, "Btn_Plus", "+", new Vector2(-80, y - 130), new Vector2(72, 56), Blue, w, nameof(UIPopup_ExpBookUse.OnBtn_Plus)));
         KeyButton(body, "Btn_Use", "UI_POPUP_LEVELUP_USE", new Vector2(140, y - 130), new Vector2(220, 56), KitUI.Yellow, w, nameof(UIPopup_ExpBookUse.OnBtn_User));
     }
 

@@ -360,8 +360,8 @@ public static class RuneTemplates
         var size = new Vector2(520, 380);
         var body = Popup(root, w, size, "UI_RUNE_REPEAT_TITLE");
         KeyText(body, "Text", "UI_RUNE_REPEAT_TEXT", new Vector2(0, 100), new Vector2(460, 30), 20);
-        KitUI.Button(body, "Btn_Minus", "-", new Vector2(-170, 40), new Vector2(50, 50), KitUI.Red, w, nameof(UIPopup_RuneUpgradeRepeatCount.OnBtn_MinusCount));
-        KitUI.Button(body, "Btn_Plus", "+", new Vector2(170, 40), new Vector2(50, 50), Green, w, nameof(UIPopup_RuneUpgradeRepeatCount.OnBtn_PlusCount));
+        UIEventTrigger_Press.On(KitUI.Button(body, "Btn_Minus", "-", new Vector2(-170, 40), new Vector2(50, 50), KitUI.Red, w, nameof(UIPopup_RuneUpgradeRepeatCount.OnBtn_MinusCount)));
+        UIEventTrigger_Press.On(KitUI.Button(body, "Btn_Plus", "+", new Vector2(170, 40), new Vector2(50, 50), Green, w, nameof(UIPopup_RuneUpgradeRepeatCount.OnBtn_PlusCount)));
         w._tmRepeatCount = KitUI.Label(body, "Count", new Vector2(0, 40), new Vector2(120, 50), 30);
         var slider = UIFactory.CreateSlider(body, "Slider", new Vector2(0, -20), new Vector2(360, 24));
         slider.MinValue = 1;

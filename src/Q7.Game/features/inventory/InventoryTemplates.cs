@@ -268,8 +268,8 @@ public static class InventoryTemplates
 
         var bar = KitUI.Rect(body, "BarInfo", new Vector2(0, 10), new Vector2(500, 60)).Owner;
         w._goBarInfo = bar;
-        KitUI.Button(bar, "Btn_Minus", "-", new Vector2(-220, 0), new Vector2(50, 50), KitUI.Red, w, nameof(UIPopup_ItemSell.OnBtn_MinusSellCount));
-        KitUI.Button(bar, "Btn_Plus", "+", new Vector2(220, 0), new Vector2(50, 50), Green, w, nameof(UIPopup_ItemSell.OnBtn_PlusSellCount));
+        UIEventTrigger_Press.On(KitUI.Button(bar, "Btn_Minus", "-", new Vector2(-220, 0), new Vector2(50, 50), KitUI.Red, w, nameof(UIPopup_ItemSell.OnBtn_MinusSellCount)));
+        UIEventTrigger_Press.On(KitUI.Button(bar, "Btn_Plus", "+", new Vector2(220, 0), new Vector2(50, 50), Green, w, nameof(UIPopup_ItemSell.OnBtn_PlusSellCount)));
         var slider = UIFactory.CreateSlider(bar, "Slider", new Vector2(-30, 0), new Vector2(300, 24));
         slider.MinValue = 1;
         slider.MaxValue = 1;

@@ -14,12 +14,17 @@ public sealed partial class LobbyMode
     private SceneObject? _leaderStage;
     private SceneObject? _leaderBackdrop;
     private SceneObject? _leaderLight;
+    private SceneObject? _leaderSky;
+
+    /// <summary>How far before the leader's camera its sky stands: beyond the far edge of the floor.</summary>
+    public const float LeaderSkyDistance = 40f;
 
     // The leader's backdrop, its light and its camera's clear show only with the hero, so the home city is seen
     // without it and no other screen's hero takes the leader's light.
     private void SetLeaderBackdrop(bool on)
     {
         _leaderBackdrop?.SetActive(on);
+        _leaderSky?.SetActive(on);
         _leaderLight?.SetActive(on);
         if (leaderCam?._camera is { } camera) camera.ClearFlags = on ? CameraClearFlags.SolidColor : CameraClearFlags.DepthOnly;
     }
@@ -71,6 +76,19 @@ public sealed partial class LobbyMode
         if (leaderCam?.leader is { } hero) hero.Owner.SetActive(false);
     }
 
+    private static Texture LeaderSkyArt()
+    {
+        var top = new Color(0.16f, 0.2f, 0.27f);
+        var horizon = new Color(0.42f, 0.47f, 0.54f);
+        var t = new Texture("LeaderSky", 4, 64);
+        for (int y = 0; y < t.Height; y++)
+        {
+            var c = Color.Lerp(top, horizon, MathF.Min(1f, y / (t.Height * 0.6f)));
+            for (int x = 0; x < t.Width; x++) t.SetPixel(x, y, c);
+        }
+        return t;
+    }
+
     /// <summary>The hero the lobby shows: the scenario team's leader, else the profile hero, else the first hero owned.</summary>
     public static int LeaderCharacterIndex()
     {
@@ -108,6 +126,16 @@ public sealed partial class LobbyMode
         backdrop.AddComponent<MeshRenderer>().Material = new Material("Standard") { Color = new Color(0.32f, 0.3f, 0.26f) };
         if (character >= 0) backdrop.Layer = character;
         _leaderBackdrop = backdrop;
+        // Behind the floor a sky, paler toward the horizon, stretched to fill the camera's view at any window shape.
+        var sky = new SceneObject("Sky", cameraObject);
+        sky.Transform.LocalPosition = new Vector3(0, 0, LeaderSkyDistance);
+        var skyArt = LeaderSkyArt();
+        var skySprite = sky.AddComponent<SpriteRenderer>();
+        skySprite.Texture = skyArt.GetHandle(Host.Renderer);
+        var stretch = sky.AddComponent<AutoStretchSpriteRenderer>();
+        stretch._targetCamera = camera;
+        if (character >= 0) sky.Layer = character;
+        _leaderSky = sky;
         // The stage's own light: the lobby scene has none, and ambient light alone draws the hero nearly black.
         _leaderLight = new SceneObject("Light", _leaderStage);
         _leaderLight.Transform.LocalRotation = MathUtil.Euler(40, 20, 0);

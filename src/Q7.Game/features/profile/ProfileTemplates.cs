@@ -211,6 +211,7 @@ public static class ProfileTemplates
         KitUI.Image(cell, "Back", Vector2.Zero, IconCellSize, KitUI.Cell);
         slot.uISlotBaseHero = CommonKitTemplates.BuildSampleIcon(cell, IconCellSize - new Vector2(8, 8));
         slot._iSelect = KitUI.Image(cell, "Select", new Vector2(32, 32), new Vector2(28, 28), KitUI.Yellow);
+        slot._iSelect.Owner.AddComponent<UIImage_Flicker>();
         const int columns = 6;
         w._view = CommonLayout.CreateReuseList(body, "IconList", new Vector2(0, 10), new Vector2(columns * (IconCellSize.X + 16) + 24, 400), cell,
             new CommonLayout.ListSettings { Columns = columns, CellSize = IconCellSize, Padding = new Vector2(16, 16), Offset = new Vector2(12, 12), LeaveInactive = true });

@@ -123,6 +123,8 @@ public sealed class UIPanel_PatchDownload : UIPanel
         var group = UIFactory.CreateRect(root, "DownloadRoot", new Vector2(0, -300), new Vector2(900, 100));
         var bar = UIFactory.CreateSlider(group.Owner, "LoadingBar", new Vector2(0, 20), new Vector2(900, 18));
         bar.Interactable = false;
+        // The fill turns from red to green as the download nears its end.
+        bar.Owner.AddComponent<SliderColorChange>();
         var line = UIFactory.CreateLabel(group.Owner, "ProgressText", "", 20, Color.White);
         line.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -10), new Vector2(900, 30));
         line.Alignment = TextAnchor.MiddleCenter;

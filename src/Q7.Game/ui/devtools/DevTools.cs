@@ -251,6 +251,7 @@ public static class DevTools
         var root = Scene("DominionTool");
         var tool = root.AddComponent<DominionTool>();
         tool.server = server;
+        tool.textureList = root.AddComponent<DominionTextureList>();
         // What the tool loaded, named: the decorations and the buildings by their names in the string table.
         var canvas = UIFactory.CreateCanvas("DominionToolInfo", 100, root).Owner;
         // A short box at the left edge, in the gap between the city's left buildings and its wall.

@@ -57,6 +57,12 @@ public sealed class DominionTool : Component
             dominion = SceneObject.Instantiate(dominion);
             dominion.Owner.SetActive(true);
         }
+        // The tool's texture list holds the art of the city it shows.
+        if (textureList is not null && dominion is not null)
+        {
+            textureList.textList = [.. dominion.textList];
+            textureList.spriteAtlas = dominion.spriteAtlas;
+        }
         foreach (var name in new[] { DecorationRoot, StartRoot })
         {
             // The buildings a city starts with stand under its building root.

@@ -10,5 +10,11 @@ public class UISlot_HeroSampleIcon_Check : UIBaseReuseSlot
 
     public void Setting(sCharacterTableData row) => uISlotBaseHero?.Setting(row);
 
-    public void SetCheck(bool on) => _iSelect?.Owner.SetActive(on);
+    public void SetCheck(bool on)
+    {
+        if (_iSelect is null) return;
+        _iSelect.Owner.SetActive(on);
+        // The chosen face's mark blinks, from its brightest each time it is chosen.
+        _iSelect.GetComponent<UIImage_Flicker>()?.SetCheck(on);
+    }
 }

@@ -80,6 +80,7 @@ public static partial class CommonKitTemplates
             var slot = Row<UISlot_HeroSampleIcon_Check>(root, new Vector2(90, 90));
             slot.uISlotBaseHero = BuildSampleIcon(root, new Vector2(90, 90));
             slot._iSelect = KitUI.Image(root, "Select", new Vector2(30, 30), new Vector2(28, 28), KitUI.Yellow);
+            slot._iSelect.Owner.AddComponent<UIImage_Flicker>();
         });
         Register(host, nameof(UISlot_SoulAcquisitionPlace), BuildPlaceRow);
         Register(host, nameof(UISlot_StaminaUse), BuildStaminaRow);

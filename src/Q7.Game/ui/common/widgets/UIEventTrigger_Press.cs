@@ -15,6 +15,13 @@ public sealed class UIEventTrigger_Press : EventTrigger
     private bool _isPointerDown;
     private Routine? _repeatRoutine;
 
+    /// <summary>Makes <paramref name="button"/> repeat its click while held (count steppers).</summary>
+    public static UIButton On(UIButton button)
+    {
+        button.Owner.AddComponent<UIEventTrigger_Press>();
+        return button;
+    }
+
     protected override void Awake() => _onClick = GetComponent<Button>()?.OnClick;
 
     protected override void Start()
