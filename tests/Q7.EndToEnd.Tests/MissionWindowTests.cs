@@ -89,8 +89,8 @@ public sealed class MissionWindowTests
     }
 
     /// <summary>
-    /// A done main quest claimed by a tap on the guide: from the tap to the next quest the guide never stands empty,
-    /// it keeps its line until the next one replaces it at once.
+    /// A done main quest claimed by one tap on the guide, with the heroes' group unfolded: from the tap to the next quest
+    /// the guide never stands empty, it keeps its line until the next one replaces it at once.
     /// </summary>
     [Fact]
     public async Task A_claimed_main_quest_gives_way_to_the_next_without_an_empty_guide()
@@ -128,12 +128,21 @@ public sealed class MissionWindowTests
             Watch("on the return to the lobby", () => false, 20);
             play.Shot("quest-claim-done");
             string done = lobby._tmQuestName!.Text;
+            // The heroes' group unfolds away from the guide, which keeps its done quest in view: one tap on it folds the
+            // group back and claims, as it shows.
+            var heroes = Named(lobby.Owner, "Btn_Heroes");
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(heroes) ? heroes : null, "the heroes button"), "quest-claim-heroes");
+            Watch("with the heroes' group unfolded", () => false, 30);
+            Assert.True(lobby._isHeroBtnOpen && !lobby._isQuestAreaOpen, "the heroes' group did not unfold");
             var questButton = Named(lobby.Owner, "Btn_Quest");
-            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(questButton) ? questButton : null, "the done quest on top"), "quest-claim-tap");
+            play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(questButton) ? questButton : null, "the done quest on top");
+            play.Shot("quest-claim-tap");
+            play.TapAt(questButton.RectTransform.WorldRect.Center);
             seen.Clear();
             seen.Add(done);
             Watch("after the claim", () => lobby._mainQuest.idx != first && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is { IsShow: true }, 900);
-            Assert.NotEqual(first, lobby._mainQuest.idx);
+            Assert.True(first != lobby._mainQuest.idx, "one tap on the done quest did not claim it");
+            Assert.False(lobby._isHeroBtnOpen, "the tap on the guide left the heroes' group unfolded");
             // The rewards settle in front of the guide before their X is tapped.
             Watch("while the rewards open", () => false, 40);
             play.Shot("quest-claim-next");

@@ -102,6 +102,26 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
         Assert.Equal("", Opened(await Episode(31)));
     }
 
+    /// <summary>
+    /// The first main quest (chapter 1-3) done by its own battle: the lobby's marks show it done at once, and the first
+    /// claim sent right after pays it and moves the guide on.
+    /// </summary>
+    [Fact]
+    public async Task Chapter_1_3_won_by_its_battle_shows_the_first_main_quest_done_and_the_first_claim_pays_it()
+    {
+        await SaveTeam();
+        await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+        await Win(11002);
+        var before = await Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send());
+        Assert.Equal((3, 0), (before.mainQuest.idx, before.mainQuest.cnt));
+        await Win(11003);
+        var after = await Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send());
+        Assert.Equal((3, 1), (after.mainQuest.idx, after.mainQuest.cnt));
+        var got = await Send<PKTGameMissionReward.Recv>(new PKTGameMissionReward.Send { missionIdx = 3 });
+        Assert.Equal(19, got.mainQuest.idx);
+        Assert.Equal([(FreeJewel, 50), (10031, 1)], got.gains!.Select(g => (g.itemIdx, g.count)));
+    }
+
     [Fact]
     public async Task Star_reward_steps_are_claimed_once_and_only_with_their_stars_a_later_one_paying_the_earlier_with_it()
     {

@@ -111,15 +111,20 @@ public partial class UIPanel_LobbyMain
         if (_tmQuestRewardCount is not null) _tmQuestRewardCount.Text = GameUtil.CountComma(reward.count);
     }
 
-    /// <summary>A closed area opens; an open one navigates to the quest's content, or claims it once done.</summary>
+    /// <summary>
+    /// A closed area opens; an open one navigates to the quest's content, or claims it once done. A closed area that
+    /// still shows its quest (the groups unfold away from it) is tapped for what it shows: the tap that folds the groups
+    /// back goes on, or the first tap on a done quest would pay nothing.
+    /// </summary>
     public void OnBtn_Quest()
     {
         if (!_isQuestAreaOpen)
         {
+            bool questInView = _tmQuestName is { Owner.ActiveInHierarchy: true, Text.Length: > 0 };
             CloseHeroBtnGroup();
             CloseGvGBtnGroup();
             UpdateQuestArea();
-            return;
+            if (!questInView || !_isQuestAreaOpen) return;
         }
         if (!TableManager.missionTable.GetData(_mainQuest.idx, out var row)) return;
         if (_mainQuest.cnt < row.TRIGGER_COUNT)
