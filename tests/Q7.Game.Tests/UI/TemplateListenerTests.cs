@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using Q7.Engine;
 using Q7.Game.Tests.Common;
