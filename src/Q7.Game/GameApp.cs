@@ -42,6 +42,16 @@ public static class GameApp
         host.MakeCurrent();
         s_launch.Value = options;
         GameScenes.Register(host);
+        RegisterTemplates(host);
+        var main = GameMain.RunGameMain(host);
+        SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);
+        return main;
+    }
+
+    /// <summary>Registers the builders of the windows, entries and slots of the interface bundles (the title modes add their own).</summary>
+    public static void RegisterTemplates(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
         KitTemplates.Register(host);
         CommonKitTemplates.RegisterAll(host);
         SceneWindows.Prepare(host);
@@ -70,8 +80,5 @@ public static class GameApp
         ShopTemplates.Register(host);
         EventTemplates.Register(host);
         LobbyWindows.Register(host);
-        var main = GameMain.RunGameMain(host);
-        SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);
-        return main;
     }
 }

@@ -48,6 +48,20 @@ public sealed class ChatWindowTests
         window.Input.Next.KeysDown.Remove(Key.Escape);
     }
 
+    /// <summary>Presses the field, types over its text and presses Enter, as a player at a keyboard.</summary>
+    private static void TypeAndEnter(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, InputField field, string text)
+    {
+        play.TapAt(field.RectTransform.WorldRect.Center);
+        Until(window, () => field.IsFocused, "the field taking the keys", 30);
+        field.SelectAll();
+        window.Input.Next.Text.AddRange(text);
+        window.Frames(2);
+        Assert.Equal(text, field.Text);
+        window.Input.Next.KeysDown.Add(Key.Enter);
+        window.Frames(1);
+        window.Input.Next.KeysDown.Remove(Key.Enter);
+    }
+
     private static T Run<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
     private static void Until(RaylibWindowRig window, Func<bool> done, string what, int frames = 900)
@@ -107,10 +121,10 @@ public sealed class ChatWindowTests
         // Another player's message shows its markup as typed.
         Assert.StartsWith("<color=red>", rows[0]._chatMessage[1]!.Text, StringComparison.Ordinal);
 
-        // The own message, typed and sent.
-        chat._inputField!.Text = "On my way with the cavalry.";
-        play.Tap(Named(chat.Owner, "Btn_Input"), "chat-send");
-        Until(window, () => chat.ChatsList.Count == 3, "the own message");
+        // The own message, typed and sent with the Enter key: sent once, and the field emptied.
+        TypeAndEnter(play, window, chat._inputField!, "On my way with the cavalry.");
+        Until(window, () => chat.ChatsList.Count == 3, "the own message sent by Enter");
+        Until(window, () => chat._inputField!.Text.Length == 0 && !UIWaitScreen.IsWait(), "the field emptied after the send");
         window.Frames(10);
         play.Shot("chat-large-own-message");
         CheckTexts(chat.Owner.Find("Root_Large")!);
@@ -179,6 +193,10 @@ public sealed class ChatWindowTests
         window.Frames(10);
         play.Shot("chat-whisper-talk");
         CheckTexts(chat.Owner.Find("Root_Large")!);
+        // The answer goes with the send button.
+        chat._inputField!.Text = "Gladly.";
+        play.Tap(Named(chat.Owner, "Btn_Input"), "chat-whisper-send");
+        Until(window, () => chat.ChatsList.Count == 2 && !UIWaitScreen.IsWait(), "the whisper sent by the button");
 
         play.Tap(Named(chat.Owner, "Btn_LargeBackground"), "chat-close-large");
         Until(window, () => chat.ViewType == eChattingViewType.SMALL_LOBBY, "the small view");
@@ -220,9 +238,12 @@ public sealed class ChatWindowTests
         // One tap: the lobby's background asks, put off while the chat closed, raise no wait level under it.
         play.TapAt(search.RectTransform.WorldRect.Center);
         Until(window, () => friends.CurTab == eFriendTab.FRIEND_SEARCH, "the search tab after one tap", 60);
-        friends._cFriendSearch._inputNickName!.Text = "bra";
-        play.Tap(Named(friends.Owner, "Btn_Search"), "friends-search");
-        Until(window, () => friends.FriendList.Count == 1 && !UIWaitScreen.IsWait(), "the search result");
+        // The search button with a name no one bears, then the Enter key with Bravo's.
+        friends._cFriendSearch._inputNickName!.Text = "zzq";
+        play.Tap(Named(friends.Owner, "Btn_Search"), "friends-search-none");
+        Until(window, () => Toasted("FRIEND_SEARCH_NOTFOUND") && !UIWaitScreen.IsWait(), "the search button's answer");
+        TypeAndEnter(play, window, friends._cFriendSearch._inputNickName, "bra");
+        Until(window, () => friends.FriendList.Count == 1 && !UIWaitScreen.IsWait(), "the search result of the Enter key");
         window.Frames(20);
         play.Shot("friends-search");
         CheckTexts(friends.Owner);

@@ -111,6 +111,13 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         _velocity = Vector2.Zero;
     }
 
+    // A copy's bars come without the original's listeners: they are tied to this copy again, or dragging a bar moves nothing.
+    protected override void OnCloned(Component original)
+    {
+        _horizontalBar?.OnValueChanged.AddListener(SetHorizontalFromBar);
+        _verticalBar?.OnValueChanged.AddListener(SetVerticalFromBar);
+    }
+
     public void StopMovement() => _velocity = Vector2.Zero;
 
     private void SetHorizontalFromBar(float v) => SetNormalizedPosition(v, 0);

@@ -70,11 +70,23 @@ public class ScrollRectTests
         Assert.Equal(stopped, without.scroll.Content.AnchoredPosition.Y);
     }
 
-    [Fact]
-    public void Normalized_position_and_scrollbar_drive_each_other()
+    // A copy (a window made from its template) drives its own bar, not the original's.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Normalized_position_and_scrollbar_drive_each_other(bool copied)
     {
         var (ui, scroll) = Make(ScrollRect.MovementKind.Clamped);
         using var _ = ui;
+        if (copied)
+        {
+            var original = scroll;
+            original.Owner.SetActive(false);
+            scroll = SceneObject.Instantiate(original.Owner, ui.Root).GetComponent<ScrollRect>()!;
+            scroll.Owner.SetActive(true);
+            ui.Host.Step();
+            Assert.NotSame(original.VerticalScrollbar, scroll.VerticalScrollbar);
+        }
         scroll.VerticalNormalizedPosition = 0.5f;
         ui.Host.Step();
         Assert.Equal(450, scroll.Content!.AnchoredPosition.Y, 2);

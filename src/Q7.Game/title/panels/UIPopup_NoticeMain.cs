@@ -129,7 +129,7 @@ public class UIPopup_NoticeMain : UIPopup
             new CommonLayout.ListSettings { Padding = new Vector2(0, 6), CellSize = new Vector2(840, 80), LeaveInactive = true });
         view.Owner.SetActive(true);
         popup._noticeView = view;
-        view.scrollRect?.OnValueChanged.AddListener(_ => popup.OnScrollDragCallback());
+        if (view.scrollRect is { } scroll) UIValueBinding.Bind(scroll, popup, nameof(OnScrollDragCallback));
         var none = KitUI.Label(body, "Text_NoNotice", new Vector2(0, 10), new Vector2(600, 60), 24);
         none.Text = NoNoticeDefault;
         none.Owner.SetActive(false);

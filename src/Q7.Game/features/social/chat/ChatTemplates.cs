@@ -242,7 +242,7 @@ public static class ChatTemplates
         // Input, send and loudspeaker along the bottom.
         var bottom = At(KitUI.Rect(body, "Bottom", Vector2.Zero, Vector2.Zero), BottomLeft, new Vector2(10, 10), new Vector2(600, 60));
         w._inputField = Input(bottom.Owner, "Input_Chat", "UI_CHAT_INPUT_HINT", Left, Vector2.Zero, new Vector2(340, 54));
-        w._inputField.OnSubmitted.AddListener(_ => w.OnBtn_Input());
+        UIValueBinding.BindSubmit(w._inputField, w, nameof(UIPanel_ChatMain.OnBtn_Input));
         // The send button goes with the field: both hide on the whisper room list and the guild-war tab.
         Button(w._inputField.Owner, "Btn_Input", "UI_CHAT_SEND_BTN", Right, new Vector2(108, 0), new Vector2(100, 54), LobbyWindows.Accent, w, nameof(UIPanel_ChatMain.OnBtn_Input));
         var speaker = Button(bottom.Owner, "Btn_Speaker", "UI_CHAT_ALLCHAT_BTN", Right, Vector2.Zero, new Vector2(144, 54), KitUI.Header, w, nameof(UIPanel_ChatMain.OnBtn_Speaker));

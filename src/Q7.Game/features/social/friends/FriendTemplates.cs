@@ -71,7 +71,7 @@ public static class FriendTemplates
         var nameField = KitUI.TextInput(search, "Input_NickName", "UI_FRIEND_SEARCH_HINT", new Vector2(-120, 0), new Vector2(600, 50), 20);
         nameField.CharacterLimit = 30;
         w._cFriendSearch._inputNickName = nameField;
-        nameField.OnSubmitted.AddListener(_ => w.OnBtn_FriendSerch());
+        UIValueBinding.BindSubmit(nameField, w, nameof(UIPanel_FriendMain.OnBtn_FriendSerch));
         KeyButton(search, "Btn_Search", "UI_FRIEND_SEARCH_BTN", new Vector2(310, 0), new Vector2(200, 50), Green, w, nameof(UIPanel_FriendMain.OnBtn_FriendSerch));
         w._cFriendSearch._tmDefault = KeyText(search, "Text_Empty", "UI_FRIEND_SEARCH_EMPTY", new Vector2(0, -230), new Vector2(700, 48), 24);
         w._cFriendSearch._tmDefault.Owner.SetActive(false);
@@ -88,7 +88,7 @@ public static class FriendTemplates
         var view = CommonLayout.CreateReuseList(body.Owner, "List_Friend", new Vector2(0, -80), new Vector2(RowSize.X, 420), row,
             new CommonLayout.ListSettings { CellSize = RowSize, Padding = new Vector2(0, 6), LeaveInactive = true });
         view.Owner.SetActive(true);
-        view.scrollRect?.OnValueChanged.AddListener(_ => w.OnScrollDragCallback());
+        if (view.scrollRect is { } scroll) UIValueBinding.Bind(scroll, w, nameof(UIPanel_FriendMain.OnScrollDragCallback));
         w._viewFriend = view;
     }
 

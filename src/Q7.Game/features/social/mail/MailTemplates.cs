@@ -134,7 +134,7 @@ public static class MailTemplates
     {
         var view = CommonLayout.CreateReuseList(parent, name, position, new Vector2(settings.CellSize.X, height), row, settings);
         view.Owner.SetActive(true);
-        view.scrollRect?.OnValueChanged.AddListener(_ => w.OnScrollDragCallback());
+        if (view.scrollRect is { } scroll) UIValueBinding.Bind(scroll, w, nameof(UIPanel_MailMain.OnScrollDragCallback));
         return view;
     }
 
