@@ -141,7 +141,7 @@ public class DamageUI : FloatingUI
         _earlier.Clear();
         foreach (var n in Others)
             if (!ReferenceEquals(n, this) && n.Owner.ActiveInHierarchy && n.textDamage is { Text.Length: > 0 } t && ShownBefore(n))
-                _earlier.Add(t.TextWorldBounds);
+                _earlier.Add(Spaced(t.TextWorldBounds));
         // Most frames meet nothing: the control list is only built for a number that does.
         bool meets = view is { } v && box.Y < v.Y;
         foreach (var k in KeepClearOf)
@@ -156,6 +156,14 @@ public class DamageUI : FloatingUI
         var shift = TroopInfoFloatingUIControl.NearestClearShift(box, controls, _earlier, [], view);
         float toCanvas = rect.Size.X / whole.Width;
         if (shift != Vector2.Zero) rect.AnchoredPosition += new Vector2(shift.X * toCanvas, -shift.Y * toCanvas);
+    }
+
+    // Two numbers whose glyph boxes only touch read as one figure ("12" beside "22" reads "1222"): each keeps a
+    // gap of a third of its height to the side and a fifth above and below.
+    private static Rect Spaced(Rect r)
+    {
+        float dx = r.Height / 3, dy = r.Height / 5;
+        return new Rect(r.X - dx, r.Y - dy, r.Width + 2 * dx, r.Height + 2 * dy);
     }
 
     protected override void Update()
