@@ -144,7 +144,6 @@ public static class GvgDeckRules
         return -1;
     }
 
-    /// <summary>What the castle popup's placement button does in <paramref name="step"/>.</summary>
     /// <summary>What the castle's deck button does in <paramref name="step"/>: open the decks, or say why they wait.</summary>
     public static (GvgCastleButtonAction action, string? toast) CastleButton(eGvGStep step) => step switch
     {
