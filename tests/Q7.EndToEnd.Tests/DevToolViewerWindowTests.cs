@@ -60,8 +60,11 @@ public sealed class DevToolViewerWindowTests
         Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= RaylibWindowRig.Width && box.Y + box.Height <= RaylibWindowRig.Height,
             $"{what} spills past the window: {box}");
         if (!lit) return;
-        var chest = picture.AtWindow(new Vector2(box.X + box.Width / 2, box.Y + box.Height * 0.35f));
-        Assert.True(Math.Max(chest.R, Math.Max(chest.G, chest.B)) >= 130, $"{what} is drawn dark: its chest is ({chest.R}, {chest.G}, {chest.B})");
+        // The brightest point across the chest: a shield or weapon held before it may cover its middle.
+        var chest = Enumerable.Range(0, 9)
+            .Select(i => picture.AtWindow(new Vector2(box.X + box.Width * (0.3f + 0.05f * i), box.Y + box.Height * 0.35f)))
+            .MaxBy(c => Math.Max(c.R, Math.Max(c.G, c.B)));
+        Assert.True(Math.Max(chest.R, Math.Max(chest.G, chest.B)) >= 130, $"{what} is drawn dark: its chest is at best ({chest.R}, {chest.G}, {chest.B})");
     }
 
     private static Screenshot Shot(RaylibWindowRig window, string folder, string name)
