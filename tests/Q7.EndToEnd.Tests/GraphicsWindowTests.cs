@@ -7,13 +7,6 @@ using Rect = Q7.Engine.Rect;
 
 namespace Q7.EndToEnd.Tests;
 
-/// <summary>Raylib keeps one window per process, so the tests that open one take turns.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
-}
-
 /// <summary>Draws 3D scenes through the desktop's Raylib backend in a real window and checks the pictures.</summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]

@@ -10,7 +10,7 @@ namespace Q7.EndToEnd.Tests;
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
-public sealed class ScenarioMapWindowTests
+public sealed partial class ScenarioMapWindowTests
 {
     [Fact]
     public async Task The_nation_tabs_the_arrows_the_map_and_the_side_list_show_one_episode_state()
@@ -235,22 +235,6 @@ public sealed class ScenarioMapWindowTests
             Assert.Equal(UIPopup_ChapterReward.PowerColour(power, enemy), popup._tmPower[0]!.Color);
             AssertTextsFit(popup.Owner);
         });
-    }
-
-    internal static void WinWeiEpisode(Q7.Server.LocalGameServer server) => ClearChapters(server, 11001, 11002, 11003);
-
-    internal static void ClearChapters(Q7.Server.LocalGameServer server, params int[] chapters)
-    {
-        using var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}");
-        sql.Open();
-        using var insert = sql.CreateCommand();
-        insert.CommandText = "INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account";
-        var chapter = insert.Parameters.Add("$c", Microsoft.Data.Sqlite.SqliteType.Integer);
-        foreach (var id in chapters)
-        {
-            chapter.Value = id;
-            Assert.Equal(1, insert.ExecuteNonQuery());
-        }
     }
 
     // A player past the first battles: an open episode shows its boss where the side list stands.

@@ -13,7 +13,7 @@ namespace Q7.EndToEnd.Tests;
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
-public sealed class CityVisitWindowTests
+public sealed partial class CityVisitWindowTests
 {
     [Fact]
     public async Task The_city_is_entered_used_and_left_by_presses_and_the_lobby_entrances_stand_on_screen_at_each_size()
@@ -219,14 +219,6 @@ public sealed class CityVisitWindowTests
         window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: false));
         window.Input.Next.ButtonsDown[0] = false;
         window.Frames(2);
-    }
-
-    internal static void Resize(RaylibWindowRig window, int width, int height)
-    {
-        Raylib.SetWindowSize(width, height);
-        for (int i = 0; i < 60 && (window.Host.Renderer.Width != width || window.Host.Renderer.Height != height); i++) window.Frames(1);
-        window.Frames(5);
-        Assert.Equal((width, height), (window.Host.Renderer.Width, window.Host.Renderer.Height));
     }
 
     private static void Shot(RaylibWindowRig window, string name)

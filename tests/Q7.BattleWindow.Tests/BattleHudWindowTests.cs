@@ -7,11 +7,8 @@ namespace Q7.EndToEnd.Tests;
 /// <summary>The plain battle of the game's battle scene with its display, in a real window, as the battle developer tool runs it.</summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
-public sealed class BattleHudWindowTests
+public sealed partial class BattleHudWindowTests
 {
-    /// <summary>Runs the battle developer tool in <paramref name="window"/> with the repository's content; the host's log is kept.</summary>
-    internal static MemoryLogSink StartBattleTool(RaylibWindowRig window) => DevToolViewerWindowTests.StartTool(window, "battle");
-
     [Fact]
     public void A_battle_loads_over_its_loading_picture_and_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()
     {

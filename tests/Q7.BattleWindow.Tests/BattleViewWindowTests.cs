@@ -11,10 +11,8 @@ namespace Q7.EndToEnd.Tests;
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
-public sealed class BattleViewWindowTests
+public sealed partial class BattleViewWindowTests
 {
-    private const int W = 960, H = 540;
-
     private sealed class Play(RaylibWindowRig window, TempFolder temp)
     {
         public void TapAt(Vector2 at)
@@ -60,18 +58,6 @@ public sealed class BattleViewWindowTests
         var s = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
-
-    /// <summary>Two shown plates that lie on each other, or none.</summary>
-    internal static string? PiledPlates(UIPanel_BattleMain main)
-    {
-        var shown = main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy).Select(b => ((RectTransform)b.Transform).WorldRect).Where(r => OnScreen(r.Center)).ToList();
-        for (int a = 0; a < shown.Count; a++)
-            for (int b = a + 1; b < shown.Count; b++)
-                if (shown[a].Overlaps(shown[b])) return $"{shown[a]} and {shown[b]}";
-        return null;
-    }
-
-    private static bool OnScreen(Vector2 p, float margin = 0) => p.X >= margin && p.X <= W - margin && p.Y >= margin && p.Y <= H - margin;
 
     [Fact]
     public void The_camera_follows_the_finger_keeps_to_the_field_and_a_tap_on_soldiers_orders_an_attack()

@@ -9,16 +9,13 @@ namespace Q7.EndToEnd.Tests;
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
-public sealed class ShopWindowTests
+public sealed partial class ShopWindowTests
 {
     [Fact]
     public async Task The_lobby_opens_the_shop_and_the_exchange_whose_tabs_popups_purchases_and_trades_show_in_the_window()
     {
         await LobbyWindowRun.RunAsync("Q7 shop", (play, window, _) => CheckShop(play, window));
     }
-
-    private static void WaitFor(RaylibWindowRig window, Func<bool> condition, string what) =>
-        WindowChecks.WaitFor(window, condition, what, 900);
 
     private static void Tap(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Button? button, string shot)
     {
@@ -29,20 +26,6 @@ public sealed class ShopWindowTests
 
     private static Button? Named(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
-
-    /// <summary>Taps a tab once it takes the pointer and waits for the shop to show it; a tap lost under load is made again.</summary>
-    internal static void TapTab(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_ShopMain shop, ShopTapCategory tab)
-    {
-        var toggle = shop._tglCategory[(int)tab]!;
-        var center = ((RectTransform)toggle.Transform).WorldRect.Center;
-        for (int attempt = 0; attempt < 3 && shop.CurTapCategory != tab; attempt++)
-        {
-            WaitFor(window, () => !UIWaitScreen.IsWait() && WindowChecks.OnTop(toggle.Owner, center), "the tab " + tab + " on top");
-            play.TapAt(center);
-            for (int i = 0; i < 60 && shop.CurTapCategory != tab; i++) window.Frames(1);
-        }
-        WaitFor(window, () => shop.CurTapCategory == tab && !UIWaitScreen.IsWait() && shop.IsEventBuildDone, "the tab " + tab);
-    }
 
     private static void Back(RaylibWindowRig window, WindowType to)
     {

@@ -10,7 +10,7 @@ namespace Q7.EndToEnd.Tests;
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
-public sealed class DiceEventWindowTests
+public sealed partial class DiceEventWindowTests
 {
     private const int Points = 10020;
 
@@ -23,19 +23,6 @@ public sealed class DiceEventWindowTests
 
     private static string LabelText(SceneObject root, string name) =>
         root.GetComponentsInChildren<UITextMeshQ7>().First(t => t.Owner.Name == name).Text;
-
-    internal static Button? Banner(UIPanel_LobbyMain lobby, string path)
-    {
-        ShowBanners(lobby);
-        return lobby.Owner.Find("Frame/" + path + "/Btn_Banner")?.GetComponent<Button>();
-    }
-
-    /// <summary>The compulsory tutorial keeps the banners hidden until it is cleared, which this first play does not reach.</summary>
-    private static void ShowBanners(UIPanel_LobbyMain lobby)
-    {
-        lobby._rootLargeBanner!.SetActive(true);
-        lobby._rootSmallBanner!.SetActive(true);
-    }
 
     private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Q7.Server.LocalGameServer server)
     {
