@@ -366,7 +366,9 @@ public sealed partial class FirstPlayWindowTests
                     using var picture = new Screenshot(shot);
                     bool dark = Enumerable.Range(-4, 9).Any(dy => Screenshot.Distance(picture.AtWindow(new System.Numerics.Vector2(x, world.Center.Y + dy)), back) > 200);
                     if (dark == want) return true;
-                } while (DateTime.UtcNow - began < TimeSpan.FromSeconds(5));
+                    // A loaded machine draws a frame and its picture about as slowly as the caret blinks, so give it
+                    // many chances to catch the other phase.
+                } while (DateTime.UtcNow - began < TimeSpan.FromSeconds(20));
                 return false;
             }
             Assert.True(height > 0);
