@@ -38,10 +38,9 @@ public sealed class LayerTests(ITestOutputHelper output)
     /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
     private static readonly string[] KnownTwoWay =
     [
-        "(root) <-> core", "(root) <-> ui", "battle <-> core", "battle <-> cutscene", "battle <-> features", "battle <-> tables",
-        "battle <-> title", "battle <-> ui", "core <-> cutscene", "core <-> features", "core <-> net", "core <-> tables",
-        "core <-> title", "core <-> ui", "cutscene <-> features", "cutscene <-> tables", "cutscene <-> title", "cutscene <-> ui",
-        "features <-> tables", "features <-> title", "features <-> ui", "net <-> ui", "tables <-> title", "tables <-> ui", "title <-> ui",
+        "(root) <-> core", "(root) <-> ui", "battle <-> cutscene", "battle <-> features", "battle <-> ui", "core <-> cutscene",
+        "core <-> net", "core <-> tables", "core <-> ui", "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui",
+        "features <-> title", "features <-> ui", "net <-> ui", "title <-> ui",
     ];
 
     /// <summary>The top folders of the largest cycle between them, today: all nine. A cycle may hold no more.</summary>
