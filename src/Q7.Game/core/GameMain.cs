@@ -38,6 +38,12 @@ public sealed class GameMain : Component
     private static readonly HostLocal<float> s_originalShadowDistance = new(0f);
     private static readonly HostLocal<(int width, int height)> s_startupScreen = new((0, 0));
 
+    // Named by the project's root, which knows every feature's manager, before the first start-up.
+    private static IReadOnlyList<Func<IGameManager>> s_managerOrder = [];
+
+    /// <summary>Every manager of the game, in the order the persistent root initialises and terminates them.</summary>
+    public static void UseManagers(IReadOnlyList<Func<IGameManager>> order) => s_managerOrder = order;
+
     private readonly List<IGameManager> _managers = [];
 
     /// <summary>The root, or null before start-up has made it.</summary>
@@ -105,7 +111,7 @@ public sealed class GameMain : Component
 
         LoadOptionValues();
 
-        foreach (var manager in GameManagers.Order)
+        foreach (var manager in s_managerOrder)
         {
             var m = manager();
             main._managers.Add(m);
