@@ -40,7 +40,7 @@ public sealed class LayerTests(ITestOutputHelper output)
     [
         "(root) <-> ui", "battle <-> cutscene", "battle <-> features", "battle <-> ui", "core <-> cutscene", "core <-> net",
         "core <-> tables", "core <-> ui", "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui", "features <-> title",
-        "features <-> ui", "net <-> ui", "title <-> ui",
+        "features <-> ui", "title <-> ui",
     ];
 
     /// <summary>The top folders of the largest cycle between them, today: all nine. A cycle may hold no more.</summary>
