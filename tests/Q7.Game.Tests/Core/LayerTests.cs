@@ -26,9 +26,9 @@ public sealed class LayerTests(ITestOutputHelper output)
     /// </summary>
     private static readonly string[] KnownReach =
     [
-        "core => cutscene, ui/common, ui/core, ui/kit, ui/text, ui/tutorial",
-        "net => cutscene, ui/common, ui/core, ui/kit, ui/text, ui/tutorial",
-        "tables => cutscene, ui/common, ui/core, ui/kit, ui/text, ui/tutorial",
+        "core => ui/common, ui/core, ui/kit, ui/text, ui/tutorial",
+        "net => ui/common, ui/core, ui/kit, ui/text, ui/tutorial",
+        "tables => ui/common, ui/core, ui/kit, ui/text, ui/tutorial",
         "ui/common => battle, cutscene, features, title, ui/tutorial",
         "ui/core => battle, cutscene, features, title, ui/tutorial",
         "ui/kit => battle, cutscene, features, title, ui/tutorial",
@@ -38,9 +38,9 @@ public sealed class LayerTests(ITestOutputHelper output)
     /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
     private static readonly string[] KnownTwoWay =
     [
-        "(root) <-> ui", "battle <-> cutscene", "battle <-> features", "battle <-> ui", "core <-> cutscene", "core <-> net",
-        "core <-> tables", "core <-> ui", "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui", "features <-> title",
-        "features <-> ui", "title <-> ui",
+        "(root) <-> ui", "battle <-> cutscene", "battle <-> features", "battle <-> ui", "core <-> net", "core <-> tables",
+        "core <-> ui", "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui", "features <-> title", "features <-> ui",
+        "title <-> ui",
     ];
 
     /// <summary>The top folders of the largest cycle between them, today: all nine. A cycle may hold no more.</summary>
