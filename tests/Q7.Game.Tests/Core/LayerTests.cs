@@ -26,13 +26,13 @@ public sealed class LayerTests(ITestOutputHelper output)
     /// </summary>
     private static readonly string[] KnownReach =
     [
-        "core => ui/common, ui/core, ui/kit, ui/text, ui/tutorial",
-        "net => ui/common, ui/core, ui/kit, ui/text, ui/tutorial",
-        "tables => ui/common, ui/core, ui/kit, ui/text, ui/tutorial",
+        "core => ui/core",
+        "net => ui/core",
+        "tables => ui/core",
         "ui/common => battle, cutscene, features, title, ui/tutorial",
-        "ui/core => battle, cutscene, features, title, ui/tutorial",
+        "ui/core => cutscene, features, ui/tutorial",
         "ui/kit => battle, cutscene, features, title, ui/tutorial",
-        "ui/text => battle, cutscene, features, title, ui/tutorial",
+        "ui/text => cutscene, features",
     ];
 
     /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
@@ -77,7 +77,7 @@ public sealed class LayerTests(ITestOutputHelper output)
         Assert.Contains("UIPanel_LobbyMain -> UIManager", edges);
         Assert.Contains("UICanvas_Battle -> UICanvas", edges);
         Assert.Contains("GameApp -> LobbyWindows", edges);
-        Assert.Equal("core", graph.AreaOf("UIManager"));
+        Assert.Equal("ui/core", graph.AreaOf("UIManager"));
         Assert.Equal("ui/core", graph.AreaOf("UICanvas"));
     }
 

@@ -82,6 +82,12 @@ public sealed partial class AssetBundleManager : Component
         set => S.bundleFolder = value;
     }
 
+    // The interface kit's client box, named as the game loads: the bundles sit below the interface.
+    private static Action<Action> s_resourceErrorBox = _ => Log.Error("no resource-error box is named");
+
+    /// <summary>The resource-error box a host shows unless it replaces it: given what "yes" does.</summary>
+    public static void UseResourceErrorBox(Action<Action> box) => s_resourceErrorBox = box;
+
     /// <summary>Replaces the resource-error box: it is given what "yes" does (tests watch the box this way).</summary>
     public static Action<Action>? ResourceErrorPopup
     {
@@ -384,7 +390,7 @@ public sealed partial class AssetBundleManager : Component
             if (SceneManager.Exists) SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING, null, [true]);
         };
         if (S.resourceErrorPopup is { } popup) popup(restart);
-        else UIPopup_ClientMessageBox.CreateUISystemMessageBox(ResourceErrorTitleKey, ResourceErrorTextKey, eClientMessageBoxType.YESNO, eClientMessageBoxFontType.FONT_ASSET, () => { }, restart);
+        else s_resourceErrorBox(restart);
     }
 
     /// <summary>Runs the action; a failure it raises is logged and answered with the resource-error box.</summary>
