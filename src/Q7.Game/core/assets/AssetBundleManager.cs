@@ -252,6 +252,20 @@ public sealed partial class AssetBundleManager : Component
         }
     }
 
+    /// <summary>
+    /// Whether a bundle can be had at all: the manifest lists it once the manager has one, else it is open or
+    /// downloaded. Loaders of optional bundles ask first, so that a bundle the patch never delivered does not
+    /// bring up the resource-error box.
+    /// </summary>
+    public static bool IsBundleAvailable(string bundleName)
+    {
+        if (AssetBundleManifestObject is { } manifest)
+            return manifest.Contains(RemapVariantName(bundleName) ?? bundleName);
+        if (AssetBundle.GetAllLoadedAssetBundles().Any(b => b.Name == bundleName && !b.IsUnloaded)) return true;
+        return EngineHost.Current is { } host && AssetNames.IsValidBundleName(bundleName)
+            && File.Exists(Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(bundleName)));
+    }
+
     /// <summary>The bundle name with the best variant of <see cref="ActiveVariants"/>; null while no manifest is loaded.</summary>
     public static string? RemapVariantName(string bundleName)
     {
