@@ -28,7 +28,7 @@ public sealed class LayerTests(ITestOutputHelper output)
     private static readonly string[] KnownReach =
     [
         "ui/common => battle, cutscene, features, title, ui/tutorial",
-        "ui/core => cutscene, features, ui/tutorial",
+        "ui/core => features",
         "ui/kit => battle, cutscene, features, title, ui/tutorial",
     ];
 
