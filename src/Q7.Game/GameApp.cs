@@ -1,38 +1,11 @@
 using Q7.Engine;
 
 namespace Q7.Game;
-public sealed record GameLaunchOptions
-{
-    private Uri? _serverUrl;
-    private readonly Func<Uri>? _serverUrlSource;
-
-    /// <summary>
-    /// Base address of the game server (the embedded local one by default). Given through
-    /// <see cref="ServerUrlSource"/> instead, it is asked for when first read.
-    /// </summary>
-    public Uri ServerUrl
-    {
-        get => _serverUrl ??= (_serverUrlSource ?? throw new InvalidOperationException("the launch options name no game server"))();
-        init => _serverUrl = value;
-    }
-
-    /// <summary>Gives the server's address when first needed: the embedded server goes on starting while the logos show.</summary>
-    public Func<Uri>? ServerUrlSource { init => _serverUrlSource = value; }
-
-    /// <summary>
-    /// The data folder of the embedded server the game started, or null when it plays on a server given by address. An
-    /// embedded server knows only the accounts made on it, so the account transfer screens say where accounts move.
-    /// </summary>
-    public string? EmbeddedServerData { get; init; }
-}
-
 /// <summary>Entry point the desktop host calls once its window and engine host exist.</summary>
 public static class GameApp
 {
-    private static readonly HostLocal<GameLaunchOptions?> s_launch = new((GameLaunchOptions?)null);
-
     /// <summary>The options the game was started with on the current host.</summary>
-    public static GameLaunchOptions? Launch => s_launch.Value;
+    public static GameLaunchOptions? Launch => GameLaunchOptions.Current;
 
     /// <summary>Registers the scenes and the interface kit's templates, runs the start-up and enters the logo scene.</summary>
     public static GameMain Start(EngineHost host, GameLaunchOptions options)
@@ -40,7 +13,7 @@ public static class GameApp
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         host.MakeCurrent();
-        s_launch.Value = options;
+        GameLaunchOptions.Current = options;
         GameScenes.Register(host);
         RegisterTemplates(host);
         var main = GameMain.RunGameMain(host);

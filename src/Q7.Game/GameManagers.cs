@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Q7.Game;
 /// <summary>
 /// Every manager of the game, core and feature ones alike, in the order the persistent root initialises and terminates
@@ -5,6 +8,10 @@ namespace Q7.Game;
 /// </summary>
 public static class GameManagers
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the managers to the start-up before any host runs it")]
+    internal static void Register() => GameMain.UseManagers(Order);
+
     public static readonly Func<IGameManager>[] Order =
     [
         () => TableManager.inst,

@@ -38,6 +38,17 @@ public sealed class GameMain : Component
     private static readonly HostLocal<float> s_originalShadowDistance = new(0f);
     private static readonly HostLocal<(int width, int height)> s_startupScreen = new((0, 0));
 
+    // Named by the project's root, which knows every feature's manager, before the first start-up.
+    private static IReadOnlyList<Func<IGameManager>> s_managerOrder = [];
+
+    /// <summary>Every manager of the game, in the order the persistent root initialises and terminates them.</summary>
+    public static void UseManagers(IReadOnlyList<Func<IGameManager>> order) => s_managerOrder = order;
+
+    private static IInterfaceResources? s_interface;
+
+    /// <summary>The interface's fonts and windows, loaded and dropped with the main resources.</summary>
+    public static void UseInterface(IInterfaceResources resources) => s_interface = resources;
+
     private readonly List<IGameManager> _managers = [];
 
     /// <summary>The root, or null before start-up has made it.</summary>
@@ -105,7 +116,7 @@ public sealed class GameMain : Component
 
         LoadOptionValues();
 
-        foreach (var manager in GameManagers.Order)
+        foreach (var manager in s_managerOrder)
         {
             var m = manager();
             main._managers.Add(m);
@@ -248,7 +259,7 @@ public sealed class GameMain : Component
         // The first scene is loading while the root starts; what the root does depends on that scene.
         yield return Wait.Until(() => !SceneManager.Exists || SceneManager.inst.IsLoadingEnd());
         TableManager.inst.LoadClientTables();
-        yield return FontManager.inst.LoadClientStringFontTMP();
+        if (s_interface is { } ui) yield return ui.LoadClientFont();
         if (GameMode.current is not { LoadsMainResourceItself: true })
             yield return LoadMainResource();
         else
@@ -266,8 +277,11 @@ public sealed class GameMain : Component
         Log.Info("GameMain LoadMainResource");
         yield return StartAssetBundleManager();
         yield return TableManager.inst.LoadPatchTables();
-        yield return FontManager.inst.Load();
-        yield return UIManager.inst.Load();
+        if (s_interface is { } ui)
+        {
+            yield return ui.LoadFonts();
+            yield return ui.LoadWindows();
+        }
         var values = TableManager.SystemValueTable;
         SceneManager.inst.DontDestroyLobbyScene = values.GetValue<bool>("DONT_DESTROY_LOBBY_SCENE_AOS");
         CharacterPoolManager.inst.SetPoolSizes(values.GetValue<int>("CHARACTER_POOL_BATTLE_AOS"), values.GetValue<int>("CHARACTER_POOL_LOBBY_AOS"));
@@ -300,8 +314,7 @@ public sealed class GameMain : Component
     /// <inheritdoc cref="UnloadMainResource"/>
     public static void UnloadMainResources()
     {
-        UIManager.curCanvas?.RemoveAllPopup();
-        if (TutorialManager.Exists) TutorialManager.inst.RemoveTutorialMain();
+        s_interface?.UnloadMainResource();
         TableManager.ClearPatchTables();
         AssetBundleManager.UnloadAssetBundleAll(true, true);
         UnloadAllBundles();

@@ -49,8 +49,14 @@ public sealed partial class NetworkManager : MonoManager<NetworkManager>
     /// <summary>The time stamp of the last request posted, of any kind.</summary>
     public long lastTimeStamp { get; private set; }
 
+    // The interface kit names its prompts as the game loads; the pipeline sits below the interface.
+    private static Func<INetworkPrompts> s_defaultPrompts = () => new LoggingNetworkPrompts();
+
+    /// <summary>What a new manager shows its wait screen and message boxes with (the interface kit's).</summary>
+    public static void UseDefaultPrompts(Func<INetworkPrompts> make) => s_defaultPrompts = make;
+
     /// <summary>Wait screen and message boxes: the interface kit's.</summary>
-    public INetworkPrompts Prompts { get; set; } = new KitNetworkPrompts();
+    public INetworkPrompts Prompts { get; set; } = s_defaultPrompts();
 
     /// <summary>Scene changes, main-resource state and quitting.</summary>
     public INetworkFlow Flow

@@ -7,7 +7,9 @@ namespace Q7.Game.Tests.Core;
 
 /// <summary>
 /// The type references of a compiled assembly, read by reflection, each side placed in the folders of its source files
-/// (read from the portable symbols).
+/// (read from the portable symbols). A partial type is one part per folder: code counts in the file of its statement, a
+/// nested type (a lambda's closure, an iterator's state machine) in the files it is written in, and a field given a
+/// value where it is declared in that file; any other reference to the type names all its parts.
 /// </summary>
 internal sealed class LayerGraph
 {
@@ -21,6 +23,9 @@ internal sealed class LayerGraph
     private readonly string _root;
     private readonly Dictionary<Type, HashSet<string>> _typeAreas = [];
     private readonly List<(string fromArea, Type from, Type to, string? toArea)> _refs = [];
+    private readonly Dictionary<Type, HashSet<string>> _nestedAreas = [];
+    private readonly Dictionary<FieldInfo, string> _fieldAreas = [];
+    private const int FieldDef = 0x04;
 
     /// <summary>Operand kind of every IL opcode, by its one- or two-byte value.</summary>
     private static readonly Dictionary<short, OperandType> Operands = typeof(OpCodes)
@@ -95,17 +100,18 @@ internal sealed class LayerGraph
             var blob = _pdb.GetBlobReader(info.Value);
             while (blob.RemainingBytes > 0)
                 if (Area(MetadataTokens.DocumentHandle(blob.ReadCompressedInteger())) is { } area)
-                    AreaSet(Outermost(_module.ResolveType(MetadataTokens.GetToken(info.Parent)))).Add(area);
+                    Place(_module.ResolveType(MetadataTokens.GetToken(info.Parent)), area);
         }
         foreach (var m in methods)
             if (MethodArea(m) is { } area)
-                AreaSet(Outermost(m.DeclaringType!)).Add(area);
+                Place(m.DeclaringType!, area);
+        foreach (var ctor in methods.OfType<ConstructorInfo>()) FieldInitializers(ctor);
 
         foreach (var m in methods)
         {
             if (MethodArea(m) is not { } area) continue;
             var from = Outermost(m.DeclaringType!);
-            void To(Type t, string? toArea = null) => _refs.Add((area, from, Outermost(t), toArea));
+            void To(Type t) => Ref(area, from, t, null);
             void ToAll(IEnumerable<Type> named) { foreach (var t in named) To(t); }
             if (m is MethodInfo method) ToAll(TypesIn(method.ReturnType));
             if (m is MethodInfo { IsGenericMethodDefinition: true })
@@ -116,6 +122,8 @@ internal sealed class LayerGraph
             foreach (var clause in body.ExceptionHandlingClauses)
                 if (clause.Flags == ExceptionHandlingClauseOptions.Clause) ToAll(TypesIn(clause.CatchType));
             var il = body.GetILAsByteArray() ?? [];
+            // Code counts in the file of the statement it belongs to: a constructor runs the field initialisers of every part.
+            var points = Points(m);
             var typeArgs = m.DeclaringType!.IsGenericType ? m.DeclaringType.GetGenericArguments() : null;
             var methodArgs = m is MethodInfo { IsGenericMethod: true } ? m.GetGenericArguments() : null;
             for (var at = 0; at < il.Length;)
@@ -126,17 +134,14 @@ internal sealed class LayerGraph
                 var operand = Operands[code];
                 switch (operand)
                 {
-                    case OperandType.InlineNone: break;
-                    case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: at += 1; break;
-                    case OperandType.InlineVar: at += 2; break;
-                    case OperandType.InlineI8 or OperandType.InlineR: at += 8; break;
-                    case OperandType.InlineSwitch: at += 4 + 4 * BitConverter.ToInt32(il, at); break;
                     case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok or OperandType.InlineType or OperandType.InlineSig:
                         var token = BitConverter.ToInt32(il, at);
                         at += 4;
                         try
                         {
-                            foreach (var (t, toArea) in Targets(operand, token, typeArgs, methodArgs)) To(t, toArea);
+                            var here = AreaAt(points, start) ?? area;
+                            if (here != area) Place(m.DeclaringType, here);
+                            foreach (var (t, toArea) in Targets(operand, token, typeArgs, methodArgs)) Ref(here, from, t, toArea);
                         }
                         catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMemberException or BadImageFormatException or IOException)
                         {
@@ -144,14 +149,15 @@ internal sealed class LayerGraph
                                 $"cannot resolve token 0x{token:X8} at IL offset {start} of {m.DeclaringType.FullName}.{m.Name}: {e.Message}", e);
                         }
                         break;
-                    default: at += 4; break;
+                    default: at += Width(operand, il, at); break;
                 }
             }
         }
         foreach (var type in types)
         {
             var from = Outermost(type);
-            if (!_typeAreas.TryGetValue(from, out var areas) || areas.Count != 1) continue;
+            if (!(type.DeclaringType is not null && _nestedAreas.TryGetValue(type, out var areas)) && !_typeAreas.TryGetValue(from, out areas)
+                || areas.Count != 1) continue;
             var area = areas.First();
             var named = new List<Type>();
             named.AddRange(TypesIn(type.BaseType));
@@ -163,18 +169,88 @@ internal sealed class LayerGraph
             foreach (var e in type.GetEvents(Declared)) named.AddRange(TypesIn(e.EventHandlerType));
             if (type.IsGenericTypeDefinition)
                 foreach (var g in type.GetGenericArguments()) named.AddRange(g.GetGenericParameterConstraints().SelectMany(TypesIn));
-            foreach (var t in named) _refs.Add((area, from, Outermost(t), null));
+            foreach (var t in named) Ref(area, from, t, null);
         }
     }
 
+    /// <summary>A reference from a part; a nested type (a closure, a state machine, a nested class) named as a whole is in the files it is written in.</summary>
+    private void Ref(string fromArea, Type from, Type to, string? toArea)
+    {
+        if (toArea is null && to.DeclaringType is not null && _nestedAreas.TryGetValue(to, out var own))
+            foreach (var area in own) _refs.Add((fromArea, from, Outermost(to), area));
+        else _refs.Add((fromArea, from, Outermost(to), toArea));
+    }
+
+    /// <summary>A type is written in a folder: its outermost type, and a nested one and those around it, are in it.</summary>
+    private void Place(Type type, string area)
+    {
+        AreaSet(Outermost(type)).Add(area);
+        for (var t = type; t.DeclaringType is not null; t = t.DeclaringType)
+            (_nestedAreas.TryGetValue(t, out var s) ? s : _nestedAreas[t] = []).Add(area);
+    }
+
+    /// <summary>The bytes of an IL operand of a kind at an offset.</summary>
+    private static int Width(OperandType operand, byte[] il, int at) => operand switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, at),
+        _ => 4,
+    };
+
     private HashSet<string> AreaSet(Type t) => _typeAreas.TryGetValue(t, out var s) ? s : _typeAreas[t] = [];
+
+    /// <summary>A method's sequence points that name a file, by offset.</summary>
+    private List<SequencePoint> Points(MethodBase m) =>
+        [.. _pdb.GetMethodDebugInformation((MethodDefinitionHandle)MetadataTokens.EntityHandle(m.MetadataToken)).GetSequencePoints().Where(p => !p.IsHidden)];
+
+    /// <summary>The folder of the statement an IL offset belongs to, if the symbols say.</summary>
+    private string? AreaAt(List<SequencePoint> points, int offset)
+    {
+        string? found = null;
+        foreach (var p in points)
+        {
+            if (p.Offset > offset) break;
+            found = Area(p.Document);
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The folder of each field of a partial type given a value where it is declared: the statement that stores it first
+    /// in a constructor. A field without one is in every part of its type.
+    /// </summary>
+    private void FieldInitializers(ConstructorInfo ctor)
+    {
+        var type = ctor.DeclaringType!;
+        if (!_typeAreas.TryGetValue(Outermost(type), out var parts) || parts.Count < 2 || ctor.GetMethodBody()?.GetILAsByteArray() is not { } il) return;
+        var points = Points(ctor);
+        var typeArgs = type.IsGenericType ? type.GetGenericArguments() : null;
+        for (var at = 0; at < il.Length;)
+        {
+            var start = at;
+            short code = il[at++];
+            if (code == 0xFE) code = unchecked((short)(0xFE00 | il[at++]));
+            var operand = Operands[code];
+            if ((code == OpCodes.Stsfld.Value || code == OpCodes.Stfld.Value) && (uint)BitConverter.ToInt32(il, at) >> 24 == FieldDef
+                && _module.ResolveField(BitConverter.ToInt32(il, at), typeArgs, null) is { } field && field.DeclaringType == type
+                && AreaAt(points, start) is { } area)
+                _fieldAreas.TryAdd(field, area);
+            at += Width(operand, il, at);
+        }
+    }
 
     private string? MethodArea(MethodBase m)
     {
         var info = _pdb.GetMethodDebugInformation((MethodDefinitionHandle)MetadataTokens.EntityHandle(m.MetadataToken));
         if (!info.Document.IsNil) return Area(info.Document);
         foreach (var sp in info.GetSequencePoints()) return Area(sp.Document);
-        return null;
+        // An iterator's or async method's body is its state machine's.
+        return m.GetCustomAttribute<System.Runtime.CompilerServices.StateMachineAttribute>()?.StateMachineType.GetMethod("MoveNext", Declared) is { } moveNext
+            ? MethodArea(moveNext)
+            : null;
     }
 
     /// <summary>The assembly's own types a type names: itself, or its element, generic definition and arguments.</summary>
@@ -203,7 +279,13 @@ internal sealed class LayerGraph
             case OperandType.InlineSig:
                 return Plain(CallTypes(_module.ResolveSignature(token), typeArgs, methodArgs));
             case OperandType.InlineField:
-                return Plain(TypesIn(_module.ResolveField(token, typeArgs, methodArgs)!.DeclaringType));
+                var field = _module.ResolveField(token, typeArgs, methodArgs)!;
+                // The compiler's holders of lambdas and their captured values: the code they hold is named where it is made.
+                if (field.DeclaringType is { DeclaringType: not null } holder && holder.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+                    return [];
+                return table == FieldDef && _fieldAreas.TryGetValue(field, out var fieldArea)
+                    ? [(field.DeclaringType!, fieldArea)]
+                    : Plain(TypesIn(field.DeclaringType));
         }
         var member = operand == OperandType.InlineMethod
             ? _module.ResolveMethod(token, typeArgs, methodArgs)!

@@ -21,31 +21,29 @@ public sealed class LayerTests(ITestOutputHelper output)
     private static readonly string[] Top = ["battle", "cutscene", "features", "title", "ui/tutorial", "ui/devtools"];
 
     /// <summary>
-    /// What each lower folder still reaches above it through some chain of references, today. A folder reaching one
-    /// more fails the test; so does one listed here that is no longer reached, so the list only shrinks.
+    /// What each lower folder still reaches above it through some chain of references, today (core, tables and net
+    /// reach nothing). A folder reaching one more fails the test; so does one listed here that is no longer reached,
+    /// so the list only shrinks.
     /// </summary>
     private static readonly string[] KnownReach =
     [
-        "core => battle, cutscene, features, title, ui/common, ui/core, ui/input, ui/kit, ui/text, ui/tutorial",
-        "net => battle, cutscene, features, title, ui/common, ui/core, ui/input, ui/kit, ui/text, ui/tutorial",
-        "tables => battle, cutscene, features, title, ui/common, ui/core, ui/input, ui/kit, ui/text, ui/tutorial",
         "ui/common => battle, cutscene, features, title, ui/tutorial",
-        "ui/core => battle, cutscene, features, title, ui/tutorial",
+        "ui/core => features",
         "ui/kit => battle, cutscene, features, title, ui/tutorial",
-        "ui/text => battle, cutscene, features, title, ui/tutorial",
     ];
 
     /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
     private static readonly string[] KnownTwoWay =
     [
-        "(root) <-> core", "(root) <-> ui", "battle <-> core", "battle <-> cutscene", "battle <-> features", "battle <-> tables",
-        "battle <-> title", "battle <-> ui", "core <-> cutscene", "core <-> features", "core <-> net", "core <-> tables",
-        "core <-> title", "core <-> ui", "cutscene <-> features", "cutscene <-> tables", "cutscene <-> title", "cutscene <-> ui",
-        "features <-> tables", "features <-> title", "features <-> ui", "net <-> ui", "tables <-> title", "tables <-> ui", "title <-> ui",
+        "(root) <-> ui", "battle <-> cutscene", "battle <-> features", "battle <-> ui", "core <-> net", "core <-> tables",
+        "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui", "features <-> title", "features <-> ui", "title <-> ui",
     ];
 
-    /// <summary>The top folders of the largest cycle between them, today: all nine. A cycle may hold no more.</summary>
-    private const int KnownCycleFolders = 9;
+    /// <summary>
+    /// The top folders of the largest cycle between them, today: the root, battle, cutscene, features, title and ui
+    /// (core, tables and net reach nothing above them). A cycle may hold no more.
+    /// </summary>
+    private const int KnownCycleFolders = 6;
     private static readonly string[] Low = ["core", "ui/core", "tables", "net"];
     private static readonly string[] High = ["battle", "cutscene", "features", "title"];
 
@@ -78,7 +76,7 @@ public sealed class LayerTests(ITestOutputHelper output)
         Assert.Contains("UIPanel_LobbyMain -> UIManager", edges);
         Assert.Contains("UICanvas_Battle -> UICanvas", edges);
         Assert.Contains("GameApp -> LobbyWindows", edges);
-        Assert.Equal("core", graph.AreaOf("UIManager"));
+        Assert.Equal("ui/core", graph.AreaOf("UIManager"));
         Assert.Equal("ui/core", graph.AreaOf("UICanvas"));
     }
 

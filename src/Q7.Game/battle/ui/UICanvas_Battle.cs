@@ -6,7 +6,7 @@ namespace Q7.Game.Battle;
 /// The battle scene's canvas: preloads the windows of the battle while it loads, plays the start banner,
 /// opens the result window of the battle's kind and maps the back key to the pause.
 /// </summary>
-public sealed class UICanvas_Battle : UICanvas
+public sealed class UICanvas_Battle : UICanvas, IIngameNoticeCanvas
 {
     public const string CardIllustCutsceneKey = "BATTLE_CARDILLUST_CUTSCENE";
 

@@ -82,6 +82,12 @@ public sealed partial class AssetBundleManager : Component
         set => S.bundleFolder = value;
     }
 
+    // The interface kit's client box, named as the game loads: the bundles sit below the interface.
+    private static Action<Action> s_resourceErrorBox = _ => Log.Error("no resource-error box is named");
+
+    /// <summary>The resource-error box a host shows unless it replaces it: given what "yes" does.</summary>
+    public static void UseResourceErrorBox(Action<Action> box) => s_resourceErrorBox = box;
+
     /// <summary>Replaces the resource-error box: it is given what "yes" does (tests watch the box this way).</summary>
     public static Action<Action>? ResourceErrorPopup
     {
@@ -246,6 +252,20 @@ public sealed partial class AssetBundleManager : Component
         }
     }
 
+    /// <summary>
+    /// Whether a bundle can be had at all: the manifest lists it once the manager has one, else it is open or
+    /// downloaded. Loaders of optional bundles ask first, so that a bundle the patch never delivered does not
+    /// bring up the resource-error box.
+    /// </summary>
+    public static bool IsBundleAvailable(string bundleName)
+    {
+        if (AssetBundleManifestObject is { } manifest)
+            return manifest.Contains(RemapVariantName(bundleName) ?? bundleName);
+        if (AssetBundle.GetAllLoadedAssetBundles().Any(b => b.Name == bundleName && !b.IsUnloaded)) return true;
+        return EngineHost.Current is { } host && AssetNames.IsValidBundleName(bundleName)
+            && File.Exists(Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(bundleName)));
+    }
+
     /// <summary>The bundle name with the best variant of <see cref="ActiveVariants"/>; null while no manifest is loaded.</summary>
     public static string? RemapVariantName(string bundleName)
     {
@@ -384,7 +404,7 @@ public sealed partial class AssetBundleManager : Component
             if (SceneManager.Exists) SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING, null, [true]);
         };
         if (S.resourceErrorPopup is { } popup) popup(restart);
-        else UIPopup_ClientMessageBox.CreateUISystemMessageBox(ResourceErrorTitleKey, ResourceErrorTextKey, eClientMessageBoxType.YESNO, eClientMessageBoxFontType.FONT_ASSET, () => { }, restart);
+        else s_resourceErrorBox(restart);
     }
 
     /// <summary>Runs the action; a failure it raises is logged and answered with the resource-error box.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7.Game.Cutscene;
+namespace Q7.Game.Core;
 /// <summary>What a pooled character model is prepared for.</summary>
 public enum eCharacterPoolType
 {
@@ -12,16 +12,6 @@ public enum eCharacterPoolType
     Shop = 4,
     Gacha = 5,
     Max = 6,
-}
-
-/// <summary>Marks a model that the character pool owns, with the name and bundle it is filed under.</summary>
-public sealed partial class PoolableCharacter : Component
-{
-    public string PoolName { get; internal set; } = "";
-    public string BundleName { get; internal set; } = "";
-
-    /// <summary>Whether the model animates; off while it waits in the pool.</summary>
-    public bool AnimatorEnabled { get; set; }
 }
 
 /// <summary>
@@ -51,6 +41,12 @@ public sealed class CharacterPoolManager : MonoManager<CharacterPoolManager>
     public bool UseInCutscene { get; set; }
 
     public bool IsCharacterPoolOn => BattlePoolSize > 0 || LobbyPoolSize > 0;
+
+    // The cutscene layer names the mark that resets a pooled model (its PoolableCharacter) as the game loads.
+    private static Func<SceneObject, PooledCharacterMark> s_attachMark = model => model.AttachComponent<PooledCharacterMark>();
+
+    /// <summary>How a model the pool files is marked: the component it carries while the pool owns it.</summary>
+    public static void UseMark(Func<SceneObject, PooledCharacterMark> attach) => s_attachMark = attach;
 
     /// <summary>
     /// Loads the models of the given costumes that the pool lacks and files them with <see cref="AddCharacter"/>;
@@ -84,7 +80,7 @@ public sealed class CharacterPoolManager : MonoManager<CharacterPoolManager>
         ArgumentNullException.ThrowIfNull(model);
         var shelf = ShelfOf(name) ?? throw new ArgumentException($"'{name}' is neither a weapon ({WeaponPrefix}) nor a character ({CharacterPrefix}) model name", nameof(name));
         if (shelf.TryGetValue(name, out var old) && !ReferenceEquals(old, model)) SceneObject.Destroy(old);
-        var mark = model.AttachComponent<PoolableCharacter>();
+        var mark = s_attachMark(model);
         mark.PoolName = name;
         mark.BundleName = bundleName ?? "";
         shelf[name] = model;
@@ -98,7 +94,7 @@ public sealed class CharacterPoolManager : MonoManager<CharacterPoolManager>
 
     /// <summary>True when the pool owns the model (its holder must not destroy it).</summary>
     public bool IsPoolCharacter(SceneObject? model) =>
-        model is { IsDestroyed: false } && model.GetComponent<PoolableCharacter>() is { } mark
+        model is { IsDestroyed: false } && model.GetComponent<PooledCharacterMark>() is { } mark
         && ShelfOf(mark.PoolName) is { } shelf && shelf.TryGetValue(mark.PoolName, out var filed) && ReferenceEquals(filed, model);
 
     /// <summary>True when one of the pooled models comes from that bundle; such bundles stay loaded.</summary>
@@ -142,14 +138,14 @@ public sealed class CharacterPoolManager : MonoManager<CharacterPoolManager>
             BackCharacter(model, resetPlacement: true);
         }
         model.SetActive(true);
-        if (model.GetComponent<PoolableCharacter>() is { } mark) mark.AnimatorEnabled = true;
+        if (model.GetComponent<PooledCharacterMark>() is { } mark) mark.AnimatorEnabled = true;
         return model;
     }
 
     /// <summary>Puts a pooled model back under the pool, inactive; with <paramref name="resetPlacement"/> its local placement is reset too.</summary>
     public void BackCharacter(SceneObject? model, bool resetPlacement)
     {
-        if (model is not { IsDestroyed: false } || model.GetComponent<PoolableCharacter>() is not { } mark) return;
+        if (model is not { IsDestroyed: false } || model.GetComponent<PooledCharacterMark>() is not { } mark) return;
         mark.AnimatorEnabled = false;
         model.SetActive(false);
         if (!ReferenceEquals(model.Parent, Owner)) model.SetParent(Owner, worldPositionStays: false);

@@ -5,4 +5,7 @@ public interface ILoadingScreen
 {
     /// <summary>Shows the screen over the scene that loads.</summary>
     void ShowLoadingScreen();
+
+    /// <summary>Whether its loading panel is open (the wait screen stays off it).</summary>
+    bool ShowsLoadingPanel { get; }
 }

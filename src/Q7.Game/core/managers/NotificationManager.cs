@@ -26,8 +26,14 @@ public sealed class NotificationManager : MonoManager<NotificationManager>
     /// <summary>The topics asked for, as asked; the push service confirms each change on a later frame.</summary>
     public IReadOnlySet<PushTopic> EnabledTopics => _enabled;
 
+    // The window manager names its push navigation as the game loads; notifications sit below the interface.
+    private static Action<string, string> s_defaultPushCallBack = (_, _) => { };
+
+    /// <summary>Where each data pair of a received message goes on a new manager.</summary>
+    public static void UseDefaultPushCallBack(Action<string, string> callBack) => s_defaultPushCallBack = callBack;
+
     /// <summary>Where each data pair of a received message goes: the window manager's push navigation.</summary>
-    public Action<string, string> PushCallBack { get; set; } = (key, value) => UIManager.inst.PushCallBack(key, value);
+    public Action<string, string> PushCallBack { get; set; } = s_defaultPushCallBack;
 
     public override void Initialize()
     {

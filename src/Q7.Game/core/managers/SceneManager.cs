@@ -41,8 +41,17 @@ public sealed class SceneManager : MonoManager<SceneManager>
     private bool _pingInFlight;
     private int _pingNumber;
 
-    /// <summary>The kept loading screen while a change through the loading scene runs.</summary>
-    public UICanvas? LoadingScreen { get; private set; }
+    /// <summary>The kept loading screen (the loading scene's canvas) while a change through the loading scene runs.</summary>
+    public Component? LoadingScreen { get; private set; }
+
+    // Named by the window manager as the game loads; scenes change below the interface.
+    private static ISceneWindows? s_windows;
+
+    /// <summary>The window system's part of a scene change.</summary>
+    public static ISceneWindows? Windows => s_windows;
+
+    /// <summary>Names the window system's part of a scene change.</summary>
+    public static void UseWindows(ISceneWindows windows) => s_windows = windows;
 
     /// <summary>The scene being entered or, once loaded, the current one.</summary>
     public SceneType NextSceneType => _next;
@@ -144,7 +153,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
     public void KeepLoadingScreen()
     {
         var obj = Host.Scenes.Find(LoadingCanvasName);
-        LoadingScreen = obj?.GetComponent<ILoadingScreen>() as UICanvas;
+        LoadingScreen = obj?.GetComponent<ILoadingScreen>() as Component;
         if (LoadingScreen is null) return;
         obj!.MakePersistent();
     }
@@ -226,8 +235,8 @@ public sealed class SceneManager : MonoManager<SceneManager>
 
     private IEnumerator SetUpScene(SceneType scene)
     {
-        if (scene is not (SceneType.SCENE_00_Logo or SceneType.SCENE_01_Start) && UIManager.Exists)
-            yield return UIManager.inst.LoadMessageBox();
+        if (scene is not (SceneType.SCENE_00_Logo or SceneType.SCENE_01_Start) && s_windows is { Exists: true } windows)
+            yield return windows.LoadMessageBox();
 
         var mode = GameMode.current;
         if (_modeName is { } name && mode?.GetType().Name != name)
@@ -281,11 +290,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
         Host.Scenes.SetActiveScene(lobby);
         foreach (var root in _keptLobbyActiveRoots ?? []) if (!root.IsDestroyed) root.SetActive(true);
         _keptLobbyActiveRoots = null;
-        if (LobbyCanvasOf(lobby) is { } canvas)
-        {
-            UIManager.inst.SetupCurCanvas(canvas);
-            UIManager.inst.CurSceneMoveUIWindows(WindowType.Panel_ChatMain, canvas, null);
-        }
+        if (LobbyCanvasOf(lobby) is { } canvas) s_windows?.ReturnToLobby(canvas);
         var mode = lobby.Roots.Select(r => r.GetComponentInChildren<GameMode>(includeInactive: true)).FirstOrDefault(m => m is not null);
         mode?.SetMode(mode);
     }
@@ -297,16 +302,13 @@ public sealed class SceneManager : MonoManager<SceneManager>
         foreach (var s in Host.Scenes.LoadedScenes.ToArray())
         {
             if (ReferenceEquals(s, lobby)) continue;
-            if (lobbyCanvas is not null && UIManager.Exists)
-                foreach (var root in s.Roots)
-                    foreach (var canvas in root.GetComponentsInChildren<UICanvas>(includeInactive: true))
-                        UIManager.inst.CurSceneMoveUIWindows(WindowType.Panel_ChatMain, canvas, lobbyCanvas);
+            if (lobbyCanvas is not null && s_windows is { Exists: true } windows) windows.HandChatToLobby(s.Roots, lobbyCanvas);
             Host.Scenes.Unload(s);
         }
     }
 
-    private static UICanvas? LobbyCanvasOf(Scene lobby) =>
-        lobby.Roots.Select(r => r.GetComponentInChildren<IKeptLobbyCanvas>(includeInactive: true)).FirstOrDefault(c => c is not null) as UICanvas;
+    private static Component? LobbyCanvasOf(Scene lobby) =>
+        lobby.Roots.Select(r => r.GetComponentInChildren<IKeptLobbyCanvas>(includeInactive: true)).FirstOrDefault(c => c is not null) as Component;
 
     private void ForgetKeptLobby()
     {

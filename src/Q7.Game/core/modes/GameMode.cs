@@ -73,7 +73,7 @@ public abstract class GameMode : Control
         yield return null;
         yield return OnLoadFinished(args);
         WorldManager.curSpace?.EnableMainCamera();
-        if (UIManager.Exists) UIManager.inst.EnableMainCamera();
+        if (SceneManager.Windows is { Exists: true } windows) windows.EnableMainCamera();
     }
 
     internal void ClearLoadProcess() => SceneLoadProcess = null;

@@ -10,7 +10,7 @@ public static partial class GameUtil
     /// </summary>
     public static string GetPatchServerUrl()
     {
-        var url = GameApp.Launch?.ServerUrl.ToString() ?? GameSettings.Current.PatchServerUrl;
+        var url = GameLaunchOptions.Current?.ServerUrl.ToString() ?? GameSettings.Current.PatchServerUrl;
         return url.TrimEnd('/');
     }
 

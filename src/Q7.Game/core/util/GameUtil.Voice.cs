@@ -211,7 +211,7 @@ public static partial class GameUtil
         {
             if (string.IsNullOrEmpty(bundleName) || string.IsNullOrEmpty(assetName)) yield break;
             // A hero whose voices the patch does not carry (or not yet) is silent.
-            if (!UIAssets.IsBundleAvailable(bundleName))
+            if (!AssetBundleManager.IsBundleAvailable(bundleName))
             {
                 Log.Info($"voice: no bundle '{bundleName}' for '{assetName}'; nothing plays");
                 yield break;

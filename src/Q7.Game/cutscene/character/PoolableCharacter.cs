@@ -1,11 +1,17 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Q7.Engine;
 
 namespace Q7.Game.Cutscene;
 // What a pooled hero model does when the pool takes it back or hands it out: it returns clean, with its own
 // animator controller, its bones off, its voice stopped, undissolved, a fresh face, and nothing a cutscene
 // attached to it but its weapons.
-public sealed partial class PoolableCharacter
+public sealed class PoolableCharacter : PooledCharacterMark
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the pooled model's mark to the character pool before any model is filed")]
+    internal static void Register() => CharacterPoolManager.UseMark(model => model.AttachComponent<PoolableCharacter>());
+
     public const string DissolveProperty = "_Dissolve";
 
     public Animator? animator;

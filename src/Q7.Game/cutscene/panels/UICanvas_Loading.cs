@@ -14,6 +14,8 @@ public sealed class UICanvas_Loading : UICanvas, ILoadingScreen
 
     public UIPanel_LoadingMain? PanelLoadingMain => Window<UIPanel_LoadingMain>(WindowType.Panel_LoadingMain);
 
+    public bool ShowsLoadingPanel => PanelLoadingMain is not null;
+
     /// <summary>The Panel layer's opacity: 0 when made, 1 once shown.</summary>
     public float Opacity => GetLayerGroup(WindowLayer.Panel)?.Alpha ?? 0f;
 

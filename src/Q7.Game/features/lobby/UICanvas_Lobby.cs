@@ -3,7 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Features;
 /// <summary>The lobby scene's canvas: preloads the lobby's first windows and handles the back key in the lobby.</summary>
-public sealed class UICanvas_Lobby : UICanvas, IKeptLobbyCanvas
+public sealed class UICanvas_Lobby : UICanvas, IKeptLobbyCanvas, IIngameNoticeCanvas
 {
     public const string DominionBackgroundName = "UICanvas(DominionBG)";
 

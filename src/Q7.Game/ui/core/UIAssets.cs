@@ -123,14 +123,7 @@ public static class UIAssets
     /// else it is open or downloaded. Loaders of optional bundles ask first, so that a bundle the patch
     /// never delivered does not bring up the resource-error box.
     /// </summary>
-    public static bool IsBundleAvailable(string bundleName)
-    {
-        if (AssetBundleManager.AssetBundleManifestObject is { } manifest)
-            return manifest.Contains(AssetBundleManager.RemapVariantName(bundleName) ?? bundleName);
-        if (AssetBundle.GetAllLoadedAssetBundles().Any(b => b.Name == bundleName && !b.IsUnloaded)) return true;
-        return EngineHost.Current is { } host && AssetNames.IsValidBundleName(bundleName)
-            && File.Exists(Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(bundleName)));
-    }
+    public static bool IsBundleAvailable(string bundleName) => AssetBundleManager.IsBundleAvailable(bundleName);
 
     /// <summary>A copy of the built-in resource at <paramref name="path"/> (a template registered under that path, or a file) under <paramref name="parent"/>.</summary>
     public static T? CreateResource<T>(string path, Transform? parent = null) where T : class => GameUtil.CreateResource<T>(path, parent);

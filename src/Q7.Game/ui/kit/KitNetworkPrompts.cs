@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Q7.Engine;
 
 namespace Q7.Game.UI;
@@ -8,6 +10,10 @@ namespace Q7.Game.UI;
 /// </summary>
 public sealed class KitNetworkPrompts : INetworkPrompts
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the kit's prompts to the request pipeline before any manager is made")]
+    internal static void Register() => NetworkManager.UseDefaultPrompts(() => new KitNetworkPrompts());
+
     public void BeginWaitScreen(bool visible) => UIWaitScreen.Begin(visible, "");
 
     public void EndWaitScreen() => UIWaitScreen.End();

@@ -22,6 +22,12 @@ public static class KitTemplates
     public static IReadOnlyList<string> BundleTemplateNames { get; } =
         [UIPopup_MessageBox.TemplateName, ToastMessageBox.TemplateName, UICanvas_Popup_IngameNotice.TemplateName, UIPopup_TutorialMain.TemplateName];
 
+    // The tutorial popup, a kit template, names its builder as the game loads: the kit sits below the tutorial guide.
+    private static Action<EngineHost> s_tutorialTemplate = _ => { };
+
+    /// <summary>The tutorial popup's template registration, run with the kit's.</summary>
+    public static void UseTutorialTemplate(Action<EngineHost> register) => s_tutorialTemplate = register;
+
     /// <summary>Registers every template of the kit with the host; templates already there stay.</summary>
     public static void Register(EngineHost host)
     {
@@ -29,7 +35,7 @@ public static class KitTemplates
         if (!host.Templates.Contains(UIPopup_MessageBox.TemplateName)) host.Templates.Register(UIPopup_MessageBox.TemplateName, BuildMessageBox);
         if (!host.Templates.Contains(ToastMessageBox.TemplateName)) host.Templates.Register(ToastMessageBox.TemplateName, BuildToastBox);
         UICanvas_Popup_IngameNotice.RegisterTemplate(host);
-        UIPopup_TutorialMain.RegisterTemplate(host);
+        s_tutorialTemplate(host);
     }
 
     /// <summary>The built-in resources: they are part of the application, so they are there on every host.</summary>

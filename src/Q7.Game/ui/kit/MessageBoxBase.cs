@@ -142,7 +142,7 @@ public abstract class MessageBoxBase : Component
     protected static Transform? ParentFor(WindowLayer layer)
     {
         if (SceneManager.Exists && !SceneManager.inst.IsLoadingEnd())
-            return SceneManager.inst.LoadingScreen?.GetLayoutTrans(WindowLayer.System);
+            return (SceneManager.inst.LoadingScreen as UICanvas)?.GetLayoutTrans(WindowLayer.System);
         return UIManager.curCanvas?.GetLayoutTrans(layer);
     }
 

@@ -134,7 +134,7 @@ public sealed class UICanvas_Popup_IngameNotice : UIWindow
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        if (UIManager.curCanvasLobby is null && UIManager.curCanvasBattle is null)
+        if (UIManager.curCanvas is not IIngameNoticeCanvas)
         {
             if (IsBarShown) HideBar();
             return;

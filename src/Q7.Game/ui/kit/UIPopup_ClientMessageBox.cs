@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Q7.Engine;
 
 namespace Q7.Game.UI;
@@ -11,6 +13,12 @@ namespace Q7.Game.UI;
 /// </summary>
 public sealed class UIPopup_ClientMessageBox : MessageBoxBase
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the client box to the bundles as their resource-error box before any bundle loads")]
+    internal static void Register() => AssetBundleManager.UseResourceErrorBox(restart =>
+        CreateUISystemMessageBox(AssetBundleManager.ResourceErrorTitleKey, AssetBundleManager.ResourceErrorTextKey, eClientMessageBoxType.YESNO,
+            eClientMessageBoxFontType.FONT_ASSET, () => { }, restart));
+
     public const string ResourcePath = "Prefabs/UI/UIPopup_ClientMessageBox";
 
     private static readonly HostLocal<List<UIPopup_ClientMessageBox>> s_list = new(() => []);

@@ -71,7 +71,7 @@ public sealed class UIWaitScreen : Component
         // A kept canvas (the loading screen) may still hold it: it always covers the canvas in use.
         if (!ReferenceEquals(screen.Owner.Parent, canvas.Owner)) Place(screen.Owner, canvas);
 
-        bool loadingPanelShows = canvas is UICanvas_Loading { PanelLoadingMain: not null };
+        bool loadingPanelShows = canvas is ILoadingScreen { ShowsLoadingPanel: true };
         bool shown = !loadingPanelShows && state.aside == 0;
         if (screen.Owner.ActiveSelf != shown) screen.Owner.SetActive(shown);
         screen.textMeshDesc?.Owner.SetActive(false);
@@ -120,7 +120,7 @@ public sealed class UIWaitScreen : Component
         if (state.aside == 0) return;
         if (--state.aside > 0 || state.waitList.Count == 0) return;
         if (UIManager.curCanvas is { } canvas) state.startTime = canvas.Host.Clock.Elapsed;
-        bool loadingPanelShows = UIManager.curCanvas is UICanvas_Loading { PanelLoadingMain: not null };
+        bool loadingPanelShows = UIManager.curCanvas is ILoadingScreen { ShowsLoadingPanel: true };
         if (state.waitScreenObject is { IsDestroyed: false } obj && !obj.ActiveSelf && !loadingPanelShows) obj.SetActive(true);
     }
 

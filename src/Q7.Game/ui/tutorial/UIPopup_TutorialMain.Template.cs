@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Q7.Engine;
 
 namespace Q7.Game.UI;
@@ -13,6 +15,14 @@ public partial class UIPopup_TutorialMain
     private const float BlockerReach = 4000f;
     /// <summary>How dark the dialogue's dim is at full strength.</summary>
     private const float DimAlpha = 0.6f;
+
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the popup's template and the tutorial's back-key hold to the kit before any host registers it")]
+    internal static void Register()
+    {
+        KitTemplates.UseTutorialTemplate(RegisterTemplate);
+        BackKey.UseTutorialHold(() => TutorialManager.Exists && TutorialManager.inst.tutorialIndex > 0);
+    }
 
     /// <summary>Registers the popup's window template with the host.</summary>
     public static void RegisterTemplate(EngineHost host)

@@ -1,7 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
+namespace Q7.Game.UI;
 /// <summary>
 /// The fonts and font material presets of the current language, handed to the text widgets when they
 /// are made. Client-string texts get their font from the built-in resources at start-up; the main

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
+namespace Q7.Game.UI;
 /// <summary>
 /// The one entry through which features open, preload and close windows. It owns no windows: it keeps
 /// the canvas of the current scene (set by every canvas when it is made) and forwards to it. It also

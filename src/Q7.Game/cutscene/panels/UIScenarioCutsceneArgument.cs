@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
+namespace Q7.Game.Cutscene;
 /// <summary>What a scenario panel is given: its cutscene, the chapter, and where the cutscene stands in it.</summary>
 public sealed class UIScenarioCutsceneArgument : IWindowArgument
 {

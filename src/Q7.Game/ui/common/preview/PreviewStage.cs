@@ -1,7 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
+namespace Q7.Game.UI;
 /// <summary>
 /// A stage far below the city where a window's camera films what stands on it into a texture that the window
 /// shows: the camera, a light, both on the preview layer, and the texture, made once per window and released with it.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
+namespace Q7.Game.UI;
 /// <summary>
 /// Marks a raw image that shows a <see cref="PreviewHero"/>'s model, so what lays itself over a window (a guide's words)
 /// can find where the hero is drawn and leave it in view.

@@ -1,7 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
+namespace Q7.Game.UI;
 /// <summary>
 /// Runs the guided tutorials: chains of tutorial-table steps, one group at a time. It decides nothing by
 /// itself: feature windows ask whether their group is due, register their on-screen targets and start or

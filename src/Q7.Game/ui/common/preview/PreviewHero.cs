@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
+namespace Q7.Game.UI;
 /// <summary>
 /// One hero's model on a window's own <see cref="PreviewStage"/>, facing the stage's camera and filmed into a raw image;
 /// the model of another hero replaces the last. The stage is made at the first load and goes with <see cref="Release"/>.

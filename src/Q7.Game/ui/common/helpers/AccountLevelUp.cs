@@ -1,4 +1,4 @@
-namespace Q7.Game.Core;
+namespace Q7.Game.UI;
 /// <summary>The account level a reply reports: the milestone events a rise crosses, the level-up popup and the store.</summary>
 public static class AccountLevelUp
 {
