@@ -6,7 +6,7 @@ namespace Q7.Game.Tests.Assets;
 
 /// <summary>
 /// Every name the game asks of the shipped content resolves where the game looks for it: the results', the battle
-/// start's and the raid bosses' effects in the effect bundle, every clip the sound table lists in the sound bundle, the
+/// start's, the raid bosses' and every troop's soldier hit effects in the effect bundle (and the pool holds each hit), every clip the sound table lists in the sound bundle, the
 /// fonts of the game's language in the font bundles, and every localised resource path (an effect, a video or a
 /// picture). The battle's own effects, models and formations are held by <see cref="BattleArtContentTests"/>, the
 /// heroes' art by <see cref="ContentArtTests"/>, the kinds the battle's switches handle by ContentKindsInUseTests.
@@ -60,6 +60,8 @@ public sealed class ContentNamesResolveTests
         }
         foreach (var (boss, effects) in GuildRaidBattleMode.BossModelEffects)
             asked.AddRange(effects.Select(e => new Asked(e, GameUtil.EffectBundle, AssetKind.Template, $"raid boss {boss}")));
+        foreach (var (hero, hit) in SoldierHits())
+            asked.Add(new Asked(hit, GameUtil.EffectBundle, AssetKind.Template, $"soldier hit of hero {hero}"));
         foreach (var row in Rows("Sound_Table"))
             foreach (var clip in Text(row, "SOUND_NAME").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 asked.Add(new Asked(clip, SoundManager.SoundBundle, AssetKind.Audio, $"sound {Text(row, "SOUND_KEY")}"));
@@ -69,6 +71,18 @@ public sealed class ContentNamesResolveTests
         if (GameDefine.URL_UI_DEFAULT_FONT_TTF.TryGetValue(language, out var plain)) asked.Add(new Asked(plain, FontManager.FontTtfBundle, AssetKind.Font, "plain font"));
         if (GameDefine.URL_UI_CHATTING_FONT_TTF.TryGetValue(language, out var chat)) asked.Add(new Asked(chat, FontManager.FontTtfBundle, AssetKind.Font, "chat font"));
         return asked;
+    }
+
+    /// <summary>The hit effect each hero's troop shows on the soldiers it strikes.</summary>
+    private static IEnumerable<(int Hero, string Hit)> SoldierHits() => Rows("Character_Table").Select(row => (row.GetProperty("INDEX").GetInt32(),
+        GameUtil.GetSoldierHitFXName(Enum.Parse<ArmType>(Text(row, "ARM")), Enum.Parse<DetailArmType>(Text(row, "DETAIL_ARM")))));
+
+    [Fact]
+    public void Every_troops_soldier_hit_is_one_the_effect_pool_holds_by_request_or_as_its_own()
+    {
+        var unheld = SoldierHits().Where(h => !EffectPool.PooledSoldierHits.Contains(h.Hit) && !EffectPool.OwnSoldierHits.Contains(h.Hit))
+            .Select(h => $"hero {h.Hero}: {h.Hit}").ToList();
+        Assert.True(unheld.Count == 0, "the pool drops these hits' requests and has none of its own:\n" + string.Join("\n", unheld));
     }
 
     private static (string Bundle, string Prefix, string Why)? Waiting(Asked a) =>

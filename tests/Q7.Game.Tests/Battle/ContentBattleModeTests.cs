@@ -126,10 +126,12 @@ public sealed class ContentBattleModeTests
 
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(300101)]
     public async Task A_raid_attempt_on_the_boss_or_the_gate_runs_from_its_start_request_to_the_raids_hp_left(int raidIdx)
     {
-        using var rig = new Rig();
+        // With the content's bundles: the bosses' models play effects the pool must hold.
+        using var rig = new Rig(withBundles: true);
         rig.SaveTeam(DeckType.GUILD_RAID);
         int raidSeq = await rig.Net.Server.OpenGuildRaidAsync(rig.Login.userId!, raidIdx);
         rig.Net.Headless.Host.MakeCurrent();
@@ -139,7 +141,7 @@ public sealed class ContentBattleModeTests
             start.buid, start.timeUp, start.advantageArm, start.disAdvantageArm];
         long before = start.enemyBattleDeck!.Sum(d => d.hp);
 
-        ContentTroopBattleMode mode = raidIdx == 1 ? rig.Run<GuildRaidBattleMode>(setup) : rig.Run<GateBattleMode>(setup);
+        ContentTroopBattleMode mode = raidIdx == 300101 ? rig.Run<GateBattleMode>(setup) : rig.Run<GuildRaidBattleMode>(setup);
 
         var reply = Assert.IsType<PKTGameGuildRaidBattleEnd.Recv>(mode.EndReply);
         long left = mode.RedTeamTroopList.Sum(p => Math.Max(0, p.HP));
@@ -150,9 +152,18 @@ public sealed class ContentBattleModeTests
             var boss = Assert.IsType<RaidBoss>(Assert.Single(mode.RedTeamTroopList));
             Assert.Same(boss, raid.RaidBossPawn);
             Assert.True(boss.IsAppear, "the boss never appeared");
-            // Its model of the raid's kind played the appear.
-            var model = Assert.IsType<BossDapdon>(boss.GetBoss());
-            Assert.Contains("Appear01", model.PlayedClips);
+            // Its model of the raid's kind played its clips (the winged boss's appear, the edge boss's stone shower) and
+            // effects, only those its hero row's base name preloads and each found in the pool.
+            var model = boss.GetBoss()!;
+            Assert.Equal(raid.raidTableData.BOSS_TYPE, model.BossType);
+            Assert.IsType(raid.raidTableData.BOSS_TYPE == eGuildRaidBossType.OLDOLGOL ? typeof(BossOldolgol) : typeof(BossDapdon), model);
+            Assert.Contains(model.BossType == eGuildRaidBossType.OLDOLGOL ? "Stone_End" : "Appear01", model.PlayedClips);
+            Assert.True(TableManager.CharacterTable.GetData(raid.raidTableData.CHAR_INDEX, out var row));
+            var preloaded = GuildRaidBattleMode.BossModelEffects[row.BASE_NAME!];
+            Assert.Contains(model.BossType == eGuildRaidBossType.OLDOLGOL ? BossOldolgol.MeteoStartFx : BossDapdon.AppearFx, model.StartedEffects);
+            Assert.All(model.StartedEffects, e => Assert.Contains(e, preloaded));
+            var missing = rig.Net.Headless.Logs.Entries.Where(e => e.Message.StartsWith(EffectPool.NotFoundMessage, StringComparison.Ordinal)).Select(e => e.Message).Distinct();
+            Assert.Empty(missing);
             Assert.True(raid.DamageByTroop.Values.Sum() > 0, $"no troop hurt the boss (patterns {boss.PatternCount}, attacks {boss.BossAttackCount}, battle time {mode.BattleTime})");
             // The boss's damage is what the troops' attack points count: the result's MVP is the troop that hurt it most.
             var troops = mode.BlueTeamTroopList.OfType<Troop>().ToList();

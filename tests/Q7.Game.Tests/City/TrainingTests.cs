@@ -1,4 +1,5 @@
 using Q7.Engine;
+using Q7.Game.Tests.Tables;
 using Q7.Game.Tests.Tables.Hero;
 using Q7.Game.Tests.UI;
 
@@ -67,10 +68,25 @@ public sealed class TrainingTests
         Assert.Equal(UIStrings.Local("BLGD_HEROTRAINING_DESC_2", "?"), exp.Opens);
     }
 
+    /// <summary>The content with a skill in the first hero's third position, which no shipped hero fills: the camps pass it by.</summary>
+    private static TableHost LoadWithThirdPosition()
+    {
+        using var temp = new TempFolder();
+        foreach (var file in Directory.GetFiles(Content.Tables)) File.Copy(file, temp[Path.GetFileName(file)]);
+        var path = temp["Character_Table.json"];
+        var text = File.ReadAllText(path);
+        const string from = "{\"INDEX\": 1001,", second = "\"SKILL_2\": 2101, \"SKILL_3\": 0,";
+        int at = text.IndexOf(from, StringComparison.Ordinal);
+        int end = text.IndexOf('\n', at);
+        Assert.Contains(second, text[at..end]);
+        File.WriteAllText(path, text[..at] + text[at..end].Replace(second, "\"SKILL_2\": 2101, \"SKILL_3\": 2201,") + text[end..]);
+        return HeroContent.Load(temp.Path);
+    }
+
     [Fact]
     public void The_hero_list_offers_only_heroes_that_can_still_grow_and_not_those_in_training()
     {
-        using var host = HeroContent.Load();
+        using var host = LoadWithThirdPosition();
         var row = TableManager.CharacterTable.GetDataAll()!.Values.First(r => r.Skill is { Length: >= 5 } s && s[0] > 0 && s[2] > 0);
         TableManager.SkillTable.GetData(row.Skill![0], out var skillRow);
         int group = skillRow.EXP_GROUP_ID;
@@ -103,7 +119,7 @@ public sealed class TrainingTests
     [Fact]
     public void A_heroes_skill_cells_are_its_skills_of_positions_0_1_and_5_in_that_order_grown_out_ones_included()
     {
-        using var host = HeroContent.Load();
+        using var host = LoadWithThirdPosition();
         var row = TableManager.CharacterTable.GetDataAll()!.Values.First(r => r.Skill is { Length: >= 6 } s && s[0] > 0 && s[1] > 0 && s[2] > 0 && s[5] > 0);
         var s = row.Skill!;
         TableManager.SkillTable.GetData(s[0], out var first);

@@ -135,6 +135,7 @@ public class EffectPoolTests
             e._loopEndTime = 0.5f;
         });
         host.Host.Templates.Register("Soldier_FX_Hit_BOW_HEAVY", root => root.AddComponent<PoolableEffect>());
+        host.Host.Templates.Register("Soldier_FX_Hit_BOW_LONG", root => root.AddComponent<PoolableEffect>()._playTime = 0.4f);
         return (host, EffectPool.inst);
     }
 
@@ -161,6 +162,31 @@ public class EffectPoolTests
             Assert.Equal(2, pool.CountOf("FX_Spark"));
             Assert.Equal(1, pool.CountOf("Soldier_FX_Hit_BOW_HEAVY"));
             Assert.Empty(pool.PreloadRequests);
+        }
+    }
+
+    [Fact]
+    public void A_soldier_hit_taken_by_no_request_comes_with_the_pool_once_asked_and_outlasts_a_clearing_load()
+    {
+        var (host, pool) = Rig();
+        using (host)
+        {
+            const string hit = "Soldier_FX_Hit_BOW_LONG";
+            pool.AddPreloadEffect(hit, 50);
+            pool.AddPreloadEffect("FX_Spark", 1);
+            Assert.DoesNotContain(hit, pool.PreloadRequests.Keys);
+            Preload(host, pool);
+            Assert.Equal(EffectPool.OwnSoldierHitCopies, pool.CountOf(hit));
+            int shown = pool.CreateEffect(hit, null, 1f, Vector3.Zero, Vector3.One, false, Vector3.Zero, TeamTag.None, Vector3.Zero);
+            Assert.NotEqual(0, shown);
+
+            // The next battle's load empties the pool of everything else and tops the hits up, never past their copies.
+            pool.AddPreloadEffect(hit, 25);
+            Preload(host, pool, clear: true);
+            Assert.Equal(0, pool.CountOf("FX_Spark"));
+            Assert.Equal(EffectPool.OwnSoldierHitCopies, pool.CountOf(hit));
+            Assert.False(pool.GetEffect(hit, shown)!.IsPlaying);
+            Assert.DoesNotContain(host.Logs.Entries, e => e.Level >= LogLevel.Warning);
         }
     }
 

@@ -47,8 +47,8 @@ public abstract class Boss : Component
     protected int Effect(string name, SceneObject? parent)
     {
         StartedEffects.Add(name);
-        return EffectPool.Instance?.CreateEffect(name, parent, 1f, Vector3.Zero, Vector3.One, false, Vector3.Zero, TeamTag.RedTeam,
-            parent?.Transform.Position ?? Transform.Position) ?? 0;
+        // The boss's effects carry their own colours: no team tint.
+        return EffectPool.Instance?.CreateEffect(name, parent, 1f, Vector3.Zero, Vector3.One, false, Vector3.Zero, TeamTag.None, Vector3.Zero) ?? 0;
     }
 
     protected static void EndEffect(string name, int id)

@@ -19,10 +19,23 @@ public sealed class EffectPool : MonoSingleton<EffectPool, IPersistentSingleton>
         "Soldier_FX_Hit_BOW_HEAVY", "Soldier_FX_Hit_FOOT_SPEARMAN", "Soldier_FX_Hit_HORSE_SWORD", "Soldier_FX_Hit_SPECIAL_BATRAM",
     };
 
+    /// <summary>
+    /// The other soldier hits come with the pool itself: a fixed number of copies, made at the first load after a
+    /// battle asks for one and kept by later loads, so every troop's hit shows without thousands of preloaded copies.
+    /// </summary>
+    public static readonly IReadOnlySet<string> OwnSoldierHits = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Soldier_FX_Hit_FOOT_SHIELDMAN", "Soldier_FX_Hit_HORSE_HEAVY", "Soldier_FX_Hit_BOW_LONG", "Soldier_FX_Hit_SPECIAL_CATAPULT",
+    };
+
+    /// <summary>Copies of each of the pool's own soldier hits.</summary>
+    public const int OwnSoldierHitCopies = 50;
+
     private static readonly EffectForceValue s_defaultForce = new();
 
     private readonly Dictionary<string, List<PoolableEffect>> _pool = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _requests = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _ownAsked = new(StringComparer.Ordinal);
     private int _lastId;
 
     /// <summary>The pool when one exists, else null.</summary>
@@ -47,13 +60,19 @@ public sealed class EffectPool : MonoSingleton<EffectPool, IPersistentSingleton>
     public void AddPreloadEffect(string? name, int count)
     {
         if (string.IsNullOrEmpty(name) || count == 0) return;
-        if (name.StartsWith(SoldierHitPrefix, StringComparison.Ordinal) && !PooledSoldierHits.Contains(name)) return;
+        if (name.StartsWith(SoldierHitPrefix, StringComparison.Ordinal) && !PooledSoldierHits.Contains(name))
+        {
+            // Not a request: the pool's own copies of it are made if it has none yet.
+            if (OwnSoldierHits.Contains(name)) _ownAsked.Add(name);
+            return;
+        }
         _requests[name] = _requests.GetValueOrDefault(name) + count;
     }
 
     /// <summary>
-    /// The pool's load: with <paramref name="clear"/> the pool is emptied first; then every requested name is
-    /// made its count of times; then the requests are forgotten. The requests are read now.
+    /// The pool's load: with <paramref name="clear"/> the pool is emptied first (its own soldier hits stay); then every
+    /// requested name is made its count of times and every own soldier hit asked for is topped up to its copies; then
+    /// the requests are forgotten. The requests are read now.
     /// </summary>
     public LoadProcess CreateLoadProcess(bool clear)
     {
@@ -62,8 +81,20 @@ public sealed class EffectPool : MonoSingleton<EffectPool, IPersistentSingleton>
         var makes = LoadProcess.CreateLoadProcess();
         foreach (var (name, count) in _requests.ToArray())
             if (count > 0) makes.AddLoadCoroutine(Preload(name, count));
-        root.Next(makes).Next(LoadProcess.CreateLoadProcess().AddLoadAction(_requests.Clear));
+        foreach (var name in _ownAsked.ToArray()) makes.AddLoadCoroutine(TopUp(name));
+        root.Next(makes).Next(LoadProcess.CreateLoadProcess().AddLoadAction(() =>
+        {
+            _requests.Clear();
+            _ownAsked.Clear();
+        }));
         return root;
+    }
+
+    private IEnumerator TopUp(string name)
+    {
+        if (_pool.TryGetValue(name, out var list)) list.RemoveAll(e => e.IsDestroyed);
+        int missing = OwnSoldierHitCopies - CountOf(name);
+        if (missing > 0) yield return Preload(name, missing);
     }
 
     private IEnumerator Preload(string name, int count)
@@ -94,12 +125,20 @@ public sealed class EffectPool : MonoSingleton<EffectPool, IPersistentSingleton>
         return _lastId;
     }
 
-    /// <summary>Destroys every pooled copy.</summary>
+    /// <summary>Destroys every pooled copy but the pool's own soldier hits, which go back to the pool.</summary>
     public void Clear()
     {
-        foreach (var list in _pool.Values)
+        foreach (var (name, list) in _pool.ToArray())
+        {
+            if (OwnSoldierHits.Contains(name))
+            {
+                list.RemoveAll(e => e.IsDestroyed);
+                foreach (var e in list) Return(e);
+                continue;
+            }
             foreach (var e in list) SceneObject.Destroy(e.Owner);
-        _pool.Clear();
+            _pool.Remove(name);
+        }
     }
 
     // ---- use ----

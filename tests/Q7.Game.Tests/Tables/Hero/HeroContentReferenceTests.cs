@@ -25,6 +25,7 @@ public class HeroContentReferenceTests
         Replace(temp["Battle_NPC_Table.json"], "{\"CHAR_INDEX\": 5001, \"INDEX\": 50001}", "{\"CHAR_INDEX\": 5999, \"INDEX\": 50001}");
         Replace(temp["System_Value.json"], "\"NAME\": \"NICK_NAME_CHANGE_ID\", \"VALUE\": \"10017\"", "\"NAME\": \"NICK_NAME_CHANGE_ID\", \"VALUE\": \"2\"");
         Replace(temp["Costume_Table.json"], "\"LOW_MESH\": \"CH_UQ_LIMINGZHE_01_L\"", "\"LOW_MESH\": \"CH_UQ_LIMINGZHE_01_LOW\"");
+        Replace(temp["Character_Table.json"], "\"SKILL_2\": 2101, \"SKILL_3\": 0,", "\"SKILL_2\": 2101, \"SKILL_3\": 2201,");
         Replace(temp["Building_ArmyCamp_Table.json"], "\"SOLDIER_GROUP_ID\": 1, \"SOLDIER_GRADE\": 1, \"BUILD_LEVEL\": 1,",
             "\"SOLDIER_GROUP_ID\": 1, \"SOLDIER_GRADE\": 7, \"BUILD_LEVEL\": 1,");
         using var host = HeroContent.Load(temp.Path);
@@ -37,6 +38,7 @@ public class HeroContentReferenceTests
         Assert.Contains("Scenario_Chapter 11002 enemies NPC 50001: Character_Table has no key 5999", problems);
         Assert.Contains("System_Value NICK_NAME_CHANGE_ID: item 2 does not resolve", problems);
         Assert.Contains("Character 1001 camp FOOTMAN_CAMP level 1: Soldier_Table has no key (1, 7)", problems);
+        Assert.Contains("Character 1001: passive skill 2201 in slot 3, whose passives a battle never registers", problems);
         Assert.Contains("Costume 100201 LOW_MESH: model 'CH_UQ_LIMINGZHE_01_LOW' has no art in bundle 'character_ch_uq_limingzhe'", problems);
     }
 
@@ -71,7 +73,11 @@ public class HeroContentReferenceTests
         Assert.All(heroes, h => Assert.True(h.INDEX >= 1001));
         Assert.Equal([NationType.WEI, NationType.WU, NationType.SHU],
             heroes.Chunk(4).Select(c => Assert.Single(c.Select(h => h.NATION).Distinct())));
-        Assert.All(heroes, h => Assert.True(h.Skill!.Take(3).All(TableManager.SkillTable.ContainsKey) && TableManager.SkillTable.ContainsKey(h.Skill![5])));
+        // Two skills and the leader's: the only slots a battle uses.
+        Assert.All(heroes, h => Assert.True(h.Skill!.Take(2).All(TableManager.SkillTable.ContainsKey) && TableManager.SkillTable.ContainsKey(h.Skill![5])));
+        // Each passive that fires on its trigger is on a hero a player can draw.
+        Assert.All(TableManager.SkillTable.Datas!.Values.Where(s => s.SKILL_TYPE == SkillType.PASSIVE && s.TRIGGER != SkillTriggerType.NONE),
+            s => Assert.Contains(heroes, h => h.Skill!.Take(2).Contains(s.INDEX)));
         Assert.All(heroes, h => Assert.True(TableManager.SoldierTable.ContainsKey(new(h.SOLDIER_GROUP_ID, 1))));
 
         var systemValues = TableManager.SystemValueTable;
@@ -127,6 +133,11 @@ public class HeroContentReferenceTests
             walk.Key(TableManager.AIEventTable.ContainsKey(c.AI_INDEX), c.AI_INDEX, "AI_Event_Table", at);
             foreach (var skill in c.Skill!.Append(c.SKILL_7).Append(c.SKILL_8).Where(s => s > 0))
                 walk.Key(TableManager.SkillTable.ContainsKey(skill), skill, "Skill_Table", at);
+            // A battle registers the passives of the first two slots and the leader's; one anywhere else never fires.
+            for (int slot = 0; slot < c.Skill!.Length; slot++)
+                walk.Require(slot is (int)SkillSlot.SLOT_1 or (int)SkillSlot.SLOT_2 or (int)SkillSlot.LEADER
+                    || !TableManager.SkillTable.GetData(c.Skill[slot], out var held) || held.SKILL_TYPE != SkillType.PASSIVE,
+                    $"{at}: passive skill {c.Skill[slot]} in slot {slot + 1}, whose passives a battle never registers");
             walk.Require(TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(c.COSTUME_GROUP_ID).ID >= 1, at + ": its costume group has no default");
             walk.Item(c.SELL_ITEM_INDEX, at + " sale");
             walk.Require(systemValues.ContainsKey($"CHARACTER_DISMISSAL_STAR_{c.STAR_GRADE}_VALUE"), at + ": no dismissal value for its star grade");
