@@ -103,7 +103,6 @@ public partial class UIPopup_TutorialMain : UIPopup
     private Routine? talkFocusRoutine;
     private SceneObject? heroModel;
     private bool _registered;
-    private readonly List<(RectTransform frame, RectTransform target, Vector3 offset)> _following = [];
     private Vector2[]? _guideHomes;
     private Vector3 _focusOffset;
     private Vector2? _dragGuideHome;
@@ -1252,7 +1251,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (shift != Vector2.Zero) frame.Position += new Vector3(shift, 0);
     }
 
-    // The frame stays on a target that scrolls or moves; the drag frames keep their place beside theirs.
+    // The frame stays on a target that scrolls or moves (the drag frames follow theirs by their own component).
     protected override void LateUpdate()
     {
         base.LateUpdate();
@@ -1274,8 +1273,6 @@ public partial class UIPopup_TutorialMain : UIPopup
             _waitTextGoesOnTouch = false;
             waitRoot.Owner.SetActive(false);
         }
-        foreach (var (frame, followed, offset) in _following)
-            if (!frame.IsDestroyed && !followed.IsDestroyed) frame.Position = followed.Position + offset;
     }
 
     /// <summary>The dialogue's words are all out and a tap goes on: the hint says so.</summary>
@@ -1339,9 +1336,14 @@ public partial class UIPopup_TutorialMain : UIPopup
         tutorial.SkipStep(index);
     }
 
-    private void Follow(RectTransform frame, RectTransform target) => _following.Add((frame, target, frame.Position - target.Position));
+    private static void Follow(RectTransform frame, RectTransform target) =>
+        frame.Owner.GetComponent<UIFollow>()?.SetTarget(target, frame.Position - target.Position);
 
-    private void StopFollowing() => _following.Clear();
+    private void StopFollowing()
+    {
+        foreach (var frame in new[] { _rectFocusDrag, _rectFocusFrom, _rectFocusTo })
+            frame?.Owner.GetComponent<UIFollow>()?.StopFollow();
+    }
 
     // ---- drag guide and wait touch ----
 
