@@ -52,6 +52,11 @@ public sealed partial class FormationWindowTests
             var screen = new Rect(0, 0, RaylibWindowRig.Width, RaylibWindowRig.Height);
             foreach (var target in targets)
                 Assert.True(target.rectTransform is { Owner.ActiveInHierarchy: true } r && screen.Contains(r.WorldRect.Center), $"a drag target is not on screen: {target.rectTransform?.Owner.Path}");
+            // The guide's frames stay on their targets when these move (the hero list scrolls under the drag).
+            var main = tutorial.tutorialMain!;
+            var frames = new[] { main._rectFocusDrag!, main._rectFocusFrom!, main._rectFocusTo! };
+            for (int i = 0; i < 3; i++)
+                Assert.True(frames[i].Owner.GetComponent<UIFollow>() is { isFollowing: true } follow && follow.followTarget == targets[i].rectTransform, $"the drag frame {frames[i].Owner.Name} does not follow its target");
             // The guide's text sits inside the window, clear of the screen's title, of the drag's source and destination
             // and of the screen's buttons.
             var guide = ((RectTransform)tutorial.tutorialMain!._focusDragGuideBGPingPong!.Transform).WorldRect;

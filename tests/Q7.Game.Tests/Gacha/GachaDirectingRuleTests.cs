@@ -48,6 +48,24 @@ public sealed class GachaDirectingRuleTests
         Assert.Equal(grid, UIPopup_GachaDirectingHero.TableCardPositions(grid, 11, Spacing));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(1680, 720)]
+    public void The_door_picture_covers_the_whole_screen_whatever_its_shape(int width, int height)
+    {
+        using var headless = new HeadlessHost(width: width, height: height);
+        headless.Host.MakeCurrent();
+        var canvas = UIFactory.CreateCanvas();
+        GachaTemplates.Register(headless.Host);
+        var popup = headless.Host.Templates.Instantiate(UIWindowTemplates.TemplateName(WindowType.Popup_GachaDirectingHero)!, canvas.Owner)!;
+        headless.Step(2);
+        var screen = canvas.RectTransform.WorldRect;
+        var door = ((RectTransform)popup.Find("Step_Door/Doors/DoorOut")!.Transform).WorldRect;
+        Assert.True(door.X <= screen.X + 0.5f && door.Y <= screen.Y + 0.5f && door.XMax >= screen.XMax - 0.5f && door.YMax >= screen.YMax - 0.5f,
+            $"the door {door} leaves part of the screen {screen} uncovered");
+    }
+
     private static stCharacterInfo Hero(int idx) => new() { characterIdx = idx };
 
     [Fact]

@@ -89,6 +89,10 @@ public static partial class GachaTemplates
     {
         w._doorBackEffect = Glow(step, "DoorBackEffect", Vector2.Zero, new Vector2(420, 720), new Color(1f, 0.92f, 0.6f, 0.55f));
         var doors = KitUI.Stretch(step, "Doors");
+        // The door picture is drawn for 16:9; on any other window it grows until it covers the screen.
+        var fit = doors.AddComponent<UIBackgroundAdjust>();
+        fit._checkAdjust = UIBackgroundAdjust.eAdjustCheck.Check;
+        fit._adjustMatch = UIBackgroundAdjust.eAdjustMatch.Expand;
         var frame = KitUI.Rect(doors, "DoorOut", Vector2.Zero, new Vector2(1280, 720)).Owner.AddComponent<RawImage>();
         frame.RaycastTarget = false;
         frame.Color = new Color(0.55f, 0.55f, 0.55f);

@@ -154,7 +154,7 @@ public partial class UIPopup_TutorialMain
         if (shift != Vector2.Zero) frame.Position += new Vector3(shift, 0);
     }
 
-    // The frame stays on a target that scrolls or moves; the drag frames keep their place beside theirs.
+    // The frame stays on a target that scrolls or moves (the drag frames follow theirs by their own component).
     protected override void LateUpdate()
     {
         base.LateUpdate();
@@ -176,8 +176,6 @@ public partial class UIPopup_TutorialMain
             _waitTextGoesOnTouch = false;
             waitRoot.Owner.SetActive(false);
         }
-        foreach (var (frame, followed, offset) in _following)
-            if (!frame.IsDestroyed && !followed.IsDestroyed) frame.Position = followed.Position + offset;
     }
 
     /// <summary>The dialogue's words are all out and a tap goes on: the hint says so.</summary>
@@ -241,7 +239,12 @@ public partial class UIPopup_TutorialMain
         tutorial.SkipStep(index);
     }
 
-    private void Follow(RectTransform frame, RectTransform target) => _following.Add((frame, target, frame.Position - target.Position));
+    private static void Follow(RectTransform frame, RectTransform target) =>
+        frame.Owner.GetComponent<UIFollow>()?.SetTarget(target, frame.Position - target.Position);
 
-    private void StopFollowing() => _following.Clear();
+    private void StopFollowing()
+    {
+        foreach (var frame in new[] { _rectFocusDrag, _rectFocusFrom, _rectFocusTo })
+            frame?.Owner.GetComponent<UIFollow>()?.StopFollow();
+    }
 }

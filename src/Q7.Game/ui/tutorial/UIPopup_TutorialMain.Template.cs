@@ -116,6 +116,8 @@ public partial class UIPopup_TutorialMain
         popup._rectFocusDrag = Frame(root, "FocusDrag", out _);
         popup._rectFocusFrom = Outline(popup._rectFocusDrag.Owner, "From");
         popup._rectFocusTo = Outline(popup._rectFocusDrag.Owner, "To");
+        // The three frames stay on targets that scroll or move while the player drags.
+        foreach (var dragFrame in new[] { popup._rectFocusDrag, popup._rectFocusFrom, popup._rectFocusTo }) dragFrame.Owner.AddComponent<UIFollow>();
         // The marker slides over the labels on its way: small and see-through, so they stay readable under it.
         var arrow = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "Arrow", Vector2.Zero, new Vector2(28), FrameColor with { A = 0.6f });
         arrow.RaycastTarget = false;

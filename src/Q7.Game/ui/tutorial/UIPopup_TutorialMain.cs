@@ -103,7 +103,6 @@ public partial class UIPopup_TutorialMain : UIPopup
     private Routine? talkFocusRoutine;
     private SceneObject? heroModel;
     private bool _registered;
-    private readonly List<(RectTransform frame, RectTransform target, Vector3 offset)> _following = [];
     private Vector2[]? _guideHomes;
     private Vector3 _focusOffset;
     private Vector2? _dragGuideHome;
