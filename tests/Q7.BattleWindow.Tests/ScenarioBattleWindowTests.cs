@@ -372,6 +372,15 @@ public sealed class ScenarioBattleWindowTests
             var shot = Path.Combine(Path.GetTempPath(), $"q7-opening-card-{Environment.ProcessId}.png");
             Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
             play.Shot("opening-enemy-card");
+            // Under the cards the field is already framed as the orders will show it: every soldier of ours stands
+            // between the window's sides, none cut off at the edge.
+            var mode = TroopBattleMode.Instance!;
+            AssertTroopsInOpeningView(mode, UIManager.curCanvasBattle!.PanelBattleMain!);
+            var view = mode.UserMoveCamera!.CameraComponent!;
+            foreach (var troop in mode.BlueTeamTroopList.OfType<Troop>().Where(t => t.IsEnterBattle()))
+                foreach (var soldier in troop.Soldiers.Where(s => !s.IsDead))
+                    Assert.True(view.WorldToScreenPoint(soldier.Position) is { Z: > 0, X: >= 0 and <= RaylibWindowRig.Width },
+                        $"a soldier of troop {troop.ID} stands at {view.WorldToScreenPoint(soldier.Position)}, off the window's side under the opening's cards");
             // The card names the enemy leader, one of the red side's heroes.
             var name = card._txtCharacterName!.Text;
             Assert.DoesNotMatch(RawKey, name);
@@ -382,6 +391,7 @@ public sealed class ScenarioBattleWindowTests
             // picture of the atlas, no empty part.
             var picture = ((RectTransform)card._imgSkillCharacter!.Transform).WorldRect;
             var bandRect = band.WorldRect;
+            Assert.True(picture.X >= 0 && picture.XMax <= RaylibWindowRig.Width, $"the leader's picture {picture} runs past the window's side");
             using var image = new Screenshot(shot);
             foreach (var f in new[] { 0.1f, 0.5f, 0.9f })
                 Screenshot.Near(image.AtWindow(new Vector2(picture.Center.X, bandRect.Y + bandRect.Height * f)), want, 40, $"the leader's picture at {f:P0} of the band's height");

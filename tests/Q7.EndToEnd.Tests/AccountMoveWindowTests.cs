@@ -44,11 +44,29 @@ public sealed class AccountMoveWindowTests
             window.Frames(2);
             play.Shot("export-typed");
             Assert.Equal(new string('*', Password.Length), export._inputPassword.TextComponent!.Text);
+            // Tapped again after the focus went elsewhere, the starred field keeps what was typed: the next key adds to it.
+            play.TapAt(((RectTransform)export.Owner.FindInDescendants("PasswordName")!.Transform).WorldRect.Center);
+            Assert.False(export._inputPassword.IsFocused, "a tap beside the password leaves it focused");
+            play.TapAt(export._inputPassword.RectTransform.WorldRect.Center);
+            play.Shot("export-tapped-again");
+            Assert.Equal(Password, export._inputPassword.Text);
+            window.Input.Next.Text.Add('9');
+            window.Frames(2);
+            Assert.Equal(Password + "9", export._inputPassword.Text);
+            window.Input.Next.KeysDown.Add(Key.Backspace);
+            window.Frames(1);
+            window.Input.Next.KeysDown.Remove(Key.Backspace);
+            window.Frames(1);
+            Assert.Equal(Password, export._inputPassword.Text);
             Tap(play, window, Named(export.Owner, "Btn_Set"), "export-set");
             WaitFor(window, () => !UIWaitScreen.IsWait() && window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Any(), "the password-set toast");
             window.Frames(10);
             play.Shot("export-set");
             AssertTextsFit(export.Owner);
+            // The toast keeps off the popup's buttons for its time.
+            var toast = window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Single(e => e._backGround is { Owner.ActiveInHierarchy: true })._backGround!.WorldRect;
+            foreach (var button in export.Owner.GetComponentsInChildren<Button>(false).Where(b => b.Owner.ActiveInHierarchy && b.Owner.Name.StartsWith("Btn_", StringComparison.Ordinal)))
+                Assert.False(button.RectTransform.WorldRect.Overlaps(toast), $"the toast {toast} covers {button.Owner.Path}");
             // The toast goes; the popup's own line stays while it is open.
             Assert.True(export._txtPasswordSet.Owner.ActiveInHierarchy, "no line says the password was set");
             Assert.Equal(GameUtil.LocalStringText(UIPopup_ExportData.SetToast, ""), export._txtPasswordSet.Text);
@@ -104,6 +122,11 @@ public sealed class AccountMoveWindowTests
         next.TapAt(load._inputPassword!.RectTransform.WorldRect.Center);
         fresh.Input.Next.Text.AddRange(shownPassword);
         fresh.Frames(2);
+        // Tapped again, the starred password stays whole.
+        next.TapAt(load._inputId.RectTransform.WorldRect.Center);
+        next.TapAt(load._inputPassword.RectTransform.WorldRect.Center);
+        Assert.True(load._inputPassword.IsFocused && load._inputPassword.SelectionAnchorPosition == load._inputPassword.SelectionFocusPosition,
+            "the password tapped again is selected whole, for the next key to wipe");
         next.Shot("import-typed");
         Assert.Equal((shownId, shownPassword), (load._inputId.Text, load._inputPassword.Text));
         next.Tap(Named(load.Owner, "Btn_Load"), "import-load");

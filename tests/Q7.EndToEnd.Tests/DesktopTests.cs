@@ -48,6 +48,26 @@ public sealed class DesktopTests
         Assert.NotNull(again);
     }
 
+    /// <summary>
+    /// A computer without DejaVu Sans draws the texts that bring no font of their own in the copy the game ships, the
+    /// font the credits name: not in Raylib's pixel font beside DejaVu texts.
+    /// </summary>
+    [Fact]
+    public void Without_a_system_dejavu_the_default_font_is_the_shipped_copy_the_credits_name()
+    {
+        using var temp = new TempFolder();
+        var content = Q7.Desktop.DesktopApp.FindContentRoot();
+        Assert.NotNull(content);
+        var font = Q7.Desktop.RaylibFonts.FindDefaultFontFile([temp.Path], content, () => null);
+        Assert.NotNull(font);
+        Assert.StartsWith(Path.Combine(content!, "resources", "Font"), font, StringComparison.Ordinal);
+        var licence = File.ReadAllText(Path.Combine(Path.GetDirectoryName(font)!, "..", "LICENSE-DejaVu.txt"));
+        var credit = Assert.Single(Q7.Game.Features.GameCredits.Credits, c => c.Name == "DejaVu Sans");
+        Assert.Contains(credit.Name, licence, StringComparison.Ordinal);
+        // Without the content either, Raylib's own font is all that is left.
+        Assert.Null(Q7.Desktop.RaylibFonts.FindDefaultFontFile([temp.Path], null, () => null));
+    }
+
     /// <summary>The screenshot decodes and shows more than its background.</summary>
     private static unsafe void AssertDrawn(string shot)
     {

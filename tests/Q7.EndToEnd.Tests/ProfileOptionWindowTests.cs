@@ -309,6 +309,11 @@ public sealed class ProfileOptionWindowTests
         }
         Hold("Btn_Up_", () => slider.Value >= start + 3, "the held plus to step the volume up three times");
         play.Shot("options-held-plus");
+        // Each volume says what it is set to, in whole steps; a computer without a sound device is told it plays silently.
+        Assert.Equal(slider.Value, MathF.Round(slider.Value));
+        Assert.All(system._sliders.Zip(system._txtSliderValues), p => Assert.Equal(UIOptionWindow.VolumeText(p.First!.Value), p.Second!.Text));
+        Assert.Equal(!window.Host.Audio.IsAvailable, system._txtNoAudioDevice!.Owner.ActiveInHierarchy);
+        WindowChecks.AssertTextsFit(system._rootMenu[(int)OptionTab.SOUND]!);
         Hold("Btn_Down_", () => slider.Value <= start, "the held minus to step the volume back");
         Assert.True(slider.Value >= slider.MinValue);
     }

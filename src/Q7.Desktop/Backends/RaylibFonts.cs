@@ -90,23 +90,35 @@ internal sealed class RaylibFonts : IDisposable
         return [.. set];
     }
 
+    /// <summary>The folder of the content that holds the game's own copy of DejaVu Sans.</summary>
+    private static readonly string[] ShippedFontFolder = ["resources", "Font", "TMP"];
+
     private static string? FindDefaultFontFile()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var known = Path.Combine("/usr/share/fonts/truetype/dejavu", DefaultFontFile);
-        if (File.Exists(known)) return known;
-
-        var folders = new List<string> { "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts"),
-            "/Library/Fonts", Path.Combine(home, "Library/Fonts"), Environment.GetFolderPath(Environment.SpecialFolder.Fonts) };
+        var folders = new List<string> { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local/share/fonts"),
+            Path.Combine(home, ".fonts"), "/Library/Fonts", Path.Combine(home, "Library/Fonts"), Environment.GetFolderPath(Environment.SpecialFolder.Fonts) };
         if (Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) is { Length: > 0 } local)
             folders.Add(Path.Combine(local, "Microsoft", "Windows", "Fonts"));
+        return FindDefaultFontFile(folders, DesktopApp.FindContentRoot(), AskFontConfig);
+    }
+
+    /// <summary>
+    /// DejaVu Sans from the system (its bold face lies beside it), else the copy the game ships in its content, so texts
+    /// without a font of their own are never drawn in Raylib's pixel font while the rest are in DejaVu.
+    /// </summary>
+    internal static string? FindDefaultFontFile(IEnumerable<string> systemFolders, string? contentRoot, Func<string?> askFontConfig)
+    {
         var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MatchCasing = MatchCasing.CaseInsensitive };
-        foreach (var folder in folders.Where(f => f.Length > 0 && Directory.Exists(f)))
+        foreach (var folder in systemFolders.Where(f => f.Length > 0 && Directory.Exists(f)))
         {
             var hit = Directory.EnumerateFiles(folder, DefaultFontFile, options).FirstOrDefault();
             if (hit is not null) return hit;
         }
-        return AskFontConfig();
+        if (askFontConfig() is { } configured) return configured;
+        if (contentRoot is null) return null;
+        var shipped = Path.Combine([contentRoot, .. ShippedFontFolder]);
+        return Directory.Exists(shipped) ? Directory.EnumerateFiles(shipped, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault() : null;
     }
 
     /// <summary>fc-match answers a substitute when the family is missing, so its answer counts only when it is DejaVu Sans.</summary>

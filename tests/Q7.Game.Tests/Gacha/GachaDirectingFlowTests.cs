@@ -51,6 +51,9 @@ public sealed class GachaDirectingFlowTests
         Assert.Equal(eGachaDirectingStep.SCROLL, popup.CurStep);
         TitleRig.Press(popup.scrollBackground!.GetComponent<Q7.Engine.Button>(), "the scroll");
         rig.StepUntil(() => popup.CurStep == eGachaDirectingStep.CARD_MOVE_END, "the cards on the table");
+        // The first page's draw is the plain one: it makes no pick-up promise.
+        Assert.NotEqual(GachaKind.PICKUP, row.GACHA_TYPE);
+        Assert.False(popup._goPickUpText!.ActiveInHierarchy, "the plain hero draw says pick-up heroes come more often");
 
         var expected = UIPopup_GachaDirectingHero.LayCardPositions(GachaTemplates.DirectingCards, GachaTemplates.CardStart, GachaTemplates.CardSpacing,
             GachaTemplates.CardStart.Y + GachaTemplates.CardSpacing.Y);

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Q7.Engine;
+
 namespace Q7.Game.Tests.Kit;
 
 [Trait("Kind", "Headless")]
@@ -99,6 +102,29 @@ public sealed class ToastTests : IDisposable
         Assert.Equal(narrow._minBackgroundWidth, narrow._backGround!.SizeDelta.X);
         Assert.True(wide._backGround!.SizeDelta.X > wide._minBackgroundWidth);
         Assert.Equal(wide._texDesc!.PreferredWidth, wide._backGround.SizeDelta.X, 3);
+    }
+
+    /// <summary>
+    /// A column starts low in the middle; where a button the player can reach lies there, it starts at the next
+    /// height clear of it. A button behind a dialog's backdrop takes no tap and moves nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, 0.3f)]
+    [InlineData(true, false, 0.5f)]
+    [InlineData(true, true, 0.3f)]
+    public void A_column_starts_clear_of_the_buttons_the_player_can_reach(bool buttonLow, bool behindBackdrop, float anchor)
+    {
+        var layer = UIManager.curCanvas!.GetLayoutTrans(WindowLayer.Popup)!.Owner;
+        // 1280x720 at scale 1: the low band's middle is 144 units below the screen's.
+        if (buttonLow) UIFactory.CreateButton(layer, "Btn_Low", "OK", new Vector2(0, -144), new Vector2(220, 60), Color.Gray);
+        if (behindBackdrop) UIFactory.CreateImage(layer, "Backdrop", Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0.5f));
+        _rig.Step();
+        ToastMessageBox.Create("placed");
+        _rig.Step(2);
+        var entry = ToastMessageBox.toastInstance!.ShownEntries.Single();
+        Assert.Equal(anchor, ((RectTransform)entry.Transform.Parent!).AnchorMin.Y, 3);
+        if (buttonLow && !behindBackdrop)
+            Assert.False(entry._backGround!.WorldRect.Overlaps(layer.Find("Btn_Low")!.GetComponent<RectTransform>()!.WorldRect), "the toast covers the button");
     }
 
     [Fact]

@@ -41,6 +41,7 @@ public sealed class OptionFlowTests
         Assert.Equal(GraphicQuality.HIGH, w.MarkedPreset);
         Assert.True(w._tglGraphic_Simple[2]!.IsOn);
         Assert.Equal([3f, 5f, 5f], w._sliders.Select(s => s!.Value));
+        Assert.Equal(["30%", "50%", "50%"], w._txtSliderValues.Select(l => l!.Text));
         // The upgrade pushes keep their default -1 and show on.
         Assert.Equal(-1, Stored(OptionKey.Push_HeroUpgradeComplete));
         Assert.True(Push(w, OptionKey.Push_HeroUpgradeComplete).IsOn);
@@ -67,10 +68,14 @@ public sealed class OptionFlowTests
         Assert.Equal(OptionTab.SOUND, w.CurrentTab);
         Assert.True(w._rootMenu[1]!.ActiveSelf);
         Assert.False(w._rootMenu[0]!.ActiveSelf);
-        w._sliders[1]!.Value = 4.9f;
+        // The volumes go in whole steps, each shown beside its slider; the headless host has no sound device, and the page says so.
+        w._sliders[1]!.Value = 4.4f;
         Assert.Equal(4, Stored(OptionKey.Sound_SfxVolume));
         w.OnClickBtn_SliderStepgUp(0);
         Assert.Equal(4, Stored(OptionKey.Sound_BgmVolume));
+        Assert.Equal(["40%", "40%", "50%"], w._txtSliderValues.Select(l => l!.Text));
+        Assert.True(w._txtNoAudioDevice is { Owner.ActiveInHierarchy: true }, "nothing says the computer has no sound device");
+        Assert.Equal(GameUtil.LocalStringText(UIPopup_OptionSystem.NoAudioDeviceKey, ""), w._txtNoAudioDevice!.Text);
 
         // The night-time switch on, and the server keeps it off: stored 0, the refusal toast, the switch off again.
         rig.Front.EditReply = (path, _) => path == "/game/push/setting/set" ? new JsonObject { ["p_night"] = 0 } : null;

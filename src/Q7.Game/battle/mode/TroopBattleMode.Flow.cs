@@ -38,6 +38,9 @@ public partial class TroopBattleMode
         _mapEffectCanvas?.Owner.SetActive(true);
         PlayBattleMusic();
         ChangeCamera(BattleCameraMode.COMMON);
+        // The field shows from the first frame, under the opening's cards: framed as the orders will see it, not from
+        // wherever the field's camera was left.
+        FrameOpeningView();
         if (NetworkManager.Exists) yield return NetworkManager.inst.WaitFinishServerConnect();
         ReadyBattle();
     }
@@ -50,6 +53,13 @@ public partial class TroopBattleMode
         if (canvas.PanelChatMain is not { } chat) yield break;
         yield return chat.WaitAnimaition();
         chat.ChatUIShow(false);
+    }
+
+    /// <summary>The opening's view of the field; the guided battle keeps its troops clear of the orders' column, its guide bringing the enemy into view.</summary>
+    private void FrameOpeningView()
+    {
+        if (BattleMode != BattleModeType.TUTOIRAL_BATTLE) _userMoveCamera?.FrameOpening(this);
+        else _userMoveCamera?.FrameGuidedOpening(this);
     }
 
     public virtual void ReadyBattle() => StartReadySequence();
@@ -72,9 +82,7 @@ public partial class TroopBattleMode
         yield return AppearCutIns();
         IsDecided = false;
         ChangeCamera(BattleCameraMode.COMMON);
-        // The guided battle keeps its troops clear of the orders' column, its guide bringing the enemy into view.
-        if (BattleMode != BattleModeType.TUTOIRAL_BATTLE) _userMoveCamera?.FrameOpening(this);
-        else _userMoveCamera?.FrameGuidedOpening(this);
+        FrameOpeningView();
         OrderDefaultTactics();
         BattleStartTime = (IsRealPlayTime ? (float)Time.UnscaledElapsed : (float)Time.Elapsed) + (IsRealPlayTime ? 0 : delay);
         UiArgument.OnReadyBattle_ModeCallback?.Invoke(BattleStartTime, BattleStartTime + TimeLimit, IsRealPlayTime);

@@ -17,7 +17,7 @@ public static class GameCredits
         new("StbImageSharp, StbImageWriteSharp", "Public Domain / MIT", "Ports of the stb_image and stb_image_write libraries by Sean Barrett."),
         new("System.IO.Hashing", "MIT License", "The patch files' checksums. Copyright (c) .NET Foundation and Contributors."),
         new("DejaVu Sans", "Bitstream Vera License; DejaVu changes in the public domain",
-            "The font of every text, shipped unmodified. Copyright (c) 2003 by Bitstream, Inc. Bitstream Vera is a trademark of Bitstream, Inc."),
+            "The font of every text of the game, titles included, shipped unmodified. Copyright (c) 2003 by Bitstream, Inc. Bitstream Vera is a trademark of Bitstream, Inc."),
     ];
 
     /// <summary>The figures, pictures and sounds are no third party's: the game draws and synthesises them from its content.</summary>

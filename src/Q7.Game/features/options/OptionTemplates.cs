@@ -101,6 +101,7 @@ public static class OptionTemplates
     private static Slider[] Sliders(SceneObject page, UIOptionWindow w, (OptionKey key, string caption)[] rows, float top)
     {
         var sliders = new Slider[rows.Length];
+        w._txtSliderValues = new Label?[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             float y = top - i * 100;
@@ -111,10 +112,11 @@ public static class OptionTemplates
             var slider = UIFactory.CreateSlider(page, "Slider_" + rows[i].key, new Vector2(60, y), new Vector2(340, 22));
             slider.MinValue = 0;
             slider.MaxValue = 10;
-            slider.WholeNumbers = false;
+            slider.WholeNumbers = true;
             UIValueBinding.Bind(slider, w, nameof(UIOptionWindow.OnValueChangedSld_StepUpDown));
             KitUI.Button(page, "Btn_Up_" + rows[i].key, "+", new Vector2(270, y), new Vector2(52, 52), Blue, w, nameof(UIOptionWindow.OnClickBtn_SliderStepgUp), i)
                 .Owner.AddComponent<UIEventTrigger_Press>();
+            w._txtSliderValues[i] = KitUI.Label(page, "Value_" + rows[i].key, new Vector2(355, y), new Vector2(90, 44), 20, TextAnchor.MiddleLeft);
             sliders[i] = slider;
         }
         return sliders;
@@ -185,6 +187,10 @@ public static class OptionTemplates
 
         var sound = Page(body, "Page_SOUND");
         w._sliders = Sliders(sound, w, Volumes, 120);
+        w._txtNoAudioDevice = KeyText(sound, "NoAudioDevice", UIPopup_OptionSystem.NoAudioDeviceKey, new Vector2(0, -190), new Vector2(760, 80), 18);
+        w._txtNoAudioDevice.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        w._txtNoAudioDevice.Color = new Color(1f, 0.8f, 0.4f);
+        w._txtNoAudioDevice.Owner.SetActive(false);
 
         var play = Page(body, "Page_GAME_PLAY");
         string check = nameof(UIPopup_OptionSystem.OnValueChangedSld_CheckOnOff);

@@ -9,6 +9,8 @@ namespace Q7.Game.Features;
 public abstract class UIOptionWindow : UIPopup
 {
     public Slider?[] _sliders = [];
+    /// <summary>Beside each slider of <see cref="_sliders"/>, its volume in per cent; a bar alone does not say what is set.</summary>
+    public Label?[] _txtSliderValues = [];
 
     /// <summary>The stored value of an option, or its default while none is stored.</summary>
     public static int Stored(OptionKey key) => UserData.dicSetting.TryGetValue(key, out var v) ? v : GameMain.OptionDefaults[(int)key];
@@ -50,7 +52,19 @@ public abstract class UIOptionWindow : UIPopup
     protected void LoadSliders()
     {
         foreach (var slider in _sliders)
+        {
             if (slider is not null && OptionRules.KeyOfControl(slider.Owner.Name) is { } key) slider.Value = Stored(key);
+            ShowSliderValue(slider);
+        }
+    }
+
+    /// <summary>The volume a slider sets, in per cent: the stored step is a tenth of the full volume.</summary>
+    public static string VolumeText(float value) => $"{OptionRules.SliderValue(value) * 10}%";
+
+    private void ShowSliderValue(Slider? slider)
+    {
+        int at = slider is null ? -1 : Array.IndexOf(_sliders, slider);
+        if (at >= 0 && at < _txtSliderValues.Length && _txtSliderValues[at] is { } label) label.Text = VolumeText(slider!.Value);
     }
 
     /// <summary>Sets on/off toggles from the store (on for any value but 0) without running their handlers.</summary>
@@ -70,6 +84,7 @@ public abstract class UIOptionWindow : UIPopup
 
     public void OnValueChangedSld_StepUpDown(Slider slider)
     {
+        ShowSliderValue(slider);
         if (!IsShow || OptionRules.KeyOfControl(slider.Owner.Name) is not { } key) return;
         SaveAndApply(key, OptionRules.SliderValue(slider.Value));
     }

@@ -27,6 +27,10 @@ public class UIPopup_OptionSystem : UIOptionWindow
     public SceneObject? _cTest;
     public Label? _tmTotalExp;
     public Label? _tmNowLevelExp;
+    /// <summary>On the sound page when the computer has no sound device: the volumes are then kept but nothing is heard.</summary>
+    public UITextMeshQ7? _txtNoAudioDevice;
+
+    public const string NoAudioDeviceKey = "UI_OPTION_SOUND_NO_DEVICE";
 
     private int _lastSimple = -1, _lastResolution = -1, _lastFrame = -1, _lastShadow = -1, _lastBloom = -1, _lastSR = -1;
 
@@ -49,6 +53,7 @@ public class UIPopup_OptionSystem : UIOptionWindow
         // A missing value reads 0: the page stays hidden.
         _goTestTapObject?.SetActive(TableManager.SystemValueTable.GetValue<int>("OPTION_SYSTEM_TEST", 0) == 1);
         _goSrCutsceneOnOff?.SetActive(false);
+        _txtNoAudioDevice?.Owner.SetActive(!Host.Audio.IsAvailable);
         yield return base.Load(argument);
     }
 

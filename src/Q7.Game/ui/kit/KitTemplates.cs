@@ -211,12 +211,12 @@ public static class KitTemplates
 
     // ---- toasts ----
 
-    /// <summary>Five pooled entries in a column anchored low in the middle of the screen.</summary>
+    /// <summary>Five pooled entries in a column anchored low in the middle of the screen; the box moves the anchor off the buttons shown.</summary>
     private static void BuildToastBox(SceneObject root)
     {
         root.AddComponent<RectTransform>().Stretch();
         var move = UIFactory.CreateRect(root, "Move", Vector2.Zero, Vector2.Zero);
-        move.Set(new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        move.Set(new Vector2(0.5f, ToastMessageBox.AnchorHeights[0]), new Vector2(0.5f, ToastMessageBox.AnchorHeights[0]), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var hide = UIFactory.CreateRect(root, "Hide", Vector2.Zero, Vector2.Zero);
         hide.Owner.SetActive(false);
         var entries = new ToastMessageBoxEntry?[5];

@@ -99,7 +99,11 @@ public sealed class ToastMessageBox : Component
         if (showEntryList.Count == 0)
         {
             endPos = 0;
-            if (_transMove is not null) _transMove.AnchoredPosition = Vector2.Zero;
+            if (_transMove is not null)
+            {
+                PlaceColumn(_transMove);
+                _transMove.AnchoredPosition = Vector2.Zero;
+            }
         }
         if (info.toastGroupType != eToastGroupType.NONE)
         {
@@ -155,6 +159,52 @@ public sealed class ToastMessageBox : Component
         showEntryList.Add(free);
         free.Show(info, _transMove, offset, n);
         if (offset > endPos) endPos = offset;
+    }
+
+    /// <summary>
+    /// Where a new column starts, as a height share of the screen: low in the middle when that covers no control the
+    /// player can reach, else the first of the other heights that covers none, else the one covering fewest.
+    /// </summary>
+    public static readonly float[] AnchorHeights = [0.3f, 0.5f, 0.7f, 0.12f];
+    /// <summary>The screen band a one-line toast takes: its text and the background's margin.</summary>
+    public const float BandHeight = 64f;
+
+    /// <summary>Anchors the column at the first height of <see cref="AnchorHeights"/> whose band keeps off the controls shown now.</summary>
+    private void PlaceColumn(RectTransform move)
+    {
+        if (Transform is not RectTransform root || root.Size.X <= 0 || root.Size.Y <= 0) return;
+        var screen = root.WorldRect;
+        float scale = screen.Height / root.Size.Y;
+        float width = (entryArray.FirstOrDefault(e => e is not null)?._minBackgroundWidth ?? 838f) * scale;
+        var controls = ReachableControls();
+        float best = AnchorHeights[0];
+        int fewest = int.MaxValue;
+        foreach (float height in AnchorHeights)
+        {
+            float y = screen.Y + screen.Height * (1 - height);
+            var band = new Rect(screen.X + (screen.Width - width) / 2, y - BandHeight * scale / 2, width, BandHeight * scale);
+            int covered = controls.Count(c => c.Overlaps(band));
+            if (covered >= fewest) continue;
+            (best, fewest) = (height, covered);
+            if (covered == 0) break;
+        }
+        move.AnchorMin = move.AnchorMin with { Y = best };
+        move.AnchorMax = move.AnchorMax with { Y = best };
+    }
+
+    /// <summary>The screen rectangles of the shown controls that would take a tap: topmost at their middle, not behind a dialog.</summary>
+    private List<Rect> ReachableControls()
+    {
+        var ui = UISystem.Of(Host);
+        ui.ForceUpdateCanvases();
+        var rects = new List<Rect>();
+        foreach (var control in Host.Scenes.FindAll<Selectable>(includeInactive: false))
+        {
+            if (!control.IsActiveAndEnabled || !control.IsInteractable() || control.RectTransform.WorldRect is not { Width: >= 1, Height: >= 1 } rect) continue;
+            if (ui.Raycast(rect.Center)?.Graphic.Owner.GetComponentInParent<Selectable>() != control) continue;
+            rects.Add(rect);
+        }
+        return rects;
     }
 
     protected override void OnDestroy()

@@ -255,6 +255,8 @@ public static partial class CommonKitTemplates
         w._inputPassword.CharacterLimit = UIPopup_ExportData.MaxPasswordLength;
         // Shown only as stars, as on the import side: a password is not for whoever looks at the screen.
         w._inputPassword.ContentType = InputField.ContentKind.Password;
+        // Stars do not show what a select-all would take: a second tap must not let the next key wipe the password.
+        w._inputPassword.SelectAllOnFocus = false;
         KitUI.Button(body, "Btn_Set", "Set", new Vector2(250, 60), new Vector2(100, 44), KitUI.Yellow, w, nameof(UIPopup_ExportData.OnClickBtn_Set));
         w._txtPasswordSet = KitUI.Label(body, "PasswordSet", new Vector2(0, 10), new Vector2(560, 36), 18);
         w._txtPasswordSet.Color = KitUI.Yellow;
@@ -275,6 +277,7 @@ public static partial class CommonKitTemplates
         KeyText(body, "PasswordName", "UI_SETTION_ACCOUNT_PASSWORD", new Vector2(-200, 70), new Vector2(160, 40), 20);
         var password = Input(body, "Password", new Vector2(60, 70), new Vector2(380, 48));
         password.ContentType = InputField.ContentKind.Password;
+        password.SelectAllOnFocus = false;
         w._inputPassword = password;
         w._textPassword = password.TextComponent;
         w._txtOneServer = KitUI.Label(body, "OneServer", new Vector2(0, -60), new Vector2(580, 150), 16);
