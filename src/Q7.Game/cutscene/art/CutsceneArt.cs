@@ -466,7 +466,8 @@ internal static class CutsceneArt
         var texture = new Texture("CUT_BATTLE_Backdrop", width, height);
         for (int y = 0; y < height; y++)
         {
-            float up = y / (height - 1f);
+            // Rows run from the top down.
+            float up = 1 - y / (height - 1f);
             float v = 0.35f + 0.65f * (1 - up) * (1 - up);
             for (int x = 0; x < width; x++) texture.SetPixel(x, y, new Color(v, v, v, 1));
         }
@@ -481,7 +482,7 @@ internal static class CutsceneArt
         ps.Shape = EmitterShape.Sphere;
         ps.ShapeRadius = 0.2f;
         ps.StartSpeed = new MinMax(1.5f, 3f);
-        ps.StartSize = new MinMax(0.06f, 0.14f);
+        ps.StartSize = new MinMax(0.1f, 0.2f);
         ps.StartLifetime = new MinMax(0.25f, 0.5f);
         ps.StartColor = new Color(1f, 0.92f, 0.6f);
         ps.ColorOverLifetime = new Gradient(new Color(1f, 0.92f, 0.6f), new Color(1f, 0.6f, 0.2f, 0f));
