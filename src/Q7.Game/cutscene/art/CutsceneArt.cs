@@ -478,21 +478,13 @@ internal static class CutsceneArt
     // real time (the skill cut stops the battle's clock); the cut's records switch it on and colour it.
     private static void BuildCutBurst(SceneObject root)
     {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Shape = EmitterShape.Sphere;
-        ps.ShapeRadius = 0.2f;
-        ps.StartSpeed = new MinMax(1.5f, 3f);
-        ps.StartSize = new MinMax(0.1f, 0.2f);
-        ps.StartLifetime = new MinMax(0.25f, 0.5f);
-        ps.StartColor = new Color(1f, 0.92f, 0.6f);
-        ps.ColorOverLifetime = new Gradient(new Color(1f, 0.92f, 0.6f), new Color(1f, 0.6f, 0.2f, 0f));
+        var ps = Sparks(root, 0.2f, new MinMax(1.5f, 3f), new MinMax(0.1f, 0.2f), new MinMax(0.25f, 0.5f), new Color(1f, 0.92f, 0.6f), new Color(1f, 0.6f, 0.2f, 0f));
         ps.RateOverTime = 0;
         ps.Bursts.Add(new ParticleBurst(0, 40));
         ps.Loop = false;
         ps.Duration = 0.5f;
         ps.MaxParticles = 64;
         ps.PlayOnAwake = false;
-        root.AddComponent<ParticleAnimator>();
         var glow = PlaceholderArt.Part("Glow", root, PrimitiveType.Quad, Vector3.Zero, new Vector3(1.6f, 1.6f, 1), BattleCutTimeline.GlowColor);
         glow.GetComponent<Renderer>()!.SharedMaterial = new Material(ShaderNames.Unlit, "FX_CutBurst_Glow") { Color = BattleCutTimeline.GlowColor };
     }
@@ -516,20 +508,27 @@ internal static class CutsceneArt
         // Sparks rise off the ring, on real time as well.
         var sparks = new SceneObject(CutAuraName + "_Sparks", root);
         sparks.Transform.LocalPosition = new Vector3(0, 0.05f, 0.6f);
-        var ps = sparks.AddComponent<ParticleSystem>();
-        ps.Shape = EmitterShape.Sphere;
-        ps.ShapeRadius = 1f;
-        ps.StartSpeed = new MinMax(0.6f, 1.4f);
-        ps.StartSize = new MinMax(0.05f, 0.12f);
-        ps.StartLifetime = new MinMax(0.6f, 1.1f);
-        ps.StartColor = new Color(1f, 0.86f, 0.4f);
-        ps.ColorOverLifetime = new Gradient(new Color(1f, 0.86f, 0.4f), new Color(1f, 0.86f, 0.4f, 0f));
+        var ps = Sparks(sparks, 1f, new MinMax(0.6f, 1.4f), new MinMax(0.05f, 0.12f), new MinMax(0.6f, 1.1f), new Color(1f, 0.86f, 0.4f), new Color(1f, 0.86f, 0.4f, 0f));
         ps.RateOverTime = 24f;
         ps.GravityModifier = -0.2f;
         ps.Loop = true;
         ps.Duration = 1f;
         ps.MaxParticles = 48;
-        sparks.AddComponent<ParticleAnimator>();
+    }
+
+    // Sparks thrown from a sphere, fading from one colour to another, on real time.
+    private static ParticleSystem Sparks(SceneObject owner, float radius, MinMax speed, MinMax size, MinMax lifetime, Color colour, Color fadeTo)
+    {
+        var ps = owner.AddComponent<ParticleSystem>();
+        ps.Shape = EmitterShape.Sphere;
+        ps.ShapeRadius = radius;
+        ps.StartSpeed = speed;
+        ps.StartSize = size;
+        ps.StartLifetime = lifetime;
+        ps.StartColor = colour;
+        ps.ColorOverLifetime = new Gradient(colour, fadeTo);
+        owner.AddComponent<ParticleAnimator>();
+        return ps;
     }
 
     // The skill cut-in's card: the hero's skill illustration slides in at the left and fades, on real time.
