@@ -285,7 +285,12 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         var manager = CutsceneManager.Existing!;
         AudioSource? Loop() => manager.Owner.GetComponents<AudioSource>().FirstOrDefault(s => !s.IsDestroyed && s.Loop && s.Clip?.Name == BattleCutTimeline.AppearLoop);
         float seconds = cut.TrackInfo!.Duration, near = shot.NearClipPlane;
-        Assert.False(burst.Owner.ActiveSelf, "the burst waits switched off");
+        // The burst waits: a clear disc and no sparks.
+        void Waits()
+        {
+            Assert.Equal(0, glow.GetColor(Material.ColorProperty).A);
+            Assert.Equal(0, sparks.ParticleCount);
+        }
         double at = 0;
         void StepTo(double share)
         {
@@ -303,20 +308,21 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.Equal(ArtCatalog.IdleClipName, hero.CurrentStateName);
         Assert.True(CutsceneManager.audioSourceOneShot!.IsPlaying, "the cut's sound plays");
         Assert.Equal(appear, Loop() is { IsPlaying: true });
+        Waits();
 
         StepTo(0.55);
         Assert.InRange(shot.FieldOfView, BattleCutTimeline.PushInFov, BattleCutTimeline.CameraFov - 2);
         Assert.InRange(light.Intensity, BattleCutTimeline.KeyLightFrom + 0.2f, BattleCutTimeline.KeyLightTo);
         Assert.InRange(light.Color.B, BattleCutTimeline.KeyLightGlow.B, BattleCutTimeline.KeyLightColor.B - 0.05f);
         Assert.Contains(ArtCatalog.MannerClipName, new[] { hero.CurrentStateName, hero.GetNextStateInfo().Name });
-        Assert.False(burst.Owner.ActiveSelf);
+        Waits();
 
         // The closing beat: the camera snaps closer, the light flares and the burst goes off.
-        StepTo(BattleCutTimeline.BeatAt + 0.12);
+        StepTo(BattleCutTimeline.BeatAt + 0.08);
         Assert.Equal(BattleCutTimeline.SnapFov, shot.FieldOfView);
         Assert.Equal(BattleCutTimeline.KeyLightGlow, light.Color);
         Assert.Equal(BattleCutTimeline.KeyLightFlare, light.Intensity);
-        Assert.True(burst.Owner.ActiveSelf);
+        Assert.Equal(BattleCutTimeline.GlowColor, glow.GetColor(Material.ColorProperty));
         Assert.True(sparks.ParticleCount > 0, "the burst throws its sparks");
         var block = new MaterialPropertyBlock();
         glow.GetPropertyBlock(block);
@@ -330,8 +336,7 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.False(CutsceneControl.isPlaying);
         // Put back at the stop: the near plane, the burst's overrides and particles, the loop, the hero's first state.
         Assert.Equal(near, shot.NearClipPlane);
-        Assert.False(glow.HasPropertyBlock);
-        Assert.Equal(0, sparks.ParticleCount);
+        Waits();
         Assert.Null(Loop());
         Assert.NotEqual(ArtCatalog.MannerClipName, hero.CurrentStateName);
         // The set events restore nothing.

@@ -63,10 +63,9 @@ internal static class BattleCutTimeline
         var flare = Span<cLightTrackData>(LightGroup, "Cinema_LightSetIntensityEvent", light, beat, 0);
         flare.FloatValues = [KeyLightFlare];
 
-        // The burst, placed over the ring: at the beat its sparks go off and its starred disc comes up half formed,
-        // fills in, then fades; it is switched off until then (the cut's showing switches its actors on).
+        // The burst, placed behind the hero: at the beat its sparks go off and its starred disc (clear until a record
+        // colours it) comes up nearly formed, fills in, then fades.
         float rest = seconds - beat;
-        var waits = Span<cEffectTrackData>(EffectGroup, "Cinema_GameObjectActiveOffEvent", burst, 0, 0);
         var place = Span<cEffectTrackData>(EffectGroup, "Cinema_TransformSetLocalTMEvent", burst, 0, 0);
         place.SetLocalTMArgs = [new cTrackSetLocalTMArgs { Position = BurstPosition }];
         var sparks = Span<cEffectTrackData>(EffectGroup, cBaseTrackData.ParticleSystemSimulateEventName, burst, beat, rest);
@@ -101,7 +100,7 @@ internal static class BattleCutTimeline
             _duration = seconds,
             _cameraTrackDatas = [pushIn, near, backdrop, snap],
             _lightTrackDatas = [keyColour, swell, warm, flare],
-            _effectTrackDatas = [waits, place, sparks, star, tint, formed, fill, fade],
+            _effectTrackDatas = [place, sparks, star, tint, formed, fill, fade],
             _characterTrackDatas = [stand, idle, stance],
             _soundTrackDatas = [.. sounds],
         };

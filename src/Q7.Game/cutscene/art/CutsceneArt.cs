@@ -475,7 +475,8 @@ internal static class CutsceneArt
     }
 
     // The battle cuts' burst: sparks thrown out from its middle over a flat glowing disc facing the camera, both on
-    // real time (the skill cut stops the battle's clock); the cut's records switch it on and colour it.
+    // real time (the skill cut stops the battle's clock); the disc is clear and the sparks wait until the cut's records
+    // colour the one and start the other.
     private static void BuildCutBurst(SceneObject root)
     {
         var ps = Sparks(root, 0.2f, new MinMax(1.5f, 3f), new MinMax(0.1f, 0.2f), new MinMax(0.25f, 0.5f), new Color(1f, 0.92f, 0.6f), new Color(1f, 0.6f, 0.2f, 0f));
@@ -485,8 +486,8 @@ internal static class CutsceneArt
         ps.Duration = 0.5f;
         ps.MaxParticles = 64;
         ps.PlayOnAwake = false;
-        var glow = PlaceholderArt.Part("Glow", root, PrimitiveType.Quad, Vector3.Zero, new Vector3(1.6f, 1.6f, 1), BattleCutTimeline.GlowColor);
-        glow.GetComponent<Renderer>()!.SharedMaterial = new Material(ShaderNames.Unlit, "FX_CutBurst_Glow") { Color = BattleCutTimeline.GlowColor };
+        var glow = PlaceholderArt.Part("Glow", root, PrimitiveType.Quad, Vector3.Zero, new Vector3(1.6f, 1.6f, 1), Color.Clear);
+        glow.GetComponent<Renderer>()!.SharedMaterial = new Material(ShaderNames.Unlit, "FX_CutBurst_Glow") { Color = Color.Clear };
     }
 
     // A ring of light turning under the hero on real time: the skill cut stops the battle's clock, the ring goes on.

@@ -181,10 +181,8 @@ public class CutsceneControl : Control
         isPlaying = true;
         curPlayingCutscene = this;
         if (_actorRoot is not null && actorArgs is not null) _actorRoot.OnPrePlay(actorArgs);
-        // Shown before the routine's first step, which a cut without a first wait takes at once: the records that
-        // start the cut act on its actors as shown (a routine that stops at once hides them again).
-        ShowCutscene();
         playRoutine = StartRoutine(PlayRoutine(args));
+        if (isPlaying) ShowCutscene();
     }
 
     public virtual void UpdateCutscene(float deltaTime, List<object?> args)
