@@ -22,6 +22,8 @@ public static class ArtNames
     public const string BattleCutCamera = "CUT_BATTLE_CAMERA_Background", LobbyCutCamera = "CUT_LOBBY_CAMERA_Background";
     /// <summary>The battle cuts' key light, which swells on the hero over a cut.</summary>
     public const string BattleCutLight = "CUT_BATTLE_LIGHT_Key";
+    /// <summary>The battle cuts' burst of light and sparks at their closing beat.</summary>
+    public const string BattleCutBurst = "CUT_BATTLE_FX_Burst";
     /// <summary>The rarity, name and arm overlay of the gacha result cutscene.</summary>
     public const string GachaResultOverlay = "CUT_LOBBY_HERO_GACHA_RESULT_UI";
     public const string SoldierBundle = "soldier";

@@ -48,6 +48,10 @@ public sealed class BattleCutsceneWindowTests
             {
                 Assert.True(TableManager.CharacterTable.GetData(blueLeader.CharacterIndex, out var row));
                 Assert.Equal(UIStrings.Local(row.NAME_STRING, ""), appear._txtCharacterName!.Text);
+                // The leader's cut plays its timeline: the backdrop takes the cut's tint, its sounds are the bundle's clips.
+                var backdrop = blueLeader.Cutscene.ActorRoot!.ChildActors!.OfType<CameraActor>().Single().EnvCamera!.Owner.GetComponentInChildren<SpriteRenderer>()!;
+                Assert.NotEqual(new cCameraTrackData().EnvColor, backdrop.Color);
+                Assert.All(blueLeader.Cutscene.TrackInfo!.SoundTrackDatas!, r => Assert.NotNull(r.Clip));
             }
             play.Shot("battle-appear");
             AssertTextsFit(appear.Owner);

@@ -410,7 +410,10 @@ public sealed partial class ArtDescriptions
             foreach (var camera in new[] { ArtNames.BattleCutCamera, ArtNames.LobbyCutCamera })
                 index.Add(new ArtTemplateEntry(camera, ArtNames.CutsceneBundle, ArtShape.PrologueCamera, "cutscenes.json battleCuts"));
         if (file.BattleCuts.Count > 0)
+        {
             index.Add(new ArtTemplateEntry(ArtNames.BattleCutLight, ArtNames.CutsceneBundle, ArtShape.CutLight, "cutscenes.json battleCuts"));
+            index.Add(new ArtTemplateEntry(ArtNames.BattleCutBurst, ArtNames.CutsceneBundle, ArtShape.CutBurst, "cutscenes.json battleCuts"));
+        }
         if (file.BattleCuts.Contains("APPEAR"))
             index.Add(new ArtTemplateEntry(ArtNames.BattleAppearCutscene, ArtNames.CutsceneBundle, ArtShape.BattleAppear, "cutscenes.json battleCuts"));
         for (int i = 0; i < file.Scenario.Count; i++)

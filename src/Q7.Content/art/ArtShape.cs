@@ -37,4 +37,6 @@ public enum ArtShape
     Effect,
     /// <summary>An effect of the interface (the battle's start, its results): <see cref="ArtTemplateEntry.Effect"/> with <see cref="ArtTemplateEntry.TextKey"/>.</summary>
     InterfaceEffect,
+    /// <summary>A cutscene's effect actor: a burst of sparks over a glowing disc.</summary>
+    CutBurst,
 }

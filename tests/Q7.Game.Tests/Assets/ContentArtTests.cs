@@ -8,7 +8,9 @@ public sealed class ContentArtFixture : IDisposable
 {
     public ContentArtFixture()
     {
-        Rig = new AssetRig(bundles: _ => ArtCatalog.Load(Path.Combine(AssetRig.RepositoryRoot(), "content", "art")).CreateBundles());
+        // With the sounds, which the battle cuts' sound records name.
+        var content = Path.Combine(AssetRig.RepositoryRoot(), "content");
+        Rig = new AssetRig(bundles: _ => [.. ArtCatalog.Load(Path.Combine(content, "art")).CreateBundles(), PlaceholderSounds.CreateBundle(content)!]);
         var tables = TableBundle.Pack(Path.Combine(AssetRig.RepositoryRoot(), "content", "tables"), Path.Combine(Rig.Folder, "tables.bundle"));
         TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, tables.FilePath);
         Rig.Run(TableManager.inst.LoadPatchTables());
@@ -209,25 +211,136 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.DoesNotContain(rig.Logs.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("resource-error", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_battle_cut_pushes_its_camera_in_and_swells_its_key_light_over_its_length()
+    private BattleCutscene ReadiedCut(AssetRig rig, string cut)
     {
-        var rig = ContentRig();
         GameMain.isLoadMainResource = true;
         CutsceneManager.inst.Initialize();
-        BattleCutscene? cut = null;
-        rig.Run(CreatePrefab_Cutscene_Battle(1001, "CUT_BATTLE_UQ_ZHANGWENYUAN_APPEAR", c => cut = c, null));
-        rig.Run(cut!.CreateActors([]));
-        cut.ReadyCutscene([]);
-        var camera = cut.ActorRoot!.ChildActors!.OfType<CameraActor>().Single().ShotCamera!;
-        var light = cut.ActorRoot.ChildActors!.OfType<LightActor>().Single().ShotLight!;
+        BattleCutscene? made = null;
+        rig.Run(CreatePrefab_Cutscene_Battle(1001, "CUT_BATTLE_UQ_ZHANGWENYUAN_" + cut, c => made = c, null));
+        Assert.NotNull(made);
+        rig.Run(made!.CreateActors([]));
+        made.ReadyCutscene([]);
+        return made;
+    }
+
+    private static IEnumerable<cBaseTrackData> Records(cCutsceneTrackInfo track) =>
+        new IEnumerable<cBaseTrackData>?[] { track.SoundTrackDatas, track.CameraTrackDatas, track.LightTrackDatas, track.EffectTrackDatas, track.CharacterTrackDatas, track.CommonTrackDatas }
+            .SelectMany(a => a ?? []);
+
+    [Theory]
+    [InlineData("APPEAR")]
+    [InlineData("SKILL_01")]
+    [InlineData("STRIKE")]
+    [InlineData("COMMAND")]
+    [InlineData("RESULT")]
+    public void Every_record_of_a_battle_cut_makes_its_event_and_finds_its_actors_clips_states_and_pictures(string cutName)
+    {
+        var rig = ContentRig();
+        var cut = ReadiedCut(rig, cutName);
+        var records = Records(cut.TrackInfo!).ToList();
+        Assert.NotEmpty(records);
+        foreach (var record in records)
+        {
+            var what = $"{cutName} {record.EventName} at {record.StartTime}";
+            Assert.True(record.Event is not null, what + ": no event of that name");
+            Assert.Equal(record.ActorNames?.Length ?? 0, record.Actors?.Count(a => a is not null) ?? 0);
+            if (record is cSoundTrackData sound) Assert.True(sound.Clip is not null, what + ": its clip is not in the sounds");
+            if (record is cCharacterTrackData { PlayAnimatorArgs.PlayStateName: { Length: > 0 } state })
+                Assert.All(record.Actors!, a => Assert.NotNull(a!.GetComponent<Animator>()!.Controller!.GetState(state)));
+            if (record is cEffectTrackData { MaterialSetPropertyArgs: { } entries })
+                Assert.All(entries, e => Assert.True(e.TexValues is null || e.TexValues.All(t => t is not null), what + ": a picture is missing"));
+        }
+        // Each kind of record the hero's cuts carry.
+        var kinds = records.Select(r => r.EventName).ToHashSet();
+        string[] expected = cutName == "RESULT"
+            ? ["Cinema_CameraFadeInOutEvent", "Cinema_TransformSetLocalTMEvent", "Cinema_AnimatorPlayEvent"]
+            : ["Cinema_CameraUpdateFOVEvent", "Cinema_CameraSetFOVEvent", "Cinema_CameraSetNearEvent", "Cinema_CameraSetColorEnvEvent",
+               "Cinema_LightSetColorEvent", "Cinema_LightSetIntensityEvent", "Cinema_LightUpdateColorEvent", "Cinema_LightUpdateIntensityEvent",
+               "Cinema_TransformSetLocalTMEvent", "Cinema_ParticleSystemSimulateEvent", "Cinema_MaterialSetColorEvent", "Cinema_MaterialSetFloatEvent",
+               "Cinema_MaterialSetTextureEvent", "Cinema_MaterialUpdateColorEvent", "Cinema_MaterialUpdateFloatEvent", "Cinema_SoundPlayEvent",
+               "Cinema_AnimatorPlayEvent", "Cinema_AnimatorCrossFadeEvent"];
+        Assert.All(expected, k => Assert.Contains(k, kinds));
+        Assert.Equal(cutName == "APPEAR", kinds.Contains("Cinema_SoundLoopPlayEvent"));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Theory]
+    [InlineData("APPEAR", true)]
+    [InlineData("SKILL_01", false)]
+    [InlineData("STRIKE", false)]
+    [InlineData("COMMAND", false)]
+    public void A_battle_cut_pushes_in_warms_its_light_bursts_at_its_closing_beat_and_puts_its_camera_burst_and_sounds_back_at_its_end(string cutName, bool appear)
+    {
+        var rig = ContentRig();
+        var cut = ReadiedCut(rig, cutName);
+        var actors = cut.ActorRoot!.ChildActors!;
+        var cameraActor = actors.OfType<CameraActor>().Single();
+        var shot = cameraActor.ShotCamera!;
+        var backdrop = cameraActor.EnvCamera!.Owner.GetComponentInChildren<SpriteRenderer>()!;
+        var light = actors.OfType<LightActor>().Single().ShotLight!;
+        var burst = actors.OfType<EffectActor>().Single();
+        var sparks = burst.GetComponent<ParticleSystem>()!;
+        var glow = burst.Owner.Find("Glow")!.GetComponent<Renderer>()!;
+        var hero = actors.OfType<CharacterActor>().Single().GetComponent<Animator>()!;
+        var manager = CutsceneManager.Existing!;
+        AudioSource? Loop() => manager.Owner.GetComponents<AudioSource>().FirstOrDefault(s => !s.IsDestroyed && s.Loop && s.Clip?.Name == BattleCutTimeline.AppearLoop);
+        float seconds = cut.TrackInfo!.Duration, near = shot.NearClipPlane;
+        // The burst waits: a clear disc and no sparks.
+        void Waits()
+        {
+            Assert.Equal(0, glow.GetColor(Material.ColorProperty).A);
+            Assert.Equal(0, sparks.ParticleCount);
+        }
+        double at = 0;
+        void StepTo(double share)
+        {
+            rig.Headless.StepSeconds(share * seconds - at);
+            at = share * seconds;
+        }
+
         cut.PlayCutscene([]);
-        rig.Headless.StepSeconds(0.1);
-        Assert.InRange(camera.FieldOfView, CutsceneArt.CutPushInFov + 5, CutsceneArt.CutCameraFov);
-        Assert.InRange(light.Intensity, CutsceneArt.CutKeyLightFrom, CutsceneArt.CutKeyLightFrom + 0.1f);
-        rig.Headless.StepSeconds(ArtCatalog.AppearCutSeconds * 0.8);
-        Assert.InRange(camera.FieldOfView, CutsceneArt.CutPushInFov, CutsceneArt.CutPushInFov + 1.5f);
-        Assert.InRange(light.Intensity, CutsceneArt.CutKeyLightTo - 0.2f, CutsceneArt.CutKeyLightTo);
+        StepTo(0.08);
+        Assert.Equal(BattleCutTimeline.CutNear, shot.NearClipPlane);
+        Assert.Equal(appear ? BattleCutTimeline.AppearBackdrop : BattleCutTimeline.SkillBackdrop, backdrop.Color);
+        Assert.InRange(shot.FieldOfView, BattleCutTimeline.PushInFov + 3, BattleCutTimeline.CameraFov);
+        Assert.Equal(BattleCutTimeline.KeyLightColor, light.Color);
+        Assert.InRange(light.Intensity, BattleCutTimeline.KeyLightFrom, BattleCutTimeline.KeyLightFrom + 0.15f);
+        Assert.Equal(ArtCatalog.IdleClipName, hero.CurrentStateName);
+        Assert.True(CutsceneManager.audioSourceOneShot!.IsPlaying, "the cut's sound plays");
+        Assert.Equal(appear, Loop() is { IsPlaying: true });
+        Waits();
+
+        StepTo(0.55);
+        Assert.InRange(shot.FieldOfView, BattleCutTimeline.PushInFov, BattleCutTimeline.CameraFov - 2);
+        Assert.InRange(light.Intensity, BattleCutTimeline.KeyLightFrom + 0.2f, BattleCutTimeline.KeyLightTo);
+        Assert.InRange(light.Color.B, BattleCutTimeline.KeyLightGlow.B, BattleCutTimeline.KeyLightColor.B - 0.05f);
+        Assert.Contains(ArtCatalog.MannerClipName, new[] { hero.CurrentStateName, hero.GetNextStateInfo().Name });
+        Waits();
+
+        // The closing beat: the camera snaps closer, the light flares and the burst goes off.
+        StepTo(BattleCutTimeline.BeatAt + 0.08);
+        Assert.Equal(BattleCutTimeline.SnapFov, shot.FieldOfView);
+        Assert.Equal(BattleCutTimeline.KeyLightGlow, light.Color);
+        Assert.Equal(BattleCutTimeline.KeyLightFlare, light.Intensity);
+        Assert.Equal(BattleCutTimeline.GlowColor, glow.GetColor(Material.ColorProperty));
+        Assert.True(sparks.ParticleCount > 0, "the burst throws its sparks");
+        var block = new MaterialPropertyBlock();
+        glow.GetPropertyBlock(block);
+        Assert.True(block.TryGetTexture(Material.MainTextureProperty, out _), "the disc takes its star");
+        Assert.InRange(block.GetFloat(BattleCutTimeline.DissolveProperty), BattleCutTimeline.GlowFormedFrom, 1f);
+
+        StepTo(0.92);
+        Assert.InRange(glow.GetColor(Material.ColorProperty).A, 0f, 0.5f);
+
+        StepTo(1.1);
+        Assert.False(CutsceneControl.isPlaying);
+        // Put back at the stop: the near plane, the burst's overrides and particles, the loop, the hero's first state.
+        Assert.Equal(near, shot.NearClipPlane);
+        Waits();
+        Assert.Null(Loop());
+        Assert.NotEqual(ArtCatalog.MannerClipName, hero.CurrentStateName);
+        // The set events restore nothing.
+        Assert.Equal(BattleCutTimeline.SnapFov, shot.FieldOfView);
         Assert.Empty(rig.Errors);
     }
 

@@ -6,7 +6,7 @@ namespace Q7.Game.Tests.Assets;
 
 /// <summary>
 /// Every name the game asks of the shipped content resolves where the game looks for it: the results', the battle
-/// start's, the raid bosses' and every troop's soldier hit effects in the effect bundle (and the pool holds each hit), every clip the sound table lists in the sound bundle, the
+/// start's, the raid bosses' and every troop's soldier hit effects in the effect bundle (and the pool holds each hit), every clip the sound table lists or a battle cut plays in the sound bundle, the
 /// fonts of the game's language in the font bundles, and every localised resource path (an effect, a video or a
 /// picture). The battle's own effects, models and formations are held by <see cref="BattleArtContentTests"/>, the
 /// heroes' art by <see cref="ContentArtTests"/>, the kinds the battle's switches handle by ContentKindsInUseTests.
@@ -65,6 +65,8 @@ public sealed class ContentNamesResolveTests
         foreach (var row in Rows("Sound_Table"))
             foreach (var clip in Text(row, "SOUND_NAME").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 asked.Add(new Asked(clip, SoundManager.SoundBundle, AssetKind.Audio, $"sound {Text(row, "SOUND_KEY")}"));
+        // The clips the heroes' battle cuts play.
+        asked.AddRange(BattleCutTimeline.SoundClips.Select(c => new Asked(c, SoundManager.SoundBundle, AssetKind.Audio, "battle cut sound")));
         // The fonts of the language the content's strings are in.
         var language = SystemLanguage.ChineseTraditional;
         asked.Add(new Asked(GameDefine.FONT_STRING_TMP_NAME + "_" + GameDefine.LOCAL_LANGUAGE_ABBR[language], FontManager.FontTmpBundle, AssetKind.Font, "string font"));

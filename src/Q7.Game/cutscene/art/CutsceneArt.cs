@@ -21,12 +21,12 @@ internal static class CutsceneArt
         {
             var model = e.Model!;
             // Each cut runs for a while before its own camera; the result cut picks its pose by the outcome.
-            if (e.Name.EndsWith("_RESULT", StringComparison.Ordinal)) return root => BattleCutStage<ResultBattleCutscene>(root, model, ResultCutSeconds);
+            if (e.Name.EndsWith("_RESULT", StringComparison.Ordinal)) return root => BattleCutStage<ResultBattleCutscene>(root, model, ResultCutSeconds, appear: false);
             bool appear = e.Name.EndsWith("_APPEAR", StringComparison.Ordinal);
             bool skill = e.Name.EndsWith("_" + CharacterBattleCutscene.SkillCut, StringComparison.Ordinal);
             return root =>
             {
-                BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds);
+                BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds, appear);
                 BattleCutAura(root);
                 if (skill) BattleCutIllust(root, model);
             };
@@ -44,8 +44,9 @@ internal static class CutsceneArt
             var key = e.Name;
             return root => BuildNarration(root, key);
         });
-        ArtShapeBuilders.Register(ArtShape.PrologueCamera, _ => BuildPrologueCamera);
+        ArtShapeBuilders.Register(ArtShape.PrologueCamera, e => e.Name == ArtNames.BattleCutCamera ? BuildBattleCutCamera : BuildPrologueCamera);
         ArtShapeBuilders.Register(ArtShape.CutLight, _ => BuildCutLight);
+        ArtShapeBuilders.Register(ArtShape.CutBurst, _ => BuildCutBurst);
         ArtShapeBuilders.Register(ArtShape.ProloguePhase, e =>
         {
             var (track, actors) = PrologueTimeline(e.Phase!, e.PrologueFigures!, e.Where);
@@ -64,12 +65,8 @@ internal static class CutsceneArt
     private const float PrologueFadeLength = 1f;
     private static readonly Vector3 PrologueCameraPosition = new(0, 1.7f, -6.5f);
 
-    // The camera rig's field of view, and where a battle cut's push-in ends.
-    internal const float CutCameraFov = 45, CutPushInFov = 38;
-    internal const string CutPushInEvent = "Cinema_CameraUpdateFOVEvent";
-    // The battle cuts' key light: its intensity at the start and the end of a cut.
-    internal const float CutKeyLightFrom = 0.3f, CutKeyLightTo = 0.9f;
-    internal const string CutKeyLightEvent = "Cinema_LightUpdateIntensityEvent";
+    // The camera rig's field of view.
+    internal const float CutCameraFov = BattleCutTimeline.CameraFov;
 
     // ---- the prologue ----
 
@@ -398,7 +395,7 @@ internal static class CutsceneArt
 
     // A hero's battle cut: the hero's model (an actor, so that it shows and hides with the cut and takes the costume)
     // facing the prologue's camera rig, for a set time.
-    private static void BattleCutStage<T>(SceneObject root, string model, float seconds) where T : CutsceneControl, new()
+    private static void BattleCutStage<T>(SceneObject root, string model, float seconds, bool appear) where T : CutsceneControl, new()
     {
         var cutscene = root.AddComponent<T>();
         var actors = new cCutsceneActorInfo
@@ -407,48 +404,91 @@ internal static class CutsceneArt
             _cameraActorDatas = [new cCameraActorData { PrefabName = ArtNames.BattleCutCamera, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
         };
         bool result = typeof(T) == typeof(ResultBattleCutscene);
-        if (!result)
-            actors._lightActorDatas = [new cLightActorData { PrefabName = ArtNames.BattleCutLight, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Light, TrackGroupName = "LIGHT" }];
-        // The result cut comes up from the black its play starts on.
-        // The other cuts push in on the hero over their length.
-        cCameraTrackData[] camera = result
-            ? [new cCameraTrackData { TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = 0.5f, StartColor = Color.Black, EndColor = Color.Clear }]
-            : [CutPushIn(seconds)];
-        var track = new cCutsceneTrackInfo
+        cCutsceneTrackInfo track;
+        if (result)
         {
-            // The result cut's hero takes the pose of the result (its state is named when the cut plays).
-            _duration = seconds, _cameraTrackDatas = camera,
-            _characterTrackDatas = result
-                ? [Place(0, model, "HERO", [0, 0, 0.6f], 180, model), PlayState(0, model, "HERO", "")]
-                : [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
-            _lightTrackDatas = result ? [] : [CutKeyLight(seconds)],
-        };
+            // The result cut comes up from the black its play starts on; its hero takes the pose of the result (its
+            // state is named when the cut plays).
+            track = new cCutsceneTrackInfo
+            {
+                _duration = seconds,
+                _cameraTrackDatas = [new cCameraTrackData { TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = 0.5f, StartColor = Color.Black, EndColor = Color.Clear }],
+                _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model), PlayState(0, model, "HERO", "")],
+            };
+        }
+        else
+        {
+            actors._lightActorDatas = [new cLightActorData { PrefabName = ArtNames.BattleCutLight, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Light, TrackGroupName = BattleCutTimeline.LightGroup }];
+            actors._effectActorDatas = [BattleCutTimeline.BurstActor()];
+            track = BattleCutTimeline.Track(model, seconds, appear, CutClip, BattleCutTimeline.GlowTexture());
+        }
         Timeline(root, cutscene, track, actors);
     }
 
+    // A clip of the bundle "sounds" for a cut's sound record; none while the device has no such bundle.
+    private static AudioClip? CutClip(string name) =>
+        AssetBundleManager.AssetBundleManifestObject?.Contains(SoundManager.SoundBundle) == true ? GameUtil.LoadAsset<AudioClip>(SoundManager.SoundBundle, name) : null;
 
-    // The battle cut camera's field of view narrows from the rig's own to a closer one, easing in and out.
-    private static cCameraTrackData CutPushIn(float seconds)
+    // The battle cut's rig: the prologue's, whose shot camera draws the hero over the environment camera's backdrop
+    // (a picture whose tint the cut sets), so with the environment switched off the cut shows over the battle.
+    private static void BuildBattleCutCamera(SceneObject root)
     {
-        var record = WholeCut<cCameraTrackData>("CAMERA", CutPushInEvent, ArtNames.BattleCutCamera, seconds);
-        record.FloatValues = [CutCameraFov, CutPushInFov];
-        record.CurveValues = [new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1))];
-        return record;
+        BuildPrologueCamera(root);
+        var shot = root.Find(CameraActor.PlainCameraName)!.GetComponent<Camera>()!;
+        int backdropLayer = Layers.Of(root.Host).NameToLayer(BackdropLayer);
+        shot.ClearFlags = CameraClearFlags.DepthOnly;
+        shot.Depth = 0.5f;
+        shot.CullingMask = shot.CullingMask.Without(backdropLayer);
+        var envObject = new SceneObject(CameraActor.EnvCameraName, root);
+        envObject.Transform.LocalPosition = shot.Transform.LocalPosition;
+        envObject.Transform.LocalRotation = shot.Transform.LocalRotation;
+        var env = envObject.AddComponent<Camera>();
+        env.FieldOfView = CutCameraFov;
+        env.Depth = 0.25f;
+        env.ClearFlags = CameraClearFlags.SolidColor;
+        env.BackgroundColor = new Color(0.03f, 0.03f, 0.05f);
+        env.CullingMask = LayerMask.Of(backdropLayer);
+        var backdrop = new SceneObject("Backdrop", envObject) { Layer = backdropLayer };
+        backdrop.Transform.LocalPosition = new Vector3(0, 0, BackdropDistance);
+        var sprite = backdrop.AddComponent<SpriteRenderer>();
+        sprite.Texture = BackdropTexture().GetHandle(root.Host.Renderer);
+        sprite.Size = new Vector2(BackdropDistance * 2.2f, BackdropDistance * 1.2f);
+        sprite.Color = Color.FromBytes(0, 0, 0, 100);
     }
 
-    // The key light swells from dim to bright over the cut.
-    private static cLightTrackData CutKeyLight(float seconds)
+    private const string BackdropLayer = "TransparentFX";
+    private const float BackdropDistance = 12;
+
+    // A sky that is brightest low down, where it meets the hero's feet, and dark above.
+    private static Texture BackdropTexture()
     {
-        var record = WholeCut<cLightTrackData>("LIGHT", CutKeyLightEvent, ArtNames.BattleCutLight, seconds);
-        record.FloatValues = [CutKeyLightFrom, CutKeyLightTo];
-        return record;
+        const int width = 8, height = 64;
+        var texture = new Texture("CUT_BATTLE_Backdrop", width, height);
+        for (int y = 0; y < height; y++)
+        {
+            // Rows run from the top down.
+            float up = 1 - y / (height - 1f);
+            float v = 0.35f + 0.65f * (1 - up) * (1 - up);
+            for (int x = 0; x < width; x++) texture.SetPixel(x, y, new Color(v, v, v, 1));
+        }
+        return texture;
     }
 
-    // A record on one actor that spans the whole cut.
-    private static T WholeCut<T>(string group, string eventName, string actor, float seconds) where T : cBaseTrackData, new() => new()
+    // The battle cuts' burst: sparks thrown out from its middle over a flat glowing disc facing the camera, both on
+    // real time (the skill cut stops the battle's clock); the disc is clear and the sparks wait until the cut's records
+    // colour the one and start the other.
+    private static void BuildCutBurst(SceneObject root)
     {
-        TrackGroupName = group, EventName = eventName, ActorNames = [actor], Actors = new BaseActor?[1], Duration = seconds,
-    };
+        var ps = Sparks(root, 0.2f, new MinMax(1.5f, 3f), new MinMax(0.1f, 0.2f), new MinMax(0.25f, 0.5f), new Color(1f, 0.92f, 0.6f), new Color(1f, 0.6f, 0.2f, 0f));
+        ps.RateOverTime = 0;
+        ps.Bursts.Add(new ParticleBurst(0, 40));
+        ps.Loop = false;
+        ps.Duration = 0.5f;
+        ps.MaxParticles = 64;
+        ps.PlayOnAwake = false;
+        var glow = PlaceholderArt.Part("Glow", root, PrimitiveType.Quad, Vector3.Zero, new Vector3(1.6f, 1.6f, 1), Color.Clear);
+        glow.GetComponent<Renderer>()!.SharedMaterial = new Material(ShaderNames.Unlit, "FX_CutBurst_Glow") { Color = Color.Clear };
+    }
 
     // A ring of light turning under the hero on real time: the skill cut stops the battle's clock, the ring goes on.
     private static void BattleCutAura(SceneObject root)
@@ -469,20 +509,27 @@ internal static class CutsceneArt
         // Sparks rise off the ring, on real time as well.
         var sparks = new SceneObject(CutAuraName + "_Sparks", root);
         sparks.Transform.LocalPosition = new Vector3(0, 0.05f, 0.6f);
-        var ps = sparks.AddComponent<ParticleSystem>();
-        ps.Shape = EmitterShape.Sphere;
-        ps.ShapeRadius = 1f;
-        ps.StartSpeed = new MinMax(0.6f, 1.4f);
-        ps.StartSize = new MinMax(0.05f, 0.12f);
-        ps.StartLifetime = new MinMax(0.6f, 1.1f);
-        ps.StartColor = new Color(1f, 0.86f, 0.4f);
-        ps.ColorOverLifetime = new Gradient(new Color(1f, 0.86f, 0.4f), new Color(1f, 0.86f, 0.4f, 0f));
+        var ps = Sparks(sparks, 1f, new MinMax(0.6f, 1.4f), new MinMax(0.05f, 0.12f), new MinMax(0.6f, 1.1f), new Color(1f, 0.86f, 0.4f), new Color(1f, 0.86f, 0.4f, 0f));
         ps.RateOverTime = 24f;
         ps.GravityModifier = -0.2f;
         ps.Loop = true;
         ps.Duration = 1f;
         ps.MaxParticles = 48;
-        sparks.AddComponent<ParticleAnimator>();
+    }
+
+    // Sparks thrown from a sphere, fading from one colour to another, on real time.
+    private static ParticleSystem Sparks(SceneObject owner, float radius, MinMax speed, MinMax size, MinMax lifetime, Color colour, Color fadeTo)
+    {
+        var ps = owner.AddComponent<ParticleSystem>();
+        ps.Shape = EmitterShape.Sphere;
+        ps.ShapeRadius = radius;
+        ps.StartSpeed = speed;
+        ps.StartSize = size;
+        ps.StartLifetime = lifetime;
+        ps.StartColor = colour;
+        ps.ColorOverLifetime = new Gradient(colour, fadeTo);
+        owner.AddComponent<ParticleAnimator>();
+        return ps;
     }
 
     // The skill cut-in's card: the hero's skill illustration slides in at the left and fades, on real time.
