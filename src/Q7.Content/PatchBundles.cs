@@ -4,7 +4,7 @@ namespace Q7;
 
 /// <summary>
 /// The bundles a content folder makes for the patch: the table bundle (content/tables), the bundles of the
-/// placeholder art (content/art), the placeholder sounds of the sound table, the heroes' placeholder voice lines and one bundle per folder of content/bundles. The local server serves them;
+/// placeholder art (content/art), the placeholder sounds of the sound table, the heroes' placeholder voice lines, the screens' placeholder pictures and one bundle per folder of content/bundles. The local server serves them;
 /// tools and tests install them.
 /// </summary>
 public static class PatchBundles
@@ -23,6 +23,7 @@ public static class PatchBundles
         if (artIndex is not null) writers.AddRange(artIndex.CreateBundles());
         if (PlaceholderSounds.CreateBundle(contentRoot) is { } sounds) writers.Add(sounds);
         writers.AddRange(PlaceholderVoices.CreateBundles(contentRoot, artIndex));
+        if (PlaceholderPictures.CreateBundle(contentRoot) is { } pictures) writers.Add(pictures);
         var bundleRoot = Path.Combine(contentRoot, BundleSourceFolder);
         if (Directory.Exists(bundleRoot))
             foreach (var dir in Directory.EnumerateDirectories(bundleRoot).Order(StringComparer.Ordinal))

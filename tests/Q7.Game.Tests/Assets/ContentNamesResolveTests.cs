@@ -20,10 +20,7 @@ public sealed class ContentNamesResolveTests
     private sealed record Asked(string Name, string Bundle, string Kind, string Where);
 
     /// <summary>Names the content does not ship yet, by bundle and name prefix, with the reason.</summary>
-    private static readonly (string Bundle, string Prefix, string Why)[] NotYetShipped =
-    [
-        (GameUtil.ImagesBundle, "", "the banners and attendance titles keep the screens' own placeholders, which name them; a flat picture would cover those words"),
-    ];
+    private static readonly (string Bundle, string Prefix, string Why)[] NotYetShipped = [];
 
     private static readonly Lazy<Dictionary<string, HashSet<(string Kind, string Name)>>> s_bundles = new(() =>
         PatchBundles.Writers(Content.Folder).ToDictionary(w => w.Name, w => w.Assets
@@ -65,6 +62,9 @@ public sealed class ContentNamesResolveTests
             else if (titles.Contains(key)) asked.Add(new Asked(path, ResultAtlas, AssetKind.Sprite, where));
             else asked.Add(new Asked(path, GameUtil.ImagesBundle, AssetKind.Texture, where));
         }
+        // The attendance's backs, named by the table itself.
+        foreach (var row in Rows("Loginbonus_Back_Table"))
+            asked.Add(new Asked(Text(row, "BACK_IMAGE"), GameUtil.ImagesBundle, AssetKind.Texture, $"attendance back {Text(row, "GROUP_ID")}"));
         foreach (var (boss, effects) in GuildRaidBattleMode.BossModelEffects)
             asked.AddRange(effects.Select(e => new Asked(e, GameUtil.EffectBundle, AssetKind.Template, $"raid boss {boss}")));
         foreach (var row in Rows("Sound_Table"))
