@@ -15,6 +15,9 @@ public static class PlaceholderPictures
     public const string FileName = "pictures.json";
     public const string StringTableFile = "String_Table.json";
 
+    /// <summary>Below this size in pixels words are not read: a picture whose words need smaller fails instead.</summary>
+    public const float SmallestReadable = 10;
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -126,7 +129,7 @@ public static class PlaceholderPictures
         Color.TryParseHex(picture.Colour, out var panel);
         Color.TryParseHex(picture.TextColour, out var ink);
         var frame = Color.Lerp(panel, Color.White, 0.35f);
-        int border = Math.Max(2, Math.Min(w, h) / 30);
+        int border = Math.Clamp(Math.Min(w, h) / 30, 2, 5);
         var pixels = new Color[w * h];
         for (int y = 0; y < h; y++)
         {
@@ -175,7 +178,7 @@ public static class PlaceholderPictures
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
 
     /// <summary>
-    /// The words on one line at the largest size up to <paramref name="largest"/> that fits, else on two lines split at
+    /// The words on one line at the largest size up to <paramref name="largest"/> (and not under <see cref="SmallestReadable"/>) that fits, else on two lines split at
     /// the space nearest the middle, else smaller still; a character the font lacks fails, as it would show as a box.
     /// </summary>
     public static (List<string> Lines, float Size) Fit(string words, TrueTypeFont font, float largest, float width, float height)
@@ -187,7 +190,7 @@ public static class PlaceholderPictures
         for (int i = 0; i < words.Length; i++)
             if (words[i] == ' ' && (space < 0 || Math.Abs(i - words.Length / 2) < Math.Abs(space - words.Length / 2))) space = i;
         if (space > 0) twoLines = [words[..space], words[(space + 1)..]];
-        for (float size = largest; size >= 6; size -= 1)
+        for (float size = largest; size >= SmallestReadable; size -= 1)
         {
             var (ascent, descent) = font.Metrics(size);
             float line = (ascent + descent) * 1.1f;
