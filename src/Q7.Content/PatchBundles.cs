@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Q7.Engine;
 
 namespace Q7;
@@ -34,5 +35,20 @@ public static class PatchBundles
                 else writers.Add(new BundleWriter(name).AddFolder(dir));
             }
         return [.. writers.OrderBy(w => w.Name, StringComparer.Ordinal)];
+    }
+
+    /// <summary>The rows of a table of the content's tables, read with the columns the caller's row type names; none without the file.</summary>
+    internal static List<T> ReadTable<T>(string contentRoot, string file, string reader)
+    {
+        var path = Path.Combine(contentRoot, TablesFolder, file);
+        if (!File.Exists(path)) return [];
+        try
+        {
+            return TableJson.ReadRows<T>(File.ReadAllBytes(path), someColumns: true);
+        }
+        catch (JsonException ex)
+        {
+            throw new FormatException($"{reader}: '{path}' is not a valid table: {ex.Message}", ex);
+        }
     }
 }

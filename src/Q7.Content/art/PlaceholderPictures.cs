@@ -92,17 +92,7 @@ public static class PlaceholderPictures
 
     private static Dictionary<string, string> Strings(string contentRoot, string language)
     {
-        var path = Path.Combine(contentRoot, PatchBundles.TablesFolder, StringTableFile);
-        if (!File.Exists(path)) return [];
-        List<StringRow> rows;
-        try
-        {
-            rows = TableJson.ReadRows<StringRow>(File.ReadAllBytes(path), someColumns: true);
-        }
-        catch (JsonException ex)
-        {
-            throw new FormatException($"pictures: '{path}' is not a valid string table: {ex.Message}", ex);
-        }
+        var rows = PatchBundles.ReadTable<StringRow>(contentRoot, StringTableFile, "pictures");
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var row in rows)
             if (row.STRINGKEY is { } key)

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Q7.Engine;
 
 namespace Q7;
@@ -39,21 +38,8 @@ public static class PlaceholderSounds
     public static IReadOnlyList<(string Name, string Type)> Clips(string contentRoot)
     {
         var clips = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        var table = Path.Combine(contentRoot, PatchBundles.TablesFolder, SoundTableFile);
-        if (File.Exists(table))
-        {
-            List<SoundRow> rows;
-            try
-            {
-                rows = TableJson.ReadRows<SoundRow>(File.ReadAllBytes(table), someColumns: true);
-            }
-            catch (JsonException ex)
-            {
-                throw new FormatException($"sounds: '{table}' is not a valid sound table: {ex.Message}", ex);
-            }
-            foreach (var row in rows)
-                if (!string.IsNullOrEmpty(row.SOUND_NAME)) clips.TryAdd(row.SOUND_NAME, row.SOUND_TYPE ?? "SE");
-        }
+        foreach (var row in PatchBundles.ReadTable<SoundRow>(contentRoot, SoundTableFile, "sounds"))
+            if (!string.IsNullOrEmpty(row.SOUND_NAME)) clips.TryAdd(row.SOUND_NAME, row.SOUND_TYPE ?? "SE");
         for (int i = 1; i <= TitleCallCount; i++) clips.TryAdd(string.Format(System.Globalization.CultureInfo.InvariantCulture, TitleCallFormat, i), "VOICE");
         for (int i = 1; i <= BattleCallCount; i++) clips.TryAdd(string.Format(System.Globalization.CultureInfo.InvariantCulture, BattleCallFormat, i), "VOICE");
         clips.TryAdd(NormalReadyClip, "VOICE");

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Q7.Engine;
 
 namespace Q7;
@@ -51,7 +50,7 @@ public static class PlaceholderVoices
                 if (clip(n) is { Length: > 0 } name) Add(name, where);
         }
 
-        foreach (var row in Rows<sCharacterTableData>(contentRoot, CharacterTableFile))
+        foreach (var row in PatchBundles.ReadTable<sCharacterTableData>(contentRoot, CharacterTableFile, "voices"))
         {
             var where = $"{CharacterTableFile} hero {row.INDEX}";
             Lines(VoiceType.GACHA, n => VoiceNames.RowLine(VoiceType.GACHA, row, n, ContentLabel), where);
@@ -64,26 +63,12 @@ public static class PlaceholderVoices
         foreach (var cut in art?.Templates.Where(t => t.Shape == ArtShape.BattleCutscene) ?? [])
             foreach (var type in VoiceNames.CutTypes)
                 Lines(type, n => VoiceNames.CutLine(type, cut.Name, n, ContentLabel), $"battle cutscene {cut.Name}");
-        foreach (var costume in Rows<cCostumeData>(contentRoot, CostumeTableFile))
+        foreach (var costume in PatchBundles.ReadTable<cCostumeData>(contentRoot, CostumeTableFile, "voices"))
             foreach (var type in new[] { VoiceType.MORNING, VoiceType.LUNCH, VoiceType.EVENING, VoiceType.FAVOR })
                 if (VoiceNames.CostumeLine(type, costume, ContentLabel) is { } clip) Add(clip, $"{CostumeTableFile} costume {costume.ID}");
-        foreach (var emotion in Rows<EmotionRow>(contentRoot, EmotionTableFile))
+        foreach (var emotion in PatchBundles.ReadTable<EmotionRow>(contentRoot, EmotionTableFile, "voices"))
             if (!string.IsNullOrEmpty(emotion.KEY)) Add(emotion.KEY + "_" + ContentLabel, $"{EmotionTableFile} {emotion.KEY}");
         return clips;
-    }
-
-    private static List<T> Rows<T>(string contentRoot, string file)
-    {
-        var path = Path.Combine(contentRoot, PatchBundles.TablesFolder, file);
-        if (!File.Exists(path)) return [];
-        try
-        {
-            return TableJson.ReadRows<T>(File.ReadAllBytes(path), someColumns: true);
-        }
-        catch (JsonException ex)
-        {
-            throw new FormatException($"voices: '{path}' is not a valid table: {ex.Message}", ex);
-        }
     }
 
     /// <summary>One writer per voice bundle, each clip with its lip-sync sequence; a clip the bundle's content folder holds is not made.</summary>
