@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Q7.Engine;
 
@@ -43,6 +44,9 @@ public static class PlaceholderPictures
         public string Language { get; set; } = "TW";
         public List<Picture> Pictures { get; set; } = [];
     }
+
+    // A picture's bytes follow from its description, words and font: drawn once a process, for the many servers a test run starts.
+    private static readonly ConcurrentDictionary<string, byte[]> s_drawn = new(StringComparer.Ordinal);
 
     private struct StringRow
     {
@@ -105,10 +109,16 @@ public static class PlaceholderPictures
     {
         var (pictures, fontPath) = Read(contentRoot);
         if (pictures.Count == 0) return null;
-        var font = new TrueTypeFont(File.ReadAllBytes(fontPath), fontPath);
+        var fontBytes = File.ReadAllBytes(fontPath);
+        var fontKey = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(fontBytes));
+        TrueTypeFont? font = null;
         var writer = new BundleWriter(Bundle);
         foreach (var (picture, words) in pictures)
-            writer.AddAsset($"images/{picture.Name}.png", AssetKind.Texture, Draw(picture, words, font), name: picture.Name);
+        {
+            var key = string.Join("\n", fontKey, picture.Name, picture.Size[0], picture.Size[1], picture.Colour, picture.TextColour, picture.FontSize, words);
+            var png = s_drawn.GetOrAdd(key, _ => Draw(picture, words, font ??= new TrueTypeFont(fontBytes, fontPath)));
+            writer.AddAsset($"images/{picture.Name}.png", AssetKind.Texture, png, name: picture.Name);
+        }
         return writer;
     }
 

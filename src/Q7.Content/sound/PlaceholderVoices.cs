@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Q7.Engine;
@@ -21,6 +22,9 @@ public static class PlaceholderVoices
 
     private const int Rate = 8000;
     private const double LipsyncFrameRate = 30;
+
+    // A line's bytes follow from its name alone: made once a process, for the many servers a test run starts.
+    private static readonly ConcurrentDictionary<string, (byte[] Wav, byte[] Lipsync)> s_made = new(StringComparer.Ordinal);
 
     private struct EmotionRow
     {
@@ -82,9 +86,13 @@ public static class PlaceholderVoices
             foreach (var clip in clips.Keys)
             {
                 if (File.Exists(Path.Combine(folder, clip + ".wav"))) continue;
-                var seed = PlaceholderSounds.Hash(clip);
-                writer.AddAsset($"voices/{clip}.wav", AssetKind.Audio, PlaceholderSounds.Voice(seed, Rate), name: clip);
-                writer.AddAsset($"voices/{clip}{LipsyncSuffix}.asset", AssetKind.Data, Lipsync(seed), name: clip + LipsyncSuffix);
+                var (wav, lipsync) = s_made.GetOrAdd(clip, c =>
+                {
+                    var seed = PlaceholderSounds.Hash(c);
+                    return (PlaceholderSounds.Voice(seed, Rate), Lipsync(seed));
+                });
+                writer.AddAsset($"voices/{clip}.wav", AssetKind.Audio, wav, name: clip);
+                writer.AddAsset($"voices/{clip}{LipsyncSuffix}.asset", AssetKind.Data, lipsync, name: clip + LipsyncSuffix);
             }
             writers.Add(writer);
         }
