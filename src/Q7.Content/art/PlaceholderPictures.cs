@@ -6,9 +6,10 @@ namespace Q7;
 
 /// <summary>
 /// The pictures of the bundle "images" that the screens name (the lobby's banners, the gacha's and the guild raid's,
-/// the attendance's titles and backs), drawn from <c>art/pictures.json</c>: each at the size its screen shows it, a
-/// panel of its colour that darkens downwards inside a lighter frame, with its words (string-table texts) drawn in with
-/// the shipped font, so a picture says what the screen's stand-in text said. The same files give the same bytes.
+/// the attendance's titles and backs, a costume's background), drawn from <c>art/pictures.json</c>: each at the size
+/// its screen shows it, a panel of its colour that darkens downwards inside a lighter frame, with its words
+/// (string-table texts) drawn in with the shipped font, so a picture says what the screen's stand-in text said. The
+/// same files give the same bytes.
 /// </summary>
 public static class PlaceholderPictures
 {

@@ -62,9 +62,11 @@ public sealed class ContentNamesResolveTests
             else if (titles.Contains(key)) asked.Add(new Asked(path, ResultAtlas, AssetKind.Sprite, where));
             else asked.Add(new Asked(path, GameUtil.ImagesBundle, AssetKind.Texture, where));
         }
-        // The attendance's backs, named by the table itself.
+        // The attendance's backs and the costumes' backgrounds, named by their tables themselves.
         foreach (var row in Rows("Loginbonus_Back_Table"))
             asked.Add(new Asked(Text(row, "BACK_IMAGE"), GameUtil.ImagesBundle, AssetKind.Texture, $"attendance back {Text(row, "GROUP_ID")}"));
+        foreach (var row in Rows("Costume_Table").Where(r => Text(r, "COSTUME_BACKGROUND").Length > 0))
+            asked.Add(new Asked(Text(row, "COSTUME_BACKGROUND"), GameUtil.ImagesBundle, AssetKind.Texture, $"costume {row.GetProperty("ID")} background"));
         foreach (var (boss, effects) in GuildRaidBattleMode.BossModelEffects)
             asked.AddRange(effects.Select(e => new Asked(e, GameUtil.EffectBundle, AssetKind.Template, $"raid boss {boss}")));
         foreach (var row in Rows("Sound_Table"))
