@@ -1,10 +1,11 @@
+using System.Text.Json;
 using Q7.Engine;
 
 namespace Q7;
 
 /// <summary>
 /// The bundles a content folder makes for the patch: the table bundle (content/tables), the bundles of the
-/// placeholder art (content/art), the placeholder sounds of the sound table and one bundle per folder of content/bundles. The local server serves them;
+/// placeholder art (content/art), the placeholder sounds of the sound table, the heroes' placeholder voice lines, the screens' placeholder pictures and one bundle per folder of content/bundles. The local server serves them;
 /// tools and tests install them.
 /// </summary>
 public static class PatchBundles
@@ -19,8 +20,11 @@ public static class PatchBundles
         var tables = Path.Combine(contentRoot, TablesFolder);
         if (Directory.Exists(tables)) writers.Add(new BundleWriter(PatchFiles.TableBundleName).AddFolder(tables));
         var art = Path.Combine(contentRoot, ArtIndex.FolderName);
-        if (Directory.Exists(art)) writers.AddRange(ArtIndex.Load(art).CreateBundles());
+        var artIndex = Directory.Exists(art) ? ArtIndex.Load(art) : null;
+        if (artIndex is not null) writers.AddRange(artIndex.CreateBundles());
         if (PlaceholderSounds.CreateBundle(contentRoot) is { } sounds) writers.Add(sounds);
+        writers.AddRange(PlaceholderVoices.CreateBundles(contentRoot, artIndex));
+        if (PlaceholderPictures.CreateBundle(contentRoot) is { } pictures) writers.Add(pictures);
         var bundleRoot = Path.Combine(contentRoot, BundleSourceFolder);
         if (Directory.Exists(bundleRoot))
             foreach (var dir in Directory.EnumerateDirectories(bundleRoot).Order(StringComparer.Ordinal))
@@ -31,5 +35,20 @@ public static class PatchBundles
                 else writers.Add(new BundleWriter(name).AddFolder(dir));
             }
         return [.. writers.OrderBy(w => w.Name, StringComparer.Ordinal)];
+    }
+
+    /// <summary>The rows of a table of the content's tables, read with the columns the caller's row type names; none without the file.</summary>
+    internal static List<T> ReadTable<T>(string contentRoot, string file, string reader)
+    {
+        var path = Path.Combine(contentRoot, TablesFolder, file);
+        if (!File.Exists(path)) return [];
+        try
+        {
+            return TableJson.ReadRows<T>(File.ReadAllBytes(path), someColumns: true);
+        }
+        catch (JsonException ex)
+        {
+            throw new FormatException($"{reader}: '{path}' is not a valid table: {ex.Message}", ex);
+        }
     }
 }

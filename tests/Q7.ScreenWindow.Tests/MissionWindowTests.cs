@@ -40,6 +40,17 @@ public sealed class MissionWindowTests
                 Assert.False(rects[i].Overlaps(rects[j]), $"{what} lie on each other");
     }
 
+    // The attendance's title picture is shown, clear of the tabs above it and of the days below it.
+    private static void TitleClear(UIPopup_LoginBonusMain popup, string tab)
+    {
+        Assert.True(popup._subArtImage is { Owner.ActiveInHierarchy: true, TextureName.Length: > 0 }, $"the {tab} tab shows no title picture");
+        var title = popup._subArtImage!.RectTransform.WorldRect;
+        foreach (var t in popup._stLoginBonusTaps.Where(t => t?.tglType is { Owner.ActiveInHierarchy: true }))
+            Assert.False(title.Overlaps(t!.tglType!.RectTransform.WorldRect), $"the {tab} title lies on a tab");
+        foreach (var day in popup._scrollController!.GetSlotInUse.Where(d => d.Owner.ActiveSelf))
+            Assert.False(title.Overlaps(((RectTransform)day.Transform).WorldRect), $"the {tab} title lies on a day");
+    }
+
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>(true).First(b => b.Owner.Name == name);
 
     /// <summary>
@@ -286,6 +297,7 @@ public sealed class MissionWindowTests
             window.Frames(10);
             play.Shot("attendance-greeting");
             CheckTexts(popup);
+            TitleClear(popup, "daily");
             WindowChecks.AssertAmountsBesideIcons(popup.Owner, clearOfFrame: true);
             NoOverlap(popup._scrollController!.GetSlotInUse, "day cells");
             // A player taps the box while the hero still greets: that one tap collects the day once the greeting ends.
@@ -314,6 +326,7 @@ public sealed class MissionWindowTests
                 Until(window, () => popup._rewardTouchButton is { Owner.ActiveInHierarchy: true } && !UIWaitScreen.IsWait(), "the limited tab");
                 window.Frames(30);
                 play.Shot("attendance-limited");
+                TitleClear(popup, "limited");
                 var lid = popup.BoxObject!.Transform.Find("Box/Body/Lid")!;
                 Assert.True(MathF.Abs(lid.LocalRotation.X) < 0.05f, $"the lid is off before the tap: {lid.LocalRotation}");
                 // The limited gift is still to take: its tab and the lobby's attendance button say so until it is taken.

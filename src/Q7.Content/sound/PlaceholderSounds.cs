@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Q7.Engine;
 
 namespace Q7;
@@ -7,7 +6,7 @@ namespace Q7;
 /// The placeholder sounds, made in code like the placeholder art: one clip per row of the sound table beside the
 /// content's art (a looped tune per music row, a looped bed per ambience row, a short synthesised effect per
 /// effect row), and the voice calls the game asks of the bundle "sounds" (the title calls, the battle calls and
-/// the normal heroes' ready voice). The name picks the recipe and seeds it, so a build always gives the same bytes.
+/// the normal heroes' ready voice, the shop's, the exchange's and the attendance's greetings). The name picks the recipe and seeds it, so a build always gives the same bytes.
 /// </summary>
 public static class PlaceholderSounds
 {
@@ -18,6 +17,10 @@ public static class PlaceholderSounds
     public const string TitleCallFormat = "VOICE_TITLE_CALL_{0:00}_JP";
     public const string BattleCallFormat = "VOICE_BATTLE_CALL_{0:00}_JP";
     public const string NormalReadyClip = "NORMAL_READY";
+    public const string ShopHostVoice = "VOICE_SHOP_MAIN_", ExchangeHostVoice = "VOICE_EXCHANGE_MAIN_", LoginBonusVoice = "VOICE_LOGINBOUNS_MAIN_";
+
+    /// <summary>The greetings the shop's and the exchange's hosts and the attendance hero say, each followed by the voice label.</summary>
+    public static readonly IReadOnlyList<string> GreetingVoices = [ShopHostVoice, ExchangeHostVoice, LoginBonusVoice];
 
     private const int MusicRate = 16000;
     private const int EffectRate = 22050;
@@ -35,24 +38,12 @@ public static class PlaceholderSounds
     public static IReadOnlyList<(string Name, string Type)> Clips(string contentRoot)
     {
         var clips = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        var table = Path.Combine(contentRoot, PatchBundles.TablesFolder, SoundTableFile);
-        if (File.Exists(table))
-        {
-            List<SoundRow> rows;
-            try
-            {
-                rows = TableJson.ReadRows<SoundRow>(File.ReadAllBytes(table), someColumns: true);
-            }
-            catch (JsonException ex)
-            {
-                throw new FormatException($"sounds: '{table}' is not a valid sound table: {ex.Message}", ex);
-            }
-            foreach (var row in rows)
-                if (!string.IsNullOrEmpty(row.SOUND_NAME)) clips.TryAdd(row.SOUND_NAME, row.SOUND_TYPE ?? "SE");
-        }
+        foreach (var row in PatchBundles.ReadTable<SoundRow>(contentRoot, SoundTableFile, "sounds"))
+            if (!string.IsNullOrEmpty(row.SOUND_NAME)) clips.TryAdd(row.SOUND_NAME, row.SOUND_TYPE ?? "SE");
         for (int i = 1; i <= TitleCallCount; i++) clips.TryAdd(string.Format(System.Globalization.CultureInfo.InvariantCulture, TitleCallFormat, i), "VOICE");
         for (int i = 1; i <= BattleCallCount; i++) clips.TryAdd(string.Format(System.Globalization.CultureInfo.InvariantCulture, BattleCallFormat, i), "VOICE");
         clips.TryAdd(NormalReadyClip, "VOICE");
+        foreach (var greeting in GreetingVoices) clips.TryAdd(greeting + PlaceholderVoices.ContentLabel, "VOICE");
         return [.. clips.Select(c => (c.Key, c.Value))];
     }
 
@@ -77,12 +68,12 @@ public static class PlaceholderSounds
         {
             "BGM" => Music(name, seed),
             "AMBIENCE" => Ambience(seed),
-            "VOICE" => Voice(seed),
+            "VOICE" => Voice(seed, EffectRate),
             _ => Effect(name, seed),
         };
     }
 
-    private static uint Hash(string name)
+    internal static uint Hash(string name)
     {
         uint h = 2166136261;
         foreach (var ch in name) h = (h ^ ch) * 16777619;
@@ -133,18 +124,23 @@ public static class PlaceholderSounds
         return synth.Swell(2, 0.5f).LoopSeam(0.5).ToWav(0.35f);
     }
 
+    /// <summary>The syllables of a placeholder voice line: two or three, one every quarter second.</summary>
+    internal static int VoiceSyllables(uint seed) => 2 + (int)(seed % 2);
+
+    internal const double SyllableStep = 0.25, SyllableLength = 0.22;
+
     /// <summary>A voice-like buzz in two or three syllables, so a call is heard where a voice would be.</summary>
-    private static byte[] Voice(uint seed)
+    internal static byte[] Voice(uint seed, int rate)
     {
-        int syllables = 2 + (int)(seed % 2);
+        int syllables = VoiceSyllables(seed);
         double pitch = 150 + seed % 90;
-        var synth = new SoundSynth(0.25 * syllables + 0.1, EffectRate, seed);
+        var synth = new SoundSynth(SyllableStep * syllables + 0.1, rate, seed);
         for (int i = 0; i < syllables; i++)
         {
             double p = pitch * (1 + 0.08 * ((seed >> (4 * i)) % 3));
-            synth.Tone(i * 0.25, 0.22, p, 0.4f, SoundSynth.Wave.Saw, p * 0.9, decay: 2)
-                .Tone(i * 0.25, 0.22, p * 4, 0.12f, decay: 3)
-                .Noise(i * 0.25, 0.04, 0.08f, smooth: 0.2, decay: 8);
+            synth.Tone(i * SyllableStep, SyllableLength, p, 0.4f, SoundSynth.Wave.Saw, p * 0.9, decay: 2)
+                .Tone(i * SyllableStep, SyllableLength, p * 4, 0.12f, decay: 3)
+                .Noise(i * SyllableStep, 0.04, 0.08f, smooth: 0.2, decay: 8);
         }
         return synth.ToWav(0.6f);
     }

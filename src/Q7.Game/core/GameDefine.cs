@@ -34,7 +34,7 @@ public static class GameDefine
     public const string PREFAB_INSTANCING_SUFFIX = "(Clone)";
 
     /// <summary>The language label of localised resources ("_" + label ends their names).</summary>
-    public static readonly string LOCALIZE_RES_LABEL = "JP";
+    public static readonly string LOCALIZE_RES_LABEL = PlaceholderVoices.ContentLabel;
 
     public static readonly Regex BATTLE_CUTSCENE_ACTOR_REGEX = ArtNames.BattleCutsceneActorRegex;
     public static readonly Regex SCENARIO_CUTSCENE_ACTOR_REGEX = ArtNames.ScenarioCutsceneActorRegex;

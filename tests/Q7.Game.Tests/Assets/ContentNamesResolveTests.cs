@@ -6,8 +6,9 @@ namespace Q7.Game.Tests.Assets;
 
 /// <summary>
 /// Every name the game asks of the shipped content resolves where the game looks for it: the results', the battle
-/// start's, the raid bosses' and every troop's soldier hit effects in the effect bundle (and the pool holds each hit), every clip the sound table lists or a battle cut plays in the sound bundle, the
-/// fonts of the game's language in the font bundles, and every localised resource path (an effect, a video or a
+/// start's, the raid bosses' and every troop's soldier hit effects in the effect bundle (and the pool holds each hit), every clip the sound table lists or a battle cut plays and every greeting in the
+/// sound bundle, every voice line of a hero (by its row, its battle cutscenes and its costumes) in the voice bundle its
+/// name gives, with a facial emotion for each line a face speaks, the fonts of the game's language in the font bundles, and every localised resource path (an effect, a video or a
 /// picture). The battle's own effects, models and formations are held by <see cref="BattleArtContentTests"/>, the
 /// heroes' art by <see cref="ContentArtTests"/>, the kinds the battle's switches handle by ContentKindsInUseTests.
 /// What is still on its way is named in <see cref="NotYetShipped"/> with why; an entry that has come fails too, so the
@@ -19,10 +20,7 @@ public sealed class ContentNamesResolveTests
     private sealed record Asked(string Name, string Bundle, string Kind, string Where);
 
     /// <summary>Names the content does not ship yet, by bundle and name prefix, with the reason.</summary>
-    private static readonly (string Bundle, string Prefix, string Why)[] NotYetShipped =
-    [
-        (GameUtil.ImagesBundle, "", "the banners and attendance titles keep the screens' own placeholders, which name them; a flat picture would cover those words"),
-    ];
+    private static readonly (string Bundle, string Prefix, string Why)[] NotYetShipped = [];
 
     private static readonly Lazy<Dictionary<string, HashSet<(string Kind, string Name)>>> s_bundles = new(() =>
         PatchBundles.Writers(Content.Folder).ToDictionary(w => w.Name, w => w.Assets
@@ -33,7 +31,13 @@ public sealed class ContentNamesResolveTests
     // The result panels draw their titles from an atlas of their own, made with their templates.
     private const string ResultAtlas = "ATLAS_BattleResult";
 
-    private static bool Resolves(Asked a) => a.Kind == AssetKind.Video ? File.Exists(Path.Combine(Content.Folder, "videos", a.Name))
+    // A line a face speaks (a battle cut's, the lobby hero's greeting and touch) plays only through its facial emotion.
+    private const string EmotionTable = "FacialEmotion_Table", EmotionKind = "emotion";
+
+    private static readonly Lazy<HashSet<string>> s_emotions = new(() => Rows(EmotionTable).Select(r => Text(r, "KEY")).ToHashSet());
+
+    private static bool Resolves(Asked a) => a.Kind == EmotionKind ? s_emotions.Value.Contains(a.Name)
+        : a.Kind == AssetKind.Video ? File.Exists(Path.Combine(Content.Folder, "videos", a.Name))
         : a.Bundle == ResultAtlas ? BattleTemplates.ResultTitleNames.Contains(a.Name)
         : s_bundles.Value.TryGetValue(a.Bundle, out var assets) && (assets.Contains((a.Kind, a.Name)) || assets.Contains((a.Kind, a.Name.ToLowerInvariant())));
 
@@ -58,6 +62,11 @@ public sealed class ContentNamesResolveTests
             else if (titles.Contains(key)) asked.Add(new Asked(path, ResultAtlas, AssetKind.Sprite, where));
             else asked.Add(new Asked(path, GameUtil.ImagesBundle, AssetKind.Texture, where));
         }
+        // The attendance's backs and the costumes' backgrounds, named by their tables themselves.
+        foreach (var row in Rows("Loginbonus_Back_Table"))
+            asked.Add(new Asked(Text(row, "BACK_IMAGE"), GameUtil.ImagesBundle, AssetKind.Texture, $"attendance back {Text(row, "GROUP_ID")}"));
+        foreach (var row in Rows("Costume_Table").Where(r => Text(r, "COSTUME_BACKGROUND").Length > 0))
+            asked.Add(new Asked(Text(row, "COSTUME_BACKGROUND"), GameUtil.ImagesBundle, AssetKind.Texture, $"costume {row.GetProperty("ID")} background"));
         foreach (var (boss, effects) in GuildRaidBattleMode.BossModelEffects)
             asked.AddRange(effects.Select(e => new Asked(e, GameUtil.EffectBundle, AssetKind.Template, $"raid boss {boss}")));
         foreach (var (hero, hit) in SoldierHits())
@@ -67,6 +76,9 @@ public sealed class ContentNamesResolveTests
                 asked.Add(new Asked(clip, SoundManager.SoundBundle, AssetKind.Audio, $"sound {Text(row, "SOUND_KEY")}"));
         // The clips the heroes' battle cuts play.
         asked.AddRange(BattleCutTimeline.SoundClips.Select(c => new Asked(c, SoundManager.SoundBundle, AssetKind.Audio, "battle cut sound")));
+        foreach (var greeting in PlaceholderSounds.GreetingVoices)
+            asked.Add(new Asked(greeting + GameUtil.Voice.GetLocalizeResourceLabel(), SoundManager.SoundBundle, AssetKind.Audio, "greeting voice"));
+        asked.AddRange(VoiceLines());
         // The fonts of the language the content's strings are in.
         var language = SystemLanguage.ChineseTraditional;
         asked.Add(new Asked(GameDefine.FONT_STRING_TMP_NAME + "_" + GameDefine.LOCAL_LANGUAGE_ABBR[language], FontManager.FontTmpBundle, AssetKind.Font, "string font"));
@@ -87,6 +99,44 @@ public sealed class ContentNamesResolveTests
         Assert.True(unheld.Count == 0, "the pool drops these hits' requests and has none of its own:\n" + string.Join("\n", unheld));
     }
 
+    private static List<T> TypedRows<T>(string table) => TableJson.ReadRows<T>(File.ReadAllBytes(Path.Combine(Content.Tables, table + ".json")), someColumns: true);
+
+    /// <summary>Every voice line the game names, each line number a situation picks among, and the emotions of the faces that speak them.</summary>
+    private static List<Asked> VoiceLines()
+    {
+        var asked = new List<Asked>();
+        void Line(VoiceType type, object arg, string where, bool spokenByFace)
+        {
+            for (int n = 1; n <= VoiceNames.LineCount(type); n++) Clip(GameUtil.Voice.MakeAudioClipName(type, arg, n), $"{where} {type} {n}", spokenByFace);
+        }
+        void Clip(string clip, string where, bool spokenByFace)
+        {
+            asked.Add(new Asked(clip.Length == 0 ? "(empty)" : clip, GameUtil.Voice.MakeVoiceBundleName(clip), AssetKind.Audio, where));
+            if (spokenByFace) asked.Add(new Asked(GameUtil.RemoveLocalizeResLable(clip), EmotionTable, EmotionKind, where));
+        }
+        foreach (var hero in TypedRows<sCharacterTableData>("Character_Table"))
+        {
+            // The download screen's two sample lines, and a unique hero's cry before and at the end of a battle.
+            Line(VoiceType.GACHA, hero, $"hero {hero.INDEX}", false);
+            Line(VoiceType.FAVOR, hero, $"hero {hero.INDEX}", false);
+            if (hero.CHA_TYPE != CharacterType.UQ) continue;
+            Line(VoiceType.READY, hero, $"hero {hero.INDEX}", false);
+            Line(VoiceType.DIE, hero, $"hero {hero.INDEX}", false);
+        }
+        foreach (var cut in ArtIndex.Load(Path.Combine(Content.Folder, ArtIndex.FolderName)).Templates.Where(t => t.Shape == ArtShape.BattleCutscene))
+            foreach (var type in new[] { VoiceType.APPEAR, VoiceType.SKILL, VoiceType.STRIKE, VoiceType.GACHA, VoiceType.COMMAND, VoiceType.VICTORY, VoiceType.DEFEAT })
+                Line(type, cut.Name, $"battle cutscene {cut.Name}", true);
+        foreach (var costume in TypedRows<cCostumeData>("Costume_Table"))
+            foreach (var type in new[] { VoiceType.MORNING, VoiceType.LUNCH, VoiceType.EVENING, VoiceType.FAVOR })
+                // A costume without voices leaves the hero silent; only the unique heroes greet in the lobby, so only
+                // their costumes' voices need a face's emotion.
+                if (GameUtil.Voice.MakeAudioClipName(type, costume) is { Length: > 0 } clip)
+                    Clip(clip, $"costume {costume.ID} {type}", costume.HIGH_MESH?.StartsWith("CH_UQ_", StringComparison.Ordinal) == true);
+        foreach (var emotion in Rows(EmotionTable))
+            Clip(Text(emotion, "KEY") + "_" + GameUtil.Voice.GetLocalizeResourceLabel(), $"facial emotion {Text(emotion, "KEY")}", false);
+        return asked;
+    }
+
     private static (string Bundle, string Prefix, string Why)? Waiting(Asked a) =>
         NotYetShipped.Select(w => ((string, string, string)?)w).FirstOrDefault(w => w!.Value.Item1 == a.Bundle && a.Name.StartsWith(w.Value.Item2, StringComparison.Ordinal));
 
@@ -96,7 +146,7 @@ public sealed class ContentNamesResolveTests
         var asked = AskedNames();
         Assert.Contains(asked, a => a.Kind == AssetKind.Audio);
         var unresolved = asked.Where(a => !Resolves(a)).ToList();
-        var missing = unresolved.Where(a => Waiting(a) is null).Select(a => $"{a.Where}: '{a.Name}' not in {(a.Kind == AssetKind.Video ? "the videos" : $"bundle '{a.Bundle}'")}").Distinct().ToList();
+        var missing = unresolved.Where(a => Waiting(a) is null).Select(a => $"{a.Where}: '{a.Name}' not in {(a.Kind == AssetKind.Video ? "the videos" : a.Kind == EmotionKind ? EmotionTable : $"bundle '{a.Bundle}'")}").Distinct().ToList();
         Assert.True(missing.Count == 0, string.Join("\n", missing));
         // An entry of the list whose names have all come is stale.
         var stale = NotYetShipped.Where(w => !unresolved.Any(a => Waiting(a) == w)).Select(w => $"{w.Bundle} {w.Prefix}*: {w.Why}").ToList();

@@ -258,7 +258,7 @@ public partial class TroopBattleMode
     public IEnumerator PlayDeathVoice(int characterIndex)
     {
         if (characterIndex == -1 || !TableManager.CharacterTable.GetData(characterIndex, out var row) || row.CHA_TYPE != CharacterType.UQ) yield break;
-        int n = BattleRandom.Presentation.Range(1, 4);
+        int n = BattleRandom.Presentation.Range(1, VoiceNames.LineCount(VoiceType.DIE) + 1);
         var clip = GameUtil.Voice.MakeAudioClipName(VoiceType.DIE, row, n);
         if (clip.Length == 0 || !SoundManager.Exists) yield break;
         yield return GameUtil.Voice.PlayAudioClip(clip, null);

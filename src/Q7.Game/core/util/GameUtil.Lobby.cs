@@ -67,27 +67,25 @@ public static partial class GameUtil
     };
 
     /// <summary>
-    /// A hello line of manner <paramref name="type"/> for a costume drawn among the hero's costume group; empty for
-    /// another type or a hero without costumes. Voice clips are named "VO_" + costume id + "_HELLO_" + manner.
+    /// A hello line of manner <paramref name="type"/> (morning, lunch, evening) for a costume drawn among the hero's
+    /// costume group: that costume's greeting voice of the hour; empty for another type or a hero without costumes.
     /// </summary>
     public static string GetMannerHelloClipName(int characterTableIndex, int type)
     {
         if (type is < 0 or > 2) return "";
-        var row = TableManager.CharacterTable.GetData(characterTableIndex);
-        var costumes = TableManager.CostumeTable.GetCotumeDataListByGroupId(row.COSTUME_GROUP_ID);
-        if (costumes is not { Count: > 0 }) return "";
-        var costume = costumes[Q7.Engine.EngineHost.Current!.PresentationRandom.Next(costumes.Count)];
-        string[] manner = ["MORNING", "LUNCH", "EVENING"];
-        return $"VO_{costume.ID}_HELLO_{manner[type]}";
+        VoiceType[] manner = [VoiceType.MORNING, VoiceType.LUNCH, VoiceType.EVENING];
+        return DrawnCostume(characterTableIndex) is { } costume ? Voice.MakeAudioClipName(manner[type], costume) : "";
     }
 
-    /// <summary>A touch line for a costume drawn among the hero's default costume and its group; empty without costumes.</summary>
-    public static string GetMannerTouchClipName(int characterTableIndex)
+    /// <summary>A touch line: the touch voice of a costume drawn among the hero's costume group; empty without costumes.</summary>
+    public static string GetMannerTouchClipName(int characterTableIndex) =>
+        DrawnCostume(characterTableIndex) is { } costume ? Voice.MakeAudioClipName(VoiceType.FAVOR, costume) : "";
+
+    private static cCostumeData? DrawnCostume(int characterTableIndex)
     {
         var row = TableManager.CharacterTable.GetData(characterTableIndex);
         var costumes = TableManager.CostumeTable.GetCotumeDataListByGroupId(row.COSTUME_GROUP_ID);
-        if (costumes is not { Count: > 0 }) return "";
-        var costume = costumes[Q7.Engine.EngineHost.Current!.PresentationRandom.Next(costumes.Count)];
-        return $"VO_{costume.ID}_TOUCH";
+        if (costumes is not { Count: > 0 }) return null;
+        return costumes[Q7.Engine.EngineHost.Current!.PresentationRandom.Next(costumes.Count)];
     }
 }

@@ -24,10 +24,5 @@ public static partial class GameUtil
     /// The name without its trailing "_" + <paramref name="label"/>; a name that does not end so is returned
     /// unchanged. Only the ending goes: a label inside the name is part of the name.
     /// </summary>
-    public static string RemoveLocalizeResLable(string? name, string? label)
-    {
-        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(label)) return name ?? "";
-        var suffix = "_" + label;
-        return name.EndsWith(suffix, StringComparison.Ordinal) ? name[..^suffix.Length] : name;
-    }
+    public static string RemoveLocalizeResLable(string? name, string? label) => VoiceNames.RemoveLabel(name, label);
 }

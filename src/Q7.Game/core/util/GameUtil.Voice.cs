@@ -3,25 +3,6 @@ using System.Globalization;
 using Q7.Engine;
 
 namespace Q7.Game.Core;
-/// <summary>The situation a hero speaks in; it picks the voice clip's name.</summary>
-public enum VoiceType
-{
-    GACHA = 0,
-    BIRTHDAY = 1,
-    FAVOR = 2,
-    READY = 3,
-    EVENING = 4,
-    LUNCH = 5,
-    MORNING = 6,
-    APPEAR = 7,
-    COMMAND = 8,
-    VICTORY = 9,
-    DEFEAT = 10,
-    SKILL = 11,
-    STRIKE = 12,
-    DIE = 13,
-}
-
 /// <summary>A face that moves its mouth along a lip-sync sequence (a data asset beside the voice clip).</summary>
 public interface IFaceLipsync
 {
@@ -44,16 +25,12 @@ public static partial class GameUtil
         public const string TitleCallFormat = PlaceholderSounds.TitleCallFormat;
         public const string BattleCallFormat = PlaceholderSounds.BattleCallFormat;
         public const string NormalReadyClip = PlaceholderSounds.NormalReadyClip;
-        public const string TutorialVoicePrefix = "voices_VOICE_UQ_NAGWANJUNG_";
+        public const string TutorialVoicePrefix = VoiceNames.TutorialVoicePrefix;
         public const double TitleCallSourceLife = 4;
         public const double BattleCallSourceLife = 3;
 
         /// <summary>Tutorial words that name a fixed voice bundle, in the order they are tested.</summary>
-        public static readonly IReadOnlyList<string> TutorialVoiceWords =
-            ["TUTORIAL_GACHA", "TUTORIAL_NICK", "TUTORIAL_BATTLE", "TUTORIAL_CASTLE", "TUTORIAL_SCENARIO", "TUTORIAL_GUILD"];
-
-        private static readonly string[] OneBundleWords = ["APPEAR", "COMMAND", "VICTORY", "DEFEAT", "STRIKE", "DIE", "READY"];
-        private static readonly string[] ZeroBundleWords = ["BIRTHDAY", "GACHA", "FAVOR"];
+        public static IReadOnlyList<string> TutorialVoiceWords => VoiceNames.TutorialVoiceWords;
 
         private static readonly HostLocal<AudioSource?> s_sharedSource = new((AudioSource?)null);
         private static readonly HostLocal<Func<TutorialType, bool>> s_tutorialCleared = new(() => _ => true);
@@ -99,63 +76,20 @@ public static partial class GameUtil
         public static string MakeAudioClipName(VoiceType type, params object?[] args)
         {
             var label = GetLocalizeResourceLabel();
-            return type switch
+            return args switch
             {
-                VoiceType.GACHA => RowForm(args, "GACHA_{2:00}", label) ?? NameForm(args, "GACHA_{2:00}", label) ?? "",
-                VoiceType.BIRTHDAY => RowForm(args, "BIRTHDAY_{2:00}", label) ?? "",
-                VoiceType.FAVOR => RowForm(args, "FAVOR_{2:00}", label) ?? CostumeForm(args, c => c.VOICE_04, label) ?? "",
-                // The ready voices are recorded once, in Korean, whatever the voice language.
-                VoiceType.READY => RowForm(args, "READY_{2:00}", "KR") ?? "",
-                VoiceType.EVENING => CostumeForm(args, c => c.VOICE_03, label) ?? "",
-                VoiceType.LUNCH => CostumeForm(args, c => c.VOICE_02, label) ?? "",
-                VoiceType.MORNING => CostumeForm(args, c => c.VOICE_01, label) ?? "",
-                VoiceType.APPEAR => NameForm(args, "APPEAR_{2:00}", label) ?? "",
-                VoiceType.COMMAND => NameForm(args, "COMMAND_{2:00}", label) ?? "",
-                VoiceType.VICTORY => NameForm(args, "VICTORY_{2:00}", label) ?? "",
-                VoiceType.DEFEAT => NameForm(args, "DEFEAT_{2:00}", label) ?? "",
-                VoiceType.SKILL => NameForm(args, "SKILL_01_{2:00}", label) ?? "",
-                VoiceType.STRIKE => NameForm(args, "STRIKE_{2:00}", label) ?? "",
-                VoiceType.DIE => RowForm(args, "DIE_{2:00}", label) ?? "",
-                _ => "",
-            };
+                [sCharacterTableData row, int n, ..] => VoiceNames.RowLine(type, row, n, label),
+                [string name, int n, ..] => VoiceNames.CutLine(type, name, n, label),
+                [cCostumeData costume, ..] => VoiceNames.CostumeLine(type, costume, label),
+                _ => null,
+            } ?? "";
         }
-
-        private static string Format(string situation, string type, string? baseName, int number, string label) =>
-            string.Format(CultureInfo.InvariantCulture, "VOICE_{0}_{1}_" + situation + "_{3}", type, baseName, number, label);
-
-        private static string? RowForm(object?[] args, string situation, string label) =>
-            args is [sCharacterTableData row, int n, ..] ? Format(situation, row.CHA_TYPE.ToString(), row.BASE_NAME, n, label) : null;
-
-        private static string? NameForm(object?[] args, string situation, string label)
-        {
-            if (args is not [string name, int n, ..]) return null;
-            var parts = name.Split('_');
-            return parts.Length >= 4 ? Format(situation, parts[2], parts[3], n, label) : null;
-        }
-
-        private static string? CostumeForm(object?[] args, Func<cCostumeData, string?> voice, string label) =>
-            args is [cCostumeData costume, ..] && voice(costume) is { Length: > 0 } clip ? clip + "_" + label : null;
 
         /// <summary>
         /// The lower-case bundle of a voice clip, from the pieces of its name without the language label: the
         /// tutorial voices have fixed bundles; the empty text when the name fits no rule.
         /// </summary>
-        public static string MakeVoiceBundleName(string? audioClipName)
-        {
-            if (string.IsNullOrEmpty(audioClipName)) return "";
-            var name = RemoveLocalizeResLable(audioClipName);
-            foreach (var word in TutorialVoiceWords)
-                if (name.Contains(word, StringComparison.Ordinal)) return (TutorialVoicePrefix + word).ToLowerInvariant();
-            var p = name.Split('_');
-            if (p.Length <= 4) return "";
-            var stem = "voices_" + p[0] + "_" + p[1] + "_" + p[2];
-            string bundle;
-            if (p.Length > 5 && p[3] == "SKILL") bundle = stem + "_01";
-            else if (OneBundleWords.Contains(p[3])) bundle = stem + "_01";
-            else if (ZeroBundleWords.Contains(p[3])) bundle = stem + "_00";
-            else bundle = stem + "_" + p[^1];
-            return bundle.ToLowerInvariant();
-        }
+        public static string MakeVoiceBundleName(string? audioClipName) => VoiceNames.Bundle(audioClipName, GetLocalizeResourceLabel());
 
         // ---- playing ----
 
@@ -265,7 +199,7 @@ public static partial class GameUtil
             }
             else if (row.CHA_TYPE == CharacterType.UQ)
             {
-                var n = EngineHost.RequireCurrent().PresentationRandom.Range(1, 4);
+                var n = EngineHost.RequireCurrent().PresentationRandom.Range(1, VoiceNames.LineCount(VoiceType.READY) + 1);
                 clipName = MakeAudioClipName(VoiceType.READY, row, n);
                 bundleName = MakeVoiceBundleName(clipName);
             }

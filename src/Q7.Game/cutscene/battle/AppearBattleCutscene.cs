@@ -260,7 +260,7 @@ public class AppearBattleCutscene : BattleCutscene
     {
         ref var record = ref Record(team);
         if (record.Cutscene is not { } hero) return "";
-        var voice = GameUtil.Voice.MakeAudioClipName(VoiceType.APPEAR, hero.Owner.Name, Random.Next(1, 4));
+        var voice = GameUtil.Voice.MakeAudioClipName(VoiceType.APPEAR, hero.Owner.Name, Random.Next(1, VoiceNames.LineCount(VoiceType.APPEAR) + 1));
         if (voice.Length == 0) return voice;
         record.OnSkip ??= [];
         var actor = hero.ActorRoot?.Owner.GetComponentsInChildren<CharacterActor>(includeInactive: false)

@@ -158,23 +158,23 @@ public partial class BattleCutscene
     /// <summary>The voice line (and face) of the cut: empty names for cuts that have none.</summary>
     public (string Voice, string Emotion) ChooseCutVoice(List<object?> args)
     {
-        string Clip(VoiceType type, int max) => GameUtil.Voice.MakeAudioClipName(type, Owner.Name, Random.Next(1, max + 1));
+        string Clip(VoiceType type) => GameUtil.Voice.MakeAudioClipName(type, Owner.Name, Random.Next(1, VoiceNames.LineCount(type) + 1));
         switch (CurSubType)
         {
             case CutType.ACT_01:
-                return (Clip(VoiceType.SKILL, 6), "");
+                return (Clip(VoiceType.SKILL), "");
             case CutType.STRIKE:
                 return (UIManager.curCanvas?.CurWindowType ?? WindowType.None) is WindowType.Panel_GachaMain or WindowType.Popup_GachaDirectingHero
-                    ? (Clip(VoiceType.GACHA, 1), Clip(VoiceType.STRIKE, 3))
-                    : (Clip(VoiceType.STRIKE, 3), "");
+                    ? (Clip(VoiceType.GACHA), Clip(VoiceType.STRIKE))
+                    : (Clip(VoiceType.STRIKE), "");
             case CutType.COMMAND:
-                return (Clip(VoiceType.COMMAND, 3), "");
+                return (Clip(VoiceType.COMMAND), "");
             case CutType.RESULT:
                 var result = args.Count > 0 ? args[0] as BattleResultType? : BattleResultType.WIN;
                 return result switch
                 {
-                    BattleResultType.LOSE => (Clip(VoiceType.DEFEAT, 3), ""),
-                    BattleResultType.WIN => (Clip(VoiceType.VICTORY, 3), ""),
+                    BattleResultType.LOSE => (Clip(VoiceType.DEFEAT), ""),
+                    BattleResultType.WIN => (Clip(VoiceType.VICTORY), ""),
                     _ => ("", ""),
                 };
             default:

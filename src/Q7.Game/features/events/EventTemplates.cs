@@ -253,7 +253,7 @@ public static class EventTemplates
         // The backdrop behind the host hero, shown while the hero is not.
         var back = KitUI.Image(body.Owner, "HeroBackdrop", new Vector2(-470, -30), new Vector2(290, 420), Area);
         w._iBackGround = back;
-        w._hostHero = ShopTemplates.HostHero(body.Owner, back, eCharacterPoolType.Exchange, nameof(UIPanel_ExchangeMain), "VOICE_EXCHANGE_MAIN_", "SE_UI_EXCHANGE",
+        w._hostHero = ShopTemplates.HostHero(body.Owner, back, eCharacterPoolType.Exchange, nameof(UIPanel_ExchangeMain), PlaceholderSounds.ExchangeHostVoice, "SE_UI_EXCHANGE",
             new Vector3(-2400, -700, 2400));
         var points = KitUI.Image(top, "Points", new Vector2(480, 0), new Vector2(220, 48), new Color(0, 0, 0, 0.45f));
         w._iExchangeItemIcon = KitUI.Image(points.Owner, "Icon", new Vector2(-80, 0), new Vector2(36, 36), Color.White);

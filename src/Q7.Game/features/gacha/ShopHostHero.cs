@@ -17,7 +17,7 @@ public sealed class ShopHostHero : Component
     public eCharacterPoolType poolUse = eCharacterPoolType.Shop;
     /// <summary>The panel's name: the key of the character visual table.</summary>
     public string location = nameof(UIPanel_ShopMain);
-    public string voicePrefix = "VOICE_SHOP_MAIN_";
+    public string voicePrefix = PlaceholderSounds.ShopHostVoice;
     public string? greetingSound;
     public Vector3 stagePosition = new(2400, -700, 0);
 

@@ -136,7 +136,7 @@ public static class ShopTemplates
     {
         var back = ScreenBackdrop(root);
         w._iBackGround = back;
-        w._hostHero = HostHero(root, back, eCharacterPoolType.Shop, nameof(UIPanel_ShopMain), "VOICE_SHOP_MAIN_", null, new Vector3(2400, -700, 0));
+        w._hostHero = HostHero(root, back, eCharacterPoolType.Shop, nameof(UIPanel_ShopMain), PlaceholderSounds.ShopHostVoice, null, new Vector3(2400, -700, 0));
 
         var tabs = KitUI.Rect(root, "Tabs", new Vector2(160, 262), new Vector2(860, 52)).Owner;
         w._tGroup = tabs.AddComponent<ToggleGroup>();
@@ -379,7 +379,7 @@ public static class ShopTemplates
     {
         var back = ScreenBackdrop(root);
         w._iBackGround = back;
-        w._hostHero = HostHero(root, back, eCharacterPoolType.Exchange, nameof(UIPanel_ExchangeMain), "VOICE_EXCHANGE_MAIN_", "SE_UI_EXCHANGE", new Vector3(-2400, -700, 0));
+        w._hostHero = HostHero(root, back, eCharacterPoolType.Exchange, nameof(UIPanel_ExchangeMain), PlaceholderSounds.ExchangeHostVoice, "SE_UI_EXCHANGE", new Vector3(-2400, -700, 0));
 
         var tabs = KitUI.Rect(root, "Tabs", new Vector2(-90, 262), new Vector2(360, 52)).Owner;
         w._tGroup = tabs.AddComponent<ToggleGroup>();

@@ -14,7 +14,7 @@ public partial class UIPopup_LoginBonusMain
     public const string HeroGreeting = "Greeting_01_01", HeroGreetingIdle = "GreetingIdle_01_01";
     public const string BoxGreeting = "Greeting_02_01", BoxReady = "GreetingIdle_02_01", BoxOpened = "GreetingIdle_02_02";
     public const string SoundGreeting = "SE_UI_LOGINBOUNS_01", SoundReady = "SE_UI_LOGINBOUNS_02", SoundOpened = "SE_UI_LOGINBOUNS_03";
-    public const string VoicePrefix = "VOICE_LOGINBOUNS_MAIN_";
+    public const string VoicePrefix = PlaceholderSounds.LoginBonusVoice;
     /// <summary>How long the full greeting plays before the box can be tapped.</summary>
     public const float FullGreetingSeconds = 2.1f;
     public const string HeroLayerName = "LoginBonusHero";
