@@ -394,6 +394,11 @@ public sealed class GachaWindowTests
         var feet = standing[0].Transform.Position - disc.Position;
         float radius = disc.LossyScale.X / 2;
         Assert.True(feet.X * feet.X + feet.Z * feet.Z <= radius * radius * 0.25f, $"{what}: the figure stands at {feet} from the disc's middle, off its disc of radius {radius}");
+        // A figure looks along its own +z: the revealed hero faces the camera that films it, not its back.
+        var films = RenderSystem.Of(directing.Host).EnabledCameras.Where(c => c.TargetTexture is null && c.CullingMask.Contains(standing[0].Owner.Layer)).MaxBy(c => c.Depth);
+        Assert.True(films is not null, $"{what}: no camera films the figure");
+        var camera = films!.Transform.Position - standing[0].Transform.Position;
+        Assert.True(System.Numerics.Vector3.Dot(standing[0].Transform.Forward with { Y = 0 }, camera with { Y = 0 }) > 0, $"{what}: the figure shows its back to the camera");
         return standing[0];
     }
 

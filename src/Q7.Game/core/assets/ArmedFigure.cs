@@ -92,7 +92,7 @@ public sealed record ArmedFigure
             FigureWeapon.Ram => RamParts(Vector3.Zero),
             _ => [],
         };
-        return PlaceholderArt.BuildFigureMesh(Figure, Shield ? [.. weapon, ShieldPart(Vector3.Zero)] : weapon);
+        return PlaceholderArt.BuildFigureMesh(Figure, Shield ? [.. weapon, ShieldPart()] : weapon);
     }
 
     // Where a rider sits, as Build seats the figure's body.
@@ -158,11 +158,11 @@ public sealed record ArmedFigure
         return PlaceholderArt.BuildFigureMeshLowDetail(Figure, parts, Mounted ? Seat : null, leastDetail);
     }
 
-    // The shield board at the left side, facing forward: wide enough to read as a shield from the battle camera.
-    private FigurePart ShieldPart(Vector3 at)
+    // The crowd figure's shield board at the left side, facing forward.
+    private FigurePart ShieldPart()
     {
         float shoulder = PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight;
-        return new FigurePart(PrimitiveType.Cube, at + new Vector3(-0.3f, shoulder - 0.5f, 0.24f), new Vector3(0.46f, 0.62f, 0.07f), ShieldColor, FigureLimb.LeftArm);
+        return new FigurePart(PrimitiveType.Cube, new Vector3(-0.3f, shoulder - 0.5f, 0.24f), new Vector3(0.46f, 0.62f, 0.07f), ShieldColor, FigureLimb.LeftArm);
     }
 
     // The ram: a thick log held at the waist pointing forward with its iron head, under a flat roof.
