@@ -164,6 +164,14 @@ public sealed partial class BattleViewWindowTests
         Assert.All(mode.BlueTeamTroopList.OfType<Troop>().Where(t => t.IsEnterBattle()), t => Assert.True(t.AIController is { IsEnableAI: true }, $"{t.BattleId} is not under its AI"));
         window.Frames(30);
         play.Shot("auto-plays.png");
+        // Each hero leads its troop from the front rank of its block (the catapults' stands among its engines).
+        foreach (var drawing in window.Host.Scenes.FindAll<TroopPresentation>().Where(d => d.Hero is not null && d.Troop!.DETAIL_ARM != DetailArmType.CATAPULT))
+        {
+            var forward = drawing.Troop!.Forward;
+            var centre = drawing.Soldiers.Aggregate(Vector3.Zero, (sum, s) => sum + s.Position) / drawing.Soldiers.Count;
+            float hero = Vector3.Dot(drawing.Hero!.Position - centre, forward), front = drawing.Soldiers.Max(s => Vector3.Dot(s.Position - centre, forward));
+            Assert.True(hero > 0.75f * front, $"{drawing.Owner.Name}: its hero stands {hero:F1} ahead of its block's middle, its front rank {front:F1}");
+        }
         Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
 

@@ -171,6 +171,9 @@ public sealed partial class DiceEventWindowTests
         window.Frames(20);
         play.Shot("hero-event-featured");
         WindowChecks.AssertTextsFit(popup.Owner);
+        // The featured rider stands whole in its picture, head and hooves.
+        var featured = (UIEntry_HeroEvent_1001001)popup.CurrentEntry!;
+        WindowChecks.AssertWholeInView(featured.Stage!.Camera, featured.HeroModel!, "the featured hero");
         Tap(play, window, Named(popup.Owner, "Btn_01"), "featured-shop-button");
         var shop = WaitReady<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
         Assert.Equal(ShopTapCategory.CASH, shop.CurTapCategory);

@@ -294,6 +294,20 @@ internal static class WindowChecks
         Assert.False(wide > 1 && high > 1, $"'{what}' lies on the text '{label.Text}' ({label.Owner.Path}): text {text}, other {other}");
     }
 
+    /// <summary>Every shown mesh under <paramref name="model"/> lies inside what <paramref name="camera"/> films: nothing of it is cut off at the picture's edges.</summary>
+    public static void AssertWholeInView(Camera camera, SceneObject model, string what)
+    {
+        var renderers = model.GetComponentsInChildren<Renderer>(false).Where(r => r is MeshRenderer or SkinnedMeshRenderer && r.Enabled).ToList();
+        Assert.True(renderers.Count > 0, $"{what} draws no mesh");
+        foreach (var b in renderers.Select(r => r.WorldBounds))
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = b.Center + b.Size * 0.5f * new System.Numerics.Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                var v = camera.WorldToViewportPoint(corner);
+                Assert.True(v.X is >= 0 and <= 1 && v.Y is >= 0 and <= 1, $"{what} is cut off at the picture's edge: a corner of it at {v} in the view");
+            }
+    }
+
     /// <summary>
     /// Every shown item icon under <paramref name="root"/> prints its amount beside its picture, not over it; with
     /// <paramref name="clearOfFrame"/> beside the icon's whole frame too, as a player reads an amount on the frame as over the icon.

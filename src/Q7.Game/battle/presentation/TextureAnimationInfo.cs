@@ -135,10 +135,15 @@ public static class SoldierFigures
             : new ArmedFigure { Figure = new FigureDescription { Name = "Spearman", Body = Color.White }, WeaponColor = Wood, Weapon = FigureWeapon.Spear },
     };
 
-    /// <summary>A hero: larger, in its own colours, with its detail arm's weapon (and shield), on a horse for the horse arm.</summary>
+    /// <summary>
+    /// A hero: larger than its soldiers, with a leader's cape and crest, its detail arm's weapon (and shield), on a horse
+    /// for the horse arm. Its armour is near white: the troop's tint (which the hero takes, as its soldiers do) makes a
+    /// coloured body as dark as the product of both, and a light one as bright as the soldiers around it.
+    /// </summary>
     public static ArmedFigure Hero(ArmType arm, DetailArmType detail = DetailArmType.NONE) => new()
     {
-        Figure = new FigureDescription { Name = "Hero", Scale = 1.25f, Body = new Color(0.85f, 0.7f, 0.25f) },
+        Figure = new FigureDescription { Name = "Hero", Scale = 1.25f, Body = new Color(1f, 0.97f, 0.9f) },
+        Leader = true,
         Weapon = arm == ArmType.BOWMAN ? FigureWeapon.Bow
             : detail is DetailArmType.SPEARMAN or DetailArmType.HEAVYHORSEMAN ? FigureWeapon.Spear
             : FigureWeapon.Sword,

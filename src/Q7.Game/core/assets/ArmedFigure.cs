@@ -20,6 +20,8 @@ public sealed record ArmedFigure
     /// <summary>Sits as on a horse (legs forward) without one of its own: a rider whose horse is a model of its own.</summary>
     public bool Seated { get; init; }
     public Color Horse { get; init; } = new(0.45f, 0.30f, 0.18f);
+    /// <summary>A leader's marks: a cape down the back and a crest over the helmet, seen from above as from the ground.</summary>
+    public bool Leader { get; init; }
 
     public string Name => Figure.Name;
 
@@ -65,6 +67,13 @@ public sealed record ArmedFigure
             WeaponModel.Build(PlaceholderArt.Child("Weapon", root.Find("Body/Hips/Arm_R/Hand_R")!, Vector3.Zero, layer), Weapon, WeaponColor, layer);
         if (Shield)
             WeaponModel.BuildShield(PlaceholderArt.Child("Shield", root.Find("Body/Hips/Arm_L/Hand_L")!, Vector3.Zero, layer), ShieldColor, layer);
+        if (Leader)
+        {
+            // In the body's colour, so the troop's tint shows on them as on its soldiers.
+            PlaceholderArt.Part("Cape", root.Find("Body/Hips")!, PrimitiveType.Cube, new Vector3(0, 0.2f, -0.2f), new Vector3(0.56f, 0.95f, 0.05f), Figure.Body, layer,
+                MathUtil.Euler(-8, 0, 0));
+            PlaceholderArt.Part("Crest", root.Find("Body/Hips/Head")!, PrimitiveType.Capsule, new Vector3(0, 0.26f, -0.03f), new Vector3(0.09f, 0.16f, 0.2f), Figure.Body, layer);
+        }
         return root;
     }
 
@@ -83,7 +92,7 @@ public sealed record ArmedFigure
             FigureWeapon.Ram => RamParts(Vector3.Zero),
             _ => [],
         };
-        return PlaceholderArt.BuildFigureMesh(Figure, Shield ? [.. weapon, ShieldPart(Vector3.Zero)] : weapon);
+        return PlaceholderArt.BuildFigureMesh(Figure, Shield ? [.. weapon, ShieldPart()] : weapon);
     }
 
     // Where a rider sits, as Build seats the figure's body.
@@ -111,10 +120,14 @@ public sealed record ArmedFigure
         void Box(Vector3 position, Vector3 size, Color colour) => parts.Add(new FigurePart(PrimitiveType.Cube, position, size, colour));
         if (Mounted)
         {
-            // The horse's body and its darker legs in one box, then its neck.
-            parts.Add(new FigurePart(PrimitiveType.Cube, new(0, 1.325f / 2, 0), new(0.5f, 1.325f, 1.3f), Horse,
-                Base: (new(0.3f, 0, 0.95f), Color.Lerp(Horse, Color.Black, 0.2f), Vector3.Zero)));
-            Box(new(0, 1.55f, 0.75f), new(0.22f, 0.6f, 0.3f), Horse);
+            // The battle camera sees the riders from the side: the horse's body on its darker fore and hind legs with
+            // the ground between them, its neck up before the rider and its head out forward, a horse and not a block.
+            var legs = Color.Lerp(Horse, Color.Black, 0.3f);
+            Box(new(0, 1.06f, 0), new(0.42f, 0.52f, 1.45f), Horse);
+            Box(new(0, 0.4f, 0.52f), new(0.26f, 0.8f, 0.22f), legs);
+            Box(new(0, 0.4f, -0.52f), new(0.26f, 0.8f, 0.22f), legs);
+            Box(new(0, 1.5f, 0.74f), new(0.2f, 0.5f, 0.28f), Horse);
+            Box(new(0, 1.68f, 0.98f), new(0.18f, 0.2f, 0.4f), Horse);
         }
         switch (Weapon)
         {
@@ -122,7 +135,10 @@ public sealed record ArmedFigure
                 Box(at + new Vector3(0.3f, shoulder - 0.1f, 0.05f), new(0.07f, 2.3f, 0.07f), WeaponColor);
                 break;
             case FigureWeapon.Sword or FigureWeapon.Axe:
-                Box(at + new Vector3(0.3f, shoulder - 0.56f, 0.35f), new(0.07f, 0.08f, 0.7f), WeaponColor);
+                // Raised and slanting forward: held straight out it made a bar at the body's foot, an "L" with the body.
+                var blade = new Vector3(0.07f, 0.75f, 0.07f);
+                parts.Add(new FigurePart(PrimitiveType.Cube, at + new Vector3(0.3f, shoulder - 0.2f, 0.32f), blade, WeaponColor,
+                    Base: (blade, WeaponColor, new Vector3(0, 0, -0.3f))));
                 break;
             case FigureWeapon.Ram:
                 parts.AddRange(RamParts(at));
@@ -136,15 +152,17 @@ public sealed record ArmedFigure
                     Base: (limb, WeaponColor, new Vector3(0, 0, -0.12f))));
                 break;
         }
-        if (Shield) parts.Add(ShieldPart(at) with { Limb = FigureLimb.Body });
+        // The battle camera sees the troops from the side, where a board facing forward is only its edge: far off, the
+        // shield is a slab before the left of the body, a patch of its colour from the front and from either side.
+        if (Shield) Box(at + new Vector3(-0.24f, shoulder - 0.5f, 0.2f), new(0.3f, 0.64f, 0.44f), ShieldColor);
         return PlaceholderArt.BuildFigureMeshLowDetail(Figure, parts, Mounted ? Seat : null, leastDetail);
     }
 
-    // The shield board at the left side, facing forward: wide enough to read as a shield from the battle camera.
-    private FigurePart ShieldPart(Vector3 at)
+    // The crowd figure's shield board at the left side, facing forward.
+    private FigurePart ShieldPart()
     {
         float shoulder = PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight;
-        return new FigurePart(PrimitiveType.Cube, at + new Vector3(-0.3f, shoulder - 0.5f, 0.24f), new Vector3(0.46f, 0.62f, 0.07f), ShieldColor, FigureLimb.LeftArm);
+        return new FigurePart(PrimitiveType.Cube, new Vector3(-0.3f, shoulder - 0.5f, 0.24f), new Vector3(0.46f, 0.62f, 0.07f), ShieldColor, FigureLimb.LeftArm);
     }
 
     // The ram: a thick log held at the waist pointing forward with its iron head, under a flat roof.

@@ -55,22 +55,25 @@ internal static class WeaponModel
     private static AnimationClip[] HorseClips(string[] names)
     {
         var idle = new AnimationClip(names[0]) { WrapMode = WrapMode.Loop, Length = 2f };
-        idle.SetCurve("Head", "position.y", AnimationCurve.Piecewise((0, 1.7f), (1f, 1.66f), (2f, 1.7f)));
+        idle.SetCurve("Head", "position.y", AnimationCurve.Piecewise((0, HeadHeight), (1f, HeadHeight - 0.04f), (2f, HeadHeight)));
         var run = new AnimationClip(names[1]) { WrapMode = WrapMode.Loop, Length = 0.6f };
         run.SetCurve("Barrel", "position.y", AnimationCurve.Piecewise((0, 1.05f), (0.15f, 1.15f), (0.3f, 1.05f), (0.45f, 1.15f), (0.6f, 1.05f)));
-        run.SetCurve("Head", "position.y", AnimationCurve.Piecewise((0, 1.7f), (0.15f, 1.82f), (0.3f, 1.7f), (0.45f, 1.82f), (0.6f, 1.7f)));
+        run.SetCurve("Head", "position.y", AnimationCurve.Piecewise((0, HeadHeight), (0.15f, HeadHeight + 0.1f), (0.3f, HeadHeight), (0.45f, HeadHeight + 0.1f), (0.6f, HeadHeight)));
         var attack = new AnimationClip(names[2]) { WrapMode = WrapMode.Once, Length = 0.8f };
-        attack.SetCurve("Head", "position.y", AnimationCurve.Piecewise((0, 1.7f), (0.3f, 2f), (0.8f, 1.7f)));
-        attack.SetCurve("Neck", "rotation.x", AnimationCurve.Piecewise((0, 35), (0.3f, 10), (0.8f, 35)));
+        attack.SetCurve("Head", "position.y", AnimationCurve.Piecewise((0, HeadHeight), (0.3f, HeadHeight + 0.2f), (0.8f, HeadHeight)));
+        attack.SetCurve("Neck", "rotation.x", AnimationCurve.Piecewise((0, NeckTilt), (0.3f, NeckTilt - 25), (0.8f, NeckTilt)));
         return [idle, run, attack];
     }
+
+    // The neck reaches forward and the head stays below the rider's chest: seen from the front, the rider shows over it.
+    internal const float HeadHeight = 1.36f, NeckTilt = 62;
 
     /// <summary>A horse on its origin facing +Z: barrel, neck, head and four legs.</summary>
     public static void BuildHorse(SceneObject root, Color colour, int layer = 0)
     {
         PlaceholderArt.Part("Barrel", root, PrimitiveType.Capsule, new(0, 1.05f, 0), new(0.5f, 0.55f, 0.5f), colour, layer, MathUtil.Euler(90, 0, 0));
-        PlaceholderArt.Part("Neck", root, PrimitiveType.Capsule, new(0, 1.45f, 0.55f), new(0.22f, 0.32f, 0.22f), colour, layer, MathUtil.Euler(35, 0, 0));
-        PlaceholderArt.Part("Head", root, PrimitiveType.Cube, new(0, 1.7f, 0.85f), new(0.2f, 0.22f, 0.45f), colour, layer);
+        PlaceholderArt.Part("Neck", root, PrimitiveType.Capsule, new(0, 1.25f, 0.72f), new(0.22f, 0.3f, 0.22f), colour, layer, MathUtil.Euler(NeckTilt, 0, 0));
+        PlaceholderArt.Part("Head", root, PrimitiveType.Cube, new(0, HeadHeight, 1.05f), new(0.2f, 0.22f, 0.45f), colour, layer, MathUtil.Euler(12, 0, 0));
         foreach (var (x, z) in new[] { (-0.18f, 0.4f), (0.18f, 0.4f), (-0.18f, -0.4f), (0.18f, -0.4f) })
             PlaceholderArt.Part("Leg", root, PrimitiveType.Cylinder, new(x, 0.4f, z), new(0.1f, 0.4f, 0.1f), Color.Lerp(colour, Color.Black, 0.2f), layer);
     }

@@ -105,6 +105,8 @@ public class UIEntry_BaseHeroEvent : UIEntry
     /// <summary>The picture the hero's stage is filmed into.</summary>
     public RawImage? _rawHero;
     public Vector3 stagePosition = new(-2400, -1400, 2400);
+    public static readonly Vector3 StageCameraPosition = new(0, 1.05f, -4.4f);
+    public const float StageCameraPitch = 4;
 
     protected RawImage? _heroBackground;
     protected sCharacterTableData _characterData;
@@ -117,6 +119,8 @@ public class UIEntry_BaseHeroEvent : UIEntry
     private UIHero? _hero;
 
     public SceneObject? HeroModel => _goHeroModel is { IsDestroyed: false } model ? model : null;
+    /// <summary>The stage the hero is filmed on; none before the entry is first set.</summary>
+    public PreviewStage? Stage => _stage;
     public bool IsHeroVisible => _isHeroVisible;
     public bool IsLoadingHero => _heroRoutine is { IsDone: false };
     public sBannerData Banner => _bannerData;
@@ -153,7 +157,7 @@ public class UIEntry_BaseHeroEvent : UIEntry
     private void EnsureStage()
     {
         if (_stage is { IsAlive: true }) return;
-        _stage = PreviewStage.Create(Owner.Host, "HeroEvent", stagePosition, new Vector3(0, 1.05f, -4.4f), new Vector3(4, 0, 0), 34,
+        _stage = PreviewStage.Create(Owner.Host, "HeroEvent", stagePosition, StageCameraPosition, new Vector3(StageCameraPitch, 0, 0), 34,
             new Color(0, 0, 0, 0), 384, 560);
         var root = new SceneObject("HeroRoot", _stage.Root) { Layer = _stage.Root.Layer };
         root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
@@ -195,6 +199,8 @@ public class UIEntry_BaseHeroEvent : UIEntry
                 {
                     yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, _characterIndex, costume.ID, false, model => OnHeroModelLoaded(model, row), transRootHero);
                     yield return Wait.FixedStep;
+                    // A rider or a tall weapon pulls the camera back: the whole hero shows in the picture.
+                    if (HeroModel is { } shown) _stage?.FitCamera(shown, StageCameraPosition, StageCameraPitch);
                 }
             }
             else Log.Warning($"HeroEvent: the featured hero {_characterIndex} is not in the character table; the entry shows no model");

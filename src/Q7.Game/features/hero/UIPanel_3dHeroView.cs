@@ -76,6 +76,8 @@ public class UIPanel_3dHeroView : UIPanel
             root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             root.SetActive(true);
         }
+        // A rider or a tall weapon pulls the camera back, so the view opens on the whole hero.
+        if (Hero is { } whole) _arg.stage?.FitCamera(whole.Owner, CameraPosition, 0);
         // The zoom runs along the camera's axis, from half the hero's height behind it to one height in front.
         if (HeroCamera is { } cam)
         {

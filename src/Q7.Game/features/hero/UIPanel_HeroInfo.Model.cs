@@ -98,35 +98,8 @@ public partial class UIPanel_HeroInfo
         }
     }
 
-    /// <summary>
-    /// Pulls the camera back from its usual place when the model (a rider, a tall weapon) would leave the picture,
-    /// and aims it at the model's middle, so the whole hero shows with a small margin.
-    /// </summary>
-    private void FitModelCamera(SceneObject model)
-    {
-        if (modelStage is not { IsAlive: true } stage) return;
-        Bounds? box = null;
-        foreach (var renderer in model.GetComponentsInChildren<Renderer>())
-        {
-            if (renderer is ParticleSystem || renderer.WorldBounds.Size == Vector3.Zero) continue;
-            box = box is { } b ? b.Encapsulate(renderer.WorldBounds) : renderer.WorldBounds;
-        }
-        var camera = stage.Camera.Transform;
-        if (box is not { } bounds)
-        {
-            camera.LocalPosition = ModelCameraPosition;
-            return;
-        }
-        var center = bounds.Center - stage.Root.Transform.Position;
-        float tanHalf = MathF.Tan(ModelCameraFov * 0.5f * MathF.PI / 180f);
-        float aspect = ModelTextureWidth / (float)ModelTextureHeight;
-        const float margin = 1.12f;
-        float fitHeight = bounds.Size.Y * 0.5f * margin / tanHalf;
-        float fitWidth = MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.5f * margin / (tanHalf * aspect);
-        float distance = MathF.Max(-ModelCameraPosition.Z, MathF.Max(fitHeight, fitWidth) + bounds.Extents.Z);
-        float rise = distance * MathF.Tan(ModelCameraPitch * MathF.PI / 180f);
-        camera.LocalPosition = new Vector3(center.X, center.Y + rise, center.Z - distance);
-    }
+    /// <summary>The whole hero in the picture: the camera pulled back from its usual place for a rider or a tall weapon.</summary>
+    private void FitModelCamera(SceneObject model) => modelStage?.FitCamera(model, ModelCameraPosition, ModelCameraPitch);
 
     /// <summary>The model picture and the model, or the background while the camera is off; nothing to show before a model exists.</summary>
     public void ShowHeroCam(bool show)

@@ -57,6 +57,37 @@ public sealed class PreviewStage
         return new PreviewStage(root, camera, texture);
     }
 
+    /// <summary>
+    /// Puts the camera at <paramref name="usual"/> (a local point), or pulls it back from there when
+    /// <paramref name="model"/> (a rider, a tall weapon) would leave the picture, aimed at the model's middle under its
+    /// pitch of <paramref name="pitchDegrees"/>, so the whole model shows with a small margin.
+    /// </summary>
+    public void FitCamera(SceneObject model, Vector3 usual, float pitchDegrees)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        Bounds? box = null;
+        foreach (var renderer in model.GetComponentsInChildren<Renderer>())
+        {
+            if (renderer is ParticleSystem || renderer.WorldBounds.Size == Vector3.Zero) continue;
+            box = box is { } b ? b.Encapsulate(renderer.WorldBounds) : renderer.WorldBounds;
+        }
+        var camera = Camera.Transform;
+        if (box is not { } bounds)
+        {
+            camera.LocalPosition = usual;
+            return;
+        }
+        var center = bounds.Center - Root.Transform.Position;
+        float tanHalf = MathF.Tan(Camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        float aspect = Texture.Width / (float)Texture.Height;
+        const float margin = 1.12f;
+        float fitHeight = bounds.Size.Y * 0.5f * margin / tanHalf;
+        float fitWidth = MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.5f * margin / (tanHalf * aspect);
+        float distance = MathF.Max(-usual.Z, MathF.Max(fitHeight, fitWidth) + bounds.Extents.Z);
+        float rise = distance * MathF.Tan(pitchDegrees * MathF.PI / 180f);
+        camera.LocalPosition = new Vector3(center.X, center.Y + rise, center.Z - distance);
+    }
+
     /// <summary>Shows the stage's picture in <paramref name="image"/> and films again.</summary>
     public void ShowIn(RawImage? image)
     {
