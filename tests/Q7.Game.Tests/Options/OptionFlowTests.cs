@@ -28,11 +28,12 @@ public sealed class OptionFlowTests
         var menu = rig.Shown<UIPanel_OptionMain>(WindowType.Panel_OptionMain);
         Assert.False(menu._rtmCoupon!.ActiveSelf);
         Assert.False(menu._rtmTest!.ActiveSelf);
-        // The sample content has no menu picture: the plain panel shows, without the bottom strip as a lone band.
+        // The menu's picture and its bottom strip show once their loads end.
         rig.Settle();
-        Assert.False(UIAssets.IsBundleAvailable(UIPanel_OptionMain.MainBackgroundBundle));
+        Assert.True(UIAssets.IsBundleAvailable(UIPanel_OptionMain.MainBackgroundBundle));
         Assert.True(UIAssets.IsBundleAvailable(UIPanel_OptionMain.BottomBackgroundBundle));
-        Assert.False(menu._bgMainRawImage!.Enabled || menu._bgBottomRawImage!.Enabled, "a background strip shows without its picture");
+        rig.StepUntil(() => menu._bgMainRawImage is { Enabled: true, TextureName: UIPanel_OptionMain.MainBackground }, "the menu's picture");
+        rig.StepUntil(() => menu._bgBottomRawImage is { Enabled: true, TextureName: UIPanel_OptionMain.BottomBackground }, "the menu's bottom strip");
         menu.OnClickBtn_System();
         var w = rig.Shown<UIPopup_OptionSystem>(WindowType.Popup_OptionSystem);
 

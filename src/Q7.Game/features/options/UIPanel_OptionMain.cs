@@ -50,11 +50,15 @@ public class UIPanel_OptionMain : UIPanel
 
     private static IEnumerator LoadBackground(RawImage image, string bundle, string asset)
     {
+        bool loaded = false;
         yield return GameUtil.LoadTextureAsync(bundle, asset, texture =>
         {
-            if (!image.IsDestroyed && texture is not null) GameUtil.ShowTexture(image, texture);
+            if (image.IsDestroyed || texture is null) return;
+            GameUtil.ShowTexture(image, texture);
+            loaded = true;
         });
-        if (!image.IsDestroyed) image.Enabled = true;
+        // A picture the bundle lacks leaves the plain panel, not an empty white box.
+        if (!image.IsDestroyed) image.Enabled = loaded;
     }
 
     public override void Init(IWindowArgument? argument)
