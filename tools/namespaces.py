@@ -25,8 +25,10 @@ FOLDERS = {
     "net": "Q7.Game.Net", "tables": "Q7.Game.Tables", "title": "Q7.Game.Title", "ui": "Q7.Game.UI",
 }
 ROOT_NAMESPACE = "Q7.Game"
-# Projects that read the game's types; each compiles the game's global usings file too.
-READERS = ["src/Q7.Desktop", "bench/Q7.Bench", "tests/Q7.Game.Tests", "tests/Q7.Server.Tests", "tests/Q7.EndToEnd.Tests"]
+# Projects that read the game's types; each compiles the game's global usings file too (the window test projects
+# through the one props file they import).
+READERS = ["src/Q7.Desktop", "bench/Q7.Bench", "tests/Q7.Game.Tests", "tests/Q7.Server.Tests",
+           "tests/Q7.EndToEnd.Tests/Rigs/WindowTestProject.props"]
 USINGS_NOTE = "// The game's namespaces, one per top folder of src/Q7.Game (written by tools/namespaces.py).\n"
 
 NAMESPACE_LINE = re.compile(r"^namespace\s+(Q7(?:\.[\w.]+)?)\s*;\s*$", re.M)
@@ -127,7 +129,7 @@ def main():
     # The projects that read the game compile the same file.
     for project in READERS:
         folder = os.path.join(ROOT, project)
-        csproj = os.path.join(folder, os.path.basename(project) + ".csproj")
+        csproj = folder if project.endswith(".props") else os.path.join(folder, os.path.basename(project) + ".csproj")
         if not os.path.isfile(csproj):
             continue
         text = open(csproj, encoding="utf-8", newline="").read()
