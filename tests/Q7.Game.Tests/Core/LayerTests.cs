@@ -21,30 +21,26 @@ public sealed class LayerTests(ITestOutputHelper output)
     private static readonly string[] Top = ["battle", "cutscene", "features", "title", "ui/tutorial", "ui/devtools"];
 
     /// <summary>
-    /// What each lower folder still reaches above it through some chain of references, today (core, tables and net
-    /// reach nothing). A folder reaching one more fails the test; so does one listed here that is no longer reached,
-    /// so the list only shrinks.
+    /// What each lower folder still reaches above it through some chain of references, today: nothing (the bottom and
+    /// ui's framework and common kit reach no folder above them). A folder reaching one fails the test.
     /// </summary>
     private static readonly string[] KnownReach =
     [
-        "ui/common => battle, cutscene, features, title, ui/tutorial",
-        "ui/core => features",
-        "ui/kit => battle, cutscene, features, title, ui/tutorial",
     ];
 
     /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
     private static readonly string[] KnownTwoWay =
     [
         "(root) <-> ui", "battle <-> cutscene", "battle <-> features", "battle <-> ui", "core <-> net", "core <-> tables",
-        "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui", "features <-> title", "features <-> ui", "title <-> ui",
+        "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui", "features <-> title", "features <-> ui",
     ];
 
     /// <summary>
     /// The top folders of the largest cycle between them, today: the root, battle, cutscene, features, title and ui
-    /// (core, tables and net reach nothing above them). A cycle may hold no more.
+    /// (through the tutorial guide and the developer tools; the rest of ui reaches nothing above it). A cycle may hold no more.
     /// </summary>
     private const int KnownCycleFolders = 6;
-    private static readonly string[] Low = ["core", "ui/core", "tables", "net"];
+    private static readonly string[] Low = ["core", "ui/core", "ui/text", "ui/kit", "ui/common", "tables", "net"];
     private static readonly string[] High = ["battle", "cutscene", "features", "title"];
 
     /// <summary>

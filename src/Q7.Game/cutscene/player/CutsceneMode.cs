@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Q7.Engine;
 
@@ -10,6 +12,10 @@ namespace Q7.Game.Cutscene;
 /// </summary>
 public sealed class CutsceneMode : GameMode
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names itself to the common kit's popups, which sit below the cutscene player")]
+    internal static void RegisterWithKit() => CommonKitServices.UseCurrentCutsceneMode(() => GetCurrentMode<CutsceneMode>());
+
     public const string MissingCutsceneError = "chapter {0}: the cutscene {1} is not in its episode's bundle; it is left out";
     public const string NoCutsceneError = "chapter {0} has no cutscene to play; back to the scenario map";
     public const string UnplacedConnectionWarning = "chapter {0}: the connected cutscene {1} is neither FRONT nor BACK; it is left out";

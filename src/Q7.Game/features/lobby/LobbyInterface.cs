@@ -1,7 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Q7.Game.Features;
 /// <summary>The lobby's part of the interface manager: its canvas and its top menu, which features update through the manager.</summary>
 public static class LobbyInterface
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the top menu to the common kit's popups, which sit below the lobby")]
+    internal static void RegisterWithKit() => CommonKitServices.UseTopMenuDataUpdate(items => UIManager.inst.TopMenuDataUpdate(items));
+
     extension(UIManager manager)
     {
         public static UICanvas_Lobby? curCanvasLobby => UIManager.curCanvas as UICanvas_Lobby;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Q7.Engine;
 
@@ -6,6 +8,10 @@ namespace Q7.Game.Features;
 public sealed class UICanvas_Lobby : UICanvas, IKeptLobbyCanvas, IIngameNoticeCanvas
 {
     public const string DominionBackgroundName = "UICanvas(DominionBG)";
+
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the lobby's canvas to the common kit's popups, which sit below the lobby")]
+    internal static void RegisterWithKit() => UIPopup_SoulAcquisitionPlace.UseLobbyCanvas(() => UIManager.curCanvasLobby);
 
     public static readonly IReadOnlyDictionary<WindowType, string> IgnoredWindows = new Dictionary<WindowType, string>
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Q7.Engine;
 
@@ -34,6 +36,19 @@ public sealed partial class GameServiceManager : MonoManager<GameServiceManager>
     /// <summary>The operating-system code every sign-in request carries.</summary>
     public const int OsCode = 29;
     public const string AgreeTermsOfServiceKey = "AgreeTermsOfService";
+
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the sign-in platform to the common kit's account popups, which sit below the title")]
+    internal static void RegisterWithKit()
+    {
+        UIPopup_Logout.UsePlatform(done =>
+        {
+            if (inst.PlatformAccount is not { } account) return false;
+            account.Logout(done);
+            return true;
+        }, kind => inst.SnsType = kind);
+        UIPopup_LoadAccountDataIdPassword.UseOS(() => inst.OS);
+    }
 
     private SnsType snsType = SnsType.NONE;
     private PlatformAccount? platformAccount;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Q7.Engine;
 
@@ -10,6 +12,11 @@ namespace Q7.Game.UI;
 /// </summary>
 public sealed class TutorialManager : MonoManager<TutorialManager>
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names itself to the kit's hero slots, which sit below the tutorial guide")]
+    internal static void RegisterWithKit() =>
+        UISlot_BaseHero_.UseBattleTutorialCleared(() => inst.CheckTutorialGroupClear(TutorialType.BATTLE));
+
     public const string LogCategory = "Tutorial";
 
     /// <summary>Every group's state as the server last told it, changed as groups start and end here.</summary>

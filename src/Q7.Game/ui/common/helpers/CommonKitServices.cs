@@ -10,6 +10,12 @@ public static class CommonKitServices
 {
     private static readonly HostLocal<Action<string, Action<string>?>?> s_profileOpener = new((Action<string, Action<string>?>?)null);
     private static readonly HostLocal<Func<Image?>?> s_cutsceneFade = new((Func<Image?>?)null);
+    // The profile screen is a feature's, above the kit: it names how it opens at load.
+    private static Action<string, Action?> s_profileMainOpen = (_, _) => { };
+    // The cutscene mode is the cutscene player's, above the kit: it names how the current one is found at load.
+    private static Func<GameMode?> s_currentCutscene = () => null;
+    // The top menu is the lobby's, above the kit: it names how it takes a reply's items at load.
+    private static Action<IEnumerable<stItem>?> s_topMenuDataUpdate = _ => { };
     private static readonly HostLocal<Action<string, int>?> s_heroInfoOpener = new((Action<string, int>?)null);
 
     /// <summary>How a long press on a hero row opens the hero's information; the request of <see cref="HeroInfoOpen"/> unless a host sets another.</summary>
@@ -80,8 +86,23 @@ public static class CommonKitServices
     public static void ProfileMainOpen(string userId, Action<string>? guildMemberKick)
     {
         if (ProfileOpener is { } open) open(userId, guildMemberKick);
-        else UIManager.inst.ProfileMainOpen(userId, guildMemberKick is null ? null : () => guildMemberKick(userId));
+        else s_profileMainOpen(userId, guildMemberKick is null ? null : () => guildMemberKick(userId));
     }
+
+    /// <summary>How the interface manager fetches a profile and opens the profile window.</summary>
+    public static void UseProfileMainOpen(Action<string, Action?> open) => s_profileMainOpen = open;
+
+    /// <summary>The current game mode when it is the cutscene mode, else null.</summary>
+    public static GameMode? CurrentCutsceneMode() => s_currentCutscene();
+
+    /// <summary>Applies a reply's items to the player's data and redraws the lobby's top menu from them.</summary>
+    public static void TopMenuDataUpdate(IEnumerable<stItem>? items) => s_topMenuDataUpdate(items);
+
+    /// <summary>How the lobby's top menu takes a reply's items.</summary>
+    public static void UseTopMenuDataUpdate(Action<IEnumerable<stItem>?> update) => s_topMenuDataUpdate = update;
+
+    /// <summary>How the current cutscene mode is found.</summary>
+    public static void UseCurrentCutsceneMode(Func<GameMode?> current) => s_currentCutscene = current;
 
     /// <summary>Starts loading the icon of an item row into <paramref name="image"/>; it shows once loaded.</summary>
     public static void LoadItemSpriteAtlas(sItemTableData row, Image? image)

@@ -15,7 +15,7 @@ public static class AccountMoveNote
 
     /// <summary>The note of <paramref name="key"/>, or "" when the game plays on a server given by address.</summary>
     public static string Text(string key) =>
-        GameApp.Launch?.EmbeddedServerData is { } data ? CommonText.LocalFormat(key, data) : "";
+        GameLaunchOptions.Current?.EmbeddedServerData is { } data ? CommonText.LocalFormat(key, data) : "";
 
     /// <summary>Shows the note in <paramref name="label"/>, or hides the label when there is none to say.</summary>
     public static void Show(Label? label, string key)

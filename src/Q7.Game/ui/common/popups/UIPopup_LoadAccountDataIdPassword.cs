@@ -35,9 +35,15 @@ public class UIPopup_LoadAccountDataIdPassword : UIPopup
         if (id.Length > 0 && password.Length > 0) SendPkt_GameAccountDataLink(id, password);
     }
 
+    // The platform code is the sign-in service's, above the kit: it names itself at load.
+    private static Func<int> s_os = () => 0;
+
+    /// <summary>Where the request's platform code comes from.</summary>
+    public static void UseOS(Func<int> os) => s_os = os;
+
     public void SendPkt_GameAccountDataLink(string id, string pw)
     {
-        var request = new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = GameUtil.NewUUID(), os = GameServiceManager.inst.OS };
+        var request = new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = GameUtil.NewUUID(), os = s_os() };
         NetworkManager.inst.SendPacket<PKTGameAccountDataLink.Recv>(request, RecvPkt_GameAccountDataLink, true, true);
     }
 

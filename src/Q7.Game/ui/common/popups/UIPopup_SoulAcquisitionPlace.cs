@@ -104,11 +104,17 @@ public class UIPopup_SoulAcquisitionPlace : UIPopup
         row.Setting(place, () => NavigateToPlace(place));
     }
 
+    // The lobby's canvas is the lobby's, above the kit: it names at load how the current one is found.
+    private static Func<UICanvas?> s_lobbyCanvas = () => null;
+
+    /// <summary>How the current canvas is found when it is the lobby's (null otherwise).</summary>
+    public static void UseLobbyCanvas(Func<UICanvas?> current) => s_lobbyCanvas = current;
+
     /// <summary>Back to the lobby main panel, then into the place through the lobby's own way in.</summary>
     public static void NavigateToPlace(AcquisitionPlace place)
     {
         UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
-        var lobby = UIManager.curCanvasLobby?.ContainsWindow<UIWindow>(WindowType.Panel_LobbyMain);
+        var lobby = s_lobbyCanvas()?.ContainsWindow<UIWindow>(WindowType.Panel_LobbyMain);
         if (lobby is not ILobbyPlaceNavigation navigation)
         {
             Log.Warning($"no lobby main panel leads to {place.widnwos}");

@@ -20,14 +20,14 @@ public class UIPopup_StaminaUse : UIPopup
     public Image? _iBackGround;
 
     private readonly List<StaminaUseEntry> useItemList = [];
-    private CutsceneMode? cutsceneMode;
+    private GameMode? cutsceneMode;
 
     public IReadOnlyList<StaminaUseEntry> UseItems => useItemList;
 
     public override IEnumerator Load(IWindowArgument? argument)
     {
         if (_view is not null) _view.OnUpdate = OnUpdateSlot;
-        cutsceneMode = GameMode.GetCurrentMode<CutsceneMode>();
+        cutsceneMode = CommonKitServices.CurrentCutsceneMode();
         yield return base.Load(argument);
     }
 
@@ -126,7 +126,7 @@ public class UIPopup_StaminaUse : UIPopup
     public void RecvPkt_ItemUse(PKTGameItemUse.Recv reply, IReadOnlyList<StaminaUseEntry> selected)
     {
         if (!NetworkManager.LogReplyResult(reply)) return;
-        UIManager.inst.TopMenuDataUpdate(reply.items);
+        CommonKitServices.TopMenuDataUpdate(reply.items);
         long restored = 0;
         foreach (var e in selected) restored += (long)Restores(e) * e.useCount;
         Back();

@@ -20,8 +20,14 @@ public class UISlot_BaseHero_ : UIBaseReuseSlot
 
     public static readonly float longPressTime = 1.0f;
 
+    // The tutorial guide sits above the kit: it names at load how it answers.
+    private static Func<bool> s_battleTutorialCleared = () => false;
+
     /// <summary>Whether the battle tutorial is cleared, as the tutorial manager knows it.</summary>
-    public static bool IsBattleTutorialCleared() => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE);
+    public static bool IsBattleTutorialCleared() => s_battleTutorialCleared();
+
+    /// <summary>How the tutorial manager answers <see cref="IsBattleTutorialCleared"/>.</summary>
+    public static void UseBattleTutorialCleared(Func<bool> cleared) => s_battleTutorialCleared = cleared;
 
     public HeroSlotData Data => _data;
 

@@ -1,5 +1,4 @@
-namespace Q7.Game.Features;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The hero information popup's and panel's open argument. The popup reads <see cref="characterIndexList"/>,
 /// <see cref="characterInfo"/> and <see cref="isShowRune"/>; the panel the rest.

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7.Game.Title;
-
+namespace Q7.Game.Core;
 /// <summary>What a sign-in provider reports.</summary>
 public enum PlatformLoginResult
 {

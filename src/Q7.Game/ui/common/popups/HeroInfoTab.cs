@@ -1,5 +1,4 @@
-namespace Q7.Game.Features;
-
+namespace Q7.Game.UI;
 /// <summary>The tabs of the hero information panel; the tab buttons carry these names.</summary>
 public enum HeroInfoTab
 {

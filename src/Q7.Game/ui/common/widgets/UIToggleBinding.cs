@@ -4,8 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using Q7.Engine;
 
-namespace Q7.Game.Title;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// A toggle binding laid out in a template: when the copy wakes, the toggle on this object calls the named public
 /// method of <see cref="target"/> whenever its value changes: with the toggle itself, with its new state, or without

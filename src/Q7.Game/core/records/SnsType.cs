@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7.Game.Title;
-
+namespace Q7.Game.Core;
 /// <summary>The sign-in kind; setting it on the game-service manager makes its provider.</summary>
 public enum SnsType
 {
