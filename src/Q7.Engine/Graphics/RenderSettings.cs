@@ -33,12 +33,16 @@ public sealed class RenderSettings
 
     internal Color Ambient => new(AmbientColor.R * AmbientIntensity, AmbientColor.G * AmbientIntensity, AmbientColor.B * AmbientIntensity);
 
-    /// <summary>The lights that shine on <paramref name="mask"/>, the sun first, then by intensity.</summary>
+    /// <summary>
+    /// The lights that shine on a camera drawing <paramref name="mask"/>, the sun first, then by intensity. Lights are
+    /// per view, so a light kept to some layers lights only the cameras that draw nothing outside them: a stage's own
+    /// light then leaves a camera over the whole world alone.
+    /// </summary>
     internal IReadOnlyList<DirectionalLight> LightsFor(LayerMask mask)
     {
         var result = new List<DirectionalLight>(MaxLights);
         foreach (var l in _lights
-                     .Where(l => l.IsActiveAndEnabled && (l.CullingMask.Value & mask.Value) != 0)
+                     .Where(l => l.IsActiveAndEnabled && (mask.Value & ~l.CullingMask.Value) == 0)
                      .OrderByDescending(l => ReferenceEquals(l, Sun))
                      .ThenByDescending(l => l.Intensity)
                      .Take(MaxLights))

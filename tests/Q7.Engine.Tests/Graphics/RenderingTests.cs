@@ -309,6 +309,13 @@ public class RenderingTests
         sun.Enabled = false;
         h.Step();
         Assert.Equal(1, h.Renderer.LastViews[0].Lights);
+
+        // A stage's light kept to some layers lights its own camera, never a camera over the whole world.
+        sun.Enabled = true;
+        sun.CullingMask = LayerMask.Everything.Without(1);
+        MakeCamera("Stage", depth: 1, mask: LayerMask.Of(3));
+        h.Step();
+        Assert.Equal([1, 2], h.Renderer.LastViews.Select(v => v.Lights));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Q7.Engine;
 using static Q7.Game.Core.GameUtil;
 
@@ -298,6 +299,9 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
             at = share * seconds;
         }
 
+        // A camera over the whole battlefield, as a skill cut shows over the battle with the environment off.
+        var field = new SceneObject("Field").AddComponent<Camera>();
+        field.Depth = -1;
         cut.PlayCutscene([]);
         StepTo(0.08);
         Assert.Equal(BattleCutTimeline.CutNear, shot.NearClipPlane);
@@ -324,6 +328,19 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.Equal(BattleCutTimeline.KeyLightFlare, light.Intensity);
         Assert.Equal(BattleCutTimeline.GlowColor, glow.GetColor(Material.ColorProperty));
         Assert.True(sparks.ParticleCount > 0, "the burst throws its sparks");
+        // The burst and the ring's sparks stand behind the hero: every spark farther from the camera than the hero's back.
+        var eye = shot.Transform.Position;
+        float Depth(Vector3 p) => Vector3.Dot(p - eye, shot.Transform.Forward);
+        float back = Depth(hero.Transform.Position) + 0.3f;
+        var auraSparks = cut.Owner.FindInDescendants(ArtCatalog.CutAuraName + "_Sparks")?.GetComponent<ParticleSystem>();
+        Assert.True(auraSparks is { ParticleCount: > 0 }, "the ring throws no sparks");
+        foreach (var emitter in new[] { sparks, auraSparks })
+            foreach (var p in emitter.Particles)
+                Assert.True(Depth(emitter.Transform.TransformPoint(p.Position)) > back, $"a spark of {emitter.Owner.Name} at {p.Position} comes in front of the hero");
+        // The cut's lights flare on the cut alone: the battlefield's camera is not lit by them.
+        var views = rig.Headless.Renderer.LastViews;
+        Assert.True(views.Single(v => v.Name == "Field").Lights < views.Single(v => v.Name == shot.Owner.Name).Lights, "the cut's lights shine on the battlefield");
+        SceneObject.Destroy(field.Owner);
         var block = new MaterialPropertyBlock();
         glow.GetPropertyBlock(block);
         Assert.True(block.TryGetTexture(Material.MainTextureProperty, out _), "the disc takes its star");

@@ -21,7 +21,7 @@ internal static class BattleCutTimeline
     internal static readonly Color AppearBackdrop = new(0.32f, 0.45f, 0.78f, 0.9f), SkillBackdrop = new(0.78f, 0.42f, 0.16f, 0.9f);
     // The closing beat, as a share of the cut's length, and where the burst stands: a halo just behind the hero.
     internal const float BeatAt = 0.7f;
-    internal static readonly Vector3 BurstPosition = new(0, 1f, 0.9f);
+    internal static readonly Vector3 BurstPosition = new(0, 1f, 1.2f);
     internal static readonly Color GlowColor = new(1f, 0.85f, 0.4f, 1f), GlowFaded = new(1f, 0.6f, 0.2f, 0f);
     // How much of the disc shows as it comes up ("_Dissolve": 1 whole, 0 gone).
     internal const float GlowFormedFrom = 0.8f;

@@ -185,8 +185,15 @@ internal static class CutsceneArt
     {
         var light = new SceneObject("Light", root);
         light.Transform.LocalRotation = MathUtil.Euler(35, -40, 0);
-        light.AddComponent<Light>().Color = new Color(1f, 0.9f, 0.75f);
+        var key = light.AddComponent<Light>();
+        key.Color = new Color(1f, 0.9f, 0.75f);
+        KeepToCut(key, root.Host);
     }
+
+    // A battle cut's light shines on the cut alone: kept off the backdrop's layer, it leaves the battle's own camera
+    // (which films every layer) unlit by it while the cut shows over the battle.
+    private static void KeepToCut(Light light, EngineHost host) =>
+        light.CullingMask = LayerMask.Everything.Without(Layers.Of(host).NameToLayer(BackdropLayer));
 
     // ---- the gacha presentations ----
 
@@ -439,6 +446,7 @@ internal static class CutsceneArt
         shot.ClearFlags = CameraClearFlags.DepthOnly;
         shot.Depth = 0.5f;
         shot.CullingMask = shot.CullingMask.Without(backdropLayer);
+        KeepToCut(root.Find("Light")!.GetComponent<Light>()!, root.Host);
         var envObject = new SceneObject(CameraActor.EnvCameraName, root);
         envObject.Transform.LocalPosition = shot.Transform.LocalPosition;
         envObject.Transform.LocalRotation = shot.Transform.LocalRotation;
@@ -474,12 +482,15 @@ internal static class CutsceneArt
         return texture;
     }
 
-    // The battle cuts' burst: sparks thrown out from its middle over a flat glowing disc facing the camera, both on
+    // The battle cuts' burst: sparks thrown out behind the hero over a flat glowing disc facing the camera, both on
     // real time (the skill cut stops the battle's clock); the disc is clear and the sparks wait until the cut's records
     // colour the one and start the other.
     private static void BuildCutBurst(SceneObject root)
     {
         var ps = Sparks(root, 0.2f, new MinMax(1.5f, 3f), new MinMax(0.1f, 0.2f), new MinMax(0.25f, 0.5f), new Color(1f, 0.92f, 0.6f), new Color(1f, 0.6f, 0.2f, 0f));
+        // Thrown out sideways and away from the camera, so no spark comes in front of the hero.
+        ps.Shape = EmitterShape.Cone;
+        ps.ShapeAngle = 80;
         ps.RateOverTime = 0;
         ps.Bursts.Add(new ParticleBurst(0, 40));
         ps.Loop = false;
@@ -506,10 +517,12 @@ internal static class CutsceneArt
         animation.PlayAutomatically = false;
         animation.Clip = clip;
         ring.AddComponent<AnimationUnscaledTime>();
-        // Sparks rise off the ring, on real time as well.
+        // Sparks rise off the ring's far half, on real time as well: behind the hero, never over him.
         var sparks = new SceneObject(CutAuraName + "_Sparks", root);
-        sparks.Transform.LocalPosition = new Vector3(0, 0.05f, 0.6f);
-        var ps = Sparks(sparks, 1f, new MinMax(0.6f, 1.4f), new MinMax(0.05f, 0.12f), new MinMax(0.6f, 1.1f), new Color(1f, 0.86f, 0.4f), new Color(1f, 0.86f, 0.4f, 0f));
+        sparks.Transform.LocalPosition = new Vector3(0, 0.05f, 1.35f);
+        var ps = Sparks(sparks, 1f, new MinMax(0.2f, 0.6f), new MinMax(0.05f, 0.12f), new MinMax(0.6f, 1.1f), new Color(1f, 0.86f, 0.4f), new Color(1f, 0.86f, 0.4f, 0f));
+        ps.Shape = EmitterShape.Box;
+        ps.ShapeBoxSize = new Vector3(2.2f, 0.1f, 0.9f);
         ps.RateOverTime = 24f;
         ps.GravityModifier = -0.2f;
         ps.Loop = true;
