@@ -91,12 +91,21 @@ public sealed partial class FormationWindowTests
             WaitFor(window, () => tutorial.tutorialIndex == UIPanel_TeamBatch.StepStart && tutorial.tutorialMain is { _gLoadingWait.ActiveSelf: false }, "the start step's guide");
             window.Frames(10);
             play.Shot("tutorial-start-guide");
+            // The guide's words ask for the other heroes on free cells: such a drag places its hero and is not told to follow the guide.
+            string followGuide = GameUtil.LocalStringText(UIPopup_TutorialMain.FollowGuideKey, "");
+            WaitFor(window, () => !ToastTexts(window).Contains(followGuide), "the drag step's toast to go");
+            var free = formation._teamMyList[0];
+            Assert.True(free.IsEmpty);
+            Drag(window, ((RectTransform)ListCell(formation, 1).Transform).WorldRect.Center, ((RectTransform)free.Transform).WorldRect.Center);
+            Assert.Equal(formation._myHeroList[1].characterSeq, free._data.characterSeq);
+            Assert.DoesNotContain(followGuide, ToastTexts(window));
+            Assert.Equal(UIPanel_TeamBatch.StepStart, tutorial.tutorialIndex);
             // A tap on the leader's info while the guide holds the start is answered with why, and the guide stays.
             var leaderInfo = Named(formation.Owner, "Btn_LeaderInfo")!;
             play.TapAt(leaderInfo.RectTransform.WorldRect.Center);
             window.Frames(5);
             play.Shot("tutorial-leader-info-held-back");
-            Assert.Contains(GameUtil.LocalStringText(UIPopup_TutorialMain.FollowGuideKey, ""), ToastTexts(window));
+            Assert.Contains(followGuide, ToastTexts(window));
             Assert.Equal(UIPanel_TeamBatch.StepStart, tutorial.tutorialIndex);
             Assert.NotEqual(WindowType.Popup_HeroInfo, UIManager.curCanvas?.CurWindowType);
             var start = formation.rectStartBtn!.GetComponent<Button>()!;
@@ -105,8 +114,9 @@ public sealed partial class FormationWindowTests
             var (mode, _, args) = formation.LastHandOff!.Value;
             Assert.Equal(nameof(TutorialBattleMode), mode);
             var mine = Assert.IsType<List<stBattleDeck>>(args[2]);
-            var unit = Assert.Single(mine);
-            Assert.Equal((DeckPosition._22, 1, BattleDeckKind.USER), (unit.ePos, unit.leader, unit.eType));
+            Assert.Equal(2, mine.Count);
+            var unit = Assert.Single(mine, u => u.leader == 1);
+            Assert.Equal((DeckPosition._22, BattleDeckKind.USER), (unit.ePos, unit.eType));
             // The battle tutorial goes on in its battle: the start has not counted it as played.
             Assert.True(tutorial.CheckTutorialStart(TutorialType.BATTLE), "the start ended the battle tutorial before its battle");
         });

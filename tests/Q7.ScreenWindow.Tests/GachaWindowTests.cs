@@ -395,13 +395,10 @@ public sealed class GachaWindowTests
         float radius = disc.LossyScale.X / 2;
         Assert.True(feet.X * feet.X + feet.Z * feet.Z <= radius * radius * 0.25f, $"{what}: the figure stands at {feet} from the disc's middle, off its disc of radius {radius}");
         // A figure looks along its own +z: the revealed hero faces the camera that films it, not its back.
-        int layer = standing[0].Owner.GetComponentsInChildren<MeshRenderer>(false).First(r => r.Enabled).Owner.Layer;
-        var cameras = RenderSystem.Of(directing.Host).EnabledCameras;
-        var films = cameras.Where(c => c.CullingMask.Contains(layer)).MaxBy(c => c.Depth)?.Transform
+        var films = WindowChecks.FilmingCamera(standing[0].Owner)?.Transform
             ?? (cutscene.ActorRoot?.ChildActors ?? []).OfType<CameraActor>().FirstOrDefault(c => !c.IsDestroyed)?.Transform;
-        Assert.True(films is not null, $"{what}: no camera films the figure on layer {layer}: {string.Join(", ", cameras.Select(c => $"{c.Owner.Path} {c.CullingMask.Value:X}"))}");
-        var camera = films!.Position - standing[0].Transform.Position;
-        Assert.True(System.Numerics.Vector3.Dot(standing[0].Transform.Forward with { Y = 0 }, camera with { Y = 0 }) > 0, $"{what}: the figure shows its back to the camera");
+        Assert.True(films is not null, $"{what}: no camera films the figure: {string.Join(", ", RenderSystem.Of(directing.Host).EnabledCameras.Select(c => $"{c.Owner.Path} {c.CullingMask.Value:X}"))}");
+        WindowChecks.AssertFacesCamera(standing[0].Transform, films!, what);
         return standing[0];
     }
 

@@ -296,6 +296,7 @@ public sealed class MissionWindowTests
             Until(window, () => popup.HeroObject?.GetComponentInChildren<Animator>()?.CurrentStateName == UIPopup_LoginBonusMain.HeroGreeting, "the greeting");
             window.Frames(10);
             play.Shot("attendance-greeting");
+            WindowChecks.AssertFacesCamera(CharacterActor.Of(popup.HeroObject!)?.Transform ?? popup.HeroObject!.Transform, popup._camhero!._camera!.Transform, "the attendance hero");
             CheckTexts(popup);
             TitleClear(popup, "daily");
             WindowChecks.AssertAmountsBesideIcons(popup.Owner, clearOfFrame: true);

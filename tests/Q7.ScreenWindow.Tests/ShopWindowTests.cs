@@ -27,6 +27,15 @@ public sealed partial class ShopWindowTests
     private static Button? Named(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
+    // The host turns its face to the stage camera that films it into the panel's picture.
+    internal static void AssertHostFacesCamera(ShopHostHero host, string what)
+    {
+        var hero = host.Hero!;
+        var camera = WindowChecks.FilmingCamera(hero);
+        Assert.True(camera is not null, $"{what}: no camera films the hero");
+        WindowChecks.AssertFacesCamera(CharacterActor.Of(hero)?.Transform ?? hero.Transform, camera!.Transform, what);
+    }
+
     private static void Back(RaylibWindowRig window, WindowType to)
     {
         UIManager.inst.BackwardWindow();
@@ -43,6 +52,7 @@ public sealed partial class ShopWindowTests
         WaitFor(window, () => shop._hostHero?.Hero?.GetComponentInChildren<Animator>()?.CurrentStateName == ShopHostHero.GreetingState, "the host hero's greeting");
         window.Frames(30);
         play.Shot("shop-item-tab");
+        AssertHostFacesCamera(shop._hostHero!, "the shop's host");
         WindowChecks.AssertTextsFit(shop.Owner);
         Assert.Equal(ShopTapCategory.ITEM, shop.CurTapCategory);
 
@@ -122,6 +132,8 @@ public sealed partial class ShopWindowTests
         var exchange = WindowChecks.WaitReady<UIPanel_ExchangeMain>(window, WindowType.Panel_ExchangeMain);
         window.Frames(30);
         play.Shot("exchange-medals");
+        WaitFor(window, () => exchange._hostHero?.IsShown == true, "the exchange's host");
+        AssertHostFacesCamera(exchange._hostHero!, "the exchange's host");
         WindowChecks.AssertTextsFit(exchange.Owner);
         // Each offer's price icon stands clear of the price; the in-a-team tag is drawn large enough for its word spaces to show.
         foreach (var row in exchange.scrollController!.GetSlotInUse.OfType<UISlot_Exchange>().Where(r => r.Owner.ActiveInHierarchy))

@@ -38,5 +38,5 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
     public List<SceneObject> Hovered { get; } = [];
     internal bool IsDown;
     /// <summary>The pointer went further than the drag threshold from where it pressed, at some time during the press.</summary>
-    internal bool LeftPressSpot;
+    public bool LeftPressSpot { get; internal set; }
 }

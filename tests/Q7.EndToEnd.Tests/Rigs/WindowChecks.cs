@@ -294,6 +294,20 @@ internal static class WindowChecks
         Assert.False(wide > 1 && high > 1, $"'{what}' lies on the text '{label.Text}' ({label.Owner.Path}): text {text}, other {other}");
     }
 
+    /// <summary>The shown camera of the highest depth that films <paramref name="figure"/>'s first shown mesh's layer; none when no camera does.</summary>
+    public static Camera? FilmingCamera(SceneObject figure)
+    {
+        if (figure.GetComponentsInChildren<MeshRenderer>(false).FirstOrDefault(r => r.Enabled) is not { } mesh) return null;
+        return RenderSystem.Of(figure.Host).EnabledCameras.Where(c => c.CullingMask.Contains(mesh.Owner.Layer)).MaxBy(c => c.Depth);
+    }
+
+    /// <summary>A figure looks along its own +z: <paramref name="figure"/> turns its face, not its back, to <paramref name="camera"/>.</summary>
+    public static void AssertFacesCamera(Transform figure, Transform camera, string what)
+    {
+        var toCamera = camera.Position - figure.Position;
+        Assert.True(System.Numerics.Vector3.Dot(figure.Forward with { Y = 0 }, toCamera with { Y = 0 }) > 0, $"{what}: the figure shows its back to the camera");
+    }
+
     /// <summary>Every shown mesh under <paramref name="model"/> lies inside what <paramref name="camera"/> films: nothing of it is cut off at the picture's edges.</summary>
     public static void AssertWholeInView(Camera camera, SceneObject model, string what)
     {

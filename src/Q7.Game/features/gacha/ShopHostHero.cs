@@ -35,8 +35,8 @@ public sealed class ShopHostHero : Component
         if (_stage is { IsAlive: true }) return;
         _stage = PreviewStage.Create(Owner.Host, location + "Host", stagePosition, new Vector3(0, 1.05f, -4.2f), new Vector3(4, 0, 0), 34,
             new Color(0.12f, 0.12f, 0.16f), 384, 562);
+        // Unturned: the character visual table's row for the panel turns the hero to the camera.
         _root = new SceneObject("HeroRoot", _stage.Root) { Layer = _stage.Root.Layer };
-        _root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         // The host stands in the middle of the panel's picture.
         UnitPos = _root.AddComponent<UIHeroUnitPos>();
         if (picture?.RectTransform is { } shown)

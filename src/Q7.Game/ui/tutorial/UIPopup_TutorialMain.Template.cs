@@ -88,7 +88,7 @@ public partial class UIPopup_TutorialMain
         popup._rectFocus = Frame(root, "Focus", out var focusBlockers);
         popup._iFocusbgImg = focusBlockers;
         // A tap beside the focus is answered, so a control the guide holds back does not look dead.
-        foreach (var blocker in focusBlockers) blocker!.Owner.AddComponent<UIButton>().Transition = Selectable.TransitionKind.None;
+        foreach (var blocker in focusBlockers) blocker!.Owner.AddComponent<TutorialFocusBlocker>();
         var sides = new RectTransform?[4];
         var guides = new Label?[4];
         (string name, Vector2 anchor, Vector2 pivot, Vector2 offset)[] placement =

@@ -250,8 +250,8 @@ public static class MissionTemplates
     private static void BuildHeroRig(SceneObject root, UIPopup_LoginBonusMain w)
     {
         var rig = new SceneObject("LoginBonusHeroCam", root);
+        // Unturned: the character visual table's row for the popup turns the hero to the camera.
         var stand = new SceneObject("HeroRoot", rig);
-        stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var target = new SceneObject("Target", rig);
         target.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
         var camObject = new SceneObject("Cam_LoginBonus", rig);
@@ -281,8 +281,8 @@ public static class MissionTemplates
     private static void BuildGiftBox(SceneObject root)
     {
         var box = new SceneObject("Box", root);
-        // Under the hero's turned stand: to the hero's right as the camera sees it, a step nearer.
-        box.Transform.LocalPosition = new Vector3(-0.95f, 0, 0.4f);
+        // Under the hero's stand: right of the hero as the camera sees it, a step nearer.
+        box.Transform.LocalPosition = new Vector3(0.95f, 0, -0.4f);
         var body = PlaceholderArt.Child("Body", box, Vector3.Zero);
         PlaceholderArt.Part("Crate", body, PrimitiveType.Cube, new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f), BoxRed);
         PlaceholderArt.Part("RibbonX", body, PrimitiveType.Cube, new Vector3(0, 0.25f, 0), new Vector3(0.52f, 0.51f, 0.1f), Ribbon);
