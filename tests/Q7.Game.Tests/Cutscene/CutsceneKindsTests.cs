@@ -21,6 +21,24 @@ public sealed class CutsceneKindsTests
     }
 
     [Fact]
+    public void A_popup_opened_in_a_cutscene_hangs_under_the_fade_screen_so_it_draws_above_it()
+    {
+        using var rig = new CutsceneRig();
+        var popup = new SceneObject("Popup").Transform;
+        CommonKitServices.AttachToCutsceneFade(popup);
+        Assert.Null(popup.Parent); // no cutscene player yet: nothing to hang under
+
+        CutsceneManager.inst.Initialize();
+        var fade = CutsceneManager.fadeScreenImage!;
+        new SceneObject("Earlier", fade.Owner);
+        popup.LocalPosition = new Vector3(5, 6, 0);
+        CommonKitServices.AttachToCutsceneFade(popup);
+        Assert.Same(fade.Transform, popup.Parent);
+        Assert.Same(popup, fade.Transform.GetChild(fade.Transform.ChildCount - 1));
+        Assert.Equal(new Vector3(5, 6, 0), popup.LocalPosition);
+    }
+
+    [Fact]
     public void A_lobby_cutscene_starts_from_black_on_game_time_a_second_play_only_resumes_and_it_stops_at_its_end()
     {
         using var rig = new CutsceneRig();

@@ -14,7 +14,11 @@ public sealed class CutsceneMode : GameMode
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "names itself to the common kit's popups, which sit below the cutscene player")]
-    internal static void RegisterWithKit() => CommonKitServices.UseCurrentCutsceneMode(() => GetCurrentMode<CutsceneMode>());
+    internal static void RegisterWithKit()
+    {
+        CommonKitServices.UseCurrentCutsceneMode(() => GetCurrentMode<CutsceneMode>());
+        CommonKitServices.UseCutsceneFadeScreen(() => CutsceneManager.fadeScreenImage);
+    }
 
     public const string MissingCutsceneError = "chapter {0}: the cutscene {1} is not in its episode's bundle; it is left out";
     public const string NoCutsceneError = "chapter {0} has no cutscene to play; back to the scenario map";

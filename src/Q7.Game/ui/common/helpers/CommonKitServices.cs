@@ -9,11 +9,11 @@ namespace Q7.Game.UI;
 public static class CommonKitServices
 {
     private static readonly HostLocal<Action<string, Action<string>?>?> s_profileOpener = new((Action<string, Action<string>?>?)null);
-    private static readonly HostLocal<Func<Image?>?> s_cutsceneFade = new((Func<Image?>?)null);
     // The profile screen is a feature's, above the kit: it names how it opens at load.
     private static Action<string, Action?> s_profileMainOpen = (_, _) => { };
     // The cutscene mode is the cutscene player's, above the kit: it names how the current one is found at load.
     private static Func<GameMode?> s_currentCutscene = () => null;
+    private static Func<Image?> s_cutsceneFade = () => null;
     // The top menu is the lobby's, above the kit: it names how it takes a reply's items at load.
     private static Action<IEnumerable<stItem>?> s_topMenuDataUpdate = _ => { };
     private static readonly HostLocal<Action<string, int>?> s_heroInfoOpener = new((Action<string, int>?)null);
@@ -25,12 +25,11 @@ public static class CommonKitServices
         set => s_heroInfoOpener.Value = value;
     }
 
-    /// <summary>The cutscene player's full-screen fade image, when a cutscene runs; the cutscene manager answers it.</summary>
-    public static Func<Image?>? CutsceneFadeScreen
-    {
-        get => s_cutsceneFade.Value;
-        set => s_cutsceneFade.Value = value;
-    }
+    /// <summary>The cutscene player's full-screen fade image, when a cutscene runs, else null.</summary>
+    public static Image? CutsceneFadeScreen() => s_cutsceneFade();
+
+    /// <summary>How the cutscene player's fade image is found; the cutscene player names it at load.</summary>
+    public static void UseCutsceneFadeScreen(Func<Image?> fade) => s_cutsceneFade = fade;
 
     /// <summary>
     /// Puts an object under the cutscene's fade screen (keeping its local placement), as its last child, so it
@@ -38,7 +37,7 @@ public static class CommonKitServices
     /// </summary>
     public static void AttachToCutsceneFade(Transform? transform)
     {
-        if (transform is null || CutsceneFadeScreen?.Invoke() is not { IsDestroyed: false } fade) return;
+        if (transform is null || CutsceneFadeScreen() is not { IsDestroyed: false } fade) return;
         transform.SetParent(fade.Transform, false);
         transform.SetAsLastSibling();
     }
