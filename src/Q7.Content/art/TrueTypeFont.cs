@@ -5,7 +5,7 @@ namespace Q7;
 
 /// <summary>
 /// Just enough of a TrueType reader to draw the placeholder pictures' words with the shipped font: the character map
-/// (format 4), the advance widths and the quadratic outlines (simple and composite glyphs), filled with the non-zero
+/// (<see cref="FontCharacterMap"/>), the advance widths and the quadratic outlines (simple and composite glyphs), filled with the non-zero
 /// rule at 4 × 4 samples a pixel. No hinting and no kerning. A file that is not such a font fails with its name.
 /// </summary>
 public sealed class TrueTypeFont
@@ -17,7 +17,7 @@ public sealed class TrueTypeFont
     private readonly Dictionary<string, (int Offset, int Length)> _tables = [];
     private readonly int _unitsPerEm, _ascender, _descender, _numGlyphs, _hMetrics;
     private readonly bool _longLoca;
-    private readonly int _cmap;
+    private readonly FontCharacterMap _map;
 
     public TrueTypeFont(byte[] data, string name)
     {
@@ -39,7 +39,7 @@ public sealed class TrueTypeFont
             _descender = S16(hhea + 6);
             _hMetrics = U16(hhea + 34);
             _numGlyphs = U16(Table("maxp") + 4);
-            _cmap = FindUnicodeMap();
+            _map = FontCharacterMap.Find(data, out var problem) ?? throw new FormatException($"font '{name}' has {problem}");
         }
         catch (IndexOutOfRangeException)
         {
@@ -84,35 +84,7 @@ public sealed class TrueTypeFont
     private short S16(int at) => BinaryPrimitives.ReadInt16BigEndian(_data.AsSpan(at, 2));
     private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(at, 4));
 
-    private int FindUnicodeMap()
-    {
-        int cmap = Table("cmap");
-        int count = U16(cmap + 2);
-        for (int i = 0; i < count; i++)
-        {
-            int platform = U16(cmap + 4 + i * 8), encoding = U16(cmap + 6 + i * 8);
-            int sub = cmap + (int)U32(cmap + 8 + i * 8);
-            if ((platform == 3 && encoding == 1 || platform == 0) && U16(sub) == 4) return sub;
-        }
-        throw new FormatException($"font '{_name}' has no Unicode character map of format 4");
-    }
-
-    private int Glyph(char c)
-    {
-        int segments = U16(_cmap + 6) / 2;
-        int ends = _cmap + 14, starts = ends + segments * 2 + 2, deltas = starts + segments * 2, ranges = deltas + segments * 2;
-        for (int i = 0; i < segments; i++)
-        {
-            if (c > U16(ends + i * 2)) continue;
-            int start = U16(starts + i * 2);
-            if (c < start) return 0;
-            int range = U16(ranges + i * 2);
-            int glyph = range == 0 ? c : U16(ranges + i * 2 + range + (c - start) * 2);
-            if (range != 0 && glyph == 0) return 0;
-            return (glyph + S16(deltas + i * 2)) & 0xFFFF;
-        }
-        return 0;
-    }
+    private int Glyph(char c) => _map.Glyph(c);
 
     private int Advance(int glyph) => U16(Table("hmtx") + Math.Min(glyph, _hMetrics - 1) * 4);
 

@@ -11,16 +11,14 @@ namespace Q7.Desktop;
 internal sealed class FontFile
 {
     private readonly byte[] _data;
-    private readonly int _cmapSubtable = -1;
-    private readonly int _cmapFormat;
+    private readonly FontCharacterMap _map;
     private readonly Dictionary<int, bool> _known = [];
 
-    private FontFile(string path, byte[] data, int subtable, int format)
+    private FontFile(string path, byte[] data, FontCharacterMap map)
     {
         Path = path;
         _data = data;
-        _cmapSubtable = subtable;
-        _cmapFormat = format;
+        _map = map;
     }
 
     public string Path { get; }
@@ -53,34 +51,8 @@ internal sealed class FontFile
             }
             var version = U32(data, 0);
             if (version != 0x00010000 && Tag(data, 0) != "OTTO" && Tag(data, 0) != "true") { problem = "not a TrueType or OpenType font"; return null; }
-            int count = U16(data, 4);
-            int cmap = -1;
-            for (int i = 0; i < count; i++)
-            {
-                int rec = 12 + 16 * i;
-                if (Tag(data, rec) == "cmap") { cmap = (int)U32(data, rec + 8); break; }
-            }
-            if (cmap < 0) { problem = "no character map"; return null; }
-            int best = -1, bestFormat = 0, bestRank = int.MaxValue;
-            int subtables = U16(data, cmap + 2);
-            for (int i = 0; i < subtables; i++)
-            {
-                int rec = cmap + 4 + 8 * i;
-                int platform = U16(data, rec), encoding = U16(data, rec + 2);
-                int offset = cmap + (int)U32(data, rec + 4);
-                int format = U16(data, offset);
-                int rank = (platform, encoding, format) switch
-                {
-                    (3, 10, 12) => 0,
-                    (0, _, 12) => 1,
-                    (3, 1, 4) => 2,
-                    (0, _, 4) => 3,
-                    _ => int.MaxValue,
-                };
-                if (rank < bestRank) { bestRank = rank; best = offset; bestFormat = format; }
-            }
-            if (best < 0) { problem = "no Unicode character map"; return null; }
-            return new FontFile(path, data, best, bestFormat);
+            var map = FontCharacterMap.Find(data, out problem);
+            return map is null ? null : new FontFile(path, data, map);
         }
         catch (IndexOutOfRangeException)
         {
@@ -97,48 +69,8 @@ internal sealed class FontFile
     /// <summary>Whether the font maps the codepoint to a real glyph.</summary>
     public bool HasGlyph(int codepoint)
     {
-        if (_known.TryGetValue(codepoint, out var has)) return has;
-        try { has = Lookup(codepoint) != 0; }
-        catch (Exception ex) when (ex is IndexOutOfRangeException or ArgumentOutOfRangeException) { has = false; }
-        _known[codepoint] = has;
+        if (!_known.TryGetValue(codepoint, out var has)) _known[codepoint] = has = _map.Glyph(codepoint) != 0;
         return has;
-    }
-
-    private int Lookup(int cp)
-    {
-        var d = _data;
-        int t = _cmapSubtable;
-        if (_cmapFormat == 12)
-        {
-            uint groups = U32(d, t + 12);
-            int lo = 0, hi = (int)groups - 1;
-            while (lo <= hi)
-            {
-                int mid = (lo + hi) / 2;
-                int g = t + 16 + mid * 12;
-                uint start = U32(d, g), end = U32(d, g + 4);
-                if (cp < start) hi = mid - 1;
-                else if (cp > end) lo = mid + 1;
-                else return (int)(U32(d, g + 8) + (cp - start));
-            }
-            return 0;
-        }
-        if (cp > 0xFFFF) return 0;
-        int segX2 = U16(d, t + 6);
-        int ends = t + 14, starts = ends + segX2 + 2, deltas = starts + segX2, ranges = deltas + segX2;
-        for (int s = 0; s < segX2 / 2; s++)
-        {
-            int end = U16(d, ends + 2 * s);
-            if (cp > end) continue;
-            int start = U16(d, starts + 2 * s);
-            if (cp < start) return 0;
-            int delta = (short)U16(d, deltas + 2 * s);
-            int rangeOffset = U16(d, ranges + 2 * s);
-            if (rangeOffset == 0) return (cp + delta) & 0xFFFF;
-            int glyph = U16(d, ranges + 2 * s + rangeOffset + 2 * (cp - start));
-            return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
-        }
-        return 0;
     }
 
     private static string Tag(byte[] d, int at) => System.Text.Encoding.ASCII.GetString(d, at, 4);
