@@ -22,7 +22,8 @@ ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = os.path.join(ROOT, "src", "Q7.Game")
 FOLDERS = {
     "battle": "Q7.Game.Battle", "core": "Q7.Game.Core", "cutscene": "Q7.Game.Cutscene", "features": "Q7.Game.Features",
-    "net": "Q7.Game.Net", "tables": "Q7.Game.Tables", "title": "Q7.Game.Title", "ui": "Q7.Game.UI",
+    "net": "Q7.Game.Net", "tables": "Q7.Game.Tables", "title": "Q7.Game.Title", "tools": "Q7.Game.Tools",
+    "tutorial": "Q7.Game.Tutorial", "ui": "Q7.Game.UI",
 }
 ROOT_NAMESPACE = "Q7.Game"
 # Projects that read the game's types; each compiles the game's global usings file too (the window test projects

@@ -7,4 +7,6 @@ global using Q7.Game.Features;
 global using Q7.Game.Net;
 global using Q7.Game.Tables;
 global using Q7.Game.Title;
+global using Q7.Game.Tools;
+global using Q7.Game.Tutorial;
 global using Q7.Game.UI;

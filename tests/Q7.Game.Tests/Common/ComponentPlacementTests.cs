@@ -124,7 +124,7 @@ public sealed class ComponentPlacementTests
 
     private const string Sequencer = "a sequencer event as authored; the cutscenes are read from data into their own events";
 
-    private const string DevToolsFolder = "src/Q7.Game/ui/devtools/";
+    private const string DevToolsFolder = "src/Q7.Game/tools/";
 
     [Fact]
     public void Every_component_type_is_placed_by_a_template_scene_or_game_code()

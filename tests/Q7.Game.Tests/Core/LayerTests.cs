@@ -4,8 +4,8 @@ namespace Q7.Game.Tests.Core;
 
 /// <summary>
 /// The game's layers run one way: `core`, `tables` and `net` at the bottom; ui's framework (`ui/core`, `ui/input`,
-/// `ui/kit`, `ui/text`) and common kit (`ui/common`) above them; `battle`, `cutscene`, `features`, `title` and the
-/// tutorial popup (`ui/tutorial`) on top; the developer tools (`ui/devtools`) apart. Read from the compiled game and
+/// `ui/kit`, `ui/text`) and common kit (`ui/common`) above them; `cutscene`, the tutorial guide (`tutorial`), `title`,
+/// `features` and `battle` on top; the developer tools (`tools`) over everything. Read from the compiled game and
 /// its symbols, so each method counts in the folder of the file it is written in (a partial class may have parts in
 /// several folders). Direct references must already run one way; what a folder reaches through any chain (the root's
 /// types on the way included) and the cycles between top folders may only shrink from today's, listed below.
@@ -18,7 +18,7 @@ public sealed class LayerTests(ITestOutputHelper output)
 
     private static readonly string[] Bottom = ["core", "tables", "net"];
     private static readonly string[] UiBase = ["ui/core", "ui/input", "ui/kit", "ui/text", "ui/common"];
-    private static readonly string[] Top = ["battle", "cutscene", "features", "title", "ui/tutorial", "ui/devtools"];
+    private static readonly string[] Top = ["battle", "cutscene", "features", "title", "tutorial", "tools"];
 
     /// <summary>
     /// What each lower folder still reaches above it through some chain of references, today: nothing (the bottom and
@@ -31,15 +31,15 @@ public sealed class LayerTests(ITestOutputHelper output)
     /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
     private static readonly string[] KnownTwoWay =
     [
-        "(root) <-> ui", "battle <-> cutscene", "battle <-> features", "battle <-> ui", "core <-> net", "core <-> tables",
-        "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui", "features <-> title", "features <-> ui",
+        "battle <-> cutscene", "battle <-> features", "core <-> net", "core <-> tables",
+        "cutscene <-> features", "cutscene <-> title", "features <-> title",
     ];
 
     /// <summary>
-    /// The top folders of the largest cycle between them, today: the root, battle, cutscene, features, title and ui
-    /// (through the tutorial guide and the developer tools; the rest of ui reaches nothing above it). A cycle may hold no more.
+    /// The top folders of the largest cycle between them, today: battle, cutscene, features, title and tutorial (the
+    /// guide only through cutscene, which still names the folders above it). A cycle may hold no more.
     /// </summary>
-    private const int KnownCycleFolders = 6;
+    private const int KnownCycleFolders = 5;
     private static readonly string[] Low = ["core", "ui/core", "ui/text", "ui/kit", "ui/common", "tables", "net"];
     private static readonly string[] High = ["battle", "cutscene", "features", "title"];
 

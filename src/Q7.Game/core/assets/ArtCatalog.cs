@@ -178,6 +178,8 @@ public sealed class ArtCatalog
 
 
     public const string LobbyTestControllerName = "LobbyTestController";
+    /// <summary>The controller's bool that asks for the manner gesture (the line-up test scene sets it).</summary>
+    public const string MannerParameter = "IsManner";
     public const string IdleClipName = "Idle_01_01";
     public const string MannerClipName = "Manner_01_01";
     /// <summary>The boss stance of the campaign map's boss view.</summary>
@@ -203,10 +205,10 @@ public sealed class ArtCatalog
         manner.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (0.5f, 150), (0.9f, 125), (1.3f, 150), (1.7f, 125), (2.4f, 4)));
         manner.SetCurve(hips + "/Head", "rotation.y", AnimationCurve.Piecewise((0, 0), (0.6f, 12), (1.8f, 12), (2.4f, 0)));
         var controller = new AnimatorController(LobbyTestControllerName);
-        controller.AddParameter(LobbyTestControl.MannerParameter, AnimatorParameterType.Bool);
-        controller.AddState(IdleClipName, idle).AddTransition(MannerClipName).When(LobbyTestControl.MannerParameter, AnimatorConditionMode.If);
+        controller.AddParameter(MannerParameter, AnimatorParameterType.Bool);
+        controller.AddState(IdleClipName, idle).AddTransition(MannerClipName).When(MannerParameter, AnimatorConditionMode.If);
         // Back to idle once the gesture has played through, unless the manner is still asked for.
-        var back = controller.AddState(MannerClipName, manner).AddTransition(IdleClipName).When(LobbyTestControl.MannerParameter, AnimatorConditionMode.IfNot);
+        var back = controller.AddState(MannerClipName, manner).AddTransition(IdleClipName).When(MannerParameter, AnimatorConditionMode.IfNot);
         back.HasExitTime = true;
         float full = UIPopup_LoginBonusMain.FullGreetingSeconds;
         var greeting = new AnimationClip(GreetingClipName) { WrapMode = WrapMode.ClampForever, Length = full };

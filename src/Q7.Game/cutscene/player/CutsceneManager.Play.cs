@@ -14,6 +14,15 @@ public sealed partial class CutsceneManager
     /// <summary>How long the standby cut-in waits for a window opened over it to go before it leaves itself up.</summary>
     public const double StandbyCoverWait = 30;
 
+    // The tutorial guide names what says one of its steps leads the player as the game loads: the cut player sits below it.
+    private static Func<bool>? s_guideLeading;
+
+    /// <summary>What says a tutorial step leads the player just now; the tutorial guide names it as the game loads.</summary>
+    public static void UseGuideLeading(Func<bool> leading) => s_guideLeading = leading;
+
+    private static bool GuideLeading() => (s_guideLeading ?? throw new InvalidOperationException(
+        "CutsceneManager: the tutorial guide has not named what says a step leads the player (UseGuideLeading)"))();
+
     private AppearBattleCutscene? _appearBattleCutscene;
     private ResultBattleCutscene? _resultBattleCutscene;
     public readonly List<FaceEmotionState> pausedFaceEmotions = [];
@@ -152,7 +161,7 @@ public sealed partial class CutsceneManager
         // A panel opened over a popup puts that popup away, and the band would cover a guide's targets: with a popup
         // on top or a guide leading the player (the guided battle) the cut-in stays out.
         bool overPopup = canvas?.CurWindow is { IsLayerType_Popup: true } || GameMode.current is TutorialBattleMode
-            || TutorialManager.Existing is { isTutorialOnGoing: true };
+            || GuideLeading();
         var open = overPopup ? null : canvas?.StartRoutine(canvas.OpenWindowAsync(WindowType.Panel_CutsceneBattleStandby, new UICutsceneBattleStandbyArgument
         {
             attackSkillTableIndex = 0,

@@ -20,7 +20,10 @@ public static class KitTemplates
 
     /// <summary>The templates the interface bundle must list for the kit to work.</summary>
     public static IReadOnlyList<string> BundleTemplateNames { get; } =
-        [UIPopup_MessageBox.TemplateName, ToastMessageBox.TemplateName, UICanvas_Popup_IngameNotice.TemplateName, UIPopup_TutorialMain.TemplateName];
+        [UIPopup_MessageBox.TemplateName, ToastMessageBox.TemplateName, UICanvas_Popup_IngameNotice.TemplateName, TutorialTemplateName];
+
+    /// <summary>The tutorial guide popup's template: the kit lists it, the guide registers its builder.</summary>
+    public const string TutorialTemplateName = "UIPopup_TutorialMain";
 
     // The tutorial popup, a kit template, names its builder as the game loads: the kit sits below the tutorial guide.
     private static Action<EngineHost> s_tutorialTemplate = _ => { };

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Tutorial;
+/// <summary>The tutorial window's drag guide and its wait-for-touch hint.</summary>
+public partial class UIPopup_TutorialMain
+{
+    // ---- drag guide and wait touch ----
+
+    private void SetFocusDrag(sTutorialData row)
+    {
+        if (_tmDragGuide is not null) _tmDragGuide.Text = "";
+        bool hasText = !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING);
+        _focusDragGuideBGPingPong?.Owner.SetActive(hasText);
+        if (hasText)
+        {
+            if (_tmDragGuide is not null) _tmDragGuide.Text = Text(row.TUTORIAL_DIALOG_STRING);
+            _focusDragGuideBGPingPong?.Play();
+        }
+        var targets = TargetsOf(row);
+        if (targets.Count < 3 || targets[0].rectTransform is not { } area || targets[1].rectTransform is not { } from || targets[2].rectTransform is not { } to)
+        {
+            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"drag step {row.INDEX} needs three targets (area, source, destination); it has {targets.Count}");
+            TutorialManager.inst.EndTutorial(TutorialType.NONE);
+            return;
+        }
+        if (_rectFocusDrag is null || _rectFocusFrom is null || _rectFocusTo is null)
+        {
+            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, "rectFocus == null || target == null");
+            TutorialManager.inst.EndTutorial(TutorialType.NONE);
+            return;
+        }
+        _rectFocusDrag.Owner.SetActive(true);
+        FitOver(_rectFocusDrag, area, 0f);
+        FitFocusFrame(_rectFocusFrom, from, DragFrameMargin);
+        FitFocusFrame(_rectFocusTo, to, DragFrameMargin);
+        if (hasText) FitDragGuide(area, from, to);
+        Follow(_rectFocusDrag, area);
+        Follow(_rectFocusFrom, from);
+        Follow(_rectFocusTo, to);
+        if (_dragArrowMove is not null)
+        {
+            _dragArrowMove.Transform.SetAsLastSibling();
+            _dragArrowMove.Init(_rectFocusFrom.LocalPosition, _rectFocusTo.LocalPosition);
+        }
+    }
+
+    private void SetWaitTouch(sTutorialData row)
+    {
+        _rootWaitTouch?.Owner.SetActive(true);
+        // A touch moves the step on, but on its chain's last step it would end the group under the feature that
+        // owns the group's end (the battle tutorial, whose result page plays the rest): that step only shows its
+        // text, and the touches reach what is under it.
+        bool takesTouch = TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP).INDEX >= 1;
+        _waitTextGoesOnTouch = !takesTouch;
+        _waitTextShownAt = Host.Clock.UnscaledElapsed;
+        if (_rootWaitTouch is { } root)
+        {
+            if (root.Owner.GetComponent<UIHitbox>() is { } area) area.Enabled = takesTouch;
+            if (root.Owner.GetComponent<Button>() is { } button) button.Enabled = takesTouch;
+        }
+        _rectWaitTouchFoucs?.Owner.SetActive(false);
+        if (FirstTarget(row) is { } target && _rectWaitTouchFoucs is { } frame)
+        {
+            // Placed once; this frame does not follow.
+            frame.Owner.SetActive(true);
+            frame.SizeDelta = target.Size;
+            frame.Pivot = target.Pivot;
+            frame.Position = target.Position;
+        }
+        bool hasText = !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING);
+        _waitTouchGuideBGPingPong?.Owner.SetActive(hasText);
+        if (!hasText) return;
+        if (_tmWaitTouchText is not null) _tmWaitTouchText.Text = Text(row.TUTORIAL_DIALOG_STRING);
+        _waitTouchGuideBGPingPong?.Play();
+        if (_waitTouchGuideBGPingPong?.Owner.Transform is RectTransform hint) PlaceWaitTouchHint(hint, FirstTarget(row));
+    }
+
+    private Vector2? _waitHintHome;
+    private bool _waitTextGoesOnTouch;
+    private double _waitTextShownAt;
+
+    /// <summary>Seconds of real time the words of a chain's last wait step stay over a screen that plays on.</summary>
+    public const double LastWaitTextSeconds = 4;
+
+    /// <summary>
+    /// The wait step's text stays off the controls shown under it (a step that lets the battle play on leaves the
+    /// hero cards free): at its own place at the bottom, else at the top of the window.
+    /// </summary>
+    private void PlaceWaitTouchHint(RectTransform hint, RectTransform? target)
+    {
+        _waitHintHome ??= hint.AnchoredPosition;
+        hint.AnchoredPosition = _waitHintHome.Value;
+        KeepOffControls(hint, target, nearFirst: false);
+    }
+
+    /// <summary>
+    /// Moves a guide box up or down off its target and, where there is room, off the shown buttons, texts and the
+    /// troops' plates (a battle playing on under the words): of the heights below the window's bars, the one that
+    /// covers the least of them, the nearest its place (when nearFirst) or the top. Where every height covers its
+    /// target, it stays.
+    /// </summary>
+    private void KeepOffControls(RectTransform box, RectTransform? target, bool nearFirst = true, IReadOnlyList<RectTransform>? also = null)
+    {
+        if (Window() is not { } window) return;
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var hard = new List<Rect>();
+        if (target is not null) hard.Add(TargetArea(target));
+        // The step's other targets are what its words point at: the box moves onto none of them either.
+        foreach (var pointed in also ?? []) hard.Add(pointed.WorldRect);
+        var others = ShownControls(target).Concat(LookedAt()).Select(c => (c, ControlWeight))
+            .Concat(ShownTexts().Concat(PlateRects()).Select(t => (Grow(t, GuideGap), 1f)))
+            .Where(o => !hard.Any(h => h.Overlaps(o.Item1))).ToList();
+        var rect = box.WorldRect;
+        float Cost(Rect r) => others.Sum(o => o.Item2 * OverlapArea(r, o.Item1));
+        if (!hard.Any(h => rect.Overlaps(h)) && Cost(rect) <= 0) return;
+        // The top, below the bars that run along the window's upper edge.
+        float top = window.Y + window.Height * 0.2f;
+        var ys = new List<float> { rect.Y, top, window.YMax - rect.Height - GuideGap };
+        foreach (var r in hard.Concat(others.Select(o => o.Item1)))
+        {
+            ys.Add(r.Y - rect.Height - GuideGap);
+            ys.Add(r.YMax + GuideGap);
+        }
+        float from = nearFirst ? rect.Y : top;
+        (float cost, float distance, float y)? best = null;
+        foreach (float y in ys)
+        {
+            var moved = new Rect(rect.X, y, rect.Width, rect.Height);
+            if (y < top || !Inside(moved, window) || hard.Any(h => moved.Overlaps(h))) continue;
+            float cost = Cost(moved), distance = Math.Abs(y - from);
+            if (best is not { } b || cost < b.cost - 1 || (Math.Abs(cost - b.cost) <= 1 && distance < b.distance)) best = (cost, distance, y);
+        }
+        if (best is { y: var found } && found != rect.Y) box.Position += new Vector3(0, found - rect.Y, 0);
+    }
+
+    /// <summary>The battle is decided: a wait step's text about it (the last of the battle's guide) has had its say.</summary>
+    public void HideWaitTouchHint() => _rootWaitTouch?.Owner.SetActive(false);
+}

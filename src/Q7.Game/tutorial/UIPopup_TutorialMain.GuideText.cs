@@ -1,0 +1,357 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Tutorial;
+/// <summary>Where a focus step's guide text stands: beside its target, inside the window, off every control and hero shown.</summary>
+public partial class UIPopup_TutorialMain
+{
+    /// <summary>
+    /// The guide text stays inside the window and off its target, and where it can off every other control shown and
+    /// every hero drawn on the window (a player must see what else there is to press and who is shown): the asked side
+    /// first, then the opposite one, then the other two; where none fits, the asked side is moved inside the window.
+    /// </summary>
+    private void FitGuideText(int side, string text, RectTransform target)
+    {
+        _guideSide = side;
+        _guideText = text;
+        if (Window() is not { } window) return;
+        // Each step starts from the sides' own places; a box moved inside the window for one step is put back.
+        _guideHomes ??= [.. _rectRootFocusText.Select(r => r?.AnchoredPosition ?? Vector2.Zero)];
+        for (int i = 0; i < _rectRootFocusText.Length && i < _guideHomes.Length; i++)
+            if (_rectRootFocusText[i] is { } home) home.AnchoredPosition = _guideHomes[i];
+        FitGuideWidths(text);
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var avoid = GuideAvoid(target);
+        // A hero drawn on the window (the first hero choice's model over its list) and the marks beside controls are kept clear as buttons are.
+        _guideModels = ModelRects();
+        var controls = ShownControls(target).Concat(_guideModels.Concat(MarkRects()).Where(m => !m.Overlaps(avoid))).ToList();
+        // A text keeps a gap round it: a box that butts into a label reads as part of it.
+        // The troops' plates are read as the battle plays: kept clear as the texts are, but for the target's own.
+        var texts = ShownTexts().Concat(PlateRects().Where(p => !p.Overlaps(avoid))).Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
+        int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
+        // First off every control and every text shown, each side slid along the target's edge, near places of every
+        // side before far ones across the window (a popup's row of texts and controls beside the target, with room past
+        // its end); then off the controls alone, each side as it stands, then slid inside the window (a target at its edge).
+        float across = MathF.Max(window.Width, window.Height);
+        foreach (var (candidate, shift) in order.SelectMany(c => AlongEdge(c).Select(d => (c, d)))
+                     .Concat(order.SelectMany(c => AlongEdge(c, FarAcross, across).Select(d => (c, d)))))
+        {
+            if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+            var home = panel.WorldRect;
+            var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
+            // A box slid along the edge keeps a pixel off the target's area: one flush with it is carried onto it by
+            // the least move of the camera it follows.
+            var clear = shift == Vector2.Zero ? avoid : new Rect(avoid.X - 1, avoid.Y - 1, avoid.Width + 2, avoid.Height + 2);
+            if (!Inside(rect, window) || rect.Overlaps(clear) || controls.Any(c => rect.Overlaps(c)) || texts.Any(t => rect.Overlaps(t))) continue;
+            ShowGuideSide(candidate, text);
+            if (shift != Vector2.Zero) panel.Position += new Vector3(shift, 0);
+            return;
+        }
+        // Then off the controls, each side as it stands or slid inside the window; then farther out from a target hemmed in
+        // by controls on every side (the hero page's rune list), where the box covers none; then over them.
+        if (Beside(offControls: true) || FarOut() || Beside(offControls: false)) return;
+        ShowGuideSide(side, text);
+        if (_rectRootFocusText[side] is { } asked) MoveInside(asked, window);
+
+        bool Beside(bool offControls)
+        {
+            foreach (bool slid in new[] { false, true })
+                foreach (int candidate in order)
+                {
+                    if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+                    var rect = panel.WorldRect;
+                    var shift = slid ? ShiftInside(rect, window) : Vector2.Zero;
+                    rect = new Rect(rect.X + shift.X, rect.Y + shift.Y, rect.Width, rect.Height);
+                    if (!Inside(rect, window) || rect.Overlaps(avoid) || (offControls && controls.Any(c => rect.Overlaps(c)))) continue;
+                    ShowGuideSide(candidate, text);
+                    if (shift != Vector2.Zero) panel.Position += new Vector3(shift, 0);
+                    return true;
+                }
+            return false;
+        }
+
+        bool FarOut()
+        {
+            foreach (bool offTexts in new[] { true, false })
+                foreach (int candidate in order)
+                {
+                    if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+                    var home = panel.WorldRect;
+                    foreach (var shift in AlongEdge(candidate, FarReach))
+                    {
+                        var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
+                        if (!Inside(rect, window) || rect.Overlaps(avoid) || controls.Any(c => rect.Overlaps(c)) || (offTexts && texts.Any(t => rect.Overlaps(t)))) continue;
+                        ShowGuideSide(candidate, text);
+                        panel.Position += new Vector3(shift, 0);
+                        return true;
+                    }
+                }
+            return false;
+        }
+    }
+
+    // Across the window a box may also stand a little nearer the target's line than its own place: beside the
+    // target, not over it, it still reads as the target's. (The places tried already come again and fail at once.)
+    private static readonly float[] FarAcross = [0f, -8f, 8f, -16f, 16f, -24f, 24f, -32f, 32f, -40f, 40f, 80f, 120f];
+
+    // How far out from the target a box is looked for once none fits beside it.
+    private static readonly float[] FarReach = [160f, 200f, 240f, 280f, 320f, 360f, 400f];
+
+    /// <summary>Where the buttons and toggles of the shown windows under the guide are, the target's own and the markers that follow troops on the field left out.</summary>
+    private List<Rect> ShownControls(RectTransform? target)
+    {
+        var list = new List<Rect>();
+        var hits = new List<RaycastResult>();
+        if (UIManager.curCanvas is not { } canvas) return list;
+        var roots = UnderlyingRoots(canvas).ToList();
+        foreach (var root in roots)
+        {
+            foreach (var button in root.GetComponentsInChildren<Selectable>())
+            {
+                if (!IsPressable(button) || button.Owner == target?.Owner || button.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
+                var rect = button.RectTransform.WorldRect;
+                if (rect.Width >= 1 && rect.Height >= 1 && (target is null || !rect.Overlaps(target.WorldRect)) && InView(root, roots, rect.Center, hits)) list.Add(rect);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the
+    /// others), nearest first; then the same a little further out from the target, past a row of texts beside it.
+    /// </summary>
+    private static IEnumerable<Vector2> AlongEdge(int side, float[]? outwards = null, float reach = 480)
+    {
+        const float step = 20;
+        bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
+        var outward = side switch
+        {
+            (int)TutorialArrowDirection.UP => new Vector2(0, -1),
+            (int)TutorialArrowDirection.DOWN => new Vector2(0, 1),
+            (int)TutorialArrowDirection.RIGHT => new Vector2(1, 0),
+            _ => new Vector2(-1, 0),
+        };
+        foreach (float away in outwards ?? [0f, 40f, 80f, 120f])
+        {
+            var off = outward * away;
+            yield return off;
+            for (float d = step; d <= reach; d += step)
+            {
+                yield return off + (across ? new Vector2(d, 0) : new Vector2(0, d));
+                yield return off + (across ? new Vector2(-d, 0) : new Vector2(0, -d));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The shown windows under the guide, and on the lobby the canvases beside them on the root that belong to no window
+    /// (the home city's name plates over its buildings; any other panel is drawn over them).
+    /// </summary>
+    private IEnumerable<SceneObject> UnderlyingRoots(UICanvas canvas)
+    {
+        foreach (var window in canvas.Windows.Values)
+            if (window != this && !window.IsDestroyed && window.IsShow && window.Owner.ActiveInHierarchy) yield return window.Owner;
+        if (canvas.CurWindowType != WindowType.Panel_LobbyMain) yield break;
+        for (int i = 0; i < canvas.Owner.Transform.ChildCount; i++)
+            if (canvas.Owner.Transform.GetChild(i).Owner is { ActiveInHierarchy: true } child && child.GetComponent<Canvas>() is not null
+                && child.GetComponent<UIWindow>() is null && child.GetComponentInChildren<UIWindow>() is null)
+                yield return child;
+    }
+
+    /// <summary>Where the texts of the shown windows under the guide are drawn: each label's own text, not its whole box.</summary>
+    private List<Rect> ShownTexts() => ShownRects<Label>(label =>
+        !label.Owner.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.Color.A <= 0.01f || UnderHiddenGroup(label.Owner, raycasts: false)
+        || label.Owner.GetComponentInParent<FloatingUI>() is not null ? null : TextRect(label));
+
+    /// <summary>Where each <typeparamref name="T"/> of the shown windows under the guide is drawn, those behind another of those windows left out.</summary>
+    private List<Rect> ShownRects<T>(Func<T, Rect?> drawn) where T : Component
+    {
+        var list = new List<Rect>();
+        var hits = new List<RaycastResult>();
+        if (UIManager.curCanvas is not { } canvas) return list;
+        var roots = UnderlyingRoots(canvas).ToList();
+        foreach (var root in roots)
+            foreach (var part in root.GetComponentsInChildren<T>())
+                if (drawn(part) is { Width: >= 1, Height: >= 1 } rect && InView(root, roots, rect.Center, hits)) list.Add(rect);
+        return list;
+    }
+
+    /// <summary>
+    /// Whether a point of a window under the guide is not behind another of those windows drawn over it (a popup's
+    /// backdrop over the panel it was opened from): the guide's own layer is looked through, and what lies on no such
+    /// window (the home city's touch layer on its own canvas, the top menu) hides nothing.
+    /// </summary>
+    private bool InView(SceneObject root, List<SceneObject> roots, Vector2 at, List<RaycastResult> hits)
+    {
+        hits.Clear();
+        UISystem.Of(Host).RaycastAll(at, hits);
+        foreach (var hit in hits)
+        {
+            if (hit.Object is not { } o || IsWithin(o, Owner)) continue;
+            return IsWithin(o, root) || !roots.Any(r => r != root && IsWithin(o, r));
+        }
+        return true;
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    // Where the characters are drawn, on screen: a name wider than its box (a card's name above it) overflows it, and a
+    // frame run between the box and its neighbour would cut the letters beyond the box.
+    private static Rect TextRect(Label label) =>
+        label.TextWorldBounds is { Width: > 0, Height: > 0 } drawn ? drawn : label.RectTransform.WorldRect;
+
+    /// <summary>Shown and taking touches: active, interactable, and under no hidden or closed group.</summary>
+    public static bool IsPressable(Selectable control)
+    {
+        if (!control.Owner.ActiveInHierarchy || !control.Interactable || !CanvasGroup.AllowsInteraction(control.Owner)) return false;
+        return !UnderHiddenGroup(control.Owner, raycasts: true);
+    }
+
+    private static bool UnderHiddenGroup(SceneObject owner, bool raycasts)
+    {
+        for (var o = owner; o is not null; o = o.Parent)
+            if (o.GetComponent<CanvasGroup>() is { Enabled: true } group)
+            {
+                if (group.Alpha <= 0.01f || (raycasts && !group.BlocksRaycasts)) return true;
+                if (group.IgnoreParentGroups) break;
+            }
+        return false;
+    }
+
+    private int _guideSide = -1;
+    private double _guideRefitAt, _guideModelsCheckAt;
+    private string _guideText = "";
+    private List<Rect> _guideModels = [];
+
+    // A target that moves after its guide text was placed (a camera still turning to it) may carry the text onto
+    // itself or off the window: the text is placed again.
+    private void KeepGuideClear(RectTransform target)
+    {
+        if (_guideSide < 0 || _guideSide >= _rectRootFocusText.Length || Window() is not { } window) return;
+        var shown = _rectRootFocusText.FirstOrDefault(r => r is { Owner.ActiveSelf: true });
+        if (shown is null) return;
+        var rect = shown.WorldRect;
+        // A hero drawn under the text after it was placed (its model still loading) is another reason to place it again.
+        bool underModel = false;
+        if (Host.Clock.UnscaledElapsed >= _guideModelsCheckAt)
+        {
+            _guideModelsCheckAt = Host.Clock.UnscaledElapsed + 0.25;
+            underModel = ModelRects() is var models && !models.SequenceEqual(_guideModels) && models.Any(m => rect.Overlaps(m));
+        }
+        if (Inside(rect, window) && !rect.Overlaps(GuideAvoid(target)) && !underModel) return;
+        // At most a few times a second: where no side fits, the text stays where it was put.
+        if (Host.Clock.UnscaledElapsed < _guideRefitAt) return;
+        _guideRefitAt = Host.Clock.UnscaledElapsed + 0.25;
+        FitGuideText(_guideSide, _guideText, target);
+    }
+
+    private const float GuidePadding = 48, GuideMinWidth = 200;
+    private float[]? _guideWidths;
+
+    // Each side's box only as wide as the text needs (up to its own width): a short text finds room between the controls.
+    private void FitGuideWidths(string text)
+    {
+        _guideWidths ??= [.. _rectRootFocusText.Select(r => r?.SizeDelta.X ?? 0)];
+        for (int i = 0; i < _rectRootFocusText.Length && i < _guideWidths.Length && i < _tmFocusTextGuide.Length; i++)
+        {
+            if (_rectRootFocusText[i] is not { } panel || _tmFocusTextGuide[i] is not { } label) continue;
+            label.Text = text;
+            float width = Math.Clamp(label.PreferredWidth + GuidePadding, Math.Min(GuideMinWidth, _guideWidths[i]), _guideWidths[i]);
+            panel.SizeDelta = panel.SizeDelta with { X = width };
+            label.RectTransform.SizeDelta = label.RectTransform.SizeDelta with { X = width - 20 };
+        }
+    }
+
+    private void ShowGuideSide(int side, string text)
+    {
+        for (int i = 0; i < _rectRootFocusText.Length; i++) _rectRootFocusText[i]?.Owner.SetActive(i == side);
+        if (side < _tmFocusTextGuide.Length && _tmFocusTextGuide[side] is { } guide) guide.Text = text;
+    }
+
+    private Rect? Window()
+    {
+        int width = Host.Renderer.Width, height = Host.Renderer.Height;
+        return width > 0 && height > 0 ? new Rect(0, 0, width, height) : null;
+    }
+
+    private static bool Inside(Rect rect, Rect window) => rect.X >= window.X && rect.Y >= window.Y && rect.XMax <= window.XMax && rect.YMax <= window.YMax;
+
+    /// <summary>Shifts a box by the least that brings it inside the window.</summary>
+    private static void MoveInside(RectTransform box, Rect window)
+    {
+        var shift = ShiftInside(box.WorldRect, window);
+        if (shift != Vector2.Zero) box.Position += new Vector3(shift, 0);
+    }
+
+    /// <summary>The least shift that brings <paramref name="rect"/> inside the window.</summary>
+    private static Vector2 ShiftInside(Rect rect, Rect window) => new(
+        rect.X < window.X ? window.X - rect.X : rect.XMax > window.XMax ? window.XMax - rect.XMax : 0,
+        rect.Y < window.Y ? window.Y - rect.Y : rect.YMax > window.YMax ? window.YMax - rect.YMax : 0);
+
+    /// <summary>
+    /// The drag guide's text stays inside the window and off what the player must see to make the drag: the source, the
+    /// destination and the way between them, the buttons of the screen (as the other guide texts keep off them) and its
+    /// texts, the title among them. The box is only as wide as its text needs; of the places that are clear, the one
+    /// nearest the drag is taken. Where none is, the controls' texts, then the controls are let go, before the box is only
+    /// moved inside the window.
+    /// </summary>
+    private void FitDragGuide(RectTransform area, RectTransform from, RectTransform to)
+    {
+        if (_focusDragGuideBGPingPong?.Owner.GetComponent<RectTransform>() is not { } box || Window() is not { } window) return;
+        _dragGuideHome ??= box.AnchoredPosition;
+        _dragGuideWidth ??= box.SizeDelta.X;
+        box.AnchoredPosition = _dragGuideHome.Value;
+        if (_tmDragGuide is { } label)
+        {
+            float width = Math.Clamp(label.PreferredWidth + DragGuidePadding, DragGuideMinWidth, _dragGuideWidth.Value);
+            box.SizeDelta = new Vector2(width, box.SizeDelta.Y);
+            label.RectTransform.SizeDelta = new Vector2(width - DragGuidePadding / 2, label.RectTransform.SizeDelta.Y);
+        }
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var size = box.WorldRect;
+        Rect f = from.WorldRect, t = to.WorldRect;
+        var path = Rect.FromMinMax(Vector2.Min(f.Position, t.Position), Vector2.Max(f.Position + f.Size, t.Position + t.Size));
+        var controls = ShownControls(from).Concat(LookedAt()).ToList();
+        var texts = ShownTexts();
+        var near = (f.Center + t.Center) / 2;
+        foreach (var avoid in new[] { controls.Concat(texts).ToList(), controls, [] })
+            if (NearestClearPlace(size, window, [f, t, path, .. avoid], near) is { } centre)
+            {
+                box.Position += new Vector3(centre - size.Center, 0);
+                return;
+            }
+        MoveInside(box, window);
+    }
+
+    private const float DragGuidePadding = 60, DragGuideMinWidth = 240;
+    private float? _dragGuideWidth;
+
+    /// <summary>The centre nearest <paramref name="near"/>, on a grid of the window, where a box of that size lies inside the window and off every rectangle given.</summary>
+    private static Vector2? NearestClearPlace(Rect size, Rect window, IReadOnlyList<Rect> avoid, Vector2 near)
+    {
+        const float step = 10, gap = 8;
+        Vector2? best = null;
+        float bestDistance = float.MaxValue;
+        for (float y = window.Y + gap + size.Height / 2; y <= window.YMax - gap - size.Height / 2; y += step)
+            for (float x = window.X + gap + size.Width / 2; x <= window.XMax - gap - size.Width / 2; x += step)
+            {
+                var centre = new Vector2(x, y);
+                float distance = Vector2.DistanceSquared(centre, near);
+                if (distance >= bestDistance) continue;
+                var rect = new Rect(x - size.Width / 2 - gap, y - size.Height / 2 - gap, size.Width + 2 * gap, size.Height + 2 * gap);
+                bool clear = true;
+                foreach (var r in avoid)
+                    if (rect.Overlaps(r)) { clear = false; break; }
+                if (!clear) continue;
+                best = centre;
+                bestDistance = distance;
+            }
+        return best;
+    }
+}

@@ -1,6 +1,0 @@
-using Q7.Engine;
-
-namespace Q7.Game.UI;
-
-/// <summary>A row of the pooled-list test scene.</summary>
-public readonly record struct TestReuseRow(int index, string imageName);

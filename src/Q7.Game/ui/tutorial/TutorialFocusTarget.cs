@@ -1,6 +1,0 @@
-using Q7.Engine;
-
-namespace Q7.Game.UI;
-
-/// <summary>An on-screen target a window registers for one tutorial step; several may share an index, in order.</summary>
-public readonly record struct TutorialFocusTarget(int index, RectTransform? rectTransform);
