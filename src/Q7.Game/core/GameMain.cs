@@ -49,6 +49,14 @@ public sealed class GameMain : Component
     /// <summary>The interface's fonts and windows, loaded and dropped with the main resources.</summary>
     public static void UseInterface(IInterfaceResources resources) => s_interface = resources;
 
+    private static IGameTables? s_tables;
+
+    /// <summary>The table manager's part of the start-up: the client and patch tables, the system values, the pre-download list.</summary>
+    public static void UseTables(IGameTables tables) => s_tables = tables ?? throw new ArgumentNullException(nameof(tables));
+
+    private static IGameTables Tables => s_tables
+        ?? throw new InvalidOperationException("No tables are named to the persistent root: GameMain.UseTables was not called.");
+
     private readonly List<IGameManager> _managers = [];
 
     /// <summary>The root, or null before start-up has made it.</summary>
@@ -258,7 +266,7 @@ public sealed class GameMain : Component
     {
         // The first scene is loading while the root starts; what the root does depends on that scene.
         yield return Wait.Until(() => !SceneManager.Exists || SceneManager.inst.IsLoadingEnd());
-        TableManager.inst.LoadClientTables();
+        Tables.LoadClientTables();
         if (s_interface is { } ui) yield return ui.LoadClientFont();
         if (GameMode.current is not { LoadsMainResourceItself: true })
             yield return LoadMainResource();
@@ -276,15 +284,15 @@ public sealed class GameMain : Component
     {
         Log.Info("GameMain LoadMainResource");
         yield return StartAssetBundleManager();
-        yield return TableManager.inst.LoadPatchTables();
+        yield return Tables.LoadPatchTables();
         if (s_interface is { } ui)
         {
             yield return ui.LoadFonts();
             yield return ui.LoadWindows();
         }
-        var values = TableManager.SystemValueTable;
-        SceneManager.inst.DontDestroyLobbyScene = values.GetValue<bool>("DONT_DESTROY_LOBBY_SCENE_AOS");
-        CharacterPoolManager.inst.SetPoolSizes(values.GetValue<int>("CHARACTER_POOL_BATTLE_AOS"), values.GetValue<int>("CHARACTER_POOL_LOBBY_AOS"));
+        var values = Tables;
+        SceneManager.inst.DontDestroyLobbyScene = values.SystemValue<bool>("DONT_DESTROY_LOBBY_SCENE_AOS");
+        CharacterPoolManager.inst.SetPoolSizes(values.SystemValue<int>("CHARACTER_POOL_BATTLE_AOS"), values.SystemValue<int>("CHARACTER_POOL_LOBBY_AOS"));
         isLoadMainResource = true;
     }
 
@@ -315,7 +323,7 @@ public sealed class GameMain : Component
     public static void UnloadMainResources()
     {
         s_interface?.UnloadMainResource();
-        TableManager.ClearPatchTables();
+        Tables.ClearPatchTables();
         AssetBundleManager.UnloadAssetBundleAll(true, true);
         UnloadAllBundles();
         AssetBundleManager.AssetBundleManifestObject = null;
@@ -330,7 +338,7 @@ public sealed class GameMain : Component
     public static bool IsMainResource()
     {
         var folder = EngineHost.RequireCurrent().Paths.Bundle + Path.DirectorySeparatorChar;
-        return TableManager.PreDownloadTable.IsMainResource(folder, IsBundleLoaded, CanOpenBundle);
+        return Tables.IsMainResource(folder, IsBundleLoaded, CanOpenBundle);
     }
 
     private static bool IsBundleLoaded(string name) =>

@@ -31,8 +31,7 @@ public sealed class LayerTests(ITestOutputHelper output)
     /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
     private static readonly string[] KnownTwoWay =
     [
-        "battle <-> cutscene", "battle <-> features", "core <-> net", "core <-> tables",
-        "cutscene <-> features", "cutscene <-> title", "features <-> title",
+        "battle <-> cutscene", "battle <-> features", "cutscene <-> features", "cutscene <-> title", "features <-> title",
     ];
 
     /// <summary>
@@ -89,6 +88,15 @@ public sealed class LayerTests(ITestOutputHelper output)
         Assert.True(added.Count == 0 && gone.Count == 0,
             (added.Count == 0 ? "" : "a lower folder reaches a further one above it:\n  " + string.Join("\n  ", added) + "\n")
             + (gone.Count == 0 ? "" : "no longer reached (take them off KnownReach):\n  " + string.Join("\n  ", gone)));
+    }
+
+    [Fact]
+    public void The_bottom_runs_core_then_tables_then_net()
+    {
+        // The tables are read and the server reached from above the infrastructure, never from it.
+        var graph = Game.Value;
+        var reach = graph.Reach(["core"], ["tables", "net"]).Concat(graph.Reach(["tables"], ["net"])).ToList();
+        Assert.True(reach.Count == 0, "a bottom folder reaches one above it:\n  " + string.Join("\n  ", reach.Select(r => $"{r.From} => {r.To}: {r.Chain}")));
     }
 
     [Fact]

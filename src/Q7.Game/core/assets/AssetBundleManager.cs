@@ -128,7 +128,7 @@ public sealed partial class AssetBundleManager : Component
     {
         if (inst is null) CreateObject();
         ArtCatalog.EnsureRegistered(EngineHost.RequireCurrent());
-        CharacterPoolManager.inst.ModelLoader ??= GameUtil.Resource.LoadPoolModels;
+        CharacterPoolManager.inst.ModelLoader ??= CharacterPoolManager.NamedModelLoader;
         yield return LoadManifestAsync(m => AssetBundleManifestObject = m);
     }
 

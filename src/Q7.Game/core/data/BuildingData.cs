@@ -37,25 +37,6 @@ public sealed class BuildingData
     public bool GetBuildingSoliderDataGroupID(ArmType arm, out stBuilding building) =>
         GetBuildingDataGroupID(GetSoldierCampGroupId(arm), out building);
 
-    /// <summary>
-    /// The soldier that marches with a hero: the slot of its arm's camp, at the camp's level, whose soldier group is
-    /// the hero's. False without such a camp or slot.
-    /// </summary>
-    public bool GetCampSoldier(in sCharacterTableData hero, out sSoldierTableKey soldier)
-    {
-        soldier = default;
-        if (!GetBuildingSoliderDataGroupID(hero.ARM, out var camp)) return false;
-        var slots = TableManager.BuildingArmyCampTable.GetData(camp.buildingTable.BUILD_TYPE.ToString(), camp.baseBuildingTable.LEVEL);
-        if (slots is null) return false;
-        foreach (var slot in slots)
-        {
-            if (slot.SOLDIER_GROUP_ID != hero.SOLDIER_GROUP_ID) continue;
-            soldier = new sSoldierTableKey(slot.SOLDIER_GROUP_ID, slot.SOLDIER_GRADE);
-            return true;
-        }
-        return false;
-    }
-
     /// <summary>The <c>baseIdx</c> of the first building of that type, or 0.</summary>
     public int GetBuildingSoliderDataGroupID(BuildingType type)
     {

@@ -54,6 +54,16 @@ public sealed class CharacterPoolManager : MonoManager<CharacterPoolManager>
     /// </summary>
     public Func<IReadOnlyList<int>, IEnumerator>? ModelLoader { get; set; }
 
+    // The model-creation layer names its loader as the game loads; the asset-bundle start-up hands it to the pool.
+    private static Func<IReadOnlyList<int>, IEnumerator>? s_modelLoader;
+
+    /// <summary>Names the loader of the model-creation layer that the start-up gives the pool.</summary>
+    public static void UseModelLoader(Func<IReadOnlyList<int>, IEnumerator> load) => s_modelLoader = load ?? throw new ArgumentNullException(nameof(load));
+
+    /// <summary>The model-creation layer's loader, named by <see cref="UseModelLoader"/>.</summary>
+    public static Func<IReadOnlyList<int>, IEnumerator> NamedModelLoader => s_modelLoader
+        ?? throw new InvalidOperationException("No model loader is named to the character pool: CharacterPoolManager.UseModelLoader was not called.");
+
     /// <summary>The costumes of the battle decks remembered by the last battle load.</summary>
     public IReadOnlyList<int> DeckCostumeIds => _deckCostumeIds;
 

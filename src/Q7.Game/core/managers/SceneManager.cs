@@ -84,30 +84,33 @@ public sealed class SceneManager : MonoManager<SceneManager>
 
     protected override void Update() => UpdatePing();
 
+    // Named by the network layer as the game loads; the ping goes out through it.
+    private static ISceneKeepAlive? s_keepAlive;
+
+    /// <summary>Names the network's part of the keep-alive ping.</summary>
+    public static void UseKeepAlive(ISceneKeepAlive keepAlive) => s_keepAlive = keepAlive ?? throw new ArgumentNullException(nameof(keepAlive));
+
+    private static ISceneKeepAlive KeepAlive => s_keepAlive
+        ?? throw new InvalidOperationException("No network is named to the scene manager's ping: SceneManager.UseKeepAlive was not called.");
+
     // The keep-alive: one ping at a time, in the background, never while a wait screen is up (the game is
     // already talking to the server then, or waiting on the player).
     private void UpdatePing()
     {
-        if (!IsPingRunning || !NetworkManager.Exists) return;
-        var net = NetworkManager.inst;
+        if (!IsPingRunning) return;
+        var net = KeepAlive;
+        if (!net.Exists) return;
         if (_pingInFlight)
         {
             // A ping cancelled with its connection (or posted without an address) is never answered: start over.
-            if (net.connects.TryGetValue(ServerType.GAME, out var game) && !game.IsWaitResponse()) StartPing();
+            if (net.IsGameConnectionIdle) StartPing();
             return;
         }
-        if (Host.Clock.Elapsed - PingStartTime < PingInterval || net.Prompts.IsWaitScreenUp) return;
+        if (Host.Clock.Elapsed - PingStartTime < PingInterval || net.IsWaitScreenUp) return;
         if (string.IsNullOrEmpty(SessionInfo.userId) || string.IsNullOrEmpty(SessionInfo.sessionId)) return;
         _pingInFlight = true;
         int number = ++_pingNumber;
-        var request = new PKTGamePing.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId };
-        net.SendPacket<PKTGamePing.Recv>(request, reply =>
-        {
-            if (!_pingInFlight || number != _pingNumber) return;
-            // Any answer counts: a refused ping has had its common handling, and the clock goes on.
-            NetworkManager.LogReplyResult(reply);
-            StartPing();
-        }, waitResponse: false, waitScreen: false);
+        net.SendPing(SessionInfo.userId, SessionInfo.sessionId, () => _pingInFlight && number == _pingNumber, StartPing);
     }
 
     /// <summary>

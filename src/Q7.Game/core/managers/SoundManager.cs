@@ -53,8 +53,15 @@ public sealed class SoundManager : MonoManager<SoundManager>
         }
     }
 
+    // Named by the tables as the game loads: the sound table is read above the managers.
+    private static Func<ISoundKeyTable>? s_tableKeys;
+
+    /// <summary>Names the sound table of the loaded patch tables, which every new sound manager looks keys up in.</summary>
+    public static void UseTableKeys(Func<ISoundKeyTable> keys) => s_tableKeys = keys ?? throw new ArgumentNullException(nameof(keys));
+
     /// <summary>The sound table that keys are looked up in: the loaded patch tables' unless set.</summary>
-    public ISoundKeyTable SoundKeys { get; set; } = new TableSoundKeys();
+    public ISoundKeyTable SoundKeys { get; set; } = (s_tableKeys ?? throw new InvalidOperationException(
+        "No sound table is named to the sound manager: SoundManager.UseTableKeys was not called before it was made."))();
 
     /// <summary>The voice channel's own source, which the ready voices of the heroes drive directly.</summary>
     public SoundChannelSource VoiceAudioSource => _voiceSource ??= new SoundChannelSource(this, SoundType.VOICE);

@@ -9,10 +9,4 @@ public static class CityRecordExtensions
         public sBuildingBaseTableData baseBuildingTable => RecordTables.BuildingBaseTable.GetData(building.baseIdx);
         public sBuildingTableData buildingTable => RecordTables.BuildingTable.GetData(building.baseBuildingTable.BUILDING_INDEX);
     }
-
-    extension(in stBuilder builder)
-    {
-        /// <summary>The builder table's row of the builder (its hiring price); all zero for a number without one.</summary>
-        public sBuilderTable table => TableManager.BuilderTable.GetData(builder.builderIdx);
-    }
 }

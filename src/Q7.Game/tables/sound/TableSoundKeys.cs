@@ -1,7 +1,14 @@
-namespace Q7.Game.Core;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace Q7.Game.Tables;
 /// <summary>The sound table of the loaded patch tables as the sound manager reads it; no keys while the tables are not loaded.</summary>
 public sealed class TableSoundKeys : ISoundKeyTable
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the sound table to the sound manager before any host makes one")]
+    internal static void Register() => SoundManager.UseTableKeys(() => new TableSoundKeys());
+
     public bool TryGetSound(string key, out SoundKeyEntry entry)
     {
         entry = default;

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Tables;
 public static class HeroRecordExtensions
 {
     extension(in stCharacterInfo hero)

@@ -1,6 +1,6 @@
 using Q7.Engine;
 
-namespace Q7.Game.Core;
+namespace Q7.Game.Tables;
 /// <summary>
 /// The card of a placeholder skill cut-in: the skill illustration of the hero <see cref="BaseName"/> on its image, and
 /// its fade clip from the start each time the cut shows it.

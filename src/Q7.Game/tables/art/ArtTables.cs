@@ -1,4 +1,4 @@
-namespace Q7.Game.Core;
+namespace Q7.Game.Tables;
 /// <summary>
 /// The table rows that art and model names are made from. A lookup answers false while the patch
 /// tables are dropped or lack the key, so the loaders take their fallbacks instead of failing.

@@ -1,5 +1,4 @@
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Tables;
 /// <summary>Sums of rune and building ability values by ability kind (<see cref="eAbilityType"/> HP to CRITICAL_CHANCE).</summary>
 internal readonly struct AbilitySums
 {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Text.RegularExpressions;
 using Q7.Engine;
@@ -18,6 +20,10 @@ public static partial class GameUtil
     /// </summary>
     public static class Resource
     {
+        [ModuleInitializer]
+        [SuppressMessage("Usage", "CA2255", Justification = "names the pool's model loader to the character pool before any start-up")]
+        internal static void Register() => CharacterPoolManager.UseModelLoader(LoadPoolModels);
+
         public const string SoldierBundle = ArtNames.SoldierBundle;
         public const string WeaponBundle = ArtNames.WeaponBundle;
         public const string DummyBundle = "character_ch_nm_dummy";

@@ -1,5 +1,4 @@
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Tables;
 /// <summary>The tables a hero's stats read.</summary>
 public sealed record HeroStatTables(
     IRowTable<int, sCharacterTableData> Characters,

@@ -1,5 +1,4 @@
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Tables;
 /// <summary>
 /// The stat abilities of a skill's auras (its aura and its self aura) at a skill level, each at the value of its
 /// aura's kind, by aura ability kind.

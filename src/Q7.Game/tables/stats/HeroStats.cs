@@ -1,5 +1,4 @@
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Tables;
 /// <summary>
 /// A hero's nine stats, each broken down by source with its total. The totals are the numbers the troop fights
 /// with (before live auras and the battle's speed and defence bounds), the hero windows show and battle power is
