@@ -32,7 +32,7 @@ public sealed class LayerTests(ITestOutputHelper output)
     private static readonly string[] KnownTwoWay =
     [
         "(root) <-> ui", "battle <-> cutscene", "battle <-> ui", "core <-> net", "core <-> tables",
-        "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui", "features <-> title", "features <-> ui",
+        "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui", "features <-> ui",
     ];
 
     /// <summary>
