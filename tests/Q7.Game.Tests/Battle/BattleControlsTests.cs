@@ -120,8 +120,8 @@ public sealed class BattleControlsTests
         using var rig = Rig();
         var card = new SceneObject("Card", rig.Canvas.Owner).AddComponent<SkillStandbyCharacterInfo>();
         card._hpGauge = FilledImage(card.Owner, "Hp");
-        card._normalGaugeSprite = BattleTemplates.Solid(rig.Host, "card_normal", Color.White);
-        card._lowHpGaugeSprite = BattleTemplates.Solid(rig.Host, "card_low", Color.White);
+        card._normalGaugeSprite = PlaceholderSprites.Solid(rig.Host, "card_normal", Color.White);
+        card._lowHpGaugeSprite = PlaceholderSprites.Solid(rig.Host, "card_low", Color.White);
         card._StarObj = [.. Enumerable.Range(0, 6).Select(i => (SceneObject?)new SceneObject("Star" + i, card.Owner))];
         card.SetCharacter(new UITroopInfoArgument { Hp = hp, MaxHp = maxHp, starGrade = 4 });
         Assert.Same(low ? card._lowHpGaugeSprite : card._normalGaugeSprite, card._hpGauge.Sprite);

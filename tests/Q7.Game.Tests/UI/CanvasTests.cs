@@ -118,7 +118,7 @@ public class CanvasTests
     {
         using var rig = new UiRig(withCanvas: false, moreTemplates: LobbyTemplates);
         var lobby = rig.MakeCanvas<UICanvas_Lobby>();
-        Run(rig, lobby.CreateLobbyMainLoadProcess(null));
+        Run(rig, lobby.CreateLobbyMainLoadProcess());
         // Hiding a window with a close animation takes its 0.3 s.
         rig.Settle();
         Assert.NotNull(lobby._dominionBg);
@@ -126,7 +126,7 @@ public class CanvasTests
         foreach (var type in new[] { WindowType.Panel_TopMenu, WindowType.Panel_ChatMain, WindowType.Panel_LobbyMain })
             Assert.True(rig.Window(type).IsHide, $"{type} is not preloaded hidden");
         Assert.Equal(WindowType.None, lobby.CurWindowType);
-        Run(rig, lobby.CreateLobbyMainLoadProcess(null));
+        Run(rig, lobby.CreateLobbyMainLoadProcess());
         Assert.Same(first, lobby._dominionBg);
         Assert.Single(rig.Host.Scenes.FindAll<DominionBG>());
     }

@@ -67,8 +67,8 @@ public static partial class BattleTemplates
         w._weakArmImage.RaycastTarget = false;
         w._strongArmImage = Anchored(boss, "StrongArm", Top, new Vector2(-78, -70), new Vector2(28, 28)).Owner.AddComponent<Image>();
         w._strongArmImage.RaycastTarget = false;
-        w._battleArmSprits = [Solid(host, "arm_foot", new Color(0.75f, 0.75f, 0.8f)), Solid(host, "arm_horse", new Color(0.85f, 0.6f, 0.3f)),
-            Solid(host, "arm_bow", new Color(0.4f, 0.8f, 0.4f)), Solid(host, "arm_special", new Color(0.7f, 0.5f, 0.85f))];
+        w._battleArmSprits = [PlaceholderSprites.Solid(host, "arm_foot", new Color(0.75f, 0.75f, 0.8f)), PlaceholderSprites.Solid(host, "arm_horse", new Color(0.85f, 0.6f, 0.3f)),
+            PlaceholderSprites.Solid(host, "arm_bow", new Color(0.4f, 0.8f, 0.4f)), PlaceholderSprites.Solid(host, "arm_special", new Color(0.7f, 0.5f, 0.85f))];
         w._tutorialBattleUIGroup = Stretch(mode, "TutorialBattleUIGroup");
         w._tutorialBattleUIGroup.SetActive(false);
 
@@ -273,7 +273,7 @@ public static partial class BattleTemplates
         slot._iFace!.RaycastTarget = false;
         slot._hpProgresFrame = Img(root, "HpFrame", new Vector2(0, -50), new Vector2(92, 10), new Color(0, 0, 0, 0.8f));
         slot._hpProgres = Bar(root, "Hp", new Vector2(0, -50), new Vector2(88, 6), Green);
-        slot._stateHpSprite = [Solid(host, "slot_hp_normal", Green), Solid(host, "slot_hp_low", Red)];
+        slot._stateHpSprite = [PlaceholderSprites.Solid(host, "slot_hp_normal", Green), PlaceholderSprites.Solid(host, "slot_hp_low", Red)];
         slot._coolTimeProgres = Img(root, "CoolTime", face, new Vector2(76, 76), new Color(0, 0, 0, 0.6f));
         slot._coolTimeProgres.Type = Image.ImageType.Filled;
         slot._coolTimeProgres.FillMethod = Image.FillMethodKind.Radial360;

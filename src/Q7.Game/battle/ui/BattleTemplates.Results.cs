@@ -253,7 +253,7 @@ public static partial class BattleTemplates
         var page = w._targetUIMenu[0]!;
         w._tmTitle = Line(page, "Title", new Vector2(0, 150), new Vector2(800, 40), 26, TextAnchor.MiddleCenter);
         w._iRealmBg = Img(page, "RealmBg", new Vector2(-380, 80), new Vector2(80, 80), Color.White);
-        w._spriteRealmBG = [Solid(root.Host, "realm_1", Blue), Solid(root.Host, "realm_2", Green), Solid(root.Host, "realm_3", Red)];
+        w._spriteRealmBG = [PlaceholderSprites.Solid(root.Host, "realm_1", Blue), PlaceholderSprites.Solid(root.Host, "realm_2", Green), PlaceholderSprites.Solid(root.Host, "realm_3", Red)];
         // The guild's mark stands on its realm's background.
         w._entryMark = GuildTemplates.Mark(page, "GuildMark", new Vector2(-380, 80), 64);
         KeyText(page, "PointCaption", "BATTLE_RESULT_GVG_POINT", new Vector2(-120, 95), new Vector2(240, 32), 20, TextAnchor.MiddleRight);

@@ -64,7 +64,7 @@ public static partial class BattleTemplates
         slot._dotLineRenderer = LineRenderer("DotLine", true);
         slot._imageHilight = Img(root, "Hilight", Vector2.Zero, size + new Vector2(8, 8), Gold);
         slot._imageHilight.Owner.SetActive(false);
-        slot._teamBGSprite = [Solid(host, "tactics_bg_blue", Blue), Solid(host, "tactics_bg_red", Red)];
+        slot._teamBGSprite = [PlaceholderSprites.Solid(host, "tactics_bg_blue", Blue), PlaceholderSprites.Solid(host, "tactics_bg_red", Red)];
         // Markers take no pointer: every tap reaches the map, which finds the cell under it.
         slot._imageTeamBG = Img(root, "TeamBG", Vector2.Zero, size, Color.White);
         slot._button = slot._imageTeamBG.Owner.AddComponent<UIButton>();
@@ -74,8 +74,8 @@ public static partial class BattleTemplates
         slot._ArmObj = [.. Enumerable.Range(0, 4).Select(i => (SceneObject?)Img(root, "Arm_" + i, new Vector2(-size.X / 2 + 7, size.Y / 2 - 7), new Vector2(14, 14), armColours[i]).Owner)];
         Img(root, "GaugeBack", new Vector2(0, -size.Y / 2 + 4), new Vector2(size.X - 6, 7), new Color(0, 0, 0, 0.8f));
         slot.imageGauge = Bar(root, "Gauge", new Vector2(0, -size.Y / 2 + 4), new Vector2(size.X - 8, 5), Green);
-        slot.normalGaugeSprite = Solid(host, "tactics_hp_normal", Green);
-        slot.lowHpGaugeSprite = Solid(host, "tactics_hp_low", Red);
+        slot.normalGaugeSprite = PlaceholderSprites.Solid(host, "tactics_hp_normal", Green);
+        slot.lowHpGaugeSprite = PlaceholderSprites.Solid(host, "tactics_hp_low", Red);
         slot._attackTargetArrowRoot = Rect(root, "ArrowRoot", Vector2.Zero, Vector2.One);
         slot._attackTargetArrow = Img(slot._attackTargetArrowRoot.Owner, "Arrow", Vector2.Zero, new Vector2(10, 8), Gold);
         slot._attackTargetArrow.Owner.SetActive(false);

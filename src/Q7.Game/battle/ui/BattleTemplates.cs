@@ -170,21 +170,6 @@ public static partial class BattleTemplates
         return toggle;
     }
 
-    private static readonly HostLocal<Dictionary<string, Sprite>> s_sprites = new(() => []);
-
-    /// <summary>A flat placeholder sprite of one colour, made once per host.</summary>
-    public static Sprite Solid(EngineHost host, string name, Color color)
-    {
-        var cache = s_sprites.Value;
-        if (cache.TryGetValue(name, out var sprite)) return sprite;
-        var texture = new Texture(name, 4, 4);
-        for (int y = 0; y < 4; y++)
-            for (int x = 0; x < 4; x++) texture.SetPixel(x, y, color);
-        sprite = new Sprite(name, texture.GetHandle(host.Renderer), 4, 4, new Rect(0, 0, 4, 4));
-        cache[name] = sprite;
-        return sprite;
-    }
-
     private static UIParticles Effect(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, float playTime)
     {
         var image = Img(parent, name, position, size, color);
@@ -293,9 +278,9 @@ public static partial class BattleTemplates
         var body = Stretch(root, "Body");
         bar.shake = body.AddComponent<UIShake>();
         bar.group = body.AddComponent<CanvasGroup>();
-        bar._teamSprite = [Solid(host, "bar_team_blue", Blue), Solid(host, "bar_team_red", Red)];
-        bar._teamSelectSprite = [Solid(host, "bar_select_blue", new Color(0.6f, 0.85f, 1f)), Solid(host, "bar_select_red", new Color(1f, 0.7f, 0.3f))];
-        bar._teamSkillChatSprite = [Solid(host, "bar_chat_blue", new Color(0.85f, 0.9f, 1f)), Solid(host, "bar_chat_red", new Color(1f, 0.88f, 0.85f))];
+        bar._teamSprite = [PlaceholderSprites.Solid(host, "bar_team_blue", Blue), PlaceholderSprites.Solid(host, "bar_team_red", Red)];
+        bar._teamSelectSprite = [PlaceholderSprites.Solid(host, "bar_select_blue", new Color(0.6f, 0.85f, 1f)), PlaceholderSprites.Solid(host, "bar_select_red", new Color(1f, 0.7f, 0.3f))];
+        bar._teamSkillChatSprite = [PlaceholderSprites.Solid(host, "bar_chat_blue", new Color(0.85f, 0.9f, 1f)), PlaceholderSprites.Solid(host, "bar_chat_red", new Color(1f, 0.88f, 0.85f))];
         bar.imgSelect = Img(body, "Select", Vector2.Zero, new Vector2(126, 42), Color.White);
         bar.imgSelect.Owner.SetActive(false);
         var back = Img(body, "Back", Vector2.Zero, new Vector2(120, 36), Dark, raycast: true);
@@ -310,8 +295,8 @@ public static partial class BattleTemplates
         var gauge = Bar(body, "Gauge", new Vector2(16, -8), new Vector2(78, 8), Color.White);
         var smooth = gauge.Owner.AddComponent<SmoothGaugeUIControl>();
         smooth.imageGauge = gauge;
-        smooth.normalGaugeSprite = Solid(host, "gauge_hp_normal", Green);
-        smooth.lowHpGaugeSprite = Solid(host, "gauge_hp_low", Red);
+        smooth.normalGaugeSprite = PlaceholderSprites.Solid(host, "gauge_hp_normal", Green);
+        smooth.lowHpGaugeSprite = PlaceholderSprites.Solid(host, "gauge_hp_low", Red);
         gauge.Sprite = smooth.normalGaugeSprite;
         bar.smoothGaugeUIControl = smooth;
         var arms = new SceneObject?[5];

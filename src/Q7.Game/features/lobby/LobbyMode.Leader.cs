@@ -42,7 +42,7 @@ public sealed partial class LobbyMode
         var leader = LoadProcess.CreateLoadProcess().AddLoadCoroutine(LoadLeaderHero());
         if (UIManager.curCanvasLobby is { } canvas)
         {
-            var main = canvas.CreateLobbyMainLoadProcess(null);
+            var main = canvas.CreateLobbyMainLoadProcess();
             main.Next(leader);
             SceneLoadProcess?.Next(main);
         }

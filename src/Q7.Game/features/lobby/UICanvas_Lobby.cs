@@ -37,7 +37,7 @@ public sealed class UICanvas_Lobby : UICanvas, IKeptLobbyCanvas, IIngameNoticeCa
     }
 
     /// <summary>The lobby's interface loads: the home-city backdrop once, then the top menu, chat, lobby main and, while the lobby tutorial is open, the guide popup.</summary>
-    public LoadProcess CreateLobbyMainLoadProcess(UIBattleCommonInfoArgument? info)
+    public LoadProcess CreateLobbyMainLoadProcess()
     {
         var process = LoadProcess.CreateLoadProcess();
         if (_dominionBg is null) process.AddLoadCoroutine(LoadDominionBackground());

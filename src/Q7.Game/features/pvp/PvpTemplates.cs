@@ -162,7 +162,7 @@ public static class PvpTemplates
         w._iGauge = KitUI.Image(gaugeBack.Owner, "Gauge", Vector2.Zero, new Vector2(540, 10), LobbyWindows.Accent);
         w._iGauge.Type = Image.ImageType.Filled;
         w._iGauge.FillMethod = Image.FillMethodKind.Horizontal;
-        w._iGauge.Sprite = BattleTemplates.Solid(root.Host, "Pvp_Gauge", Color.White);
+        w._iGauge.Sprite = PlaceholderSprites.Solid(root.Host, "Pvp_Gauge", Color.White);
         KeyButton(top.Owner, "Btn_Ranking", "UI_PVP_RANKING_BTN", new Vector2(440, 0), new Vector2(150, 52), Blue, w, nameof(UIPanel_PvpMain.OnBtn_Rnaking));
         KeyButton(top.Owner, "Btn_Help", "UI_PVP_HELP_BTN", new Vector2(570, 0), new Vector2(90, 52), KitUI.Header, w, nameof(UIPanel_PvpMain.OnBtn_Help));
 
@@ -310,7 +310,7 @@ public static class PvpTemplates
         var row = CommonKitTemplates.Row<UISlot_PvpHistory>(root, size);
         KitUI.Image(root, "Back", Vector2.Zero, size, KitUI.Cell);
         float left = -size.X / 2;
-        row._stateSprits = [BattleTemplates.Solid(root.Host, "Pvp_Attack", new Color(0.8f, 0.45f, 0.2f)), BattleTemplates.Solid(root.Host, "Pvp_Defence", new Color(0.3f, 0.5f, 0.8f))];
+        row._stateSprits = [PlaceholderSprites.Solid(root.Host, "Pvp_Attack", new Color(0.8f, 0.45f, 0.2f)), PlaceholderSprites.Solid(root.Host, "Pvp_Defence", new Color(0.3f, 0.5f, 0.8f))];
         row._iBattleResult = KitUI.Image(root, "Image_Result", new Vector2(left + 14, 0), new Vector2(12, size.Y - 16), Color.White);
         row._textPlayerNickName = KitUI.Label<UITextQ7>(root, "Text_NickName", new Vector2(left + 120, 22), new Vector2(190, 34), 22, TextAnchor.MiddleLeft);
         row._textPlayerNickName.HorizontalOverflow = HorizontalWrapMode.Overflow;

@@ -86,7 +86,7 @@ public sealed partial class StartMode
     public void SendPkt_ChatChannelAutoSet() =>
         Send<PKTChattingChannelAutosetNormal.Recv>(new PKTChattingChannelAutosetNormal.Send { userId = UserId, sessionId = SessionId }, r =>
         {
-            UIPanel_ChatMain.curChannel = r.ch;
+            ChatChannel.Current = r.ch;
             SendPkt_GvgBattleForceEnd();
         }, ResultCode.CHATTING_CHANGE_CHANNEL_NORMAL_MAX_USER_COUNT);
 

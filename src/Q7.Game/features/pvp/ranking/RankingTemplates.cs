@@ -263,7 +263,7 @@ public static class RankingTemplates
         row._iBar = KitUI.Image(bar.Owner, "Bar", Vector2.Zero, new Vector2(340, 14), LobbyWindows.Accent);
         row._iBar.Type = Image.ImageType.Filled;
         row._iBar.FillMethod = Image.FillMethodKind.Horizontal;
-        row._iBar.Sprite = BattleTemplates.Solid(root.Host, "Ranking_Bar", Color.White);
+        row._iBar.Sprite = PlaceholderSprites.Solid(root.Host, "Ranking_Bar", Color.White);
         ProfileButton(root, row, new Vector2(left + 300, 0), new Vector2(360, 76));
     }
 
@@ -388,9 +388,9 @@ public static class RankingTemplates
         float left = -size.X / 2;
         row._stateSprits =
         [
-            BattleTemplates.Solid(root.Host, "Ranking_Medal_1", new Color(0.85f, 0.66f, 0.18f)),
-            BattleTemplates.Solid(root.Host, "Ranking_Medal_2", new Color(0.66f, 0.7f, 0.76f)),
-            BattleTemplates.Solid(root.Host, "Ranking_Medal_3", new Color(0.7f, 0.42f, 0.22f)),
+            PlaceholderSprites.Solid(root.Host, "Ranking_Medal_1", new Color(0.85f, 0.66f, 0.18f)),
+            PlaceholderSprites.Solid(root.Host, "Ranking_Medal_2", new Color(0.66f, 0.7f, 0.76f)),
+            PlaceholderSprites.Solid(root.Host, "Ranking_Medal_3", new Color(0.7f, 0.42f, 0.22f)),
         ];
         row._iRankBg = KitUI.Image(root, "Image_RankBg", new Vector2(left + 56, 0), new Vector2(96, 84), Color.White);
         (row._tmRank, row._tmRankView) = RankCells(root, left - 6);

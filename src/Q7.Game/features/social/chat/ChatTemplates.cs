@@ -307,7 +307,7 @@ public static class ChatTemplates
         At(badge.RectTransform, TopLeft, new Vector2(62, -3), new Vector2(20, 20));
         row._goGuildmast = badge.Owner;
         row._guildmastIcon = badge.Owner.AddComponent<UIImage>();
-        row._guildmastSprites = [.. Enumerable.Range(0, 4).Select(g => BattleTemplates.Solid(host, "Chat_Guild_Grade_" + g,
+        row._guildmastSprites = [.. Enumerable.Range(0, 4).Select(g => PlaceholderSprites.Solid(host, "Chat_Guild_Grade_" + g,
             g switch { 0 => LobbyWindows.Gold, 1 => new Color(0.8f, 0.8f, 0.85f), 2 => new Color(0.75f, 0.5f, 0.3f), _ => new Color(0.4f, 0.6f, 0.9f) }))];
         var userText = Text<UITextQ7>(user.Owner, "Text_Message", TopLeft, new Vector2(62, -26), new Vector2(MessageWidth, 30), 20, TextAnchor.UpperLeft);
         Wrapping(userText);

@@ -13,13 +13,11 @@ namespace Q7.Game.Features;
 /// </summary>
 public partial class UIPanel_ChatMain : UIPanel
 {
-    private static readonly HostLocal<string?> s_curChannel = new((string?)null);
-
     /// <summary>The player's normal channel ("N" and its number), set by the title's channel request; null or empty: none.</summary>
     public static string? curChannel
     {
-        get => s_curChannel.Value;
-        set => s_curChannel.Value = value;
+        get => ChatChannel.Current;
+        set => ChatChannel.Current = value;
     }
 
     // ---- layout ----

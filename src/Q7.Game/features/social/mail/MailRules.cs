@@ -1,17 +1,15 @@
 using System.Collections;
-using System.Globalization;
 using Q7.Engine;
 
 namespace Q7.Game.Features;
 /// <summary>
 /// What the mailbox and its popups decide the same way: merging pages by mail number, which selected mails may be
 /// collected or deleted, the counter, the date and system-mail texts, the send check and the gains shown after a
-/// collection.
+/// collection. The date text and the safe format are written beside the title's notice list, which shows its dates
+/// the same way (title/panels/MailRules.Dates.cs).
 /// </summary>
-public static class MailRules
+public static partial class MailRules
 {
-    public const string DateKey = "UI_MAIL_RESEIVE_DETALE_DATE";
-    public const string DateDefault = "{0} Month {1} Data";
     public const string SystemSenderKey = "REWARD_SYSTEM_TEXT";
     /// <summary>The most the top menu's mail counter shows.</summary>
     public const int CounterMax = 99;
@@ -70,26 +68,6 @@ public static class MailRules
 
     /// <summary>The top menu's counter: every unread mail of the three lists.</summary>
     public static int CounterOf(IReadOnlyList<int>? unchkCounts) => Math.Min(CounterMax, unchkCounts?.Sum() ?? 0);
-
-    /// <summary>"{0} Month {1} Data" (or the table's text) for the date text; an unreadable date shows 1/1.</summary>
-    public static string DateText(string? dateText, bool clientTable = false)
-    {
-        var date = dateText.AsDateTime();
-        return DateText(date, clientTable);
-    }
-
-    public static string DateText(DateTime date, bool clientTable = false)
-    {
-        var format = clientTable ? GameUtil.LocalClientStringText(DateKey, DateDefault) : GameUtil.LocalStringText(DateKey, DateDefault);
-        return SafeFormat(format, date.Month, date.Day);
-    }
-
-    /// <summary>A table text with broken braces shows as it stands rather than throwing out of a list's fill.</summary>
-    public static string SafeFormat(string format, params object[] values)
-    {
-        try { return string.Format(CultureInfo.InvariantCulture, format, values); }
-        catch (FormatException) { return format; }
-    }
 
     /// <summary>A system mail's title or body is a string-table key (shown as itself when the table lacks it); a player's is shown as written.</summary>
     public static string ShownText(bool systemMail, string? text) =>

@@ -170,7 +170,7 @@ public static class MailTemplates
     /// <summary>A collect button's look once collected: its disabled sprite darkens its colour and its caption says collected.</summary>
     private static void Collected(UIButton button)
     {
-        button.SpriteState.DisabledSprite = BattleTemplates.Solid(button.Owner.Host, "Mail_Collected", new Color(0.4f, 0.4f, 0.42f));
+        button.SpriteState.DisabledSprite = PlaceholderSprites.Solid(button.Owner.Host, "Mail_Collected", new Color(0.4f, 0.4f, 0.42f));
         var size = ((RectTransform)button.Transform).Size;
         var caption = button.Owner.AddComponent<MailCollectCaption>();
         caption.button = button;

@@ -136,7 +136,7 @@ public static class MissionTemplates
         var size = MissionRowSize;
         var row = CommonKitTemplates.Row<UISlot_Mission>(root, size);
         var host = root.Host;
-        row._sprBG = [.. RowBacks.Select(b => BattleTemplates.Solid(host, b.name, b.color))];
+        row._sprBG = [.. RowBacks.Select(b => PlaceholderSprites.Solid(host, b.name, b.color))];
         row._iBg = KitUI.Image(root, "Bg", Vector2.Zero, size, Color.White);
         row._iBg.Sprite = row._sprBG[0];
         float left = -size.X / 2 + 20;

@@ -1,8 +1,4 @@
-namespace Q7.Game.Features;
-
-// The open arguments of the gacha, shop and exchange windows. Openers outside these screens (the lobby, the top
-// menu, the inventory, the reward screens) fill the same records; a window keeps its record until it closes.
-
+namespace Q7.Game.Title;
 /// <summary>The gacha tabs; a page row's <c>GACHA_TAP_INDEX</c> is its tab.</summary>
 public enum eGachaBackground
 {

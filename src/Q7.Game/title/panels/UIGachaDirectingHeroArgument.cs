@@ -1,5 +1,4 @@
-namespace Q7.Game.Features;
-
+namespace Q7.Game.Title;
 /// <summary>The hero draw result popup's argument.</summary>
 public sealed class UIGachaDirectingHeroArgument : IWindowArgument
 {
