@@ -321,6 +321,17 @@ public sealed class BattleHudTests
         using var battle = new HudBattle();
         var main = battle.Main!;
         var canvas = battle.Canvas!;
+        // While the orders screen holds the battle no pause is taken, and the button shows it greyed, its bars dimmed.
+        main._inTacticsUIGroup!.ShowCanvasGroup();
+        battle.Headless.Step(1);
+        var bars = main._pauseButton!.Owner.Find("BarL")!.GetComponent<Image>()!;
+        Assert.False(main._pauseButton.Interactable, "the pause button looks usable under the orders screen");
+        Assert.True(bars.Color.A < 0.5f, "the pause button's bars stay bright under the orders screen");
+        main.OnClickBtn_Pause();
+        Assert.False(main.IsPauseRequested);
+        main._inTacticsUIGroup.HideCanvasGroup();
+        battle.Headless.Step(1);
+        Assert.True(main._pauseButton.Interactable && bars.Color.A == 1f, "the pause button stays greyed once the orders are given");
         main.OnClickBtn_Pause();
         main.OnClickBtn_Pause();
         battle.Headless.WaitFor(() => canvas.CurWindowType == WindowType.Popup_BattlePause, "the pause popup");

@@ -251,6 +251,15 @@ public sealed class BattleResultTests
         var caption = (RectTransform)won._tmPoint.Owner.Parent!.Find("PointCaption")!.Transform;
         Assert.True(won._tmPoint.RectTransform.WorldRect.X - caption.WorldRect.XMax >= 8, "the points touch their caption");
         Assert.Equal("img_battleresult_popup_win", won._uIBattleResult!._iResult!.Sprite!.Name);
+        // The won title's caption reads on its gold banner, as any title's on its own.
+        taken.Headless.Step(2);
+        var ink = won._uIBattleResult._iResult.Owner.Find("Text")!.GetComponent<Label>()!;
+        var cut = won._uIBattleResult._iResult.Sprite.Rect;
+        var banner = won._uIBattleResult._atlasResult!.Texture.GetPixel((int)cut.Center.X, (int)cut.Center.Y);
+        Assert.Equal(GameUtil.LocalStringText("BATTLE_RESULT_TITLE_WIN", ""), ink.Text);
+        Assert.True(BattleTemplates.ContrastRatio(ink.Color, banner) >= 4.5f, $"the caption {ink.Color} hardly shows on its banner {banner}");
+        foreach (var colour in BattleTemplates.ResultBannerColours)
+            Assert.True(BattleTemplates.ContrastRatio(BattleTemplates.CaptionInk(colour), colour) >= 4.5f, $"a caption hardly shows on the banner {colour}");
         // The guild shows its realm's background and its own mark on it; a realm the panel has no background for hides it.
         var mark = Assert.IsType<UIEntry_GuildMark>(won._entryMark);
         Assert.False(mark.Owner.ActiveSelf);

@@ -480,7 +480,12 @@ public sealed class TroopBattleModeTests
         var ground = mode.GridField.GetGridPosition(new GridCoord(cell.row + 1, cell.col));
         mode.SelectTacticsGround(ground, hit: true);
         Assert.Equal(TacticsCommandType.MOVE, mode.PendingTacticsOrders[blue[1].ID][^1].action);
-        Assert.NotEmpty(mode.FindTacticsLinePainter(blue[1].ID)!.MoveLine!._lineRendererArray[1]!.Positions);
+        // The march's arrow head stands on its line's end, not apart from it.
+        var march = mode.FindTacticsLinePainter(blue[1].ID)!.MoveLine!;
+        var body = march._lineRendererArray[(int)TacticsLinePart.LINE_1]!.Positions;
+        var head = march._lineRendererArray[(int)TacticsLinePart.ARROW]!.Positions;
+        Assert.NotEmpty(body);
+        Assert.True(Vector3.Distance(body[^1], head[0]) < 0.01f, $"the march's line ends at {body[^1]}, its arrow starts at {head[0]}");
         mode.UiArgument.OnChangeTacticsSelectMode_UICallback!(TacticsSelectMode.EACH);
         Assert.Empty(mode.SelectedAttackers);
 

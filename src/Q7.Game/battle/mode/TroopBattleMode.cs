@@ -198,12 +198,8 @@ public partial class TroopBattleMode : BattleMode
     {
         RemoveTouchEvents();
         TimeManager.inst.Speed = 1f;
-        if (ActionLog is { HasPendingBattleLog: true } log)
-        {
-            // The scene is going: what was not acknowledged cannot be waited for any longer, and its loss is logged.
-            var drain = log.WaitUntilDrained(0);
-            while (drain.MoveNext()) { }
-        }
+        // The scene is going: what was not acknowledged cannot be waited for any longer and goes with the battle.
+        ActionLog?.DropOnLeave();
         BlueTeamTroopList.Clear();
         RedTeamTroopList.Clear();
         TotalBattlePawnList.Clear();

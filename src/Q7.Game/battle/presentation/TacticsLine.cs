@@ -78,19 +78,27 @@ public sealed class TacticsLine : Control
         for (int i = 0; i < points.Length; i++) points[i].Y = GroundLift;
         var end = points[^1];
         Vector3 arrowStart = end;
-        bool dropLast = false;
+        var body = points;
+        int count = points.Length;
         if (_arrowLength > 0f && points.Length >= 2)
         {
             var dir = Vector3.Normalize(end - points[^2]);
             arrowStart = end - dir * (_arrowLength - _arrowOffset);
-            dropLast = _arrowLength >= Vector3.Distance(arrowStart, end);
+            // The bodies run up to the arrow's base (less its authored gap), so the head sits on the line's end: on a
+            // last stretch longer than the arrow the end point moves back to the base; on a shorter one the point
+            // before the end already lies under the arrow and the end is left out.
+            if (Vector3.Distance(points[^2], end) > _arrowLength)
+            {
+                body = (Vector3[])points.Clone();
+                body[^1] = arrowStart - dir * _arrowOffset;
+            }
+            else count--;
         }
-        int count = dropLast ? points.Length - 1 : points.Length;
         foreach (var part in new[] { TacticsLinePart.LINE_1, TacticsLinePart.LINE_2 })
         {
             if (Part(part) is not { } line) continue;
             line.StartColor = line.EndColor = Color.White;
-            Set(line, points.AsSpan(0, count));
+            Set(line, body.AsSpan(0, count));
         }
         if (_arrowLength > 0f) Set(Part(TacticsLinePart.ARROW), [arrowStart, end]);
         else Set(Part(TacticsLinePart.ARROW), []);

@@ -125,6 +125,7 @@ public static partial class BattleTemplates
         var pause = Button(topArea.Owner, "PauseButton", "", new Vector2(100, 0), new Vector2(56, 56), Dark, w, nameof(UIPanel_BattleMain.OnClickBtn_Pause));
         Img(pause.Owner, "BarL", new Vector2(-8, 0), new Vector2(8, 26), Color.White);
         Img(pause.Owner, "BarR", new Vector2(8, 0), new Vector2(8, 26), Color.White);
+        w._pauseButton = pause;
         w._gameAutoTogle = Toggle(topArea.Owner, "AutoToggle", "BATTLE_UI_BUTTON_AUTO", new Vector2(-80, 0), new Vector2(90, 50), new Color(0.3f, 0.6f, 0.3f, 0.9f));
         UIToggleBinding.Bind(w._gameAutoTogle, w, nameof(UIPanel_BattleMain.OnClickBtn_Auto));
         w._gameSpeedTogle = Toggle(topArea.Owner, "SpeedToggle", "BATTLE_UI_BUTTON_SPEED", new Vector2(20, 0), new Vector2(90, 50), new Color(0.7f, 0.5f, 0.2f, 0.9f));

@@ -8,6 +8,24 @@ public static partial class BattleTemplates
     public static readonly string[] ResultTitleNames =
         ["img_battleresult_popup_win", "img_battleresult_popup_lose", "img_battleresult_popup_contribution", "img_battleresult_popup_defeat"];
 
+    /// <summary>The banners of <see cref="ResultTitleNames"/>, in their order.</summary>
+    internal static readonly Color[] ResultBannerColours = [Gold, new Color(0.45f, 0.45f, 0.5f), new Color(0.3f, 0.6f, 0.9f), new Color(0.85f, 0.35f, 0.25f)];
+
+    /// <summary>A near-black that reads on light banners where white would not.</summary>
+    public static readonly Color CaptionDark = new(0.1f, 0.07f, 0.02f);
+
+    /// <summary>The ink of a caption on a banner: white or the near-black, whichever stands out more against it.</summary>
+    public static Color CaptionInk(Color banner) => ContrastRatio(Color.White, banner) >= ContrastRatio(CaptionDark, banner) ? Color.White : CaptionDark;
+
+    /// <summary>The contrast of two colours as the web's accessibility rules measure it: 1 (none) to 21 (black on white).</summary>
+    public static float ContrastRatio(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
     /// <summary>Gives a result image its star picture, untinted.</summary>
     private static Image StarImage(Image image, string sprite)
     {
@@ -30,7 +48,7 @@ public static partial class BattleTemplates
         // Each banner is 42 x 10 pixels at 10 pixels a unit: 420 x 100 canvas units at its native size.
         const int W = 42, H = 10;
         var texture = new Texture("ATLAS_BattleResult", 4 * W, H);
-        Color[] colours = [Gold, new Color(0.45f, 0.45f, 0.5f), new Color(0.3f, 0.6f, 0.9f), new Color(0.85f, 0.35f, 0.25f)];
+        var colours = ResultBannerColours;
         for (int i = 0; i < 4; i++)
             for (int y = 0; y < H; y++)
                 for (int x = 0; x < W; x++) texture.SetPixel(i * W + x, y, y is 0 or H - 1 ? Color.Lerp(colours[i], Color.Black, 0.35f) : colours[i]);
@@ -334,6 +352,9 @@ public sealed class ResultTitleLabel : Component
         var name = image?.Sprite?.Name;
         if (label is null || name == _shown) return;
         _shown = name;
+        // The banners are flat colours, gold for a win: its caption takes the ink that reads on it.
+        int banner = Array.IndexOf(BattleTemplates.ResultTitleNames, name);
+        if (banner >= 0) label.Color = BattleTemplates.CaptionInk(BattleTemplates.ResultBannerColours[banner]);
         label.Text = name switch
         {
             "img_battleresult_popup_win" => GameUtil.LocalStringText("BATTLE_RESULT_TITLE_WIN", ""),

@@ -107,9 +107,26 @@ public partial class UIPanel_BattleMain
     /// <summary>Asks for a pause; the popup opens on the next frame. Ignored when the battle cannot be paused now.</summary>
     public virtual void OnClickBtn_Pause()
     {
-        if (battleMode == BattleModeType.TUTOIRAL_BATTLE || battleStartTime <= 0 || isBattleEnd || isPauseRequested) return;
-        if (_inTacticsUIGroup is not null && _inTacticsUIGroup.IsShowCanvasGroup()) return;
+        if (!CanPause || isPauseRequested) return;
         isPauseRequested = true;
+    }
+
+    /// <summary>
+    /// Whether a pause may be asked for now: not in the tutorial battle, not before the clock started or after the
+    /// end, and not while the orders screen holds the battle (it is stopped for the orders already).
+    /// </summary>
+    public bool CanPause => battleMode != BattleModeType.TUTOIRAL_BATTLE && battleStartTime > 0 && !isBattleEnd
+        && !(_inTacticsUIGroup is not null && _inTacticsUIGroup.IsShowCanvasGroup());
+
+    // The pause button greys out, its bars dimmed, whenever a tap on it would be ignored, so it does not look dead.
+    private void RefreshPauseButton()
+    {
+        if (_pauseButton is null) return;
+        bool can = CanPause;
+        if (_pauseButton.Interactable == can) return;
+        _pauseButton.Interactable = can;
+        foreach (var bar in _pauseButton.Owner.GetComponentsInChildren<Image>(true))
+            if (!ReferenceEquals(bar, _pauseButton.TargetGraphic)) bar.Color = bar.Color with { A = can ? 1f : 0.35f };
     }
 
     /// <summary>The application going to the background pauses the battle.</summary>
@@ -165,6 +182,7 @@ public partial class UIPanel_BattleMain
             if (ClockPlays) isPauseRequested = false;
         }
         if (isTacticsActive) UpdateTactics();
+        RefreshPauseButton();
         RefreshAimHint();
         KeepBarsClearOfComment();
         var label = ClockLabel;

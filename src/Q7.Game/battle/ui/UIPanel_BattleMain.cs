@@ -26,6 +26,7 @@ public partial class UIPanel_BattleMain : UIPanel
     public RectTransform? _rootUIEffect;
     public CanvasGroup? _inBattleUIGroup;
     public CanvasGroup? _topButtonUIGroup;
+    public UIButton? _pauseButton;
     public UIButton? _tacticsButton;
     public Image? _tacticsCooltimeImage;
     public SceneObject?[] _junsoolIcon = new SceneObject?[3];

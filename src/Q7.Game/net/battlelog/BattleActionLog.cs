@@ -164,6 +164,21 @@ public sealed class BattleActionLog
         onDone?.Invoke(!IsAbandoned);
     }
 
+    /// <summary>
+    /// The battle is being left (the player quit, the window closed) before its log drained: what is still queued is
+    /// lost with the battle, as leaving means, and nothing more is sent. Not a failure, so it is noted, not reported.
+    /// </summary>
+    public void DropOnLeave()
+    {
+        Unhook();
+        if (_queue.Count > 0)
+            Log.Write(LogLevel.Info, LogCategory,
+                $"battle {buid}: left with {_queue.Count} log entries (count {_queue[0].count} to {_queue[^1].count}) not yet acknowledged; they are dropped with the battle");
+        _queue.Clear();
+        InFlight = 0;
+        IsAbandoned = true;
+    }
+
     private void GiveUp(double waitedSeconds)
     {
         Log.Write(LogLevel.Error, LogCategory,

@@ -150,6 +150,23 @@ public sealed class BattleActionLogTests : IDisposable
         Assert.False(log.HasPendingBattleLog);
     }
 
+    [Fact]
+    public void A_battle_left_midway_drops_its_unsent_entries_as_a_note_not_an_error_and_sends_nothing_more()
+    {
+        var (log, sender) = NewLog();
+        Run(log, sender, "start +6 hit hit");
+        log.DropOnLeave();
+        Assert.True(_host.Logs.Contains("left with 3 log entries (count 0 to 2) not yet acknowledged", LogLevel.Info));
+        Assert.DoesNotContain(_host.Logs.Entries, e => e.Category == BattleActionLog.LogCategory && e.Level >= LogLevel.Warning);
+        Assert.False(log.HasPendingBattleLog);
+
+        // The time manager no longer feeds the dropped log; the batch in flight answers late and changes nothing.
+        sender.Answer(ResultCode.SUCCESS);
+        Run(log, sender, "pause resume hit +6 +6");
+        Assert.Empty(sender.Waiting);
+        Assert.False(log.HasPendingBattleLog);
+    }
+
     [Theory]
     [InlineData(null, 5f)]
     [InlineData("3", 3f)]
