@@ -575,6 +575,14 @@ public sealed class GachaWindowTests
             for (int j = 0; j < i; j++)
                 Assert.False(at.Overlaps(Rect(directing.entryHeroCard[j]!)), $"{shot}: cards {j} and {i} overlap on the board");
         }
+        // Nothing drawn of a card (its frame, its rings and glows) reaches onto a neighbour's.
+        var drawn = directing.entryHeroCard.Take(directing.ResultList.Count).Select(c => c!.Owner.GetComponentsInChildren<Graphic>(false)
+            .Where(g => g.Enabled && g.Color.A > 0.05f).Select(g => (g.Owner.Path, g.RectTransform.WorldRect)).ToList()).ToList();
+        for (int i = 0; i < drawn.Count; i++)
+            for (int j = 0; j < i; j++)
+                foreach (var (pathI, rectI) in drawn[i])
+                    foreach (var (pathJ, rectJ) in drawn[j])
+                        Assert.False(rectI.Overlaps(rectJ), $"{shot}: {pathI} at {rectI} is drawn over {pathJ} at {rectJ} on the board");
         // The reveal's label went with its cutscene.
         Assert.False(CutsceneControl.isPlaying, $"{shot}: a cutscene still plays at the end step");
         var labels = directing.Host.Scenes.FindAll<HeroGachaResultUICommonActor>(includeInactive: false).Where(o => o.Owner.ActiveInHierarchy).Select(o => o.Owner.Path).ToList();

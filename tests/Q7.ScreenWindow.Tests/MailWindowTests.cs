@@ -89,6 +89,9 @@ public sealed class MailWindowTests
             window.Frames(10);
             play.Shot("mail-hero-card");
             Assert.True(card._card!.Owner.ActiveInHierarchy, "the hero's card face is hidden after its reveal");
+            // Until the popup closes the mail stays darkened behind the hero: none of its buttons reads through beside the
+            // hero or under its "Tap to continue".
+            Assert.True(reveal._goHeroBlockTouch is { ActiveInHierarchy: true }, "the mail's buttons read through beside the revealed hero");
             var hits = new List<RaycastResult>();
             EventSystem.Current.RaycastAll(((RectTransform)card._card.Transform).WorldRect.Center, hits);
             Assert.True(hits.Count == 0 || Under(hits[0].Object, reveal.Owner), $"'{(hits.Count > 0 ? hits[0].Object.Path : "")}' covers the hero's card");

@@ -11,7 +11,10 @@ public static partial class GachaTemplates
     public static readonly Vector2 CardSize = new(150, 210);
     /// <summary>The revealed hero's tap area: past the screen's edges from wherever the card stands.</summary>
     public static readonly Vector2 LastButtonReach = new(4000, 4000);
-    private const float ClickRingMargin = 15;
+    // The rings round a card stay inside the gap to its neighbours on the table (the spacing less the card).
+    private const float ClickRingMargin = 8;
+    // The tap line's drop below the card: clear of the widest glow round it.
+    private const float TapLineDrop = 23;
     public static readonly Vector2 CardStart = new(-425, 115), CardSpacing = new(170, -230), CardCentre = new(0, 10);
 
     private static void BuildDirectingHero(SceneObject root, UIPopup_GachaDirectingHero w)
@@ -249,13 +252,13 @@ public static partial class GachaTemplates
 
         card.normalEffect = Glow(root, "NormalFlash", Vector2.Zero, CardSize, new Color(1f, 1f, 1f, 0.75f), 0.3f);
         card.clickEffects = [Glow(root, "ClickRing", Vector2.Zero, CardSize + new Vector2(2 * ClickRingMargin, 2 * ClickRingMargin), new Color(1f, 1f, 1f, 0.25f), 0.3f)];
-        card.newHeroBurnEffect = Glow(root, "BurnGlow", Vector2.Zero, CardSize + new Vector2(24, 24), new Color(1f, 0.5f, 0.15f, 0.45f));
+        card.newHeroBurnEffect = Glow(root, "BurnGlow", Vector2.Zero, CardSize + new Vector2(2 * ClickRingMargin, 2 * ClickRingMargin), new Color(1f, 0.5f, 0.15f, 0.45f));
 
 
         // The revealed hero goes on at a tap anywhere, its prompt below the card included; the skip buttons stay above it.
         var last = KitUI.Button(root, "LastBtn", "", Vector2.Zero, LastButtonReach, new Color(0, 0, 0, 0), w, nameof(UIPopup_GachaDirectingHero.OnBtn_LastCard), index);
-        // Below the tap ring, the widest of the card's glows, so the line stands clear of the revealed card.
-        var tap = KitUI.Image(last.Owner, "TapBand", new Vector2(0, -CardSize.Y / 2 - ClickRingMargin - 8), new Vector2(CardSize.X, 14), new Color(0, 0, 0, 0.6f));
+        // Below the card's glows, so the line stands clear of the revealed card.
+        var tap = KitUI.Image(last.Owner, "TapBand", new Vector2(0, -CardSize.Y / 2 - TapLineDrop), new Vector2(CardSize.X, 14), new Color(0, 0, 0, 0.6f));
         KeyText(tap.Owner, "Text", "UI_GACHA_DIRECTING_TAP", "Tap to continue", Vector2.Zero, new Vector2(CardSize.X, 14), 11);
         card.lastBtn = last.Owner;
         last.Owner.SetActive(false);

@@ -260,6 +260,9 @@ public partial class UIPopup_GachaDirectingHero
 
         _curStep = eGachaDirectingStep.CARD_MOVE_END;
         if (ResultCount > 0) yield return StartRoutine(HeroCardOpen(0, false, true));
+        // The hero stands over another window until the popup closes: that window stays darkened behind it, so its
+        // buttons do not read through beside the hero or under its tap prompt.
+        if (ResultCount > 0) _goHeroBlockTouch?.SetActive(true);
         _curStep = eGachaDirectingStep.END;
         StepObject(eGachaDirectingStep.END)?.SetActive(false);
         MovePickUpTextUnder(eGachaDirectingStep.END);
