@@ -31,7 +31,7 @@ public sealed class LayerTests(ITestOutputHelper output)
     /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
     private static readonly string[] KnownTwoWay =
     [
-        "(root) <-> ui", "battle <-> cutscene", "battle <-> features", "battle <-> ui", "core <-> net", "core <-> tables",
+        "(root) <-> ui", "battle <-> features", "battle <-> ui", "core <-> net", "core <-> tables",
         "cutscene <-> features", "cutscene <-> title", "cutscene <-> ui", "features <-> title", "features <-> ui",
     ];
 
