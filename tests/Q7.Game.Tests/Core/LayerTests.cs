@@ -32,7 +32,7 @@ public sealed class LayerTests(ITestOutputHelper output)
     private static readonly string[] KnownTwoWay =
     [
         "(root) <-> ui", "battle <-> features", "battle <-> ui", "core <-> net", "core <-> tables",
-        "cutscene <-> title", "cutscene <-> ui", "features <-> title", "features <-> ui",
+        "cutscene <-> ui", "features <-> title", "features <-> ui",
     ];
 
     /// <summary>
