@@ -13,12 +13,9 @@ namespace Q7.Game.Tutorial;
 public sealed class TutorialManager : MonoManager<TutorialManager>
 {
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "names itself to the kit's hero slots and the cut player, which sit below the tutorial guide")]
-    internal static void RegisterWithKit()
-    {
+    [SuppressMessage("Usage", "CA2255", Justification = "names itself to the kit's hero slots, which sit below the tutorial guide")]
+    internal static void RegisterWithKit() =>
         UISlot_BaseHero_.UseBattleTutorialCleared(() => inst.CheckTutorialGroupClear(TutorialType.BATTLE));
-        CutsceneManager.UseGuideLeading(() => Existing is { isTutorialOnGoing: true });
-    }
 
     public const string LogCategory = "Tutorial";
 

@@ -31,7 +31,6 @@ public sealed class LayerTests(ITestOutputHelper output)
     /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
     private static readonly string[] KnownTwoWay =
     [
-        "battle <-> cutscene", "cutscene <-> features", "cutscene <-> title",
     ];
 
     /// <summary>

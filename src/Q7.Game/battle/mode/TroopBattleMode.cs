@@ -16,7 +16,7 @@ public enum BattleState
 /// The content battle modes derive from it and replace its hooks. The battle is a simulation first: everything
 /// here runs on game time and the battle's own random streams, so a seed on a fixed step gives the same battle.
 /// </summary>
-public partial class TroopBattleMode : BattleMode
+public partial class TroopBattleMode : BattleMode, ITroopBattleMode
 {
     public const string LogCategory = "Battle";
 

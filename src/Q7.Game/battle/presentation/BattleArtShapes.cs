@@ -1,9 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Q7.Engine;
 
 namespace Q7.Game.Battle;
 
-/// <summary>The battle's art shapes in the art catalogue: the ridden horse (it plays the hero's battle clips), the effects and the interface's effects.</summary>
+/// <summary>
+/// The battle's art shapes in the art catalogue: the ridden horse (it plays the hero's battle clips), the effects and the
+/// interface's effects, and the heroes' battle cuts with the common appear cutscene (on the cutscene art's stages).
+/// </summary>
 internal static class BattleArtShapes
 {
     [ModuleInitializer]
@@ -28,5 +32,25 @@ internal static class BattleArtShapes
             var (text, at) = (e.TextKey, e.TextAt);
             return root => InterfaceEffectArt.Build(root, effect, text, at);
         });
+        ArtShapeBuilders.Register(ArtShape.BattleCutscene, e =>
+        {
+            var model = e.Model!;
+            // The result cut picks its pose by the outcome.
+            if (e.Name.EndsWith("_RESULT", StringComparison.Ordinal))
+                return root => CutsceneArt.BattleCutStage<ResultBattleCutscene>(root, model, ArtCatalog.ResultCutSeconds, appear: false, result: true);
+            return CutsceneArt.HeroBattleCut(e.Name, model);
+        });
+        ArtShapeBuilders.Register(ArtShape.BattleAppear, _ => BuildBattleAppear);
+    }
+
+    // The common appear cutscene: no actors of its own, a clock that sums its heroes' cuts, and its global light.
+    private static void BuildBattleAppear(SceneObject root)
+    {
+        var cutscene = root.AddComponent<AppearBattleCutscene>();
+        CutsceneArt.Timeline(root, cutscene, new cCutsceneTrackInfo { _duration = 0 }, new cCutsceneActorInfo());
+        var light = new SceneObject("GlobalLight", root);
+        light.Transform.LocalRotation = MathUtil.Euler(40, 20, 0);
+        cutscene._globalLight = light.AddComponent<Light>();
+        light.SetActive(false);
     }
 }

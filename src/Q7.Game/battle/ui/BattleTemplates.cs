@@ -31,6 +31,7 @@ public static partial class BattleTemplates
         WindowType.Panel_BattleResultGuildRaid, WindowType.Panel_BattleResultChronicle, WindowType.Panel_BattleComment,
         WindowType.Panel_BattleSkillDesc, WindowType.Panel_BattleCardIllustCutscene_Appear, WindowType.Panel_BattleCardIllustCutscene_Tactic,
         WindowType.Panel_BattleCardIllustCutscene_LastHit, WindowType.Panel_BattleCardIllustCutscene_Skill,
+        WindowType.Panel_CutsceneBattleStandby,
     ];
 
     /// <summary>Every name the interface bundle must list for the battle interface.</summary>
@@ -57,6 +58,7 @@ public static partial class BattleTemplates
         Window<UIPanel_BattleCardIllustCutscene_Tactic>(host, WindowType.Panel_BattleCardIllustCutscene_Tactic, BuildCardIllust);
         Window<UIPanel_BattleCardIllustCutscene_LastHit>(host, WindowType.Panel_BattleCardIllustCutscene_LastHit, BuildCardIllust);
         Window<UIPanel_BattleCardIllustCutscene_Skill>(host, WindowType.Panel_BattleCardIllustCutscene_Skill, BuildCardIllust);
+        Window<UIPanel_CutsceneBattleStandby>(host, WindowType.Panel_CutsceneBattleStandby, UIPanel_CutsceneBattleStandby.Build);
     }
 
     private static void Element(EngineHost host, string name, Action<SceneObject> build)

@@ -106,13 +106,8 @@ public sealed class TroopActor : CharacterActor
     /// <summary>The side's flag, from the appear cutscene's team record; nothing without an appear cutscene.</summary>
     public void SetFlagTexture(MaterialPropertyBlock block, TeamTag team)
     {
-        if (CutsceneManager.appearBattleCutscene is not { } appear) return;
-        var flag = team switch
-        {
-            TeamTag.RedTeam => appear.RedTroopData.FlagTex,
-            TeamTag.BlueTeam => appear.BlueTroopData.FlagTex,
-            _ => null,
-        };
+        if (CutsceneManager.battleAppearCutscene is not { } appear) return;
+        var flag = appear.TeamFlag(team);
         if (team is TeamTag.RedTeam or TeamTag.BlueTeam && flag is not null) block.SetTexture(MainTextureProperty, flag.GetHandle(Host.Renderer));
         block.SetVector(MainTextureStProperty, FlagTiling(CutsceneControl.isFlipMode));
     }

@@ -9,7 +9,8 @@ namespace Q7.Game.Cutscene;
 /// <summary>
 /// The placeholder art of the cutscenes (<see cref="ArtCatalog"/> builds the rest): the battle cuts, the prologue's
 /// phases and camera, the lobby and gacha presentations and the scenario chapters' stories, each a stage with its
-/// timeline and actor root. Named to the catalogue as the game's code loads.
+/// timeline and actor root. Named to the catalogue as the game's code loads; the battle's own cut kinds (the result
+/// and the common appear cutscene) are named by the battle's shapes, over the stages built here.
 /// </summary>
 internal static class CutsceneArt
 {
@@ -17,21 +18,6 @@ internal static class CutsceneArt
     [SuppressMessage("Usage", "CA2255", Justification = "names the cutscene shapes' builders to the art catalogue before any art loads")]
     internal static void Register()
     {
-        ArtShapeBuilders.Register(ArtShape.BattleCutscene, e =>
-        {
-            var model = e.Model!;
-            // Each cut runs for a while before its own camera; the result cut picks its pose by the outcome.
-            if (e.Name.EndsWith("_RESULT", StringComparison.Ordinal)) return root => BattleCutStage<ResultBattleCutscene>(root, model, ResultCutSeconds, appear: false);
-            bool appear = e.Name.EndsWith("_APPEAR", StringComparison.Ordinal);
-            bool skill = e.Name.EndsWith("_" + CharacterBattleCutscene.SkillCut, StringComparison.Ordinal);
-            return root =>
-            {
-                BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds, appear);
-                BattleCutAura(root);
-                if (skill) BattleCutIllust(root, model);
-            };
-        });
-        ArtShapeBuilders.Register(ArtShape.BattleAppear, _ => BuildBattleAppear);
         ArtShapeBuilders.Register(ArtShape.GachaResultOverlay, _ => BuildGachaResultOverlay);
         ArtShapeBuilders.Register(ArtShape.ScenarioStory, e =>
         {
@@ -388,7 +374,7 @@ internal static class CutsceneArt
     }
 
     // A placeholder cutscene's own copy of its timeline, and the actor root that makes its actors.
-    private static void Timeline(SceneObject root, CutsceneControl cutscene, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
+    internal static void Timeline(SceneObject root, CutsceneControl cutscene, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
     {
         cutscene.TrackInfo = track.Copy();
         var actorRoot = new SceneObject(CutsceneControl.ActorRootName, root).AddComponent<ActorRoot>();
@@ -399,10 +385,23 @@ internal static class CutsceneArt
 
     // ---- the battle cuts ----
 
+    // A hero's appear, skill, strike or command cut: each runs for a while before its own camera.
+    internal static Action<SceneObject> HeroBattleCut(string name, string model)
+    {
+        bool appear = name.EndsWith("_APPEAR", StringComparison.Ordinal);
+        bool skill = name.EndsWith("_" + CharacterBattleCutscene.SkillCut, StringComparison.Ordinal);
+        return root =>
+        {
+            BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds, appear, result: false);
+            BattleCutAura(root);
+            if (skill) BattleCutIllust(root, model);
+        };
+    }
 
     // A hero's battle cut: the hero's model (an actor, so that it shows and hides with the cut and takes the costume)
     // facing the prologue's camera rig, for a set time.
-    private static void BattleCutStage<T>(SceneObject root, string model, float seconds, bool appear) where T : CutsceneControl, new()
+    // The result cut (its component the battle's) comes up from black, its pose picked by the outcome.
+    internal static void BattleCutStage<T>(SceneObject root, string model, float seconds, bool appear, bool result) where T : CutsceneControl, new()
     {
         var cutscene = root.AddComponent<T>();
         var actors = new cCutsceneActorInfo
@@ -410,7 +409,6 @@ internal static class CutsceneArt
             _characterActorDatas = [new cCharacterActorData { PrefabName = model, BundleName = cCutsceneActorInfo.CharacterBundle, ActorType = eActorType.Character, TrackGroupName = "HERO" }],
             _cameraActorDatas = [new cCameraActorData { PrefabName = ArtNames.BattleCutCamera, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
         };
-        bool result = typeof(T) == typeof(ResultBattleCutscene);
         cCutsceneTrackInfo track;
         if (result)
         {
@@ -611,16 +609,5 @@ internal static class CutsceneArt
         actor._txtHeroName = KitUI.Label(band.Owner, "Text_HeroName", new Vector2(60, 30), new Vector2(380, 50), 32, TextAnchor.MiddleLeft);
         actor._imgArm = KitUI.Image(band.Owner, "Image_Arm", new Vector2(-200, -35), new Vector2(40, 40), Color.White);
         actor._txtArmName = KitUI.Label(band.Owner, "Text_ArmName", new Vector2(60, -35), new Vector2(380, 44), 26, TextAnchor.MiddleLeft);
-    }
-
-    // The common appear cutscene: no actors of its own, a clock that sums its heroes' cuts, and its global light.
-    private static void BuildBattleAppear(SceneObject root)
-    {
-        var cutscene = root.AddComponent<AppearBattleCutscene>();
-        Timeline(root, cutscene, new cCutsceneTrackInfo { _duration = 0 }, new cCutsceneActorInfo());
-        var light = new SceneObject("GlobalLight", root);
-        light.Transform.LocalRotation = MathUtil.Euler(40, 20, 0);
-        cutscene._globalLight = light.AddComponent<Light>();
-        light.SetActive(false);
     }
 }

@@ -34,6 +34,9 @@ public partial class BattleCutscene
 
     public cRimLightData RimLightData => _rimLightData;
 
+    /// <summary>The flag of a side as this cut holds it; only the appear cut loads the sides' flags.</summary>
+    public virtual Texture? TeamFlag(TeamTag team) => null;
+
     public CutType CurSubType
     {
         get

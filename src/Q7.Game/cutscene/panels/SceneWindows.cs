@@ -3,7 +3,8 @@ using Q7.Engine;
 namespace Q7.Game.Cutscene;
 /// <summary>
 /// The windows that frame scene changes and cutscenes, built in code: the loading screen from the application's
-/// resources, the scenario, battle cutscene and cartoon windows as templates the interface bundle lists.
+/// resources, the scenario, battle cutscene and cartoon windows as templates the interface bundle lists (the battle's
+/// standby cut-in is the battle's: <see cref="BattleTemplates"/>).
 /// </summary>
 public static class SceneWindows
 {
@@ -11,7 +12,7 @@ public static class SceneWindows
     public static IReadOnlyList<string> BundleTemplateNames { get; } =
     [
         .. new[] { WindowType.Panel_CutsceneScenarioDialog, WindowType.Panel_CutsceneScenarioCinematic, WindowType.Panel_CutsceneBattleAppear,
-            WindowType.Panel_CutsceneBattleDamage, WindowType.Panel_CutsceneBattleStandby, WindowType.Panel_CutsceneMain,
+            WindowType.Panel_CutsceneBattleDamage, WindowType.Panel_CutsceneMain,
             WindowType.Panel_CartoonMain, WindowType.Panel_CartoonFourCut }.Select(t => UIWindowTemplates.TemplateName(t)!),
         nameof(UIEntry_CutsceneChapterButton),
     ];
@@ -25,7 +26,6 @@ public static class SceneWindows
         Register<UIPanel_CutsceneScenarioCinematic>(host, WindowType.Panel_CutsceneScenarioCinematic, UIPanel_CutsceneScenarioCinematic.Build);
         Register<UIPanel_CutsceneBattleAppear>(host, WindowType.Panel_CutsceneBattleAppear, UIPanel_CutsceneBattleAppear.Build);
         Register<UIPanel_CutsceneBattleDamage>(host, WindowType.Panel_CutsceneBattleDamage, UIPanel_CutsceneBattleDamage.Build);
-        Register<UIPanel_CutsceneBattleStandby>(host, WindowType.Panel_CutsceneBattleStandby, UIPanel_CutsceneBattleStandby.Build);
         Register<UIPanel_CutsceneMain>(host, WindowType.Panel_CutsceneMain, UIPanel_CutsceneMain.Build);
         Register<UIPanel_CartoonMain>(host, WindowType.Panel_CartoonMain, UIPanel_CartoonMain.Build);
         Register<UIPanel_CartoonFourCut>(host, WindowType.Panel_CartoonFourCut, UIPanel_CartoonFourCut.Build);

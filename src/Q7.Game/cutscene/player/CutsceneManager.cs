@@ -76,7 +76,7 @@ public sealed partial class CutsceneManager : MonoSingleton<CutsceneManager, ISc
     /// </summary>
     public static bool isBattleSkillCutsceneEnvOff =>
         UserData.dicSetting.GetValueOrDefault(OptionKey.GamePlay_SkillCutsceneEnvOff) == 1
-        && GameMode.GetCurrentMode<TroopBattleMode>() is { BattleMode: not BattleModeType.NONE }
+        && GameMode.current is ITroopBattleMode { BattleMode: not BattleModeType.NONE }
         && curCutscenePlayType == CutscenePlayType.CUT_BATTLE_CHARACTER_SKILL_01;
 
     /// <summary>

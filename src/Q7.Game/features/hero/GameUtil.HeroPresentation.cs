@@ -2,19 +2,6 @@ using System.Collections;
 using Q7.Engine;
 
 namespace Q7.Game.Core;
-/// <summary>The spring-physics bones of a character model, as the model reset drives them.</summary>
-public interface IPhysicsBones
-{
-    /// <summary>Switches every bone and collider under the model, and the bones' manager itself, on or off.</summary>
-    void SetEnable(bool on);
-
-    /// <summary>When set, the bones are updated on their next frame.</summary>
-    bool bUpdate { get; set; }
-
-    /// <summary>Puts every bone back at rest (and the look-at rotation, when the model has one).</summary>
-    void PosReset();
-}
-
 // Three small drivers of other components: newly gained heroes shown one after another, the hero panel a
 // mission sends the player to, and the reset of a model's physics bones.
 public static partial class GameUtil

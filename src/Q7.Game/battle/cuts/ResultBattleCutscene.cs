@@ -1,7 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7.Game.Cutscene;
+namespace Q7.Game.Battle;
 /// <summary>
 /// The hero's pose at the end of a troop battle ("CUT_BATTLE_" + kind + "_" + base name + "_RESULT"): one
 /// template for both outcomes, the victory or defeat states chosen at play, beside the result panel's own effect.

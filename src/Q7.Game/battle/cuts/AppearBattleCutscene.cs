@@ -1,23 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7.Game.Cutscene;
-/// <summary>One side of the appear cutscene: its leader hero and that hero's own appear cutscene.</summary>
-public struct sTroopData
-{
-    public TeamTag TeamTag;
-    public string? CharacterName;
-    public string? FlagName;
-    public Transform? ParentTM;
-    public Texture? FlagTex;
-    public int CharacterIndex;
-    public int CostumeIndex;
-    public BattleCutscene? Cutscene;
-    public bool IsSkipCutscene;
-    public bool IsPlayingCutscene;
-    public List<Action>? OnSkip;
-}
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The cutscene that opens a troop battle ("CUT_BATTLE_APPEAR"): the blue leader's own appear cutscene, then
 /// the red leader's (mirrored), over the backdrop of the battle's sky. A side without a hero cutscene is left
@@ -36,6 +20,13 @@ public class AppearBattleCutscene : BattleCutscene
     public sTroopData BlueTroopData => _blueTroopData;
 
     public sTroopData RedTroopData => _redTroopData;
+
+    public override Texture? TeamFlag(TeamTag team) => team switch
+    {
+        TeamTag.RedTeam => _redTroopData.FlagTex,
+        TeamTag.BlueTeam => _blueTroopData.FlagTex,
+        _ => null,
+    };
 
     protected override void Awake()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7.Game.Title;
+namespace Q7.Game.Cutscene;
 /// <summary>What the prologue panel is opened with, and told for each further part.</summary>
 public sealed class UICutscenePrologueArgument : IWindowArgument
 {

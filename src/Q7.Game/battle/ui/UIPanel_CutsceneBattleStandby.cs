@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7.Game.Cutscene;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The standby cut-in of a player's skill pick: the caster's illustration, level, name and HP, and the icons of its two
 /// active skills (a skill it cannot use now dimmed), on a band across the screen for <see cref="StandbySeconds"/> of

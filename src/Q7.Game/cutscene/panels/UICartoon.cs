@@ -1,7 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7.Game.Title;
+namespace Q7.Game.Cutscene;
 /// <summary>Where a cartoon viewer is placed; each place has its own height of the viewing area.</summary>
 public enum eCartoonViewType
 {
