@@ -59,6 +59,8 @@ internal sealed class LayerGraph
         if (!path.StartsWith(_root, StringComparison.Ordinal)) return null;
         var parts = path[_root.Length..].Split('/');
         if (parts.Length < 2) return "";
+        // Code the compiler's generators write (a generated regex's part) is left out: it only restates its declaration.
+        if (parts[0] is "obj" or "bin") return null;
         return parts[0] == "ui" && parts.Length > 2 ? "ui/" + parts[1] : parts[0];
     }
 
@@ -434,6 +436,22 @@ internal sealed class LayerGraph
                 found.Add((folder, target, string.Join(" -> ", chain)));
             }
         }
+        return found;
+    }
+
+    /// <summary>
+    /// Every pair of top folders where the first names the second (by a method written in it, or any other reference),
+    /// each with one reference that shows it, "Type (area) -> Type (area)".
+    /// </summary>
+    public IReadOnlyDictionary<(string From, string To), string> FolderEdges()
+    {
+        var found = new SortedDictionary<(string, string), string>();
+        foreach (var ((fromType, fromArea), next) in PartGraph())
+            foreach (var (toType, toArea) in next)
+            {
+                string from = Top(fromArea), to = Top(toArea);
+                if (from != to) found.TryAdd((from, to), $"{NameOf(fromType)} ({fromArea}) -> {NameOf(toType)} ({toArea})");
+            }
         return found;
     }
 

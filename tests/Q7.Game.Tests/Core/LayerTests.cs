@@ -7,8 +7,8 @@ namespace Q7.Game.Tests.Core;
 /// `ui/kit`, `ui/text`) and common kit (`ui/common`) above them; `cutscene`, the tutorial guide (`tutorial`), `title`,
 /// `features` and `battle` on top; the developer tools (`tools`) over everything. Read from the compiled game and
 /// its symbols, so each method counts in the folder of the file it is written in (a partial class may have parts in
-/// several folders). Direct references must already run one way; what a folder reaches through any chain (the root's
-/// types on the way included) and the cycles between top folders may only shrink from today's, listed below.
+/// several folders). Direct references run one way, so does what a lower folder reaches through any chain (the root's
+/// types on the way included), and the top folders keep one order with no cycle between them.
 /// </summary>
 [Trait("Kind", "Unit")]
 public sealed class LayerTests(ITestOutputHelper output)
@@ -28,16 +28,13 @@ public sealed class LayerTests(ITestOutputHelper output)
     [
     ];
 
-    /// <summary>The top folders that name each other directly, today; the same ratchet: none may be added, and one gone is taken off.</summary>
-    private static readonly string[] KnownTwoWay =
-    [
-    ];
-
     /// <summary>
-    /// The top folders of the largest cycle between them, today: battle, cutscene, features, title and tutorial (the
-    /// guide only through cutscene, which still names the folders above it). A cycle may hold no more.
+    /// The top folders from the top down: each may name only folders after it. The developer tools are started by the
+    /// desktop host and named by nothing; the root composes the game; the guide sits under the screens it guides.
     /// </summary>
-    private const int KnownCycleFolders = 5;
+    private static readonly string[] Order =
+        ["tools", "(root)", "battle", "features", "title", "tutorial", "cutscene", "ui", "net", "tables", "core"];
+
     private static readonly string[] Low = ["core", "ui/core", "ui/text", "ui/kit", "ui/common", "tables", "net"];
     private static readonly string[] High = ["battle", "cutscene", "features", "title"];
 
@@ -99,19 +96,23 @@ public sealed class LayerTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_cycles_between_top_folders_grow_no_further()
+    public void Each_top_folder_names_only_the_folders_below_it()
     {
+        var edges = Game.Value.FolderEdges();
+        var unknown = edges.Keys.SelectMany(e => new[] { e.From, e.To }).Distinct().Where(f => !Order.Contains(f)).ToList();
+        var upward = edges.Where(e => Array.IndexOf(Order, e.Key.From) > Array.IndexOf(Order, e.Key.To))
+            .Select(e => $"{e.Key.From} names {e.Key.To}: {e.Value}").ToList();
+        Assert.True(unknown.Count == 0 && upward.Count == 0,
+            (unknown.Count == 0 ? "" : "top folders missing from Order: " + string.Join(", ", unknown) + "\n")
+            + (upward.Count == 0 ? "" : "references up the order:\n  " + string.Join("\n  ", upward)));
+
+        // With the order kept, no two top folders reach each other; the figures say how much a partial class that
+        // spans folders (GameUtil) still ties together inside.
         var (twoWay, folders, types, allTypes) = Game.Value.Cycles();
-        var figures = $"{twoWay.Count} folder pairs name each other; the largest cycle runs through {folders.Count} top folders "
-            + $"({string.Join(", ", folders)}) and holds {types} of the {allTypes} types";
-        output.WriteLine(figures);
-        var added = twoWay.Except(KnownTwoWay).ToList();
-        var gone = KnownTwoWay.Except(twoWay).ToList();
-        Assert.True(added.Count == 0 && gone.Count == 0 && folders.Count <= KnownCycleFolders,
-            figures + "\n"
-            + (added.Count == 0 ? "" : "new pairs of top folders that name each other:\n  " + string.Join("\n  ", added) + "\n")
-            + (gone.Count == 0 ? "" : "pairs that no longer name each other (take them off KnownTwoWay):\n  " + string.Join("\n  ", gone) + "\n")
-            + (folders.Count <= KnownCycleFolders ? "" : $"the largest cycle runs through more than {KnownCycleFolders} top folders"));
+        output.WriteLine($"{twoWay.Count} folder pairs name each other; the largest set of top folders that reach each other "
+            + $"holds {folders.Count} ({string.Join(", ", folders)}); the largest cycle of types across folders holds {types} of {allTypes}");
+        Assert.Empty(twoWay);
+        Assert.Single(folders);
     }
 
     [Fact]
