@@ -5,11 +5,16 @@ namespace Q7.Engine;
 
 /// <summary>
 /// The rectangles of an atlas description: {"sprites": [{"name", "x", "y", "width", "height",
-/// "border": [left, bottom, right, top], "color": "#RRGGBB"}]}, read without its image.
+/// "border": [left, bottom, right, top], "color": "#RRGGBB", "figure": {...}}]}, read without its image. A "figure"
+/// ({"pose", "headgear", "skin", "item", "itemColor", "shield", "look"}, see <see cref="AtlasFigure"/>) draws an
+/// image-less sprite as a person over its colour.
 /// </summary>
 public static class AtlasLayout
 {
-    public sealed record SpriteEntry(string Name, int X, int Y, int W, int H, Vector4 Border, Color? Color);
+    public sealed record SpriteEntry(string Name, int X, int Y, int W, int H, Vector4 Border, Color? Color)
+    {
+        public AtlasFigure? Figure { get; init; }
+    }
 
     public static List<SpriteEntry> Read(string atlas, string json)
     {
@@ -48,7 +53,8 @@ public static class AtlasLayout
                 if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > w || border.Y + border.W > h)
                     throw new AssetFormatException($"{where} border does not fit its {w}x{h} rectangle");
                 if (entries.Any(x => x.Name == spriteName)) throw new AssetFormatException($"atlas '{atlas}' names sprite '{spriteName}' twice");
-                entries.Add(new SpriteEntry(spriteName, Int("x", 0), Int("y", 0), w, h, border, color));
+                var figure = e.TryGetProperty("figure", out var f) ? ReadFigure(f, where) : null;
+                entries.Add(new SpriteEntry(spriteName, Int("x", 0), Int("y", 0), w, h, border, color) { Figure = figure });
             }
             return entries;
         }
@@ -56,5 +62,28 @@ public static class AtlasLayout
         {
             throw new AssetFormatException($"atlas '{atlas}' is not valid JSON: {ex.Message}", ex);
         }
+    }
+
+    private static AtlasFigure ReadFigure(JsonElement f, string where)
+    {
+        where += " \"figure\"";
+        if (f.ValueKind != JsonValueKind.Object) throw new AssetFormatException($"{where} is not a JSON object");
+        string Text(string key, string? fallback) =>
+            !f.TryGetProperty(key, out var v) ? fallback ?? throw new AssetFormatException($"{where} has no \"{key}\"")
+            : v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new AssetFormatException($"{where} \"{key}\" is not a string");
+        Color? Hex(string key)
+        {
+            if (!f.TryGetProperty(key, out var v)) return null;
+            return v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString(), out var c) ? c
+                : throw new AssetFormatException($"{where} \"{key}\" is not \"#RRGGBB\"");
+        }
+        var pose = Text("pose", null);
+        if (!AtlasFigure.Poses.Contains(pose)) throw new AssetFormatException($"{where} pose '{pose}' is none of {string.Join(", ", AtlasFigure.Poses)}");
+        var headgear = Text("headgear", AtlasFigure.Bare);
+        if (!AtlasFigure.Headgears.Contains(headgear)) throw new AssetFormatException($"{where} headgear '{headgear}' is none of {string.Join(", ", AtlasFigure.Headgears)}");
+        int look = 0;
+        if (f.TryGetProperty("look", out var l) && !(l.ValueKind == JsonValueKind.Number && l.TryGetInt32(out look) && look is >= 0 and < AtlasFigure.Looks))
+            throw new AssetFormatException($"{where} \"look\" is not a whole number from 0 to {AtlasFigure.Looks - 1}");
+        return new AtlasFigure(pose, headgear, Hex("skin") ?? new Color(0.93f, 0.8f, 0.66f), Text("item", "None"), Hex("itemColor") ?? Color.Gray, Hex("shield"), look);
     }
 }

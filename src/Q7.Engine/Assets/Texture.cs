@@ -124,7 +124,8 @@ public sealed class SpriteAtlas : Asset
     /// <summary>
     /// Reads an atlas description: {"sprites": [{"name", "x", "y", "width", "height",
     /// "border": [left, bottom, right, top], "color": "#RRGGBB"}]}. With <paramref name="png"/> the
-    /// rectangles cut that image; without it each sprite becomes a flat placeholder of its size and colour.
+    /// rectangles cut that image; without it each sprite becomes a flat placeholder of its size and colour, or the
+    /// person its "figure" describes (<see cref="AtlasFigure"/>).
     /// </summary>
     internal static (Texture Texture, List<SpriteCut> Cuts) Read(string name, string json, ReadOnlySpan<byte> png)
     {
@@ -137,7 +138,7 @@ public sealed class SpriteAtlas : Asset
         return (texture, entries.Select(s => new SpriteCut(s.Name, new Rect(s.X, s.Y, s.W, s.H), s.Border)).ToList());
     }
 
-    /// <summary>Packs flat, outlined rectangles in rows; each sprite's colour is given or derived from its name.</summary>
+    /// <summary>Packs flat, outlined rectangles in rows, or a sprite's figure over its colour; each sprite's colour is given or derived from its name.</summary>
     private static (Texture, List<SpriteCut>) Placeholder(string name, List<AtlasLayout.SpriteEntry> entries)
     {
         const int Pad = 1, MaxRow = 1024;
@@ -161,10 +162,14 @@ public sealed class SpriteAtlas : Asset
         foreach (var (s, px, py) in places)
         {
             var fill = s.Color ?? ColorFromName(s.Name);
-            var edge = Color.Lerp(fill, Color.Black, 0.4f);
-            for (int yy = 0; yy < s.H; yy++)
-                for (int xx = 0; xx < s.W; xx++)
-                    texture.SetPixel(px + xx, py + yy, xx == 0 || yy == 0 || xx == s.W - 1 || yy == s.H - 1 ? edge : fill);
+            if (s.Figure is { } figure) PlaceholderFigure.Draw(texture, px, py, s.W, s.H, fill, figure);
+            else
+            {
+                var edge = Color.Lerp(fill, Color.Black, 0.4f);
+                for (int yy = 0; yy < s.H; yy++)
+                    for (int xx = 0; xx < s.W; xx++)
+                        texture.SetPixel(px + xx, py + yy, xx == 0 || yy == 0 || xx == s.W - 1 || yy == s.H - 1 ? edge : fill);
+            }
             cuts.Add(new SpriteCut(s.Name, new Rect(px, py, s.W, s.H), s.Border));
         }
         return (texture, cuts);
