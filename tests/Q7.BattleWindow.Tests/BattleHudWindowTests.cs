@@ -79,7 +79,9 @@ public sealed partial class BattleHudWindowTests
             Screenshot.Near(picture.AtWindow(band.Center - new Vector2(band.Width / 4, 0)), art[illustName], 30, $"the skill illustration of {row.BASE_NAME}");
             // A cooldown or a hit darkens the face on purpose; otherwise it shows in full colour.
             if (slot._coolTimeProgres!.FillAmount > 0f || face.Color != Color.White) continue;
-            Screenshot.Near(picture.AtWindow(((RectTransform)face.Transform).WorldRect.Center), art[faceName], 30, $"the face of {row.BASE_NAME} in its skill slot");
+            // The face is a bust over the hero's colour: that colour shows above its shoulder.
+            var faceRect = ((RectTransform)face.Transform).WorldRect;
+            Screenshot.Near(picture.AtWindow(new Vector2(faceRect.X + faceRect.Width * 0.2f, faceRect.Y + faceRect.Height * 0.2f)), art[faceName], 30, $"the face of {row.BASE_NAME} in its skill slot");
             facesSeen++;
         }
         Assert.True(facesSeen > 0, "no skill slot face could be seen in full colour");

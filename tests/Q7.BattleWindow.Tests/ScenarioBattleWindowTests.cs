@@ -387,14 +387,20 @@ public sealed class ScenarioBattleWindowTests
             var row = TableManager.CharacterTable.GetData(card.RedIndexes.First(i => GameUtil.LocalStringText(TableManager.CharacterTable.GetData(i).NAME_STRING, "") == name));
             var want = ArtCatalog.Load(ArtCatalog.FolderOf(window.Host)).Atlases.SelectMany(a => a.Sprites)
                 .First(s => s.Name == GameUtil.IllustPrefix + row.BASE_NAME + GameUtil.IllustFullSuffix).Color;
-            // The leader's own full-length picture, mirrored with the card, stands the band's whole height: no other
-            // picture of the atlas, no empty part.
+            // The leader's own full-length picture, mirrored with the card, stands the band's whole height: its
+            // colour beside the figure from top to bottom (no other picture of the atlas, no empty part), and the
+            // figure itself in its middle, not a flat panel.
             var picture = ((RectTransform)card._imgSkillCharacter!.Transform).WorldRect;
             var bandRect = band.WorldRect;
             Assert.True(picture.X >= 0 && picture.XMax <= RaylibWindowRig.Width, $"the leader's picture {picture} runs past the window's side");
             using var image = new Screenshot(shot);
+            // The picture keeps its shape, half as wide as it is tall, in the middle of its box.
+            float half = Math.Min(picture.Width, picture.Height / 2) / 2;
             foreach (var f in new[] { 0.1f, 0.5f, 0.9f })
-                Screenshot.Near(image.AtWindow(new Vector2(picture.Center.X, bandRect.Y + bandRect.Height * f)), want, 40, $"the leader's picture at {f:P0} of the band's height");
+                foreach (var side in new[] { picture.Center.X - half * 0.88f, picture.Center.X + half * 0.88f })
+                    Screenshot.Near(image.AtWindow(new Vector2(side, bandRect.Y + bandRect.Height * f)), want, 40, $"the leader's picture beside its figure at {f:P0} of the band's height");
+            var middle = image.AtWindow(new Vector2(picture.Center.X, bandRect.Y + bandRect.Height * 0.5f));
+            Assert.True(Screenshot.Distance(middle, want) > 40, $"the leader's picture shows no figure in its middle, only its colour ({middle.R}, {middle.G}, {middle.B})");
         });
     }
 

@@ -310,21 +310,38 @@ public sealed partial class ArtDescriptions
             index.Add(new ArtTemplateEntry(high + ArtNames.LowDetailSuffix, bundle, ArtShape.Figure, where) { Figure = figure });
         }
         var colour = SideColour(c.Nation, where);
-        index.Add(new ArtAtlas(ArtNames.HeroFaceAtlas, ArtNames.AtlasBundle, [new ArtSprite(ArtNames.HeroFacePrefix + c.Name, 64, 64, colour)]));
+        var bust = Portrait(c, Figure("Hero", c.Nation, c.Class, c.Weapon, null, c.Scale, where, c.Arm));
+        index.Add(new ArtAtlas(ArtNames.HeroFaceAtlas, ArtNames.AtlasBundle, [new ArtSprite(ArtNames.HeroFacePrefix + c.Name, 64, 64, colour) { Figure = bust }]));
         if (!c.Illustration) return;
-        var illust = IllustAtlas(c.Name, ArtNames.IllustBundleName(TypeOf(c), c.Name), colour);
+        var illust = IllustAtlas(c.Name, ArtNames.IllustBundleName(TypeOf(c), c.Name), colour, bust);
         index.Add(illust);
         if (c.DefaultHero) index.Add(illust with { Bundle = ArtNames.CharacterBundle });
     }
 
-    private static ArtAtlas IllustAtlas(string baseName, string bundle, Color colour)
+    /// <summary>
+    /// The hero's picture as a bust in its first costume: its class's look tops the head (riders a plumed helmet,
+    /// archers a cap, fan bearers a scholar's hat, the rest a helmet), it carries its weapon and shield, and its name
+    /// picks the beard, so two heroes of one nation and class still tell apart.
+    /// </summary>
+    private static AtlasFigure Portrait(CharacterArt c, ArtFigure look)
+    {
+        var headgear = look.Mounted ? AtlasFigure.Plume
+            : look.Weapon == "Bow" ? AtlasFigure.Cap
+            : look.Weapon == "Fan" ? AtlasFigure.Hat
+            : AtlasFigure.Helmet;
+        uint hash = 2166136261;
+        foreach (var ch in c.Name) hash = (hash ^ ch) * 16777619;
+        return new AtlasFigure(AtlasFigure.Bust, headgear, look.Head, look.Weapon, look.WeaponColor, look.Shield ? look.ShieldColor : null, (int)(hash % AtlasFigure.Looks));
+    }
+
+    private static ArtAtlas IllustAtlas(string baseName, string bundle, Color colour, AtlasFigure bust)
     {
         var asset = ArtNames.IllustPrefix + baseName;
         return new ArtAtlas(asset, bundle,
         [
-            new ArtSprite(asset + ArtNames.IllustFullSuffix, 256, 512, colour),
-            new ArtSprite(asset + ArtNames.IllustHalfSuffix, 256, 256, colour),
-            new ArtSprite(asset + ArtNames.IllustSkillSuffix, 512, 128, colour),
+            new ArtSprite(asset + ArtNames.IllustFullSuffix, 256, 512, colour) { Figure = bust with { Pose = AtlasFigure.Standing } },
+            new ArtSprite(asset + ArtNames.IllustHalfSuffix, 256, 256, colour) { Figure = bust },
+            new ArtSprite(asset + ArtNames.IllustSkillSuffix, 512, 128, colour) { Figure = bust with { Pose = AtlasFigure.Banner } },
         ]);
     }
 

@@ -7,7 +7,8 @@ namespace Q7;
 
 /// <summary>
 /// The content folder's "art" descriptions as names: every placeholder template with its bundle and look, the
-/// hero faces, illustrations and skill icons as flat-sprite atlases, and the bundles that list them under the
+/// hero faces and illustrations as placeholder atlases of figures (<see cref="AtlasFigure"/>), the skill icons as flat
+/// ones, and the bundles that list them under the
 /// names the loaders use (<see cref="ArtNames"/>). The game builds the templates from it; the patch builder
 /// packs the bundles. A bad description fails with its file and entry named.
 /// </summary>
@@ -16,6 +17,9 @@ public sealed partial class ArtIndex
     public const string FolderName = "art";
 
     private static readonly ConcurrentDictionary<string, ArtIndex> s_loaded = new(StringComparer.Ordinal);
+
+    // A flat sprite has no "figure", a figure without a shield no "shield".
+    private static readonly JsonSerializerOptions AtlasJson = new() { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull };
 
     private readonly List<ArtTemplateEntry> _templates = [];
     private readonly List<ArtAtlas> _atlases = [];
@@ -47,8 +51,14 @@ public sealed partial class ArtIndex
         {
             var json = JsonSerializer.Serialize(new
             {
-                sprites = a.Sprites.Select(s => new { name = s.Name, width = s.Width, height = s.Height, color = s.Color.ToHex() }),
-            });
+                sprites = a.Sprites.Select(s => new
+                {
+                    name = s.Name, width = s.Width, height = s.Height, color = s.Color.ToHex(),
+                    figure = s.Figure is { } f
+                        ? new { pose = f.Pose, headgear = f.Headgear, skin = f.Skin.ToHex(), item = f.Item, itemColor = f.ItemColor.ToHex(), shield = f.Shield?.ToHex(), look = f.Look }
+                        : null,
+                }),
+            }, AtlasJson);
             var path = $"atlases/{a.Name}.atlas.json".ToLowerInvariant();
             Writer(a.Bundle).AddAsset(path, AssetKind.Atlas, null, Encoding.UTF8.GetBytes(json), name: a.Name, metaPath: path);
         }

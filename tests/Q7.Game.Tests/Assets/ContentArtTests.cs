@@ -63,6 +63,30 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
     }
 
     [Fact]
+    public void Every_heros_face_and_illustrations_show_a_figure_over_its_nation_colour()
+    {
+        var rig = ContentRig();
+        var wrong = new List<string>();
+        foreach (var atlas in Catalog.Atlases.Where(a => a.Name == "ATLAS_HeroFace" || a.Name.StartsWith(IllustPrefix, StringComparison.Ordinal)))
+        {
+            SpriteAtlas? loaded = null;
+            rig.Run(LoadSpriteAtlasAsync(atlas.Bundle, atlas.Name, a => loaded = a));
+            Assert.NotNull(loaded);
+            foreach (var sprite in atlas.Sprites)
+            {
+                var rect = loaded!.GetSprite(sprite.Name)!.Rect;
+                var pixels = Enumerable.Range(0, sprite.Width * sprite.Height)
+                    .Select(i => loaded.Texture.GetPixel((int)rect.X + i % sprite.Width, (int)rect.Y + i / sprite.Width)).ToList();
+                // The nation colour stays the picture's main one; a good part of it is the figure, not a flat panel.
+                var main = pixels.GroupBy(c => c).MaxBy(g => g.Count())!.Key;
+                double figure = pixels.Count(c => Math.Abs(c.R8 - sprite.Color.R8) + Math.Abs(c.G8 - sprite.Color.G8) + Math.Abs(c.B8 - sprite.Color.B8) > 40) / (double)pixels.Count;
+                if (main != sprite.Color || figure < 0.08) wrong.Add($"{atlas.Bundle}/{sprite.Name}: main colour {main.ToHex()} of {sprite.Color.ToHex()}, figure {figure:P0}");
+            }
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void The_fallbacks_weapons_troops_and_chapter_cutscenes_exist()
     {
         ContentRig();
