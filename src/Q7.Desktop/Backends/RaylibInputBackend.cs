@@ -34,9 +34,14 @@ internal sealed class RaylibInputBackend : IInputBackend
         foreach (var (key, raylib) in s_keys)
             if (Raylib.IsKeyDown(raylib)) state.KeysDown.Add(key);
         // A key pressed and released within one event poll (a quick tap, a sent key) is up again by now; Raylib's
-        // queue of presses still has it, so it counts as down for this frame.
+        // queue of presses still has it, so it counts as down for this frame, and each press in the queue counts.
+        state.KeyPresses.Clear();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-            if (s_byRaylib.TryGetValue(k, out var pressed)) state.KeysDown.Add(pressed);
+        {
+            if (!s_byRaylib.TryGetValue(k, out var pressed)) continue;
+            state.KeysDown.Add(pressed);
+            state.KeyPresses.Add(pressed);
+        }
 
         state.Text.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

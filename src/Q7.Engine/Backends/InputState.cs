@@ -17,6 +17,11 @@ public sealed class InputState
     /// </summary>
     public List<ButtonEdge> ButtonEdges { get; } = [];
     public HashSet<Key> KeysDown { get; } = [];
+    /// <summary>
+    /// Key presses since the last poll, oldest first, where the device reports them: a key tapped three times inside
+    /// one poll shows here three times although <see cref="KeysDown"/> holds it once.
+    /// </summary>
+    public List<Key> KeyPresses { get; } = [];
     /// <summary>Characters typed this frame.</summary>
     public List<char> Text { get; } = [];
     public float WheelDelta { get; set; }
@@ -25,6 +30,7 @@ public sealed class InputState
     {
         Text.Clear();
         ButtonEdges.Clear();
+        KeyPresses.Clear();
         WheelDelta = 0;
     }
 }

@@ -14,6 +14,12 @@ public sealed class HeadlessInputBackend : IInputBackend
         Next.ButtonEdges.Add(new ButtonEdge(button, Down: false));
     }
 
+    /// <summary>Presses of a key inside the next frame, as quick taps on a slow frame reach the device.</summary>
+    public void QueueKeyPress(Key key, int times = 1)
+    {
+        for (int i = 0; i < times; i++) Next.KeyPresses.Add(key);
+    }
+
     public void Poll(InputState state)
     {
         state.PointerPosition = Next.PointerPosition;
@@ -22,6 +28,9 @@ public sealed class HeadlessInputBackend : IInputBackend
         state.ButtonEdges.AddRange(Next.ButtonEdges);
         state.KeysDown.Clear();
         if (Next.KeysDown.Count > 0) state.KeysDown.UnionWith(Next.KeysDown);
+        state.KeyPresses.Clear();
+        state.KeyPresses.AddRange(Next.KeyPresses);
+        state.KeysDown.UnionWith(Next.KeyPresses);
         state.Text.Clear();
         state.Text.AddRange(Next.Text);
         state.WheelDelta = Next.WheelDelta;

@@ -32,6 +32,8 @@ public sealed class InputSystem : IEngineSystem
     private bool _touchesWereDevice;
     private readonly Dictionary<Key, long> _heldSince = [];
     private readonly HashSet<Key> _repeating = [];
+    // Presses the device queued this frame per key; a fast typist's taps can land several in one poll.
+    private readonly Dictionary<Key, int> _presses = [];
 
     private InputSystem(EngineHost host) => _host = host;
 
@@ -88,9 +90,16 @@ public sealed class InputSystem : IEngineSystem
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && !_buttons[button] && _previousButtons[button];
 
     public bool GetKey(Key key) => _keys.Contains(key);
-    public bool GetKeyDown(Key key) => _keys.Contains(key) && !_previousKeys.Contains(key);
+    public bool GetKeyDown(Key key) => GetKeyPressCount(key) > 0;
     public bool GetKeyUp(Key key) => !_keys.Contains(key) && _previousKeys.Contains(key);
-    public bool AnyKeyDown => _keys.Any(k => !_previousKeys.Contains(k));
+    public bool AnyKeyDown => _presses.Count > 0 || _keys.Any(k => !_previousKeys.Contains(k));
+
+    /// <summary>Times the key went down this frame: each queued press counts, and a key found down that was up is one.</summary>
+    public int GetKeyPressCount(Key key)
+    {
+        int queued = _presses.GetValueOrDefault(key);
+        return queued > 0 ? queued : _keys.Contains(key) && !_previousKeys.Contains(key) ? 1 : 0;
+    }
 
     /// <summary>Seconds a key is held before it starts repeating, and seconds between repeats.</summary>
     public float KeyRepeatDelay { get; set; } = 0.5f;
@@ -99,12 +108,21 @@ public sealed class InputSystem : IEngineSystem
     /// <summary>True in the frame a key goes down and then, while it is held, once per repeat interval (editing keys).</summary>
     public bool GetKeyRepeat(Key key) => GetKeyDown(key) || _repeating.Contains(key);
 
+    /// <summary>How many times an editing key acts this frame: every press, or one repeat while it is held.</summary>
+    public int GetKeyRepeatCount(Key key)
+    {
+        int presses = GetKeyPressCount(key);
+        return presses > 0 ? presses : _repeating.Contains(key) ? 1 : 0;
+    }
+
     void IEngineSystem.OnInput()
     {
         var state = _host.Input;
         (_previousKeys, _keys) = (_keys, _previousKeys);
         _keys.Clear();
         _keys.UnionWith(state.KeysDown);
+        _presses.Clear();
+        foreach (var key in state.KeyPresses) _presses[key] = _presses.GetValueOrDefault(key) + 1;
         Array.Copy(_buttons, _previousButtons, 3);
         ReadButtons(state);
         _previousMouse = _mouse;
@@ -115,6 +133,7 @@ public sealed class InputSystem : IEngineSystem
             _previousMouse = _mouse;
             _previousKeys.Clear();
             _previousKeys.UnionWith(_keys);
+            _presses.Clear();
             Array.Copy(_buttons, _previousButtons, 3);
             _seenFrame = true;
         }
@@ -169,8 +188,9 @@ public sealed class InputSystem : IEngineSystem
         _repeating.Clear();
         long now = _host.Clock.RealTicks;
         long delay = Clock.ToTicks(KeyRepeatDelay), interval = Math.Max(1, Clock.ToTicks(KeyRepeatInterval));
+        // A key let go, or pressed afresh inside the poll, starts its delay again.
         foreach (var key in _heldSince.Keys.ToArray())
-            if (!_keys.Contains(key)) _heldSince.Remove(key);
+            if (!_keys.Contains(key) || _presses.ContainsKey(key)) _heldSince.Remove(key);
         foreach (var key in _keys)
         {
             if (!_heldSince.TryGetValue(key, out var since))

@@ -221,12 +221,13 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             }
             return;
         }
-        if (input.GetKeyRepeat(Key.Left)) Move(_focus - 1, shift);
-        else if (input.GetKeyRepeat(Key.Right)) Move(_focus + 1, shift);
-        else if (input.GetKeyRepeat(Key.Home)) Move(0, shift);
-        else if (input.GetKeyRepeat(Key.End)) Move(_text.Length, shift);
+        // Every press of an editing key counts: quick taps can land several in one frame.
+        for (int i = input.GetKeyRepeatCount(Key.Left); i > 0; i--) Move(_focus - 1, shift);
+        for (int i = input.GetKeyRepeatCount(Key.Right); i > 0; i--) Move(_focus + 1, shift);
+        if (input.GetKeyRepeat(Key.Home)) Move(0, shift);
+        if (input.GetKeyRepeat(Key.End)) Move(_text.Length, shift);
         if (ReadOnly) return;
-        if (input.GetKeyRepeat(Key.Backspace))
+        for (int i = input.GetKeyRepeatCount(Key.Backspace); i > 0; i--)
         {
             if (_anchor != _focus) DeleteSelection();
             else if (_focus > 0)
@@ -237,7 +238,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
                 CaretPosition = at;
             }
         }
-        else if (input.GetKeyRepeat(Key.Delete))
+        for (int i = input.GetKeyRepeatCount(Key.Delete); i > 0; i--)
         {
             if (_anchor != _focus) DeleteSelection();
             else if (_focus < _text.Length)

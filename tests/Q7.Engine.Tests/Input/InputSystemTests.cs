@@ -116,6 +116,36 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void Presses_queued_inside_one_poll_each_count_and_a_held_key_pressed_again_is_down_again()
+    {
+        var (host, input) = Make();
+        using var _ = host;
+        // Three quick backspaces and one delete reach the backend in one poll; all are up again by the poll.
+        host.Input.QueueKeyPress(Key.Backspace, 3);
+        host.Input.QueueKeyPress(Key.Delete);
+        host.Step();
+        Assert.Equal(3, input.GetKeyPressCount(Key.Backspace));
+        Assert.Equal(3, input.GetKeyRepeatCount(Key.Backspace));
+        Assert.Equal(1, input.GetKeyPressCount(Key.Delete));
+        Assert.True(input.GetKeyDown(Key.Backspace));
+
+        host.Step();
+        Assert.Equal(0, input.GetKeyPressCount(Key.Backspace));
+        Assert.False(input.GetKeyDown(Key.Backspace));
+
+        // Held across frames, then let go and pressed again inside one poll: still held, and down once more.
+        host.Input.Next.KeysDown.Add(Key.Enter);
+        host.Step();
+        Assert.Equal(1, input.GetKeyPressCount(Key.Enter));
+        host.Step();
+        Assert.False(input.GetKeyDown(Key.Enter));
+        host.Input.QueueKeyPress(Key.Enter);
+        host.Step();
+        Assert.True(input.GetKeyDown(Key.Enter));
+        Assert.True(input.AnyKeyDown);
+    }
+
+    [Fact]
     public void Held_keys_repeat_after_the_delay_at_the_interval()
     {
         var (host, input) = Make();

@@ -122,11 +122,23 @@ public class WidgetTests
         Assert.Equal("abcdf", field.Text);
         Assert.Equal(4, field.CaretPosition);
 
+        // Quick taps landing in one frame each count: three backspaces, then two lefts and a delete.
+        ui.Host.Input.QueueKeyPress(Key.Backspace, 3);
+        ui.Host.Step();
+        Assert.Equal("af", field.Text);
+        next.Text.AddRange("xyz");
+        ui.Host.Step();
+        ui.Host.Input.QueueKeyPress(Key.Left, 2);
+        ui.Host.Input.QueueKeyPress(Key.Delete);
+        ui.Host.Step();
+        Assert.Equal("axzf", field.Text);
+        Assert.Equal(2, field.CaretPosition);
+
         next.KeysDown.Add(Key.Enter);
         ui.Host.Step();
         next.KeysDown.Clear();
-        Assert.Equal("abcdf", submitted);
-        Assert.Equal("abcdf", ended);
+        Assert.Equal("axzf", submitted);
+        Assert.Equal("axzf", ended);
         Assert.False(field.IsFocused);
     }
 
