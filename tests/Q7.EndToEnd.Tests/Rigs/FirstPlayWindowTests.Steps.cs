@@ -307,6 +307,13 @@ public sealed partial class FirstPlayWindowTests
             Assert.Equal("Zh", nick.NickName);
             _window.Input.Next.Text.AddRange("ao_Yun");
             _window.Frames(2);
+            Assert.Equal("Zhao_Yun", nick.NickName);
+            // Quick backspaces that land in one frame each take a letter.
+            _window.Input.QueueKeyPress(Key.Backspace, 4);
+            _window.Frames(2);
+            Assert.Equal("Zhao", nick.NickName);
+            _window.Input.Next.Text.AddRange("_Yun");
+            _window.Frames(2);
             Shot("nickname-mended");
             Assert.Equal("Zhao_Yun", nick.NickName);
             Tap(nick._btnCreate, "nickname");
