@@ -338,8 +338,10 @@ public class Label : Graphic, ILayoutElement
                     float drop = (line.Height / LineSpacing - g.Size) * 0.8f;
                     var local = new Vector2(origin.X + LineOffset(line) + g.X, origin.Y - line.Top - drop);
                     var window = context.ToWindow(local);
+                    // Half pixels always round up: rounding them to even would set letters of a word a pixel
+                    // nearer or farther apart by where each falls ("S SR").
                     if (count == _placements.Length) Array.Resize(ref _placements, count * 2);
-                    _placements[count++] = new GlyphPlacement(g.Codepoint, new Vector2(MathF.Round(window.X), MathF.Round(window.Y)));
+                    _placements[count++] = new GlyphPlacement(g.Codepoint, new Vector2(MathF.Floor(window.X + 0.5f), MathF.Floor(window.Y + 0.5f)));
                 }
                 runEnd++;
             }

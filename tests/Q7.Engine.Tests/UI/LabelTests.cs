@@ -108,6 +108,23 @@ public class LabelTests
         Assert.Equal(12, label.ResolvedFontSize);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    [InlineData(0.25f)]
+    public void Letters_of_a_word_on_a_fractional_pixel_stay_evenly_spaced(float x)
+    {
+        using var ui = new UiHarness();
+        var label = Make(ui, "SSSR", size: 14);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.RectTransform.AnchoredPosition = new Vector2(x, 0);
+        ui.Host.Step();
+        var xs = ui.Host.Renderer.LastFrame.Where(c => c.Kind == "text").Select(c => c.Bounds.X).ToList();
+        Assert.Equal(4, xs.Count);
+        // Headless glyphs advance 7 pixels: a half pixel rounded to even would make the gaps 8, 6, 8.
+        Assert.Equal([7f, 7f, 7f], xs.Zip(xs.Skip(1), (a, b) => b - a));
+    }
+
     [Fact]
     public void Visible_character_count_limits_what_is_drawn()
     {
