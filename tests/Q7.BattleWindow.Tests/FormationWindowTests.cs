@@ -249,6 +249,19 @@ public sealed partial class FormationWindowTests
             Assert.True(formation._teamMyList.First(s => s._data.characterSeq == first).leader, "the saved leader does not lead after reopening");
             Assert.True(formation._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Count(c => c.Owner.ActiveInHierarchy) >= 2, "the list is gone on the second visit");
             play.Shot("lobby-team-kept");
+
+            // A change left by the bar's Back without Save is dropped: no question, the lobby, and the saved team stays.
+            play.TapAt(((RectTransform)formation._teamMyList[8].Transform).WorldRect.Center);
+            window.Frames(5);
+            Assert.True(formation._teamMyList[8].IsEmpty, "a tap on a placed hero does not take it off the grid");
+            Tap(play, window, TopBarBack(), "lobby-team-back-unsaved");
+            WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby after Back");
+            Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed);
+            Assert.Equal(kept.deck, Exchange<PKTGameDeckGet.Recv>(window, new PKTGameDeckGet.Send { type = (int)DeckType.SCENARIO }).deck);
+            Tap(play, window, Named(lobby.Owner, "Btn_Team"), "lobby-team-third");
+            formation = WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+            window.Frames(10);
+            Assert.Equal(second, formation._teamMyList[8]._data.characterSeq);
         });
     }
 
