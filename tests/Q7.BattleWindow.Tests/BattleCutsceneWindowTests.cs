@@ -12,7 +12,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class BattleCutsceneWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task A_campaign_battle_opens_with_both_sides_names_and_ends_with_its_result_cutscene_then_the_result_page()
     {
         await LobbyWindowRun.RunAsync("Q7 battle cutscenes", (play, window, server) =>

@@ -18,7 +18,7 @@ public sealed class BattleEffectsWindowTests
 
     private static string ContentRoot => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content"));
 
-    [Fact]
+    [WindowFact]
     public void Stones_fly_volleys_land_hits_throw_soldiers_and_troops_carry_lights_at_night()
     {
         DesktopProcess.RequireDisplay();

@@ -9,7 +9,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class BattleFieldWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void A_map_shows_its_ground_grid_lines_and_obstacle_cells_under_the_battle_camera()
     {
         DesktopProcess.RequireDisplay();

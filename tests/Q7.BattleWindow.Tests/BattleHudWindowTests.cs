@@ -9,7 +9,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed partial class BattleHudWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void A_battle_loads_over_its_loading_picture_and_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()
     {
         DesktopProcess.RequireDisplay();

@@ -59,7 +59,7 @@ public sealed partial class BattleViewWindowTests
         return new Vector2(s.X, s.Y);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_camera_follows_the_finger_keeps_to_the_field_and_a_tap_on_soldiers_orders_an_attack()
     {
         DesktopProcess.RequireDisplay();
@@ -149,7 +149,7 @@ public sealed partial class BattleViewWindowTests
         Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
 
-    [Fact]
+    [WindowFact]
     public void Auto_tapped_on_the_opening_orders_screen_takes_the_orders_and_the_battle_plays_without_Apply()
     {
         DesktopProcess.RequireDisplay();
@@ -175,7 +175,7 @@ public sealed partial class BattleViewWindowTests
         Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_skill_card_with_nothing_in_reach_says_so_a_tap_on_a_plate_aims_at_its_troop_and_the_comment_steps_aside_for_cut_ins()
     {
         DesktopProcess.RequireDisplay();

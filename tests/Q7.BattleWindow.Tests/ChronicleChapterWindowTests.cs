@@ -13,7 +13,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ChronicleChapterWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_chronicle_chapter_popup_shows_both_teams_leaves_the_fallen_out_and_starts_the_chapters_battle_without_them()
     {
         await LobbyWindowRun.RunAsync("Q7 chronicle chapter", async (play, window, server) =>

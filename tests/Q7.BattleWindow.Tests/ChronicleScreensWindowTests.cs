@@ -22,7 +22,7 @@ public sealed class ChronicleScreensWindowTests
     }
 
 
-    [Fact]
+    [WindowFact]
     public async Task The_lobby_entrance_leads_by_input_through_the_chapter_and_its_formation_into_the_chronicle_battle()
     {
         await LobbyWindowRun.RunAsync("Q7 chronicle screens", async (play, window, server) =>

@@ -9,7 +9,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class CutsceneWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_gacha_presentation_fades_up_from_black_onto_its_figures_and_plays_to_its_end()
     {
         DesktopProcess.RequireDisplay();
@@ -48,7 +48,7 @@ public sealed class CutsceneWindowTests
         Assert.DoesNotContain(errors.Entries, e => e.Level >= LogLevel.Error);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_heros_skill_cut_shows_its_skill_card_over_a_turning_ring_while_game_time_stands_and_the_card_fades_at_its_end()
     {
         DesktopProcess.RequireDisplay();

@@ -9,7 +9,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DamageNumberWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_numbers_over_a_fighting_troop_rise_clear_of_the_troops_bars_stay_below_the_top_bar_and_apart()
     {
         DesktopProcess.RequireDisplay();

@@ -15,7 +15,7 @@ public sealed class DialogueChapterWindowTests
 {
     private const int Chapter = 11001;
 
-    [Fact]
+    [WindowFact]
     public async Task The_first_chapter_plays_its_lines_by_taps_and_returns_to_the_map_with_the_next_chapter_shown()
     {
         await LobbyWindowRun.RunAsync("Q7 dialogue chapter", (play, window, server) =>
@@ -119,7 +119,7 @@ public sealed class DialogueChapterWindowTests
     /// The Wu first chapter, reached on the map by the next arrow (the Wei episode won, so Wu's is open): the opening
     /// narration's band stays off every figure on the stage behind it, the messenger's flag included.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task The_Wu_first_chapter_keeps_its_narration_off_the_figures_on_its_stage()
     {
         await LobbyWindowRun.RunAsync("Q7 dialogue stages", (play, window, server) =>
@@ -158,7 +158,7 @@ public sealed class DialogueChapterWindowTests
     /// Back in the lobby after a dialogue chapter (watched to its end, then the map's back button), the main-quest guide
     /// stands open with its quest's text and reward, and keeps them while the heroes' group is unfolded.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task After_a_dialogue_chapter_the_lobby_shows_its_main_quest()
     {
         await LobbyWindowRun.RunAsync("Q7 dialogue quest", (play, window, server) =>

@@ -15,7 +15,7 @@ public sealed partial class FormationWindowTests
 {
     private const int Chapter = 11002;
 
-    [Fact]
+    [WindowFact]
     public async Task The_tutorials_first_formation_is_filled_by_dragging_a_hero_onto_the_grid_and_starts_the_tutorial_battle()
     {
         await LobbyWindowRun.RunAsync("Q7 formation tutorial", (play, window, server) =>
@@ -122,7 +122,7 @@ public sealed partial class FormationWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task Before_the_battle_tutorial_the_team_screen_takes_taps_and_drags_and_says_why_it_refuses_one()
     {
         await LobbyWindowRun.RunAsync("Q7 formation", (play, window, server) =>
@@ -193,7 +193,7 @@ public sealed partial class FormationWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_lobbys_team_screen_lists_the_heroes_takes_a_tap_and_a_drag_and_the_server_keeps_the_saved_team()
     {
         await LobbyWindowRun.RunAsync("Q7 lobby team", (play, window, server) =>
@@ -265,7 +265,7 @@ public sealed partial class FormationWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_formations_sweep_sweeps_its_chapter_and_a_start_with_no_entries_left_opens_the_chapters_refill()
     {
         await LobbyWindowRun.RunAsync("Q7 formation sweep", (play, window, server) =>
@@ -329,7 +329,7 @@ public sealed partial class FormationWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_chapter_with_an_ally_and_a_saved_team_too_big_for_it_says_why_from_its_popup_and_its_team_screen_keeps_the_ally_and_starts()
     {
         await LobbyWindowRun.RunAsync("Q7 formation ally", (play, window, server) =>

@@ -14,7 +14,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class GuildRaidWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_raid_windows_show_the_season_the_raids_their_rankings_and_rewards_and_the_find()
     {
         await LobbyWindowRun.RunAsync("Q7 guild raid", (play, window, server) =>

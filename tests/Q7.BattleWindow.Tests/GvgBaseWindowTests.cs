@@ -22,7 +22,7 @@ public sealed class GvgBaseWindowTests
         public override DateTimeOffset GetUtcNow() => DateTimeOffset.UtcNow + Ahead;
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_base_and_castle_popups_show_the_guilds_decks_take_placements_and_lead_to_the_attack()
     {
         var clock = new WarClock();

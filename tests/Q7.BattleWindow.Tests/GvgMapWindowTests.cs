@@ -15,7 +15,7 @@ public sealed class GvgMapWindowTests
 {
     private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
 
-    [Fact]
+    [WindowFact]
     public async Task The_war_buttons_open_the_live_map_of_three_realms_and_back_returns_to_the_lobby()
     {
         await LobbyWindowRun.RunAsync("Q7 guild war", (play, window, server) =>

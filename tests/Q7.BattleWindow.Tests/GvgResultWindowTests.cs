@@ -14,7 +14,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class GvgResultWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_war_result_popups_show_the_servers_seasons_rankings_rewards_and_calendar()
     {
         await LobbyWindowRun.RunAsync("Q7 guild war results", (play, window, server) =>

@@ -9,7 +9,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PlainBattleWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void A_plain_battle_opens_under_its_camera_with_tactics_lines_plays_to_its_end_and_opens_the_result()
     {
         DesktopProcess.RequireDisplay();

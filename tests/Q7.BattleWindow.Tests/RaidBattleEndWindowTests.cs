@@ -12,7 +12,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class RaidBattleEndWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_bosss_death_ends_the_raid_battle_as_a_win_with_its_result_page()
     {
         await LobbyWindowRun.RunAsync("Q7 raid battle end", async (play, window, server) =>
@@ -129,7 +129,7 @@ public sealed class RaidBattleEndWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_boss_found_while_the_raid_page_waits_behind_the_campaign_shows_when_the_player_comes_back()
     {
         await LobbyWindowRun.RunAsync("Q7 raid list after a find", async (play, window, server) =>

@@ -8,7 +8,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class RaidHudWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task A_raid_shows_the_bosss_gauge_and_arm_marks_clear_of_the_clock_and_the_top_buttons()
     {
         await LobbyWindowRun.RunAsync("Q7 raid display", async (play, window, server) =>

@@ -93,7 +93,7 @@ public sealed class ScenarioBattleWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_new_players_first_scenario_battle_explains_its_orders_fires_an_aimed_skill_by_taps_and_shows_its_result()
     {
         await LobbyWindowRun.RunAsync("Q7 scenario battle", (play, window, server) =>
@@ -274,7 +274,7 @@ public sealed class ScenarioBattleWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_skill_card_and_a_battle_card_that_come_together_each_play_and_go_and_the_result_page_follows()
     {
         await LobbyWindowRun.RunAsync("Q7 card cut-ins", (play, window, server) =>
@@ -315,7 +315,7 @@ public sealed class ScenarioBattleWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_lost_battles_result_brings_no_next_chapter_says_so_and_its_retry_leads_back_to_the_team()
     {
         await LobbyWindowRun.RunAsync("Q7 lost battle", (play, window, server) =>
@@ -357,7 +357,7 @@ public sealed class ScenarioBattleWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_openings_enemy_card_shows_its_leaders_own_picture_the_height_of_its_band()
     {
         await LobbyWindowRun.RunAsync("Q7 opening card", (play, window, server) =>
@@ -416,7 +416,7 @@ public sealed class ScenarioBattleWindowTests
     }
 
     /// <summary>A new account's team of three in chapter 1-2, up to the opening's orders screen.</summary>
-    [Fact]
+    [WindowFact]
     public async Task The_first_battles_script_talks_at_its_start_and_over_a_troop_and_the_chat_shows_once_it_plays()
     {
         await LobbyWindowRun.RunAsync("Q7 scenario script", (play, window, server) =>

@@ -12,7 +12,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed partial class ScenarioMapWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_nation_tabs_the_arrows_the_map_and_the_side_list_show_one_episode_state()
     {
         await LobbyWindowRun.RunAsync("Q7 scenario tabs", (play, window, server) =>
@@ -94,7 +94,7 @@ public sealed partial class ScenarioMapWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_later_star_reward_tapped_first_pays_the_earlier_reached_ones_with_it()
     {
         await LobbyWindowRun.RunAsync("Q7 star rewards", (play, window, server) =>
@@ -150,7 +150,7 @@ public sealed partial class ScenarioMapWindowTests
     /// lobby's Campaign button, and the Wu boss once the Wei episode is cleared, reached by the next button and the
     /// side list's Boss button.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task Each_open_episodes_boss_stands_whole_in_its_picture()
     {
         await LobbyWindowRun.RunAsync("Q7 scenario boss", (play, window, server) =>
@@ -207,7 +207,7 @@ public sealed partial class ScenarioMapWindowTests
     /// A new player's 1-2 from the map, before any team of their own is set: the popup's team is the player's scenario
     /// team alone, its power theirs, the chapter's ally (who shows on the team screen) neither in a slot nor in the power.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task The_chapter_popup_shows_the_players_own_team_without_the_chapters_ally()
     {
         await LobbyWindowRun.RunAsync("Q7 chapter own team", (play, window, server) =>

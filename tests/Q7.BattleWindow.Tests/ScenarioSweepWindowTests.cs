@@ -12,7 +12,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed partial class ScenarioSweepWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_chapter_popup_and_its_sweep_and_refill_popups_show_the_servers_entries_and_the_rows_prices()
     {
         await LobbyWindowRun.RunAsync("Q7 sweep", async (play, window, server) =>

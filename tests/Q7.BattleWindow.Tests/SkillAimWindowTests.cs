@@ -14,7 +14,7 @@ public sealed class SkillAimWindowTests
     private static void Load(TableBase table, string json) =>
         Assert.True(table.ParseTable(new TextAsset(table.FileName, Encoding.UTF8.GetBytes(json))), table.ExceptionMessage);
 
-    [Fact]
+    [WindowFact]
     public void The_aiming_area_and_its_border_follow_the_pointer_and_a_released_aim_hits_the_troops_inside()
     {
         DesktopProcess.RequireDisplay();

@@ -8,7 +8,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class TacticsMapWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_tactics_map_puts_every_troop_on_its_cell_and_takes_an_attack_order_from_two_taps()
     {
         DesktopProcess.RequireDisplay();

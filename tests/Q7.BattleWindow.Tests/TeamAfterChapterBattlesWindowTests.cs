@@ -21,7 +21,7 @@ public sealed class TeamAfterChapterBattlesWindowTests(PlayedToLobby player) : I
 
     private static readonly int[] s_heroKinds = [1002, 1003, 1004, 1006, 1007, 1008, 1009, 1010, 1011, 1012, 5001, 5002, 5003];
 
-    [Fact]
+    [WindowFact]
     public async Task After_two_chapter_battles_the_lobbys_team_screen_lists_the_heroes_takes_a_tap_and_saves_the_team()
     {
         MarkGuidesPlayed(player.Folder);

@@ -18,7 +18,7 @@ public sealed class TroopFieldWindowTests
          {"INDEX":{{Bowman}},"GROUP_ID":12,"ARM":"BOWMAN","DETAIL_ARM":"LONGBOWMAN","ATTACK_RANGE":3,"STR_ATK":100,"STR_DEF":50,"HP":1000,"ATTACK_SPEED":1.0,"MOVE_SPEED":8.0}]
         """;
 
-    [Fact]
+    [WindowFact]
     public void Two_full_troops_a_side_march_under_their_flags_in_team_colours_with_every_soldier_drawn()
     {
         DesktopProcess.RequireDisplay();

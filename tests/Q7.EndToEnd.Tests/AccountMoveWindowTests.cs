@@ -17,7 +17,7 @@ public sealed class AccountMoveWindowTests
 {
     private const string Password = "Red7Hare";
 
-    [Fact]
+    [WindowFact]
     public async Task An_account_exported_in_the_settings_is_loaded_on_a_fresh_data_folder_by_typing_what_the_export_popup_showed()
     {
         await using var rig = await ServerRig.StartAsync();

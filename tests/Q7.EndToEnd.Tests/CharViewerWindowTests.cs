@@ -10,7 +10,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class CharViewerWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_character_viewer_downloads_its_models_and_shows_the_one_picked_before_its_camera()
     {
         await using var rig = await ServerRig.StartAsync();

@@ -11,7 +11,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ConnectionLossWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_resend_box_after_a_lost_server_reads_cleanly_and_its_yes_goes_on_once_the_server_is_back()
     {
         await LobbyWindowRun.RunAsync("Q7 connection loss", (play, window, server) =>

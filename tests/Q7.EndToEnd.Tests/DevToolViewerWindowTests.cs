@@ -26,7 +26,7 @@ public sealed partial class DevToolViewerWindowTests
         return new Screenshot(path);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_character_viewer_names_each_figure_by_hero_and_costume_with_its_number_under_it()
     {
         DesktopProcess.RequireDisplay();
@@ -53,7 +53,7 @@ public sealed partial class DevToolViewerWindowTests
         NoErrors(logs);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_line_up_shows_its_five_figures_whole_and_lit()
     {
         DesktopProcess.RequireDisplay();
@@ -80,7 +80,7 @@ public sealed partial class DevToolViewerWindowTests
         NoErrors(logs);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_guild_war_map_editor_shows_each_base_with_its_icon_and_lines_and_the_wheel_zooms_about_the_middle()
     {
         DesktopProcess.RequireDisplay();
@@ -115,7 +115,7 @@ public sealed partial class DevToolViewerWindowTests
         NoErrors(logs);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_environment_viewer_without_a_resource_server_names_the_setting_and_offers_a_retry()
     {
         DesktopProcess.RequireDisplay();
@@ -137,7 +137,7 @@ public sealed partial class DevToolViewerWindowTests
         WindowChecks.AssertButtonsApart(viewer.rootLoadUI!);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_pooled_list_scene_shows_each_row_it_holds_and_its_key_and_button_change_them()
     {
         DesktopProcess.RequireDisplay();
@@ -174,7 +174,7 @@ public sealed partial class DevToolViewerWindowTests
         NoErrors(logs);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_battle_tool_opens_its_loading_screen_and_battle_windows_without_an_error()
     {
         DesktopProcess.RequireDisplay();
@@ -190,7 +190,7 @@ public sealed partial class DevToolViewerWindowTests
         NoErrors(logs);
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_city_tool_loads_its_account_city_from_the_server_and_lists_its_decorations_and_buildings_by_name()
     {
         await using var rig = await ServerRig.StartAsync();

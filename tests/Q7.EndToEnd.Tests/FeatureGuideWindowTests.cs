@@ -13,7 +13,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class FeatureGuideWindowTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData(TutorialType.DOMINION)]
     [InlineData(TutorialType.HEROINFO)]
     [InlineData(TutorialType.RAID)]
@@ -70,7 +70,7 @@ public sealed class FeatureGuideWindowTests
     /// places of the page stands, its words' box lies off the hero's name, the page's stats (names and values), level and power, and no dim lies over
     /// the middle of a frame.
     /// </summary>
-    [Theory]
+    [WindowTheory]
     [InlineData(960, 540)]
     [InlineData(1280, 720)]
     public Task The_hero_page_guides_words_leave_the_stats_in_view_and_its_frames_lit(int width, int height) =>
@@ -135,7 +135,7 @@ public sealed class FeatureGuideWindowTests
     /// A player with no rune meets the hero page's guide: at the step that asks for a tap on a rune, there is none in
     /// the list; the guide says so and goes on to its end, by taps alone.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public Task A_player_with_no_rune_is_told_so_at_the_rune_step_and_the_guide_goes_on() =>
         LobbyWindowRun.RunAsync("Q7 hero page guide, no rune", (play, window, server) =>
         {

@@ -17,7 +17,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed partial class FirstHourRoadWindowTests
 {
-    [Fact]
+    [WindowFact]
     public Task A_new_player_plays_the_campaign_road_from_the_lobby_to_the_next_chapter_by_input_alone() =>
         LobbyWindowRun.RunAsync("Q7 first hour", (play, window, _) => new Road(play, window).Run(), tune: o => o with { PlayedTutorialGroups = [] });
 
@@ -25,7 +25,7 @@ public sealed partial class FirstHourRoadWindowTests
     /// A player who skips the map's guide to the first battle plays chapter 1-2 as any chapter and leaves its result by
     /// Map: the map comes with no guide over it, and the home city's tour waits for the lobby, where it is played to its end.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public Task A_player_who_skips_the_first_battles_guide_meets_the_home_city_tour_in_the_lobby_after_the_results_Map() =>
         LobbyWindowRun.RunAsync("Q7 first hour skipped", (play, window, _) => new Road(play, window).RunSkippingBattleGuide(), tune: o => o with { PlayedTutorialGroups = [] });
 

@@ -15,7 +15,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed partial class FirstPlayWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task A_new_player_taps_through_the_first_play_to_the_lobby_with_each_prompt_shown_unasked()
     {
         await using var rig = await ServerRig.StartAsync();
@@ -27,7 +27,7 @@ public sealed partial class FirstPlayWindowTests
     /// signature skill with its caption and the skill video's slate in view (the window is made smaller as the
     /// first-hero panel opens, and the road goes on to the lobby in it).
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task The_first_heros_guide_leaves_its_texts_in_view_in_a_smaller_window()
     {
         await using var rig = await ServerRig.StartAsync();

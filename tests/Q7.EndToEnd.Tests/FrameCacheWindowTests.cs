@@ -55,7 +55,7 @@ public sealed class FrameCacheWindowTests
         return bytes;
     }
 
-    [Fact]
+    [WindowFact]
     public void A_still_frame_copied_from_the_retained_picture_equals_it_drawn_and_a_change_shows_at_once()
     {
         DesktopProcess.RequireDisplay();
@@ -83,7 +83,7 @@ public sealed class FrameCacheWindowTests
         Screenshot.Near(changed.AtWindow(new Vector2(150, 150)), scene.Box, 30, "the box after its colour changed");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_same_calls_over_a_texture_that_is_gone_are_drawn_again_not_copied()
     {
         DesktopProcess.RequireDisplay();

@@ -82,7 +82,7 @@ public sealed class GraphicsWindowTests
         {
             host?.Dispose();
             render?.Dispose();
-            Raylib.CloseWindow();
+            TestWindow.Close();
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
         var image = Raylib.LoadImage(path);
@@ -119,7 +119,7 @@ public sealed class GraphicsWindowTests
         sun.Intensity = 0.9f;
     }
 
-    [Fact]
+    [WindowFact]
     public void A_field_of_3000_instanced_soldiers_is_drawn_in_three_calls_where_the_cameras_maths_puts_them()
     {
         Camera camera = null!;
@@ -160,7 +160,7 @@ public sealed class GraphicsWindowTests
         Assert.True(picture.Near(new Vector2(chest.X, chest.Y), 3, Yellow), $"the marker soldier is not at {chest} in {picture.Path}: {picture.At(new Vector2(chest.X, chest.Y))}");
     }
 
-    [Fact]
+    [WindowFact]
     public void Far_figures_lit_at_their_corners_look_as_lit_per_pixel_and_a_dissolving_crowd_still_dissolves()
     {
         Picture Field(string name, bool corners, float dissolve) => Run(name, host =>
@@ -208,7 +208,7 @@ public sealed class GraphicsWindowTests
         Assert.True(dissolving.Count(Blue) < perPixel.Count(Blue) * 0.7, $"the dissolving soldiers of {dissolving.Path} show whole");
     }
 
-    [Fact]
+    [WindowFact]
     public void Least_detail_figures_cover_and_colour_the_pixels_of_the_far_ones_from_every_side_and_are_chosen_a_few_pixels_tall()
     {
         ArmedFigure[] kinds = [SoldierFigures.For(ArmType.FOOTMAN, DetailArmType.SPEARMAN), SoldierFigures.For(ArmType.HORSEMAN, DetailArmType.SWORDHORSEMAN), SoldierFigures.For(ArmType.BOWMAN, DetailArmType.LONGBOWMAN)];
@@ -264,7 +264,7 @@ public sealed class GraphicsWindowTests
         Field("least-levels", far, levels: true);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_posed_figure_is_drawn_where_its_joints_project_also_mirrored_and_through_a_render_texture()
     {
         Camera camera = null!;
@@ -332,7 +332,7 @@ public sealed class GraphicsWindowTests
         Assert.True(mirrored.Near(new Vector2(Width - torsoOnScreen.X, torsoOnScreen.Y), 2, Purple), $"the mirrored body is culled away in {mirrored.Path}");
     }
 
-    [Fact]
+    [WindowFact]
     public void Particles_sprites_bloom_and_a_faded_overlay_camera_show_in_the_window()
     {
         Camera camera = null!;

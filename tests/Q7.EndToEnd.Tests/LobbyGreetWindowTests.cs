@@ -7,7 +7,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class LobbyGreetWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task Greet_sits_beside_the_hero_and_a_tap_makes_the_hero_wave_and_speak()
     {
         await using var rig = await ServerRig.StartAsync();

@@ -13,7 +13,7 @@ public sealed class LobbyGuideSkipWindowTests
 {
     private const string DiceBanner = "Frame/Root_SmallBanner/SmallBanner_1/Btn_Banner";
 
-    [Fact]
+    [WindowFact]
     public Task A_new_player_who_skips_the_first_lobby_guide_has_the_hero_and_the_banners_and_meets_the_first_battles_guide_on_the_map() =>
         LobbyWindowRun.RunAsync("Q7 lobby guide skipped", (play, window, _) =>
         {
@@ -49,7 +49,7 @@ public sealed class LobbyGuideSkipWindowTests
     /// The game closed during the home city's tour, then during the graphics question that follows it: each time the
     /// game comes back, the lobby ends the tour or asks the question again, and once answered the banners are there.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task A_guide_cut_off_by_a_closed_game_is_ended_or_asked_again_after_the_restart_and_the_banners_come()
     {
         using var kept = new TempFolder();

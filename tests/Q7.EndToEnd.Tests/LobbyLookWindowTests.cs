@@ -50,7 +50,7 @@ public sealed partial class LobbyLookWindowTests
         return MeanBrightness(window, Path.Combine(keep, name + ".png"), LeaderBox(), new Raylib_cs.Color(stage.R8, stage.G8, stage.B8, (byte)255));
     }
 
-    [Fact]
+    [WindowFact]
     public async Task Shadows_off_chosen_by_taps_leaves_the_lobby_hero_lit_then_and_after_a_restart()
     {
         await using var rig = await ServerRig.StartAsync();
@@ -111,7 +111,7 @@ public sealed partial class LobbyLookWindowTests
         return sum / Math.Max(1, n);
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_message_box_opened_by_taps_over_the_lobby_dims_the_lobby_hero_under_it()
     {
         await LobbyWindowRun.RunAsync("Q7 lobby popup dim", (play, window, server) =>
@@ -191,7 +191,7 @@ public sealed partial class LobbyLookWindowTests
         play.WaitForObject(() => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is not { IsShow: true } && !UIWaitScreen.IsWait() ? notice : null, "the reward popup closed");
     }
 
-    [Fact]
+    [WindowFact]
     public async Task Reward_popups_opened_by_taps_dim_what_lies_beside_them_and_hide_what_lies_under_them()
     {
         await LobbyWindowRun.RunAsync("Q7 reward popup dim", (play, window, _) =>
@@ -247,7 +247,7 @@ public sealed partial class LobbyLookWindowTests
         WindowChecks.Tap(play, window, directing._btnClose, "gacha-ok");
     }
 
-    [Fact]
+    [WindowFact]
     public async Task After_a_ten_draw_the_shop_draws_only_its_own_host()
     {
         await LobbyWindowRun.RunAsync("Q7 gacha look", (play, window, server) =>
@@ -275,7 +275,7 @@ public sealed partial class LobbyLookWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_lobby_hero_is_back_after_recruit_shop_mail_and_missions_left_by_back()
     {
         await LobbyWindowRun.RunAsync("Q7 lobby round", (play, window, server) =>
@@ -319,7 +319,7 @@ public sealed partial class LobbyLookWindowTests
         while (DateTime.UtcNow < until) window.Frames(1);
     }
 
-    [Fact]
+    [WindowFact]
     public async Task Hero_info_bottom_area_slides_between_its_layouts_and_the_rune_card_goes_and_comes_back_with_a_popup()
     {
         await LobbyWindowRun.RunAsync("Q7 hero bottom", (play, window, server) =>
@@ -405,7 +405,7 @@ public sealed partial class LobbyLookWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task With_the_summon_videos_skipped_the_hero_page_shows_its_featured_heroes_in_front_of_its_background()
     {
         await LobbyWindowRun.RunAsync("Q7 gacha pictures", (play, window, server) =>

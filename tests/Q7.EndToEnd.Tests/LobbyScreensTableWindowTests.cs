@@ -66,7 +66,7 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
         ? UIManager.curCanvasLobby?.Panel_LobbyMain?.Owner.Find("Frame/" + name)?.GetComponent<Button>() is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b) ? b : null
         : UIManager.curCanvas?.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && FirstPlayWindowTests.FirstPlay.IsOnTop(b));
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Screens))]
     public async Task A_lobby_screen_opened_by_taps_names_itself_and_its_texts_fit(string screen, string state, string[] taps, WindowType type, string[] keys)
     {
@@ -146,7 +146,7 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_cartoon_opens_from_its_thumbnail_below_the_top_bar_and_its_close_button_leads_back_to_the_list()
     {
         await LobbyWindowRun.ReturnAsync("Q7 cartoon", player, (play, window, server) =>
@@ -174,7 +174,7 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_lobby_chat_lines_cover_no_lobby_control_or_banner_and_go_down_to_the_corner_in_the_city()
     {
         await LobbyWindowRun.ReturnAsync("Q7 chat place", player, (play, window, server) =>

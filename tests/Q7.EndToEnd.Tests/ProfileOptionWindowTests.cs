@@ -12,7 +12,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ProfileOptionWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_profile_and_settings_popups_open_from_the_lobby_with_texts_that_fit()
     {
         await LobbyWindowRun.RunAsync("Q7 profile", (play, window, server) =>
@@ -27,7 +27,7 @@ public sealed class ProfileOptionWindowTests
     /// says this server offers no link page; leaving the account draws its confirm red and its way back plain, and its
     /// end says the account stays; restart and log-out ask first, and a confirmed log-out ends the session and starts over.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task The_back_key_asks_to_quit_and_the_account_buttons_say_what_they_do()
     {
         await LobbyWindowRun.RunAsync("Q7 account", (play, window, server) =>
@@ -169,7 +169,7 @@ public sealed class ProfileOptionWindowTests
     /// Quality tapped to Low is written to the preferences with its four rows, and a restart of the game on the same
     /// device shows Low marked in the settings again.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task The_quality_tapped_in_the_settings_is_kept_across_a_restart()
     {
         using var kept = new TempFolder();

@@ -12,7 +12,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PrologueWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_prologue_tells_its_lines_over_its_figures_by_taps_and_leads_on_to_the_first_hero()
     {
         await using var rig = await ServerRig.StartAsync();

@@ -15,7 +15,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed partial class QuickClickWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void A_press_and_release_inside_one_poll_clicks_the_button_under_the_pointer_in_each_window_opened()
     {
         DesktopProcess.RequireDisplay();
@@ -34,7 +34,7 @@ public sealed partial class QuickClickWindowTests
     }
 
     /// <summary>The back key tapped as a sent key is: down and up in one poll. It must still go down for one frame.</summary>
-    [Fact]
+    [WindowFact]
     public void A_key_pressed_and_released_inside_one_poll_goes_down_for_one_frame()
     {
         DesktopProcess.RequireDisplay();
@@ -87,7 +87,7 @@ public sealed partial class QuickClickWindowTests
     {
         host.Dispose();
         render.Dispose();
-        Raylib.CloseWindow();
+        TestWindow.Close();
     }
 
     private static void ClickOnce(nint display)

@@ -11,7 +11,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class RewardNoticeBarWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task A_long_reward_list_shows_its_bar_only_while_it_moves()
     {
         await LobbyWindowRun.RunAsync("Q7 reward bar", (play, window, _) =>

@@ -35,7 +35,7 @@ public sealed class SceneWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_scene_change_shows_the_loading_screen_with_its_picture_tip_stage_line_and_bar()
     {
         DesktopProcess.RequireDisplay();
@@ -132,7 +132,7 @@ public sealed class SceneWindowTests
         Assert.DoesNotContain(logs.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("sound table key", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_scenario_dialogue_types_its_line_under_the_speaker_name_over_the_cutscene()
     {
         DesktopProcess.RequireDisplay();

@@ -18,7 +18,7 @@ public sealed class SessionRenewalWindowTests
         public override DateTimeOffset GetUtcNow() => DateTimeOffset.UtcNow + Ahead;
     }
 
-    [Fact]
+    [WindowFact]
     public async Task After_the_idle_limit_a_tap_in_the_lobby_signs_in_again_silently_and_opens_the_profile()
     {
         var clock = new AwayClock();

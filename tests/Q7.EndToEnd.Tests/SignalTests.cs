@@ -11,7 +11,7 @@ public sealed partial class SignalTests
 {
     private const int SIGINT = 2, SIGTERM = 15;
 
-    [Theory]
+    [WindowTheory]
     [InlineData(SIGTERM)]
     [InlineData(SIGINT)]
     public async Task A_quit_signal_ends_the_game_and_stops_its_embedded_server(int signal)

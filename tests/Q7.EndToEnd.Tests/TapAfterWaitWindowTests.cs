@@ -11,7 +11,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class TapAfterWaitWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_first_tap_after_a_wait_longer_than_the_lobby_polls_opens_what_it_taps()
     {
         await LobbyWindowRun.RunAsync("Q7 tap after wait", (play, window, _) =>

@@ -28,7 +28,7 @@ public sealed class TitleWindowTests
     // Real time for the whole run: the logos take about four seconds of game time, the rest is loading.
     private static readonly TimeSpan s_budget = TimeSpan.FromSeconds(45);
 
-    [Fact]
+    [WindowFact]
     public async Task A_first_start_shows_the_storage_notice_then_the_logos_then_the_title_with_its_first_download_question()
     {
         await using var rig = await ServerRig.StartAsync();

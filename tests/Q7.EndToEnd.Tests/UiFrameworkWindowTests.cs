@@ -27,7 +27,7 @@ public sealed class UiFrameworkWindowTests
 
     public sealed class HeroInfoPopup : UIPopup;
 
-    [Fact]
+    [WindowFact]
     public void A_panel_and_a_popup_over_it_draw_on_their_layers_with_the_popup_dimming_the_panel()
     {
         DesktopProcess.RequireDisplay();
@@ -93,7 +93,7 @@ public sealed class UiFrameworkWindowTests
         Assert.True(Dark(new Vector2(0, 268), new Vector2(200, 50), Dimmed(PanelHeader)) > 40, "the panel's title drew no glyphs");
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("battle")]
     [InlineData("characters")]
     [InlineData("environment")]
@@ -109,7 +109,7 @@ public sealed class UiFrameworkWindowTests
         Assert.DoesNotContain("[Error]", result.StdErr);
     }
 
-    [Fact]
+    [WindowFact]
     public void An_unknown_tool_is_refused_with_the_names_of_the_tools()
     {
         using var temp = new TempFolder();

@@ -18,7 +18,7 @@ public sealed class UiWindowTests
     private static readonly Color Magenta = Color.FromBytes(255, 0, 255);
     private static readonly Color Orange = Color.FromBytes(250, 140, 20);
 
-    [Fact]
+    [WindowFact]
     public void Panel_with_every_widget_kind_draws_as_laid_out()
     {
         DesktopProcess.RequireDisplay();

@@ -15,7 +15,7 @@ public sealed class BoxWindowTests
 {
     private const int RecruitChest = 10045, BannerChest = 10034;
 
-    [Fact]
+    [WindowFact]
     public async Task Box_openings_their_rates_the_choose_one_box_and_a_rune_draw_show_in_the_window()
     {
         await LobbyWindowRun.RunAsync("Q7 boxes", Check);

@@ -17,7 +17,7 @@ public sealed class ChatWindowTests
 {
     private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
 
-    [Fact]
+    [WindowFact]
     public async Task Chat_whispers_and_friends_show_in_the_lobby()
     {
         await LobbyWindowRun.RunAsync("Q7 chat", (play, window, server) =>

@@ -15,7 +15,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed partial class CityVisitWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_city_is_entered_used_and_left_by_presses_and_the_lobby_entrances_stand_on_screen_at_each_size()
     {
         await LobbyWindowRun.RunAsync("Q7 city visit", (play, window, server) =>
@@ -36,7 +36,7 @@ public sealed partial class CityVisitWindowTests
     /// archive tower tapped where it first shows, on its picture and on its plate; each tap tells the level it needs,
     /// and the war room's taps say it cannot be opened yet.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task The_archive_tower_and_the_war_room_answer_a_tap_where_they_first_show_in_a_960_window()
     {
         await LobbyWindowRun.RunAsync("Q7 archive tower", (play, window, server) =>
@@ -86,7 +86,7 @@ public sealed partial class CityVisitWindowTests
     /// press on a plate that sat under the chat (the stables, the alliance hall) or under the top bar after the flight
     /// out (the market) opens that building.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task Every_building_and_plate_takes_a_press_clear_of_the_bars_and_the_chat_before_and_after_a_bar()
     {
         await LobbyWindowRun.RunAsync("Q7 city clear", (play, window, server) =>

@@ -15,7 +15,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class CityWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_city_shows_its_buildings_with_their_plates_and_a_touched_building_opens_its_panel()
     {
         await LobbyWindowRun.RunAsync("Q7 city", (play, window, server) =>

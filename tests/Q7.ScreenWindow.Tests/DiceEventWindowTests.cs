@@ -14,7 +14,7 @@ public sealed partial class DiceEventWindowTests
 {
     private const int Points = 10020;
 
-    [Fact]
+    [WindowFact]
     public async Task The_banners_open_the_dice_board_its_popups_and_exchange_and_both_hero_events()
     {
         // Seeded dice: the rolls of the ten starting dice make one lap at least, whose finish reward is gems.

@@ -32,7 +32,7 @@ public sealed class FeatureScreensWindowTests
     /// A costume unlocked and worn from the costume tab changes the model beside it: the plain costume's body colour
     /// (Wu's red) mostly leaves the model picture, whatever pose the hero strikes.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task An_unlocked_costume_changes_the_model_beside_the_costume_tab()
     {
         await LobbyWindowRun.RunAsync("Q7 hero costume", (play, window, server) =>
@@ -92,7 +92,7 @@ public sealed class FeatureScreensWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public async Task Hero_growth_costume_worn_rune_and_re_roll_choice_answer_taps()
     {
         await LobbyWindowRun.RunAsync("Q7 hero screens", (play, window, server) =>
@@ -166,7 +166,7 @@ public sealed class FeatureScreensWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task Guild_button_and_chronicle_entrance_locked_below_their_levels_and_chat_names_open_the_user_menu()
     {
         await LobbyWindowRun.RunAsync("Q7 lobby gates", (play, window, server) =>

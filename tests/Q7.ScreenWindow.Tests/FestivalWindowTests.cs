@@ -15,7 +15,7 @@ public sealed class FestivalWindowTests
 {
     private const int Gems = 10002, FestivalPackage = 10032, SupplyCrate = 10063, SupplyChest = 10033;
 
-    [Fact]
+    [WindowFact]
     public async Task Gems_spent_on_the_festival_package_pay_the_campaign_and_the_boxes_open_to_their_tables()
     {
         await LobbyWindowRun.RunAsync("Q7 festival", Check);

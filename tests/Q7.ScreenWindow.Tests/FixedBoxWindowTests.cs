@@ -14,7 +14,7 @@ public sealed class FixedBoxWindowTests
 {
     private const int Gold = 10001, SupplyBox = 10031, RuneSack = 10035;
 
-    [Fact]
+    [WindowFact]
     public async Task A_fixed_box_shows_its_contents_and_gives_them_and_a_random_box_opens_to_its_result()
     {
         await LobbyWindowRun.RunAsync("Q7 fixed boxes", (play, window, server) =>

@@ -13,7 +13,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class GachaWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_lobby_opens_the_gacha_whose_pages_draws_and_rates_show_in_the_window()
     {
         await LobbyWindowRun.RunAsync("Q7 gacha", (play, window, server) =>
@@ -28,7 +28,7 @@ public sealed class GachaWindowTests
     /// drawn hero first shows when its card is turned: a unique hero's reveal stands it alone on the disc. The gold
     /// page's opening, after the hero page's draw, shows its own figures and nothing of that draw.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task The_recruit_pages_show_their_hero_and_a_draw_shows_its_hero_only_when_its_card_turns()
     {
         await LobbyWindowRun.RunAsync("Q7 gold recruit", (play, window, server) =>
@@ -96,7 +96,7 @@ public sealed class GachaWindowTests
     /// opening shows none of the drawn heroes, and the one tap a player gives the scroll opens it, also while a lobby
     /// poll holds its wait level over that tap.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task The_hero_page_free_draw_keeps_its_hero_hidden_and_opens_its_scroll_at_one_tap()
     {
         await LobbyWindowRun.RunAsync("Q7 gem recruit", (play, window, server) =>
@@ -165,7 +165,7 @@ public sealed class GachaWindowTests
     /// scroll waiting for its touch (the free draw, then its draw again), while the scroll opens, and during the skip's
     /// turning of a ten-draw's cards. The server's draws are seeded, so the same cards come each run.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task Skip_and_skip_all_at_every_stage_of_a_draw_show_every_drawn_card_face_up()
     {
         await LobbyWindowRun.RunAsync("Q7 gacha skips", (play, window, server) =>
@@ -272,7 +272,7 @@ public sealed class GachaWindowTests
     /// itself to the end step, with every card face up in its own place and no reveal label left; after OK the title
     /// shows nothing of it (the first play's own check).
     /// </summary>
-    [Theory]
+    [WindowTheory]
     [InlineData("skip all while the first hero is face down in the centre")]
     [InlineData("skip all in the first hero's result cutscene")]
     [InlineData("skip while the first hero is face down in the centre")]

@@ -18,7 +18,7 @@ public sealed class GuildWindowTests
 {
     private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
 
-    [Fact]
+    [WindowFact]
     public async Task The_guild_button_finds_and_founds_a_guild_and_the_guild_is_run_from_its_tabs()
     {
         await LobbyWindowRun.RunAsync("Q7 guild", (play, window, server) =>
@@ -33,7 +33,7 @@ public sealed class GuildWindowTests
     /// A player waiting on the request tab is taken into the guild soon after its master approves, with no tap of
     /// Refresh; the approval mail lies in the mail's guild tab.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task An_approved_request_takes_the_waiting_player_into_the_guild_and_its_mail_is_in_the_guild_tab()
     {
         await LobbyWindowRun.RunAsync("Q7 guild approval", (play, window, server) =>

@@ -59,7 +59,7 @@ public sealed class HeroGrowthWindowTests
         Assert.All(popup.Counts, c => Assert.Equal(0, c));
     }
 
-    [Fact]
+    [WindowFact]
     public async Task Field_manuals_bought_in_the_shop_are_offered_by_the_level_up_which_keeps_every_chosen_count_in_view()
     {
         await LobbyWindowRun.RunAsync("Q7 hero manuals", (play, window, server) =>
@@ -104,7 +104,7 @@ public sealed class HeroGrowthWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_growth_popups_and_the_book_open_from_their_buttons_fit_their_texts_and_act()
     {
         await LobbyWindowRun.RunAsync("Q7 hero growth", (play, window, server) =>

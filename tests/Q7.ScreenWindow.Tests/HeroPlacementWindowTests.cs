@@ -50,7 +50,7 @@ public sealed class HeroPlacementWindowTests
         Assert.True(MathF.Abs(at - want) <= step + 1f, $"{what} stands at x {at}, not at its place {want} (a step is {step}, the target {pos.TargetViewportX} across {screen})");
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_lobby_leader_and_the_hero_information_model_stand_at_their_places_at_two_window_sizes()
     {
         await LobbyWindowRun.RunAsync("Q7 hero placement", (play, window, _) =>

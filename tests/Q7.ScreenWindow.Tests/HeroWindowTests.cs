@@ -16,7 +16,7 @@ public sealed class HeroWindowTests
 {
     private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
 
-    [Fact]
+    [WindowFact]
     public async Task The_hero_list_opens_a_hero_whose_tabs_show_what_the_player_owns()
     {
         await LobbyWindowRun.RunAsync("Q7 heroes", (play, window, server) =>
@@ -25,7 +25,7 @@ public sealed class HeroWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_soldier_tabs_camp_button_opens_the_heros_camp_in_the_city()
     {
         await LobbyWindowRun.RunAsync("Q7 hero camp", (play, window, server) =>
@@ -52,7 +52,7 @@ public sealed class HeroWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task Taking_a_rune_off_asks_with_the_release_price_before_it_pays()
     {
         await LobbyWindowRun.RunAsync("Q7 rune release", (play, window, server) =>

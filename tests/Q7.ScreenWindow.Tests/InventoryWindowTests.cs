@@ -12,7 +12,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class InventoryWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_inventory_its_tabs_the_sale_mode_and_its_popups_show_what_the_player_holds()
     {
         await LobbyWindowRun.RunAsync("Q7 inventory", (play, window, server) => Check(play, window));

@@ -17,7 +17,7 @@ public sealed class MailWindowTests
 {
     private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
 
-    [Fact]
+    [WindowFact]
     public async Task The_mail_button_opens_rewards_notices_and_the_writing_popups()
     {
         await LobbyWindowRun.RunAsync("Q7 mail", (play, window, server) =>
@@ -33,7 +33,7 @@ public sealed class MailWindowTests
     /// beneath the mailbox: the reveal has the screen (the read mail gives way to it), then the rewards, then the mail
     /// list, and back on the hero list the new hero is listed.
     /// </summary>
-    [Theory]
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task Collecting_a_hero_mail_reveals_the_hero_on_a_dimmed_screen_then_the_rewards_then_the_mail_list(bool fromReadMail)

@@ -57,7 +57,7 @@ public sealed class MissionWindowTests
     /// The lobby's main quest after the first chapters: a draw and more campaign clears come before the chronicle's
     /// quest; once that one is shown below the chronicle's level, its tap says the level it needs.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task The_main_quests_lead_a_new_player_on_and_the_chronicle_quest_names_its_level_when_tapped_too_early()
     {
         await LobbyWindowRun.RunAsync("Q7 main quest", (play, window, server) =>
@@ -103,7 +103,7 @@ public sealed class MissionWindowTests
     /// A done main quest claimed by one tap on the guide, with the heroes' group unfolded: from the tap to the next quest
     /// the guide never stands empty, it keeps its line until the next one replaces it at once.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task A_claimed_main_quest_gives_way_to_the_next_without_an_empty_guide()
     {
         await LobbyWindowRun.RunAsync("Q7 main quest claim", (play, window, server) =>
@@ -175,7 +175,7 @@ public sealed class MissionWindowTests
     /// The main-quest guide is whole again on each return to the lobby: a group unfolded before a window opened from it
     /// is folded back, and the guide shows its quest text.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task The_main_quest_guide_is_whole_again_on_return_from_a_window_opened_from_a_group()
     {
         await LobbyWindowRun.RunAsync("Q7 main quest return", (play, window, _) =>
@@ -209,7 +209,7 @@ public sealed class MissionWindowTests
     /// A hero mission's go button lands on the hero it names: the daily level mission on the first hero that can still grow,
     /// on the panel's first tab; the weekly rune mission on the rune tab.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task A_hero_missions_go_button_opens_the_hero_panel_on_its_tab()
     {
         await LobbyWindowRun.RunAsync("Q7 mission hero", (play, window, _) =>
@@ -248,7 +248,7 @@ public sealed class MissionWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_mission_button_and_the_attendance_button_open_their_windows_which_pay_the_day()
     {
         await LobbyWindowRun.RunAsync("Q7 missions", (play, window, _) =>

@@ -14,7 +14,7 @@ public sealed class PvpWindowTests
 {
     private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
 
-    [Fact]
+    [WindowFact]
     public async Task The_pvp_button_opens_the_season_the_league_and_opponents_with_their_popups()
     {
         await LobbyWindowRun.RunAsync("Q7 PvP", (play, window, _) => Check(play, window));
@@ -25,7 +25,7 @@ public sealed class PvpWindowTests
     /// arena stands in front with its opponents, no chronicle guide over or in place of it; back in the lobby, the
     /// chronicle's unlocking show comes there.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public Task Next_after_an_arena_battle_leads_to_the_arena_and_the_chronicle_guide_waits_for_the_lobby() =>
         LobbyWindowRun.RunAsync("Q7 PvP next", (play, window, _) =>
         {

@@ -13,7 +13,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class RankingWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_ranking_button_shows_the_places_in_their_gradients_and_every_tab_and_the_pvp_ranking_show()
     {
         await LobbyWindowRun.RunAsync("Q7 Ranking", (play, window, _) => Check(play, window));

@@ -16,7 +16,7 @@ public sealed class RuneWindowTests
 {
     private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
 
-    [Fact]
+    [WindowFact]
     public async Task The_rune_tab_its_cards_and_the_rune_popups_show_what_the_player_owns()
     {
         await LobbyWindowRun.RunAsync("Q7 runes", (play, window, server) =>
@@ -29,7 +29,7 @@ public sealed class RuneWindowTests
     /// Auto Equip and Equip All pressed as a player does: each of the six sockets still names its part beside the rune
     /// it now wears, and a worn rune's cell in the list says so in words.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task After_equip_all_the_sockets_keep_their_names_and_worn_runes_say_they_are_worn()
     {
         await LobbyWindowRun.RunAsync("Q7 runes worn", (play, window, server) =>

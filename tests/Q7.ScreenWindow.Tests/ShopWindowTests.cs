@@ -11,7 +11,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed partial class ShopWindowTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_lobby_opens_the_shop_and_the_exchange_whose_tabs_popups_purchases_and_trades_show_in_the_window()
     {
         await LobbyWindowRun.RunAsync("Q7 shop", (play, window, _) => CheckShop(play, window));

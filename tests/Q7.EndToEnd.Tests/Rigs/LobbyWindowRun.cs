@@ -74,13 +74,14 @@ public sealed class PlayedToLobby : IAsyncLifetime
 
     public string Folder => _kept.Path;
 
-    public async Task InitializeAsync()
+    // A class fixture is made outside the test cases, so it goes to the window thread itself.
+    public Task InitializeAsync() => WindowThread.RunAsync(async () =>
     {
         await using var rig = await ServerRig.StartAsync();
         using (var window = rig.OpenWindow("Q7 first play"))
             rig.NewPlay().RunToLobby(window);
         await rig.KeepAsync(_kept.Path);
-    }
+    });
 
     public Task DisposeAsync()
     {

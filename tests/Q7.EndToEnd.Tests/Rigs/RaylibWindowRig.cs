@@ -36,7 +36,7 @@ internal sealed class RaylibWindowRig : IDisposable
     {
         Host.Dispose();
         Render.Dispose();
-        Raylib.CloseWindow();
+        TestWindow.Close();
     }
 }
 
