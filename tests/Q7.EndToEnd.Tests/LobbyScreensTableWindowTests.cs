@@ -167,6 +167,12 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
             play.Shot("cartoon-viewer");
             var top = (UIPanel_TopMenu)UIManager.curCanvas!.Windows[WindowType.Panel_TopMenu];
             Assert.NotEqual(WindowType.Panel_CartoonFourCut.ToString(), top.Title);
+            // The cartoon's title reads inside the viewer's header, which shows whole below the top bar.
+            var header = ((RectTransform)viewer.Owner.FindInDescendants("Header")!.Transform).WorldRect;
+            var title = WindowChecks.TextWorldRect(viewer._uICartoon!._cartoonTitle!);
+            Assert.True(header.Y >= LobbyWindows.TopBarHeight - 0.5f, $"the viewer's header at {header} lies under the top bar");
+            Assert.True(title.X >= header.X && title.XMax <= header.XMax && title.Y >= header.Y && title.YMax <= header.YMax,
+                $"the cartoon's title at {title} runs over its header at {header}");
             var close = WindowChecks.Named(viewer.Owner, "Btn_Close");
             Assert.True(close is not null && FirstPlayWindowTests.FirstPlay.IsOnTop(close), "the viewer's close button lies under another control");
             play.Tap(close!, "cartoon-close");

@@ -5,8 +5,9 @@ using Q7.Server;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>
-/// The prologue of a new player's first play, watched to its end in a real window by taps: each line over the part's
-/// figures, never over a black screen once the first line has gone on (tapped on or only read), and the first hero after it.
+/// The prologue of a new player's first play, watched to its end in a real window by taps: each part opening on its
+/// first line at once, each later line over the part's figures, never over a black screen once the first line has gone
+/// on (tapped on or only read), and the first hero after it.
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
@@ -20,29 +21,41 @@ public sealed class PrologueWindowTests
         FirstPlayWindowTests.FirstPlay play = null!;
         var seen = new List<(PrologueCutscene Part, int Line, float Fade)>();
         var shots = new HashSet<bool>();
+        var firstLines = new Dictionary<PrologueCutscene, (double After, float Fade)>();
         play = new FirstPlayWindowTests.FirstPlay(rig.Server.BaseUrl, rig.Content, rig.Temp)
         {
             Prologue = panel =>
             {
                 var began = DateTime.UtcNow;
+                PrologueCutscene? opening = null;
+                double openedAt = 0;
                 while (panel is { IsDestroyed: false, IsShow: true } && UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutscenePrologue)
                 {
                     Assert.True(DateTime.UtcNow - began < TimeSpan.FromSeconds(120), $"the prologue did not end; line {panel.DialogIndex}");
+                    // A part opens on its first line over black, not on a wait before it.
+                    if (panel.Cutscene is { } part && part != opening && CutsceneControl.isPlaying)
+                        (opening, openedAt) = (part, window.Host.Clock.UnscaledElapsed);
+                    if (opening is not null && panel is { DialogIndex: 1, IsLineShown: true } && !firstLines.ContainsKey(opening))
+                    {
+                        var black = CutsceneManager.fadeScreenImage!;
+                        firstLines[opening] = (window.Host.Clock.UnscaledElapsed - openedAt, black.Enabled ? black.Color.A : 0);
+                        if (firstLines.Count == 1) play.Shot("prologue-opening");
+                    }
                     // A line in hand: what is drawn behind it, then the tap that shows it or goes on.
                     if (panel.DialogIndex > 0 && !panel.IsLineDone && !panel.IsLineShown && CutsceneControl.isPaused)
                     {
                         window.Frames(20);
                         var fade = CutsceneManager.fadeScreenImage!;
                         seen.Add((panel.Cutscene!, panel.DialogIndex, fade.Enabled ? fade.Color.A : 0));
-                        // The second line, which the first part reaches by itself: the stage has faded in behind it.
-                        if (seen.Count == 2) AssertFiguresShow(window, rig.Temp);
+                        // The second line, which the first part reaches by itself from its first: the stage has faded in behind it.
+                        if (seen.Count == 1) AssertFiguresShow(window, rig.Temp);
                         play.Shot($"prologue-{seen.Count:00}");
                         if (panel._imgNext is { Owner.ActiveInHierarchy: true } next)
                             Assert.True(next.Sprite?.Name == CommonKitArt.NextArrow && panel._imgNextEffect!.Sprite?.Name == CommonKitArt.NextArrowGlow, "the next mark has no arrow art");
                         play.TapAt(new System.Numerics.Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.4f));
                         window.Frames(20);
                         Assert.True(panel.IsLineShown || panel.DialogIndex != seen[^1].Line, $"the tap did not show line {panel.DialogIndex}");
-                        // The first line is only read, not tapped on: the part runs on to its next line by itself.
+                        // The second line too is only read, not tapped on: the part runs on to its next line by itself.
                         if (seen.Count > 1) play.TapAt(new System.Numerics.Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.4f));
                     }
                     window.Frames(1);
@@ -60,9 +73,12 @@ public sealed class PrologueWindowTests
         };
         play.RunToLobby(window);
 
-        // Each part starts on black behind its first line; once the player goes on, its figures are drawn behind the rest.
+        // Each part opens on its first line at once, on black; once the player goes on, its figures are drawn behind the rest.
         var parts = seen.Select(s => s.Part).Distinct().ToList();
         Assert.Equal(StartMode.ProloguePhaseCount, parts.Count);
+        Assert.Equal(StartMode.ProloguePhaseCount, firstLines.Count);
+        foreach (var (part, (after, fade)) in firstLines)
+            Assert.True(after < 0.5 && fade > 0.99f, $"part {parts.IndexOf(part) + 1}'s first line came {after:F2} s after its start, over a fade of {fade}");
         foreach (var (part, line, fade) in seen)
             Assert.True(line == 1 ? fade > 0.99f : fade < 0.01f, $"part {parts.IndexOf(part) + 1} line {line}: the fade stands at {fade}");
         Assert.True(seen.Count(s => s.Line > 1) >= 8, $"only {seen.Count} prologue lines were shown");

@@ -198,6 +198,13 @@ public sealed class ChatWindowTests
         play.Tap(Named(chat.Owner, "Btn_Input"), "chat-whisper-send");
         Until(window, () => chat.ChatsList.Count == 2 && !UIWaitScreen.IsWait(), "the whisper sent by the button");
 
+        // The list's close button shows beside it, clear of the tabs, and closes it; so does a tap on the backdrop.
+        var close = Named(chat.Owner, ChatTemplates.LargeCloseName);
+        Assert.False(close.RectTransform.WorldRect.Overlaps(chat._rtRootLarge!.WorldRect), "the chat's close button lies over its list");
+        play.Tap(close, "chat-close-button");
+        Until(window, () => chat.ViewType == eChattingViewType.SMALL_LOBBY, "the small view after the close button");
+        play.Tap(Named(chat.Owner, "Btn_SmallOpen"), "chat-open-again");
+        Until(window, () => chat.ViewType == eChattingViewType.LARGE, "the large list again");
         play.Tap(Named(chat.Owner, "Btn_LargeBackground"), "chat-close-large");
         Until(window, () => chat.ViewType == eChattingViewType.SMALL_LOBBY, "the small view");
 

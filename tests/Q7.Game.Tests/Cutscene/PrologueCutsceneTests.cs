@@ -227,6 +227,10 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
 
         var panel = Panel(part);
         part.PlayCutscene([panel]);
+        // The part opens on its first line, on black, within a few frames rather than after a wait.
+        Assert.True(rig.Headless.StepUntil(() => panel.IsLineShown, 10), "the part's first line did not show at its opening");
+        Assert.Equal((1, captions[0]), (panel.DialogIndex, panel._txtSubtitle!.Text));
+        Assert.True(CutsceneManager.fadeScreenImage is { Enabled: true, Color.A: > 0.99f }, "the first line does not stand on black");
         rig.Headless.Step(2);
         // The part's camera films its floor and figures, and only that part's camera is on.
         var view = Assert.Single(rig.Headless.Renderer.LastViews, v => v.Name == CameraActor.PlainCameraName);

@@ -91,6 +91,22 @@ public sealed class ToastTests : IDisposable
     }
 
     [Fact]
+    public void Frames_held_up_by_a_load_do_not_eat_the_time_a_toast_is_read()
+    {
+        ToastMessageBox.Create("read me");
+        _rig.Step();
+        // A window's load holds three frames for a third of a second each: a whole second the toast stood still.
+        double normal = _rig.Headless.FixedDelta;
+        _rig.Headless.FixedDelta = 1.0 / 3;
+        _rig.Step(3);
+        _rig.Headless.FixedDelta = normal;
+        Assert.Contains("read me", Shown());
+        double after = StepUntilGone("read me");
+        double held = 3 * ToastMessageBoxEntry.MaxCountedFrameSeconds;
+        Assert.InRange(after, ToastMessageBox.defaultShowTime - held - normal, ToastMessageBox.defaultShowTime - held + 3 * normal);
+    }
+
+    [Fact]
     public void The_background_is_as_wide_as_its_text_and_never_narrower_than_the_minimum()
     {
         ToastMessageBox.Create("short");

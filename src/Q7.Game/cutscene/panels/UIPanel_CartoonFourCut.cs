@@ -19,9 +19,15 @@ public sealed class UIPanel_CartoonFourCut : UIPanel
 
     internal static void Build(SceneObject root, UIPanel_CartoonFourCut panel)
     {
-        // The list's size, so the viewer stays below the top bar, its close button clear of it and the pages below the title.
-        var body = UIWindowTemplates.BuildFrame(root, new Vector2(1000, 620), KitUI.Panel, KitUI.Header, "", dimBackground: true);
+        // The frame starts where the lobby's 60-pixel top bar ends, so its header shows whole; the cartoon's title is the header's
+        // caption, left of the close button, and the pages stand below it.
+        var size = new Vector2(1000, 600);
+        float header = size.Y / 2 - 32;
+        var body = UIWindowTemplates.BuildFrame(root, size, KitUI.Panel, KitUI.Header, "", dimBackground: true);
         panel._uICartoon = UICartoon.Build(body, patchAreaHeight: 440, lobbyAreaHeight: 440);
-        KitUI.Button(body, "Btn_Close", "X", new Vector2(470, 278), new Vector2(52, 52), KitUI.Red, panel, nameof(Back));
+        var title = panel._uICartoon._cartoonTitle!.RectTransform;
+        title.AnchoredPosition = new Vector2(0, header);
+        title.SizeDelta = new Vector2(size.X - 2 * 80, 56);
+        KitUI.Button(body, "Btn_Close", "X", new Vector2(size.X / 2 - 30, header), new Vector2(52, 52), KitUI.Red, panel, nameof(Back));
     }
 }

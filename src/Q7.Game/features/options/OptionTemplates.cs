@@ -130,6 +130,8 @@ public static class OptionTemplates
 
     // ---- the menu panel ----
 
+    public const float BottomStripAlpha = 0.45f;
+
     private static void BuildMain(SceneObject root, UIPanel_OptionMain w)
     {
         var (body, _) = KitUI.FullPanel(root, new Color(0.1f, 0.1f, 0.13f, 1f), HeroTemplates.TopBand);
@@ -139,6 +141,8 @@ public static class OptionTemplates
         bottom.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 120));
         w._bgBottomRawImage = bottom.Owner.AddComponent<RawImage>();
         w._bgBottomRawImage.RaycastTarget = false;
+        // The strip shades the main picture's foot rather than cutting it off with a band of its own.
+        w._bgBottomRawImage.Color = new Color(1, 1, 1, BottomStripAlpha);
 
         var column = KitUI.Rect(body.Owner, "Menu", new Vector2(0, -30), new Vector2(760, 480)).Owner;
         SceneObject Entry(string name, string key, string method, int place)

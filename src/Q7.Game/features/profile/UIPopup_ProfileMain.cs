@@ -303,15 +303,15 @@ public partial class UIPopup_ProfileMain : UIPopup
         UIManager.inst.OpenWindow(WindowType.Panel_TeamBatch, new UITeamBatchArgument { eType = eTeamBatchType.BATCH, onChangeCallback = RedrawTeamFromDeck }, false);
     }
 
-    /// <summary>Said when the card has no support hero to look at; the server knows no hero 0.</summary>
-    public const string NoSupportHeroKey = "PROFILE_REINFORCE_EMPTY";
+    /// <summary>Said when the card has no support hero to look at (the server knows no hero 0); the own card says how to choose one.</summary>
+    public const string NoSupportHeroKey = "PROFILE_REINFORCE_EMPTY", NoOwnSupportHeroKey = "PROFILE_REINFORCE_EMPTY_MINE";
 
     public void OnBtn_ReinforcementInfo()
     {
         if (Recv is not { } recv) return;
         if (recv.reinforce.characterSeq <= 0)
         {
-            ToastMessageBox.Create(NoSupportHeroKey);
+            ToastMessageBox.Create(IsMine ? NoOwnSupportHeroKey : NoSupportHeroKey);
             return;
         }
         UIManager.inst.HeroInfoOpen(recv.userId ?? "", recv.reinforce.characterSeq);

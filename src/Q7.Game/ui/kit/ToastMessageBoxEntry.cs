@@ -20,7 +20,12 @@ public sealed class ToastMessageBoxEntry : Component
 
     private bool active;
     private ToastMessageInfo messageInfo;
-    private double showStartTime;
+    private double shownSeconds;
+    /// <summary>
+    /// The most real time one frame counts towards a toast's show time: a frame held up by a load (a window opening,
+    /// a scene's art) shows the toast once, so it must not eat the time the player has to read it.
+    /// </summary>
+    public const double MaxCountedFrameSeconds = 0.1;
     private int _index;
     private Routine? moveRoutine;
 
@@ -42,7 +47,7 @@ public sealed class ToastMessageBoxEntry : Component
     {
         _index = index;
         messageInfo = info;
-        showStartTime = Host.Clock.UnscaledElapsed;
+        shownSeconds = 0;
         active = true;
         Owner.SetActive(true);
         Owner.SetParent(parent.Owner, false);
@@ -83,9 +88,15 @@ public sealed class ToastMessageBoxEntry : Component
         }
     }
 
-    // After the regular updates: the time is up, so the box hides the entry on its next frame.
+    /// <summary>Real seconds the toast has been on screen, each frame counted up to <see cref="MaxCountedFrameSeconds"/>.</summary>
+    public double ShownSeconds => shownSeconds;
+
+    // After the regular updates: the time is up, so the box hides the entry on its next frame. Real time, so a paused
+    // or sped-up game clock changes nothing.
     protected override void LateUpdate()
     {
-        if (active && Host.Clock.UnscaledElapsed - showStartTime > messageInfo.showTime) active = false;
+        if (!active) return;
+        shownSeconds += Math.Min(Host.Clock.UnscaledDelta, MaxCountedFrameSeconds);
+        if (shownSeconds > messageInfo.showTime) active = false;
     }
 }

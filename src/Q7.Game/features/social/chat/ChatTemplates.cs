@@ -9,6 +9,7 @@ namespace Q7.Game.Features;
 /// </summary>
 public static class ChatTemplates
 {
+    public const string LargeCloseName = "Btn_LargeClose";
     public const float LargeWidth = 620, ListWidth = 600, MessageWidth = 420;
     public const float SmallWidth = 340, SmallLineHeight = 32;
     public static readonly Vector2 WhisperRowSize = new(580, 64);
@@ -173,6 +174,10 @@ public static class ChatTemplates
         w._rtRootLarge = At(panel.RectTransform, TopLeft, new Vector2(8, -84), new Vector2(LargeWidth, 628));
         w._rootLargeRect = [new Rect(8, -84, LargeWidth, 628), new Rect(8, -90, LargeWidth, 620)];
         var body = panel.Owner;
+        // The backdrop's close made plain: a close button standing just outside the list's top-right corner, over the
+        // backdrop, so it moves with the list's lobby and battle places and covers none of the tabs.
+        var close = KitUI.Button(body, LargeCloseName, "X", Vector2.Zero, new Vector2(52, 52), KitUI.Red, w, nameof(UIPanel_ChatMain.OnBtn_LargeBackground));
+        At((RectTransform)close.Transform, TopRight, new Vector2(60, 0), new Vector2(52, 52));
 
         // Tabs along the top.
         var tabs = At(KitUI.Rect(body, "Tabs", Vector2.Zero, Vector2.Zero), TopLeft, new Vector2(10, -8), new Vector2(600, 48));
