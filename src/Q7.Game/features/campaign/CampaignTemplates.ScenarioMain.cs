@@ -177,7 +177,8 @@ public static partial class CampaignTemplates
         var button = KitUI.Button(entryObject, "Mode", "", new Vector2(0, 10), new Vector2(96, 96), Color.White);
         entry._imgMode = (Image)button.TargetGraphic!;
         entry._texName = KitUI.Label(entryObject, "Name", new Vector2(0, -56), new Vector2(140, 28), 16);
-        entry._texName.Color = new Color(0.95f, 0.92f, 0.85f);
+        // Dark ink: the name stands on the map's land and, at the frontier, on its pale glow.
+        entry._texName.Color = new Color(0.1f, 0.08f, 0.06f);
         entry._iStar = [.. Enumerable.Range(0, 3).Select(i => KitUI.Image(entryObject, "Star" + i, new Vector2(-24 + i * 24, 64), new Vector2(20, 20), Gold))];
         return entryObject;
     }
