@@ -174,6 +174,10 @@ public sealed class GvgBaseWindowTests
         formation = WaitShown<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
         Assert.Equal((eTeamBatchType.GVG_ATTACK, 402, 1), (formation._arg!.eType, formation._arg.GvGDeckList.baseId, formation._arg.GvGDeckList.deckSeq));
         Look(play, window, formation, "gvg-attack-formation");
+        // The attack's guide and the count under it both show, clear of the hero list below them.
+        var count = formation._tmAttackHeroCount!;
+        Assert.Equal(2, count.LineCount);
+        WindowChecks.AssertApart(count, ((RectTransform)formation._scrollView[0]!.Transform).WorldRect, "the hero list");
         formation.Back();
         WaitShown<UIPopup_GvGBaseMain>(window, WindowType.Popup_GvGBaseMain);
         basePopup.Back();

@@ -54,6 +54,7 @@ public sealed class TeamAfterChapterBattlesWindowTests(PlayedToLobby player) : I
         Assert.Equal(eTeamBatchType.BATCH, team._arg!.eType);
         // The list's rows are shown and take the pointer, one per hero up to what the list has room for.
         WaitRowsOnTop(window, team, Math.Min(4, UserData.dicCharacter.Count), "the lobby's team screen");
+        foreach (var shown in ShownRows(team)) AssertHeroFaceDrawn(shown._uISlotHero!, shown.Data.characterIdx, $"team list row {shown.nSlotIndex}");
         play.Shot("lobby-team-after-battles");
 
         // A placed hero tapped goes back to the list; a hero the team lacks, tapped on its row, stands in it.

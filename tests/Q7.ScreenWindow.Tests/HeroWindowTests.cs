@@ -118,6 +118,8 @@ public sealed class HeroWindowTests
         var cells = list._viewControl!.GetSlotInUse.Where(c => c.Owner.ActiveSelf).ToList();
         Assert.Equal(owned, cells.Count);
         CheckTexts(TextsUnder(list));
+        foreach (var cell in cells.OfType<UISlot_HeroList>())
+            WindowChecks.AssertHeroFaceDrawn(cell._uISlotHero!, list.ShownHeroes[cell.nSlotIndex].characterIdx, $"hero list cell {cell.nSlotIndex}");
         // The cells lie side by side, none on another.
         var rects = cells.Select(c => ((RectTransform)c.Transform).WorldRect).ToList();
         for (int a = 0; a < rects.Count; a++)

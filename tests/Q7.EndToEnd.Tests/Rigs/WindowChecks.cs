@@ -213,6 +213,27 @@ internal static class WindowChecks
         for (int i = 1; i < rects.Count; i++) Assert.False(rects[i - 1].Overlaps(rects[i]), "rows lie on each other");
     }
 
+    /// <summary>
+    /// The portrait shows its hero's face from the art's face atlas: the sprite the art names for the hero, a drawn
+    /// figure of many colours rather than one flat square.
+    /// </summary>
+    public static void AssertHeroFaceDrawn(UISlotHero portrait, int characterIdx, string what)
+    {
+        var row = TableManager.CharacterTable.GetData(characterIdx);
+        var face = portrait._iFace?.Sprite;
+        Assert.True(face is not null, $"{what} shows no face");
+        Assert.Equal(GameUtil.HeroFacePrefix + row.BASE_NAME, face!.Name);
+        var texture = portrait._atlasHeroFace!.Texture;
+        var colours = new HashSet<int>();
+        for (int y = (int)face.Rect.Y; y < (int)face.Rect.YMax; y++)
+            for (int x = (int)face.Rect.X; x < (int)face.Rect.XMax; x++)
+            {
+                int o = (y * texture.Width + x) * 4;
+                colours.Add(texture.Pixels[o] << 16 | texture.Pixels[o + 1] << 8 | texture.Pixels[o + 2]);
+            }
+        Assert.True(colours.Count > 16, $"{what}'s face is {face.Rect.Width}x{face.Rect.Height} of {colours.Count} colours: a flat square, not the hero's face");
+    }
+
     /// <summary>Taps the shown tab toggle of that name.</summary>
     public static void Tab(FirstPlayWindowTests.FirstPlay play, UIWindow window, string name)
     {

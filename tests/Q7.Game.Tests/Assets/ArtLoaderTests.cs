@@ -99,6 +99,20 @@ public class ArtLoaderTests
     }
 
     [Fact]
+    public void A_hero_portrait_built_while_the_atlas_bundle_is_closed_shows_the_bundles_face()
+    {
+        using var rig = Rig();
+        Assert.DoesNotContain(AssetBundle.GetAllLoadedAssetBundles(), b => b.Name == "atlas" && !b.IsUnloaded);
+        var portrait = CommonKitTemplates.PortraitUnder(new SceneObject("List"), "Hero", Vector2.Zero, new Vector2(100, 100));
+        portrait.Setting(ZhaoIndex);
+        var face = portrait._iFace!.Sprite;
+        Assert.Equal("Icon_HeroFace_ZHAO", face?.Name);
+        // The bundle's 8-pixel face, not a square the kit paints in its place.
+        Assert.Equal(8, face!.Rect.Width);
+        Assert.Same(face, CommonKitArt.HeroFace(rig.Host).GetSprite("Icon_HeroFace_ZHAO"));
+    }
+
+    [Fact]
     public void Without_a_callback_the_face_routine_loads_once_and_tries_no_fallback()
     {
         using var rig = Rig();

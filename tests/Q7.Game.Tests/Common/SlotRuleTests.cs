@@ -456,6 +456,9 @@ public class HeroSlotTests
         var gradeName = card._iGrade.Owner.Find(GachaRateIcons.RareNameLabel)!.GetComponent<Label>()!;
         Assert.Equal("SSR", gradeName.Text);
         Assert.True(gradeName.PreferredWidth <= CommonKitArt.CardGradeSize, $"the rarity's name is {gradeName.PreferredWidth} wide in a {CommonKitArt.CardGradeSize} mark");
+        // It reads on the mark of every rarity, the light LE gold among them.
+        foreach (var (rare, colour) in CommonKitArt.RarityColors)
+            Assert.True(BattleTemplates.ContrastRatio(gradeName.Color, colour) >= 4.5f, $"the name {gradeName.Color} hardly shows on the {rare} mark {colour}");
         Assert.Equal("C014_004", card._iFrameGrade!.Sprite?.Name);
         Assert.Equal("C002_002", card._iArm!.Sprite?.Name);
         Assert.Equal([false, true, false], card._goHeroCardEffect.Select(e => e!.ActiveSelf));

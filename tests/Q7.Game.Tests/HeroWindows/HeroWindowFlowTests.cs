@@ -26,6 +26,9 @@ public sealed class HeroWindowFlowTests
         var info = rig.Shown<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo);
         Assert.Equal(order, info.Argument!.seqList);
         Assert.Equal(order[^1], info.Hero.characterSeq);
+        // The experience count stands on its bar: it reads on the filled part and on the empty back alike.
+        foreach (var ground in new[] { info._ibar!, info._ibar!.Owner.Parent!.GetComponent<Q7.Engine.Image>()! })
+            Assert.True(BattleTemplates.ContrastRatio(info._tmExp!.Color, ground.Color) >= 4.5f, $"the count {info._tmExp.Color} hardly shows on {ground.Owner.Name} {ground.Color}");
 
         // Forward from the last wraps to the first; back again to the last.
         info.OnBtn_NextHeroInfo();

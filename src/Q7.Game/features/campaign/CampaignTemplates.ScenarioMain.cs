@@ -43,11 +43,7 @@ public static partial class CampaignTemplates
         var (viewRoot, view, content) = BuildMapView(b, MapViewPosition, MapViewSize, out w._riStateSpace);
         w._view = view;
         var effects = new List<UIParticles>();
-        for (int i = 0; i < 3; i++)
-        {
-            var ring = KitUI.Image(content.Owner, "OpenEffect" + i, Vector2.Zero, new Vector2(130, 130), new Color(1f, 0.85f, 0.3f, 0.35f));
-            effects.Add(ring.Owner.AddComponent<UIParticles>());
-        }
+        for (int i = 0; i < 3; i++) effects.Add(OpenEffect(content.Owner, "OpenEffect" + i));
         w.uIParticles = [.. effects];
 
         var templates = new SceneObject("Templates", root);
@@ -165,6 +161,20 @@ public static partial class CampaignTemplates
         return (toggle, image);
     }
 
+    /// <summary>The ink of a chapter's name on the map: dark, as it stands on the land and, at the frontier, on its pale glow.</summary>
+    internal static readonly Color MapNameInk = new(0.1f, 0.08f, 0.06f);
+
+    /// <summary>
+    /// The glow a newly opened chapter's entry gets, placed on the entry and drawn over the map's entries: it lights
+    /// the entry's button and stops above the entry's name, which it would otherwise wash out.
+    /// </summary>
+    internal static UIParticles OpenEffect(SceneObject content, string name)
+    {
+        var ring = KitUI.Rect(content, name, Vector2.Zero, new Vector2(130, 130)).Owner;
+        KitUI.Image(ring, "Glow", new Vector2(0, 10), new Vector2(112, 112), new Color(1f, 0.85f, 0.3f, 0.35f));
+        return ring.AddComponent<UIParticles>();
+    }
+
     private static SceneObject BuildChapterEntry(SceneObject templates, EngineHost host)
     {
         var entryObject = new SceneObject(nameof(UIEntry_ScenarioChapter), templates);
@@ -177,7 +187,7 @@ public static partial class CampaignTemplates
         var button = KitUI.Button(entryObject, "Mode", "", new Vector2(0, 10), new Vector2(96, 96), Color.White);
         entry._imgMode = (Image)button.TargetGraphic!;
         entry._texName = KitUI.Label(entryObject, "Name", new Vector2(0, -56), new Vector2(140, 28), 16);
-        entry._texName.Color = new Color(0.95f, 0.92f, 0.85f);
+        entry._texName.Color = MapNameInk;
         entry._iStar = [.. Enumerable.Range(0, 3).Select(i => KitUI.Image(entryObject, "Star" + i, new Vector2(-24 + i * 24, 64), new Vector2(20, 20), Gold))];
         return entryObject;
     }

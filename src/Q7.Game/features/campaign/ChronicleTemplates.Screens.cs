@@ -48,8 +48,7 @@ public static partial class ChronicleTemplates
         var mapSize = new Vector2(840, 400);
         var (viewRoot, view, content) = CampaignTemplates.BuildMapView(b, mapAt, mapSize, out w._riStateSpace);
         w._view = view;
-        var ring = KitUI.Image(content.Owner, "OpenEffect", Vector2.Zero, new Vector2(130, 130), new Color(1f, 0.85f, 0.3f, 0.35f));
-        w.uIParticles = [ring.Owner.AddComponent<UIParticles>()];
+        w.uIParticles = [CampaignTemplates.OpenEffect(content.Owner, "OpenEffect")];
 
         var templates = new SceneObject("Templates", root);
         templates.SetActive(false);
@@ -112,7 +111,7 @@ public static partial class ChronicleTemplates
         var button = KitUI.Button(entryObject, "Mode", "", new Vector2(0, 10), new Vector2(96, 96), Color.White);
         entry._imgMode = (Image)button.TargetGraphic!;
         entry._texName = KitUI.Label(entryObject, "Name", new Vector2(0, -52), new Vector2(130, 26), 18);
-        entry._texName.Color = new Color(0.98f, 0.95f, 0.88f);
+        entry._texName.Color = CampaignTemplates.MapNameInk;
         return entryObject;
     }
 

@@ -329,7 +329,7 @@ public static partial class GachaTemplates
     private static void RareName(Image badge, int size)
     {
         var name = KitUI.Label(badge.Owner, GachaRateIcons.RareNameLabel, Vector2.Zero, badge.RectTransform.SizeDelta, size);
-        name.Color = new Color(0.08f, 0.07f, 0.06f);
+        name.Color = CommonKitArt.BadgeInk;
     }
 
     private static UIEntry_GachaHeroLine_Four LineFour(SceneObject parent)

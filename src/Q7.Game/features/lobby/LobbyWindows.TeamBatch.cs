@@ -35,7 +35,8 @@ public static partial class LobbyWindows
         panel._texTotalHp[0] = Text(mine, "Text_MyPower", "", TopRight, Vector2.Zero, new Vector2(130, 28), 20, TextAnchor.MiddleRight);
         panel._texTotalHp[0]!.Color = Gold;
         panel._teamMyList = BuildGrid(mine, "My_Batch_Slot", new Vector2(0, -36), withButtons: true, chronicle);
-        panel._tmAttackHeroCount = Text(mine, "Text_HeroCount", "", TopLeft, new Vector2(0, -376), new Vector2(360, 26), 18, TextAnchor.MiddleLeft);
+        // Two lines high between the grid and the list below it: the guild-war attack writes its guide above the count.
+        panel._tmAttackHeroCount = Text(mine, "Text_HeroCount", "", TopLeft, new Vector2(0, -366), new Vector2(360, 36), 18, TextAnchor.MiddleLeft);
 
         // The enemy side, or the leader block in the save-only modes.
         var enemy = Group(body, "Group_Enemy", TopRight, new Vector2(-40, -70), new Vector2(360, 380));

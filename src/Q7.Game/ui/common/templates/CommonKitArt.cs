@@ -2,8 +2,8 @@ using Q7.Engine;
 
 namespace Q7.Game.UI;
 /// <summary>
-/// The sprite atlases the kit's templates give their slots: the atlas of that name from the open bundle
-/// "atlas" when it is there, otherwise flat placeholder sprites under the names the slots ask for (hero faces,
+/// The sprite atlases the kit's templates give their slots: the atlas of that name from the bundle "atlas"
+/// (opened when it can be had), otherwise flat placeholder sprites under the names the slots ask for (hero faces,
 /// item, rune and skill icons from the loaded tables). One of each per host.
 /// </summary>
 public static class CommonKitArt
@@ -194,17 +194,29 @@ public static class CommonKitArt
     private static SpriteAtlas Get(EngineHost host, string name, Func<List<string>> names, Func<string, float>? pixelsPerUnit = null)
     {
         var cache = s_atlases.Value;
-        if (cache.TryGetValue(name, out var atlas)) return atlas;
+        // A placeholder made before the bundle came gives way to the bundle's atlas; one whose bundle was unloaded is read again.
+        if (cache.TryGetValue(name, out var atlas) && !atlas.IsUnloaded && !atlas.Texture.IsUnloaded
+            && (atlas.Path.Length > 0 || !AtlasBundleHas(name))) return atlas;
         atlas = FromBundle(name) ?? Placeholder(host, name, names(), pixelsPerUnit);
         cache[name] = atlas;
         return atlas;
     }
 
-    private static SpriteAtlas? FromBundle(string name)
+    private static SpriteAtlas? FromBundle(string name) => AtlasBundleHas(name) ? OpenAtlasBundle()!.LoadAsset<SpriteAtlas>(name) : null;
+
+    private static bool AtlasBundleHas(string name) => OpenAtlasBundle() is { } bundle && bundle.Contains(name);
+
+    /// <summary>
+    /// The bundle "atlas", opened when it is not open yet the way the screens' art loaders open it: through the
+    /// asset-bundle manager once it has its manifest, else the downloaded copy directly. Null while it cannot be had.
+    /// </summary>
+    private static AssetBundle? OpenAtlasBundle()
     {
         foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
-            if (!bundle.IsUnloaded && bundle.Name == GameDefine.ATLAS_BUNDLE && bundle.Contains(name)) return bundle.LoadAsset<SpriteAtlas>(name);
-        return null;
+            if (!bundle.IsUnloaded && bundle.Name == GameDefine.ATLAS_BUNDLE) return bundle;
+        if (!UIAssets.IsBundleAvailable(GameDefine.ATLAS_BUNDLE)) return null;
+        if (AssetBundleManager.AssetBundleManifestObject is not null) AssetBundleManager.LoadBundleWithDependencies(GameDefine.ATLAS_BUNDLE);
+        return UIAssets.GetLoadedAssetBundle(GameDefine.ATLAS_BUNDLE) is { IsUnloaded: false } open ? open : null;
     }
 
     /// <summary>Flat sprites in a grid, each coloured from its name so they tell apart at a glance.</summary>
@@ -248,6 +260,9 @@ public static class CommonKitArt
         [RareType.SSR] = new(0.72f, 0.45f, 0.95f),
         [RareType.LE] = new(1f, 0.8f, 0.3f),
     };
+
+    /// <summary>The ink of a rarity's name written on its badge: dark, so it reads on the light rarity colours.</summary>
+    public static readonly Color BadgeInk = new(0.08f, 0.07f, 0.06f);
 
     /// <summary>The rarity a rarity sprite stands for (its badge, slot frame or card grade mark), or none.</summary>
     public static RareType RarityOfSprite(string name)

@@ -325,6 +325,7 @@ public static partial class CommonKitTemplates
         var gradeName = KitUI.Label(card._iGrade.Owner, GachaRateIcons.RareNameLabel, Vector2.Zero, Vector2.Zero, 13);
         gradeName.RectTransform.Stretch();
         gradeName.RaycastTarget = false;
+        gradeName.Color = CommonKitArt.BadgeInk;
         card._iArm = KitUI.Image(hero, "Arm", new Vector2(size.X / 2 - 22, size.Y / 2 - 22), new Vector2(32, 32), Color.White);
         // The stars stay left of the level at the card's right: centred where the card is wide enough, else
         // narrowed into the room left of it.
