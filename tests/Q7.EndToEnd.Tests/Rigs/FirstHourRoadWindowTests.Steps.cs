@@ -660,6 +660,8 @@ public sealed partial class FirstHourRoadWindowTests
                             var area = ((RectTransform)words.Transform).WorldRect;
                             var covered = ShownButtons().FirstOrDefault(b => area.Overlaps(b.RectTransform.WorldRect));
                             Assert.True(covered is null, $"step {index}: its words {area} cover the button {covered?.Owner.Path}");
+                            // Nor what the battle's player reads beside them: the skill gauge, the cards' costs.
+                            AssertOffLookedAt(area, index, "wait words");
                             play.Shot($"guide-{index}-words");
                             _waitWordsChecked = true;
                         }
@@ -674,6 +676,15 @@ public sealed partial class FirstHourRoadWindowTests
                         window.Frames(1);
                         continue;
                     case TutorialTouchType.WAIT_TOUCH:
+                        // Its words leave what they point at (x2 among the top buttons) and the gauge and costs they sit beside in view.
+                        if (guide._waitTouchGuideBGPingPong?.Owner is { ActiveInHierarchy: true } waitWords)
+                        {
+                            var told = ((RectTransform)waitWords.Transform).WorldRect;
+                            if (TutorialManager.inst.FocusTargetsOf(index) is [{ rectTransform: { } pointed }, ..])
+                                Assert.False(told.Overlaps(pointed.WorldRect), $"step {index}: its words {told} cover its target {pointed.Owner.Path} at {pointed.WorldRect}");
+                            AssertOffLookedAt(told, index, "wait words");
+                            play.Shot($"guide-{index}-words");
+                        }
                         play.TapAt(new Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height / 2f));
                         break;
                     case TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH:
