@@ -201,6 +201,15 @@ public sealed partial class FirstHourRoadWindowTests
 
         internal void TapCampaign()
         {
+            // The greeting stands beside the hero, raised arms and all, on none of the lobby's buttons (Home City below it).
+            var main = Ready<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain, 60);
+            if (main._speechBubble is { Owner.ActiveInHierarchy: true } bubble
+                && main.Owner.GetComponentsInChildren<Selectable>().Concat(UIManager.curCanvasLobby?._dominionBg?.Owner.GetComponentsInChildren<Selectable>() ?? [])
+                    .FirstOrDefault(c => c != bubble && c.Owner.ActiveInHierarchy && c.RectTransform.WorldRect.Overlaps(bubble.RectTransform.WorldRect)) is { } under)
+            {
+                play.Shot("greeting-over-button");
+                Assert.Fail($"the lobby's greeting {bubble.RectTransform.WorldRect} covers {under.Owner.Path} at {under.RectTransform.WorldRect}");
+            }
             TapOnLobby(lobby => lobby.rectScenearioBattle?.Owner.GetComponent<Button>(), "Campaign", "lobby-campaign");
             Map();
         }
@@ -536,6 +545,17 @@ public sealed partial class FirstHourRoadWindowTests
             var told = string.Join(" ", notice!.Owner.GetComponentsInChildren<Label>(false).Select(l => l.Text));
             Assert.Contains("Settings", told);
             Assert.DoesNotContain("Settings", guide);
+            // The hero the guide made room for stays away (or goes on going) under its notice: none comes back there,
+            // to be drawn half dissolved over the notice and sent away again by the day's attendance after it.
+            for (int frame = 0; frame < 40; frame++)
+            {
+                if (GameMode.GetCurrentMode<LobbyMode>()?.leaderCam is { leader.Owner.ActiveInHierarchy: true } cam && cam._eDissolve is eDissolveState.OFF or eDissolveState.OffFinsh)
+                {
+                    play.Shot("graphics-notice-hero");
+                    Assert.Fail($"the lobby's hero shows under the graphics notice ({cam._eDissolve})");
+                }
+                window.Frames(1);
+            }
             TapWhenOnTop(notice.BtnConfirm, "graphics-notice");
             Until(() => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.GRAPHIC_SETTING), "the graphics guide cleared", 30);
         }
