@@ -95,10 +95,10 @@ public partial class UIPopup_TutorialMain
     }
 
     /// <summary>
-    /// Moves a guide box up or down off its target and, where there is room, off the shown buttons, texts and the
-    /// troops' plates (a battle playing on under the words): of the heights below the window's bars, the one that
-    /// covers the least of them, the nearest its place (when nearFirst) or the top. Where every height covers its
-    /// target, it stays.
+    /// Moves a guide box up or down, and across, off its target and, where there is room, off the shown buttons, texts,
+    /// marks and the troops' plates (a battle playing on under the words): of the places below the window's bars, the
+    /// one that covers the least of them, the nearest its place (when nearFirst) or the top. Where every place covers
+    /// its target, it stays.
     /// </summary>
     private void KeepOffControls(RectTransform box, RectTransform? target, bool nearFirst = true, IReadOnlyList<RectTransform>? also = null)
     {
@@ -117,21 +117,26 @@ public partial class UIPopup_TutorialMain
         // The top, below the bars that run along the window's upper edge.
         float top = window.Y + window.Height * 0.2f;
         var ys = new List<float> { rect.Y, top, window.YMax - rect.Height - GuideGap };
+        // Slid across too, as little as clears what lies at its end (the skill gauge beside the hero cards).
+        var xs = new List<float> { rect.X };
         foreach (var r in hard.Concat(others.Select(o => o.Item1)))
         {
             ys.Add(r.Y - rect.Height - GuideGap);
             ys.Add(r.YMax + GuideGap);
+            xs.Add(r.X - rect.Width - GuideGap);
+            xs.Add(r.XMax + GuideGap);
         }
         float from = nearFirst ? rect.Y : top;
-        (float cost, float distance, float y)? best = null;
-        foreach (float y in ys)
-        {
-            var moved = new Rect(rect.X, y, rect.Width, rect.Height);
-            if (y < top || !Inside(moved, window) || hard.Any(h => moved.Overlaps(h))) continue;
-            float cost = Cost(moved), distance = Math.Abs(y - from);
-            if (best is not { } b || cost < b.cost - 1 || (Math.Abs(cost - b.cost) <= 1 && distance < b.distance)) best = (cost, distance, y);
-        }
-        if (best is { y: var found } && found != rect.Y) box.Position += new Vector3(0, found - rect.Y, 0);
+        (float cost, float distance, Vector2 at)? best = null;
+        foreach (float x in xs)
+            foreach (float y in ys)
+            {
+                var moved = new Rect(x, y, rect.Width, rect.Height);
+                if (y < top || !Inside(moved, window) || hard.Any(h => moved.Overlaps(h))) continue;
+                float cost = Cost(moved), distance = Math.Abs(y - from) + Math.Abs(x - rect.X);
+                if (best is not { } b || cost < b.cost - 1 || (Math.Abs(cost - b.cost) <= 1 && distance < b.distance)) best = (cost, distance, new Vector2(x, y));
+            }
+        if (best is { at: var found } && found != rect.Position) box.Position += new Vector3(found - rect.Position, 0);
     }
 
     /// <summary>The battle is decided: a wait step's text about it (the last of the battle's guide) has had its say.</summary>

@@ -201,6 +201,15 @@ public sealed partial class FirstHourRoadWindowTests
 
         internal void TapCampaign()
         {
+            // The greeting stands beside the hero, raised arms and all, on none of the lobby's buttons (Home City below it).
+            var main = Ready<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain, 60);
+            if (main._speechBubble is { Owner.ActiveInHierarchy: true } bubble
+                && main.Owner.GetComponentsInChildren<Selectable>().Concat(UIManager.curCanvasLobby?._dominionBg?.Owner.GetComponentsInChildren<Selectable>() ?? [])
+                    .FirstOrDefault(c => c != bubble && c.Owner.ActiveInHierarchy && c.RectTransform.WorldRect.Overlaps(bubble.RectTransform.WorldRect)) is { } under)
+            {
+                play.Shot("greeting-over-button");
+                Assert.Fail($"the lobby's greeting {bubble.RectTransform.WorldRect} covers {under.Owner.Path} at {under.RectTransform.WorldRect}");
+            }
             TapOnLobby(lobby => lobby.rectScenearioBattle?.Owner.GetComponent<Button>(), "Campaign", "lobby-campaign");
             Map();
         }
@@ -536,6 +545,17 @@ public sealed partial class FirstHourRoadWindowTests
             var told = string.Join(" ", notice!.Owner.GetComponentsInChildren<Label>(false).Select(l => l.Text));
             Assert.Contains("Settings", told);
             Assert.DoesNotContain("Settings", guide);
+            // The hero the guide made room for stays away (or goes on going) under its notice: none comes back there,
+            // to be drawn half dissolved over the notice and sent away again by the day's attendance after it.
+            for (int frame = 0; frame < 40; frame++)
+            {
+                if (GameMode.GetCurrentMode<LobbyMode>()?.leaderCam is { leader.Owner.ActiveInHierarchy: true } cam && cam._eDissolve is eDissolveState.OFF or eDissolveState.OffFinsh)
+                {
+                    play.Shot("graphics-notice-hero");
+                    Assert.Fail($"the lobby's hero shows under the graphics notice ({cam._eDissolve})");
+                }
+                window.Frames(1);
+            }
             TapWhenOnTop(notice.BtnConfirm, "graphics-notice");
             Until(() => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.GRAPHIC_SETTING), "the graphics guide cleared", 30);
         }
@@ -660,6 +680,8 @@ public sealed partial class FirstHourRoadWindowTests
                             var area = ((RectTransform)words.Transform).WorldRect;
                             var covered = ShownButtons().FirstOrDefault(b => area.Overlaps(b.RectTransform.WorldRect));
                             Assert.True(covered is null, $"step {index}: its words {area} cover the button {covered?.Owner.Path}");
+                            // Nor what the battle's player reads beside them: the skill gauge, the cards' costs.
+                            AssertOffLookedAt(area, index, "wait words");
                             play.Shot($"guide-{index}-words");
                             _waitWordsChecked = true;
                         }
@@ -674,6 +696,15 @@ public sealed partial class FirstHourRoadWindowTests
                         window.Frames(1);
                         continue;
                     case TutorialTouchType.WAIT_TOUCH:
+                        // Its words leave what they point at (x2 among the top buttons) and the gauge and costs they sit beside in view.
+                        if (guide._waitTouchGuideBGPingPong?.Owner is { ActiveInHierarchy: true } waitWords)
+                        {
+                            var told = ((RectTransform)waitWords.Transform).WorldRect;
+                            if (TutorialManager.inst.FocusTargetsOf(index) is [{ rectTransform: { } pointed }, ..])
+                                Assert.False(told.Overlaps(pointed.WorldRect), $"step {index}: its words {told} cover its target {pointed.Owner.Path} at {pointed.WorldRect}");
+                            AssertOffLookedAt(told, index, "wait words");
+                            play.Shot($"guide-{index}-words");
+                        }
                         play.TapAt(new Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height / 2f));
                         break;
                     case TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH:

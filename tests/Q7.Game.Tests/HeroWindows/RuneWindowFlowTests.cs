@@ -1,3 +1,4 @@
+using Q7.Engine;
 using Q7.Tests.Shared;
 using Q7.Game.Tests.TitleFlow;
 
@@ -91,6 +92,47 @@ public sealed class RuneWindowFlowTests
         rig.StepUntil(() => info.Hero.runes is { Count: 0 }, "the hero read again without runes");
         Assert.True(GameUtil.ItemCount(10001) < gold);
         Assert.True(info._goAutoReleaseObjects[1]!.ActiveSelf, "a hero wearing nothing shows the inactive release");
+        Assert.Empty(rig.FlowErrors);
+    }
+
+    /// <summary>
+    /// At the hero page guide's rune step the first tap on a rune moves the guide on, whichever rune it is: one the
+    /// hero wears opens its worn card, one nobody wears the choice's card.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_guides_rune_step_moves_on_at_the_first_tap_on_a_rune(bool worn)
+    {
+        using var rig = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Guided");
+        var hero = UserData.dicCharacter.Values.First();
+        var info = OpenRunes(rig, hero);
+        // The rune at the list's head, where a player's eye and finger go first.
+        int seq = info.ShownRunes[0].runeSeq;
+        if (worn)
+        {
+            info.SelectRune(info.ShownRunes[0]);
+            info._selectRuneInfo!.OnBtn_RuneEquip();
+            Yes(rig, "the equip question");
+            rig.StepUntil(() => info.Hero.runes is { Count: 1 } && !info.RuneInfoOpen, "the hero read again with its rune");
+        }
+        var tutorial = TutorialManager.inst;
+        tutorial.SetTutorialFocusList([new TutorialFocusTarget(UIPanel_HeroInfo.RunePickTutorialStep, info._runeListView)]);
+        // The hero page's guide under way, met at its rune step.
+        tutorial.StartTutorial(UIPanel_HeroInfo.RunePickTutorialStep);
+        tutorial.totorialGroupClearList[TutorialType.HEROINFO] = 0;
+        rig.StepUntil(() => tutorial.IsStepShown(UIPanel_HeroInfo.RunePickTutorialStep), "the rune step shown");
+        rig.StepUntil(() => info._cRune!._runeView!.GetSlotInUse.Any(c => c.Owner.ActiveInHierarchy && c.nSlotIndex < info.ShownRunes.Count && info.ShownRunes[c.nSlotIndex].runeSeq == seq
+            && ((RectTransform)c.Transform).WorldRect is var w && info._runeListView!.WorldRect is var l && w.Y >= l.Y && w.YMax <= l.YMax), "the rune's cell in view");
+        var cell = info._cRune!._runeView!.GetSlotInUse.First(c => c.Owner.ActiveInHierarchy && c.nSlotIndex < info.ShownRunes.Count && info.ShownRunes[c.nSlotIndex].runeSeq == seq);
+
+        // One tap at the rune, as a player makes it.
+        rig.Headless.Input.Next.PointerPosition = ((RectTransform)cell.Transform).WorldRect.Center;
+        rig.Headless.Step();
+        rig.Touch();
+        rig.StepUntil(() => tutorial.tutorialIndex != UIPanel_HeroInfo.RunePickTutorialStep, "the guide past the rune step after one tap");
+        Assert.True((worn ? info._equipRuneInfo : info._selectRuneInfo) is { Owner.ActiveInHierarchy: true }, "the tapped rune's card is not open");
         Assert.Empty(rig.FlowErrors);
     }
 

@@ -93,6 +93,8 @@ public static partial class BattleTemplates
         skillGauge._gaugeText = Text(gaugeRoot, "Value", new Vector2(0, 0), new Vector2(80, 22), 18);
         skillGauge._gaugeFullEffect = Effect(gaugeRoot, "FullEffect", Vector2.Zero, new Vector2(310, 30), new Color(0.6f, 0.9f, 1f, 0.35f), 0f);
         w._skillGuageControl = skillGauge;
+        // The gauge is read as the guide talks of it: the guide's words keep off it as they do a button.
+        gaugeRoot.AddComponent<ScreenMark>();
 
         var skills = Anchored(battle, "SkillButtonGroup", Bottom, new Vector2(60, 70), new Vector2(900, 120));
         var row = skills.Owner.AddComponent<HorizontalLayoutGroup>();
@@ -287,6 +289,8 @@ public static partial class BattleTemplates
         slot._specialSkillButton = special;
         var gaugeBadge = Img(root, "GaugeBadge", new Vector2(36, 45), new Vector2(28, 24), new Color(0.2f, 0.5f, 0.9f));
         slot._gaugeText = Text(gaugeBadge.Owner, "Text", Vector2.Zero, new Vector2(28, 24), 16);
+        // What the skill costs of the gauge, kept in view under the guide's words.
+        gaugeBadge.Owner.AddComponent<ScreenMark>();
         slot._passiveState = Img(root, "Passive", new Vector2(0, 26), new Vector2(60, 16), Green).Owner;
         slot._lockSkillState = Img(root, "Lock", face, new Vector2(40, 40), new Color(0.5f, 0.2f, 0.8f, 0.8f)).Owner;
         slot._skillLockEffect = Effect(root, "LockEffect", face, new Vector2(84, 84), new Color(0.6f, 0.2f, 0.9f, 0.3f), 0f);

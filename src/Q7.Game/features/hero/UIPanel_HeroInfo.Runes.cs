@@ -155,9 +155,10 @@ public partial class UIPanel_HeroInfo
         if (cell.GetSlot<UISlot_Item>() is null || cell.nSlotIndex >= CR._allRuneFilterList.Count) return;
         _compared.Clear();
         SelectRune(CR._allRuneFilterList[cell.nSlotIndex]);
-        // The guide's rune step asks for a tap on a rune of the list: it moves on once that rune's box is open.
+        // The guide's rune step asks for a tap on a rune of the list: it moves on once that rune's box is open, the
+        // worn rune's card for a rune this hero wears as the choice's card for any other.
         if (TutorialManager.Exists && TutorialManager.inst.CheckTutoiralGroupAndIndex(TutorialType.HEROINFO, RunePickTutorialStep)
-            && _selectRuneInfo is { Owner.ActiveInHierarchy: true })
+            && (_selectRuneInfo is { Owner.ActiveInHierarchy: true } || _equipRuneInfo is { Owner.ActiveInHierarchy: true }))
             TutorialManager.inst.NextTutorial(0, null);
     }
 

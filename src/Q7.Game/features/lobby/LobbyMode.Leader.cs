@@ -231,6 +231,15 @@ public sealed partial class LobbyMode
         model.Transform.Position += to - from;
     }
 
+    /// <summary>
+    /// Places the greeting beside the hero as it stands now: the lobby's own buttons come back with it (Home City under
+    /// it), and the bubble keeps off them.
+    /// </summary>
+    public void PlaceGreeting()
+    {
+        if (leaderCam is { leader: { IsDestroyed: false } hero } cam) PlaceSpeechBubble(hero.Owner, cam._camera);
+    }
+
     /// <summary>Room between the hero's head and the speech bubble beside it.</summary>
     public const float SpeechBubbleGap = 16f;
 
@@ -262,7 +271,38 @@ public sealed partial class LobbyMode
         // Never under the top bar: no higher than the main quest under it.
         float below = UIManager.curCanvasLobby?.Panel_LobbyMain?._rootQuest?.WorldRect.Y ?? 0;
         float dy = MathF.Max(top + SpeechBubbleGap, below) - now.Y;
+        // A pose that widens the hero (arms raised) puts the bubble farther right, over the right column's buttons
+        // (Home City): it rises above the one it meets, as far as the top bar's controls allow.
+        var at = new Rect(now.X + dx, now.Y + dy, now.Width, now.Height);
+        if (LobbyButtonUnder(bubble, at) is { } under)
+        {
+            float rise = at.YMax + SpeechBubbleGap / 2 - under.Y;
+            if (at.Y - rise >= TopBarBottom(at) + SpeechBubbleGap / 2) dy -= rise;
+        }
         rect.AnchoredPosition += new Vector2(dx, -dy) / scale;
+    }
+
+    // The first shown button of the lobby's main panel or of the city's overlay beside it (Home City), the bubble's own
+    // left out, that a bubble at <paramref name="at"/> would cover.
+    private static Rect? LobbyButtonUnder(UIButton bubble, Rect at)
+    {
+        var lobby = UIManager.curCanvasLobby;
+        foreach (var root in new[] { lobby?.Panel_LobbyMain?.Owner, lobby?._dominionBg?.Owner })
+            foreach (var control in root?.GetComponentsInChildren<Selectable>() ?? [])
+                if (control.Owner != bubble.Owner && control.Owner.ActiveInHierarchy && control.RectTransform.WorldRect is { Width: >= 1, Height: >= 1 } r && r.Overlaps(at))
+                    return r;
+        return null;
+    }
+
+    // The lowest edge of the top bar's controls above the bubble's columns (the mail and missions buttons); the window's top without them.
+    private static float TopBarBottom(Rect at)
+    {
+        float bottom = 0;
+        if (UIManager.curCanvasLobby?.Windows.GetValueOrDefault(WindowType.Panel_TopMenu) is { } top)
+            foreach (var control in top.Owner.GetComponentsInChildren<Selectable>())
+                if (control.Owner.ActiveInHierarchy && control.RectTransform.WorldRect is { Width: >= 1 } r && r.XMax > at.X && r.X < at.XMax)
+                    bottom = MathF.Max(bottom, r.YMax);
+        return bottom;
     }
 
     private static void SetLayer(SceneObject obj, int layer)

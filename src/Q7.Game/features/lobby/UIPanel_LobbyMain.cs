@@ -193,14 +193,22 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
         if (Lobby is { } lobby)
         {
             lobby.SetLeaderCamEnable(true);
-            if (showType == eLobbyShowType.DEFAULT) lobby.LeaderHeroShow();
-            else lobby.LeaderHeroHide();
+            // The graphics guide made the hero room over the lobby: the lobby back in front under its notice leaves the
+            // hero away (coming back there it would be drawn half dissolved under the notice) until the guide ends.
+            bool heroAway = showType == eLobbyShowType.DEFAULT && TutorialManager.Exists && TutorialManager.inst.CurrentGroup == TutorialType.GRAPHIC_SETTING;
+            if (!heroAway)
+            {
+                if (showType == eLobbyShowType.DEFAULT) lobby.LeaderHeroShow();
+                else lobby.LeaderHeroHide();
+            }
             // The greeting goes with the hero it is spoken by.
-            _speechBubble?.Owner.SetActive(showType == eLobbyShowType.DEFAULT);
+            _speechBubble?.Owner.SetActive(showType == eLobbyShowType.DEFAULT && !heroAway);
             lobby.SetDominionActive(showType == eLobbyShowType.DOMINION);
             lobby.SetDominiomBuildingEntryCanvasEnabled(showType == eLobbyShowType.DOMINION);
         }
         LobbyCanvas?._dominionBg?.Owner.SetActive(showType == eLobbyShowType.DEFAULT);
+        // Placed once the buttons beside it (Home City on the city's overlay) are shown.
+        if (_speechBubble is { Owner.ActiveSelf: true }) Lobby?.PlaceGreeting();
         if (showType == eLobbyShowType.DOMINION)
         {
             SetEnterAnimationPlay(false);
