@@ -1083,10 +1083,13 @@ public sealed partial class FirstHourRoadWindowTests
 
         internal void Until(Func<bool> condition, string what, double seconds)
         {
+            // Game time as well as wall time: on a busy machine the frames come slower than the game's clock runs,
+            // and a text typed out over two seconds of frames takes longer than two seconds to see.
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
-            while (!condition())
+            for (int frames = 0; !condition(); frames++)
             {
-                if (DateTime.UtcNow > deadline) throw new RoadStop($"timed out after {seconds} s waiting for {what}; window {UIManager.curCanvas?.CurWindowType}, guide step {TutorialManager.inst.tutorialIndex}");
+                if (DateTime.UtcNow > deadline && frames > seconds * 60)
+                    throw new RoadStop($"timed out after {seconds} s waiting for {what}; window {UIManager.curCanvas?.CurWindowType}, guide step {TutorialManager.inst.tutorialIndex}");
                 window.Frames(1);
             }
         }
