@@ -155,6 +155,47 @@ public static class CommonKitArt
         return atlas;
     }
 
+    public const string CheckAtlas = "ATLAS_Check";
+    public const string CheckMark = "icon_check";
+    public const int CheckSize = 32;
+
+    /// <summary>
+    /// The check mark of a hero chosen or already in the team: a green tick with a dark rim on a clear ground, so the
+    /// face under it stays in sight (a flat square hid it): the bundle's atlas of that name when there is one.
+    /// </summary>
+    public static SpriteAtlas CheckMarks(EngineHost host)
+    {
+        var cache = s_atlases.Value;
+        if (cache.TryGetValue(CheckAtlas, out var atlas)) return atlas;
+        atlas = FromBundle(CheckAtlas);
+        if (atlas is null)
+        {
+            int n = CheckSize;
+            var texture = new Texture(CheckAtlas, n, n);
+            System.Numerics.Vector2[] tick = [new(n * 0.18f, n * 0.52f), new(n * 0.42f, n * 0.76f), new(n * 0.84f, n * 0.26f)];
+            var fill = new Color(0.35f, 0.9f, 0.35f);
+            var rim = Color.Lerp(fill, Color.Black, 0.6f);
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                    float d = MathF.Min(SegmentDistance(p, tick[0], tick[1]), SegmentDistance(p, tick[1], tick[2]));
+                    texture.SetPixel(x, y, d <= n * 0.08f ? fill : d <= n * 0.08f + 2f ? rim : new Color(0, 0, 0, 0));
+                }
+            var handle = texture.GetHandle(host.Renderer);
+            atlas = new SpriteAtlas(CheckAtlas, texture, [new Sprite(CheckMark, handle, n, n, new Rect(0, 0, n, n), default, 100f)]);
+        }
+        cache[CheckAtlas] = atlas;
+        return atlas;
+    }
+
+    private static float SegmentDistance(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(System.Numerics.Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return System.Numerics.Vector2.Distance(p, a + ab * t);
+    }
+
     // A pixel is inside when it is inside the star's outline (five outer points, five inner ones at 0.4 of the radius),
     // with a darker rim one pixel wide so the star stands out on a like-coloured ground.
     private static void DrawStar(Texture texture, int x0, Color color)

@@ -240,7 +240,10 @@ public static partial class CommonKitTemplates
         float pitch = SmallStarPitch(size.X);
         hero._objStar = Enumerable.Range(0, MaxHeroStars).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * pitch, -size.Y / 2 + 24), new Vector2(pitch - 2, pitch - 2), KitUI.Yellow)).ToArray()!;
         hero._objLeader = KitUI.Mark(root, "Leader", new Vector2(size.X / 2 - 12, 0), new Vector2(20, 20), KitUI.Yellow);
-        hero._check = KitUI.Mark(root, "Check", Vector2.Zero, new Vector2(32, 32), new Color(0.3f, 0.8f, 0.3f, 0.8f));
+        // A tick at the top between the badge and the arm icon, over the helmet rather than the face.
+        var check = KitUI.Image(root, "Check", new Vector2(0, size.Y / 2 - 13), new Vector2(24, 24), Color.White);
+        check.Sprite = CommonKitArt.CheckMarks(host).GetSprite(CommonKitArt.CheckMark);
+        hero._check = check.Owner;
         hero._tmLv = KitUI.Label(root, "Lv", new Vector2(0, -size.Y / 2 + 10), new Vector2(size.X, 20), 16, TextAnchor.MiddleLeft);
         hero._tmName = KitUI.Label(root, "Name", new Vector2(0, size.Y / 2 + 12), new Vector2(size.X + 20, 22), 16);
         hero._atlasHeroFace = CommonKitArt.HeroFace(host);
