@@ -485,6 +485,9 @@ public class HeroSlotTests
         foreach (var (rare, colour) in CommonKitArt.RarityColors)
             Assert.True(BattleTemplates.ContrastRatio(gradeName.Color, colour) >= 4.5f, $"the name {gradeName.Color} hardly shows on the {rare} mark {colour}");
         Assert.Equal("C014_004", card._iFrameGrade!.Sprite?.Name);
+        // The frame and the rarity's shine are drawn under the illustration, so they never wash the hero out.
+        Assert.All([card._iFrameGrade.Owner, card._goHeroCardEffectRoot!], under =>
+            Assert.True(under.SiblingIndex < card._iFace!.Owner.SiblingIndex, $"{under.Name} is drawn over the hero's illustration"));
         Assert.Equal("C002_002", card._iArm!.Sprite?.Name);
         Assert.Equal([false, true, false], card._goHeroCardEffect.Select(e => e!.ActiveSelf));
         Assert.Equal(3, card.EnableAllStar().Length);
