@@ -258,6 +258,10 @@ public sealed class BattleResultTests
         var banner = won._uIBattleResult._atlasResult!.Texture.GetPixel((int)cut.Center.X, (int)cut.Center.Y);
         Assert.Equal(GameUtil.LocalStringText("BATTLE_RESULT_TITLE_WIN", ""), ink.Text);
         Assert.True(BattleTemplates.ContrastRatio(ink.Color, banner) >= 4.5f, $"the caption {ink.Color} hardly shows on its banner {banner}");
+        // Nothing the title's effects draw lies over the caption: they come before the banner.
+        var result = won._uIBattleResult;
+        Assert.All([result._goResultMainParticleObject!, result._goResultSubParticleObject!], glow =>
+            Assert.True(glow.SiblingIndex < result._iResult.Owner.SiblingIndex, $"{glow.Name} draws over the title"));
         foreach (var colour in BattleTemplates.ResultBannerColours)
             Assert.True(BattleTemplates.ContrastRatio(BattleTemplates.CaptionInk(colour), colour) >= 4.5f, $"a caption hardly shows on the banner {colour}");
         // The guild shows its realm's background and its own mark on it; a realm the panel has no background for hides it.

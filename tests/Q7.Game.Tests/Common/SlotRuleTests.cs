@@ -331,6 +331,31 @@ public class HeroSlotTests
     }
 
     [Fact]
+    public void TheCheckMarkIsATickThatLeavesTheFaceInSight()
+    {
+        using var rig = new SlotSceneRig();
+        var row = Row<UISlot_BaseHero_>(rig);
+        row.Setting(new HeroSlotData(10, 5, "me"));
+        row.SetCheck(true);
+        var hero = row._uISlotHero!;
+        var mark = hero._check!.GetComponent<Image>()!;
+        Assert.True(row.isCheck);
+        Assert.Equal(Color.White, mark.Color);
+        var tick = mark.Sprite!;
+        Assert.Equal(CommonKitArt.CheckMark, tick.Name);
+        var texture = CommonKitArt.CheckMarks(rig.Host).Texture;
+        int clear = 0, total = 0;
+        for (int y = (int)tick.Rect.Y; y < (int)tick.Rect.YMax; y++)
+            for (int x = (int)tick.Rect.X; x < (int)tick.Rect.XMax; x++, total++)
+                if (texture.GetPixel(x, y).A8 == 0) clear++;
+        Assert.True(clear > total / 2, $"the check mark is {total - clear} of {total} pixels filled: a flat square, not a tick");
+        // The face's middle half, where the hero's features are, lies outside the mark.
+        var face = hero._iFace!.RectTransform.WorldRect;
+        var middle = new Rect(face.X + face.Width / 4, face.Y + face.Height / 4, face.Width / 2, face.Height / 2);
+        Assert.False(mark.RectTransform.WorldRect.Overlaps(middle), $"the check mark {mark.RectTransform.WorldRect} covers the face's middle {middle}");
+    }
+
+    [Fact]
     public void ARarityOfNoneTakesTheFirstFrameButNoBadgeAndAnArmWithoutIconIsHidden()
     {
         using var rig = new SlotSceneRig();
@@ -460,6 +485,9 @@ public class HeroSlotTests
         foreach (var (rare, colour) in CommonKitArt.RarityColors)
             Assert.True(BattleTemplates.ContrastRatio(gradeName.Color, colour) >= 4.5f, $"the name {gradeName.Color} hardly shows on the {rare} mark {colour}");
         Assert.Equal("C014_004", card._iFrameGrade!.Sprite?.Name);
+        // The frame and the rarity's shine are drawn under the illustration, so they never wash the hero out.
+        Assert.All([card._iFrameGrade.Owner, card._goHeroCardEffectRoot!], under =>
+            Assert.True(under.SiblingIndex < card._iFace!.Owner.SiblingIndex, $"{under.Name} is drawn over the hero's illustration"));
         Assert.Equal("C002_002", card._iArm!.Sprite?.Name);
         Assert.Equal([false, true, false], card._goHeroCardEffect.Select(e => e!.ActiveSelf));
         Assert.Equal(3, card.EnableAllStar().Length);

@@ -84,13 +84,14 @@ public static partial class BattleTemplates
         var page = Stretch(widgetRoot, "ResultPage");
         frame._rootResultUI = page;
         var body = Img(page, "Body", new Vector2(0, -20), new Vector2(1040, 560), new Color(0.1f, 0.11f, 0.15f, 0.96f)).Owner;
+        // The title's glows come first, so they shine behind the banner and never wash its caption out.
+        frame._goResultMainParticleObject = Rect(page, "MainParticle", new Vector2(0, 270), new Vector2(10, 10)).Owner;
+        frame._goResultSubParticleObject = Rect(page, "SubParticle", new Vector2(0, 270), new Vector2(10, 10)).Owner;
         var title = Img(page, "ResultTitle", new Vector2(0, 270), new Vector2(420, 96), Color.White);
         frame._iResult = title;
         var titleText = Text(title.Owner, "Text", Vector2.Zero, new Vector2(400, 80), 44);
         titleText.Color = Color.White;
         title.Owner.AddComponent<ResultTitleLabel>().Bind(title, titleText);
-        frame._goResultMainParticleObject = Rect(page, "MainParticle", new Vector2(0, 270), new Vector2(10, 10)).Owner;
-        frame._goResultSubParticleObject = Rect(page, "SubParticle", new Vector2(0, 270), new Vector2(10, 10)).Owner;
         var stars = Rect(page, "StarInfo", new Vector2(0, 190), new Vector2(300, 50)).Owner;
         frame._uIRootStarInfo = stars;
         frame._goCheckStarImage = Enumerable.Range(0, 3).Select(i =>

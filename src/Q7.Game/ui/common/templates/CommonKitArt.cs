@@ -99,24 +99,16 @@ public static class CommonKitArt
     /// A won and an unwon star, drawn as five-pointed stars on a clear ground (a flat square reads as a checkbox):
     /// the bundle's atlas of that name when there is one.
     /// </summary>
-    public static SpriteAtlas Stars(EngineHost host)
+    public static SpriteAtlas Stars(EngineHost host) => Drawn(StarAtlas, () =>
     {
-        var cache = s_atlases.Value;
-        if (cache.TryGetValue(StarAtlas, out var atlas)) return atlas;
-        atlas = FromBundle(StarAtlas);
-        if (atlas is null)
-        {
-            var texture = new Texture(StarAtlas, StarSize * 2, StarSize);
-            DrawStar(texture, 0, new Color(1f, 0.82f, 0.25f));
-            DrawStar(texture, StarSize, new Color(0.3f, 0.3f, 0.36f));
-            var handle = texture.GetHandle(host.Renderer);
-            atlas = new SpriteAtlas(StarAtlas, texture, [
-                new Sprite(StarOn, handle, texture.Width, texture.Height, new Rect(0, 0, StarSize, StarSize), default, 100f),
-                new Sprite(StarOff, handle, texture.Width, texture.Height, new Rect(StarSize, 0, StarSize, StarSize), default, 100f)]);
-        }
-        cache[StarAtlas] = atlas;
-        return atlas;
-    }
+        var texture = new Texture(StarAtlas, StarSize * 2, StarSize);
+        DrawStar(texture, 0, new Color(1f, 0.82f, 0.25f));
+        DrawStar(texture, StarSize, new Color(0.3f, 0.3f, 0.36f));
+        var handle = texture.GetHandle(host.Renderer);
+        return new SpriteAtlas(StarAtlas, texture, [
+            new Sprite(StarOn, handle, texture.Width, texture.Height, new Rect(0, 0, StarSize, StarSize), default, 100f),
+            new Sprite(StarOff, handle, texture.Width, texture.Height, new Rect(StarSize, 0, StarSize, StarSize), default, 100f)]);
+    });
 
     public const string NextArrowAtlas = "ATLAS_NextArrow";
     public const string NextArrow = "icon_next_arrow", NextArrowGlow = "icon_next_arrow_glow";
@@ -126,33 +118,58 @@ public static class CommonKitArt
     /// The "go on" mark of a dialogue box: a downward arrowhead, and a wider one for its pulsing glow (a plain
     /// square reads as a button or a checkbox): the bundle's atlas of that name when there is one.
     /// </summary>
-    public static SpriteAtlas NextArrows(EngineHost host)
+    public static SpriteAtlas NextArrows(EngineHost host) => Drawn(NextArrowAtlas, () =>
     {
-        var cache = s_atlases.Value;
-        if (cache.TryGetValue(NextArrowAtlas, out var atlas)) return atlas;
-        atlas = FromBundle(NextArrowAtlas);
-        if (atlas is null)
-        {
-            int n = NextArrowSize;
-            var texture = new Texture(NextArrowAtlas, n * 2, n);
-            // The arrowhead inset on the left; on the right the glow: the rim between the full head and the inset one.
-            System.Numerics.Vector2[] Head(float x0, float inset) =>
-                [new(x0 + inset, 6 + inset / 2), new(x0 + n - inset, 6 + inset / 2), new(x0 + n / 2f, n - 4 - inset / 2)];
-            for (int y = 0; y < n; y++)
-                for (int x = 0; x < n; x++)
-                {
-                    var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
-                    bool arrow = Inside(Head(0, 5), p), glow = Inside(Head(0, 0), p) && !arrow;
-                    texture.SetPixel(x, y, arrow ? Color.White : new Color(0, 0, 0, 0));
-                    texture.SetPixel(n + x, y, glow ? Color.White : new Color(0, 0, 0, 0));
-                }
-            var handle = texture.GetHandle(host.Renderer);
-            atlas = new SpriteAtlas(NextArrowAtlas, texture, [
-                new Sprite(NextArrow, handle, texture.Width, texture.Height, new Rect(0, 0, n, n), default, 100f),
-                new Sprite(NextArrowGlow, handle, texture.Width, texture.Height, new Rect(n, 0, n, n), default, 100f)]);
-        }
-        cache[NextArrowAtlas] = atlas;
-        return atlas;
+        int n = NextArrowSize;
+        var texture = new Texture(NextArrowAtlas, n * 2, n);
+        // The arrowhead inset on the left; on the right the glow: the rim between the full head and the inset one.
+        System.Numerics.Vector2[] Head(float x0, float inset) =>
+            [new(x0 + inset, 6 + inset / 2), new(x0 + n - inset, 6 + inset / 2), new(x0 + n / 2f, n - 4 - inset / 2)];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                bool arrow = Inside(Head(0, 5), p), glow = Inside(Head(0, 0), p) && !arrow;
+                texture.SetPixel(x, y, arrow ? Color.White : new Color(0, 0, 0, 0));
+                texture.SetPixel(n + x, y, glow ? Color.White : new Color(0, 0, 0, 0));
+            }
+        var handle = texture.GetHandle(host.Renderer);
+        return new SpriteAtlas(NextArrowAtlas, texture, [
+            new Sprite(NextArrow, handle, texture.Width, texture.Height, new Rect(0, 0, n, n), default, 100f),
+            new Sprite(NextArrowGlow, handle, texture.Width, texture.Height, new Rect(n, 0, n, n), default, 100f)]);
+    });
+
+    public const string CheckAtlas = "ATLAS_Check";
+    public const string CheckMark = "icon_check";
+    public const int CheckSize = 32;
+
+    /// <summary>
+    /// The check mark of a hero chosen or already in the team: a green tick with a dark rim on a clear ground, so the
+    /// face under it stays in sight (a flat square hid it): the bundle's atlas of that name when there is one.
+    /// </summary>
+    public static SpriteAtlas CheckMarks(EngineHost host) => Drawn(CheckAtlas, () =>
+    {
+        int n = CheckSize;
+        var texture = new Texture(CheckAtlas, n, n);
+        System.Numerics.Vector2[] tick = [new(n * 0.18f, n * 0.52f), new(n * 0.42f, n * 0.76f), new(n * 0.84f, n * 0.26f)];
+        var fill = new Color(0.35f, 0.9f, 0.35f);
+        var rim = Color.Lerp(fill, Color.Black, 0.6f);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                float d = MathF.Min(SegmentDistance(p, tick[0], tick[1]), SegmentDistance(p, tick[1], tick[2]));
+                texture.SetPixel(x, y, d <= n * 0.08f ? fill : d <= n * 0.08f + 2f ? rim : new Color(0, 0, 0, 0));
+            }
+        var handle = texture.GetHandle(host.Renderer);
+        return new SpriteAtlas(CheckAtlas, texture, [new Sprite(CheckMark, handle, n, n, new Rect(0, 0, n, n), default, 100f)]);
+    });
+
+    private static float SegmentDistance(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(System.Numerics.Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return System.Numerics.Vector2.Distance(p, a + ab * t);
     }
 
     // A pixel is inside when it is inside the star's outline (five outer points, five inner ones at 0.4 of the radius),
@@ -186,6 +203,16 @@ public static class CommonKitArt
                 && p.X < (polygon[j].X - polygon[i].X) * (p.Y - polygon[i].Y) / (polygon[j].Y - polygon[i].Y) + polygon[i].X)
                 inside = !inside;
         return inside;
+    }
+
+    /// <summary>The bundle's atlas of that name, else the one <paramref name="draw"/> makes; one of each per host.</summary>
+    private static SpriteAtlas Drawn(string name, Func<SpriteAtlas> draw)
+    {
+        var cache = s_atlases.Value;
+        if (cache.TryGetValue(name, out var atlas)) return atlas;
+        atlas = FromBundle(name) ?? draw();
+        cache[name] = atlas;
+        return atlas;
     }
 
     /// <summary>Forgets the atlases made for the host, so that tables loaded since are taken into the next ones.</summary>

@@ -240,7 +240,10 @@ public static partial class CommonKitTemplates
         float pitch = SmallStarPitch(size.X);
         hero._objStar = Enumerable.Range(0, MaxHeroStars).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * pitch, -size.Y / 2 + 24), new Vector2(pitch - 2, pitch - 2), KitUI.Yellow)).ToArray()!;
         hero._objLeader = KitUI.Mark(root, "Leader", new Vector2(size.X / 2 - 12, 0), new Vector2(20, 20), KitUI.Yellow);
-        hero._check = KitUI.Mark(root, "Check", Vector2.Zero, new Vector2(32, 32), new Color(0.3f, 0.8f, 0.3f, 0.8f));
+        // A tick at the top between the badge and the arm icon, over the helmet rather than the face.
+        var check = KitUI.Image(root, "Check", new Vector2(0, size.Y / 2 - 13), new Vector2(24, 24), Color.White);
+        check.Sprite = CommonKitArt.CheckMarks(host).GetSprite(CommonKitArt.CheckMark);
+        hero._check = check.Owner;
         hero._tmLv = KitUI.Label(root, "Lv", new Vector2(0, -size.Y / 2 + 10), new Vector2(size.X, 20), 16, TextAnchor.MiddleLeft);
         hero._tmName = KitUI.Label(root, "Name", new Vector2(0, size.Y / 2 + 12), new Vector2(size.X + 20, 22), 16);
         hero._atlasHeroFace = CommonKitArt.HeroFace(host);
@@ -318,8 +321,11 @@ public static partial class CommonKitTemplates
         var empty = KitUI.Stretch(root, "State_Empty");
         KitUI.Image(empty, "Empty", Vector2.Zero, size, new Color(0.2f, 0.2f, 0.2f, 0.8f));
         card._rootState = [hero, empty];
+        // The rarity frame and its shine lie under the illustration, a rim round it: over it they washed the hero out.
+        card._iFrameGrade = KitUI.Image(hero, "Frame", Vector2.Zero, size, Color.White);
+        card._goHeroCardEffectRoot = KitUI.Stretch(hero, "Effects");
+        card._goHeroCardEffect = new[] { "LE", "SSR", "SR" }.Select(n => KitUI.Mark(card._goHeroCardEffectRoot, "Effect_" + n, Vector2.Zero, size, new Color(1, 0.9f, 0.5f, 0.12f))).ToArray()!;
         card._iFace = KitUI.Image(hero, "Illust", Vector2.Zero, size * 0.94f, Color.White);
-        card._iFrameGrade = KitUI.Image(hero, "Frame", Vector2.Zero, size, new Color(1, 1, 1, 0.5f));
         card._iGrade = KitUI.Image(hero, "Grade", new Vector2(-size.X / 2 + 30, size.Y / 2 - 20), new Vector2(48, 28), Color.White);
         // The grade mark names its rarity, as the draw rates' badges do.
         var gradeName = KitUI.Label(card._iGrade.Owner, GachaRateIcons.RareNameLabel, Vector2.Zero, Vector2.Zero, 13);
@@ -346,8 +352,6 @@ public static partial class CommonKitTemplates
         card._tmName.MaxSize = 22;
         card._tmLv = KitUI.Label(hero, "Lv", new Vector2(size.X / 2 - 50, -size.Y / 2 + 60), new Vector2(90, 24), 18, TextAnchor.MiddleRight);
         card.Leader = KitUI.Mark(hero, "Leader", new Vector2(size.X / 2 - 22, 0), new Vector2(30, 30), KitUI.Yellow);
-        card._goHeroCardEffectRoot = KitUI.Stretch(hero, "Effects");
-        card._goHeroCardEffect = new[] { "LE", "SSR", "SR" }.Select(n => KitUI.Mark(card._goHeroCardEffectRoot, "Effect_" + n, Vector2.Zero, size, new Color(1, 0.9f, 0.5f, 0.12f))).ToArray()!;
         card._btnHeroFaceInfo = KitUI.Button(hero, "Btn_HeroInfo", "", Vector2.Zero, size * 0.94f, new Color(1, 1, 1, 0), card, nameof(UISlot_BaseHeroCard.OnClick_HeroInfo));
         card._atlas = CommonKitArt.HeroCard(root.Host);
         return card;
