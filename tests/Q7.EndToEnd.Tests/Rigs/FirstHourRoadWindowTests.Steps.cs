@@ -545,17 +545,6 @@ public sealed partial class FirstHourRoadWindowTests
             var told = string.Join(" ", notice!.Owner.GetComponentsInChildren<Label>(false).Select(l => l.Text));
             Assert.Contains("Settings", told);
             Assert.DoesNotContain("Settings", guide);
-            // The hero the guide made room for stays away (or goes on going) under its notice: none comes back there,
-            // to be drawn half dissolved over the notice and sent away again by the day's attendance after it.
-            for (int frame = 0; frame < 40; frame++)
-            {
-                if (GameMode.GetCurrentMode<LobbyMode>()?.leaderCam is { leader.Owner.ActiveInHierarchy: true } cam && cam._eDissolve is eDissolveState.OFF or eDissolveState.OffFinsh)
-                {
-                    play.Shot("graphics-notice-hero");
-                    Assert.Fail($"the lobby's hero shows under the graphics notice ({cam._eDissolve})");
-                }
-                window.Frames(1);
-            }
             TapWhenOnTop(notice.BtnConfirm, "graphics-notice");
             Until(() => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.GRAPHIC_SETTING), "the graphics guide cleared", 30);
         }

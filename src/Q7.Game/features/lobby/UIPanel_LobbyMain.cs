@@ -193,16 +193,10 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
         if (Lobby is { } lobby)
         {
             lobby.SetLeaderCamEnable(true);
-            // The graphics guide made the hero room over the lobby: the lobby back in front under its notice leaves the
-            // hero away (coming back there it would be drawn half dissolved under the notice) until the guide ends.
-            bool heroAway = showType == eLobbyShowType.DEFAULT && TutorialManager.Exists && TutorialManager.inst.CurrentGroup == TutorialType.GRAPHIC_SETTING;
-            if (!heroAway)
-            {
-                if (showType == eLobbyShowType.DEFAULT) lobby.LeaderHeroShow();
-                else lobby.LeaderHeroHide();
-            }
+            if (showType == eLobbyShowType.DEFAULT) lobby.LeaderHeroShow();
+            else lobby.LeaderHeroHide();
             // The greeting goes with the hero it is spoken by.
-            _speechBubble?.Owner.SetActive(showType == eLobbyShowType.DEFAULT && !heroAway);
+            _speechBubble?.Owner.SetActive(showType == eLobbyShowType.DEFAULT);
             lobby.SetDominionActive(showType == eLobbyShowType.DOMINION);
             lobby.SetDominiomBuildingEntryCanvasEnabled(showType == eLobbyShowType.DOMINION);
         }
