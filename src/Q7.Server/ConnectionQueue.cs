@@ -16,6 +16,12 @@ internal sealed class ConnectionQueue : IDisposable
     /// <summary>How long a group takes in more work once it has begun; the first reply of a group waits this long at most.</summary>
     public static readonly TimeSpan GroupTime = TimeSpan.FromMilliseconds(20);
 
+    /// <summary>
+    /// This queue's <see cref="GroupTime"/>: a test of what one group does raises it, so that a busy machine's pause
+    /// between two works does not split the burst it queued into two groups.
+    /// </summary>
+    internal TimeSpan GroupTimeLimit { get; set; } = GroupTime;
+
     private const string Savepoint = "request";
 
     private readonly ServerDatabase _db;
@@ -155,7 +161,7 @@ internal sealed class ConnectionQueue : IDisposable
             long began = Stopwatch.GetTimestamp();
             for (int i = 0; i < group.Count || TakeMore(group); i++)
             {
-                if (i > 0 && Stopwatch.GetElapsedTime(began) >= GroupTime)
+                if (i > 0 && Stopwatch.GetElapsedTime(began) >= GroupTimeLimit)
                 {
                     next.AddRange(group.Skip(i));
                     group.RemoveRange(i, group.Count - i);

@@ -21,6 +21,8 @@ public sealed class ConnectionQueueTests : IDisposable
             CREATE TABLE row (n INTEGER PRIMARY KEY, parent INTEGER REFERENCES parent (id) DEFERRABLE INITIALLY DEFERRED);
             INSERT INTO parent (id) VALUES (1);
             """);
+        // The tests' bursts are one group each, however long the machine keeps a work from the next.
+        _db.Queue.GroupTimeLimit = TimeSpan.FromMinutes(1);
     }
 
     public void Dispose()
