@@ -310,16 +310,6 @@ public sealed partial class LobbyLookWindowTests
             WaitSeconds(window, 1.5);
             double after = LobbyHeroBrightness(window, "lobby-round-after");
             Assert.True(after > before * 0.85, $"the lobby hero is gone after the round: brightness {after:0.0}, was {before:0.0}");
-            // Whole between the top bar and the feature buttons, through its idle poses, on this returning view.
-            var bar = top.Owner.GetComponentsInChildren<Selectable>().Where(c => c.Owner.ActiveInHierarchy && c.Owner.Name is "Btn_Mail" or "Btn_Missions").Max(c => c.RectTransform.WorldRect.YMax);
-            var buttons = ((RectTransform)lobby.Owner.Find("Frame/Group_FeatureBar")!.Transform).WorldRect.Y;
-            for (int frame = 0; frame < 120; frame++, window.Frames(1))
-            {
-                var hero = LeaderBox();
-                if (hero.Y >= bar && hero.YMax <= buttons && hero.X > 0 && hero.XMax < RaylibWindowRig.Width - 1) continue;
-                play.Shot("round-hero-outside");
-                Assert.Fail($"the lobby hero {hero} leaves the room between the top bar ({bar}) and the feature buttons ({buttons})");
-            }
         });
     }
 

@@ -198,81 +198,8 @@ public sealed partial class LobbyMode
         hero.leaderTableIndex = index;
         hero.SetLeader();
         cam.SetPhysicsRationValue();
-        FitLeaderBetweenBars(model, cam);
         KeepClearOfLeftColumn(model, cam._camera);
         PlaceSpeechBubble(model, cam._camera);
-    }
-
-    /// <summary>Share of the hero's standing height kept free above it for the poses that reach higher (arms raised).</summary>
-    public const float LeaderPoseHeadroom = 0.25f;
-
-    /// <summary>Room kept between the hero and the top bar above it and the feature buttons below it.</summary>
-    public const float LeaderBarGap = 12f;
-
-    /// <summary>
-    /// A tall hero (a rider) seen from the stage's camera would reach from under the top bar to behind the feature
-    /// buttons, and over them with its arms raised: the camera steps back (never closer) and level with the hero until
-    /// the hero, with room above it for its poses, stands between the two; the hero keeps its place across the screen.
-    /// </summary>
-    private static void FitLeaderBetweenBars(SceneObject model, UIHeroCam cam)
-    {
-        if (cam._camera is not { } camera || cam.target is not { } target || LeaderBand() is not { } band) return;
-        // Measured on screen as drawn (the near corners of a rider reach lower than its middle): a few rounds settle it.
-        for (int round = 0; round < 4; round++)
-        {
-            var box = ScreenRows(model, camera);
-            if (box is not var (top, bottom) || bottom <= top) return;
-            top -= (bottom - top) * LeaderPoseHeadroom;
-            if (top >= band.Y - 0.5f && bottom <= band.YMax + 0.5f) return;
-            var eye = camera.Transform.Position;
-            var look = target.Transform.Position;
-            float depth = model.Transform.Position.Z - eye.Z;
-            var centre = camera.WorldToScreenPoint(look);
-            // Screen pixels per world unit at unit depth, from the camera itself.
-            float focal = (centre.Y - camera.WorldToScreenPoint(look + Vector3.UnitY).Y) * (look.Z - eye.Z);
-            if (depth <= 0 || focal <= 0) return;
-            float need = MathF.Max(depth, depth * (bottom - top) / band.Height);
-            float topThen = centre.Y + (top - centre.Y) * depth / need;
-            var step = new Vector3(0, (band.Y - topThen) * need / focal, depth - need);
-            var at = camera.WorldToScreenPoint(model.Transform.Position);
-            camera.Transform.Position = eye + step;
-            target.Transform.Position = look + step;
-            cam.UpdateOrbit();
-            // The step back draws the hero nearer the middle: it is slid back to where it stood across the screen.
-            var now = camera.WorldToScreenPoint(model.Transform.Position);
-            model.Transform.Position += camera.ScreenToWorldPoint(now with { X = at.X }) - camera.ScreenToWorldPoint(now);
-        }
-    }
-
-    // The highest and lowest screen rows of the model's shown renderers' bounds.
-    private static (float Top, float Bottom)? ScreenRows(SceneObject model, Camera camera)
-    {
-        float top = float.MaxValue, bottom = float.MinValue;
-        foreach (var renderer in model.GetComponentsInChildren<Renderer>(false))
-        {
-            var b = renderer.WorldBounds;
-            for (int i = 0; i < 8; i++)
-            {
-                float y = camera.WorldToScreenPoint(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z)).Y;
-                top = MathF.Min(top, y);
-                bottom = MathF.Max(bottom, y);
-            }
-        }
-        return top <= bottom ? (top, bottom) : null;
-    }
-
-    /// <summary>The lobby's rows the hero stands between: under the top bar's controls, over the feature buttons, gaps kept.</summary>
-    private static Rect? LeaderBand()
-    {
-        var lobby = UIManager.curCanvasLobby;
-        if (lobby?.Panel_LobbyMain?.Owner.Find("Frame/Group_FeatureBar")?.Transform is not RectTransform bar) return null;
-        float bottom = bar.WorldRect.Y, top = 0;
-        if (lobby.Windows.GetValueOrDefault(WindowType.Panel_TopMenu) is { } menu)
-            foreach (var control in menu.Owner.GetComponentsInChildren<Selectable>())
-                if (control.Owner.ActiveInHierarchy && control.RectTransform.WorldRect is { Width: >= 1, Height: >= 1 } r && r.Y < bottom / 2)
-                    top = MathF.Max(top, r.YMax);
-        var band = Rect.FromMinMax(new Vector2(0, top + LeaderBarGap), new Vector2(1, bottom - LeaderBarGap));
-        return band.Height > 0 ? band : null;
     }
 
     /// <summary>Room kept between the leader and the lobby's left column, for the idle pose's reach.</summary>
@@ -310,10 +237,7 @@ public sealed partial class LobbyMode
     /// </summary>
     public void PlaceGreeting()
     {
-        if (leaderCam is not { leader: { IsDestroyed: false } hero } cam) return;
-        // The lobby's rows stand where they settle by now: the hero is fitted between them again.
-        FitLeaderBetweenBars(hero.Owner, cam);
-        PlaceSpeechBubble(hero.Owner, cam._camera);
+        if (leaderCam is { leader: { IsDestroyed: false } hero } cam) PlaceSpeechBubble(hero.Owner, cam._camera);
     }
 
     /// <summary>Room between the hero's head and the speech bubble beside it.</summary>
