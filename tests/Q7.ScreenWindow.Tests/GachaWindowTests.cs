@@ -582,7 +582,9 @@ public sealed class GachaWindowTests
             for (int j = 0; j < i; j++)
                 foreach (var (pathI, rectI) in drawn[i])
                     foreach (var (pathJ, rectJ) in drawn[j])
-                        Assert.False(rectI.Overlaps(rectJ), $"{shot}: {pathI} at {rectI} is drawn over {pathJ} at {rectJ} on the board");
+                        // Half a pixel each side: neighbours' glows that only touch meet in a fraction of a pixel as the cards settle.
+                        Assert.False(new Rect(rectI.X + 0.5f, rectI.Y + 0.5f, rectI.Width - 1, rectI.Height - 1).Overlaps(rectJ),
+                            $"{shot}: {pathI} at {rectI} is drawn over {pathJ} at {rectJ} on the board");
         // The reveal's label went with its cutscene.
         Assert.False(CutsceneControl.isPlaying, $"{shot}: a cutscene still plays at the end step");
         var labels = directing.Host.Scenes.FindAll<HeroGachaResultUICommonActor>(includeInactive: false).Where(o => o.Owner.ActiveInHierarchy).Select(o => o.Owner.Path).ToList();
