@@ -41,9 +41,10 @@ public sealed class HeadlessHost : IDisposable
     /// waited on (background reads, requests) takes real time, however fast frames go. <paramref name="beforeFrame"/>
     /// runs before each frame (a test answering what shows). <paramref name="paced"/> gives the processor up after
     /// every frame instead of now and then, for waits on other threads' work (replies, downloads), so the game's
-    /// clock does not race far ahead of them.
+    /// clock does not race far ahead of them. The real-time limit holds only once <paramref name="minFrames"/> ran,
+    /// for waits on game-time work (a battle played out) that a loaded machine steps slowly.
     /// </summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = int.MaxValue, TimeSpan? realTimeout = null, Action? beforeFrame = null, bool paced = false)
+    public bool StepUntil(Func<bool> condition, int maxFrames = int.MaxValue, TimeSpan? realTimeout = null, Action? beforeFrame = null, bool paced = false, int minFrames = 0)
     {
         var deadline = DateTime.UtcNow + (realTimeout ?? TimeSpan.FromSeconds(30));
         for (int i = 0; i < maxFrames; i++)
@@ -51,7 +52,7 @@ public sealed class HeadlessHost : IDisposable
             if (condition()) return true;
             beforeFrame?.Invoke();
             Host.RunFrame(FixedDelta);
-            if (DateTime.UtcNow > deadline) return condition();
+            if (DateTime.UtcNow > deadline && i + 1 >= minFrames) return condition();
             Pace(i, paced);
         }
         return condition();
@@ -60,12 +61,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// Steps paced frames until <paramref name="condition"/> holds, on this host made current; throws a
     /// <see cref="TimeoutException"/> naming <paramref name="what"/> (and <paramref name="describe"/>'s account of
-    /// the state) once <paramref name="realTimeout"/> (20 s unless given) has passed.
+    /// the state) once <paramref name="realTimeout"/> (20 s unless given) and <paramref name="minFrames"/> have passed.
     /// </summary>
-    public void WaitFor(Func<bool> condition, string what, TimeSpan? realTimeout = null, Action? beforeFrame = null, Func<string>? describe = null)
+    public void WaitFor(Func<bool> condition, string what, TimeSpan? realTimeout = null, Action? beforeFrame = null, Func<string>? describe = null, int minFrames = 0)
     {
         Host.MakeCurrent();
-        if (!StepUntil(condition, realTimeout: realTimeout ?? TimeSpan.FromSeconds(20), beforeFrame: beforeFrame, paced: true))
+        if (!StepUntil(condition, realTimeout: realTimeout ?? TimeSpan.FromSeconds(20), beforeFrame: beforeFrame, paced: true, minFrames: minFrames))
             throw new TimeoutException("timed out waiting for " + what + (describe is null ? "" : "; " + describe()));
     }
 

@@ -1,4 +1,5 @@
 using Q7.Engine;
+using Q7.Game.Net;
 using Q7.Game.Tests.Net;
 using Q7.Game.Tests.Tables;
 
@@ -83,7 +84,11 @@ internal sealed class ContentBattleRig : IDisposable
             describe: () => $"state {mode.GameState}, tactics {mode.IsTacticsOpen}, clock {TimeManager.inst.Play}, pawns {mode.TotalBattlePawnList.Count}");
         Assert.Null(mode.LoadError);
         mode.SetDoubleSpeed(true);
+        // The battle plays out on game time at double speed, then the log drains for up to its own wait: on a loaded
+        // machine those frames alone can take longer than the real-time limit.
+        var frames = (int)((mode.TimeLimit / 2.0 + BattleActionLog.DefaultDrainTimeoutSeconds + 30) / Net.Headless.FixedDelta);
         Net.Headless.WaitFor(() => mode.EndReply is not null || mode.RefusedEnd is not null, $"the end reply of the {typeof(T).Name}", TimeSpan.FromSeconds(120),
+            minFrames: frames,
             describe: () => $"state {mode.GameState}, battle time {mode.BattleTime}, blue {mode.GetBlueTeamHP()}, red {mode.GetRedTeamHP()}");
         return mode;
     }
