@@ -137,4 +137,31 @@ public sealed class RankingHandlerTests : PvpSeasonServerTests
         var profile = await a.Send<PKTGameProfileGet.Recv>(new PKTGameProfileGet.Send());
         Assert.Equal(profile.teamPower, entry.power);
     }
+
+    [Fact]
+    public async Task A_profile_shows_the_owners_arena_place_now_else_his_last_ranked_season_and_no_rank_for_one_never_ranked()
+    {
+        var p = await NewPlayer("Climber", "dev-5");
+        var idle = await NewPlayer("Idler", "dev-6");
+        async Task<(int rank, int rp)> Arena(string userId)
+        {
+            var pvp = (await idle.Send<PKTGameProfileGet.Recv>(new PKTGameProfileGet.Send { targetUserId = userId })).pvp;
+            return (pvp.rank, pvp.rp);
+        }
+
+        // The placeholder who heads the sample season, opened before any ranking list was asked for.
+        var top = (await idle.Send<PKTGameAccountLevelRanking.Recv>(new PKTGameAccountLevelRanking.Send())).rankList![0];
+        Assert.Equal("Stonebrook", top.nickname);
+        Assert.Equal((1, 420), await Arena(top.userId!));
+        Assert.Equal((0, 0), await Arena(idle.UserId));
+
+        // A score in the season now ranks the player there; once a later season runs without one, his last result shows.
+        await p.SaveTeam(DeckType.PVP_ATTACK);
+        await p.SaveTeam(DeckType.PVP_DEFENSE);
+        await p.Win();
+        Assert.Equal((1, PvpFeature.WinPoints), await Arena(p.UserId));
+        At(TimeSpan.FromHours(14.5));
+        Assert.Equal((1, PvpFeature.WinPoints), await Arena(p.UserId));
+        Assert.Equal((0, 0), await Arena(idle.UserId));
+    }
 }

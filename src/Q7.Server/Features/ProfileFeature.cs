@@ -90,7 +90,7 @@ internal sealed class ProfileFeature : IServerFeature
             level = level,
             exp = exp,
             guildMark = guild?.mark ?? [],
-            pvp = Pvp(ctx, target),
+            pvp = Pvp(ctx, content, target),
             guildName = guild?.guildName ?? "",
             guildMemGrade = guild is null ? 0 : GuildFeature.MembershipOf(ctx.Sql, target).grade,
             profileCharIdx = profile,
@@ -106,11 +106,21 @@ internal sealed class ProfileFeature : IServerFeature
         };
     }
 
-    /// <summary>Rating points and rank in the season now; without a score there: rank 0 (unranked).</summary>
-    private static PKTGameProfileGet.stPvp Pvp(PacketContext ctx, string userId)
+    /// <summary>
+    /// The player's standing in the season now; without a score there, the result of the last season he was ranked
+    /// in (the placeholder players' sample season among them), so a player the rankings list first shows his place;
+    /// rank 0 (unranked) for one who never had a score.
+    /// </summary>
+    private static PKTGameProfileGet.stPvp Pvp(PacketContext ctx, ServerContent content, string userId)
     {
         var (rp, rank) = PvpFeature.Standing(ctx, userId);
-        return new PKTGameProfileGet.stPvp { rp = rp, rank = rank };
+        if (rank > 0) return new PKTGameProfileGet.stPvp { leagueIdx = PvpFeature.LeagueFor(content, rp), rp = rp, rank = rank };
+        // A season that ended since anyone looked is closed first, so its result is there to show.
+        PvpFeature.Settle(ctx);
+        RankingFeature.EnsureSampleSeason(ctx);
+        var last = ctx.Sql.Query("SELECT league_idx, rp, rank FROM pvp_season_result WHERE user_id = $u ORDER BY season_no DESC LIMIT 1",
+            r => new PKTGameProfileGet.stPvp { leagueIdx = r.GetInt32(0), rp = r.GetInt32(1), rank = r.GetInt32(2) }, ("$u", userId));
+        return last.Count > 0 ? last[0] : default;
     }
 
     /// <summary>

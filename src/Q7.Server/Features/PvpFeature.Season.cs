@@ -226,7 +226,7 @@ internal sealed partial class PvpFeature
     /// Closes every season whose calculation has ended and that is not closed yet: each scored player's rank and league
     /// are recorded for the rankings, and the league's season-end reward goes to the player by mail.
     /// </summary>
-    private static void Settle(PacketContext ctx)
+    internal static void Settle(PacketContext ctx)
     {
         if (Season(ctx) is not { } now) return;
         int last = now.SeasonNo - (ctx.UtcNow >= now.CalculateEnd ? 0 : 1);

@@ -119,7 +119,7 @@ internal sealed partial class RankingFeature : IServerFeature
     /// The placeholder players' ended season, written once: their file's rating points and teams, ranked by points.
     /// Written only while no result of that season exists, so it never mixes with a real one.
     /// </summary>
-    private static void EnsureSampleSeason(PacketContext ctx)
+    internal static void EnsureSampleSeason(PacketContext ctx)
     {
         PlaceholderPlayers.Ensure(ctx);
         if (ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM pvp_season_result WHERE season_no = $s", ("$s", SampleSeason)) > 0) return;

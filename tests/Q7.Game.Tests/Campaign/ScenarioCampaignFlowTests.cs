@@ -67,6 +67,15 @@ public sealed class ScenarioCampaignFlowTests
         TitleRig.Press(Entry(map, 11002)._imgMode!.GetComponent<Q7.Engine.Button>(), "chapter 11002");
         var popup = Popup(rig, 11002);
         Assert.Equal((10, 3), (popup.RemainEnterCount, popup.RemainChargeCount));
+        // The experience tiles' white caption and count read on their fills.
+        foreach (var (tile, count) in new[] { (popup._rewardSlots[0]._exp!, "30"), (popup._rewardSlots[1]._heroExp!, "80") })
+        {
+            var fill = tile.GetComponent<Q7.Engine.Image>()!.Color;
+            Assert.True(tile.ActiveSelf, $"{tile.Name} is hidden");
+            foreach (var text in tile.GetComponentsInChildren<Q7.Engine.Label>().Append(tile.Parent!.Find("Count")!.GetComponent<Q7.Engine.Label>()!))
+                Assert.True(BattleTemplates.ContrastRatio(text.Color, fill) >= 4.5f, $"'{text.Text}' {text.Color} hardly shows on {tile.Name} {fill}");
+            Assert.Equal(count, tile.Parent!.Find("Count")!.GetComponent<Q7.Engine.Label>()!.Text);
+        }
         popup.OnBtn_StartBattle();
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_04_Battle && GameMode.current is ScenarioTroopBattleMode { GameState: not BattleState.NONE } || GameMode.current is ScenarioTroopBattleMode { IsTacticsOpen: true },
             "the scenario battle");

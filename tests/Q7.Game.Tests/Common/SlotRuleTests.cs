@@ -355,6 +355,26 @@ public class HeroSlotTests
         Assert.False(mark.RectTransform.WorldRect.Overlaps(middle), $"the check mark {mark.RectTransform.WorldRect} covers the face's middle {middle}");
     }
 
+    /// <summary>The sizes the portraits are drawn at: a hero row, a chapter popup's line-up, a reward cell.</summary>
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(76, 90)]
+    [InlineData(80, 80)]
+    public void TheLevelLineLeavesTheStarsUncovered(float width, float height)
+    {
+        using var rig = new SlotSceneRig();
+        CommonKitTemplates.RegisterAll(rig.Host);
+        var hero = CommonKitTemplates.PortraitUnder(rig.Canvas.Owner, "Portrait", Vector2.Zero, new Vector2(width, height));
+        var level = hero._tmLv!.RectTransform.WorldRect;
+        var frame = hero._iFrame!.RectTransform.WorldRect;
+        foreach (var star in hero._objStar)
+        {
+            var box = star!.GetComponent<RectTransform>()!.WorldRect;
+            Assert.False(box.Overlaps(level), $"star {box} lies under the level line {level} on a {width}x{height} portrait");
+            Assert.True(box.X >= frame.X && box.XMax <= frame.XMax, $"star {box} leaves the frame {frame}");
+        }
+    }
+
     [Fact]
     public void ARarityOfNoneTakesTheFirstFrameButNoBadgeAndAnArmWithoutIconIsHidden()
     {

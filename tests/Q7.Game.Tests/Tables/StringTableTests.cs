@@ -27,6 +27,23 @@ public class StringTableTests
         Assert.Empty(repeating);
     }
 
+    /// <summary>A sentence of a skill description names each ability it raises or lowers once: "A +x% and +y", not "A +x%, ..., A +y".</summary>
+    [Fact]
+    public void No_skill_description_of_the_content_names_one_ability_twice_in_a_sentence()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Content.Tables, "String_Table.json")));
+        var ability = new System.Text.RegularExpressions.Regex(@"([A-Za-z][A-Za-z ]*?) [+-]\{");
+        var repeating = doc.RootElement.EnumerateArray()
+            .Where(r => r.GetProperty("STRINGKEY").GetString()!.StartsWith("SKILL_DESC_", StringComparison.Ordinal))
+            .Where(r => r.GetProperty("TW").GetString()!.Split(". ").Any(sentence =>
+            {
+                var names = ability.Matches(sentence).Select(m => m.Groups[1].Value.Trim().ToLowerInvariant()).ToList();
+                return names.Count != names.Distinct().Count();
+            }))
+            .Select(r => r.GetProperty("TW").GetString()).ToList();
+        Assert.Empty(repeating);
+    }
+
     [Theory]
     [InlineData(null, null, SystemLanguage.ChineseTraditional, "")]
     [InlineData("", "", SystemLanguage.ChineseTraditional, "")]

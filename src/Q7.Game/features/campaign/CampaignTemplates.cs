@@ -76,10 +76,11 @@ public static partial class CampaignTemplates
             var slotRoot = KitUI.Rect(body, "Reward" + i, new Vector2(-440 + i * 84, -20), cell).Owner;
             var slot = slotRoot.AddComponent<UISlot_ChapterRewardItem>();
             slot._slotItem = CommonKitTemplates.ItemSlotUnder(slotRoot, "Item", Vector2.Zero, cell);
-            var exp = KitUI.Image(slotRoot, "Exp", Vector2.Zero, cell, new Color(0.3f, 0.55f, 0.85f)).Owner;
+            // Deep fills: the caption and the count on them are white.
+            var exp = KitUI.Image(slotRoot, "Exp", Vector2.Zero, cell, CommonKitArt.ExpFill).Owner;
             KeyText(exp, "Account", "UI_POPUP_SCENARIO_ACCOUNT_EXP", "EXP", new Vector2(0, 8), new Vector2(68, 30), 18);
             slot._exp = exp;
-            var heroExp = KitUI.Image(slotRoot, "HeroExp", Vector2.Zero, cell, new Color(0.35f, 0.65f, 0.35f)).Owner;
+            var heroExp = KitUI.Image(slotRoot, "HeroExp", Vector2.Zero, cell, CommonKitArt.HeroExpFill).Owner;
             KeyText(heroExp, "Hero", "UI_POPUP_SCENARIO_HERO_EXP", "Hero", new Vector2(0, 8), new Vector2(68, 30), 18);
             slot._heroExp = heroExp;
             slot._tmCount = KitUI.Label(slotRoot, "Count", new Vector2(0, -22), new Vector2(70, 24), 16);

@@ -58,7 +58,7 @@ public static partial class ChronicleTemplates
         rowTemplate.AddComponent<RectTransform>().SizeDelta = cell;
         var reward = rowTemplate.AddComponent<UISlot_ChapterRewardItem>();
         reward._slotItem = CommonKitTemplates.ItemSlotUnder(rowTemplate, "Item", Vector2.Zero, cell);
-        var exp = KitUI.Image(rowTemplate, "Exp", Vector2.Zero, cell, new Color(0.3f, 0.55f, 0.85f)).Owner;
+        var exp = KitUI.Image(rowTemplate, "Exp", Vector2.Zero, cell, CommonKitArt.ExpFill).Owner;
         reward._exp = exp;
         reward._tmCount = KitUI.Label(rowTemplate, "Count", new Vector2(0, -22), new Vector2(70, 24), 16);
         rowTemplate.SetActive(false);

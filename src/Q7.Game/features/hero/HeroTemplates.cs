@@ -228,7 +228,7 @@ public static class HeroTemplates
         w._tmLv_Max = KitUI.Label(lv.Owner, "LvMax", new Vector2(10, 14), new Vector2(90, 30), 20, TextAnchor.MiddleLeft);
         var bar = KitUI.Image(lv.Owner, "ExpBack", new Vector2(0, -16), new Vector2(300, 14), new Color(0.05f, 0.05f, 0.05f));
         // A deep fill: the white count stands on it, and must read on the filled part as well as on the dark back.
-        w._ibar = KitUI.Image(bar.Owner, "Exp", Vector2.Zero, new Vector2(300, 14), new Color(0.14f, 0.4f, 0.7f));
+        w._ibar = KitUI.Image(bar.Owner, "Exp", Vector2.Zero, new Vector2(300, 14), CommonKitArt.ExpFill);
         w._ibar.Type = Image.ImageType.Filled;
         w._tmExp = KitUI.Label(lv.Owner, "ExpText", new Vector2(0, -16), new Vector2(300, 18), 14);
         var expUp = KeyButton(tab, "Btn_ExpUp", "UI_HEROINFO_LEVELUP", new Vector2(-10, 150), new Vector2(120, 44), Green, w, nameof(UIPanel_HeroInfo.OnBtn_ExpUp));

@@ -291,6 +291,12 @@ public static class CommonKitArt
     /// <summary>The ink of a rarity's name written on its badge: dark, so it reads on the light rarity colours.</summary>
     public static readonly Color BadgeInk = new(0.08f, 0.07f, 0.06f);
 
+    /// <summary>
+    /// The deep fills of experience, under white counts: account experience blue, hero experience green. Deep enough
+    /// that the white reads on them, as it does on the dark backs beside them.
+    /// </summary>
+    public static readonly Color ExpFill = new(0.14f, 0.4f, 0.7f), HeroExpFill = new(0.16f, 0.42f, 0.2f);
+
     /// <summary>The rarity a rarity sprite stands for (its badge, slot frame or card grade mark), or none.</summary>
     public static RareType RarityOfSprite(string name)
     {

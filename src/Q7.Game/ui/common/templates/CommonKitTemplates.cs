@@ -20,6 +20,9 @@ public static partial class CommonKitTemplates
     /// <summary>The stars' pitch on a small slot: 14 where the slot is wide enough for all of them, else narrower.</summary>
     private static float SmallStarPitch(float width) => MathF.Min(14, (width - 14) / MaxHeroStars);
 
+    /// <summary>The height of a portrait's level line along its bottom edge.</summary>
+    private const float PortraitLevelHeight = 20;
+
     /// <summary>Every slot, entry, tooltip and popup template of the kit, by name.</summary>
     public static IReadOnlyList<string> SlotTemplateNames { get; } =
     [
@@ -237,14 +240,15 @@ public static partial class CommonKitTemplates
         hero._tooltipMessage = Tooltip(hero._iFace.Owner, UITooltip.eTooltipType.NORMAL);
         hero._iRare = KitUI.Image(root, "Rare", new Vector2(-size.X / 2 + 18, size.Y / 2 - 10), new Vector2(32, 18), Color.White);
         hero._iArm = KitUI.Image(root, "Arm", new Vector2(size.X / 2 - 12, size.Y / 2 - 12), new Vector2(20, 20), Color.White);
-        float pitch = SmallStarPitch(size.X);
-        hero._objStar = Enumerable.Range(0, MaxHeroStars).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * pitch, -size.Y / 2 + 24), new Vector2(pitch - 2, pitch - 2), KitUI.Yellow)).ToArray()!;
+        // The level line takes the bottom row; the stars stand on it with a gap, so "Lv.1" never covers them.
+        float pitch = SmallStarPitch(size.X), starY = -size.Y / 2 + PortraitLevelHeight + 2 + (pitch - 2) / 2;
+        hero._objStar = Enumerable.Range(0, MaxHeroStars).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * pitch, starY), new Vector2(pitch - 2, pitch - 2), KitUI.Yellow)).ToArray()!;
         hero._objLeader = KitUI.Mark(root, "Leader", new Vector2(size.X / 2 - 12, 0), new Vector2(20, 20), KitUI.Yellow);
         // A tick at the top between the badge and the arm icon, over the helmet rather than the face.
         var check = KitUI.Image(root, "Check", new Vector2(0, size.Y / 2 - 13), new Vector2(24, 24), Color.White);
         check.Sprite = CommonKitArt.CheckMarks(host).GetSprite(CommonKitArt.CheckMark);
         hero._check = check.Owner;
-        hero._tmLv = KitUI.Label(root, "Lv", new Vector2(0, -size.Y / 2 + 10), new Vector2(size.X, 20), 16, TextAnchor.MiddleLeft);
+        hero._tmLv = KitUI.Label(root, "Lv", new Vector2(0, -size.Y / 2 + PortraitLevelHeight / 2), new Vector2(size.X, PortraitLevelHeight), 16, TextAnchor.MiddleLeft);
         hero._tmName = KitUI.Label(root, "Name", new Vector2(0, size.Y / 2 + 12), new Vector2(size.X + 20, 22), 16);
         hero._atlasHeroFace = CommonKitArt.HeroFace(host);
         hero._atlasFinalHero = CommonKitArt.FinalHero(host);
