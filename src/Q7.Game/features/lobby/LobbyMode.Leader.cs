@@ -203,14 +203,14 @@ public sealed partial class LobbyMode
         hero.leaderTableIndex = index;
         hero.SetLeader();
         // The lobby's row sizes and sets the hero back on its floor so that it stands between the top bar and the
-        // feature buttons; the root keeps the place the lobby gives it.
+        // feature buttons (at once, so it never shows a frame at full size); the root keeps the place the lobby gives it.
         var actor = CharacterActor.Of(model);
-        yield return actor.OnCreate(null, null);
-        if (model.IsDestroyed || root.IsDestroyed) yield break;
         actor.ApplyCharacterVisualTable(LeaderVisualLocation, TableManager.CharacterTable.GetData(index).BASE_NAME ?? "", "Idle", cam._camera?.Transform);
         cam.SetPhysicsRationValue();
         KeepClearOfLeftColumn(model, cam._camera);
         PlaceSpeechBubble(model, cam._camera);
+        // Its weapons are known to the motions that show or hide them.
+        yield return actor.OnCreate(null, null);
     }
 
     /// <summary>Room kept between the leader and the lobby's left column, for the idle pose's reach.</summary>
