@@ -2,7 +2,10 @@ using Q7.Engine;
 
 namespace Q7.EndToEnd.Tests;
 
-/// <summary>The lobby's greet bubble, by a tap in a real window: it stands clear of the hero's head and the hero answers.</summary>
+/// <summary>
+/// The lobby's greet bubble, by a tap in a real window: it stands clear of the hero's head and the hero answers, and
+/// the hero (a rider, the tallest kind) stands whole between the top bar and the feature buttons, arms raised or not.
+/// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class LobbyGreetWindowTests
@@ -26,11 +29,24 @@ public sealed class LobbyGreetWindowTests
         var leader = GameMode.GetCurrentMode<LobbyMode>()!.leaderCam!.leader!;
         var text = greet.Owner.Find("Text")!.GetComponent<Label>()!;
         string before = text.Text;
+        var top = UIManager.curCanvasLobby!.TopMenu_Lobby!.Owner.GetComponentsInChildren<Selectable>()
+            .Where(c => c.Owner.ActiveInHierarchy && c.Owner.Name is "Btn_Mail" or "Btn_Missions").Max(c => c.RectTransform.WorldRect.YMax);
+        float buttons = ((RectTransform)lobby.Owner.Find("Frame/Group_FeatureBar")!.Transform).WorldRect.Y;
+        void BetweenTheBars(string when)
+        {
+            var box = LobbyLookWindowTests.LeaderBox();
+            if (box.Y >= top && box.YMax <= buttons) return;
+            play.Shot("lobby-hero-outside");
+            Assert.Fail($"{when}, the lobby hero {box} leaves the room between the top bar ({top}) and the feature buttons ({buttons})");
+        }
+        BetweenTheBars("standing");
         WindowChecks.Tap(play, window, greet, "lobby-greet");
         window.Frames(10);
         Assert.NotEqual(-1f, leader._motionTime);
         Assert.NotEqual(before, text.Text);
         Assert.False(string.IsNullOrWhiteSpace(text.Text));
         Assert.DoesNotContain("UI_", text.Text);
+        // The wave raises an arm above the head: it stays under the top bar all the way.
+        for (int frame = 0; frame < 90 && leader._motionTime != -1f; frame++, window.Frames(1)) BetweenTheBars("waving");
     }
 }

@@ -1,3 +1,4 @@
+using Q7.Engine;
 using Q7.Game.Tests.TitleFlow;
 
 namespace Q7.Game.Tests.Lobby;
@@ -49,5 +50,36 @@ public sealed class LobbyFlowTests
         Assert.True(before.IsDestroyed);
         Assert.Equal(index, mode.leaderCam.leader!.leaderTableIndex);
         Assert.Single(mode.leaderCam.leader.Owner.Parent!.Children, c => !c.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_screen_opened_from_the_lobby_slides_its_title_in_only_once_the_profile_has_left_and_back_leaves_before_the_profile_returns()
+    {
+        using var rig = TitleRig.InLobby("Zhao_Yun");
+        var lobby = rig.WaitLobbyMain();
+        var menu = rig.Window<UIPanel_TopMenu>(WindowType.Panel_TopMenu)!;
+        var bar = ((RectTransform)menu.Owner.Find("Bar")!.Transform).WorldRect;
+        var overlaps = new List<string>();
+        // The profile and the back button with the screen's title share the bar's left end: never both drawn there,
+        // and each comes to rest in its place.
+        bool Watch()
+        {
+            var profile = ((RectTransform)menu._rootProfile!.Transform).WorldRect;
+            var back = ((RectTransform)menu._rootMainBack!.Transform).WorldRect;
+            if (menu._rootProfile.ActiveInHierarchy && menu._rootMainBack.ActiveInHierarchy && profile.Overlaps(bar) && back.Overlaps(bar) && profile.Overlaps(back))
+                overlaps.Add($"profile {profile} under the back group {back} ({menu.Title})");
+            return true;
+        }
+        bool AtRest(SceneObject shown, SceneObject hidden) => Watch() && shown.ActiveInHierarchy && !hidden.ActiveInHierarchy
+            && menu._profileAnimation?.IsPlaying() == false && menu._mainBackAnimation?.IsPlaying() == false
+            && MathF.Abs(((RectTransform)shown.Transform).WorldRect.X - ((RectTransform)shown.Parent!.Transform).WorldRect.X) < 0.5f;
+        rig.StepUntil(() => AtRest(menu._rootProfile!, menu._rootMainBack!), "the lobby's profile at rest");
+
+        lobby.OnBtn_TeamBatch();
+        rig.StepUntil(() => AtRest(menu._rootMainBack!, menu._rootProfile!) && UIManager.curCanvas?.CurWindowType == WindowType.Panel_TeamBatch, "the team screen's back button at rest");
+        Assert.Equal("Team", menu.Title);
+        menu.OnBtn_Back();
+        rig.StepUntil(() => AtRest(menu._rootProfile!, menu._rootMainBack!) && UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "the profile back at rest");
+        Assert.Empty(overlaps);
     }
 }

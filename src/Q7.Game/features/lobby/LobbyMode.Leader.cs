@@ -165,6 +165,9 @@ public sealed partial class LobbyMode
 
     private SceneObject? _leaderRoot;
 
+    /// <summary>The lobby's place name in the character visual table.</summary>
+    public const string LeaderVisualLocation = nameof(UIPanel_LobbyMain);
+
     /// <summary>The leader's placement at the lobby main panel's hero place.</summary>
     public UIHeroUnitPos? LeaderUnitPos { get; private set; }
 
@@ -190,16 +193,24 @@ public sealed partial class LobbyMode
         yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, index, costumeId, usePool, m => model = m, root.Transform);
         if (model is null || root.IsDestroyed) yield break;
         if (cam.leader is { IsDestroyed: false } previous && previous.Owner != model) SceneObject.Destroy(previous.Owner);
+        // The visual row's offsets add to and multiply the model's own placement: it starts from none.
         model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalScale = Vector3.One;
         int character = Layers.Of(Host).NameToLayer("Character");
         if (character >= 0) SetLayer(model, character);
         var hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
         cam.Load(null, WindowType.Panel_LobbyMain, hero, true, eHeroLayer.BACK);
         hero.leaderTableIndex = index;
         hero.SetLeader();
+        // The lobby's row sizes and sets the hero back on its floor so that it stands between the top bar and the
+        // feature buttons (at once, so it never shows a frame at full size); the root keeps the place the lobby gives it.
+        var actor = CharacterActor.Of(model);
+        actor.ApplyCharacterVisualTable(LeaderVisualLocation, TableManager.CharacterTable.GetData(index).BASE_NAME ?? "", "Idle", cam._camera?.Transform);
         cam.SetPhysicsRationValue();
         KeepClearOfLeftColumn(model, cam._camera);
         PlaceSpeechBubble(model, cam._camera);
+        // Its weapons are known to the motions that show or hide them.
+        yield return actor.OnCreate(null, null);
     }
 
     /// <summary>Room kept between the leader and the lobby's left column, for the idle pose's reach.</summary>

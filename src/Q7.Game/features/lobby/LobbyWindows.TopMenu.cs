@@ -9,14 +9,31 @@ public static partial class LobbyWindows
     private const float TopButtonMarkClearance = 20f;
     private static readonly Vector2 TopRight = new(1, 1), TopCenter = new(0.5f, 1);
 
-    /// <summary>A group that slides in and out: its player on a holder, the group itself below it, switched by the clips.</summary>
+    /// <summary>How long one group takes to slide out of the bar, and the one taking its place to slide in after it.</summary>
+    public const float GroupSlideSeconds = 0.1f;
+
+    /// <summary>
+    /// A group that slides in and out at its side of the window: its player on a holder, the group itself below it.
+    /// Two groups share a place (the profile and the back button with the panel's title): the closing one slides out
+    /// first and the opening one waits beyond the window's edge until then, so the two are never drawn over each other.
+    /// </summary>
     private static (SceneObject group, Q7.Engine.Animation player) Sliding(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string side)
     {
         var holder = Group(parent, name + "_Holder", anchor, position, size);
         var group = Group(holder, name, Center, Vector2.Zero, size);
-        var player = Clips(holder,
-            ($"ANIM_Move_{side}_Open", name, "active", 1, 1, 0.1f),
-            ($"ANIM_Move_{side}_Close", name, "active", 1, 0, 0.1f));
+        var player = holder.AddComponent<Q7.Engine.Animation>();
+        player.PlayAutomatically = false;
+        // At rest the group stands centred in its holder; away, past the window's edge on its side.
+        float rest = group.Transform.LocalPosition.X, t = GroupSlideSeconds;
+        float away = rest + (side == "Right" ? 1 : -1) * (size.X + 2 * MathF.Abs(position.X) + 8);
+        var open = new AnimationClip($"ANIM_Move_{side}_Open") { Length = 2 * t };
+        open.SetCurve(name, "active", AnimationCurve.Constant(0, 2 * t, 1));
+        open.SetCurve(name, "position.x", new AnimationCurve(new Keyframe(0, away), new Keyframe(t, away), new Keyframe(2 * t, rest)));
+        player.AddClip(open, open.Name);
+        var close = new AnimationClip($"ANIM_Move_{side}_Close") { Length = t };
+        close.SetCurve(name, "position.x", AnimationCurve.EaseInOut(0, rest, t, away));
+        close.SetCurve(name, "active", new AnimationCurve(new Keyframe(0, 1), new Keyframe(t * 0.99f, 1), new Keyframe(t, 0)));
+        player.AddClip(close, close.Name);
         group.SetActive(false);
         return (group, player);
     }

@@ -284,7 +284,7 @@ public class HeroContentReferenceTests
         }
         // Every place the game stands a model at has its fallback row, or opening it logs an error.
         foreach (var place in new[] { nameof(UIPanel_ScenarioMain), nameof(UIEntry_BaseHeroEvent), UIPopup_LoginBonusMain.VisualLocation, nameof(UIPanel_ShopMain), nameof(UIPanel_ExchangeMain),
-                     UIPopup_TutorialMain.HeroVisualLocation, HeroGachaResultLobbyCutscene.VisualLocation, ResultBattleCutscene.HeroResultLocation })
+                     UIPopup_TutorialMain.HeroVisualLocation, HeroGachaResultLobbyCutscene.VisualLocation, ResultBattleCutscene.HeroResultLocation, LobbyMode.LeaderVisualLocation })
             walk.Require(TableManager.CharacterVisualTable.ContainsKey(new(place, "COMMON", "Idle")), $"Character_Visual_Table: no COMMON/Idle row for {place}");
     }
 
