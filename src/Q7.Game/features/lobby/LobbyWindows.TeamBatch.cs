@@ -252,7 +252,16 @@ public static partial class LobbyWindows
                 name.RectTransform.SizeDelta = new Vector2((TeamSlotSize.X - 6) / scale, foot - cellFoot);
                 // A long name shrinks into the strip rather than run past the cell.
                 name.MaxSize = name.FontSize;
+                name.MinSize = 8;
+                name.HorizontalOverflow = HorizontalWrapMode.Wrap;
                 name.BestFit = true;
+                // The position icon keeps to the face's corner, clear of the name under it.
+                if (image is UISlot_HeroPosition { _iPoition: { } icon })
+                {
+                    var iconRect = icon.RectTransform;
+                    float faceFoot = faceRect.AnchoredPosition.Y - faceRect.SizeDelta.Y / 2;
+                    iconRect.AnchoredPosition = new Vector2(iconRect.AnchoredPosition.X, faceFoot + iconRect.SizeDelta.Y / 2);
+                }
             }
             else
             {
