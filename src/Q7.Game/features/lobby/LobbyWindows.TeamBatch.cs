@@ -212,6 +212,7 @@ public static partial class LobbyWindows
             else
             {
                 slot.hero = PositionPortrait<UISlot_HeroPosition>(hero, withName: true);
+                slot._nameShrinks = true;
                 // At the top's middle, between the portrait's rarity badge and its arm icon.
                 slot._goLeader = Box(hero, "Mark_Leader", TopCenter, new Vector2(0, -2), new Vector2(30, 20), Gold).Owner;
                 Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(28, 18), 15).Color = Color.Black;
