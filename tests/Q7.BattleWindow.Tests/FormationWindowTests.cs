@@ -249,6 +249,7 @@ public sealed partial class FormationWindowTests
             Assert.True(formation._teamMyList.First(s => s._data.characterSeq == first).leader, "the saved leader does not lead after reopening");
             Assert.True(formation._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Count(c => c.Owner.ActiveInHierarchy) >= 2, "the list is gone on the second visit");
             play.Shot("lobby-team-kept");
+            AssertCellsShowFaces(formation);
 
             // A change left by the bar's Back without Save is dropped: no question, the lobby, and the saved team stays.
             play.TapAt(((RectTransform)formation._teamMyList[8].Transform).WorldRect.Center);
@@ -263,6 +264,32 @@ public sealed partial class FormationWindowTests
             window.Frames(10);
             Assert.Equal(second, formation._teamMyList[8]._data.characterSeq);
         });
+    }
+
+    /// <summary>
+    /// Every filled cell of the grid shows its hero's face from the art with its level, the name under the face inside
+    /// the cell, and the leader mark clear of the portrait's rarity badge.
+    /// </summary>
+    private static void AssertCellsShowFaces(UIPanel_TeamBatch formation)
+    {
+        var filled = formation._teamMyList.Where(s => !s.IsEmpty).ToList();
+        Assert.NotEmpty(filled);
+        foreach (var slot in filled)
+        {
+            string what = $"formation cell {slot.poitionIndex}";
+            var portrait = Assert.IsType<UISlot_HeroPosition>(slot.hero)._uISlotHero!;
+            AssertHeroFaceDrawn(portrait, slot._data.characterIdx, what);
+            Assert.Equal(GameUtil.LevelText(Math.Max(1, slot._data.level)), portrait._tmLv!.Text);
+            var row = TableManager.CharacterTable.GetData(slot._data.characterIdx);
+            Assert.Equal(GameUtil.LocalStringText(row.NAME_STRING, ""), portrait._tmName!.Text);
+            var cell = ((RectTransform)slot.Transform).WorldRect;
+            var name = TextWorldRect(portrait._tmName);
+            Assert.True(name.X >= cell.X && name.XMax <= cell.XMax && name.YMax <= cell.YMax && name.Y >= ((RectTransform)portrait._iFace!.Transform).WorldRect.YMax - 1,
+                $"{what}: the name \"{portrait._tmName.Text}\" at {name} is not under the face inside the cell {cell}");
+            if (slot.leader)
+                Assert.False(((RectTransform)slot._goLeader!.Transform).WorldRect.Overlaps(((RectTransform)portrait._iRare!.Transform).WorldRect), $"{what}: the leader mark covers the rarity badge");
+            AssertTextsFit(slot.Owner);
+        }
     }
 
     [WindowFact]

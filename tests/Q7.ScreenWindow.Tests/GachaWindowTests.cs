@@ -383,6 +383,34 @@ public sealed class GachaWindowTests
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
 
+    /// <summary>
+    /// The hero popup on screen: its card shows the hero's own illustration with nothing drawn over the art, its
+    /// rarity named in the corner; the power and the place tiles carry their captions from the string table.
+    /// </summary>
+    private static void CheckHeroInfo(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_HeroInfo popup, string shot)
+    {
+        var card = popup._heroCard!;
+        var row = TableManager.CharacterTable.GetData(popup.ShownHero.characterIdx);
+        WaitFor(window, () => card._iFace?.Sprite is not null, "the card's illustration");
+        window.Frames(20);
+        play.Shot(shot);
+        CheckTexts(popup);
+        Assert.Equal(GameUtil.IllustPrefix + row.BASE_NAME + GameUtil.IllustFullSuffix, card._iFace!.Sprite!.Name);
+        var art = Rect(card._iFace);
+        var over = popup.Owner.GetComponentsInChildren<RawImage>(false).Where(r => r.Owner.ActiveInHierarchy && r.Enabled && Rect(r).Overlaps(art)).Select(r => r.Owner.Path).ToList();
+        Assert.True(over.Count == 0, $"{shot}: pictures lie over the card's art: {string.Join(", ", over)}");
+        Assert.Equal(GameUtil.GetHeroRareIntToString(row.RARE_TYPE), card._iGrade!.Owner.Find(GachaRateIcons.RareNameLabel)!.GetComponent<Label>()!.Text);
+        foreach (var (name, key) in new[] { ("PowerName", "UI_HEROINFO_POWER"), ("BuffCaption", "UI_HEROINFO_POSITION_BONUS"), ("StatName_0", "UI_STAT_ATK"), ("StatName_4", "UI_STAT_HP") })
+        {
+            var caption = popup.Owner.GetComponentsInChildren<Label>(false).Single(l => l.Owner.Name == name);
+            Assert.Equal(GameUtil.LocalStringText(key, key), caption.Text);
+        }
+        // The place caption stands over the tiles, clear of the power and of the first row.
+        var buffCaption = popup.Owner.GetComponentsInChildren<Label>(false).Single(l => l.Owner.Name == "BuffCaption");
+        WindowChecks.AssertApart(buffCaption, Rect(popup._iBuff[0]!), "the first place tile");
+        WindowChecks.AssertApart(buffCaption, WindowChecks.TextWorldRect(popup._tmPower!), "the power");
+    }
+
     // One figure stands in the picture, the cutscene's own, on the golden disc in the middle of its stage.
     private static CharacterActor AssertAloneOnDisc(UIPopup_GachaDirectingHero directing, CutsceneControl cutscene, string what)
     {
@@ -523,6 +551,16 @@ public sealed class GachaWindowTests
     private static void LeaveAtEnd(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_GachaDirectingHero directing, string shot)
     {
         CheckBoard(play, window, directing, shot);
+        // A drawn hero's face on the board opens its hero information over the board.
+        if (directing.entryHeroCard.Take(directing.ResultList.Count).FirstOrDefault(c => c!.IsHero()) is { _card: { } drawn })
+        {
+            Tap(play, window, drawn._btnHeroFaceInfo, "gacha-directing-hero-info-" + shot);
+            var info = WindowChecks.WaitReady<UIPopup_HeroInfo>(window, WindowType.Popup_HeroInfo);
+            CheckHeroInfo(play, window, info, "gacha-directing-hero-info-popup-" + shot);
+            Assert.Equal(drawn.heroTableData.GROUP_ID, info.ShownHero.characterIdx);
+            info.Back();
+            WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Popup_GachaDirectingHero && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), "the board again after the drawn hero");
+        }
         Tap(play, window, directing._btnClose, "gacha-directing-ok-" + shot);
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel after " + shot);
     }
@@ -717,9 +755,7 @@ public sealed class GachaWindowTests
         var heroButton = panel.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == "Btn_HeroInfo" && b.Owner.ActiveInHierarchy);
         Tap(play, window, heroButton, "gacha-hero-info-button");
         var heroPopup = WindowChecks.WaitReady<UIPopup_HeroInfo>(window, WindowType.Popup_HeroInfo);
-        window.Frames(20);
-        play.Shot("gacha-hero-info");
-        CheckTexts(heroPopup);
+        CheckHeroInfo(play, window, heroPopup, "gacha-hero-info");
         // "Lv.1 / 50" reads as one line: the cap follows the level with no gap between them.
         var level = WindowChecks.TextWorldRect(heroPopup._tmLv!);
         var cap = WindowChecks.TextWorldRect(heroPopup._tmLv_Max!);
@@ -737,18 +773,7 @@ public sealed class GachaWindowTests
         heroButton = panel.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == "Btn_HeroInfo" && b.Owner.ActiveInHierarchy);
         Tap(play, window, heroButton, "gacha-featured-hero-info-button");
         heroPopup = WindowChecks.WaitReady<UIPopup_HeroInfo>(window, WindowType.Popup_HeroInfo);
-        window.Frames(20);
-        play.Shot("gacha-featured-hero-info");
-        // The card shows the page's hero inside its frame, with its rarity named in the corner.
-        var card = heroPopup._heroCard!;
-        WaitFor(window, () => heroPopup.HeroModel is not null && heroPopup._rimgHeroModel is { Owner.ActiveInHierarchy: true }, "the featured hero's model in its card");
-        window.Frames(10);
-        play.Shot("gacha-featured-hero-info-model");
-        Assert.Equal(heroPopup.ShownHero.characterIdx, heroPopup.HeroModelIndex);
-        var frame = Rect(card._iFace!);
-        Assert.True(frame.Contains(Rect(heroPopup._rimgHeroModel!).Center) && Rect(heroPopup._rimgHeroModel!).Width <= frame.Width + 1, "the model's picture leaves the card");
-        Assert.Equal(GameUtil.GetHeroRareIntToString(TableManager.CharacterTable.GetData(heroPopup.ShownHero.characterIdx).RARE_TYPE),
-            card._iGrade!.Owner.Find(GachaRateIcons.RareNameLabel)!.GetComponent<Label>()!.Text);
+        CheckHeroInfo(play, window, heroPopup, "gacha-featured-hero-info");
         heroPopup.Back();
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel from the featured hero");
         window.Frames(20);

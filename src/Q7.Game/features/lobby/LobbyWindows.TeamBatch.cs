@@ -184,8 +184,9 @@ public static partial class LobbyWindows
     }
 
     /// <summary>
-    /// Nine slots, three rows of three, in slot order from the top left. A chronicle position shows a hero portrait
-    /// with its HP gauge and leader mark; the others a card with the name, level and marks.
+    /// Nine slots, three rows of three, in slot order from the top left. Each position shows the hero's portrait (face,
+    /// level, position icon) with the name under it and the cell's leader mark; a chronicle position's portrait also
+    /// carries its HP gauge and its own leader mark, its name left to the list.
     /// </summary>
     private static UISlot_TeamHero[] BuildGrid(SceneObject parent, string name, Vector2 origin, bool withButtons, bool chronicle)
     {
@@ -207,14 +208,14 @@ public static partial class LobbyWindows
             add.Owner.SetParent(slot._iAdd.Owner, false);
             var hero = Group(holder, "Root_Hero", Center, Vector2.Zero, TeamSlotSize);
             slot._rootRootHero = hero;
-            if (chronicle) slot.hero = ChroniclePortrait(hero);
+            if (chronicle) slot.hero = PositionPortrait<UISlot_HeroPositionChronicle>(hero, withName: false);
             else
             {
-                Box(hero, "Image_Card", Center, Vector2.Zero, TeamSlotSize - new Vector2(8, 8), new Color(0.32f, 0.36f, 0.46f));
-                slot._tmName = Text(hero, "Text_Name", "", Center, new Vector2(0, 10), new Vector2(96, 44), 16);
-                slot._tmLevel = Text(hero, "Text_Level", "", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(96, 22), 15);
-                slot._goLeader = Box(hero, "Mark_Leader", TopLeft, new Vector2(2, -2), new Vector2(34, 22), Gold).Owner;
-                Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(30, 20), 15).Color = Color.Black;
+                slot.hero = PositionPortrait<UISlot_HeroPosition>(hero, withName: true);
+                slot._nameShrinks = true;
+                // At the top's middle, between the portrait's rarity badge and its arm icon.
+                slot._goLeader = Box(hero, "Mark_Leader", TopCenter, new Vector2(0, -2), new Vector2(30, 20), Gold).Owner;
+                Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(28, 18), 15).Color = Color.Black;
             }
             // The story's ally and a lent hero say what they are: neither is one of the player's own.
             slot._iNpc = Box(hero, "Mark_Npc", TopRight, new Vector2(-2, -2), new Vector2(50, 22), new Color(0.4f, 0.7f, 0.4f));
@@ -231,16 +232,48 @@ public static partial class LobbyWindows
         return slots;
     }
 
-    /// <summary>A chronicle position's portrait, its name left to the list; taps go through it to the slot.</summary>
-    private static UISlot_HeroPositionChronicle ChroniclePortrait(SceneObject root)
+    /// <summary>
+    /// A position's portrait from its row template, scaled into the cell; taps go through it to the slot. With a name,
+    /// the name stands in the strip under the face, inside the cell; the cell's own leader mark stands in for the
+    /// portrait's. Without, the name is left to the list.
+    /// </summary>
+    private static T PositionPortrait<T>(SceneObject root, bool withName) where T : UISlot_BaseHero_
     {
-        var portrait = root.Host.Templates.Instantiate(nameof(UISlot_HeroPositionChronicle), root)!;
-        portrait.Transform.LocalScale = new Vector3((TeamSlotSize.Y - 6) / CommonKitTemplates.HeroSlotSize.Y);
-        var image = portrait.GetComponent<UISlot_HeroPositionChronicle>()!;
+        var portrait = root.Host.Templates.Instantiate(typeof(T).Name, root)!;
+        float scale = (TeamSlotSize.Y - 6) / CommonKitTemplates.HeroSlotSize.Y;
+        portrait.Transform.LocalScale = new Vector3(scale);
+        var image = portrait.GetComponent<T>()!;
         if (image._uISlotHero is { } face)
         {
-            face._tmName?.Owner.SetActive(false);
-            face._tmName = null;
+            if (withName && face._tmName is { } name && face.Transform is RectTransform faceRect)
+            {
+                // From the face's foot to the cell's, in the portrait's unscaled units.
+                float foot = faceRect.AnchoredPosition.Y - faceRect.SizeDelta.Y / 2, cellFoot = -(TeamSlotSize.Y - 6) / 2 / scale;
+                name.RectTransform.AnchoredPosition = new Vector2(0, (foot + cellFoot) / 2 - faceRect.AnchoredPosition.Y);
+                name.RectTransform.SizeDelta = new Vector2((TeamSlotSize.X - 6) / scale, foot - cellFoot);
+                // A long name shrinks into the strip rather than run past the cell.
+                name.MaxSize = name.FontSize;
+                name.MinSize = 8;
+                name.HorizontalOverflow = HorizontalWrapMode.Wrap;
+                name.BestFit = true;
+                // The position icon keeps to the face's corner, clear of the name under it.
+                if (image is UISlot_HeroPosition { _iPoition: { } icon })
+                {
+                    var iconRect = icon.RectTransform;
+                    float faceFoot = faceRect.AnchoredPosition.Y - faceRect.SizeDelta.Y / 2;
+                    iconRect.AnchoredPosition = new Vector2(iconRect.AnchoredPosition.X, faceFoot + iconRect.SizeDelta.Y / 2);
+                }
+            }
+            else
+            {
+                face._tmName?.Owner.SetActive(false);
+                face._tmName = null;
+            }
+            if (withName)
+            {
+                face._objLeader?.SetActive(false);
+                face._objLeader = null;
+            }
         }
         foreach (var graphic in portrait.GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.RaycastTarget = false;
         return image;

@@ -2,10 +2,10 @@ using Q7.Engine;
 
 namespace Q7.Game.Features;
 /// <summary>
-/// One formation slot: the hero card with its level and leader mark, the marks of a scenario ally and of a
-/// reinforcement, the add mark of an empty place, the leader-select frame and, while a hero is dragged, the badge of
-/// the position bonus that hero would get here. Setting new data clears the leader mark; an empty slot never reports one.
-/// The chronicle's positions carry a hero portrait with an HP gauge and its own leader mark in place of the card.
+/// One formation slot: the hero's portrait with its face, level and position icon, the leader mark, the marks of a
+/// scenario ally and of a reinforcement, the add mark of an empty place, the leader-select frame and, while a hero is
+/// dragged, the badge of the position bonus that hero would get here. Setting new data clears the leader mark; an
+/// empty slot never reports one. The chronicle's portraits carry an HP gauge and their own leader mark.
 /// </summary>
 public class UISlot_TeamHero : UISlot
 {
@@ -19,7 +19,8 @@ public class UISlot_TeamHero : UISlot
     public Image? _iNpc, _ifriend, _iAdd;
     public UIButton? _heroButton;
     public SceneObject? _goLeaderSelect, _goLeader;
-    public Label? _tmLevel, _tmName;
+    /// <summary>The portrait's name shrinks to its strip under the face.</summary>
+    public bool _nameShrinks;
     private TeamSlotData _slotData;
 
     public TeamSlotData _data => _slotData;
@@ -52,11 +53,10 @@ public class UISlot_TeamHero : UISlot
         hero?.Setting(new HeroSlotData(data.characterIdx, data.characterSeq, data.userId));
         hero?.SetLv(Math.Max(1, data.level));
         hero?.SetCheck(false);
+        // The name's widget switches its shrinking off as it wakes, which in a grid built hidden is its first showing.
+        if (_nameShrinks && hero?._uISlotHero?._tmName is { } name) name.BestFit = true;
         if (hero is UISlot_HeroPosition position) position.SetPoitionIcon(poitionIndex);
         else if (hero is UISlot_HeroPositionChronicle chronicle) chronicle.SetPoitionIcon(poitionIndex);
-        var row = TableManager.CharacterTable.GetData(data.characterIdx);
-        if (_tmName is not null) _tmName.Text = GameUtil.LocalStringText(row.NAME_STRING, row.NAME_STRING);
-        if (_tmLevel is not null) _tmLevel.Text = "Lv " + Math.Max(1, data.level).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SetLeader(bool on)

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.UI;
@@ -45,16 +43,8 @@ public class UIPopup_HeroInfo : UIPopup
     public SceneObject? _goChangeHero;
     public SceneObject? _goChangeHeroLeftButton;
     public SceneObject? _goChangeHeroRightButton;
-    /// <summary>The shown hero's model, filmed into its card over the illustration: the sample illustrations are flat colours.</summary>
-    public RawImage? _rimgHeroModel;
-
-    /// <summary>The world point of the card's model stage, apart from the other windows' stages.</summary>
-    public static readonly Vector3 ModelStagePosition = new(2600, -1600, -2600);
 
     private UIHeroInfoArgument? argument;
-    // The whole figure stands inside the card's frame: the stage's picture has the card's proportions.
-    private readonly PreviewHero _modelStage = new("HeroInfoCard", ModelStagePosition, new Vector3(0, 1.2f, -6.2f), 384, 560);
-    private Routine? _modelRoutine;
     private int curHeroIndex = -1;
 
     public int CurHeroIndex => curHeroIndex;
@@ -75,33 +65,7 @@ public class UIPopup_HeroInfo : UIPopup
     public override void Close()
     {
         argument = null;
-        ReleaseModel();
         base.Close();
-    }
-
-    protected override void OnDestroy()
-    {
-        ReleaseModel();
-        base.OnDestroy();
-    }
-
-    /// <summary>The model standing in the card, and the character it is.</summary>
-    public SceneObject? HeroModel => _modelStage.Model;
-    public int HeroModelIndex => _modelStage.Index;
-
-    private void ShowModel(int characterIdx)
-    {
-        if (_rimgHeroModel is null || _modelStage.Shows(characterIdx)) return;
-        _rimgHeroModel.Owner.SetActive(false);
-        StopRoutine(_modelRoutine);
-        _modelRoutine = StartRoutine(_modelStage.Load(Owner.Host, characterIdx, _rimgHeroModel, "the hero card"));
-    }
-
-    private void ReleaseModel()
-    {
-        StopRoutine(_modelRoutine);
-        _modelRoutine = null;
-        _modelStage.Release(_rimgHeroModel);
     }
 
     public void OnClickBtn_PrevHero()
@@ -172,7 +136,6 @@ public class UIPopup_HeroInfo : UIPopup
             _heroCard.Setting(row);
             _heroCard.SetLv(0);
         }
-        ShowModel(row.INDEX);
         foreach (var group in _goRune) group?.SetActive(argument.isShowRune);
         if (argument.isShowRune) SetRunes(hero);
         int levelMax = TableManager.SystemValueTable.GetHeroLevelMax(row.RARE_TYPE);

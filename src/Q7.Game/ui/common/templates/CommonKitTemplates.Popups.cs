@@ -44,9 +44,10 @@ public static partial class CommonKitTemplates
     }
 
     /// <summary>A static text of a string-table key, looked up when the copy wakes.</summary>
-    private static UITextQ7 KeyText(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize)
+    private static UITextQ7 KeyText(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var label = KitUI.Label<UITextQ7>(parent, name, position, size, fontSize);
+        var label = KitUI.Label<UITextQ7>(parent, name, position, size, fontSize, alignment);
         // A key the loaded string table lacks shows as itself rather than as the table's marker text.
         var strings = TableManager.PatchOrNull<StringTable>();
         if (strings is not null && strings.ContainsKey(key)) label.STableKey = key;
@@ -64,16 +65,8 @@ public static partial class CommonKitTemplates
     {
         var body = Body(root, w, new Vector2(1000, 600), "UI_HERO_INFO_TITLE");
         var cardRoot = KitUI.Rect(body, "HeroCard", new Vector2(-330, -20), new Vector2(260, 380)).Owner;
+        // The card shows the hero's illustration; the figure in full is the view button's.
         w._heroCard = BuildHeroCard(cardRoot, new Vector2(260, 380));
-        // The model stands over the illustration and the frame's tint, under the card's marks and name.
-        if (w._heroCard._iFace is { } face && w._heroCard._iFrameGrade is { } tint && face.Owner.Parent is { } state)
-        {
-            var model = KitUI.Rect(state, "HeroModel", Vector2.Zero, ((RectTransform)face.Transform).SizeDelta);
-            model.SetSiblingIndex(tint.Transform.GetSiblingIndex() + 1);
-            w._rimgHeroModel = model.Owner.AddComponent<RawImage>();
-            w._rimgHeroModel.RaycastTarget = false;
-            model.Owner.SetActive(false);
-        }
         KitUI.Button(body, "Btn_ModelView", "VIEW", new Vector2(-330, -240), new Vector2(140, 44), KitUI.Yellow, w, nameof(UIPopup_HeroInfo.OnBtn_ModelHeroView));
         // The level ends where the cap begins, so that "Lv.1 / 50" reads as one line whatever the level's width.
         w._tmLv = KitUI.Label(body, "Lv", new Vector2(-124, 200), new Vector2(120, 32), 24, TextAnchor.MiddleRight);
@@ -82,12 +75,14 @@ public static partial class CommonKitTemplates
         w._ibar = KitUI.Image(bar.Owner, "Exp", Vector2.Zero, new Vector2(300, 14), new Color(0.35f, 0.75f, 1f));
         w._ibar.Type = Image.ImageType.Filled;
         w._tmExp = KitUI.Label(body, "ExpText", new Vector2(0, 140), new Vector2(300, 24), 16);
-        w._tmPower = KitUI.Label(body, "Power", new Vector2(260, 200), new Vector2(300, 36), 28);
+        // "Power 5,020" reads as one line over the place tiles, the caption ending where the number begins.
+        KeyText(body, "PowerName", "UI_HEROINFO_POWER", new Vector2(240, 200), new Vector2(120, 36), 20, TextAnchor.MiddleRight);
+        w._tmPower = KitUI.Label(body, "Power", new Vector2(400, 200), new Vector2(180, 36), 28, TextAnchor.MiddleLeft);
         string[] statKeys = ["UI_STAT_ATK", "UI_STAT_INT_ATK", "UI_STAT_DEF", "UI_STAT_INT_DEF", "UI_STAT_HP"];
         w._tmStat = new Label?[statKeys.Length];
         for (int i = 0; i < statKeys.Length; i++)
         {
-            KeyText(body, "StatName_" + i, statKeys[i], new Vector2(-60, 100 - i * 34), new Vector2(180, 30), 18);
+            KeyText(body, "StatName_" + i, statKeys[i], new Vector2(-60, 100 - i * 34), new Vector2(180, 30), 18, TextAnchor.MiddleLeft);
             w._tmStat[i] = KitUI.Label(body, "Stat_" + i, new Vector2(80, 100 - i * 34), new Vector2(120, 30), 18, TextAnchor.MiddleRight);
         }
         w._skillData = new stSkillData?[3];
@@ -100,6 +95,8 @@ public static partial class CommonKitTemplates
             data._tmLevel = KitUI.Label(entry, "Lv", new Vector2(0, -42), new Vector2(80, 22), 16);
             w._skillData[i] = data;
         }
+        // What the tiles are: the hero's stat change at each place of the three-by-three formation.
+        KeyText(body, "BuffCaption", "UI_HEROINFO_POSITION_BONUS", new Vector2(330, 112), new Vector2(300, 24), 16);
         w._iBuff = new Image?[9];
         w._textBuffValue = new Label?[9];
         for (int i = 0; i < 9; i++)
