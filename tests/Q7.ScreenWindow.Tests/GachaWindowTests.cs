@@ -613,7 +613,15 @@ public sealed class GachaWindowTests
             for (int j = 0; j < i; j++)
                 Assert.False(at.Overlaps(Rect(directing.entryHeroCard[j]!)), $"{shot}: cards {j} and {i} overlap on the board");
         }
-        // Nothing drawn of a card (its frame, its rings and glows) reaches onto a neighbour's.
+        // Nothing drawn of a card (its frame, its rings and glows) reaches onto a neighbour's, once the cards stand
+        // still: on a loaded machine the board comes while they still glide to their places.
+        var placed = directing.entryHeroCard.Take(directing.ResultList.Count).Select(c => (RectTransform)c!.Transform).ToList();
+        WindowChecks.WaitFor(window, () =>
+        {
+            var before = placed.Select(c => c.WorldRect).ToList();
+            window.Frames(1);
+            return placed.Select(c => c.WorldRect).SequenceEqual(before);
+        }, $"{shot}: the board's cards standing still");
         var drawn = directing.entryHeroCard.Take(directing.ResultList.Count).Select(c => c!.Owner.GetComponentsInChildren<Graphic>(false)
             .Where(g => g.Enabled && g.Color.A > 0.05f).Select(g => (g.Owner.Path, g.RectTransform.WorldRect)).ToList()).ToList();
         for (int i = 0; i < drawn.Count; i++)

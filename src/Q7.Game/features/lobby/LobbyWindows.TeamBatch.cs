@@ -212,7 +212,6 @@ public static partial class LobbyWindows
             else
             {
                 slot.hero = PositionPortrait<UISlot_HeroPosition>(hero, withName: true);
-                slot._nameShrinks = true;
                 // At the top's middle, between the portrait's rarity badge and its arm icon.
                 slot._goLeader = Box(hero, "Mark_Leader", TopCenter, new Vector2(0, -2), new Vector2(30, 20), Gold).Owner;
                 Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(28, 18), 15).Color = Color.Black;
@@ -245,12 +244,17 @@ public static partial class LobbyWindows
         var image = portrait.GetComponent<T>()!;
         if (image._uISlotHero is { } face)
         {
-            if (withName && face._tmName is { } name && face.Transform is RectTransform faceRect)
+            if (withName && face._tmName is { } authored && face.Transform is RectTransform faceRect)
             {
                 // From the face's foot to the cell's, in the portrait's unscaled units.
                 float foot = faceRect.AnchoredPosition.Y - faceRect.SizeDelta.Y / 2, cellFoot = -(TeamSlotSize.Y - 6) / 2 / scale;
-                name.RectTransform.AnchoredPosition = new Vector2(0, (foot + cellFoot) / 2 - faceRect.AnchoredPosition.Y);
-                name.RectTransform.SizeDelta = new Vector2((TeamSlotSize.X - 6) / scale, foot - cellFoot);
+                // A plain label in the template's: the string-table text widget turns shrinking off when it wakes,
+                // which in a grid built hidden (the enemies', a guild war's) comes after this.
+                var name = KitUI.Label<Label>(authored.Owner.Parent!, "Name", new Vector2(0, (foot + cellFoot) / 2 - faceRect.AnchoredPosition.Y),
+                    new Vector2((TeamSlotSize.X - 6) / scale, foot - cellFoot), authored.FontSize);
+                name.Color = authored.Color;
+                SceneObject.DestroyImmediate(authored.Owner);
+                face._tmName = name;
                 // A long name shrinks into the strip rather than run past the cell.
                 name.MaxSize = name.FontSize;
                 name.MinSize = 8;

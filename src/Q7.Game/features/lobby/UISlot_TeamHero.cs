@@ -19,8 +19,6 @@ public class UISlot_TeamHero : UISlot
     public Image? _iNpc, _ifriend, _iAdd;
     public UIButton? _heroButton;
     public SceneObject? _goLeaderSelect, _goLeader;
-    /// <summary>The portrait's name shrinks to its strip under the face.</summary>
-    public bool _nameShrinks;
     private TeamSlotData _slotData;
 
     public TeamSlotData _data => _slotData;
@@ -53,8 +51,6 @@ public class UISlot_TeamHero : UISlot
         hero?.Setting(new HeroSlotData(data.characterIdx, data.characterSeq, data.userId));
         hero?.SetLv(Math.Max(1, data.level));
         hero?.SetCheck(false);
-        // The name's widget switches its shrinking off as it wakes, which in a grid built hidden is its first showing.
-        if (_nameShrinks && hero?._uISlotHero?._tmName is { } name) name.BestFit = true;
         if (hero is UISlot_HeroPosition position) position.SetPoitionIcon(poitionIndex);
         else if (hero is UISlot_HeroPositionChronicle chronicle) chronicle.SetPoitionIcon(poitionIndex);
     }
