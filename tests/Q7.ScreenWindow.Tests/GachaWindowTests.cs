@@ -622,8 +622,20 @@ public sealed class GachaWindowTests
             window.Frames(1);
             return placed.Select(c => c.WorldRect).SequenceEqual(before);
         }, $"{shot}: the board's cards standing still");
-        var drawn = directing.entryHeroCard.Take(directing.ResultList.Count).Select(c => c!.Owner.GetComponentsInChildren<Graphic>(false)
-            .Where(g => g.Enabled && g.Color.A > 0.05f).Select(g => (g.Owner.Path, g.RectTransform.WorldRect)).ToList()).ToList();
+        // The flight keeps the positions of its last step, short of the grid places by as much as the last frame was
+        // long: each card's drawing is judged where it stands at rest, its place.
+        var shifts = placed.Select((c, i) =>
+        {
+            var d = directing.CardPositions[i] - c.AnchoredPosition;
+            var w = System.Numerics.Vector3.TransformNormal(new System.Numerics.Vector3(d, 0), c.Parent!.LocalToWorld);
+            return new System.Numerics.Vector2(w.X, w.Y);
+        }).ToList();
+        var drawn = directing.entryHeroCard.Take(directing.ResultList.Count).Select((c, i) => c!.Owner.GetComponentsInChildren<Graphic>(false)
+            .Where(g => g.Enabled && g.Color.A > 0.05f).Select(g =>
+            {
+                var r = g.RectTransform.WorldRect;
+                return (g.Owner.Path, new Rect(r.X + shifts[i].X, r.Y + shifts[i].Y, r.Width, r.Height));
+            }).ToList()).ToList();
         for (int i = 0; i < drawn.Count; i++)
             for (int j = 0; j < i; j++)
                 foreach (var (pathI, rectI) in drawn[i])

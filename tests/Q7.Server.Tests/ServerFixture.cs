@@ -6,7 +6,7 @@ namespace Q7.Server.Tests;
 internal class ServerClient(Func<string> baseUrl)
 {
     public const string Key = "0123456789abcdef0123456789abcdef";
-    private static readonly HttpClient s_http = new();
+    private static readonly HttpClient s_http = Q7.Tests.Shared.LoopbackPlayer.NewHttpClient();
     private long _clock = 1_700_000_000_000;
 
     public ServerClient(Uri baseUrl) : this(() => baseUrl.ToString().TrimEnd('/')) { }

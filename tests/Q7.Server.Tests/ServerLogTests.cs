@@ -6,7 +6,7 @@ namespace Q7.Server.Tests;
 [Trait("Kind", "Loopback")]
 public sealed class ServerLogTests : IAsyncLifetime
 {
-    private static readonly HttpClient s_http = new();
+    private static readonly HttpClient s_http = Q7.Tests.Shared.LoopbackPlayer.NewHttpClient();
     private readonly string _content = Path.Combine(Path.GetTempPath(), "q7-content-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _dataRoots = [];
 

@@ -10,7 +10,7 @@ namespace Q7.Tests.Shared;
 /// </summary>
 internal sealed class LoopbackPlayer
 {
-    private static readonly HttpClient s_http = new();
+    private static readonly HttpClient s_http = NewHttpClient();
     private readonly string _base, _key, _device = "device-" + Guid.NewGuid().ToString("N")[..8];
     private long _stamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     private long _pid;
@@ -20,6 +20,12 @@ internal sealed class LoopbackPlayer
         _base = server.BaseUrl.ToString().TrimEnd('/');
         _key = key;
     }
+
+    /// <summary>
+    /// A client for the local server: the server closes a connection idle for a few seconds, so one idle for two is not
+    /// reused (a request sent on a connection the server is closing at that moment fails with no answer).
+    /// </summary>
+    public static HttpClient NewHttpClient() => new(new SocketsHttpHandler { PooledConnectionIdleTimeout = TimeSpan.FromSeconds(2) });
 
     public string UserId { get; private set; } = "";
     public string SessionId { get; private set; } = "";

@@ -90,7 +90,7 @@ internal sealed record FrontRequest(string Path, long Pid, long Timestamp, DateT
 /// </summary>
 internal sealed class FaultFront : IAsyncDisposable
 {
-    private static readonly HttpClient s_client = new();
+    private static readonly HttpClient s_client = Q7.Tests.Shared.LoopbackPlayer.NewHttpClient();
     private readonly WebApplication _app;
 
     private FaultFront(WebApplication app, string baseUrl)

@@ -15,7 +15,7 @@ namespace Q7.Game.Tests.Title;
 /// </summary>
 internal sealed class CdnFront : IAsyncDisposable
 {
-    private static readonly HttpClient s_client = new();
+    private static readonly HttpClient s_client = Q7.Tests.Shared.LoopbackPlayer.NewHttpClient();
     private readonly WebApplication _app;
 
     private CdnFront(WebApplication app, string baseUrl)

@@ -151,7 +151,7 @@ public sealed class SelectLoginPlatformTests : IDisposable
 [Trait("Kind", "Loopback")]
 public sealed class DataLinkTitleTests
 {
-    private static readonly HttpClient s_http = new();
+    private static readonly HttpClient s_http = Q7.Tests.Shared.LoopbackPlayer.NewHttpClient();
     private long _clock = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     // The old device, as a raw client of the same server: a member, its game account and a data-link password.

@@ -19,7 +19,7 @@ namespace Q7.Game.Tests.TitleFlow;
 /// </summary>
 internal sealed class TitleFront : IAsyncDisposable
 {
-    private static readonly HttpClient s_client = new();
+    private static readonly HttpClient s_client = Q7.Tests.Shared.LoopbackPlayer.NewHttpClient();
     private readonly WebApplication _app;
     private readonly ConcurrentDictionary<string, int> _counts = new();
 
@@ -76,6 +76,7 @@ internal sealed class TitleRig : IDisposable
 {
     private readonly string _serverData;
     private readonly bool _ownsServer;
+    private readonly ConcurrentQueue<string> _serverLog;
 
     /// <param name="tune">Changes to the server's options (its clock, its season schedule).</param>
     public TitleRig(TitleRig? sameMachine = null, Func<LocalServerOptions, LocalServerOptions>? tune = null)
@@ -83,12 +84,15 @@ internal sealed class TitleRig : IDisposable
         DataRoot = sameMachine?.DataRoot ?? Path.Combine(Path.GetTempPath(), "q7-title-" + Guid.NewGuid().ToString("N"));
         _serverData = sameMachine?._serverData ?? Path.Combine(Path.GetTempPath(), "q7-title-server-" + Guid.NewGuid().ToString("N"));
         _ownsServer = sameMachine is null;
+        _serverLog = sameMachine?._serverLog ?? new();
         Key = GameSettings.Current.ProtocolKey;
         var options = new LocalServerOptions
         {
             DataRoot = _serverData,
             ContentRoot = Path.Combine(GameTestHost.RepositoryRoot(), "content"),
             PlayedTutorialGroups = Q7.Tests.Shared.FeatureGuides.Played,
+            // Kept for a timeout's description: a refused or failed request is told by the server's own line.
+            ErrorLog = (line, ex) => _serverLog.Enqueue(ex is null ? line : line + " " + ex),
         };
         Server = sameMachine?.Server ?? LocalGameServer.StartAsync(tune?.Invoke(options) ?? options).GetAwaiter().GetResult();
         Front = TitleFront.Start(Server.BaseUrl.ToString(), Key);
@@ -154,7 +158,8 @@ internal sealed class TitleRig : IDisposable
             },
             describe: () => $"at {Scene}, requests: {string.Join(" ", Front.Paths)}; " +
                 $"boxes: {string.Join(" | ", UIPopup_ClientMessageBox.PopupList.Select(b => b.MessageLabel?.Text))}; " +
-                $"log: {string.Join(Environment.NewLine, Headless.Logs.Entries.Where(e => !e.Message.Contains("SetEnableTopic")).TakeLast(25))}");
+                $"log: {string.Join(Environment.NewLine, Headless.Logs.Entries.Where(e => !e.Message.Contains("SetEnableTopic")).TakeLast(25))}" +
+                $"{Environment.NewLine}server: {string.Join(Environment.NewLine, _serverLog.TakeLast(10))}");
 
     /// <summary>Plays a content battle to its end reply as a hurried player: the default orders applied, double speed once it runs.</summary>
     public void FightToEnd(ContentTroopBattleMode battle, string what, TimeSpan limit) =>

@@ -7,7 +7,7 @@ namespace Q7.Server.Tests.Patch;
 [Trait("Kind", "Loopback")]
 public sealed class PatchContentTests : IAsyncLifetime
 {
-    private static readonly HttpClient s_http = new();
+    private static readonly HttpClient s_http = Q7.Tests.Shared.LoopbackPlayer.NewHttpClient();
     private readonly string _content = Path.Combine(Path.GetTempPath(), "q7-content-" + Guid.NewGuid().ToString("N"));
     private readonly string _data = Path.Combine(Path.GetTempPath(), "q7-server-" + Guid.NewGuid().ToString("N"));
     private LocalGameServer _server = null!;

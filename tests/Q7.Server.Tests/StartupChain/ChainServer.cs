@@ -8,7 +8,7 @@ namespace Q7.Server.Tests.StartupChain;
 /// <summary>A local server on loopback that reads a content folder, and a client that numbers its requests as the game does.</summary>
 internal sealed class ChainServer : IDevicePost, IAsyncDisposable
 {
-    private static readonly HttpClient s_http = new();
+    private static readonly HttpClient s_http = Q7.Tests.Shared.LoopbackPlayer.NewHttpClient();
     private long _clock = 1_700_000_000_000;
 
     private readonly TimeProvider _serverClock;
