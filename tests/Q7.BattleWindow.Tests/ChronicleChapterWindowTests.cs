@@ -60,6 +60,7 @@ public sealed class ChronicleChapterWindowTests
             play.Shot("chronicle-chapter");
             Assert.Equal(ChronicleTables.AccountExpItemIndex, popup.RewardItems[0].itemIdx);
             Assert.False(string.IsNullOrEmpty(popup.texChapterName!.Text));
+            AssertClearUnderHeader(popup.Owner, popup.texChapterName);
             Assert.Equal(3, popup._slotMyDeckList.Count(s => s.Owner.ActiveSelf));
             Assert.True(popup._slotEnemyDeckList.Count(s => s.Owner.ActiveSelf) > 0, "no enemy is shown");
             Assert.True(popup.MyPower > 0 && popup.EnemyPower > 0, $"powers {popup.MyPower} against {popup.EnemyPower}");

@@ -234,6 +234,8 @@ public sealed partial class ScenarioMapWindowTests
             int enemy = int.Parse(popup._tmPower[1]!.Text.Split(' ')[^1], System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.CurrentCulture);
             Assert.Equal(UIPopup_ChapterReward.PowerColour(power, enemy), popup._tmPower[0]!.Color);
             AssertTextsFit(popup.Owner);
+            Assert.Equal(UIStrings.Local(chapter.CHAPTER_NAME, ""), popup.texChapterName!.Text);
+            AssertClearUnderHeader(popup.Owner, popup.texChapterName);
         });
     }
 

@@ -281,6 +281,25 @@ internal static class WindowChecks
         }
     }
 
+    /// <summary>
+    /// <paramref name="label"/> reads in the gap under its frame's "Header" band: its letters a few units clear of
+    /// the band, its box over neither the band nor any other shown text's box.
+    /// </summary>
+    public static void AssertClearUnderHeader(SceneObject root, Label label)
+    {
+        var header = root.FindInDescendants("Header")!;
+        var band = ((RectTransform)header.Transform).WorldRect;
+        var drawn = TextWorldRect(label);
+        Assert.True(drawn.Y >= band.YMax + 4, $"'{label.Text}' drawn at {drawn} touches the header band at {band}");
+        var box = label.RectTransform.WorldRect;
+        Assert.False(box.Overlaps(band), $"the box of '{label.Text}' at {box} runs into the header band at {band}");
+        foreach (var other in root.GetComponentsInChildren<Label>(false))
+        {
+            if (other == label || other.Owner.Parent == header || !other.Owner.ActiveInHierarchy || string.IsNullOrEmpty(other.Text)) continue;
+            Assert.False(box.Overlaps(other.RectTransform.WorldRect), $"the box of '{label.Text}' at {box} lies on '{other.Text}' ({other.Owner.Path}) at {other.RectTransform.WorldRect}");
+        }
+    }
+
     /// <summary>The drawn characters of a shown label as a window rectangle.</summary>
     public static Rect TextWorldRect(Label label)
     {

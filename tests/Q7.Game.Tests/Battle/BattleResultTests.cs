@@ -97,6 +97,26 @@ public sealed class BattleResultTests
     }
 
     /// <summary>
+    /// The result's Map goes where the story goes on: after a win the next chapter's episode, so the last Wei chapter's
+    /// win leads to the Wu episode its clear opened; after a loss, or at the chain's end, the played chapter's own.
+    /// </summary>
+    [Theory]
+    [InlineData(11002, 1, 11)]
+    [InlineData(11003, 1, 12)]
+    [InlineData(11003, 0, 11)]
+    [InlineData(13003, 1, 13)]
+    public void The_maps_episode_is_the_next_chapters_after_a_win_and_the_played_ones_otherwise(int chapter, int won, int episode)
+    {
+        using var host = new Q7.Game.Tests.Tables.TableHost();
+        CityTables.Load(TableManager.ScenarioChapterTable, File.ReadAllText(Path.Combine(Tables.Content.Tables, TableManager.ScenarioChapterTable.FileName + ".json")));
+        var recv = new PKTGameScenarioBattleEnd.Recv
+        {
+            battleResult = won, episodeId = TableManager.ScenarioChapterTable.GetData(chapter).EPISODE_ID, chapter = new PKTGameScenarioEpisode.stChapters { chapterId = chapter },
+        };
+        Assert.Equal(episode, UIPanel_BattleResultScenario.ExitEpisode(recv));
+    }
+
+    /// <summary>
     /// Next follows the chapter chain: where an episode's last chapter opens another episode of its difficulty, the
     /// chain goes on into that episode's first chapter, so Next after an episode plays the story on.
     /// </summary>

@@ -58,7 +58,8 @@ public static partial class CampaignTemplates
     private static void BuildChapterReward(SceneObject root, UIPopup_ChapterReward w)
     {
         var body = Frame(root, w, new Vector2(1040, 640), "UI_POPUP_SCENARIO_CHAPTER_TITLE", "Chapter");
-        w.texChapterName = KitUI.Label(body, "ChapterName", new Vector2(0, 250), new Vector2(700, 36), 26);
+        // The name sits in the gap between the header band (down to y 256) and the captions (from y 214), clear of both.
+        w.texChapterName = KitUI.Label(body, "ChapterName", new Vector2(0, 236), new Vector2(700, 36), 26);
         w.texChapterName.Color = Gold;
 
         // Left: star conditions and rewards; right: the two teams and their powers.

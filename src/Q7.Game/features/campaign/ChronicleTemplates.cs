@@ -48,7 +48,8 @@ public static partial class ChronicleTemplates
         var size = new Vector2(1040, 620);
         var body = UIWindowTemplates.BuildFrame(root, size, KitUI.Panel, KitUI.Header, UIStrings.Local("UI_POPUP_CHRONICLE_CHAPTER_TITLE", "Chronicle"), dimBackground: true);
         KitUI.Button(body, "Btn_Close", "X", new Vector2(size.X / 2 - 32, size.Y / 2 - 32), new Vector2(48, 48), KitUI.Red, w, nameof(UIWindow.Back));
-        w.texChapterName = KitUI.Label(body, "ChapterName", new Vector2(0, 240), new Vector2(700, 36), 26);
+        // The name sits in the gap between the header band (down to y 246) and the rewards caption (from y 209), clear of both.
+        w.texChapterName = KitUI.Label(body, "ChapterName", new Vector2(0, 227), new Vector2(700, 34), 26);
         w.texChapterName.Color = new Color(0.95f, 0.8f, 0.35f);
 
         var caption = new Color(0.8f, 0.78f, 0.72f);

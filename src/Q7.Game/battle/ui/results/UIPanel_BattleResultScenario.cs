@@ -215,9 +215,15 @@ public class UIPanel_BattleResultScenario : UIPanel_BaseBattleResult
     }
 
     /// <summary>The scenario map: at the next chapter's episode after a win, else at the played one.</summary>
-    public int ExitEpisode()
+    public int ExitEpisode() => ExitEpisode(Recv);
+
+    /// <summary>
+    /// The map's episode for a battle's end: after a win the story goes on where the next chapter is, which for an
+    /// episode's last chapter is the episode its clear opened; after a loss, or at the end of the chain, the played one.
+    /// </summary>
+    public static int ExitEpisode(PKTGameScenarioBattleEnd.Recv recv)
     {
-        var recv = Recv;
+        ArgumentNullException.ThrowIfNull(recv);
         var chapter = TableManager.ScenarioChapterTable.GetData(recv.chapter.chapterId);
         if (recv.battleResult == 1 && chapter.NEXT_CHAPTER_ID > 0) return TableManager.ScenarioChapterTable.GetData(chapter.NEXT_CHAPTER_ID).EPISODE_ID;
         return recv.episodeId;
