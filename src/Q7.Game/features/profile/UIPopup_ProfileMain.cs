@@ -24,11 +24,15 @@ public partial class UIPopup_ProfileMain : UIPopup
     public Label? _tmGuildMemeberGrade;
     public Label? _tmGuildGvGRank;
     public SceneObject? _btnGuildJoin;
+    /// <summary>Said in the guild row of another player who has no guild, where the own card offers the join button.</summary>
+    public Label? _tmNoGuild;
     public UISlot_HeroSampleIcon_? uISlot_HeroSample;
     public SceneObject? _heroIconChange;
     public SceneObject? _nickNameChange;
     /// <summary>The team's edit button: it edits only the player's own team, so another's card hides it.</summary>
     public SceneObject? _teamBatch;
+    /// <summary>The introduction's pen and the support hero's change: they change only the player's own card, so another's hides them.</summary>
+    public SceneObject? _noticeWriting, _reinforcementChange;
     public UISlot_BaseHero_?[] _heroBatchList = [];
     public Label? _tmPower;
     public InputField? _inputNotice;
@@ -54,6 +58,8 @@ public partial class UIPopup_ProfileMain : UIPopup
             recv.nickname = GameUtil.GetNickName(recv.nickname);
             _nickNameChange?.SetActive(IsMine);
             _teamBatch?.SetActive(IsMine);
+            _noticeWriting?.SetActive(IsMine);
+            _reinforcementChange?.SetActive(IsMine);
             RedrawTitle();
             RedrawAccount(recv);
             RedrawTeam(recv);
@@ -89,6 +95,11 @@ public partial class UIPopup_ProfileMain : UIPopup
         bool guild = !string.IsNullOrEmpty(recv.guildName);
         _rootGuild?.SetActive(guild);
         _btnGuildJoin?.SetActive(IsMine && !guild);
+        if (_tmNoGuild is not null)
+        {
+            _tmNoGuild.Owner.SetActive(!IsMine && !guild);
+            _tmNoGuild.Text = Local(NoGuildKey, NoGuildKey);
+        }
         if (guild)
         {
             ProfileRules.ShowPlain(_tmGuild, recv.guildName);
@@ -110,6 +121,8 @@ public partial class UIPopup_ProfileMain : UIPopup
         RedrawGuildStatus();
         RedrawProfileIcon(recv.profileCharIdx);
     }
+
+    public const string NoGuildKey = "UI_PROFILE_GUILD_NONE";
 
     private void RedrawFriend()
     {
