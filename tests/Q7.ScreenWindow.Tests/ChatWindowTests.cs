@@ -285,9 +285,17 @@ public sealed class ChatWindowTests
         Assert.False(profile.IsMine);
         // The server's players lend their team leader as support hero.
         Assert.NotEqual(0, profile.Argument!.recv!.reinforce.characterSeq);
-        // The owner's changes (team, introduction, support hero) are not offered on another's card.
-        foreach (var name in new[] { "Btn_TeamBatch", "Btn_NoticeWriting", "Btn_SupportChange" })
-            Assert.Null(WindowChecks.Named(profile.Owner, name));
+        Assert.Null(WindowChecks.Named(profile.Owner, "Btn_TeamBatch"));
+        foreach (var (name, key) in new[] { ("Btn_NoticeWriting", "PROFILE_OTHER_NOT_USED"), ("Btn_SupportChange", "PROFILE_OTHER_NOT_USED") })
+        {
+            WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any() != true, "the toasts to go");
+            WindowChecks.Tap(play, window, WindowChecks.Named(profile.Owner, name), "profile-other-" + name);
+            window.Frames(5);
+            play.Shot("profile-other-" + name);
+            Assert.True(Toasted(key), $"{name} on another's profile said nothing");
+            Assert.Equal(WindowType.Popup_ProfileMain, UIManager.curCanvas?.CurWindowType);
+            Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
+        }
         // A suggested player has no guild: the guild row says so.
         Assert.True(profile._tmNoGuild is { Owner.ActiveInHierarchy: true } && profile._tmNoGuild.Text == GameUtil.LocalStringText(UIPopup_ProfileMain.NoGuildKey, ""),
             "the guild row of a player without a guild is blank");

@@ -52,8 +52,8 @@ public sealed class ProfileFlowTests
         Assert.Equal("Renamer", profile._tmName!.Text);
         Assert.Equal(Text("UI_PROFILE_MY_TITLE_TEXT"), profile._tmTitle!.Text);
         Assert.Equal(Text("UI_PROFILE_INTRODUCE_DEFAUT_TEXT"), profile._inputNotice!.Text);
-        // The own card's changes are all offered; without a guild it offers the join button, not the no-guild text.
-        Assert.True(profile._noticeWriting!.ActiveSelf && profile._reinforcementChange!.ActiveSelf && profile._teamBatch!.ActiveSelf);
+        // The own card's team edit is offered; without a guild it offers the join button, not the no-guild text.
+        Assert.True(profile._teamBatch!.ActiveSelf);
         Assert.True(profile._btnGuildJoin!.ActiveSelf);
         Assert.False(profile._tmNoGuild!.Owner.ActiveSelf);
         profile.OnBtn_ReqFriend();
@@ -148,8 +148,7 @@ public sealed class ProfileFlowTests
         Assert.False(profile.IsMine);
         Assert.False(profile._nickNameChange!.ActiveSelf);
         Assert.False(profile._heroIconChange!.ActiveSelf);
-        // None of the owner's changes shows on another's card; their handlers still refuse when called.
-        Assert.False(profile._noticeWriting!.ActiveSelf || profile._reinforcementChange!.ActiveSelf || profile._teamBatch!.ActiveSelf);
+        Assert.False(profile._teamBatch!.ActiveSelf);
         // A player without a guild: the guild row says so, with no join button of the player's own.
         Assert.False(profile._rootGuild!.ActiveSelf || profile._btnGuildJoin!.ActiveSelf);
         Assert.True(profile._tmNoGuild!.Owner.ActiveSelf);

@@ -141,7 +141,7 @@ public static class ProfileTemplates
         w._inputNotice = Input(left, "InputNotice", new Vector2(-25, -150), new Vector2(430, 52), 20);
         w._inputNotice.CharacterLimit = 60;
         UIValueBinding.Bind(w._inputNotice, w, nameof(UIPopup_ProfileMain.InputNoticeEnd));
-        w._noticeWriting = KeyButton(left, "Btn_NoticeWriting", "UI_PROFILE_INTRODUCE_EDIT_BTN", new Vector2(225, -150), new Vector2(60, 52), Blue, w, nameof(UIPopup_ProfileMain.OnBtn_NoticeWriting)).Owner;
+        KeyButton(left, "Btn_NoticeWriting", "UI_PROFILE_INTRODUCE_EDIT_BTN", new Vector2(225, -150), new Vector2(60, 52), Blue, w, nameof(UIPopup_ProfileMain.OnBtn_NoticeWriting));
 
         // Right: the team and the support hero.
         var right = KitUI.Image(body, "Heroes", new Vector2(270, -30), new Vector2(540, 520), Area).Owner;
@@ -156,7 +156,7 @@ public static class ProfileTemplates
         KeyText(right, "Caption_SupportPower", "UI_PROFILE_POWER_TEXT", new Vector2(-60, -55), new Vector2(120, 30), 18, TextAnchor.MiddleLeft);
         w._tmReinforcementPower = Text(right, "SupportPower", "", new Vector2(-60, -90), new Vector2(140, 34), 24, TextAnchor.MiddleLeft);
         KeyButton(right, "Btn_SupportInfo", "UI_PROFILE_REINFORCE_INFO_BTN", new Vector2(170, -55), new Vector2(150, 44), Blue, w, nameof(UIPopup_ProfileMain.OnBtn_ReinforcementInfo));
-        w._reinforcementChange = KeyButton(right, "Btn_SupportChange", "UI_PROFILE_REINFORCE_CHANGE_BTN", new Vector2(170, -110), new Vector2(150, 44), Green, w, nameof(UIPopup_ProfileMain.OnBtn_ReinforcementChange)).Owner;
+        KeyButton(right, "Btn_SupportChange", "UI_PROFILE_REINFORCE_CHANGE_BTN", new Vector2(170, -110), new Vector2(150, 44), Green, w, nameof(UIPopup_ProfileMain.OnBtn_ReinforcementChange));
 
         // The actions on another player.
         KeyButton(right, "Btn_Friend", "UI_PROFILE_FRIEND_REQUESR_BTN", new Vector2(-175, -205), new Vector2(160, 52), Green, w, nameof(UIPopup_ProfileMain.OnBtn_ReqFriend), out var friend);

@@ -31,8 +31,6 @@ public partial class UIPopup_ProfileMain : UIPopup
     public SceneObject? _nickNameChange;
     /// <summary>The team's edit button: it edits only the player's own team, so another's card hides it.</summary>
     public SceneObject? _teamBatch;
-    /// <summary>The introduction's pen and the support hero's change: they change only the player's own card, so another's hides them.</summary>
-    public SceneObject? _noticeWriting, _reinforcementChange;
     public UISlot_BaseHero_?[] _heroBatchList = [];
     public Label? _tmPower;
     public InputField? _inputNotice;
@@ -58,8 +56,6 @@ public partial class UIPopup_ProfileMain : UIPopup
             recv.nickname = GameUtil.GetNickName(recv.nickname);
             _nickNameChange?.SetActive(IsMine);
             _teamBatch?.SetActive(IsMine);
-            _noticeWriting?.SetActive(IsMine);
-            _reinforcementChange?.SetActive(IsMine);
             RedrawTitle();
             RedrawAccount(recv);
             RedrawTeam(recv);
