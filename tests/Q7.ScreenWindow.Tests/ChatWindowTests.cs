@@ -296,6 +296,10 @@ public sealed class ChatWindowTests
             Assert.Equal(WindowType.Popup_ProfileMain, UIManager.curCanvas?.CurWindowType);
             Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
         }
+        // A suggested player has no guild: the guild row says so.
+        Assert.True(profile._tmNoGuild is { Owner.ActiveInHierarchy: true } && profile._tmNoGuild.Text == GameUtil.LocalStringText(UIPopup_ProfileMain.NoGuildKey, ""),
+            "the guild row of a player without a guild is blank");
+        WindowChecks.AssertTextsFit(profile.Owner);
         var name0 = GameUtil.GetNickName(profile.Argument.recv.nickname);
         WindowChecks.Tap(play, window, WindowChecks.Named(profile.Owner, "Btn_Chat"), "profile-other-whisper");
         var chat = UIManager.curCanvasLobby!.TopChatting_Lobby!;

@@ -325,6 +325,7 @@ public sealed class GuildWindowTests
         window.Frames(10);
         play.Shot("guild-member-expelled-card");
         Assert.False(card._rootGuild!.ActiveInHierarchy, "the expelled member's card still names the guild and its rank");
+        Assert.True(card._tmNoGuild!.Owner.ActiveInHierarchy, "the expelled member's card leaves the guild row blank");
         card.Back();
         Until(window, () => !card.IsShow, "the card's close");
 

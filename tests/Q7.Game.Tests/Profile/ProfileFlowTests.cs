@@ -52,6 +52,10 @@ public sealed class ProfileFlowTests
         Assert.Equal("Renamer", profile._tmName!.Text);
         Assert.Equal(Text("UI_PROFILE_MY_TITLE_TEXT"), profile._tmTitle!.Text);
         Assert.Equal(Text("UI_PROFILE_INTRODUCE_DEFAUT_TEXT"), profile._inputNotice!.Text);
+        // The own card's team edit is offered; without a guild it offers the join button, not the no-guild text.
+        Assert.True(profile._teamBatch!.ActiveSelf);
+        Assert.True(profile._btnGuildJoin!.ActiveSelf);
+        Assert.False(profile._tmNoGuild!.Owner.ActiveSelf);
         profile.OnBtn_ReqFriend();
         rig.AssertToast(Text("PROFILE_MY_NOT_USER"));
         profile.OnBtn_Chat();
@@ -144,6 +148,12 @@ public sealed class ProfileFlowTests
         Assert.False(profile.IsMine);
         Assert.False(profile._nickNameChange!.ActiveSelf);
         Assert.False(profile._heroIconChange!.ActiveSelf);
+        Assert.False(profile._teamBatch!.ActiveSelf);
+        // A player without a guild: the guild row says so, with no join button of the player's own.
+        Assert.False(profile._rootGuild!.ActiveSelf || profile._btnGuildJoin!.ActiveSelf);
+        Assert.True(profile._tmNoGuild!.Owner.ActiveSelf);
+        Assert.Equal(Text(UIPopup_ProfileMain.NoGuildKey), profile._tmNoGuild.Text);
+        Assert.NotEqual(UIPopup_ProfileMain.NoGuildKey, profile._tmNoGuild.Text);
         Assert.Equal(string.Format(Text("UI_PROFILE_OTHERS_TITLE_TEXT"), "Liu"), profile._tmTitle!.Text);
         // The other player's markup is drawn as text, not applied.
         Assert.Equal("<color=red>Hi</color> all", profile._inputNotice!.Text);

@@ -132,6 +132,7 @@ public static class ProfileTemplates
         w._tmGuildGvGRank = Text(w._rootGuild, "GvGRank", "", new Vector2(85, -8), new Vector2(170, 28), 18, TextAnchor.MiddleLeft);
         w._btnGuildJoin = KeyButton(left, "Btn_GuildJoin", "UI_PROFILE_GUILD_JOIN_BTN", new Vector2(70, 30), new Vector2(200, 44), Green, w,
             nameof(UIPopup_ProfileMain.OnBtn_GuildJoinAndCreate)).Owner;
+        w._tmNoGuild = KeyText(left, "NoGuild", UIPopup_ProfileMain.NoGuildKey, new Vector2(70, 30), new Vector2(340, 32), 22, TextAnchor.MiddleLeft);
 
         KeyText(left, "Caption_Pvp", "UI_PROFILE_PVP_TEXT", new Vector2(-170, -45), new Vector2(140, 32), 20, TextAnchor.MiddleLeft);
         w._tmPvpRankPoint = Text(left, "PvpRankPoint", "", new Vector2(70, -45), new Vector2(340, 32), 20, TextAnchor.MiddleLeft);

@@ -24,6 +24,8 @@ public partial class UIPopup_ProfileMain : UIPopup
     public Label? _tmGuildMemeberGrade;
     public Label? _tmGuildGvGRank;
     public SceneObject? _btnGuildJoin;
+    /// <summary>Said in the guild row of another player who has no guild, where the own card offers the join button.</summary>
+    public Label? _tmNoGuild;
     public UISlot_HeroSampleIcon_? uISlot_HeroSample;
     public SceneObject? _heroIconChange;
     public SceneObject? _nickNameChange;
@@ -89,6 +91,11 @@ public partial class UIPopup_ProfileMain : UIPopup
         bool guild = !string.IsNullOrEmpty(recv.guildName);
         _rootGuild?.SetActive(guild);
         _btnGuildJoin?.SetActive(IsMine && !guild);
+        if (_tmNoGuild is not null)
+        {
+            _tmNoGuild.Owner.SetActive(!IsMine && !guild);
+            _tmNoGuild.Text = Local(NoGuildKey, NoGuildKey);
+        }
         if (guild)
         {
             ProfileRules.ShowPlain(_tmGuild, recv.guildName);
@@ -110,6 +117,8 @@ public partial class UIPopup_ProfileMain : UIPopup
         RedrawGuildStatus();
         RedrawProfileIcon(recv.profileCharIdx);
     }
+
+    public const string NoGuildKey = "UI_PROFILE_GUILD_NONE";
 
     private void RedrawFriend()
     {
