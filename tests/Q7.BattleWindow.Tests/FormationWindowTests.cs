@@ -57,6 +57,38 @@ public sealed partial class FormationWindowTests
             var frames = new[] { main._rectFocusDrag!, main._rectFocusFrom!, main._rectFocusTo! };
             for (int i = 0; i < 3; i++)
                 Assert.True(frames[i].Owner.GetComponent<UIFollow>() is { isFollowing: true } follow && follow.followTarget == targets[i].rectTransform, $"the drag frame {frames[i].Owner.Name} does not follow its target");
+            // The marker that slides from the hero to the centre is the guide's arrow, turned along the drag: over the empty
+            // grid a plain square read as a mark of the cells it passes.
+            var arrow = main._dragArrowMove!.Owner.GetComponent<Image>()!;
+            Assert.Equal(CommonKitArt.DragArrow, arrow.Sprite?.Name);
+            var way = frames[2].WorldRect.Center - frames[1].WorldRect.Center;
+            var slide = WaitMoved(window, arrow.RectTransform);
+            Assert.True(System.Numerics.Vector2.Dot(System.Numerics.Vector2.Normalize(slide), System.Numerics.Vector2.Normalize(way)) > 0.95f, $"the arrow slides {slide}, not the drag's way {way}");
+            float turned = arrow.Transform.LocalEulerAngles.Z * MathF.PI / 180f;
+            // Window pixels grow downwards: the canvas's up is the window's minus Y.
+            var points = new System.Numerics.Vector2(MathF.Cos(turned), -MathF.Sin(turned));
+            Assert.True(System.Numerics.Vector2.Dot(points, System.Numerics.Vector2.Normalize(way)) > 0.95f, $"the arrow points {points}, not the drag's way {way}");
+            // Drawn as its picture, turned: beside its shaft, where a turned square would be filled, what lies under it
+            // shows through (looked at on a few frames of the slide, as the frames round the cells may run under a side).
+            string seen = "";
+            bool arrowShape = false;
+            using (var temp = new TempFolder())
+                for (int look = 0; look < 5 && !arrowShape; look++)
+                {
+                    WaitMoved(window, arrow.RectTransform);
+                    window.Render.RequestCapture();
+                    window.Frames(1);
+                    var middle = arrow.RectTransform.WorldRect.Center;
+                    float side = arrow.RectTransform.WorldRect.Width / MathF.Sqrt(2) * 0.35f;
+                    var shaft = middle - points * side;
+                    var across = new System.Numerics.Vector2(-points.Y, points.X) * side;
+                    using var shot = new Screenshot(Screenshot.Save(window, temp, $"formation-drag-arrow-{look}.png"));
+                    var at = shot.AtWindow(shaft);
+                    var sides = new[] { shot.AtWindow(shaft + across), shot.AtWindow(shaft - across) };
+                    arrowShape = sides.All(c => Math.Abs(at.R - c.R) + Math.Abs(at.G - c.G) + Math.Abs(at.B - c.B) > 60);
+                    seen += $" shaft {at} sides {sides[0]} {sides[1]};";
+                }
+            Assert.True(arrowShape, "beside the arrow's shaft the screen shows the shaft's colour, a flat square, not an arrow:" + seen);
             // The guide's text sits inside the window, clear of the screen's title, of the drag's source and destination
             // and of the screen's buttons.
             var guide = ((RectTransform)tutorial.tutorialMain!._focusDragGuideBGPingPong!.Transform).WorldRect;
@@ -120,6 +152,19 @@ public sealed partial class FormationWindowTests
             // The battle tutorial goes on in its battle: the start has not counted it as played.
             Assert.True(tutorial.CheckTutorialStart(TutorialType.BATTLE), "the start ended the battle tutorial before its battle");
         });
+    }
+
+    /// <summary>How far a sliding element moves on screen over a few frames (it restarts at its start after a slide).</summary>
+    private static System.Numerics.Vector2 WaitMoved(RaylibWindowRig window, RectTransform moving)
+    {
+        for (int tries = 0; tries < 40; tries++)
+        {
+            var before = moving.WorldRect.Center;
+            window.Frames(4);
+            var moved = moving.WorldRect.Center - before;
+            if (moved.Length() > 2 && moving.Owner.ActiveInHierarchy && moving.Owner.GetComponent<Image>() is { Enabled: true }) return moved;
+        }
+        throw new Xunit.Sdk.XunitException($"the {moving.Owner.Name} does not slide");
     }
 
     [WindowFact]

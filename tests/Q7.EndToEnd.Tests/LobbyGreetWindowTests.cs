@@ -48,5 +48,33 @@ public sealed class LobbyGreetWindowTests
         Assert.DoesNotContain("UI_", text.Text);
         // The wave raises an arm above the head: it stays under the top bar all the way.
         for (int frame = 0; frame < 90 && leader._motionTime != -1f; frame++, window.Frames(1)) BetweenTheBars("waving");
+
+        // A wide hero slid right off the left column puts the greeting up right, where Home City stands: back from the
+        // city by its own buttons, the greeting keeps off every lobby button on each frame it shows, the city's groups
+        // of the top bar still sliding out and the lobby's buttons folding back in.
+        var camera = GameMode.GetCurrentMode<LobbyMode>()!.leaderCam!._camera!;
+        var model = leader.Owner.Transform;
+        var at = camera.WorldToScreenPoint(model.Position);
+        model.Position += camera.ScreenToWorldPoint(at with { X = at.X + 900 - LobbyLookWindowTests.LeaderBox().XMax }) - camera.ScreenToWorldPoint(at);
+        var bg = UIManager.curCanvasLobby!._dominionBg!;
+        var home = bg.Owner.Find("JP/Dominion")!.GetComponentInChildren<Button>()!;
+        WindowChecks.Tap(play, window, home, "lobby-home-city");
+        WindowChecks.WaitFor(window, () => lobby._eCurShowType == eLobbyShowType.DOMINION, "the home city");
+        window.Frames(30);
+        WindowChecks.Tap(play, window, WindowChecks.Named(UIManager.curCanvasLobby!.TopMenu_Lobby!.Owner, "Btn_LeaderView"), "city-back-to-lobby");
+        for (int frame = 0; frame < 60; frame++, window.Frames(1))
+        {
+            if (!greet.Owner.ActiveInHierarchy) continue;
+            var shown = greet.RectTransform.WorldRect;
+            if (lobby.Owner.GetComponentsInChildren<Selectable>().Concat(bg.Owner.GetComponentsInChildren<Selectable>())
+                    .FirstOrDefault(c => c != greet && c.Owner.ActiveInHierarchy && c.RectTransform.WorldRect.Overlaps(shown)) is { } under)
+            {
+                play.Shot("greet-over-button");
+                Assert.Fail($"{frame} frames after the city, the greeting {shown} covers {under.Owner.Path} at {under.RectTransform.WorldRect}");
+            }
+            Assert.True(shown.Y >= top, $"{frame} frames after the city, the greeting {shown} rises under the top bar ({top})");
+        }
+        play.Shot("greet-after-city");
+        Assert.True(greet.RectTransform.WorldRect.X > home.RectTransform.WorldRect.X - greet.RectTransform.WorldRect.Width, "the greeting no longer stands beside the wide hero");
     }
 }

@@ -118,8 +118,10 @@ internal sealed partial class RaylibRenderBackend
         if (count == 0) return;
         uint id = texture.IsNone || !_textures.TryGetValue(texture.Value, out var t) ? Rlgl.GetTextureIdDefault() : t.Id;
         Rlgl.CheckRenderBatchLimit(count);
-        Rlgl.SetTexture(id);
+        // The texture after the mode: a begin that changes the batch's mode starts its draw on the default (white)
+        // texture, which drew a turned sprite as a flat square.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         for (int i = 0; i < count; i += 3)
         {
             var a = vertices[i];

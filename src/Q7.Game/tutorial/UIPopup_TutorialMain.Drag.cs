@@ -41,6 +41,8 @@ public partial class UIPopup_TutorialMain
         if (_dragArrowMove is not null)
         {
             _dragArrowMove.Transform.SetAsLastSibling();
+            // The arrow points the way the hero is to be carried.
+            _dragArrowMove.Transform.LocalEulerAngles = new Vector3(0, 0, LineMesh.Angle(_rectFocusTo.LocalPosition - _rectFocusFrom.LocalPosition));
             _dragArrowMove.Init(_rectFocusFrom.LocalPosition, _rectFocusTo.LocalPosition);
         }
     }

@@ -119,7 +119,8 @@ public partial class UIPopup_TutorialMain
         // The three frames stay on targets that scroll or move while the player drags.
         foreach (var dragFrame in new[] { popup._rectFocusDrag, popup._rectFocusFrom, popup._rectFocusTo }) dragFrame.Owner.AddComponent<UIFollow>();
         // The marker slides over the labels on its way: small and see-through, so they stay readable under it.
-        var arrow = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "Arrow", Vector2.Zero, new Vector2(28), FrameColor with { A = 0.6f });
+        var arrow = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "Arrow", Vector2.Zero, new Vector2(CommonKitArt.DragArrowSize), FrameColor with { A = 0.75f });
+        arrow.Sprite = CommonKitArt.DragArrows(root.Host).GetSprite(CommonKitArt.DragArrow);
         arrow.RaycastTarget = false;
         popup._dragArrowMove = arrow.Owner.AddComponent<UIImage_Move>();
         var dragGuide = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "DragGuide", new Vector2(0, 0), new Vector2(600, 80), GuideBoxColor);

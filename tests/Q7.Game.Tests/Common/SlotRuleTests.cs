@@ -355,6 +355,76 @@ public class HeroSlotTests
         Assert.False(mark.RectTransform.WorldRect.Overlaps(middle), $"the check mark {mark.RectTransform.WorldRect} covers the face's middle {middle}");
     }
 
+    /// <summary>
+    /// Every hero widget's leader mark is a tag lettered "L" on its gold, clear of the gold grade stars: a plain gold
+    /// square read as one more star.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(UISlot_BaseHero_))]
+    [InlineData(nameof(UISlot_BaseHero))]
+    [InlineData(nameof(UISlot_BaseHeroCard))]
+    public void TheLeaderMarkIsALetteredTagClearOfTheStars(string template)
+    {
+        using var rig = new SlotSceneRig();
+        CommonKitTemplates.RegisterAll(rig.Host);
+        var root = rig.Host.Templates.Instantiate(template, rig.Canvas.Owner)!;
+        static Rect[] Boxes(IEnumerable<SceneObject?> stars) => [.. stars.Select(s => s!.GetComponent<RectTransform>()!.WorldRect)];
+        var (leader, stars) = root.GetComponent<UISlot_BaseHero_>() is { _uISlotHero: { } portrait } ? (portrait._objLeader!, Boxes(portrait._objStar))
+            : root.GetComponent<UISlot_BaseHero>() is { } self ? (self._objLeader!, Boxes(self._objStar))
+            : (root.GetComponent<UISlot_BaseHeroCard>()!.Leader!, Boxes(root.GetComponent<UISlot_BaseHeroCard>()!._objStar.Select(i => i?.Owner)));
+        var letter = leader.GetComponentInChildren<Label>(includeInactive: true);
+        Assert.True(letter is not null, $"the {template}'s leader mark carries no letter");
+        Assert.Equal("L", letter!.Text);
+        Assert.NotEqual(leader.GetComponent<Image>()!.Color, letter.Color);
+        var box = leader.GetComponent<RectTransform>()!.WorldRect;
+        foreach (var star in stars)
+            Assert.False(star.Overlaps(box), $"the {template}'s leader mark {box} lies on the grade star {star}");
+    }
+
+    /// <summary>
+    /// The placeholder position icons a formation cell shows after a drop read as the drag's badge did: good green,
+    /// no change grey, bad red.
+    /// </summary>
+    [Theory]
+    [InlineData(150, "green")]
+    [InlineData(0, "grey")]
+    [InlineData(-50, "red")]
+    public void APositionIconsPlaceholderTakesTheColourOfItsBonus(int value, string colour)
+    {
+        using var rig = new SlotSceneRig();
+        var atlas = CommonKitArt.FinalHero(rig.Host);
+        var sprite = atlas.GetSprite(SlotNames.PositionIcon(value));
+        Assert.True(sprite is not null, $"no placeholder sprite {SlotNames.PositionIcon(value)}");
+        var c = atlas.Texture.GetPixel((int)sprite!.Rect.Center.X, (int)sprite.Rect.Center.Y);
+        bool shown = colour switch
+        {
+            "green" => c.G > c.R + 0.2f && c.G > c.B + 0.2f,
+            "red" => c.R > c.G + 0.2f && c.R > c.B + 0.2f,
+            _ => MathF.Abs(c.R - c.G) < 0.1f && MathF.Abs(c.G - c.B) < 0.1f,
+        };
+        Assert.True(shown, $"the icon of {value} is {c}, not {colour}");
+    }
+
+    /// <summary>The drag guide's arrow is drawn as an arrow pointing right (the guide turns it): no flat square.</summary>
+    [Fact]
+    public void TheDragArrowIsAnArrowPointingRight()
+    {
+        using var rig = new SlotSceneRig();
+        var atlas = CommonKitArt.DragArrows(rig.Host);
+        var arrow = atlas.GetSprite(CommonKitArt.DragArrow)!;
+        int n = (int)arrow.Rect.Width;
+        bool Filled(int x, int y) => atlas.Texture.GetPixel((int)arrow.Rect.X + x, (int)arrow.Rect.Y + y).A8 > 0;
+        int filled = 0;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+                if (Filled(x, y)) filled++;
+        Assert.True(filled < n * n * 2 / 3, $"the arrow fills {filled} of {n * n} pixels: a square, not an arrow");
+        // The tip at the right's middle; the right corners and the tail's corners are clear.
+        Assert.True(Filled(n - 4, n / 2) && Filled(2, n / 2), "the arrow's shaft does not run from the left to its tip at the right");
+        foreach (var (x, y) in new[] { (n - 2, 1), (n - 2, n - 2), (1, 1), (1, n - 2) })
+            Assert.False(Filled(x, y), $"the arrow's corner ({x}, {y}) is filled");
+    }
+
     /// <summary>The sizes the portraits are drawn at: a hero row, a chapter popup's line-up, a reward cell.</summary>
     [Theory]
     [InlineData(100, 100)]

@@ -305,13 +305,14 @@ public sealed partial class LobbyMode
         return null;
     }
 
-    // The lowest edge of the top bar's controls above the bubble's columns (the mail and missions buttons); the window's top without them.
+    // The lowest edge of the top bar's controls above the bubble's columns (the mail and missions buttons); the window's
+    // top without them. The city's groups sliding out after the city are not counted: they are gone a moment later.
     private static float TopBarBottom(Rect at)
     {
         float bottom = 0;
-        if (UIManager.curCanvasLobby?.Windows.GetValueOrDefault(WindowType.Panel_TopMenu) is { } top)
+        if (UIManager.curCanvasLobby?.Windows.GetValueOrDefault(WindowType.Panel_TopMenu) is UIPanel_TopMenu top)
             foreach (var control in top.Owner.GetComponentsInChildren<Selectable>())
-                if (control.Owner.ActiveInHierarchy && control.RectTransform.WorldRect is { Width: >= 1 } r && r.XMax > at.X && r.X < at.XMax)
+                if (control.Owner.ActiveInHierarchy && !top.IsGoingAway(control.Owner) && control.RectTransform.WorldRect is { Width: >= 1 } r && r.XMax > at.X && r.X < at.XMax)
                     bottom = MathF.Max(bottom, r.YMax);
         return bottom;
     }

@@ -213,8 +213,8 @@ public static partial class LobbyWindows
             {
                 slot.hero = PositionPortrait<UISlot_HeroPosition>(hero, withName: true);
                 // At the top's middle, between the portrait's rarity badge and its arm icon.
-                slot._goLeader = Box(hero, "Mark_Leader", TopCenter, new Vector2(0, -2), new Vector2(30, 20), Gold).Owner;
-                Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(28, 18), 15).Color = Color.Black;
+                slot._goLeader = KitUI.LeaderMark(hero, "Mark_Leader", Vector2.Zero, new Vector2(30, 20));
+                Place((RectTransform)slot._goLeader.Transform, TopCenter, new Vector2(0, -2), new Vector2(30, 20));
             }
             // The story's ally and a lent hero say what they are: neither is one of the player's own.
             slot._iNpc = Box(hero, "Mark_Npc", TopRight, new Vector2(-2, -2), new Vector2(50, 22), new Color(0.4f, 0.7f, 0.4f));

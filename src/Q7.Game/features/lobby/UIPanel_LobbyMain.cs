@@ -201,8 +201,13 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
             lobby.SetDominiomBuildingEntryCanvasEnabled(showType == eLobbyShowType.DOMINION);
         }
         LobbyCanvas?._dominionBg?.Owner.SetActive(showType == eLobbyShowType.DEFAULT);
-        // Placed once the buttons beside it (Home City on the city's overlay) are shown.
-        if (_speechBubble is { Owner.ActiveSelf: true }) Lobby?.PlaceGreeting();
+        // Placed once the buttons beside it (Home City on the city's overlay) are shown, and again once the panel's
+        // buttons and the top bar's groups stand at rest: coming back from the city they are still folded or sliding out.
+        if (_speechBubble is { Owner.ActiveSelf: true })
+        {
+            Lobby?.PlaceGreeting();
+            _greetingPlacePending = true;
+        }
         if (showType == eLobbyShowType.DOMINION)
         {
             SetEnterAnimationPlay(false);
@@ -302,9 +307,20 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
 
     private static float Ease(float a, float b, float t) => a + (b - a) * t * t;
 
+    private bool _greetingPlacePending;
+
+    // The lobby's buttons shown and the top bar's groups no longer sliding: what the greeting keeps off stands still.
+    private bool GreetingSurroundSettled() => _speechBubble is { Owner.ActiveInHierarchy: true }
+        && _uiAnimation?.IsPlaying() != true && TopMenu?.IsSliding != true;
+
     protected override void Update()
     {
         base.Update();
+        if (_greetingPlacePending && GreetingSurroundSettled())
+        {
+            _greetingPlacePending = false;
+            Lobby?.PlaceGreeting();
+        }
         if (_sideMenuAniStartTime <= 0f) return;
         float t = (Now - _sideMenuAniStartTime) / Math.Max(_sideMenuAniSpeed, 0.0001f);
         if (_sideMenuState == eSideMenuState.CLOSE)

@@ -183,6 +183,19 @@ public partial class UIPanel_TopMenu : UIPanel
 
     public bool IsBackMode => _mainBackState.isShow;
 
+    /// <summary>A group of the bar slides in or out now.</summary>
+    public bool IsSliding => new[] { _profileAnimation, _mainBackAnimation, _builderAnimation, _builderBackAnimation }.Any(a => a?.IsPlaying() == true);
+
+    /// <summary>Whether <paramref name="control"/> lies in a group of the bar that is hidden or on its way out.</summary>
+    public bool IsGoingAway(SceneObject control)
+    {
+        foreach (var (group, state) in new[] { (_rootProfile, _profileState), (_rootMainBack, _mainBackState), (builderRoot, _builderState), (builderBack, _builderBackState) })
+            if (group is not null && state.isChange && !state.isShow)
+                for (var o = control; o is not null; o = o.Parent)
+                    if (o == group) return true;
+        return false;
+    }
+
     public string Title => _tmPanelName?.Text ?? "";
 
     public virtual void UITopMenuTitle(string text)

@@ -139,6 +139,35 @@ public static class CommonKitArt
             new Sprite(NextArrowGlow, handle, texture.Width, texture.Height, new Rect(n, 0, n, n), default, 100f)]);
     });
 
+    public const string DragArrowAtlas = "ATLAS_DragArrow";
+    public const string DragArrow = "icon_drag_arrow";
+    public const int DragArrowSize = 32;
+
+    /// <summary>
+    /// The arrow a drag guide slides from a drag's source to its destination: it points right (the guide turns it
+    /// along the drag), white with a dark rim on a clear ground so it is tinted and stays an arrow over any cell.
+    /// </summary>
+    public static SpriteAtlas DragArrows(EngineHost host) => Drawn(DragArrowAtlas, () =>
+    {
+        int n = DragArrowSize;
+        var texture = new Texture(DragArrowAtlas, n, n);
+        System.Numerics.Vector2[] head = [new(n * 0.5f, 3), new(n - 2, n / 2f), new(n * 0.5f, n - 3)];
+        System.Numerics.Vector2[] rimHead = [new(n * 0.5f - 2, 0), new(n, n / 2f), new(n * 0.5f - 2, n)];
+        var fill = Color.White;
+        var rim = Color.Lerp(fill, Color.Black, 0.6f);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                float fromMiddle = MathF.Abs(p.Y - n / 2f);
+                bool shaft = p.X >= 3 && p.X <= n * 0.55f && fromMiddle <= n * 0.12f;
+                bool shaftRim = p.X >= 1 && p.X <= n * 0.55f && fromMiddle <= n * 0.12f + 2;
+                texture.SetPixel(x, y, shaft || Inside(head, p) ? fill : shaftRim || Inside(rimHead, p) ? rim : new Color(0, 0, 0, 0));
+            }
+        var handle = texture.GetHandle(host.Renderer);
+        return new SpriteAtlas(DragArrowAtlas, texture, [new Sprite(DragArrow, handle, n, n, new Rect(0, 0, n, n), default, 100f)]);
+    });
+
     public const string CheckAtlas = "ATLAS_Check";
     public const string CheckMark = "icon_check";
     public const int CheckSize = 32;
@@ -310,9 +339,21 @@ public static class CommonKitArt
         return RareType.NONE;
     }
 
+    /// <summary>
+    /// The position icons in the colours of the bonus badge a drag shows (good green, no change grey, bad red), so a
+    /// placed hero's icon says how it suits its place as the badge did.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, Color> PositionIconColors = new Dictionary<string, Color>(StringComparer.Ordinal)
+    {
+        [SlotNames.PositionIcon(1)] = new(0.3f, 0.75f, 0.35f),
+        [SlotNames.PositionIcon(0)] = new(0.55f, 0.55f, 0.6f),
+        [SlotNames.PositionIcon(-1)] = new(0.85f, 0.3f, 0.25f),
+    };
+
     internal static Color ColorOf(string name)
     {
         if (CurrencyIconColors.TryGetValue(name, out var currency)) return currency;
+        if (PositionIconColors.TryGetValue(name, out var position)) return position;
         if (RarityOfSprite(name) is not RareType.NONE and var rarity) return RarityColors[rarity];
         uint h = 2166136261;
         foreach (var ch in name) h = (h ^ ch) * 16777619;

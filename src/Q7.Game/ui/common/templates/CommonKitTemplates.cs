@@ -243,7 +243,7 @@ public static partial class CommonKitTemplates
         // The level line takes the bottom row; the stars stand on it with a gap, so "Lv.1" never covers them.
         float pitch = SmallStarPitch(size.X), starY = -size.Y / 2 + PortraitLevelHeight + 2 + (pitch - 2) / 2;
         hero._objStar = Enumerable.Range(0, MaxHeroStars).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * pitch, starY), new Vector2(pitch - 2, pitch - 2), KitUI.Yellow)).ToArray()!;
-        hero._objLeader = KitUI.Mark(root, "Leader", new Vector2(size.X / 2 - 12, 0), new Vector2(20, 20), KitUI.Yellow);
+        hero._objLeader = KitUI.LeaderMark(root, "Leader", new Vector2(size.X / 2 - 12, 0), new Vector2(20, 20));
         // A tick at the top between the badge and the arm icon, over the helmet rather than the face.
         var check = KitUI.Image(root, "Check", new Vector2(0, size.Y / 2 - 13), new Vector2(24, 24), Color.White);
         check.Sprite = CommonKitArt.CheckMarks(host).GetSprite(CommonKitArt.CheckMark);
@@ -310,7 +310,7 @@ public static partial class CommonKitTemplates
         slot._iArm = KitUI.Image(root, "Arm", new Vector2(size.X / 2 - 12, size.Y / 2), new Vector2(20, 20), Color.White);
         float pitch = SmallStarPitch(size.X);
         slot._objStar = Enumerable.Range(0, MaxHeroStars).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * pitch, -size.Y / 2 + 30), new Vector2(pitch - 2, pitch - 2), KitUI.Yellow)).ToArray()!;
-        slot._objLeader = KitUI.Mark(root, "Leader", new Vector2(size.X / 2 - 12, 10), new Vector2(20, 20), KitUI.Yellow);
+        slot._objLeader = KitUI.LeaderMark(root, "Leader", new Vector2(size.X / 2 - 12, 10), new Vector2(20, 20));
         slot._tmLv = KitUI.Label(root, "Lv", new Vector2(0, -HeroSlotSize.Y / 2 + 10), new Vector2(HeroSlotSize.X, 20), 16, TextAnchor.MiddleLeft);
         slot._tmName = KitUI.Label(root, "Name", new Vector2(0, HeroSlotSize.Y / 2 + 10), new Vector2(HeroSlotSize.X + 20, 22), 16);
         slot._atlasHeroFace = CommonKitArt.HeroFace(root.Host);
@@ -355,7 +355,7 @@ public static partial class CommonKitTemplates
         card._tmName.MinSize = 12;
         card._tmName.MaxSize = 22;
         card._tmLv = KitUI.Label(hero, "Lv", new Vector2(size.X / 2 - 50, -size.Y / 2 + 60), new Vector2(90, 24), 18, TextAnchor.MiddleRight);
-        card.Leader = KitUI.Mark(hero, "Leader", new Vector2(size.X / 2 - 22, 0), new Vector2(30, 30), KitUI.Yellow);
+        card.Leader = KitUI.LeaderMark(hero, "Leader", new Vector2(size.X / 2 - 22, 0), new Vector2(30, 30));
         card._btnHeroFaceInfo = KitUI.Button(hero, "Btn_HeroInfo", "", Vector2.Zero, size * 0.94f, new Color(1, 1, 1, 0), card, nameof(UISlot_BaseHeroCard.OnClick_HeroInfo));
         card._atlas = CommonKitArt.HeroCard(root.Host);
         return card;

@@ -112,6 +112,20 @@ internal static class KitUI
         return image.Owner;
     }
 
+    /// <summary>
+    /// The leader mark of a portrait or a formation cell: a gold tag lettered "L", so it reads as the leader's and not
+    /// as one more of the gold grade stars beside it.
+    /// </summary>
+    public static SceneObject LeaderMark(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var tag = Image(parent, name, position, size, Yellow);
+        var letter = Label<Label>(tag.Owner, "Text", Vector2.Zero, size, MathF.Round(size.Y * 0.75f));
+        letter.Text = "L";
+        letter.Color = Color.Black;
+        letter.RaycastTarget = false;
+        return tag.Owner;
+    }
+
     /// <summary>The glow of a reward that may be claimed now: behind its control, pulsing, so that it reads as waiting for a tap.</summary>
     public static SceneObject ClaimGlow(SceneObject parent, string name, Vector2 position, Vector2 size)
     {
