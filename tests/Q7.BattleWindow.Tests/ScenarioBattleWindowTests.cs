@@ -253,10 +253,14 @@ public sealed class ScenarioBattleWindowTests
             play.Shot("result");
             AssertNoCommentOverResult();
 
-            // The third star is judged by the battle's own time, as the page shows it.
+            // The third star is judged by the battle's own time against the chapter's own time condition, as the page shows it.
             var reply = (PKTGameScenarioBattleEnd.Recv)((ContentTroopBattleMode)mode).EndReply!;
             bool won = mode.Result == BattleResultType.WIN;
-            Assert.Equal(won && mode.ElapsedSeconds <= 90 ? 1 : 0, reply.chapter.stars![2]);
+            var timeStar = TableManager.AccrueStarTable.GetData(FirstBattleChapter).ACCRUE_STAR_DESC_3 ?? "";
+            Assert.StartsWith("STAR_DESC_TIME_", timeStar);
+            int limit = int.Parse(timeStar["STAR_DESC_TIME_".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(won && mode.ElapsedSeconds <= limit ? reply.chapter.stars![2] == 1 : reply.chapter.stars![2] == 0,
+                $"the third star is {reply.chapter.stars![2]} for a {(won ? "won" : "lost")} battle of {mode.ElapsedSeconds} s against {limit} s");
 
             // The rewards page: every reward square is named.
             play.Tap(Named(result.Owner, "NextPage"), "result-rewards");
