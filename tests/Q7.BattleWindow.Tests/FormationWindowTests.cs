@@ -151,6 +151,32 @@ public sealed partial class FormationWindowTests
             Assert.Equal((DeckPosition._22, BattleDeckKind.USER), (unit.ePos, unit.eType));
             // The battle tutorial goes on in its battle: the start has not counted it as played.
             Assert.True(tutorial.CheckTutorialStart(TutorialType.BATTLE), "the start ended the battle tutorial before its battle");
+
+            // The guided battle opens on the guide's words, which take every tap on the screen: Auto and x2 under them
+            // show greyed, held by the guide. A tap on Auto goes on with the words; at the next step, whose guide
+            // frames another control, a tap on it says why it stays off.
+            WaitFor(window, () => TroopBattleMode.Instance is { IsTacticsOpen: true } && tutorial.tutorialIndex == TroopBattleMode.TutorialOpeningStep
+                && tutorial.tutorialMain is { IsTapHintShown: true }, "the guided battle's opening words", 3600);
+            var hud = UIManager.curCanvasBattle!.PanelBattleMain!;
+            var toggles = new[] { hud._gameAutoTogle!, hud._gameSpeedTogle! };
+            window.Frames(5);
+            play.Shot("guided-battle-opening");
+            foreach (var toggle in toggles)
+                Assert.True(toggle.Owner.GetComponent<CanvasGroup>() is { Alpha: UIPanel_BattleMain.HeldToggleAlpha }, $"{toggle.Owner.Name} looks ready under the guide's opening words");
+            play.TapAt(hud._gameAutoTogle!.RectTransform.WorldRect.Center);
+            WaitFor(window, () => tutorial.tutorialIndex > TroopBattleMode.TutorialOpeningStep && tutorial.tutorialMain is { _gLoadingWait.ActiveSelf: false }, "the guide's step after its opening words");
+            window.Frames(10);
+            var why = new[] { UIPopup_TutorialMain.FollowGuideKey, UIPanel_BattleMain.TutorialLockedToast }.Select(k => GameUtil.LocalStringText(k, "")).ToList();
+            foreach (var toggle in toggles)
+            {
+                WaitFor(window, () => !ToastTexts(window).Any(why.Contains), "the last toast to go");
+                play.TapAt(toggle.RectTransform.WorldRect.Center);
+                WaitFor(window, () => ToastTexts(window).Any(why.Contains), $"why {toggle.Owner.Name} stays off", 120);
+                Assert.False(toggle.IsOn, $"{toggle.Owner.Name} came on while the guide holds it");
+                Assert.True(toggle.Owner.GetComponent<CanvasGroup>() is { Alpha: UIPanel_BattleMain.HeldToggleAlpha }, $"{toggle.Owner.Name} looks ready while the guide holds it");
+            }
+            play.Shot("guided-battle-toggles-held");
+            Assert.Equal((false, 1f), (((TroopBattleMode)TroopBattleMode.Instance!).IsAuto, TimeManager.inst.Speed));
         });
     }
 

@@ -127,6 +127,7 @@ public sealed class ScenarioBattleWindowTests
             WaitFor(window, () => mode.GameState == BattleState.PLAY, "play after the orders");
             window.Frames(2);
             Assert.False(main._inTacticsUIGroup.IsShowCanvasGroup(), "the orders screen and its description stay over the battle after Apply");
+            AssertLeaderBannerClearOfBars(play, window, main);
 
             // A skill of the player's: tapped, it waits for a target with a hint; with nothing in reach a second tap
             // on it drops the aim; with an enemy in reach a tap on that enemy fires it.
@@ -252,10 +253,14 @@ public sealed class ScenarioBattleWindowTests
             play.Shot("result");
             AssertNoCommentOverResult();
 
-            // The third star is judged by the battle's own time, as the page shows it.
+            // The third star is judged by the battle's own time against the chapter's own time condition, as the page shows it.
             var reply = (PKTGameScenarioBattleEnd.Recv)((ContentTroopBattleMode)mode).EndReply!;
             bool won = mode.Result == BattleResultType.WIN;
-            Assert.Equal(won && mode.ElapsedSeconds <= 90 ? 1 : 0, reply.chapter.stars![2]);
+            var timeStar = TableManager.AccrueStarTable.GetData(FirstBattleChapter).ACCRUE_STAR_DESC_3 ?? "";
+            Assert.StartsWith("STAR_DESC_TIME_", timeStar);
+            int limit = int.Parse(timeStar["STAR_DESC_TIME_".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(won && mode.ElapsedSeconds <= limit ? reply.chapter.stars![2] == 1 : reply.chapter.stars![2] == 0,
+                $"the third star is {reply.chapter.stars![2]} for a {(won ? "won" : "lost")} battle of {mode.ElapsedSeconds} s against {limit} s");
 
             // The rewards page: every reward square is named.
             play.Tap(Named(result.Owner, "NextPage"), "result-rewards");
@@ -470,6 +475,35 @@ public sealed class ScenarioBattleWindowTests
             var chat = UIManager.curCanvasBattle!.PanelChatMain;
             Assert.True(chat is { Owner.ActiveInHierarchy: true } && chat.GetComponent<CanvasGroup>() is { Alpha: 1f }, "the battle's chat stays hidden in play");
         });
+    }
+
+    // The leader's skill names itself over its troop as play starts: the banner, its text rising out of it, stands on
+    // no troop's card, name plate or bubble and below the top bar while it plays.
+    private static void AssertLeaderBannerClearOfBars(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_BattleMain main)
+    {
+        bool seen = false;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            window.Frames(1);
+            foreach (var banner in main.AuraPool.Where(b => b.Owner.ActiveInHierarchy))
+            {
+                var back = ((RectTransform)banner.Transform).WorldRect;
+                var text = banner._textAuraName!.RectTransform.WorldRect;
+                foreach (var (id, bar) in main.TroopBars.Where(b => b.Value.Owner.ActiveInHierarchy))
+                    foreach (var part in bar.ShownParts().Prepend((RectTransform)bar.Transform))
+                        if (part.WorldRect.Overlaps(back) || part.WorldRect.Overlaps(text))
+                        {
+                            play.Shot("leader-banner-over-bar");
+                            Assert.Fail($"the banner '{banner._textAuraName.Text}' {back} (text {text}) lies over {part.Owner.Name} {part.WorldRect} of troop {id}");
+                        }
+                // Nor under the top bar, where it is not read.
+                foreach (var band in main.TopBands().Where(b => b.Owner.ActiveInHierarchy && main._inModeUIGroup!.Alpha > 0f))
+                    Assert.True(Math.Min(back.Y, text.Y) >= band.WorldRect.YMax, $"the banner '{banner._textAuraName.Text}' {back} (text {text}) lies under the top bar {band.WorldRect}");
+                if (!seen) play.Shot("leader-banner");
+                seen = true;
+            }
+        }
+        Assert.True(seen, "the leader's skill showed no banner as play started");
     }
 
     // The side bars and names come back at full size after a cut-in, not held at the close animation's last frame

@@ -69,10 +69,12 @@ public sealed class BattleHudTests
     }
 
     [Fact]
-    public void An_aura_banner_over_a_pawn_at_the_fields_left_edge_stays_whole_inside_the_window_and_one_in_the_middle_stays_over_its_pawn()
+    public void An_aura_banner_over_a_pawn_at_the_fields_left_edge_stays_whole_inside_the_window_and_one_in_the_middle_stays_over_its_pawn_clear_of_every_bar()
     {
         using var battle = new HudBattle();
         var main = battle.Main!;
+        // The names show on their plates over the bars, as at the start of play.
+        foreach (var bar in main.TroopBars.Values) bar.ShowCharacterName(5);
         var camera = FloatingUI.FieldCamera!;
         var centre = screenCentre(camera);
         var troop = battle.Mode!.BlueTeamTroopList.Concat(battle.Mode.RedTeamTroopList)
@@ -88,9 +90,17 @@ public sealed class BattleHudTests
         var cut = ((RectTransform)Shown("Banner at the edge").Transform).WorldRect;
         Assert.True(cut.X >= screen.X - 0.5f && cut.XMax <= screen.XMax + 0.5f, $"the banner at {cut} runs out of the window {screen}");
         var inside = Shown("Banner in the middle");
-        var middle = (RectTransform)inside.Transform;
-        var at = camera.WorldToScreenPoint(troop.Transform.Position + inside._adjustPos);
-        Assert.True(Vector2.Distance(middle.WorldRect.Center, new Vector2(at.X, at.Y)) < 2f, "a banner inside the window moved off its pawn");
+        var middle = ((RectTransform)inside.Transform).WorldRect;
+        // Its text rises out of its back: the two together stand clear of every troop's card, name plate and bubble.
+        var text = inside._textAuraName!.RectTransform.WorldRect;
+        foreach (var (id, bar) in main.TroopBars.Where(b => b.Value.Owner.ActiveInHierarchy))
+            foreach (var part in bar.ShownParts().Prepend((RectTransform)bar.Transform))
+                Assert.False(part.WorldRect.Overlaps(middle) || part.WorldRect.Overlaps(text),
+                    $"the banner {middle} (text {text}) lies over {part.Owner.Name} {part.WorldRect} of troop {id}");
+        // Near its own troop: over its bar where that is clear, else beside it.
+        var own = ((RectTransform)main.TroopBars[troop.ID].Transform).WorldRect;
+        Assert.True(Vector2.Distance(middle.Center, own.Center) < 160f, $"the banner {middle} stands away from its troop's bar {own}");
+        Assert.True(main.TroopBars[troop.ID].ShownParts().Any(), "the bar of the banner's troop shows no name plate");
 
         static Vector2 screenCentre(Camera camera) => new(camera.PixelWidth / 2f, camera.PixelHeight / 2f);
     }
@@ -218,6 +228,17 @@ public sealed class BattleHudTests
         Assert.False(card.IsReadyShown, "a fallen troop's card still shows its ready frame");
         Assert.Empty(battle.Errors);
     }
+
+    [Theory]
+    // Before the guided battle's guide reaches its step (the formation's step still stands at the opening) and up to it.
+    [InlineData(BattleModeType.TUTOIRAL_BATTLE, 1001421, true)]
+    [InlineData(BattleModeType.TUTOIRAL_BATTLE, 1001440, true)]
+    [InlineData(BattleModeType.TUTOIRAL_BATTLE, 1001441, false)]
+    // The guide over: its index drops to 0 and the rest of the battle is the player's.
+    [InlineData(BattleModeType.TUTOIRAL_BATTLE, 0, false)]
+    [InlineData(BattleModeType.SCENARIO, 1001430, false)]
+    public void The_guided_battles_guide_holds_auto_x2_and_the_orders_only_while_it_runs_and_up_to_their_step(BattleModeType mode, int index, bool held) =>
+        Assert.Equal(held, UIPanel_BattleMain.GuideHolds(mode, index, UIPanel_BattleMain.GuideFreesControlsStep));
 
     [Theory]
     [InlineData(true, false)]

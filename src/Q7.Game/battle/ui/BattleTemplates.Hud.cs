@@ -132,6 +132,9 @@ public static partial class BattleTemplates
         UIToggleBinding.Bind(w._gameAutoTogle, w, nameof(UIPanel_BattleMain.OnClickBtn_Auto));
         w._gameSpeedTogle = Toggle(topArea.Owner, "SpeedToggle", "BATTLE_UI_BUTTON_SPEED", new Vector2(20, 0), new Vector2(90, 50), new Color(0.7f, 0.5f, 0.2f, 0.9f));
         UIToggleBinding.Bind(w._gameSpeedTogle, w, nameof(UIPanel_BattleMain.OnClickBtn_Speed));
+        // Each fades on its own while the battle's guide holds it.
+        w._gameAutoTogle.Owner.AddComponent<CanvasGroup>();
+        w._gameSpeedTogle.Owner.AddComponent<CanvasGroup>();
 
         // The tactics screen.
         w._inTacticsUIGroup = Group(root, "InTacticsUIGroup");

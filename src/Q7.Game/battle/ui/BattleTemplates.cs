@@ -238,11 +238,19 @@ public static partial class BattleTemplates
         root.SetActive(false);
     }
 
+    /// <summary>The world lift over its troop at which a troop bar's card is centred.</summary>
+    public static readonly Vector3 TroopBarLift = new(0, 9, 0);
+
+    /// <summary>How far the top of a troop bar's name plate stands above the card's centre (the plate at 27, 18 high).</summary>
+    public const float TroopBarTop = 36;
+
     private static void BuildAuraBanner(SceneObject root)
     {
         FloatingRoot(root, new Vector2(240, 36));
         var banner = root.AddComponent<StartAuraUI>();
-        banner._adjustPos = new Vector3(0, 10, 0);
+        // Just above its troop's bar and name plate, which it would otherwise hide.
+        banner._adjustPos = TroopBarLift;
+        banner._adjustUIPos = new Vector3(0, TroopBarTop + 2 + 18, 0);
         var back = Img(root, "Back", Vector2.Zero, new Vector2(240, 36), new Color(0.1f, 0.1f, 0.1f, 0.6f));
         back.Owner.SetActive(true);
         var text = Text(root, "Text", Vector2.Zero, new Vector2(230, 32), 20);
@@ -275,7 +283,7 @@ public static partial class BattleTemplates
         // Compact enough that the bars of a formation's neighbouring rows do not overlap: 120 x 36, the name plate above.
         FloatingRoot(root, new Vector2(120, 36));
         var bar = root.AddComponent<TroopInfoFloatingUIControl>();
-        bar._adjustPos = new Vector3(0, 9, 0);
+        bar._adjustPos = TroopBarLift;
         bar._canvasGroup = root.AddComponent<CanvasGroup>();
         var body = Stretch(root, "Body");
         bar.shake = body.AddComponent<UIShake>();
@@ -316,7 +324,7 @@ public static partial class BattleTemplates
         bar._tacticsAdavantageObj = Enumerable.Range(0, 3).Select(i => (SceneObject?)Img(bar._tacticsUIGroup, "Advantage_" + i, new Vector2(74, 0), new Vector2(22, 22), matchup[i]).Owner).ToArray();
         bar._tacticsUIGroup.SetActive(false);
         // The name plate and the bubbles hang above the card.
-        var plate = Img(root, "NamePlate", new Vector2(0, 27), new Vector2(120, 18), new Color(0, 0, 0, 0.6f));
+        var plate = Img(root, "NamePlate", new Vector2(0, TroopBarTop - 9), new Vector2(120, 18), new Color(0, 0, 0, 0.6f));
         bar._groupCharacterNameBG = plate.Owner.AddComponent<CanvasGroup>();
         bar._txtCharacterName = Text<UITextMeshQ7>(plate.Owner, "Name", Vector2.Zero, new Vector2(116, 18), 14);
         bar._txtCharacterName.BestFit = true;

@@ -283,6 +283,14 @@ public class TroopInfoFloatingUIControl : FloatingUI
         onLoaded?.Invoke();
     }
 
+    /// <summary>What the bar shows beyond its card right now: the name plate over it and a speech or skill bubble.</summary>
+    public IEnumerable<RectTransform> ShownParts()
+    {
+        if (_groupCharacterNameBG is { Owner.ActiveInHierarchy: true, Alpha: > 0f } plate && plate.Owner.Transform is RectTransform name) yield return name;
+        if (imgBattleDialog is { Owner.ActiveInHierarchy: true } speech) yield return speech.RectTransform;
+        if (imgSkillDialog is { Owner.ActiveInHierarchy: true } skill) yield return skill.RectTransform;
+    }
+
     /// <summary>Controls the bar steps aside from while they show: the bar over a control moves out of it the shortest way.</summary>
     public IReadOnlyList<RectTransform> KeepClearOf { get; set; } = [];
 

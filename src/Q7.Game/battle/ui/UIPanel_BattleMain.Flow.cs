@@ -143,10 +143,40 @@ public partial class UIPanel_BattleMain
 
     public void OnExitGame() => _onExit?.Invoke();
 
+    /// <summary>The guided battle's step from which auto, x2 and the tactics button are the player's.</summary>
+    public const int GuideFreesControlsStep = 1001441;
+
+    /// <summary>
+    /// Whether the guided battle's guide still holds a control it lets go at <paramref name="freeStep"/>. Only while the
+    /// guide runs: once it is over the index drops to 0, and the rest of the battle is the player's.
+    /// </summary>
+    public static bool GuideHolds(BattleModeType mode, int index, int freeStep) =>
+        mode == BattleModeType.TUTOIRAL_BATTLE && index > 0 && index < freeStep;
+
+    private bool ControlsHeld => GuideHolds(battleMode, TutorialIndex, GuideFreesControlsStep);
+
+    /// <summary>The look of a toggle the guide holds: greyed, as the pause button is when a tap on it would be ignored.</summary>
+    public const float HeldToggleAlpha = 0.35f;
+
+    // Auto and x2 grey out while the guide holds them, so that under the guide's words, which take every tap, they do
+    // not look ready; a tap on one the guide's words leave open still says why it stays off.
+    private void RefreshHeldToggles()
+    {
+        Fade(_gameAutoTogle, ControlsHeld);
+        Fade(_gameSpeedTogle, ControlsHeld);
+
+        static void Fade(UIToggle? toggle, bool held)
+        {
+            if (toggle?.Owner.GetComponent<CanvasGroup>() is not { } group) return;
+            float alpha = held ? HeldToggleAlpha : 1f;
+            if (group.Alpha != alpha) group.Alpha = alpha;
+        }
+    }
+
     /// <summary>The auto toggle, with its new state.</summary>
     public void OnClickBtn_Auto(bool on)
     {
-        if (battleMode == BattleModeType.TUTOIRAL_BATTLE && on && TutorialIndex < 1001441)
+        if (on && ControlsHeld)
         {
             _gameAutoTogle?.SetIsOnWithoutNotify(false);
             ToastMessageBox.Create(TutorialLockedToast);
@@ -160,7 +190,7 @@ public partial class UIPanel_BattleMain
     /// <summary>The double-speed toggle, with its new state.</summary>
     public void OnClickBtn_Speed(bool on)
     {
-        if (battleMode == BattleModeType.TUTOIRAL_BATTLE && on && TutorialIndex <= 1001440)
+        if (on && ControlsHeld)
         {
             _gameSpeedTogle?.SetIsOnWithoutNotify(false);
             ToastMessageBox.Create(TutorialLockedToast);
@@ -183,6 +213,7 @@ public partial class UIPanel_BattleMain
         }
         if (isTacticsActive) UpdateTactics();
         RefreshPauseButton();
+        RefreshHeldToggles();
         RefreshAimHint();
         KeepBarsClearOfComment();
         var label = ClockLabel;
@@ -204,7 +235,7 @@ public partial class UIPanel_BattleMain
 
     public void OnClickBtn_Tactics()
     {
-        if (battleMode == BattleModeType.TUTOIRAL_BATTLE && TutorialIndex < 1001441)
+        if (ControlsHeld)
         {
             ToastMessageBox.Create(TutorialLockedToast);
             return;

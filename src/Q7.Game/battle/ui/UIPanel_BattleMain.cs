@@ -482,6 +482,12 @@ public partial class UIPanel_BattleMain : UIPanel
         if (nStartUIPoolCount <= 0) yield break;
         yield return LoadUIObject<StartSkillUI>(StartSkillPoolAsset, _rootUIEffect, e => FillPool(e, startSkillUIPool, nStartUIPoolCount, "StartSkillFontUI POOL"));
         yield return LoadUIObject<StartAuraUI>(StartAuraPoolAsset, _rootUIEffect, e => FillPool(e, startAuraUIPool, nStartUIPoolCount, "StartAuraFontUI POOL"));
+        foreach (var banner in startAuraUIPool)
+        {
+            banner.Bars = _placedBars;
+            banner.KeepClearOf = KeepClearControls();
+            banner.KeepBelow = TopBands();
+        }
     }
 
     private void FillPool<T>(T? first, List<T> pool, int size, string label) where T : UIControl
