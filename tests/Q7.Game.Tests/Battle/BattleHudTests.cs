@@ -267,6 +267,67 @@ public sealed class BattleHudTests
             t => Assert.Equal(auto, t.AIController!.IsEnableAI));
     }
 
+    /// <summary>Whether the control is drawn at all: active, under enabled canvases and no fully transparent group above it.</summary>
+    private static bool Drawn(Selectable control)
+    {
+        if (!control.Owner.ActiveInHierarchy) return false;
+        for (var o = control.Owner.Parent; o is not null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { Enabled: false } || o.GetComponent<CanvasGroup>() is { Alpha: <= 0f }) return false;
+        return true;
+    }
+
+    [Fact]
+    public void From_the_orders_to_play_auto_and_x2_take_every_tap_or_show_greyed_while_the_start_banner_takes_it()
+    {
+        var lost = new List<string>();
+        int greyed = 0;
+        using var battle = new HudBattle(b =>
+        {
+            var main = b.Main!;
+            var mode = b.Mode!;
+            var input = b.Headless.Input;
+            mode.UiArgument.OnApplyTacticsBattle_UICallback!();
+            var toggles = new[] { main._gameAutoTogle!, main._gameSpeedTogle! };
+            var seen = new bool[toggles.Length];
+            for (int frame = 0; frame < 600 && mode.GameState != BattleState.PLAY; frame++)
+            {
+                b.Headless.Step(1);
+                for (int i = 0; i < toggles.Length; i++)
+                {
+                    var toggle = toggles[i];
+                    // Taken as the player sees it: shown the frame before, and still there when the tap lands.
+                    bool shown = seen[i];
+                    seen[i] = Drawn(toggle);
+                    if (!shown || !seen[i]) continue;
+                    float look = toggle.Owner.GetComponent<CanvasGroup>()!.Alpha;
+                    bool was = toggle.IsOn;
+                    input.Next.PointerPosition = toggle.RectTransform.WorldRect.Center;
+                    input.QueueTap();
+                    b.Headless.Step(1);
+                    float lookAtTap = toggle.Owner.GetComponent<CanvasGroup>()!.Alpha;
+                    seen[i] = Drawn(toggle);
+                    // The look may lag the blocker by the frame the tap came in, never more.
+                    if (toggle.IsOn != was || !seen[i]) continue;
+                    if (Math.Min(look, lookAtTap) <= UIPanel_BattleMain.HeldToggleAlpha) greyed++;
+                    else lost.Add($"{toggle.Owner.Name} at frame {frame} ({mode.GameState}, top window {b.Canvas?.CurWindowType}, wait screen {UIWaitScreen.IsWait()})");
+                }
+            }
+        });
+        Assert.True(lost.Count == 0, "taps lost on toggles that looked ready: " + string.Join("; ", lost));
+        // The banner's window does open under the wait screen with the toggles on screen.
+        Assert.True(greyed > 0, "no tap met the start banner's wait screen");
+        // Once play runs the toggles are lit and take taps again.
+        var main = battle.Main!;
+        battle.Headless.Step(2);
+        Assert.Equal(1f, main._gameAutoTogle!.Owner.GetComponent<CanvasGroup>()!.Alpha);
+        bool before = main._gameAutoTogle.IsOn;
+        battle.Headless.Input.Next.PointerPosition = main._gameAutoTogle.RectTransform.WorldRect.Center;
+        battle.Headless.Input.QueueTap();
+        battle.Headless.Step(3);
+        Assert.NotEqual(before, main._gameAutoTogle.IsOn);
+        Assert.Equal(main._gameAutoTogle.IsOn, battle.Mode!.IsAuto);
+    }
+
     [Fact]
     public void A_skill_card_tapped_after_the_battle_has_ended_with_a_full_gauge_shows_no_refusal_and_aims_nothing()
     {

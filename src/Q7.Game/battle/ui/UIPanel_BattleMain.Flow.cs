@@ -155,15 +155,21 @@ public partial class UIPanel_BattleMain
 
     private bool ControlsHeld => GuideHolds(battleMode, TutorialIndex, GuideFreesControlsStep);
 
-    /// <summary>The look of a toggle the guide holds: greyed, as the pause button is when a tap on it would be ignored.</summary>
+    /// <summary>The look of a toggle no tap reaches now (the guide holds it, or the wait screen lies over it): greyed, as the pause button is when a tap on it would be ignored.</summary>
     public const float HeldToggleAlpha = 0.35f;
 
+    /// <summary>Whether the wait screen's blocker lies over the display, taking every tap (a window opening).</summary>
+    private static bool WaitScreenBlocks => UIWaitScreen.IsWait() && UIWaitScreen.Current is { Owner.ActiveInHierarchy: true };
+
     // Auto and x2 grey out while the guide holds them, so that under the guide's words, which take every tap, they do
-    // not look ready; a tap on one the guide's words leave open still says why it stays off.
+    // not look ready; a tap on one the guide's words leave open still says why it stays off. They grey out too while
+    // the wait screen takes the taps: the start banner's window opens under it right after the opening's last line,
+    // with the display still up.
     private void RefreshHeldToggles()
     {
-        Fade(_gameAutoTogle, ControlsHeld);
-        Fade(_gameSpeedTogle, ControlsHeld);
+        bool held = ControlsHeld || WaitScreenBlocks;
+        Fade(_gameAutoTogle, held);
+        Fade(_gameSpeedTogle, held);
 
         static void Fade(UIToggle? toggle, bool held)
         {
