@@ -23,6 +23,7 @@ internal static class ServerSchema
         SchemaStep.Sql(2, "a name's highest tag number found by index", AccountFeature.NumberIndex),
         SchemaStep.Sql(3, "the address a session signed in from", "ALTER TABLE session ADD COLUMN source TEXT"),
         SchemaStep.Sql(4, "the device a data-link password was set from", AccountDataLinkFeature.OwnerDeviceColumn),
+        SchemaStep.Sql(5, "guild raid scores kept per guild they were earned for", GuildRaidFeature.ScoreByGuild),
     ];
 
     public static int Current => Steps[^1].Version;

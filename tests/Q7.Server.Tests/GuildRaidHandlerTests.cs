@@ -191,6 +191,41 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_fight_ends_for_its_guild_only_while_its_fighter_is_a_member_and_a_score_stays_with_the_guild_it_was_earned_for()
+    {
+        Assert.Equal(2, await FindAsync(_cao));
+        int wei = (await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
+        await SaveTeam(_liu);
+        Assert.Equal(300, (await End(_liu, await Attack(_liu, wei), 300)).damage);
+        await _s.GiveAsync(_liu.UserId, 10026, 2);
+        var open = await Attack(_liu, wei);
+        Assert.Equal(ResultCode.SUCCESS, open.result);
+
+        // Expelled mid-fight and taken in by another guild, the fighter's end takes nothing from the old guild's raid.
+        Assert.Equal(ResultCode.SUCCESS, (await _cao.Send<PKTGameGuildMemberKick.Recv>(new PKTGameGuildMemberKick.Send { kickUserId = _liu.UserId })).result);
+        Assert.Equal(ResultCode.GUILD_RAID_NOT_FOUND_JOIN_GUILD_ID, (await End(_liu, open, 500)).result);
+        var wu = await _s.GuildAsync(_sun, "Wu", _liu);
+        var late = await End(_liu, open, 500);
+        Assert.Equal(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_GUILD_INFO, late.result);
+        Assert.Null(late.items);
+        long weiHp = (await RaidOf(_cao, wei)).hp;
+        Assert.Equal(EntryHp(open.enemyBattleDeck![0]) - 300, weiHp);
+
+        // In the new guild the member earns for it; the first guild keeps what was earned for it.
+        Assert.Equal(2, await FindAsync(_sun));
+        int wuRaid = (await _sun.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
+        Assert.Equal(100, (await End(_liu, await Attack(_liu, wuRaid), 100)).damage);
+        _clock.Advance(TimeSpan.FromDays(3));
+        var guilds = await _liu.Send<PKTGameGuildRaidRankWorldGuilds.Recv>(new PKTGameGuildRaidRankWorldGuilds.Send { seasonNo = 7 });
+        Assert.Equal([("Wei", 300), ("Wu", 100)], guilds.ranks!.Select(g => (g.name!, g.score)));
+        var inWu = await _liu.Send<PKTGameGuildRaidRankInguildUsers.Recv>(new PKTGameGuildRaidRankInguildUsers.Send { seasonNo = 7 });
+        Assert.Equal(("Liu", 100, 2), (Assert.Single(inWu.ranks!).nickname!, inWu.myRank.score, inWu.guildRank));
+        var world = await _liu.Send<PKTGameGuildRaidRankWorldUsers.Recv>(new PKTGameGuildRaidRankWorldUsers.Send { seasonNo = 7 });
+        Assert.Equal((1, 400), (world.myRank.rank, world.myRank.score));
+        Assert.NotEqual(_guild, wu);
+    }
+
+    [Fact]
     public async Task A_raid_fight_a_member_ends_counts_toward_the_guild_raid_mission_of_that_member_only()
     {
         Assert.Equal(2, await FindAsync(_cao));

@@ -95,6 +95,12 @@ internal sealed partial class GuildRaidFeature
         var rows = content.GuildRaids.Where(r => r.INDEX == raid.Index).ToList();
         if (rows.Count == 0) return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_TABLE_GUILD_RAID, $"raid {raid.Index} is not in the raid table");
         var row = rows[0];
+        // The fight counts for the raid's guild only while its fighter is still one of it: a member expelled or gone
+        // since the start ends nothing there, whatever guild took him in meanwhile.
+        var (guildId, _) = GuildFeature.MembershipOf(ctx.Sql, user);
+        if (guildId.Length == 0) return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_NOT_FOUND_JOIN_GUILD_ID, "the player belongs to no guild");
+        if (guildId != raid.GuildId)
+            return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_GUILD_INFO, $"raid {raid.Seq} is no raid of the player's guild");
         var (battle, code, why) = ContentBattles.TakeForEnd(ctx, user, send.buid, ModeOf(row),
             ResultCode.SCENARIO_NOT_FOUND_BATTLE_START_INFO, ResultCode.SCENARIO_ALREADY_BALLTE_END);
         if (code != ResultCode.SUCCESS) return Fail<PKTGameGuildRaidBattleEnd.Recv>(code, why!);
@@ -130,11 +136,11 @@ internal sealed partial class GuildRaidFeature
         var (plays, oldDamage) = AttackOf(ctx.Sql, raid.Seq, user);
         bool firstEnd = ctx.Sql.Scalar<long>("SELECT entered FROM guild_raid_attack WHERE raid_seq = $s AND user_id = $u", ("$s", raid.Seq), ("$u", user)) == 0;
         ctx.Sql.Execute("UPDATE guild_raid_attack SET damage = damage + $d, entered = 1 WHERE raid_seq = $s AND user_id = $u", ("$d", damage), ("$s", raid.Seq), ("$u", user));
-        var (guildId, _) = GuildFeature.MembershipOf(ctx.Sql, user);
+        // A season's score is kept per guild it was earned for; a member who moves on takes none of it along.
         ctx.Sql.Execute("""
             INSERT INTO guild_raid_score (season_no, user_id, guild_id, score) VALUES ($n, $u, $g, $d)
-            ON CONFLICT (season_no, user_id) DO UPDATE SET score = score + excluded.score, guild_id = excluded.guild_id
-            """, ("$n", raid.SeasonNo), ("$u", user), ("$g", guildId.Length > 0 ? guildId : raid.GuildId), ("$d", damage));
+            ON CONFLICT (season_no, guild_id, user_id) DO UPDATE SET score = score + excluded.score
+            """, ("$n", raid.SeasonNo), ("$u", user), ("$g", raid.GuildId), ("$d", damage));
 
         // Rewards: entering (the first attempt's end), the finishing blow now; the clear to every member who attacked, by mail.
         var won = new List<(int, int)>();

@@ -81,12 +81,15 @@ internal sealed partial class GuildRaidFeature
             })
             .ToList();
 
-    /// <summary>The players of a season (of one guild, or all) by score, most first, ranked from 1.</summary>
+    /// <summary>
+    /// The players of a season by score, most first, ranked from 1: in the world what each earned for any guild; in a
+    /// guild its members by what they earned for it.
+    /// </summary>
     private static List<(string user, stGuildRaidRankUser rank)> UserRanks(ServerSql sql, int seasonNo, string? guildId) =>
         sql.Query($"""
-            SELECT s.user_id, s.score, a.nickname, a.profile_char_idx FROM guild_raid_score s JOIN account a ON a.user_id = s.user_id
-            WHERE s.season_no = $n {(guildId is null ? "" : "AND s.user_id IN (SELECT user_id FROM guild_member WHERE guild_id = $g)")}
-            ORDER BY s.score DESC, s.user_id
+            SELECT s.user_id, SUM(s.score) AS total, a.nickname, a.profile_char_idx FROM guild_raid_score s JOIN account a ON a.user_id = s.user_id
+            WHERE s.season_no = $n {(guildId is null ? "" : "AND s.guild_id = $g AND s.user_id IN (SELECT user_id FROM guild_member WHERE guild_id = $g)")}
+            GROUP BY s.user_id ORDER BY total DESC, s.user_id
             """, r => (r.GetString(0), r.GetInt64(1), r.GetString(2), r.GetInt32(3)), ("$n", seasonNo), ("$g", guildId ?? ""))
             .Select((r, i) => (r.Item1, new stGuildRaidRankUser { rank = i + 1, score = Clamp(r.Item2), nickname = r.Item3, profileCharIdx = r.Item4 }))
             .ToList();

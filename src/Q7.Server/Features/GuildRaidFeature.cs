@@ -60,6 +60,19 @@ internal sealed partial class GuildRaidFeature : IServerFeature
             PRIMARY KEY (season_no, user_id));
         """;
 
+    /// <summary>A member's season score kept per guild it was earned for, the rows held so far each under its own guild.</summary>
+    public const string ScoreByGuild = """
+        CREATE TABLE guild_raid_score_by_guild (
+            season_no INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            guild_id TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            PRIMARY KEY (season_no, guild_id, user_id));
+        INSERT INTO guild_raid_score_by_guild (season_no, user_id, guild_id, score) SELECT season_no, user_id, guild_id, score FROM guild_raid_score;
+        DROP TABLE guild_raid_score;
+        ALTER TABLE guild_raid_score_by_guild RENAME TO guild_raid_score;
+        """;
+
     public void Map(PacketRouter router)
     {
         router.Map<PKTGameGuildRaidList.Send, PKTGameGuildRaidList.Recv>(List, requiresSession: true);
