@@ -282,7 +282,18 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         var handle = db.Connection.Handle!;
         int changesBefore = SQLitePCL.raw.sqlite3_total_changes(handle);
         sql.Savepoint("handler");
-        var reply = route.Handle(ctx, request, work);
+        PacketRecv reply;
+        try
+        {
+            reply = route.Handle(ctx, request, work);
+        }
+        catch (HoldingCapException ex)
+        {
+            // A grant past what a stack holds: refused as a whole, the price and everything else rolled back below.
+            reply = route.NewReply();
+            reply.result = ResultCode.ITEM_COUNT_MAX_OVER;
+            reply.errMsg = ex.Message;
+        }
         if (reply.result == ResultCode.SUCCESS) sql.Release("handler");
         else sql.RollbackTo("handler");
         ctx.RunKept();

@@ -194,7 +194,7 @@ internal sealed class CollectEventFeature : IServerFeature
     private static void Add(List<stRewardItem> list, int itemIdx, int count)
     {
         int at = list.FindIndex(i => i.idx == itemIdx);
-        if (at >= 0) list[at] = list[at] with { count = (int)Math.Min(int.MaxValue, (long)list[at].count + count) };
+        if (at >= 0) list[at] = list[at] with { count = HoldingCapException.Raised(itemIdx, list[at].count, count) };
         else list.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = itemIdx, count = count });
     }
 

@@ -188,7 +188,7 @@ internal static class ContentBattles
         {
             itemSeq = PlayerRecords.NextSeq(ctx.Sql, userId, NewAccountSeed.ItemSeq), itemIdx = itemIdx, chargeTime = "",
         };
-        stack.count = checked(stack.count + count);
+        stack.count = HoldingCapException.Raised(itemIdx, stack.count, count);
         PlayerRecords.Put(ctx.Sql, InventoryFeature.ItemTable, userId, stack.itemSeq, stack);
         return stack;
     }

@@ -247,8 +247,9 @@ internal static class RewardMail
     }
 
     /// <summary>
-    /// Pays <paramref name="items"/> at once when the inventory takes them all (filling <paramref name="changed"/>
-    /// and <paramref name="gains"/>), or else sends them in one reward mail and pays nothing now. Returns the reply's
+    /// Pays <paramref name="items"/> at once when the inventory takes them all and no stack would pass its cap
+    /// (filling <paramref name="changed"/> and <paramref name="gains"/>), or else sends them whole in one reward mail
+    /// and pays nothing now. Returns the reply's
     /// <c>isSendRewardMail</c>: 1 when mailed, 0 when paid.
     /// </summary>
     public static int GrantOrSend(PacketContext ctx, string userId, IReadOnlyList<stRewardItem> items, string titleKey, string textKey,
@@ -258,7 +259,7 @@ internal static class RewardMail
         changed = PlayerRewards.Empty();
         gains = PlayerRewards.Empty();
         if (items.Count == 0) return 0;
-        if (PlayerRewards.Fits(ctx.Sql, content, userId, items))
+        if (PlayerRewards.Fits(ctx.Sql, content, userId, items) && PlayerRewards.WithinCap(ctx.Sql, content, userId, items, bought))
         {
             if (PlayerRewards.Problem(content, items) is { } problem) throw new InvalidDataException($"rewards for {userId}: {problem}");
             PlayerRewards.Grant(ctx.Sql, content, userId, items, changed, gains, bought);

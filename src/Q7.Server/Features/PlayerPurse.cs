@@ -67,17 +67,20 @@ internal static class PlayerPurse
         return false;
     }
 
-    /// <summary>Adds to the item's first stack, or to a new one; a stack never goes past int.MaxValue.</summary>
+    /// <summary>
+    /// Adds to the item's first stack, or to a new one. A stack never goes past int.MaxValue: a grant that would is
+    /// refused whole (<see cref="HoldingCapException"/>), never cut.
+    /// </summary>
     public static void Add(ServerSql sql, string userId, int itemIdx, long amount, List<stItem> changed)
     {
         if (amount <= 0) return;
         var stacks = PlayerRecords.All<stItem>(sql, InventoryFeature.ItemTable, userId).Where(i => i.itemIdx == itemIdx).ToList();
         stItem stack;
-        if (stacks.Count > 0) stack = stacks[0] with { count = (int)Math.Min(int.MaxValue, stacks[0].count + amount) };
+        if (stacks.Count > 0) stack = stacks[0] with { count = HoldingCapException.Raised(itemIdx, stacks[0].count, amount) };
         else
         {
             var seq = PlayerRecords.NextSeq(sql, userId, NewAccountSeed.ItemSeq);
-            stack = new stItem { itemSeq = seq, itemIdx = itemIdx, count = (int)Math.Min(int.MaxValue, amount), chargeTime = "" };
+            stack = new stItem { itemSeq = seq, itemIdx = itemIdx, count = HoldingCapException.Raised(itemIdx, 0, amount), chargeTime = "" };
         }
         PlayerRecords.Put(sql, InventoryFeature.ItemTable, userId, stack.itemSeq, stack);
         Replace(changed, stack);

@@ -47,6 +47,20 @@ internal static class PlayerRewards
     }
 
     /// <summary>
+    /// Whether every item of <paramref name="items"/> stays within what a stack holds (int.MaxValue) once paid onto
+    /// what the player holds of it; <see cref="Grant"/> refuses a grant that would not, whole.
+    /// </summary>
+    public static bool WithinCap(ServerSql sql, ServerContent content, string userId, IEnumerable<stRewardItem> items, bool bought = false)
+    {
+        var incoming = items.Where(i => i.rewardType == RewardType.ITEM)
+            .GroupBy(i => bought ? i.idx : Given(content, i.idx)).ToDictionary(g => g.Key, g => g.Sum(i => (long)i.count));
+        if (incoming.Count == 0) return true;
+        var held = PlayerRecords.All<stItem>(sql, InventoryFeature.ItemTable, userId).Where(i => incoming.ContainsKey(i.itemIdx))
+            .GroupBy(i => i.itemIdx).ToDictionary(g => g.Key, g => (long)g.First().count);
+        return incoming.All(i => held.GetValueOrDefault(i.Key) + i.Value <= int.MaxValue);
+    }
+
+    /// <summary>
     /// The item a grant of <paramref name="itemIdx"/> lands on: jewels that were not bought with money are free
     /// jewels, so a paid-jewel item given as a reward or a drop goes onto the free-jewel stack.
     /// </summary>
@@ -89,7 +103,7 @@ internal static class PlayerRewards
             {
                 PlayerPurse.Add(sql, userId, item.idx, item.count, changed.items!);
                 int at = gains.items!.FindIndex(g => g.itemIdx == item.idx);
-                if (at >= 0) gains.items[at] = gains.items[at] with { count = (int)Math.Min(int.MaxValue, (long)gains.items[at].count + item.count) };
+                if (at >= 0) gains.items[at] = gains.items[at] with { count = HoldingCapException.Raised(item.idx, gains.items[at].count, item.count) };
                 else gains.items.Add(new stItem { itemIdx = item.idx, count = item.count, chargeTime = "" });
             }
         }
