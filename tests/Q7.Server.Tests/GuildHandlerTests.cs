@@ -79,7 +79,9 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         var content = ServerContent.For(_s.Server.Options);
         async Task<ResultCode> Refused(ChainSession who, PKTGameGuildCreate.Send form) => (await who.Send<PKTGameGuildCreate.Recv>(form)).result;
         Assert.Equal(ResultCode.GUILD_INVALID_GUILD_NAME, await Refused(_cao, Form("W")));
-        Assert.Equal(ResultCode.GUILD_INVALID_GUILD_NAME, await Refused(_cao, Form("ElevenChars")));
+        var tooLong = await _cao.Send<PKTGameGuildCreate.Recv>(Form("ElevenChars"));
+        Assert.Equal((ResultCode.GUILD_INVALID_GUILD_NAME, "the guild's name has more than 10 characters"), (tooLong.result, tooLong.errMsg));
+        Assert.Equal("the guild's name has fewer than 2 characters", (await _cao.Send<PKTGameGuildNameCheck.Recv>(new PKTGameGuildNameCheck.Send { guildName = "W" })).errMsg);
         Assert.Equal(ResultCode.GUILD_INVALID_GUILD_NAME, await Refused(_cao, Form("Wei Kingdom")));
         Assert.Equal(ResultCode.GUILD_INVALID_GUILD_NAME, await Refused(_cao, Form("Wei#1")));
         Assert.Equal(ResultCode.GUILD_INVALID_RESTRICT_JOIN_TABLE_INDEX, await Refused(_cao, Form("Wei", restrict: 99)));

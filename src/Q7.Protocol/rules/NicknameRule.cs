@@ -135,13 +135,16 @@ public static class NicknameRule
         };
     }
 
-    /// <summary>Why the server refuses a nickname, or null when the rule accepts it.</summary>
-    public static string? Problem(string? text) => Check(text) switch
+    /// <summary>
+    /// Why the server refuses a name under this rule, or null when the rule accepts it; <paramref name="subject"/>
+    /// names what was given (a nickname, a guild's name).
+    /// </summary>
+    public static string? Problem(string? text, string subject = "the nickname") => Check(text) switch
     {
         eNicknameCheckResult.Success => null,
-        eNicknameCheckResult.InvalidLength => $"the nickname has fewer than {MinLength} characters",
-        eNicknameCheckResult.InvalidOverLength => $"the nickname has more than {MaxLength} characters",
-        _ => "the nickname holds a character names may not use, letters of two scripts, or nothing visible",
+        eNicknameCheckResult.InvalidLength => $"{subject} has fewer than {MinLength} characters",
+        eNicknameCheckResult.InvalidOverLength => $"{subject} has more than {MaxLength} characters",
+        _ => $"{subject} holds a character names may not use, letters of two scripts, or nothing visible",
     };
 
     // Blanks, controls, format characters, lone surrogates, unassigned code points and separators are refused.

@@ -271,7 +271,7 @@ internal sealed partial class GuildFeature : IServerFeature
     /// </summary>
     private static (ResultCode code, string why)? NameProblem(ServerSql sql, string? name, string? exceptGuild = null)
     {
-        if (NicknameRule.Problem(name) is { } problem) return (ResultCode.GUILD_INVALID_GUILD_NAME, problem);
+        if (NicknameRule.Problem(name, "the guild's name") is { } problem) return (ResultCode.GUILD_INVALID_GUILD_NAME, problem);
         name = PlayerTextRule.Normal(name);
         var holder = sql.Scalar<string>("SELECT guild_id FROM guild_name WHERE name = $n", ("$n", name));
         if (holder is not null && holder != exceptGuild) return (ResultCode.GUILD_ALREADY_EXIST_GUILD_NAME, $"a guild is named \"{name}\" already");
