@@ -42,6 +42,7 @@ internal static class DesktopApp
         try
         {
             var paths = AppPaths.ForApp(AppName);
+            if (DataFolderCheck.Problem(paths.Root) is { } unwritable) return RefuseUnwritableFolder(options, paths, unwritable);
             fileLog = new FileLogSink(Path.Combine(paths.Logs, "desktop.log"));
             using var instance = InstanceLock.TryTake(paths.Root);
             if (instance is null) return RefuseSecondStart(options, paths, fileLog);
@@ -78,6 +79,15 @@ internal static class DesktopApp
         Console.Error.WriteLine(message.Replace("\n\n", " "));
         BlockedStartNotice.Show(AppName, message, options);
         return ExitInUse;
+    }
+
+    /// <summary>A data folder the game cannot write: said in a window as a second game is, and on the console; no log can be written.</summary>
+    private static int RefuseUnwritableFolder(DesktopOptions options, AppPaths paths, string problem)
+    {
+        var message = DataFolderCheck.Message(paths.Root, problem);
+        Console.Error.WriteLine(message.Replace("\n\n", " "));
+        BlockedStartNotice.Show(AppName, message, options);
+        return ExitError;
     }
 
     // The signal that asked the game to quit (0: none); set on the signal's own thread, read by the frame loop.

@@ -48,6 +48,22 @@ public sealed class DesktopTests
         Assert.NotNull(again);
     }
 
+    [Fact]
+    public void A_data_folder_the_game_cannot_write_is_named_in_its_window_not_only_on_the_console()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+        var shot = Path.Combine(temp.Path, "shot.png");
+        var result = DesktopProcess.RunOnReadOnlyFolder(["--frames", "20", "--screenshot", shot], data);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains($"Q7 cannot keep its data in the folder {data}:", result.StdErr);
+        Assert.DoesNotContain(StackTraceMarker, result.StdErr + result.StdOut);
+        // The notice window was drawn, as for a second game.
+        AssertDrawn(shot);
+    }
+
     /// <summary>
     /// A computer without DejaVu Sans draws the texts that bring no font of their own in the copy the game ships, the
     /// font the credits name: not in Raylib's pixel font beside DejaVu texts.

@@ -22,20 +22,51 @@ public static class DesktopProcess
             Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
     }
 
-    public static ProcessResult Run(IEnumerable<string> args, string dataDir, params string[] removeVariables)
+    public static ProcessResult Run(IEnumerable<string> args, string dataDir, params string[] removeVariables) =>
+        Run(Start("dotnet", [DllPath, .. args], dataDir, removeVariables), args);
+
+    /// <summary>
+    /// Runs the program on a data folder it cannot write: as root (whom file modes do not stop) on a read-only file
+    /// system mounted over <paramref name="dataDir"/> in a mount namespace of the run's own, else on the folder made
+    /// read-only for its owner.
+    /// </summary>
+    public static ProcessResult RunOnReadOnlyFolder(IReadOnlyList<string> args, string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        if (!Environment.IsPrivilegedProcess && !OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(dataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            try
+            {
+                return Run(args, dataDir);
+            }
+            finally
+            {
+                File.SetUnixFileMode(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+        return Run(Start("unshare", ["--mount", "--propagation", "private", "sh", "-c",
+            "mount -t tmpfs -o ro q7-read-only \"$0\" && exec dotnet \"$@\"", dataDir, DllPath, .. args], dataDir, []), args);
+    }
+
+    private static ProcessStartInfo Start(string program, IEnumerable<string> args, string dataDir, string[] removeVariables)
     {
         Assert.True(File.Exists(DllPath), $"Q7.Desktop.dll was not found at {DllPath}");
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(DllPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["Q7_DATA_DIR"] = dataDir;
         foreach (var name in removeVariables) start.Environment.Remove(name);
+        return start;
+    }
+
+    private static ProcessResult Run(ProcessStartInfo start, IEnumerable<string> args)
+    {
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
