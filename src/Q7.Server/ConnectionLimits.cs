@@ -184,18 +184,40 @@ internal sealed class ConnectionLimits(int total, int perAddress, TimeSpan reque
 
 /// <summary>
 /// The data folder's lock: a file held open and locked for the server's whole run, so a second server on the same
-/// folder stops at its start instead of rebuilding what the first one serves.
+/// folder stops at its start instead of rebuilding what the first one serves. It also records that the folder's
+/// database was made (<see cref="MadeLine"/>), so a database found emptied later is told from a folder never used.
 /// </summary>
 internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "q7-server.lock";
+
+    /// <summary>The lock file's text once a server has made the folder's database and its tables.</summary>
+    public const string MadeLine = "q7-server.db made\n";
 
     // The error of a file held by another process: Windows' sharing violation, and EWOULDBLOCK of the Unix lock.
     private const int SharingViolation = unchecked((int)0x80070020);
 
     private readonly FileStream _file;
 
-    private DataFolderLock(FileStream file) => _file = file;
+    private DataFolderLock(FileStream file)
+    {
+        _file = file;
+        var text = new byte[MadeLine.Length];
+        DatabaseMade = file.Length >= text.Length && file.Read(text) == text.Length && System.Text.Encoding.ASCII.GetString(text) == MadeLine;
+    }
+
+    /// <summary>Whether a server made this folder's database before: an empty one then was emptied, not new.</summary>
+    public bool DatabaseMade { get; private set; }
+
+    /// <summary>Records that the folder's database holds the server's tables; once, on the first start that made them.</summary>
+    public void MarkDatabaseMade()
+    {
+        if (DatabaseMade) return;
+        _file.SetLength(0);
+        _file.Write(System.Text.Encoding.ASCII.GetBytes(MadeLine));
+        _file.Flush(flushToDisk: true);
+        DatabaseMade = true;
+    }
 
     /// <summary>Takes the lock; an <see cref="IOException"/> says the folder is in use when another server holds it.</summary>
     public static DataFolderLock Take(string dataRoot)
@@ -209,6 +231,10 @@ internal sealed class DataFolderLock : IDisposable
         catch (IOException ex) when (ex.HResult == SharingViolation || ex.HResult == (OperatingSystem.IsMacOS() ? 35 : 11))
         {
             throw new IOException($"the data folder {folder} is in use by another server", ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the data folder's lock file {Path.Combine(folder, FileName)} cannot be opened for writing: {ex.Message}", ex);
         }
     }
 

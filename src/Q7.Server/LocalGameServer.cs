@@ -152,12 +152,17 @@ public sealed class LocalGameServer : IAsyncDisposable
         // The protocol code the server runs logs into the server's log: at the start here, on requests below.
         var protocolLog = ProtocolLogSink.For(options.Log);
         using var startLog = Engine.Log.Into(protocolLog);
-        if (options.ContentRoot is { } contentRoot) ServerContent.Check(contentRoot, options.PartialTables);
+        // Off the caller's thread, so a stop during the start ends it even while a read of the disk hangs.
+        var content = options.ContentRoot is { } contentRoot
+            ? await Task.Run(() => ServerContent.Check(contentRoot, options.PartialTables, cancellationToken), cancellationToken).WaitAsync(cancellationToken).ConfigureAwait(false)
+            : null;
         var log = options.Log.CreateLogger<LocalGameServer>();
         options = options with
         {
             GrantRealMoneyGoods = options.GrantRealMoneyGoods ?? GameSettings.Current.GrantRealMoneyGoods,
         };
+        // What the start checked is what the server serves: the tables are not read again.
+        if (content is not null) ServerContent.Bind(options, content);
         var key = options.ProtocolKey ?? GameSettings.Current.ProtocolKey;
         var listen = options.ListenAddress ?? IPAddress.Loopback;
         if (listen.Equals(IPAddress.Any) || listen.Equals(IPAddress.IPv6Any))
@@ -166,11 +171,14 @@ public sealed class LocalGameServer : IAsyncDisposable
         PacketCipher.Encrypt("", key);
 
         var limits = ConnectionLimits.For(options, options.Log.CreateLogger<ConnectionLimits>());
+        ServerDatabase.CheckStored(options.DataRoot, folderLock.DatabaseMade);
         var db = new ServerDatabase(options.DataRoot, options.Log.CreateLogger<ServerDatabase>());
         try
         {
             var router = new PacketRouter();
+            db.CheckIntact();
             ServerSchema.Upgrade(db);
+            folderLock.MarkDatabaseMade();
             foreach (var feature in Features) feature.Map(router);
 
             string publicBase = "";

@@ -57,10 +57,13 @@ internal static class Program
             log.LogWarning("warning: no content folder was found: no patch files are served and new accounts start empty");
 
         var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // A stop during the start ends the start too: a content table on a slow or stuck disk holds nobody.
+        using var stopping = new CancellationTokenSource();
         void OnSignal(PosixSignalContext context)
         {
             context.Cancel = true;
             stop.TrySetResult();
+            stopping.Cancel();
         }
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -68,9 +71,14 @@ internal static class Program
         LocalGameServer server;
         try
         {
-            server = await LocalGameServer.StartAsync(options);
+            server = await LocalGameServer.StartAsync(options, stopping.Token);
         }
-        catch (Exception ex) when (ex is IOException or ArgumentException or SettingsException or InvalidDataException or FormatException)
+        catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+        {
+            Console.WriteLine("Q7.Server stopped before its start ended");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or SettingsException or InvalidDataException or FormatException)
         {
             log.LogError("cannot start: {Reason}", ex.Message);
             return 1;

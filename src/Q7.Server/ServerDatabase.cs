@@ -290,6 +290,61 @@ internal sealed class ServerDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Refuses a stored database the server must not start on, before SQLite opens it: one that is no regular file,
+    /// one emptied to zero bytes in a folder whose database was made before (<paramref name="madeBefore"/>: starting
+    /// would begin a new, empty one over every account), and one that does not begin as a SQLite file. A folder never
+    /// used, or a database that is not there, starts a new one. An <see cref="InvalidDataException"/> names the file.
+    /// </summary>
+    public static void CheckStored(string dataRoot, bool madeBefore)
+    {
+        var path = Path.Combine(Path.GetFullPath(dataRoot), FileName);
+        if (!File.Exists(path)) return;
+        if (RegularFile.Problem(path) is { } notFile) throw new InvalidDataException($"the database {path} {notFile}");
+        long length = new FileInfo(path).Length;
+        if (length == 0)
+        {
+            if (!madeBefore) return;
+            throw new InvalidDataException($"the database {path} is empty, but a server made it here before (its lock file {DataFolderLock.FileName} says so): " +
+                "every account would be gone; put back a copy, or remove both files to start anew");
+        }
+        var header = new byte[SqliteHeader.Length];
+        int read;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the database file {path} cannot be read: {Reason(ex)}", ex);
+        }
+        if (read < header.Length || !header.AsSpan().SequenceEqual(SqliteHeader))
+            throw new InvalidDataException($"the database {path} is damaged: it does not begin as a SQLite database ({length} bytes)");
+    }
+
+    private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
+
+    /// <summary>
+    /// Refuses a database with a damaged page (SQLite's quick check, which reads every page once), before any request
+    /// writes to it; an <see cref="InvalidDataException"/> names the file and SQLite's first finding.
+    /// </summary>
+    public void CheckIntact()
+    {
+        string? finding;
+        try
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "PRAGMA quick_check(1)";
+            finding = cmd.ExecuteScalar() as string;
+        }
+        catch (SqliteException ex)
+        {
+            throw new InvalidDataException($"the database {FilePath} is damaged: {ex.Message}", ex);
+        }
+        if (finding != "ok") throw new InvalidDataException($"the database {FilePath} is damaged: {finding?.ReplaceLineEndings(" ").Trim()}");
+    }
+
     // The system's own words, without the path the message already names.
     private static string Reason(Exception ex) => ex switch
     {

@@ -144,10 +144,11 @@ public sealed class AccountHandlerTests : IAsyncLifetime
         }
         foreach (var file in Directory.GetFiles(_s.DataRoot))
         {
-            // The running server holds its folder's lock file, which is empty, against every other opener.
+            // The running server holds its folder's lock file, which holds only the line that its database was made,
+            // against every other opener.
             if (Path.GetFileName(file) == DataFolderLock.FileName)
             {
-                Assert.Equal(0, new FileInfo(file).Length);
+                Assert.Equal(DataFolderLock.MadeLine.Length, new FileInfo(file).Length);
                 continue;
             }
             var bytes = System.Text.Encoding.UTF8.GetString(await File.ReadAllBytesAsync(file));

@@ -311,11 +311,18 @@ public sealed class StandaloneServerTests
         }
     }
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, int mode);
+
     [Theory]
     [InlineData("Item_Table", null, "is missing")]
     [InlineData("Shop_Table_TW", "[{\"INDEX\": 1}", "is not valid JSON")]
     [InlineData("Character_Table", "{\"INDEX\": 1}", "is not a list of rows but a JSON Object")]
     [InlineData("Item_Table", "[{\"INDEX\": 1, \"NO_SUCH\": 1}]", "does not read as sItemTableData: row 1 has the key \"NO_SUCH\"")]
+    // Written byte for byte (Latin-1): a lone 0xFF inside a string of the second row.
+    [InlineData("Item_Table", "[{\"INDEX\": 1}, {\"INDEX\": 2, \"NAME\": \"a\u00FFb\"}]", "has a byte that is not UTF-8 in row 2, column NAME")]
+    // A named pipe would hold the start's read until a writer came.
+    [InlineData("Mission_Table", "fifo", "is a named pipe, not a regular file")]
     public async Task A_content_folder_missing_a_table_or_with_a_broken_one_stops_the_start_naming_the_file(string table, string? text, string problem)
     {
         var content = Path.Combine(Path.GetTempPath(), "q7-content-" + Guid.NewGuid().ToString("N"));
@@ -327,7 +334,12 @@ public sealed class StandaloneServerTests
                 File.Copy(Path.Combine(StartupChain.ChainServer.RepositoryContent(), "tables", name + ".json"), Path.Combine(tables, name + ".json"));
             var file = Path.Combine(tables, table + ".json");
             if (text is null) File.Delete(file);
-            else File.WriteAllText(file, text);
+            else if (text == "fifo")
+            {
+                File.Delete(file);
+                Assert.Equal(0, mkfifo(file, 0b110_100_100));
+            }
+            else File.WriteAllText(file, text, System.Text.Encoding.Latin1);
 
             var (exit, stdout, stderr) = await RunToExit(asAnotherUser: false, "--port", "0", "--data", data, "--content", content);
             Assert.True(exit == 1, $"exit {exit}\n{stdout}\n{stderr}");
@@ -342,6 +354,105 @@ public sealed class StandaloneServerTests
                 try { Directory.Delete(dir, recursive: true); }
                 catch (DirectoryNotFoundException) { }
             }
+        }
+    }
+
+    [Theory]
+    // The lock file another user's, in a folder anyone may write.
+    [InlineData("unwritable lock", "the data folder's lock file {lock} cannot be opened for writing: Access to the path")]
+    // Emptied after a server made it there: starting would begin a new database with no accounts.
+    [InlineData("emptied", "the database {db} is empty, but a server made it here before")]
+    [InlineData("not SQLite", "the database {db} is damaged: it does not begin as a SQLite database")]
+    [InlineData("damaged page", "the database {db} is damaged:")]
+    public async Task A_data_folder_whose_lock_or_database_is_damaged_stops_the_start_with_one_line(string fault, string problem)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "q7-damaged-" + Guid.NewGuid().ToString("N"));
+        var db = Path.Combine(data, ServerDatabase.FileName);
+        var lockFile = Path.Combine(data, DataFolderLock.FileName);
+        try
+        {
+            if (fault == "unwritable lock" && !OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(data);
+                File.SetUnixFileMode(data, (UnixFileMode)0b111_111_111);
+                File.WriteAllText(lockFile, "");
+                File.SetUnixFileMode(lockFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            }
+            else
+            {
+                // A server ran here and kept an account, with enough rows for pages past the first.
+                await using (var once = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = data, ProtocolKey = ServerClient.Key }))
+                    for (int i = 0; i < 20; i++) await new ServerClient(once.BaseUrl).SignUpAsync("Keeper" + i, "keeper-" + i);
+                Assert.False(File.Exists(db + "-wal") && new FileInfo(db + "-wal").Length > 0, "the WAL was left after a clean stop");
+                var bytes = File.ReadAllBytes(db);
+                Assert.True(bytes.Length > 4 * 4096, $"the database holds {bytes.Length} bytes");
+                switch (fault)
+                {
+                    case "emptied": bytes = []; break;
+                    case "not SQLite": bytes.AsSpan(0, 16).Fill(0x20); break;
+                    case "damaged page": bytes.AsSpan(2 * 4096, 4096).Fill(0x5A); break;
+                }
+                File.WriteAllBytes(db, bytes);
+            }
+            var before = File.Exists(db) ? File.ReadAllBytes(db) : null;
+
+            var (exit, stdout, stderr) = await RunToExit(asAnotherUser: fault == "unwritable lock", "--port", "0", "--data", data);
+            Assert.True(exit == 1, $"exit {exit}\n{stdout}\n{stderr}");
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), l => !l.Contains("warning"));
+            Assert.StartsWith("Q7.Server: cannot start: " + problem.Replace("{db}", db).Replace("{lock}", lockFile), line);
+            Assert.DoesNotContain("listening", stdout);
+            // The file is left as it was found, for whoever mends it.
+            Assert.Equal(before, File.Exists(db) ? File.ReadAllBytes(db) : null);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public async Task An_empty_database_in_a_folder_no_server_used_starts_as_a_new_one_and_a_stop_during_the_start_ends_it()
+    {
+        var data = Directory.CreateTempSubdirectory("q7-fresh-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(data, ServerDatabase.FileName), []);
+            using var stopped = new CancellationTokenSource();
+            stopped.Cancel();
+            var options = new LocalServerOptions { DataRoot = data, ProtocolKey = ServerClient.Key, ContentRoot = StartupChain.ChainServer.RepositoryContent() };
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => LocalGameServer.StartAsync(options, stopped.Token));
+            await using var server = await LocalGameServer.StartAsync(options);
+            await new ServerClient(server.BaseUrl).SignUpAsync("Newcomer");
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public async Task The_tables_checked_at_the_start_are_served_whatever_happens_to_their_files_later()
+    {
+        var content = Directory.CreateTempSubdirectory("q7-served-").FullName;
+        try
+        {
+            var tables = Directory.CreateDirectory(Path.Combine(content, "tables")).FullName;
+            foreach (var name in ServerContent.Tables)
+                File.Copy(Path.Combine(StartupChain.ChainServer.RepositoryContent(), "tables", name + ".json"), Path.Combine(tables, name + ".json"));
+            await using var server = await RawServer.StartAsync(tune: o => o with { ContentRoot = content });
+            // Gone and damaged before any request read them.
+            File.Delete(Path.Combine(tables, "Mission_Table.json"));
+            File.WriteAllText(Path.Combine(tables, "Item_Table.json"), "[{");
+            var player = await server.SignUpSessionAsync("Steady");
+            var missions = await player.Expect<PKTGameMissionList.Recv>(new PKTGameMissionList.Send { type = MissionFeature.Day });
+            Assert.NotEmpty(missions.missionList!);
+            Assert.NotEmpty((await player.Expect<PKTGameItemList.Recv>(new PKTGameItemList.Send())).items!);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
         }
     }
 }

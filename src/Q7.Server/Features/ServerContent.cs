@@ -13,7 +13,8 @@ namespace Q7.Server;
 /// the few rows of the server's own (<see cref="ShopRow"/>, <see cref="BannerRow"/> and the others beside their
 /// features) read only their columns, those strictly. Every table of <see cref="RowTypes"/> is read as each of its row
 /// types when the server starts (<see cref="Check"/>), so a missing or broken file stops the start naming the file, row
-/// and column instead of leaving accounts and the shop empty. After that check a server reads each table once per row type.
+/// and column instead of leaving accounts and the shop empty. The rows that check read are what the server serves for
+/// its whole run (<see cref="Bind"/>): a table changed or removed on the disk afterwards changes nothing until the next start.
 /// </summary>
 internal sealed class ServerContent
 {
@@ -21,8 +22,16 @@ internal sealed class ServerContent
 
     private readonly string? _tables;
     private readonly ConcurrentDictionary<string, Lazy<object>> _cache = new(StringComparer.Ordinal);
+    /// <summary>The rows the start checked, by table and row type; null for content read at first use (no server's).</summary>
+    private readonly Dictionary<string, object>? _checked;
 
-    private ServerContent(string? root) => _tables = root is null ? null : Path.Combine(root, "tables");
+    private ServerContent(string? root, Dictionary<string, object>? checkedRows = null)
+    {
+        _tables = root is null ? null : Path.Combine(root, "tables");
+        _checked = checkedRows;
+    }
+
+    private static string Key(string table, Type type) => table + "|" + type.FullName;
 
     /// <summary>
     /// Every table the server reads, with the row types it is read as; <see cref="Rows{T}"/> refuses any other pair,
@@ -116,17 +125,22 @@ internal sealed class ServerContent
     public static readonly FrozenSet<string> Tables = RowTypes.Keys.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>
-    /// Refuses a content folder whose tables the server cannot read: each of <see cref="Tables"/> must be there
-    /// (unless <paramref name="partial"/>, for a test's small folder), be a JSON list of rows and read as each of its
-    /// row types, every column known and of its type and every required column there. The message is one line naming
-    /// the file and, for a bad row, the row and column.
+    /// Reads every table of <see cref="Tables"/> once, as each of its row types, and refuses a content folder whose
+    /// tables the server cannot read: each must be there (unless <paramref name="partial"/>, for a test's small
+    /// folder), be a regular file, a JSON list of rows in UTF-8 and read as each of its row types, every column known
+    /// and of its type and every required column there. The message is one line naming the file and, for a bad row,
+    /// the row and column. The rows read are the content a server serves (<see cref="Bind"/>).
     /// </summary>
-    public static void Check(string contentRoot, bool partial)
+    public static ServerContent Check(string contentRoot, bool partial, CancellationToken cancel = default)
     {
-        var folder = Path.Combine(Path.GetFullPath(contentRoot), "tables");
+        var root = Path.GetFullPath(contentRoot);
+        var folder = Path.Combine(root, "tables");
+        var rows = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var table in Tables.Order(StringComparer.Ordinal))
         {
+            cancel.ThrowIfCancellationRequested();
             var path = Path.Combine(folder, table + ".json");
+            if (RegularFile.Problem(path) is { } notFile) throw new InvalidDataException($"the content table {path} {notFile}");
             byte[] bytes;
             try
             {
@@ -143,23 +157,30 @@ internal sealed class ServerContent
             }
             if (ShapeProblem(bytes) is { } problem) throw new InvalidDataException($"the content table {path} {problem}");
             foreach (var type in RowTypes[table])
-                if (RowProblem(bytes, type) is { } bad) throw new InvalidDataException($"the content table {path} {bad}");
+            {
+                var (read, bad) = ReadAs(bytes, type);
+                if (bad is not null) throw new InvalidDataException($"the content table {path} {bad}");
+                rows[Key(table, type)] = read!;
+            }
         }
+        return new ServerContent(root, rows);
     }
+
+    /// <summary>Makes <paramref name="content"/> (the start's checked rows) what <see cref="For"/> answers for the server run by <paramref name="options"/>.</summary>
+    public static void Bind(LocalServerOptions options, ServerContent content) => s_byServer.AddOrUpdate(options, content);
 
     private static readonly MethodInfo s_readAs = typeof(ServerContent).GetMethod(nameof(ReadTable), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    /// <summary>Why a table's rows do not read as <paramref name="type"/> (the reader names the row and column), or null.</summary>
-    private static string? RowProblem(byte[] bytes, Type type)
+    /// <summary>A table's rows read as <paramref name="type"/>, or why they do not (the reader names the row and column).</summary>
+    private static (object? rows, string? problem) ReadAs(byte[] bytes, Type type)
     {
         try
         {
-            s_readAs.MakeGenericMethod(type).Invoke(null, [bytes]);
-            return null;
+            return (s_readAs.MakeGenericMethod(type).Invoke(null, [bytes]), null);
         }
-        catch (TargetInvocationException ex) when (ex.InnerException is JsonException or TableDataException)
+        catch (TargetInvocationException ex) when (ex.InnerException is { } inner)
         {
-            return $"does not read as {type.Name}: {OneLine(ex.InnerException.Message)}";
+            return (null, $"does not read as {type.Name}: {OneLine(inner.Message)}");
         }
     }
 
@@ -183,12 +204,34 @@ internal sealed class ServerContent
             {
                 row++;
                 if (entry.ValueKind != JsonValueKind.Object) return $"has a {entry.ValueKind} as row {row}, not an object";
+                if (Utf8Problem(entry) is { } column) return $"has a byte that is not UTF-8 in row {row}, {column}";
             }
             return null;
         }
         catch (JsonException ex)
         {
             return $"is not valid JSON (line {ex.LineNumber + 1}): {ex.Message}";
+        }
+    }
+
+    /// <summary>Where a row holds text that is not UTF-8 (the JSON reader checks only its structure), or null.</summary>
+    private static string? Utf8Problem(JsonElement row)
+    {
+        string? column = null;
+        try
+        {
+            foreach (var property in row.EnumerateObject())
+            {
+                // Null while the name itself is read.
+                column = null;
+                column = property.Name;
+                if (property.Value.ValueKind == JsonValueKind.String) property.Value.GetString();
+            }
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            return column is null ? "in a column's name" : $"column {column}";
         }
     }
 
@@ -200,7 +243,8 @@ internal sealed class ServerContent
     public IReadOnlyList<T> Rows<T>(string table) =>
         !RowTypes.TryGetValue(table, out var types) || !types.Contains(typeof(T))
             ? throw new ArgumentException($"the table {table} is not read as {typeof(T).Name} in ServerContent.RowTypes, which the start checks", nameof(table)) :
-        (IReadOnlyList<T>)_cache.GetOrAdd(table + "|" + typeof(T).FullName, _ => new Lazy<object>(() => Read<T>(table), LazyThreadSafetyMode.PublicationOnly)).Value;
+        _checked is not null ? (_checked.TryGetValue(Key(table, typeof(T)), out var rows) ? (IReadOnlyList<T>)rows : []) :
+        (IReadOnlyList<T>)_cache.GetOrAdd(Key(table, typeof(T)), _ => new Lazy<object>(() => Read<T>(table), LazyThreadSafetyMode.PublicationOnly)).Value;
 
     private List<T> Read<T>(string table)
     {

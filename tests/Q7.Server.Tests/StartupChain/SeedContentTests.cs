@@ -45,27 +45,18 @@ public sealed class SeedContentTests : IDisposable
     }
 
     [Fact]
-    public async Task A_table_broken_after_the_start_is_refused_with_its_name_and_read_again_once_mended()
+    public async Task A_table_broken_after_the_start_changes_nothing_until_the_next_start_which_refuses_it_by_name()
     {
-        // A broken table stops the start (ContentCheckTests); one broken on disk after it, before its first read,
-        // fails the request that reads it and nothing else.
-        await using var s = await ChainServer.StartAsync(_content, tune: o => o with { PartialTables = true });
-        Write("Gacha_Select_Table", """[{"INDEX": 1, "CHR_INDEX": "one"}]""");
-        var session = await s.SignInAsync(await s.CreateAccountAsync("Wei", "device-b"), "device-b");
-
-        var request = new PKTGameBuildingList.Send { userId = session.UserId, sessionId = session.SessionId, pid = session.NextPid, deviceId = "device-b", timestamp = s.NextStamp() };
-        var (status, _) = await s.TryPostAsync<PKTGameBuildingList.Recv>(request);
-        Assert.Equal(500, status);
-        Assert.Contains(s.Errors, e => e.Contains("content table Gacha_Select_Table", StringComparison.Ordinal));
-
-        // The failed reply changed nothing: once the table is mended, the same packet id is answered and the account seeded then.
-        var hero = ContentFile.Rows(ChainServer.RepositoryContent(), "Character_Table")[0];
-        Write("Character_Table", $"[{hero.GetRawText()}]");
-        Write("Gacha_Select_Table", $$"""[{"INDEX": 1, "CHR_INDEX": {{hero.GetProperty("INDEX").GetInt32()}}}]""");
-        request.timestamp = s.NextStamp();
-        var (again, reply) = await s.TryPostAsync<PKTGameBuildingList.Recv>(request);
-        Assert.Equal((200, ResultCode.SUCCESS), (again, reply!.result));
-        var heroes = new PKTGameCharacterList.Send { userId = session.UserId, sessionId = session.SessionId, pid = request.pid + 1 };
-        Assert.Single((await s.PostAsync<PKTGameCharacterList.Recv>(heroes, "device-b")).characters!);
+        // The start reads the tables once (here without a first-draw table); what the disk holds afterwards is not read.
+        var s = await ChainServer.StartAsync(_content, tune: o => o with { PartialTables = true });
+        await using (s)
+        {
+            Write("Gacha_Select_Table", """[{"INDEX": 1, "CHR_INDEX": "one"}]""");
+            var session = await s.SignInAsync(await s.CreateAccountAsync("Wei", "device-b"), "device-b");
+            Assert.Equal(ResultCode.SUCCESS, (await session.Send<PKTGameBuildingList.Recv>(new PKTGameBuildingList.Send())).result);
+            Assert.DoesNotContain(s.Errors, e => e.Contains("Gacha_Select_Table", StringComparison.Ordinal));
+        }
+        var refused = await Assert.ThrowsAsync<InvalidDataException>(() => ChainServer.StartAsync(_content, tune: o => o with { PartialTables = true }));
+        Assert.Contains("Gacha_Select_Table.json does not read as sGachaSelectTableData: row 1, column CHR_INDEX", refused.Message);
     }
 }
