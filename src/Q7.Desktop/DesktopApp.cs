@@ -48,6 +48,14 @@ internal static class DesktopApp
             if (instance is null) return RefuseSecondStart(options, paths, fileLog);
             return RunGame(options, paths, fileLog);
         }
+        catch (EmbeddedServerStartException ex) when (fileLog is not null)
+        {
+            var message = ServerStartMessage(ex.InnerException!.Message, fileLog.Path);
+            fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Error, "Desktop", message.Replace("\n\n", " "), null));
+            Console.Error.WriteLine(message.Replace("\n\n", " "));
+            BlockedStartNotice.Show(AppName, message, options);
+            return ExitError;
+        }
         catch (Exception ex)
         {
             var where = "";
@@ -80,6 +88,11 @@ internal static class DesktopApp
         BlockedStartNotice.Show(AppName, message, options);
         return ExitInUse;
     }
+
+    /// <summary>The message of an embedded server that refused to start, with the reason it gave.</summary>
+    internal static string ServerStartMessage(string reason, string logPath) =>
+        $"Q7 cannot start its game server: {reason.ReplaceLineEndings(" ").TrimEnd('.', ' ')}.\n\nNothing of its data was changed. "
+        + $"Mend what this names and start the game again. The log is {logPath}.";
 
     /// <summary>A data folder the game cannot write: said in a window as a second game is, and on the console; no log can be written.</summary>
     private static int RefuseUnwritableFolder(DesktopOptions options, AppPaths paths, string problem)
@@ -175,7 +188,15 @@ internal static class DesktopApp
             Uri ServerUrl()
             {
                 if (serverStart is null) return options.ServerUrl!;
-                server ??= serverStart.GetAwaiter().GetResult();
+                try
+                {
+                    server ??= serverStart.GetAwaiter().GetResult();
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+                {
+                    // A start the server refused names what is wrong in one line: the player is told in a window.
+                    throw new EmbeddedServerStartException(ex);
+                }
                 return server.BaseUrl;
             }
             bool startReported = false;
@@ -213,6 +234,8 @@ internal static class DesktopApp
                 ReportStart();
                 host.RunFrame(Raylib.GetFrameTime());
             }
+            // A start refused after the last frame (a short --frames run) is told as one refused before it.
+            if (serverStart is not null) ServerUrl();
             if (s_quitSignal is var signal and not 0) host.Logger.Write(LogLevel.Info, "Desktop", $"{SignalName(signal)} received: the game quits.");
 
             if (options.ScreenshotPath is { } shot && !render.WriteLastFrame(shot))
@@ -228,8 +251,9 @@ internal static class DesktopApp
             Quietly(() => audio?.Dispose(), "audio", fileLog);
             Quietly(() => render?.Dispose(), "renderer", fileLog);
             if (windowOpen) Quietly(Raylib.CloseWindow, "window", fileLog);
-            // A start still under way (the window failed first) is awaited so that its server is stopped too.
-            if (server is null && serverStart is not null) server = Quietly(() => serverStart.GetAwaiter().GetResult(), "embedded server", fileLog);
+            // A start still under way (the window failed first) is awaited so that its server is stopped too; a refused
+            // one was reported as such.
+            if (server is null && serverStart is { IsFaulted: false }) server = Quietly(() => serverStart.GetAwaiter().GetResult(), "embedded server", fileLog);
             if (server is not null && Quietly(() => server.DisposeAsync().AsTask().GetAwaiter().GetResult(), "embedded server", fileLog))
                 Quietly(() => fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Info, "Desktop", "The embedded server stopped.", null)), "log", fileLog);
             foreach (var registration in signals) registration.Dispose();

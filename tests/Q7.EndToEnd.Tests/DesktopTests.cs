@@ -48,17 +48,27 @@ public sealed class DesktopTests
         Assert.NotNull(again);
     }
 
-    [Fact]
-    public void A_data_folder_the_game_cannot_write_is_named_in_its_window_not_only_on_the_console()
+    [Theory]
+    [InlineData("read-only folder", "Q7 cannot keep its data in the folder {data}:")]
+    // The embedded server refuses a database that is not one: the player learns why, not only the console.
+    [InlineData("damaged server database", "Q7 cannot start its game server: the database {data}/Server/q7-server.db is damaged")]
+    public void A_start_the_data_folder_stops_says_why_in_its_window_not_only_on_the_console(string fault, string expected)
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
         var data = Path.Combine(temp.Path, "data");
         var shot = Path.Combine(temp.Path, "shot.png");
-        var result = DesktopProcess.RunOnReadOnlyFolder(["--frames", "20", "--screenshot", shot], data);
+        ProcessResult result;
+        if (fault == "read-only folder") result = DesktopProcess.RunOnReadOnlyFolder(["--frames", "20", "--screenshot", shot], data);
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(data, "Server"));
+            File.WriteAllText(Path.Combine(data, "Server", "q7-server.db"), "not a database, only a few words of text");
+            result = DesktopProcess.Run(["--frames", "20", "--screenshot", shot], data);
+        }
 
         Assert.True(result.ExitCode == 1, result.ToString());
-        Assert.Contains($"Q7 cannot keep its data in the folder {data}:", result.StdErr);
+        Assert.Contains(expected.Replace("{data}", data), result.StdErr);
         Assert.DoesNotContain(StackTraceMarker, result.StdErr + result.StdOut);
         // The notice window was drawn, as for a second game.
         AssertDrawn(shot);
