@@ -253,6 +253,12 @@ public sealed class LocalGameServer : IAsyncDisposable
                 log.LogWarning("warning: listening on {Url}, which is not a loopback address: any machine that reaches it can use this server", url);
             return new LocalGameServer(app, folderLock, db, dispatcher, url, options, ownLog);
         }
+        catch (Microsoft.Data.Sqlite.SqliteException ex)
+        {
+            // Another program's lock, or damage the check did not see: one line naming the file, as every start failure.
+            db.Dispose();
+            throw new IOException($"the database {db.FilePath} cannot be used: {ex.Message}", ex);
+        }
         catch
         {
             db.Dispose();

@@ -364,6 +364,8 @@ public sealed class StandaloneServerTests
     [InlineData("emptied", "the database {db} is empty, but a server made it here before")]
     [InlineData("not SQLite", "the database {db} is damaged: it does not begin as a SQLite database")]
     [InlineData("damaged page", "the database {db} is damaged:")]
+    // Another program holds the database's write lock through the start.
+    [InlineData("held", "the database {db} cannot be used: SQLite Error 5")]
     public async Task A_data_folder_whose_lock_or_database_is_damaged_stops_the_start_with_one_line(string fault, string problem)
     {
         var data = Path.Combine(Path.GetTempPath(), "q7-damaged-" + Guid.NewGuid().ToString("N"));
@@ -393,6 +395,14 @@ public sealed class StandaloneServerTests
                     case "damaged page": bytes.AsSpan(2 * 4096, 4096).Fill(0x5A); break;
                 }
                 File.WriteAllBytes(db, bytes);
+            }
+            using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False");
+            if (fault == "held")
+            {
+                holder.Open();
+                using var hold = holder.CreateCommand();
+                hold.CommandText = "BEGIN EXCLUSIVE";
+                hold.ExecuteNonQuery();
             }
             var before = File.Exists(db) ? File.ReadAllBytes(db) : null;
 
