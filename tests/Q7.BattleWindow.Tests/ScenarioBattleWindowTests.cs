@@ -325,18 +325,8 @@ public sealed class ScenarioBattleWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 lost battle", (play, window, server) =>
         {
-            var mode = StartFirstBattle(window);
-            var main = UIManager.curCanvasBattle!.PanelBattleMain!;
-            Tap(play, window, Named(main.Owner, "ApplyButton"), "orders-apply");
-            Until(window, () => mode.GameState == BattleState.PLAY, "play after the orders", 30);
-            // The player gives the battle up from the pause popup: a loss the server does not count as a clear.
-            Tap(play, window, Named(main.Owner, "PauseButton"), "pause");
-            var pause = WaitShown<UIPopup_BattlePause>(window, WindowType.Popup_BattlePause);
-            Tap(play, window, Named(pause.Owner, "ExitButton"), "pause-exit");
-            UIPanel_BattleResultScenario? result = null;
-            Until(window, () => (result = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)) is { IsResultUIDone: true },
-                "the result page", 60);
-            Assert.Equal(BattleResultType.LOSE, result!.Result);
+            var result = GiveUpFirstBattle(play, window, StartFirstBattle(window));
+            Assert.Equal(BattleResultType.LOSE, result.Result);
             AssertNoCommentOverResult();
             // The page button of a loss does not promise rewards.
             var nextPage = Named(result.Owner, "NextPage");
@@ -371,16 +361,8 @@ public sealed class ScenarioBattleWindowTests
         {
             var mode = StartFirstBattle(window);
             var leaderGroup = mode.BlueTeamTroopList.OfType<Troop>().First(t => t.IsLeader).TargetInfo!.Value.CharacterGroupId;
-            var main = UIManager.curCanvasBattle!.PanelBattleMain!;
-            Tap(play, window, Named(main.Owner, "ApplyButton"), "orders-apply");
-            Until(window, () => mode.GameState == BattleState.PLAY, "play after the orders", 30);
-            Tap(play, window, Named(main.Owner, "PauseButton"), "pause");
-            var pause = WaitShown<UIPopup_BattlePause>(window, WindowType.Popup_BattlePause);
-            Tap(play, window, Named(pause.Owner, "ExitButton"), "pause-exit");
-            UIPanel_BattleResultScenario? result = null;
-            Until(window, () => (result = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)) is { IsResultUIDone: true },
-                "the result page", 60);
-            Tap(play, window, Named(result!.Owner, "NextPage"), "result-next-page");
+            var result = GiveUpFirstBattle(play, window, mode);
+            Tap(play, window, Named(result.Owner, "NextPage"), "result-next-page");
             WaitFor(window, () => result.ShownPage == 1 && result._uIBattleResult!._uIRootButton is { ActiveInHierarchy: true }, "the second page and its buttons");
             window.Frames(20);
             play.Shot("result-buttons");
@@ -552,6 +534,21 @@ public sealed class ScenarioBattleWindowTests
         while (!Full() && DateTime.UtcNow < until) window.Frames(1);
         window.Frames(10);
         Assert.True(Full(), $"the top group stays at scale {group.LocalScale} after {after}");
+    }
+
+    /// <summary>The orders applied, then the battle given up from the pause popup: a loss the server does not count as a clear.</summary>
+    private static UIPanel_BattleResultScenario GiveUpFirstBattle(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, TroopBattleMode mode)
+    {
+        var main = UIManager.curCanvasBattle!.PanelBattleMain!;
+        Tap(play, window, Named(main.Owner, "ApplyButton"), "orders-apply");
+        Until(window, () => mode.GameState == BattleState.PLAY, "play after the orders", 30);
+        Tap(play, window, Named(main.Owner, "PauseButton"), "pause");
+        var pause = WaitShown<UIPopup_BattlePause>(window, WindowType.Popup_BattlePause);
+        Tap(play, window, Named(pause.Owner, "ExitButton"), "pause-exit");
+        UIPanel_BattleResultScenario? result = null;
+        Until(window, () => (result = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)) is { IsResultUIDone: true },
+            "the result page", 60);
+        return result!;
     }
 
     private static TroopBattleMode StartFirstBattle(RaylibWindowRig window)
