@@ -325,18 +325,8 @@ public sealed class ScenarioBattleWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 lost battle", (play, window, server) =>
         {
-            var mode = StartFirstBattle(window);
-            var main = UIManager.curCanvasBattle!.PanelBattleMain!;
-            Tap(play, window, Named(main.Owner, "ApplyButton"), "orders-apply");
-            Until(window, () => mode.GameState == BattleState.PLAY, "play after the orders", 30);
-            // The player gives the battle up from the pause popup: a loss the server does not count as a clear.
-            Tap(play, window, Named(main.Owner, "PauseButton"), "pause");
-            var pause = WaitShown<UIPopup_BattlePause>(window, WindowType.Popup_BattlePause);
-            Tap(play, window, Named(pause.Owner, "ExitButton"), "pause-exit");
-            UIPanel_BattleResultScenario? result = null;
-            Until(window, () => (result = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)) is { IsResultUIDone: true },
-                "the result page", 60);
-            Assert.Equal(BattleResultType.LOSE, result!.Result);
+            var result = GiveUpFirstBattle(play, window, StartFirstBattle(window));
+            Assert.Equal(BattleResultType.LOSE, result.Result);
             AssertNoCommentOverResult();
             // The page button of a loss does not promise rewards.
             var nextPage = Named(result.Owner, "NextPage");
@@ -359,6 +349,33 @@ public sealed class ScenarioBattleWindowTests
             Tap(play, window, Named(row, "OnBtn_Retry"), "lost-result-retry");
             WaitShown<UIWindow>(window, WindowType.Panel_TeamBatch);
             play.Shot("lost-retry-team");
+        });
+    }
+
+    [WindowTheory]
+    [InlineData("OnBtn_NaviGachaMain", WindowType.Panel_GachaMain)]
+    [InlineData("OnBtn_NaviHeroInfo", WindowType.Panel_HeroInfo)]
+    public async Task The_results_draw_and_hero_buttons_lead_to_the_gacha_and_to_the_leaders_information(string button, WindowType opens)
+    {
+        await LobbyWindowRun.RunAsync("Q7 result " + button, (play, window, server) =>
+        {
+            var mode = StartFirstBattle(window);
+            var leaderGroup = mode.BlueTeamTroopList.OfType<Troop>().First(t => t.IsLeader).TargetInfo!.Value.CharacterGroupId;
+            var result = GiveUpFirstBattle(play, window, mode);
+            Tap(play, window, Named(result.Owner, "NextPage"), "result-next-page");
+            WaitFor(window, () => result.ShownPage == 1 && result._uIBattleResult!._uIRootButton is { ActiveInHierarchy: true }, "the second page and its buttons");
+            window.Frames(20);
+            play.Shot("result-buttons");
+            // The row holds the way to the draw and to the hero beside Lobby, Map and Retry, each caption whole.
+            var row = result._uIBattleResult!._uIRootButton!;
+            AssertButtonsApart(row);
+            AssertTextsFit(row);
+            Tap(play, window, Named(row, button), "result-" + button);
+            var shown = WaitShown<UIWindow>(window, opens);
+            window.Frames(20);
+            play.Shot("result-" + button + "-opened");
+            Assert.Equal(SceneType.SCENE_03_Lobby, SceneManager.inst.CurrentSceneType);
+            if (shown is UIPanel_HeroInfo info) Assert.Equal(leaderGroup, info.Hero.GetTableData().GROUP_ID);
         });
     }
 
@@ -517,6 +534,21 @@ public sealed class ScenarioBattleWindowTests
         while (!Full() && DateTime.UtcNow < until) window.Frames(1);
         window.Frames(10);
         Assert.True(Full(), $"the top group stays at scale {group.LocalScale} after {after}");
+    }
+
+    /// <summary>The orders applied, then the battle given up from the pause popup: a loss the server does not count as a clear.</summary>
+    private static UIPanel_BattleResultScenario GiveUpFirstBattle(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, TroopBattleMode mode)
+    {
+        var main = UIManager.curCanvasBattle!.PanelBattleMain!;
+        Tap(play, window, Named(main.Owner, "ApplyButton"), "orders-apply");
+        Until(window, () => mode.GameState == BattleState.PLAY, "play after the orders", 30);
+        Tap(play, window, Named(main.Owner, "PauseButton"), "pause");
+        var pause = WaitShown<UIPopup_BattlePause>(window, WindowType.Popup_BattlePause);
+        Tap(play, window, Named(pause.Owner, "ExitButton"), "pause-exit");
+        UIPanel_BattleResultScenario? result = null;
+        Until(window, () => (result = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)) is { IsResultUIDone: true },
+            "the result page", 60);
+        return result!;
     }
 
     private static TroopBattleMode StartFirstBattle(RaylibWindowRig window)

@@ -161,6 +161,10 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
             var thumbnail = list.Owner.GetComponentsInChildren<UISlot_CartoonThumbnail>(false).First(t => t.Owner.ActiveInHierarchy && t.nSlotIndex == 0);
             var thumbButton = thumbnail.GetComponent<Button>() ?? thumbnail.Owner.GetComponentsInChildren<Button>(false).First();
             WindowChecks.WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(thumbButton), "the first thumbnail on top");
+            // Each thumbnail shows its picture, not an empty frame.
+            foreach (var t in list.Owner.GetComponentsInChildren<UISlot_CartoonThumbnail>(false).Where(t => t.Owner.ActiveInHierarchy))
+                WindowChecks.WaitFor(window, () => t._thumbnailRawImage is { Enabled: true, TextureName.Length: > 0 }, $"cartoon {t.GroupId}'s thumbnail picture");
+            play.Shot("cartoon-list");
             play.Tap(thumbButton, "cartoon-thumbnail");
             var viewer = WindowChecks.WaitReady<UIPanel_CartoonFourCut>(window, WindowType.Panel_CartoonFourCut);
             window.Frames(20);

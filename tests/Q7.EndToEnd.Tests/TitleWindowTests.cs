@@ -94,6 +94,9 @@ public sealed class TitleWindowTests
         RunUntil(() => UIManager.curCanvasStart?.PanelStartMain is { IsShow: true } &&
             UIPopup_ClientMessageBox.PopupList.Any(b => b.buttonType == eClientMessageBoxType.YESNO && !b.IsClosed), "the first download question");
         window.Frames(30);
+        // The title's music plays from its first show, before any bundle is open: the app's resources carry it.
+        Assert.True(SoundManager.inst.CurrentMusicName == StartMode.TitleMusic,
+            $"the title plays '{SoundManager.inst.CurrentMusicName}'; log: " + string.Join(Environment.NewLine, logs.Entries.Where(e => e.Message.Contains("Sound clip", StringComparison.Ordinal))));
         CheckScreenshot(render, temp, "title", (at, result) =>
         {
             // The scene's title picture under the panel: a war banner on the left ridge and the mountains behind it.

@@ -47,6 +47,21 @@ public sealed class RuneWindowTests
             play.Shot("worn-after-equip-all");
             CheckTexts(info);
 
+            // A set in force glows round the sockets of its runes, its motes in the set's colour.
+            var sets = info.Hero.runeSetIds ?? [];
+            Assert.NotEmpty(sets);
+            for (int i = 0; i < info._entryRuneEquip.Length; i++)
+            {
+                int group = info._entryRuneEquip[i]!._rune.tableData.SET_GROUP_ID;
+                var glow = info._runeEquipParticleSystem[i]!;
+                Assert.Equal(sets.Contains(group), glow.Owner.ActiveInHierarchy);
+                if (!sets.Contains(group)) continue;
+                var motes = glow.GetComponent<ParticleSystem>()!;
+                Assert.Equal(TableManager.RuneSetTable.GetData(group)![0].SET_COLOR_HEX, motes.StartColor);
+                WindowChecks.WaitFor(window, () => motes.ParticleCount > 0 && motes.Particles[0].StartColor == motes.StartColor, $"socket {i}'s set motes");
+            }
+            play.Shot("worn-set-glow");
+
             foreach (var entry in info._entryRuneEquip)
             {
                 var name = entry!.Owner.Find("Part")!.GetComponent<Label>()!;

@@ -17,6 +17,10 @@ public static class PlaceholderSounds
     public const string TitleCallFormat = "VOICE_TITLE_CALL_{0:00}_JP";
     public const string BattleCallFormat = "VOICE_BATTLE_CALL_{0:00}_JP";
     public const string NormalReadyClip = "NORMAL_READY";
+    /// <summary>The title's music, asked for by clip name; the app's resources carry a copy too (see <see cref="TitleMusicResource"/>).</summary>
+    public const string TitleMusic = "Morvane_2_Lobby_LP4824";
+    /// <summary>Where the app's resources hold the title's music: the title asks before any bundle opens.</summary>
+    public const string TitleMusicResource = "resources/Sounds/" + TitleMusic + ".wav";
     public const string ShopHostVoice = "VOICE_SHOP_MAIN_", ExchangeHostVoice = "VOICE_EXCHANGE_MAIN_", LoginBonusVoice = "VOICE_LOGINBOUNS_MAIN_";
 
     /// <summary>The greetings the shop's and the exchange's hosts and the attendance hero say, each followed by the voice label.</summary>
@@ -43,6 +47,7 @@ public static class PlaceholderSounds
         for (int i = 1; i <= TitleCallCount; i++) clips.TryAdd(string.Format(System.Globalization.CultureInfo.InvariantCulture, TitleCallFormat, i), "VOICE");
         for (int i = 1; i <= BattleCallCount; i++) clips.TryAdd(string.Format(System.Globalization.CultureInfo.InvariantCulture, BattleCallFormat, i), "VOICE");
         clips.TryAdd(NormalReadyClip, "VOICE");
+        clips.TryAdd(TitleMusic, "BGM");
         foreach (var greeting in GreetingVoices) clips.TryAdd(greeting + PlaceholderVoices.ContentLabel, "VOICE");
         return [.. clips.Select(c => (c.Key, c.Value))];
     }

@@ -67,6 +67,8 @@ public sealed class ContentNamesResolveTests
             asked.Add(new Asked(Text(row, "BACK_IMAGE"), GameUtil.ImagesBundle, AssetKind.Texture, $"attendance back {Text(row, "GROUP_ID")}"));
         foreach (var row in Rows("Costume_Table").Where(r => Text(r, "COSTUME_BACKGROUND").Length > 0))
             asked.Add(new Asked(Text(row, "COSTUME_BACKGROUND"), GameUtil.ImagesBundle, AssetKind.Texture, $"costume {row.GetProperty("ID")} background"));
+        foreach (var row in Rows("Fourcut_Cartoon_Table"))
+            asked.Add(new Asked(Text(row, "THUMBNAIL_IMG"), GameUtil.ImagesBundle, AssetKind.Texture, $"cartoon {row.GetProperty("GROUP_ID")} thumbnail"));
         asked.Add(new Asked(UIPanel_OptionMain.MainBackground, UIPanel_OptionMain.MainBackgroundBundle, AssetKind.Texture, "the settings menu's picture"));
         asked.Add(new Asked(UIPanel_OptionMain.BottomBackground, UIPanel_OptionMain.BottomBackgroundBundle, AssetKind.Texture, "the settings menu's bottom strip"));
         foreach (var (boss, effects) in GuildRaidBattleMode.BossModelEffects)

@@ -37,6 +37,19 @@ public class PlaceholderSoundsTests
         Assert.InRange(s_bundle.Value.ToArray().Length, 1, 6_000_000);
     }
 
+    [Fact]
+    public void The_titles_music_ships_in_the_apps_resources_as_the_bundle_has_it()
+    {
+        // The title asks for it by name before the bundles open, so the resources' copy is the bundle's clip itself.
+        Assert.Equal(PlaceholderSounds.TitleMusic, StartMode.TitleMusic);
+        var resource = Path.Combine(ContentRoot, PlaceholderSounds.TitleMusicResource);
+        Assert.True(File.Exists(resource), $"{resource} is missing");
+        var bundled = s_bundle.Value.Assets.Single(a => a.Type == AssetKind.Audio && a.Name == PlaceholderSounds.TitleMusic);
+        Assert.True(File.ReadAllBytes(resource).AsSpan().SequenceEqual(PlaceholderSounds.Make(PlaceholderSounds.TitleMusic, "BGM")),
+            $"{resource} differs from the clip the sounds bundle makes; write PlaceholderSounds.Make(TitleMusic, \"BGM\") there again");
+        Assert.Equal("BGM", PlaceholderSounds.Clips(ContentRoot).Single(c => c.Name == bundled.Name).Type);
+    }
+
     [Theory]
     [InlineData("BGM_LOBBY", 4, 14)]
     [InlineData("BGM_BATTLE_FIELD_01", 4, 14)]

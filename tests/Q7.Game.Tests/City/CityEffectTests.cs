@@ -47,6 +47,12 @@ public sealed class CityEffectTests : IDisposable
     {
         var effect = _headless.Host.Templates.Instantiate(DominionLoader.UpgradeEndEffect)!.GetComponent<EffectBuildingUpgradeEnd>()!;
         var sparks = effect.GetComponentInChildren<CameraShake>(includeInactive: true)!;
+        var flip = sparks.GetComponent<MeshRenderer>()!;
+        // The flip rests a pass before its first cell: meanwhile it shows one cell of the sheet, never the whole grid.
+        effect.Play(0);
+        _headless.Step(3);
+        Assert.Equal(new Vector2(1f / CityTemplates.SparkCells), flip.Material.MainTextureScale);
+        effect.Stop();
         for (int round = 0; round < 2; round++)
         {
             effect.Play(0);
@@ -59,7 +65,6 @@ public sealed class CityEffectTests : IDisposable
             Assert.Equal(Quaternion.Identity, sparks.Transform.LocalRotation);
             effect.Stop();
         }
-        var flip = sparks.GetComponent<MeshRenderer>()!;
         effect.Play(0);
         // A pass of 23 cells, then a pass's length of rest: three seconds hold a whole pass.
         var cells = new HashSet<Vector2>();

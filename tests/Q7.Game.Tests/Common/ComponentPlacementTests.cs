@@ -52,7 +52,6 @@ public sealed class ComponentPlacementTests
         ["UISafeArea"] = "shrinks a panel to a device's safe area: no window names an object that carries it, and a desktop window's safe area is the whole window, where it changes nothing",
         ["UITweenOpenClose"] = "the open/close pop of BuffUI, StepGaugeUIControl and TroopBattleBlueSlotUIControl, widgets no battle display builds (see them)",
         ["UIDontLoadImage"] = "clears an image when made; no window names an image that carries it",
-        ["UIParticle_ChangeColor"] = "recolours the particle systems under it; no effect template places it",
         ["TempChatTextBlink"] = "a temporary chat text: no window names it, and no code asks for it by type",
         ["UIPanel_CharSelect"] = "a hero-menu panel: no window type opens it; the hero list is opened as its own window",
         ["UISprite"] = "the empty control; window templates use their own controls",

@@ -54,6 +54,18 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void Music_the_bundle_lacks_comes_from_the_apps_resources_and_the_bundles_copy_wins_where_both_have_it()
+    {
+        // The title's music is asked for before the first download brings the bundle "sounds".
+        using var rig = new SoundRig();
+        rig.Output.AddResourceClip(SoundManager.SoundResourceFolder + "title_music", 30).AddResourceClip(SoundManager.SoundResourceFolder + "bgm_lobby", 30);
+        rig.Sound.StartPlayBGM("title_music");
+        Assert.Equal("title_music", rig.Sound.CurrentMusicName);
+        rig.Sound.StartPlayBGM("bgm_lobby");
+        Assert.Equal([SoundManager.SoundResourceFolder + "title_music", "bgm_lobby"], rig.Output.Started.Select(s => s.Clip.Name));
+    }
+
+    [Fact]
     public void Effects_play_on_their_channel_at_the_option_volume_and_end_with_their_clip()
     {
         using var rig = new SoundRig();

@@ -61,7 +61,22 @@ public static partial class BattleTemplates
     public const string SubEffectSuccess = "FX_BattleResult_Sub_Success", SubEffectLose = "FX_BattleResult_Sub_Lose";
 
     /// <summary>The frame every result panel shares; answers the body the panel lays its pages on.</summary>
-    private static SceneObject ResultFrame(SceneObject root, UIPanel_BaseBattleResult panel, int pages, params (string key, string method)[] buttons)
+    private static SceneObject ResultFrame(SceneObject root, UIPanel_BaseBattleResult panel, int pages, params (string key, string method)[] buttons) =>
+        ResultFrame(root, panel, pages, [.. buttons.Select(b => (b.key, b.method, 0))]);
+
+    /// <summary>The buttons of the story results: retry, the map and the next chapter, then the draw and the leader's information.</summary>
+    private static (string key, string method, int argument)[] StoryResultButtons =>
+    [
+        ("BATTLE_RESULT_BUTTON_RETRY", "OnBtn_Retry", 0), ("BATTLE_RESULT_BUTTON_MAP", "OnBtn_Exit", 0), ("BATTLE_RESULT_BUTTON_NEXT", "OnBtn_Next", 0),
+        ("BATTLE_RESULT_BUTTON_GACHA", "OnBtn_NaviGachaMain", 0),
+        // The hero information opens on its first tab, at the team's leader.
+        ("BATTLE_RESULT_BUTTON_HERO", "OnBtn_NaviHeroInfo", (int)HeroInfoTab.DEFAULT),
+    ];
+
+    // The button row's width: its buttons share it, none wider than a lone button's 190.
+    private const float ButtonRowWidth = 980, ButtonSpacing = 14;
+
+    private static SceneObject ResultFrame(SceneObject root, UIPanel_BaseBattleResult panel, int pages, (string key, string method, int argument)[] buttons)
     {
         var host = root.Host;
         Img(root, "Dim", Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0.7f)).RectTransform.Stretch();
@@ -104,19 +119,21 @@ public static partial class BattleTemplates
         frame._uIParticlesStar = Enumerable.Range(0, 3).Select(i => (UIParticles?)Effect(stars, "StarEffect_" + i, new Vector2(-90 + 90 * i, 0), new Vector2(60, 60), new Color(1, 0.9f, 0.4f, 0.3f), 0.3f)).ToArray();
         frame._uIRootLineInfo = Img(page, "LineInfo", new Vector2(0, 190), new Vector2(800, 4), Gold).Owner;
         panel._targetUIMenu = Enumerable.Range(0, pages).Select(i => (SceneObject?)Stretch(body, "Page_" + i)).ToArray();
-        var row = Anchored(page, "ButtonRow", Centre, new Vector2(0, -272), new Vector2(980, 70)).Owner;
+        var row = Anchored(page, "ButtonRow", Centre, new Vector2(0, -272), new Vector2(ButtonRowWidth, 70)).Owner;
         var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 20;
+        layout.Spacing = ButtonSpacing;
+        int count = buttons.Length + 1;
+        float width = MathF.Min(190, (ButtonRowWidth - ButtonSpacing * (count - 1)) / count);
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         frame._uIRootButton = row;
-        var lobby = Button(row, "LobbyButton", "BATTLE_RESULT_BUTTON_LOBBY", Vector2.Zero, new Vector2(190, 64), new Color(0.3f, 0.32f, 0.4f), frame, nameof(UIBattleResult.OnBtn_LobbScene));
-        lobby.Owner.AddComponent<LayoutElement>().PreferredWidth = 190;
-        foreach (var (key, method) in buttons)
+        var lobby = Button(row, "LobbyButton", "BATTLE_RESULT_BUTTON_LOBBY", Vector2.Zero, new Vector2(width, 64), new Color(0.3f, 0.32f, 0.4f), frame, nameof(UIBattleResult.OnBtn_LobbScene));
+        lobby.Owner.AddComponent<LayoutElement>().PreferredWidth = width;
+        foreach (var (key, method, argument) in buttons)
         {
-            var b = Button(row, method, key, Vector2.Zero, new Vector2(190, 64), new Color(0.25f, 0.45f, 0.7f), panel, method);
-            b.Owner.AddComponent<LayoutElement>().PreferredWidth = 190;
+            var b = Button(row, method, key, Vector2.Zero, new Vector2(width, 64), new Color(0.25f, 0.45f, 0.7f), panel, method, argument);
+            b.Owner.AddComponent<LayoutElement>().PreferredWidth = width;
             if (method == "OnBtn_Retry") frame._objRetry = b.Owner;
             if (method == "OnBtn_Next") frame._objNextBtn = b.Owner;
         }
@@ -165,7 +182,7 @@ public static partial class BattleTemplates
 
     private static void BuildScenarioResult(SceneObject root, UIPanel_BattleResultScenario w)
     {
-        var body = ResultFrame(root, w, 2, ("BATTLE_RESULT_BUTTON_RETRY", "OnBtn_Retry"), ("BATTLE_RESULT_BUTTON_MAP", "OnBtn_Exit"), ("BATTLE_RESULT_BUTTON_NEXT", "OnBtn_Next"));
+        var body = ResultFrame(root, w, 2, StoryResultButtons);
         var page0 = w._targetUIMenu[0]!;
         w._tmScenarioName = Line(page0, "ChapterName", new Vector2(0, 150), new Vector2(700, 40), 28, TextAnchor.MiddleCenter);
         KeyText(page0, "BattleTimeCaption", "BATTLE_RESULT_BATTLE_TIME", new Vector2(-150, 100), new Vector2(200, 32), 22, TextAnchor.MiddleRight);
@@ -225,7 +242,7 @@ public static partial class BattleTemplates
 
     private static void BuildChronicleResult(SceneObject root, UIPanel_BattleResultChronicle w)
     {
-        ResultFrame(root, w, 1, ("BATTLE_RESULT_BUTTON_RETRY", "OnBtn_Retry"), ("BATTLE_RESULT_BUTTON_MAP", "OnBtn_Exit"), ("BATTLE_RESULT_BUTTON_NEXT", "OnBtn_Next"));
+        ResultFrame(root, w, 1, StoryResultButtons);
         var page = w._targetUIMenu[0]!;
         w._tmChapterName = Line(page, "ChapterName", new Vector2(0, 150), new Vector2(700, 40), 28, TextAnchor.MiddleCenter);
         w._tmAccountLv = Line(page, "AccountLv", new Vector2(-380, 100), new Vector2(120, 32), 24);

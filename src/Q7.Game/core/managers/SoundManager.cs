@@ -216,11 +216,14 @@ public sealed class SoundManager : MonoManager<SoundManager>
         return _lastId;
     }
 
-    /// <summary>A clip by name, loaded once: from the bundle "sounds", or from the app's resources before the game root exists.</summary>
+    /// <summary>
+    /// A clip by name, loaded once: from the bundle "sounds", or from the app's resources before the game root exists
+    /// and whenever the bundle has no such clip (the title's music plays before the first download brings the bundle).
+    /// </summary>
     public SoundClip? GetClip(string name)
     {
         if (_clips.TryGetValue(name, out var cached)) return cached;
-        var clip = GameMain.Exists ? Output.LoadBundleClip(name) : Output.LoadResourceClip(SoundResourceFolder + name);
+        var clip = (GameMain.Exists ? Output.LoadBundleClip(name) : null) ?? Output.LoadResourceClip(SoundResourceFolder + name);
         if (clip is null)
         {
             // This build's content has no sounds: each missing clip is named once, as information.

@@ -49,6 +49,11 @@ public static partial class CityTemplates
     private static void UpgradeEndLayers(SceneObject root)
     {
         var sparks = Layer(root, "Sparks", SparkSheet(), new Vector3(0, 0, -0.02f), 1);
+        // The flip sets no cell before its first pass: the material starts on the sheet's one blank cell, the last,
+        // so the effect's first frames show nothing rather than the whole sheet.
+        var material = sparks.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        material.MainTextureScale = new Vector2(1f / SparkCells);
+        material.MainTextureOffset = new Vector2(1f - 1f / SparkCells, 0);
         var flip = sparks.AddComponent<SpriteSheetAnimator>();
         flip.colCount = flip.rowCount = SparkCells;
         flip.totalCells = SparkCells * SparkCells - 1;

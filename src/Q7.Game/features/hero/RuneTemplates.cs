@@ -59,6 +59,49 @@ public static class RuneTemplates
         return back;
     }
 
+    /// <summary>
+    /// A worn set's glow round its socket: motes rising off the socket's rim and fading, drawn in the interface; white
+    /// until the panel colours them in the set's colour.
+    /// </summary>
+    private static UIParticle_ChangeColor SetEffect(SceneObject parent, string name, Vector2 at, (TextureId Texture, Vector2 Size) dot)
+    {
+        var root = KitUI.Rect(parent, name, at, Cell + new Vector2(12, 12)).Owner;
+        var motes = root.AddComponent<ParticleSystem>();
+        motes.Loop = true;
+        motes.Duration = 2;
+        motes.RateOverTime = 26;
+        motes.Shape = EmitterShape.Sphere;
+        motes.ShapeRadius = Cell.X * 0.5f;
+        // Fast enough to leave the socket, which covers where they start, and spread round it before they fade.
+        motes.StartSpeed = new MinMax(24, 44);
+        motes.StartLifetime = new MinMax(0.7f, 1.1f);
+        motes.StartSize = new MinMax(12, 20);
+        motes.EndSizeFactor = 0.4f;
+        motes.ColorOverLifetime = new Gradient(Color.White, Color.White with { A = 0 });
+        motes.MaxParticles = 40;
+        var graphic = root.AddComponent<UIParticleGraphic>();
+        (graphic._dot, graphic._dotSize) = dot;
+        var colour = root.AddComponent<UIParticle_ChangeColor>();
+        root.SetActive(false);
+        return colour;
+    }
+
+    // A white disc, full in its middle and clear at its rim: a mote of light once tinted.
+    private static (TextureId, Vector2) SoftDot(EngineHost host)
+    {
+        const int n = 32;
+        if (host.Renderer is not { } renderer) return (default, new Vector2(n));
+        var texture = new Texture("fx_rune_set_mote", n, n);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f)) / (n / 2f);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
+            }
+        return (texture.GetHandle(renderer), new Vector2(n));
+    }
+
     /// <summary>The tab's content on its area (780 × 390): worn runes left, filters and the list right, the overlays on top.</summary>
     internal static void BuildRuneTab(SceneObject tab, UIPanel_HeroInfo w, SceneObject root)
     {
@@ -69,14 +112,13 @@ public static class RuneTemplates
         // The six positions: headband and necklace, the earrings, the rings.
         var worn = KitUI.Rect(tab, "Worn", new Vector2(-290, 20), new Vector2(190, 260)).Owner;
         w._entryRuneEquip = new UIEntry_HeroRuneEquip?[6];
-        w._runeEquipParticleSystem = new Image?[6];
+        w._runeEquipParticleSystem = new UIParticle_ChangeColor?[6];
+        var dot = SoftDot(host);
         RunePart[] parts = [RunePart.HEADBAND, RunePart.NECKLACE, RunePart.EARRING, RunePart.EARRING, RunePart.RING, RunePart.RING];
         for (int i = 0; i < 6; i++)
         {
             var at = new Vector2(i % 2 == 0 ? -46 : 46, 100 - i / 2 * 85);
-            var effect = KitUI.Image(worn, "SetEffect_" + i, at, Cell + new Vector2(12, 12), Color.White);
-            effect.Owner.SetActive(false);
-            w._runeEquipParticleSystem[i] = effect;
+            w._runeEquipParticleSystem[i] = SetEffect(worn, "SetEffect_" + i, at, dot);
             var slot = KitUI.Button(worn, "Equip_" + (eRunePart)i, "", at, Cell, KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnBtn_RuneSelect), i);
             // The socket's backgrounds under its icon: empty, chosen by the part filter (pulsing), worn.
             var equipSlot = slot.Owner.AddComponent<UIRuneEquipSlot>();

@@ -13,7 +13,7 @@ public partial class UIPanel_HeroInfo
 
     public cRune? _cRune;
     public UIEntry_HeroRuneEquip?[] _entryRuneEquip = [];
-    public Image?[] _runeEquipParticleSystem = [];
+    public UIParticle_ChangeColor?[] _runeEquipParticleSystem = [];
     public SceneObject?[] _goRootPopupRuneInfoObjects = [];
     public SceneObject? _goRuneInfoMoveTopBg;
     public UIEntry_RuneInfo? _equipRuneInfo;
@@ -208,8 +208,7 @@ public partial class UIPanel_HeroInfo
             {
                 if (_entryRuneEquip[i] is not { } entry || entry._rune.tableData.SET_GROUP_ID != group || _runeEquipParticleSystem[i] is not { } effect) continue;
                 effect.Owner.SetActive(true);
-                var c = rows[0].SET_COLOR_HEX;
-                effect.Color = new Color(c.R, c.G, c.B, 0.55f);
+                effect.ChangeColor(rows[0].SET_COLOR_HEX);
             }
         }
     }

@@ -15,7 +15,7 @@ public sealed partial class LobbyMode
     /// scenario, stars]: the map, then the chapter's team formation, whose closing brings the chapter's popup back.
     /// [chronicle map (, chapter to open)]: the chronicle as its entrance opens it. [chronicle team setup, chapter,
     /// enemy HP list]: the chronicle, then that chapter's team setup.
-    /// [hero information, tab, character group]: that group's hero. [raid main panel]: the raid main panel; [raid
+    /// [gacha]: the draw's first page. [hero information, tab, character group]: that group's hero. [raid main panel]: the raid main panel; [raid
     /// information, raid sequence]: the main panel, then that raid's information on top of it.
     /// [war map, base, war kind]: the war map of that kind; [base popup, base, war kind]: the war map, then, once its
     /// status refresh is done, that base's popup.
@@ -65,6 +65,10 @@ public sealed partial class LobbyMode
                 break;
             case WindowType.Panel_ChronicleTeamBatch when args.Length > 1 && args[1] is int chronicleChapter:
                 yield return ReturnToChronicleTeam(lobby, chronicleChapter, args.Length > 2 ? args[2] as List<stEnemyHp> : null);
+                break;
+            case WindowType.Panel_GachaMain:
+                // As the lobby's draw button opens it: its first page.
+                lobby.GachaUIOpen(eGachaBackground.GACHA_VIDEO_00);
                 break;
             case WindowType.Panel_HeroInfo:
                 OpenReturnedHero(args.Length > 1 && args[1] is int tab ? (HeroInfoTab)tab : HeroInfoTab.DEFAULT, args.Length > 2 && args[2] is int group ? group : 0);
