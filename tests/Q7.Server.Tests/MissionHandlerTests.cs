@@ -55,6 +55,17 @@ public sealed class MissionHandlerTests : IAsyncLifetime
         (await _me.Send<PKTGameItemList.Recv>(new PKTGameItemList.Send())).items!.Where(i => i.itemIdx == item).Sum(i => (long)i.count);
 
     [Fact]
+    public async Task Linking_the_account_with_a_password_readies_the_account_connect_mission()
+    {
+        var row = ServerContent.For(_s.Server.Options).Missions.Single(r => r.TRIGGER == MissionType.ACCOUNT_CONNECT);
+        Assert.Equal((row.MISSION_INDEX, 0, MissionFeature.InProgress), Of(await ListAsync(row.GROUP_ID), row.MISSION_INDEX));
+        var set = await _me.Send<PKTGameAccountDataLinkPasswordSet.Recv>(new PKTGameAccountDataLinkPasswordSet.Send { pw = "Kp93xqW7" });
+        Assert.Equal(ResultCode.SUCCESS, set.result);
+        Assert.Equal((row.MISSION_INDEX, 1, MissionFeature.Ready), Of(await ListAsync(row.GROUP_ID), row.MISSION_INDEX));
+        Assert.Equal(ResultCode.SUCCESS, (await CollectAsync(row.MISSION_INDEX)).result);
+    }
+
+    [Fact]
     public async Task The_days_login_readies_the_daily_mission_and_collecting_pays_it_once_counts_the_day_clear_and_resets_the_next_day()
     {
         var day = await ListAsync(1);
@@ -101,7 +112,7 @@ public sealed class MissionHandlerTests : IAsyncLifetime
     [Fact]
     public async Task A_collected_mission_is_replaced_by_its_follow_up_which_starts_from_its_progress()
     {
-        Assert.Equal([11, 14, 15], (await ListAsync(3)).Select(m => m.missionIdx));
+        Assert.Equal([11, 14, 15, 25], (await ListAsync(3)).Select(m => m.missionIdx));
         Assert.Equal(ResultCode.MISSION_NOT_COMPLETE_PREVIOUS_MISSION, (await CollectAsync(Chain2)).result);
         Progress(Chain1, 12, "");
         Assert.Equal((Chain1, 12, 1), Of(await ListAsync(3), Chain1));
@@ -109,7 +120,7 @@ public sealed class MissionHandlerTests : IAsyncLifetime
         var got = await CollectAsync(Chain1);
         Assert.Equal(ResultCode.SUCCESS, got.result);
         Assert.Equal([(Chain1, 12, 3), (Chain2, 12, 2)], got.missions!.Select(m => (m.missionIdx, m.count, m.reward)));
-        Assert.Equal([12, 14, 15], (await ListAsync(3)).Select(m => m.missionIdx));
+        Assert.Equal([12, 14, 15, 25], (await ListAsync(3)).Select(m => m.missionIdx));
         Assert.Equal(ResultCode.MISSION_ALREADY_RECEIVED_REWARD, (await CollectAsync(Chain1)).result);
     }
 

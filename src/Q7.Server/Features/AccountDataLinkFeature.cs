@@ -95,6 +95,8 @@ internal sealed class AccountDataLinkFeature : IServerFeature
         // The popup shows the reply's password: the one the player just typed, over the session that typed it. It is
         // not kept in clear for a resend; setting the same password again is the same change.
         ctx.ReplyHoldsSecret = true;
+        // A linked account is one the player can carry to another device: the account-connect mission counts it.
+        MissionFeature.Raise(ctx, user, MissionType.ACCOUNT_CONNECT);
         return new PKTGameAccountDataLinkPasswordSet.Recv { result = ResultCode.SUCCESS, id = user, pw = send.pw };
     }
 

@@ -51,6 +51,15 @@ public sealed class BattleHudTests
         Assert.Equal(("", "", false, false), (main._myNicknameText!.Text, main._enemyNicknameText!.Text, main._myNicknamePlate!.Owner.ActiveSelf, main._enemyNicknamePlate!.Owner.ActiveSelf));
         battle.Headless.StepSeconds(2);
         var camera = FloatingUI.FieldCamera!;
+        // Bars are laid out before the camera's step of the same frame: read them once the camera's glide has settled.
+        var last = camera.Transform.Position;
+        for (int i = 0; i < 120; i++)
+        {
+            battle.Headless.Step(1);
+            var now = camera.Transform.Position;
+            if (Vector3.Distance(now, last) < 0.01f) break;
+            last = now;
+        }
         foreach (var troop in mode.BlueTeamTroopList.Concat(mode.RedTeamTroopList))
         {
             var bar = main.TroopBars[troop.ID];

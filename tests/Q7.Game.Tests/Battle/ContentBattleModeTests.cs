@@ -38,6 +38,11 @@ public sealed class ContentBattleModeTests
             m => m.FlowTextSource = _ => WipeOutScript);
 
         Assert.True(mode.HasStartFlow && mode.HasUpdateFlow);
+        // The mode read the shipped system values, not the code's defaults (1000, 1000, 1000, 900..1100, 0.1..2.5, 1..15).
+        var c = BattlePawn.Constants;
+        Assert.Equal((1200, 800, 1500, 950, 1050, 0.3f, 3f, 0.5f, 3f),
+            (c.ComparativeAdvantageDmgArmy, c.ComparativeDisadvantageDmgArmy, c.BattleCriticalDmgMin, c.BattleRandomNumberMin, c.BattleRandomNumberMax,
+             c.BattleAtkSpdMinValue, c.BattleAtkSpdMaxValue, c.BattleMoveSpdMinValue, c.BattleMoveSpdMaxValue));
         Assert.True(mode.ElapsedSeconds > 5, $"the battle ended after {mode.ElapsedSeconds} s with {mode.Result}: " + string.Join(", ", mode.TotalBattlePawnList.Select(p => $"{p.TeamTag} {p.BattleId} {p.HP}/{p.MAX_HP} in {p.IsEnterBattle()}")));
         Assert.Equal(6, mode.TotalBattlePawnList.Count(p => p.PawnType == PawnType.Troop));
         Assert.NotNull(mode.FindBattlePawnByAssignId(TeamTag.RedTeam, "50003"));

@@ -124,4 +124,17 @@ public class ContentKindsInUseTests
             Assert.True(battle.Length > 0 && list == "Lv.{0} " + battle, $"raid {Int(raid, "INDEX")} is '{list}' in the list and '{battle}' in battle");
         }
     }
+
+    /// <summary>Every boss pattern kind the raid bosses play has a pattern row that a boss's AI set starts.</summary>
+    [Fact]
+    public void Every_boss_pattern_kind_has_a_pattern_row_an_ai_set_reaches()
+    {
+        var patterns = Rows("Guild_Raid_Boss_Pattern_Table").ToDictionary(r => Int(r, "INDEX"));
+        var reached = new HashSet<string>();
+        foreach (var ai in Rows("Guild_Raid_Boss_AI_Table"))
+            for (int index = Int(ai, "PATTERN_INDEX"), steps = 0; index > 0 && steps < 10 && patterns.TryGetValue(index, out var row); index = Int(row, "NEXT_PATTERN"), steps++)
+                reached.Add(Text(row, "TYPE"));
+        var missing = Enum.GetValues<eBossPatternType>().Where(k => k != eBossPatternType.NONE && !reached.Contains(k.ToString())).ToList();
+        Assert.True(missing.Count == 0, "no boss AI row reaches a pattern of kind " + string.Join(", ", missing));
+    }
 }

@@ -177,6 +177,8 @@ public partial class TroopBattleMode : BattleMode, ITroopBattleMode
         else s_instance.Value = this;
         ResetSceneLighting();
         BindCutsceneHandlers();
+        // Before any unit exists: the damage, defence and speed rules read these for the whole battle.
+        BattlePawn.LoadSystemValue();
         AddTouchEvents();
     }
 
