@@ -150,7 +150,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
 
     /// <summary>The cutscene scene of a scenario chapter.</summary>
     public void LoadCutscene(int chapterId) =>
-        LoadScene(SceneType.SCENE_05_Cutscene, LoadingRouteType.SCENARIO_LOADING, nameof(CutsceneMode), [chapterId]);
+        LoadScene(SceneType.SCENE_05_Cutscene, LoadingRouteType.SCENARIO_LOADING, GameModeTemplates.Cutscene, [chapterId]);
 
     /// <summary>Keeps the loading scene's canvas alive across the load of the next scene.</summary>
     public void KeepLoadingScreen()
