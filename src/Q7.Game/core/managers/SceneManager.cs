@@ -233,6 +233,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
             if (scene == SceneType.SCENE_03_Lobby) _keptLobby = DontDestroyLobbyScene ? op.Scene : null;
         }
         yield return SetUpScene(scene);
+        if (scene == SceneType.SCENE_03_Lobby) ReleaseLoadGarbage();
         CloseLoadingScreen();
     }
 
@@ -259,6 +260,19 @@ public sealed class SceneManager : MonoManager<SceneManager>
             if (!mode.IsDestroyed) mode.ClearLoadProcess();
         }
         _current = scene;
+    }
+
+    /// <summary>
+    /// The road to the lobby leaves the garbage of its loads (and on a first start the embedded server's bundle
+    /// building) in the heap, which the collector keeps committed for later: a full compacting collection behind the
+    /// loading screen, as the lobby is ready, gives that memory back.
+    /// </summary>
+    private void ReleaseLoadGarbage()
+    {
+        long before = Environment.WorkingSet, started = System.Diagnostics.Stopwatch.GetTimestamp();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"The lobby's load: garbage released in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms, resident {before / 1048576} MB before, {Environment.WorkingSet / 1048576} MB after.");
     }
 
     private void CloseLoadingScreen()
