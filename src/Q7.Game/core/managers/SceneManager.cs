@@ -16,6 +16,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
     private SceneType _next = SceneType.None;
     private SceneType _current = SceneType.None;
     private string? _modeName;
+    private static int s_garbageReleased;
     private object?[] _args = [];
     private Routine? _change;
     private SceneLoadOperation? _nextSceneLoad;
@@ -265,10 +266,12 @@ public sealed class SceneManager : MonoManager<SceneManager>
     /// <summary>
     /// The road to the lobby leaves the garbage of its loads (and on a first start the embedded server's bundle
     /// building) in the heap, which the collector keeps committed for later: a full compacting collection behind the
-    /// loading screen, as the lobby is ready, gives that memory back.
+    /// loading screen, as the lobby is first ready, gives that memory back. Once a process: it stops every thread of
+    /// the process, which a test run's many hosts share.
     /// </summary>
     private void ReleaseLoadGarbage()
     {
+        if (Interlocked.Exchange(ref s_garbageReleased, 1) != 0) return;
         long before = Environment.WorkingSet, started = System.Diagnostics.Stopwatch.GetTimestamp();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
