@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 using Q7.Bench;
 
 // Commands of their own time what a benchmark run cannot: the first table load of a fresh process, a returning
-// start of the desktop program to its interactive title, and the drawing thread's own time in the crowd frames.
+// start of the desktop program to its interactive title, the drawing thread's own time in the crowd frames, and
+// the lobby's memory in a fresh process.
 return args switch
 {
     [TablesColdStart.Command] => TablesColdStart.RunParent(),
