@@ -2,13 +2,17 @@ using BenchmarkDotNet.Running;
 using Q7.Bench;
 
 // Commands of their own time what a benchmark run cannot: the first table load of a fresh process, a returning
-// start of the desktop program to its interactive title, and the drawing thread's own time in the crowd frames.
+// start of the desktop program to its interactive title, the drawing thread's own time in the crowd frames, and
+// the lobby's memory in a fresh process.
 return args switch
 {
     [TablesColdStart.Command] => TablesColdStart.RunParent(),
     [TablesColdStart.Child] => TablesColdStart.RunChild(prepared: false),
     [TablesColdStart.Child, "prepared"] => TablesColdStart.RunChild(prepared: true),
     [StartupTiming.Command] => StartupTiming.Run(),
+    [LobbyMemory.Command] => LobbyMemory.RunParent(),
+    [LobbyMemory.Command, var processes] => LobbyMemory.RunParent(int.Parse(processes)),
+    [LobbyMemory.Child] => LobbyMemory.RunChild(),
     [ServerLoad.Command] => ServerLoad.Run(),
     [ServerLoad.Command, var clients] => ServerLoad.Run(int.Parse(clients)),
     [ServerLoad.Command, var clients, var requests] => ServerLoad.Run(int.Parse(clients), int.Parse(requests)),

@@ -157,70 +157,12 @@ internal static class StartupTiming
             h.Host.Logger.MinimumLevel = LogLevel.Warning;
             BuiltinResources.For(h.Host).Root = Path.Combine(content, "resources");
             GameApp.Start(h.Host, new GameLaunchOptions { ServerUrl = server.BaseUrl });
-            var until = DateTime.UtcNow.AddSeconds(120);
-            bool pressedFirstPlay = false;
-            int guideStep = -1, sinceGuidePress = 0;
-            UIPanel_StartMain? Title() => UIManager.curCanvasStart?.PanelStartMain;
-            while (Title()?._btnStartGame is not { Owner.ActiveInHierarchy: true })
-            {
-                WorkCheck.That(DateTime.UtcNow < until, "the first start did not reach the Start button within 120 s; shown: " + Shown() + $"; guide step {TutorialManager.inst.tutorialIndex}");
-                if (UIManager.curCanvasLogo?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) is UIPopup_RequestAOSPermission { IsShow: true, _btnConfirm: { } ok })
-                    ok.OnClick.Invoke();
-                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_AgreeTermsOfService) is UIPopup_AgreeTermsOfService { IsShow: true } terms)
-                {
-                    terms._btnCheckAll?.OnClick.Invoke();
-                    terms._aceeptButton?.OnClick.Invoke();
-                }
-                foreach (var box in UIPopup_ClientMessageBox.PopupList.ToList())
-                    if (box.buttonType == eClientMessageBoxType.YESNO && !box.IsClosed) box.BtnYes?.OnClick.Invoke();
-                foreach (var box in UIPopup_MessageBox.PopupList.ToList())
-                    box.BtnYes?.OnClick.Invoke();
-                if (Title() is { IsPlayOpeningMovie: true }) Touch(h);
-                if (!pressedFirstPlay && Title()?._btnStartNewGame is { Owner.ActiveInHierarchy: true, Interactable: true } first && !UIWaitScreen.IsWait())
-                {
-                    pressedFirstPlay = true;
-                    first.OnClick.Invoke();
-                }
-                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_CutscenePrologue) is UIPanel_CutscenePrologue { IsShow: true, _btnSkip: { } skip })
-                    skip.OnClick.Invoke();
-                // The first hero's guide: its dialogue, a hero, then confirm.
-                var tutorial = TutorialManager.inst;
-                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_GachaSelectFirst) is UIPanel_GachaSelectFirst { IsShow: true, HeroSlots.Count: > 0 } gacha &&
-                    tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } guide && !UIWaitScreen.IsWait() && (tutorial.tutorialIndex != guideStep || ++sinceGuidePress > 30))
-                {
-                    guideStep = tutorial.tutorialIndex;
-                    sinceGuidePress = 0;
-                    if (guideStep == 1001102) gacha.HeroSlots[1].GetComponent<Q7.Engine.Button>()?.OnClick.Invoke();
-                    else if (guideStep == 1001105) gacha._btnConfirm?.OnClick.Invoke();
-                    else
-                    {
-                        // A dialogue's first press may only finish its typing; the step is pressed again after a while.
-                        guide._btnNext.FirstOrDefault(b => b is { Owner.ActiveInHierarchy: true })?.OnClick.Invoke();
-                    }
-                }
-                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_GachaDirectingHero) is UIPopup_GachaDirectingHero { IsShow: true } directing)
-                {
-                    if (directing.CurStep == eGachaDirectingStep.END) directing._btnClose?.OnClick.Invoke();
-                    else if (directing.CurStep == eGachaDirectingStep.CARD_MOVE_END) directing.goSkipObject[1]?.GetComponent<Q7.Engine.Button>()?.OnClick.Invoke();
-                }
-                h.Step();
-                Thread.Sleep(1);
-            }
+            FirstPlayWalk.Run(h.Host, h.Input, () => h.Step(), () => UIManager.curCanvasStart?.PanelStartMain?._btnStartGame is { Owner.ActiveInHierarchy: true },
+                "the Start button", TimeSpan.FromSeconds(120));
         }
         finally
         {
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-    }
-
-    private static string Shown() => string.Join(", ", new[] { UIManager.curCanvasLogo, UIManager.curCanvas }
-        .Where(c => c is not null).SelectMany(c => c!.Windows.Values).Where(w => w.IsShow).Select(w => w.GetType().Name));
-
-    private static void Touch(HeadlessHost h)
-    {
-        h.Input.Next.ButtonsDown[0] = true;
-        h.Step();
-        h.Input.Next.ButtonsDown[0] = false;
-        h.Step();
     }
 }

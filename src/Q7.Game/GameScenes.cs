@@ -41,11 +41,11 @@ public static class GameScenes
         BattleMapScenes.Register(host);
 
         host.Templates.Register(nameof(BattleMode), root => root.AddComponent<BattleMode>());
-        host.Templates.Register(nameof(CutsceneMode), root => root.AddComponent<CutsceneMode>());
+        host.Templates.Register(GameModeTemplates.Cutscene, root => root.AddComponent<CutsceneMode>());
         host.Templates.Register(nameof(CommonTroopBattleMode), root => root.AddComponent<CommonTroopBattleMode>());
         // The content battles, under the names their windows' scene changes give.
         host.Templates.Register("ScenarioMode", root => root.AddComponent<ScenarioTroopBattleMode>());
-        host.Templates.Register(nameof(TutorialBattleMode), root => root.AddComponent<TutorialBattleMode>());
+        host.Templates.Register(GameModeTemplates.TutorialBattle, root => root.AddComponent<TutorialBattleMode>());
         host.Templates.Register("ChronicleMode", root => root.AddComponent<ChronicleTroopBattleMode>());
         host.Templates.Register("PvPMode", root => root.AddComponent<PvpTroopBattleMode>());
         host.Templates.Register("GvGMode", root => root.AddComponent<GvgTroopBattleMode>());

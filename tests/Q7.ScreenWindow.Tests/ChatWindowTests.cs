@@ -214,7 +214,7 @@ public sealed class ChatWindowTests
         var friends = WaitShown<UIPanel_FriendMain>(window, WindowType.Panel_FriendMain);
         window.Frames(20);
         play.Shot("friends-list-empty");
-        Assert.Equal(MailRules.SafeFormat(GameUtil.LocalStringText("UI_FRIEND_LIST_COUNT_TEXT", ""), 0, 50), friends._cFriend._tmCount!.Text);
+        Assert.Equal(TableTexts.SafeFormat(GameUtil.LocalStringText("UI_FRIEND_LIST_COUNT_TEXT", ""), 0, 50), friends._cFriend._tmCount!.Text);
         Assert.True(friends._cFriend._tmCount.Owner.ActiveInHierarchy, "the friend count is hidden");
         CheckTexts(friends.Owner);
         foreach (var (tab, name) in new[] { (eFriendTab.REQUEST_FRIEND_LIST, "friends-requests"), (eFriendTab.RECOMMEND_FRIEND_LIST, "friends-suggested") })

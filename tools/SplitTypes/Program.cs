@@ -5,13 +5,14 @@ using Microsoft.CodeAnalysis.CSharp.Syntax;
 // One type per file. Every source file that holds more than three top-level types, or none of its own name, is split:
 // each type goes to a file named after it in the same folder (a part of a partial type to "Type.Part.cs", the part
 // named after the file it came from), with the file's usings and namespace. A type the file is named after stays in
-// it. Files this cannot split without changing what they mean (file-local types, preprocessor directives between the
+// it, with up to two small ones beside it: a type beside it over SmallLines lines goes to its own file. Files this cannot split without changing what they mean (file-local types, preprocessor directives between the
 // types, assembly attributes, more than one namespace) are listed and left as they are.
 //
 //   dotnet run --project tools/SplitTypes -- [--check] [folder ...]    (default folder: src)
 //
 // --check lists the files that would be split and exits 1 if there are any. A second run changes nothing.
 
+const int SmallLines = 80;
 var check = args.Contains("--check");
 var folders = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
 var root = FindRoot();
@@ -42,7 +43,7 @@ foreach (var file in folders.SelectMany(f => Directory.EnumerateFiles(Path.GetFu
 }
 foreach (var s in skipped) Console.WriteLine($"left as it is: {s}");
 Console.WriteLine(check
-    ? $"{split} files hold more than three types or none of their name"
+    ? $"{split} files hold more than three types, none of their name, or a second type over {SmallLines} lines"
     : $"{split} files split into {written} files");
 return check && split > 0 ? 1 : 0;
 
@@ -69,7 +70,10 @@ static SplitPlan? Plan(string file, out string? why)
     var stem = Path.GetFileNameWithoutExtension(file);
     var home = stem.Split('.')[0];
     bool named = types.Any(t => NameOf(t) == home);
-    if (types.Count <= 3 && named) return null;
+    // A type beside the file's own is small up to SmallLines lines, its attributes included and its comments not.
+    var large = types.Where(t => NameOf(t) != home && Lines(t) > SmallLines).Select(NameOf).ToHashSet();
+    bool onlyLarge = types.Count <= 3 && named;
+    if (onlyLarge && large.Count == 0) return null;
 
     if (types.Any(t => t.Modifiers.Any(SyntaxKind.FileKeyword))) return Skip(out why, "holds file-local types");
     if (unit.AttributeLists.Count > 0) return Skip(out why, "holds assembly attributes");
@@ -87,7 +91,8 @@ static SplitPlan? Plan(string file, out string? why)
         string.Join("\n", group.Select(t => t.ToFullString().Trim('\n', '\r') + "\n"));
     string Head(string headText) => headText.TrimEnd() + "\n\n";
 
-    var groups = types.GroupBy(NameOf).ToList();
+    // A file split only for a large type keeps its own type and the small ones; the large ones move out.
+    var groups = types.GroupBy(NameOf).Where(g => !onlyLarge || large.Contains(g.Key)).ToList();
     var outputs = new List<SplitOutput>();
     foreach (var group in groups)
     {
@@ -105,12 +110,24 @@ static SplitPlan? Plan(string file, out string? why)
         }
         outputs.Add(new SplitOutput(target, Head(head) + Body(group)));
     }
+    if (onlyLarge)
+    {
+        var moved = groups.SelectMany(g => g).ToHashSet();
+        var kept = types.Where(t => !moved.Contains(t)).ToList();
+        outputs.Add(new SplitOutput(file, Head(head) + Body(kept)));
+    }
     if (outputs.Select(o => o.Path).Distinct().Count() != outputs.Count) return Skip(out why, "two of its types would share a file name");
     return new SplitPlan(outputs);
 }
 
 // The part a file holds: "Effects" of "ArtIndex.Effects", the whole name of a file without a dot.
 static string PartName(string stem) => stem.IndexOf('.') is var dot and > 0 ? stem[(dot + 1)..] : stem;
+
+static int Lines(MemberDeclarationSyntax t)
+{
+    var span = t.GetLocation().GetLineSpan();
+    return span.EndLinePosition.Line - span.StartLinePosition.Line + 1;
+}
 
 static bool IsDirective(SyntaxTrivia t) => t.IsDirective || t.IsKind(SyntaxKind.DisabledTextTrivia);
 

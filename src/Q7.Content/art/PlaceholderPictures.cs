@@ -46,8 +46,8 @@ public static class PlaceholderPictures
         public List<Picture> Pictures { get; set; } = [];
     }
 
-    // A picture's bytes follow from its description, words and font: drawn once a process, for the many servers a test run starts.
-    private static readonly ConcurrentDictionary<string, byte[]> s_drawn = new(StringComparer.Ordinal);
+    // A picture's bytes follow from its description, words and font: drawn once while kept, for the many servers a test run starts.
+    private static readonly WeakCache<string, byte[]> s_drawn = new(StringComparer.Ordinal);
 
     private struct StringRow
     {

@@ -23,8 +23,8 @@ public static class PlaceholderVoices
     private const int Rate = 8000;
     private const double LipsyncFrameRate = 30;
 
-    // A line's bytes follow from its name alone: made once a process, for the many servers a test run starts.
-    private static readonly ConcurrentDictionary<string, (byte[] Wav, byte[] Lipsync)> s_made = new(StringComparer.Ordinal);
+    // A line's bytes follow from its name alone: made once while kept, for the many servers a test run starts.
+    private static readonly WeakCache<string, Tuple<byte[], byte[]>> s_made = new(StringComparer.Ordinal);
 
     private struct EmotionRow
     {
@@ -89,8 +89,8 @@ public static class PlaceholderVoices
                 var (wav, lipsync) = s_made.GetOrAdd(clip, c =>
                 {
                     var seed = PlaceholderSounds.Hash(c);
-                    return (PlaceholderSounds.Voice(seed, Rate), Lipsync(seed));
-                });
+                    return Tuple.Create(PlaceholderSounds.Voice(seed, Rate), Lipsync(seed));
+                }).ToValueTuple();
                 writer.AddAsset($"voices/{clip}.wav", AssetKind.Audio, wav, name: clip);
                 writer.AddAsset($"voices/{clip}{LipsyncSuffix}.asset", AssetKind.Data, lipsync, name: clip + LipsyncSuffix);
             }

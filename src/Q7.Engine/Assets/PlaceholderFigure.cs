@@ -15,9 +15,9 @@ internal static class PlaceholderFigure
     private static readonly Color WoodColour = new(0.38f, 0.26f, 0.15f);
     private const float StandingScale = 0.76f;
 
-    // A description always gives the same picture, so each is painted once a process (a test run opens many
+    // A description always gives the same picture, so each is painted once while kept (a test run opens many
     // windows, each loading the same atlases) and copied after.
-    private static readonly ConcurrentDictionary<(AtlasFigure Figure, Color Back, int W, int H), byte[]> s_painted = new();
+    private static readonly WeakCache<(AtlasFigure Figure, Color Back, int W, int H), byte[]> s_painted = new();
 
     public static void Draw(Texture texture, int x0, int y0, int w, int h, Color back, AtlasFigure figure)
     {

@@ -33,6 +33,11 @@ public static class GameDefine
     /// <summary>The suffix an object copied from a template carries in its name.</summary>
     public const string PREFAB_INSTANCING_SUFFIX = "(Clone)";
 
+    /// <summary>The operating system the service check names; also the platform segment of the bundle paths.</summary>
+    public const string PATCH_OS = "Android";
+    /// <summary>The region the service check names.</summary>
+    public const string PATCH_COUNTRY = "TW";
+
     /// <summary>The language label of localised resources ("_" + label ends their names).</summary>
     public static readonly string LOCALIZE_RES_LABEL = PlaceholderVoices.ContentLabel;
 

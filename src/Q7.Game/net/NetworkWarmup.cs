@@ -38,7 +38,7 @@ public static class NetworkWarmup
             RuntimeHelpers.RunClassConstructor(typeof(ResultRouting).TypeHandle);
             PacketJson.Prepare(TitleRecords);
             var key = protocolKey ?? GameSettings.Current.ProtocolKey;
-            var check = new PKTPatch.Send { os = PatchDownloader.PatchOs, cVer = "0", country = PatchDownloader.PatchCountry };
+            var check = new PKTPatch.Send { os = GameDefine.PATCH_OS, cVer = "0", country = GameDefine.PATCH_COUNTRY };
             var body = Encoding.UTF8.GetBytes(PacketEnvelope.Wrap(check.ToJson(), key));
             var reply = await WebRequest.WarmUpAsync(serverUrl.TrimEnd('/') + check.UrlPath, body, PacketEnvelope.ContentType).ConfigureAwait(false);
             if (reply is null) return false;

@@ -14,7 +14,7 @@ namespace Q7.Game.Tests.Common;
 /// The developer tools' own folder neither counts as a place nor needs one; its types are listed with why.
 /// </summary>
 [Trait("Kind", "Unit")]
-public sealed class ComponentPlacementTests
+public sealed partial class ComponentPlacementTests
 {
     /// <summary>Components of the developer tools (<c>--tool NAME</c>), which a player of the game never meets.</summary>
     private static readonly Dictionary<string, string> DeveloperToolsOwn = new()
@@ -156,7 +156,7 @@ public sealed class ComponentPlacementTests
         Assert.Equal(placed, Scan.Places(code, "Target"));
 
     /// <summary>The component types of the game assembly and which of them the source and content place.</summary>
-    private sealed class Scan
+    private sealed partial class Scan
     {
         public static Scan Instance => Lazy.Value;
         private static readonly Lazy<Scan> Lazy = new(() => new Scan(RepositoryRoot()));
@@ -175,18 +175,37 @@ public sealed class ComponentPlacementTests
                 .Where(f => !f.Contains("/obj/") && !f.Contains("/bin/"))
                 .ToDictionary(f => f, f => File.ReadAllText(Path.Combine(root, f)));
             var content = string.Join("\n", Directory.EnumerateFiles(Path.Combine(root, "content"), "*.json", SearchOption.AllDirectories).Select(File.ReadAllText));
+            var quoted = QuotedWords().Matches(content).Select(m => m.Value).ToHashSet(StringComparer.Ordinal);
+
+            // One pass over the files: what each one places and names, and whose own file it is.
+            var placedIn = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+            var namedIn = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+            var selfPlaced = new HashSet<(string File, string Name)>();
+            var ownFiles = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+            static void Add(Dictionary<string, List<string>> index, string name, string file)
+            {
+                if (!index.TryGetValue(name, out var files)) index[name] = files = [];
+                files.Add(file);
+            }
+            foreach (var (file, code) in sources)
+            {
+                foreach (var name in OwnNames(file)) Add(ownFiles, name, file);
+                var placed = PlacedNames(code);
+                foreach (var name in placed) Add(placedIn, name, file);
+                foreach (var name in Words().Matches(code).Select(m => m.Value).Distinct()) Add(namedIn, name, file);
+                foreach (Match m in MadeOnFirstUse().Matches(code)) selfPlaced.Add((file, m.Groups[1].Value));
+                foreach (var name in placed) selfPlaced.Add((file, name));
+            }
 
             foreach (var name in Types)
             {
                 // One type a file: a type's own files carry its name; a nested or file-local type has none.
-                var own = sources.Keys.Where(f => OwnFile(f, name)).ToHashSet();
-                var game = sources.Where(s => !s.Key.StartsWith(DevToolsFolder, StringComparison.Ordinal)).ToList();
-                var elsewhere = game.Where(s => !own.Contains(s.Key)).ToList();
-                bool placedElsewhere = elsewhere.Any(s => Places(s.Value, name));
-                bool selfPlacedAndCalled = own.Any(f => Places(sources[f], name) || MadeOnFirstUse(sources[f], name))
-                    && elsewhere.Any(s => Names(s.Value, name));
-                bool inContent = content.Contains('"' + name + '"', StringComparison.Ordinal);
-                if (placedElsewhere || selfPlacedAndCalled || inContent) Reached.Add(name);
+                var own = ownFiles.GetValueOrDefault(name) ?? [];
+                bool Elsewhere(string f) => !own.Contains(f) && !f.StartsWith(DevToolsFolder, StringComparison.Ordinal);
+                bool placedElsewhere = placedIn.GetValueOrDefault(name)?.Exists(Elsewhere) ?? false;
+                bool selfPlacedAndCalled = own.Exists(f => selfPlaced.Contains((f, name)))
+                    && (namedIn.GetValueOrDefault(name)?.Exists(Elsewhere) ?? false);
+                if (placedElsewhere || selfPlacedAndCalled || quoted.Contains(name)) Reached.Add(name);
             }
             // A base type runs as part of every placed type derived from it.
             foreach (var t in components.Where(t => Reached.Contains(t.Name)))
@@ -194,20 +213,36 @@ public sealed class ComponentPlacementTests
                     if (!b.IsGenericType) Reached.Add(b.Name);
         }
 
-        public static bool Places(string code, string name) =>
-            Regex.IsMatch(code, @"(?:<\s*|,\s*)(?:[\w.]+\.)?" + Regex.Escape(name) + @"\s*[>,]|typeof\(\s*(?:[\w.]+\.)?" + Regex.Escape(name) + @"\s*\)");
+        public static bool Places(string code, string name) => PlacedNames(code).Contains(name);
 
-        private static bool Names(string code, string name) => Regex.IsMatch(code, @"(?<![\w])" + Regex.Escape(name) + @"(?![\w])");
+        /// <summary>
+        /// The names a file uses as a type argument (after a <c>&lt;</c> or a comma, before a <c>&gt;</c> or a comma) or in
+        /// <c>typeof</c>, a qualified name by its last part.
+        /// </summary>
+        private static HashSet<string> PlacedNames(string code) =>
+            [.. PlacedName().Matches(code).Select(m => m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value)];
 
-        private static bool OwnFile(string path, string name)
-        {
-            var file = Path.GetFileName(path);
-            return file == name + ".cs" || file.StartsWith(name + ".", StringComparison.Ordinal);
-        }
+        [GeneratedRegex(@"[<,]\s*(?:[\w.]+\.)?(\w+)(?=\s*[>,])|typeof\(\s*(?:[\w.]+\.)?(\w+)\s*\)")]
+        private static partial Regex PlacedName();
+
+        [GeneratedRegex(@"\w+")]
+        private static partial Regex Words();
+
+        /// <summary>A name in quotes in the content.</summary>
+        [GeneratedRegex(@"(?<="")\w+(?="")")]
+        private static partial Regex QuotedWords();
 
         /// <summary>A manager or singleton the game makes on its first <c>inst</c>.</summary>
-        private static bool MadeOnFirstUse(string code, string name) =>
-            Regex.IsMatch(code, @":\s*(?:MonoManager|MonoSingleton|Singleton\w*)<\s*" + Regex.Escape(name) + @"\b");
+        [GeneratedRegex(@":\s*(?:MonoManager|MonoSingleton|Singleton\w*)<\s*(\w+)\b")]
+        private static partial Regex MadeOnFirstUse();
+
+        /// <summary>The types a file is named after: "A.cs" and "A.Part.cs" are A's, "A.B.Part.cs" A's and A.B's.</summary>
+        private static IEnumerable<string> OwnNames(string path)
+        {
+            var stem = Path.GetFileNameWithoutExtension(path);
+            for (var dot = stem.IndexOf('.'); dot > 0; dot = stem.IndexOf('.', dot + 1)) yield return stem[..dot];
+            yield return stem;
+        }
 
         private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
         {

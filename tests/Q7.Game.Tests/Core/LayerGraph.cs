@@ -2,6 +2,9 @@ using System.Reflection;
 using System.Reflection.Emit;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Q7.Game.Tests.Core;
 
@@ -9,7 +12,8 @@ namespace Q7.Game.Tests.Core;
 /// The type references of a compiled assembly, read by reflection, each side placed in the folders of its source files
 /// (read from the portable symbols). A partial type is one part per folder: code counts in the file of its statement, a
 /// nested type (a lambda's closure, an iterator's state machine) in the files it is written in, and a field given a
-/// value where it is declared in that file; any other reference to the type names all its parts.
+/// value where it is declared in that file; any other reference to the type names all its parts. The names the source
+/// writes count too (<see cref="ReadSource"/>), since a constant or a <c>nameof</c> leaves no reference in the compiled code.
 /// </summary>
 internal sealed class LayerGraph
 {
@@ -42,6 +46,7 @@ internal sealed class LayerGraph
         var any = _pdb.Documents.Select(d => _pdb.GetString(_pdb.GetDocument(d).Name).Replace('\\', '/')).First(d => d.Contains(Project, StringComparison.Ordinal));
         _root = any[..(any.IndexOf(Project, StringComparison.Ordinal) + Project.Length)];
         Collect();
+        ReadSource();
     }
 
     public static LayerGraph Read(string assemblyPath)
@@ -50,6 +55,141 @@ internal sealed class LayerGraph
         var pdbPath = Path.ChangeExtension(assemblyPath, ".pdb");
         return new LayerGraph(assembly.ManifestModule, MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(pdbPath)));
     }
+
+    /// <summary>
+    /// The names the source writes that the compiled code keeps no reference of: a constant's value, a <c>nameof</c>, an
+    /// attribute's argument. Each identifier of the game's files that names one of the game's types counts as a reference
+    /// from the type it is written in, in the folder of its file, and <c>Type.Member</c> of a type written in several
+    /// folders names the parts that declare the member. Read by syntax alone, so a type is known by its simple name; a
+    /// name read otherwise (after a dot, a named argument, a member set in an initialiser, a method called, a local, a
+    /// parameter or a member of the type it is written in) is no type's.
+    /// </summary>
+    private void ReadSource()
+    {
+        var outer = _module.GetTypes().Where(t => t.DeclaringType is null && t.FullName is not null).ToList();
+        var byFullName = outer.ToDictionary(t => t.FullName!, StringComparer.Ordinal);
+        var byName = outer.GroupBy(NameOf, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal);
+        var options = new CSharpParseOptions(LanguageVersion.Preview);
+        var files = Directory.EnumerateFiles(_root, "*.cs", SearchOption.AllDirectories)
+            .Select(f => f.Replace('\\', '/')).Select(f => (Area: SourceArea(f), Path: f)).Where(f => f.Area is not null)
+            .AsParallel().Select(f => (f.Area!, Root: CSharpSyntaxTree.ParseText(File.ReadAllText(f.Path), options).GetCompilationUnitRoot()))
+            .ToList();
+
+        // The types each file declares, and for a type in several folders which folder declares each member.
+        var declared = files.AsParallel().SelectMany(f => f.Root
+            .DescendantNodes(n => n is CompilationUnitSyntax or BaseNamespaceDeclarationSyntax).OfType<MemberDeclarationSyntax>()
+            .Where(d => d is BaseTypeDeclarationSyntax or DelegateDeclarationSyntax)
+            .Select(d => (Area: f.Item1, Declaration: d, Type: FromType(d)))).Where(d => d.Type is not null).ToList();
+        var memberAreas = new Dictionary<(Type, string), HashSet<string>>();
+        foreach (var (area, declaration, type) in declared)
+            if (_typeAreas.TryGetValue(type!, out var parts) && parts.Count > 1 && declaration is TypeDeclarationSyntax body)
+                foreach (var member in body.Members)
+                    foreach (var name in MemberNames(member))
+                        (memberAreas.TryGetValue((type!, name), out var set) ? set : memberAreas[(type!, name)] = []).Add(area);
+
+        var found = declared.AsParallel().SelectMany(d =>
+        {
+            var own = OwnNames(d.Type!);
+            return TypeNames(d.Declaration, name => byName.ContainsKey(name) && !own.Contains(name))
+                .SelectMany(n => byName[n.Identifier.ValueText].Select(to => (d.Area, From: d.Type!, To: to,
+                    ToArea: MemberAfter(n) is { } member && memberAreas.TryGetValue((to, member), out var areas) ? areas : null)));
+        }).ToList();
+        foreach (var (area, from, to, toAreas) in found)
+            if (toAreas is null) Ref(area, from, to, null);
+            else foreach (var toArea in toAreas) Ref(area, from, to, toArea);
+
+        Type? FromType(MemberDeclarationSyntax declaration)
+        {
+            var (name, arity) = declaration switch
+            {
+                TypeDeclarationSyntax t => (t.Identifier.ValueText, t.TypeParameterList?.Parameters.Count ?? 0),
+                DelegateDeclarationSyntax d => (d.Identifier.ValueText, d.TypeParameterList?.Parameters.Count ?? 0),
+                BaseTypeDeclarationSyntax b => (b.Identifier.ValueText, 0),
+                _ => ("", 0),
+            };
+            var ns = declaration.Ancestors().OfType<BaseNamespaceDeclarationSyntax>().Select(n => n.Name.ToString()).Reverse();
+            // A file-local type has a name of the compiler's; it is named by nothing outside its file.
+            return byFullName.GetValueOrDefault(string.Join(".", ns.Append(arity == 0 ? name : $"{name}`{arity}")));
+        }
+    }
+
+    /// <summary>
+    /// The simple names in a declaration that <paramref name="candidate"/> takes and that are read as a type there: not
+    /// a local or parameter of the declaration, nor a name <see cref="NamesAType"/> refuses.
+    /// </summary>
+    internal static IEnumerable<SimpleNameSyntax> TypeNames(SyntaxNode declaration, Func<string, bool> candidate)
+    {
+        var locals = declaration.DescendantNodes().SelectMany(LocalNames).ToHashSet(StringComparer.Ordinal);
+        return declaration.DescendantNodes().OfType<SimpleNameSyntax>()
+            .Where(n => candidate(n.Identifier.ValueText) && NamesAType(n) && !locals.Contains(n.Identifier.ValueText));
+    }
+
+    /// <summary>The member names a type and the types in it declare or inherit: written bare inside it, such a name is the member.</summary>
+    private static HashSet<string> OwnNames(Type type)
+    {
+        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (var queue = new Queue<Type>([type]); queue.TryDequeue(out var t);)
+        {
+            foreach (var m in t.GetMembers(All)) if (m is not Type) names.Add(m.Name);
+            foreach (var nested in t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) queue.Enqueue(nested);
+        }
+        return names;
+    }
+
+    /// <summary>The names a member declaration declares.</summary>
+    private static IEnumerable<string> MemberNames(MemberDeclarationSyntax member) => member switch
+    {
+        MethodDeclarationSyntax m => [m.Identifier.ValueText],
+        PropertyDeclarationSyntax p => [p.Identifier.ValueText],
+        EventDeclarationSyntax e => [e.Identifier.ValueText],
+        BaseFieldDeclarationSyntax f => f.Declaration.Variables.Select(v => v.Identifier.ValueText),
+        BaseTypeDeclarationSyntax t => [t.Identifier.ValueText],
+        DelegateDeclarationSyntax d => [d.Identifier.ValueText],
+        _ => [],
+    };
+
+    /// <summary>The locals and parameters a node declares.</summary>
+    private static IEnumerable<string> LocalNames(SyntaxNode node) => node switch
+    {
+        VariableDeclaratorSyntax v when v.Parent?.Parent is not BaseFieldDeclarationSyntax => [v.Identifier.ValueText],
+        ParameterSyntax p => [p.Identifier.ValueText],
+        SingleVariableDesignationSyntax s => [s.Identifier.ValueText],
+        ForEachStatementSyntax f => [f.Identifier.ValueText],
+        CatchDeclarationSyntax c => [c.Identifier.ValueText],
+        FromClauseSyntax q => [q.Identifier.ValueText],
+        LetClauseSyntax l => [l.Identifier.ValueText],
+        TypeParameterSyntax t => [t.Identifier.ValueText],
+        _ => [],
+    };
+
+    /// <summary>The member named after a type: M of <c>T.M</c>.</summary>
+    private static string? MemberAfter(SimpleNameSyntax name) => name.Parent switch
+    {
+        MemberAccessExpressionSyntax access when access.Expression == name => access.Name.Identifier.ValueText,
+        QualifiedNameSyntax qualified when qualified.Left == name => qualified.Right.Identifier.ValueText,
+        _ => null,
+    };
+
+    /// <summary>The folder of a source file below the project, as <see cref="Area(DocumentHandle)"/> gives it.</summary>
+    private string? SourceArea(string path)
+    {
+        var parts = path[_root.Length..].Split('/');
+        if (parts[0] is "obj" or "bin") return null;
+        if (parts.Length < 2) return "";
+        return parts[0] == "ui" && parts.Length > 2 ? "ui/" + parts[1] : parts[0];
+    }
+
+    /// <summary>Whether a simple name can be read as a type: not a member after a dot (unless the dot follows the game's namespace), a named argument, a member an initialiser sets or a method called.</summary>
+    private static bool NamesAType(SimpleNameSyntax name) => name.Parent switch
+    {
+        MemberAccessExpressionSyntax access when access.Name == name => access.Expression.ToString() is var left && (left == "Q7" || left.StartsWith("Q7.", StringComparison.Ordinal)),
+        QualifiedNameSyntax qualified when qualified.Right == name => qualified.Left.ToString() is var left && (left == "Q7" || left.StartsWith("Q7.", StringComparison.Ordinal)),
+        MemberBindingExpressionSyntax or NameColonSyntax or NameEqualsSyntax => false,
+        InvocationExpressionSyntax call when call.Expression == name => false,
+        AssignmentExpressionSyntax set when set.Left == name && set.Parent is InitializerExpressionSyntax => false,
+        _ => true,
+    };
 
     /// <summary>The folder of a path below the project: the top folder, and for `ui` its sub-folder too.</summary>
     private string? Area(DocumentHandle handle)

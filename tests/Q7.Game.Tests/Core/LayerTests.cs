@@ -7,7 +7,8 @@ namespace Q7.Game.Tests.Core;
 /// `ui/kit`, `ui/text`) and common kit (`ui/common`) above them; `cutscene`, the tutorial guide (`tutorial`), `title`,
 /// `features` and `battle` on top; the developer tools (`tools`) over everything. Read from the compiled game and
 /// its symbols, so each method counts in the folder of the file it is written in (a partial class may have parts in
-/// several folders). Direct references run one way, so does what a lower folder reaches through any chain (the root's
+/// several folders), and from the names its source writes, which a constant, a <c>nameof</c> or a <c>typeof</c> leaves
+/// in no compiled reference. Direct references run one way, so does what a lower folder reaches through any chain (the root's
 /// types on the way included), and the top folders keep one order with no cycle between them.
 /// </summary>
 [Trait("Kind", "Unit")]
@@ -67,6 +68,9 @@ public sealed class LayerTests(ITestOutputHelper output)
         Assert.Contains("UIPanel_LobbyMain -> UIManager", edges);
         Assert.Contains("UICanvas_Battle -> UICanvas", edges);
         Assert.Contains("GameApp -> LobbyWindows", edges);
+        // Only the source names these: a constant's value and a template name.
+        Assert.Contains("UIPanel_ScenarioMain -> ArtCatalog", edges);
+        Assert.Contains("UIPanel_TeamBatch -> GameModeTemplates", edges);
         Assert.Equal("ui/core", graph.AreaOf("UIManager"));
         Assert.Equal("ui/core", graph.AreaOf("UICanvas"));
     }
@@ -113,6 +117,25 @@ public sealed class LayerTests(ITestOutputHelper output)
             + $"holds {folders.Count} ({string.Join(", ", folders)}); the largest cycle of types across folders holds {types} of {allTypes}");
         Assert.Empty(twoWay);
         Assert.Single(folders);
+    }
+
+    [Theory]
+    [InlineData("class A { string s = nameof(Upper); }", true)]
+    [InlineData("class A { System.Type t = typeof(Upper); }", true)]
+    [InlineData("class A { const string K = Upper.Key; }", true)]
+    [InlineData("class A { const string K = Q7.Game.Upper.Key; }", true)]
+    [InlineData("class A { void F() => G<Upper>(); }", true)]
+    [InlineData("class A { void F(B b) => b.Upper.Go(); }", false)]
+    [InlineData("class A { object o = new B { Upper = 1 }; }", false)]
+    [InlineData("class A { void F() { var Upper = 1; G(Upper); } }", false)]
+    [InlineData("class A { void F() => Upper(); }", false)]
+    [InlineData("class A { void F() => G(Upper: 1); }", false)]
+    [InlineData("// Upper\nclass A { string s = \"Upper\"; }", false)]
+    public void The_source_reader_takes_a_name_read_as_a_type_and_no_other(string code, bool named)
+    {
+        // A constant, a nameof or a typeof leaves no reference in the compiled code: the source's names are read too.
+        var root = Microsoft.CodeAnalysis.CSharp.CSharpSyntaxTree.ParseText(code).GetRoot();
+        Assert.Equal(named, LayerGraph.TypeNames(root, n => n == "Upper").Any());
     }
 
     [Fact]

@@ -292,15 +292,15 @@ public sealed class MailWindowTests : IDisposable
     [InlineData("not a date", 1, 1)]
     [InlineData(null, 1, 1)]
     public void The_date_text_shows_month_and_day_and_an_unreadable_date_as_the_first_of_january(string? created, int month, int day) =>
-        Assert.Equal(MailRules.SafeFormat(GameUtil.LocalStringText(MailRules.DateKey, MailRules.DateDefault), month, day), MailRules.DateText(created));
+        Assert.Equal(TableTexts.SafeFormat(GameUtil.LocalStringText(TableTexts.DateKey, TableTexts.DateDefault), month, day), TableTexts.DateText(created));
 
     // The shipped text of the row's month and day reads as the date the mail was sent, not as a count.
     [Fact]
     public void The_content_date_text_says_the_mail_was_sent_then()
     {
         using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Q7.Game.Tests.Tables.Content.Tables, "String_Table.json")));
-        var format = table.RootElement.EnumerateArray().Single(r => r.GetProperty("STRINGKEY").GetString() == MailRules.DateKey).GetProperty("TW").GetString()!;
-        Assert.Equal("Sent 1/2", MailRules.SafeFormat(format, 1, 2));
+        var format = table.RootElement.EnumerateArray().Single(r => r.GetProperty("STRINGKEY").GetString() == TableTexts.DateKey).GetProperty("TW").GetString()!;
+        Assert.Equal("Sent 1/2", TableTexts.SafeFormat(format, 1, 2));
     }
 
     [Theory]

@@ -86,7 +86,7 @@ public sealed class ChatFlowTests
         Assert.False(Chat.IsShow);
         Assert.Empty(friends.FriendList);
         Assert.True(friends._requestAttention!.ActiveSelf);
-        Assert.Equal(MailRules.SafeFormat(GameUtil.LocalStringText("UI_FRIEND_LIST_COUNT_TEXT", ""), 0, 50), friends._cFriend._tmCount!.Text);
+        Assert.Equal(TableTexts.SafeFormat(GameUtil.LocalStringText("UI_FRIEND_LIST_COUNT_TEXT", ""), 0, 50), friends._cFriend._tmCount!.Text);
         // The tab's controls are the opened window's own, not its template's.
         Assert.True(friends._cFriend._tmCount.Owner.ActiveInHierarchy && friends._cFriend._tmDefault!.Owner.ActiveInHierarchy);
         Tab(friends, eFriendTab.REQUEST_FRIEND_LIST);

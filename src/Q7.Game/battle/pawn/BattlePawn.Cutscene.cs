@@ -6,7 +6,7 @@ namespace Q7.Game.Battle;
 // loads, and its cuts played while the battle presents a skill.
 public abstract partial class BattlePawn
 {
-    public const string BattleCutscenePrefix = "CUT_BATTLE_";
+    public const string BattleCutscenePrefix = CharacterBattleCutscene.BattleCutscenePrefix;
 
     protected CharacterBattleCutscene? _characterBattleCutscene;
     protected readonly List<object?> _cutsceneArgs = [];

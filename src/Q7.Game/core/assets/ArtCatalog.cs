@@ -183,11 +183,13 @@ public sealed class ArtCatalog
     public const string IdleClipName = "Idle_01_01";
     public const string MannerClipName = "Manner_01_01";
     /// <summary>The boss stance of the campaign map's boss view.</summary>
-    public const string BossStanceClipName = UIPanel_ScenarioMain.BossViewState;
+    public const string BossStanceClipName = "Idle_02_01";
 
     /// <summary>The greeting the login bonus and the shop ask of their hero, and the rest pose it settles into.</summary>
-    public const string GreetingClipName = UIPopup_LoginBonusMain.HeroGreeting;
-    public const string GreetingIdleClipName = UIPopup_LoginBonusMain.HeroGreetingIdle;
+    public const string GreetingClipName = "Greeting_01_01";
+    public const string GreetingIdleClipName = "GreetingIdle_01_01";
+    /// <summary>How long the full greeting lasts: the login bonus waits it out before its box opens.</summary>
+    public const float GreetingSeconds = 2.1f;
 
 
     // The hero models stand in an idle loop and know one manner gesture (the right arm raised and waved), the
@@ -210,7 +212,7 @@ public sealed class ArtCatalog
         // Back to idle once the gesture has played through, unless the manner is still asked for.
         var back = controller.AddState(MannerClipName, manner).AddTransition(IdleClipName).When(MannerParameter, AnimatorConditionMode.IfNot);
         back.HasExitTime = true;
-        float full = UIPopup_LoginBonusMain.FullGreetingSeconds;
+        float full = GreetingSeconds;
         var greeting = new AnimationClip(GreetingClipName) { WrapMode = WrapMode.ClampForever, Length = full };
         greeting.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (0.3f, 150), (0.5f, 125), (0.7f, 150), (0.9f, 125), (1.1f, 4)));
         greeting.SetCurve(hips, "rotation.x", AnimationCurve.Piecewise((0, 0), (1.1f, 0), (1.45f, 28), (1.75f, 28), (full, 0)));

@@ -16,6 +16,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
     private SceneType _next = SceneType.None;
     private SceneType _current = SceneType.None;
     private string? _modeName;
+    private static int s_garbageReleased;
     private object?[] _args = [];
     private Routine? _change;
     private SceneLoadOperation? _nextSceneLoad;
@@ -150,7 +151,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
 
     /// <summary>The cutscene scene of a scenario chapter.</summary>
     public void LoadCutscene(int chapterId) =>
-        LoadScene(SceneType.SCENE_05_Cutscene, LoadingRouteType.SCENARIO_LOADING, nameof(CutsceneMode), [chapterId]);
+        LoadScene(SceneType.SCENE_05_Cutscene, LoadingRouteType.SCENARIO_LOADING, GameModeTemplates.Cutscene, [chapterId]);
 
     /// <summary>Keeps the loading scene's canvas alive across the load of the next scene.</summary>
     public void KeepLoadingScreen()
@@ -233,6 +234,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
             if (scene == SceneType.SCENE_03_Lobby) _keptLobby = DontDestroyLobbyScene ? op.Scene : null;
         }
         yield return SetUpScene(scene);
+        if (scene == SceneType.SCENE_03_Lobby) ReleaseLoadGarbage();
         CloseLoadingScreen();
     }
 
@@ -259,6 +261,21 @@ public sealed class SceneManager : MonoManager<SceneManager>
             if (!mode.IsDestroyed) mode.ClearLoadProcess();
         }
         _current = scene;
+    }
+
+    /// <summary>
+    /// The road to the lobby leaves the garbage of its loads (and on a first start the embedded server's bundle
+    /// building) in the heap, which the collector keeps committed for later: a full compacting collection behind the
+    /// loading screen, as the lobby is first ready, gives that memory back. Once a process: it stops every thread of
+    /// the process, which a test run's many hosts share.
+    /// </summary>
+    private void ReleaseLoadGarbage()
+    {
+        if (Interlocked.Exchange(ref s_garbageReleased, 1) != 0) return;
+        long before = Environment.WorkingSet, started = System.Diagnostics.Stopwatch.GetTimestamp();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"The lobby's load: garbage released in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms, resident {before / 1048576} MB before, {Environment.WorkingSet / 1048576} MB after.");
     }
 
     private void CloseLoadingScreen()

@@ -12,6 +12,8 @@ public sealed class SoundManager : MonoManager<SoundManager>
     public const string MissingKeyMessage = "Don't sound table key : ";
     public const string SoundBundle = PlaceholderSounds.SoundBundle;
     public const string SoundResourceFolder = "Sounds/";
+    /// <summary>The lobby's music, which the patch screen, a chapter's end and the team screen play too.</summary>
+    public const string LobbyMusicKey = "BGM_LOBBY";
     public const int RecentMusicCapacity = 2;
     /// <summary>The music fade lowers the volume by this much every <see cref="MusicFadeInterval"/> seconds.</summary>
     public const float MusicFadeStep = 0.1f;

@@ -36,7 +36,7 @@ public sealed class HeroGachaResultUICommonActor : CommonActor
             _imgRare.Sprite = _sprRares.ElementAtOrDefault(RareIndex(row.RARE_TYPE));
             _imgRare.SetNativeSize();
             _imgRare.Transform.LocalScale = RareScale;
-            if (_imgRare.Owner.Find(GachaRateIcons.RareNameLabel)?.GetComponent<Label>() is { } caption)
+            if (_imgRare.Owner.Find(CommonKitArt.RareNameLabel)?.GetComponent<Label>() is { } caption)
                 caption.Text = GameUtil.GetHeroRareIntToString(RareIndex(row.RARE_TYPE) + (int)RareType.N);
         }
         if (_txtHeroName is not null) _txtHeroName.Text = UIStrings.Local(row.NAME_STRING, "");

@@ -605,7 +605,7 @@ internal static class CutsceneArt
         band.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(560, 150));
         actor._imgRare = KitUI.Image(band.Owner, "Image_Rare", new Vector2(-200, 30), new Vector2(96, 40), Color.White);
         // The flat icons carry no lettering: a caption on the icon names the rarity.
-        KitUI.Label(actor._imgRare.Owner, GachaRateIcons.RareNameLabel, Vector2.Zero, new Vector2(96, 40), 24).Color = CommonKitArt.BadgeInk;
+        KitUI.Label(actor._imgRare.Owner, CommonKitArt.RareNameLabel, Vector2.Zero, new Vector2(96, 40), 24).Color = CommonKitArt.BadgeInk;
         actor._txtHeroName = KitUI.Label(band.Owner, "Text_HeroName", new Vector2(60, 30), new Vector2(380, 50), 32, TextAnchor.MiddleLeft);
         actor._imgArm = KitUI.Image(band.Owner, "Image_Arm", new Vector2(-200, -35), new Vector2(40, 40), Color.White);
         actor._txtArmName = KitUI.Label(band.Owner, "Text_ArmName", new Vector2(60, -35), new Vector2(380, 44), 26, TextAnchor.MiddleLeft);

@@ -9,6 +9,8 @@ namespace Q7.Game.Cutscene;
 /// </summary>
 public class CharacterBattleCutscene : CutsceneControl
 {
+    /// <summary>The name of a hero's battle cutscene object starts with this, then the hero's type and base name.</summary>
+    public const string BattleCutscenePrefix = "CUT_BATTLE_";
     public const string SkillCut = "SKILL_01";
 
     private TeamTag _teamTag = TeamTag.BlueTeam;
@@ -38,7 +40,7 @@ public class CharacterBattleCutscene : CutsceneControl
             Log.Error($"character {characterIndex}: base name '{row.BASE_NAME}' cannot name a cutscene; its battle cuts are left out");
             yield break;
         }
-        var stem = BattlePawn.BattleCutscenePrefix + row.CHA_TYPE + "_" + row.BASE_NAME + "_";
+        var stem = BattleCutscenePrefix + row.CHA_TYPE + "_" + row.BASE_NAME + "_";
         if (!GameUtil.IsOffBattleCutscene(team, CutType.ACT_01))
             yield return LoadCutCutscene(team, characterIndex, costumeIndex, stem + SkillCut, CutType.ACT_01, row.BASE_NAME);
         if (!GameUtil.IsOffBattleCutscene(team, CutType.STRIKE))

@@ -241,7 +241,7 @@ public abstract class UIPanel_CutsceneScenarioBase : UIPanel
     {
         var scenes = SceneManager.inst;
         if (!scenes.IsLoadingEnd()) return false;
-        SoundManager.inst.PlaySoundBySoundKey(LobbyMode.LobbyMusicKey, 0, 0);
+        SoundManager.inst.PlaySoundBySoundKey(SoundManager.LobbyMusicKey, 0, 0);
         scenes.LoadScene(SceneType.SCENE_03_Lobby, scenes.GetLoadingRouteType(), null, sceneArguments);
         return !scenes.IsLoadingEnd();
     }

@@ -11,7 +11,7 @@ public partial class UIPanel_ScenarioMain
     public const int BossLayer = 14;
     public const int BossPictureSize = 512;
     /// <summary>The stance the boss takes whenever its view is shown; the load first settles it in the common idle.</summary>
-    public const string BossViewState = "Idle_02_01";
+    public const string BossViewState = ArtCatalog.BossStanceClipName;
     public const string BossLoadState = "Idle_01_01";
 
     public SceneObject? _rootHeroCam;

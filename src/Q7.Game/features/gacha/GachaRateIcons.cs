@@ -5,7 +5,7 @@ namespace Q7.Game.Features;
 public static class GachaRateIcons
 {
     /// <summary>The label on a rarity badge that names its rarity.</summary>
-    public const string RareNameLabel = "RareName";
+    public const string RareNameLabel = CommonKitArt.RareNameLabel;
 
     /// <summary>
     /// The atlas sprite of that name in the line's icon box; hidden without an atlas, a name or such a sprite. A

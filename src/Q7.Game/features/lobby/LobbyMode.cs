@@ -9,7 +9,7 @@ namespace Q7.Game.Features;
 /// </summary>
 public sealed partial class LobbyMode : GameMode
 {
-    public const string LobbyMusicKey = "BGM_LOBBY";
+    public const string LobbyMusicKey = SoundManager.LobbyMusicKey;
 
     private bool _preparedOnce;
 

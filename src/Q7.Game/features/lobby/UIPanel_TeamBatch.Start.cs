@@ -350,7 +350,7 @@ public partial class UIPanel_TeamBatch
     public void StartTutorialBattle()
     {
         AttributionEvents.ENTER_TUTORIAL_BATTLE_SCENE_LOADING.Track();
-        HandOff(nameof(TutorialBattleMode), LoadingRouteType.SCENARIO_LOADING,
+        HandOff(GameModeTemplates.TutorialBattle, LoadingRouteType.SCENARIO_LOADING,
         [
             _arg?.scenarioChapterTableDataIndex ?? 0, Enumerable.Repeat(-1, TROOP_BATTLE_DECK_MAX_SIZE).ToArray(), TutorialMyDeck(), TutorialEnemyDeck(),
             new stTacticsSkills(), "", TableManager.SystemValueTable.GetValue<int>("PLAY_TIME_SCENARIO_TUTORIAL"),

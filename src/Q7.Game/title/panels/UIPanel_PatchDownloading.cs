@@ -16,7 +16,7 @@ public class UIPanel_PatchDownloading : UIPanel
     public const string TopBackgroundName = "loading_background";
     public const string BottomBackgroundName = "loading_background_02";
     public const string DigestMovieKey = "MOV_START_CUTSCENE_DIGEST";
-    public const string LobbyMusicKey = "BGM_LOBBY";
+    public const string LobbyMusicKey = SoundManager.LobbyMusicKey;
     public const string IllustratorFormatKey = "UI_LOADING_HERO_ILLUSTNAME_02";
     /// <summary>The hero-description layout the panel fills; the others are only ever hidden.</summary>
     public const int HeroDescLayoutIndex = 1;

@@ -202,7 +202,7 @@ public class UISlot_ClientNoticeNormal : UIBaseReuseSlot
         }
         if (_tmDay is not null)
         {
-            _tmDay.Text = MailRules.DateText(notice.openTime, clientTable: true);
+            _tmDay.Text = TableTexts.DateText(notice.openTime, clientTable: true);
         }
     }
 

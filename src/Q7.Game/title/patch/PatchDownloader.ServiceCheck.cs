@@ -7,8 +7,8 @@ namespace Q7.Game.Title;
 public partial class PatchDownloader
 {
     /// <summary>The operating system the check names; also the platform segment of the bundle paths.</summary>
-    public const string PatchOs = "Android";
-    public const string PatchCountry = "TW";
+    public const string PatchOs = GameDefine.PATCH_OS;
+    public const string PatchCountry = GameDefine.PATCH_COUNTRY;
 
     private bool _patchInfoReceived;
 

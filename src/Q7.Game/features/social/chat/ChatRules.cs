@@ -114,10 +114,10 @@ public static class ChatRules
 
     /// <summary>A message's time of day through "UI_CHAT_OUTPUT_TIME_TEXT" ({0} hour, {1} minute, {2} second).</summary>
     public static string TimeText(DateTime local) =>
-        MailRules.SafeFormat(GameUtil.LocalStringText("UI_CHAT_OUTPUT_TIME_TEXT", "{0:00}:{1:00}"), local.Hour, local.Minute, local.Second);
+        TableTexts.SafeFormat(GameUtil.LocalStringText("UI_CHAT_OUTPUT_TIME_TEXT", "{0:00}:{1:00}"), local.Hour, local.Minute, local.Second);
 
     /// <summary>The channel label: "UI_CHAT_CHANNEL_MOVE_TEXT" with the number, or the full-channels text without a channel.</summary>
     public static string ChannelText(string? channelId) => channelId is null
         ? GameUtil.LocalStringText(nameof(ResultCode.CHATTING_CHANGE_CHANNEL_NORMAL_MAX_USER_COUNT), "")
-        : MailRules.SafeFormat(GameUtil.LocalStringText("UI_CHAT_CHANNEL_MOVE_TEXT", "CH {0}"), channelId.Replace("N", "", StringComparison.Ordinal));
+        : TableTexts.SafeFormat(GameUtil.LocalStringText("UI_CHAT_CHANNEL_MOVE_TEXT", "CH {0}"), channelId.Replace("N", "", StringComparison.Ordinal));
 }

@@ -165,7 +165,7 @@ public partial class UIPanel_ChatMain
         NetworkManager.inst.SendPacket<PKTGameFriendRequestSend.Recv>(request, reply =>
         {
             if (!NetworkManager.LogReplyResult(reply)) return;
-            ToastMessageBox.Create(MailRules.SafeFormat(GameUtil.LocalStringText("CHAT_PLAYER_FRIEND_REQUEST", "{0} Friend Reuest"), GameUtil.GetNickName(nickname)));
+            ToastMessageBox.Create(TableTexts.SafeFormat(GameUtil.LocalStringText("CHAT_PLAYER_FRIEND_REQUEST", "{0} Friend Reuest"), GameUtil.GetNickName(nickname)));
         }, true, true);
     }
 

@@ -16,7 +16,7 @@ public class UIPopup_ChannelChange : UIPopup
     {
         _arg = argument as UIChannelChangeArgument;
         if (_tmCurrentChannel is not null)
-            _tmCurrentChannel.Text = MailRules.SafeFormat(GameUtil.LocalStringText("POP_CHAT_CHANNEL_MOVE_NOW_TEXT", "current Channel : {0}"), _arg?.channel ?? 0);
+            _tmCurrentChannel.Text = TableTexts.SafeFormat(GameUtil.LocalStringText("POP_CHAT_CHANNEL_MOVE_NOW_TEXT", "current Channel : {0}"), _arg?.channel ?? 0);
         _input?.SetTextWithoutNotify("");
         base.Init(argument);
     }

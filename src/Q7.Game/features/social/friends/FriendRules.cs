@@ -40,7 +40,7 @@ public static class FriendRules
     }
 
     public static string? LastSeenText(string? lastOnlineTime, DateTime nowLocal) =>
-        LastSeen(lastOnlineTime, nowLocal) is { } shown ? MailRules.SafeFormat(GameUtil.LocalStringText(shown.key, "{0}"), shown.value) : null;
+        LastSeen(lastOnlineTime, nowLocal) is { } shown ? TableTexts.SafeFormat(GameUtil.LocalStringText(shown.key, "{0}"), shown.value) : null;
 
     /// <summary>The searched name as sent: every space removed.</summary>
     public static string SearchName(string? typed) => (typed ?? "").Replace(" ", "", StringComparison.Ordinal);

@@ -224,7 +224,7 @@ public class UIPanel_FriendMain : UIPanel
     private void ShowCount(UITextMeshQ7? count, UITextMeshQ7? empty, string key, string maxKey)
     {
         if (count is not null)
-            count.Text = MailRules.SafeFormat(GameUtil.LocalStringText(key, "{0}/{1}"), _friendList.Count, TableManager.SystemValueTable.GetValue<int>(maxKey));
+            count.Text = TableTexts.SafeFormat(GameUtil.LocalStringText(key, "{0}/{1}"), _friendList.Count, TableManager.SystemValueTable.GetValue<int>(maxKey));
         empty?.Owner.SetActive(_friendList.Count == 0);
     }
 
@@ -271,7 +271,7 @@ public class UIPanel_FriendMain : UIPanel
     private void Confirm(UISlot_Friend row, string textKey, int confirm)
     {
         if (At(row) is not { userId: { Length: > 0 } userId } friend) return;
-        var text = MailRules.SafeFormat(GameUtil.LocalStringText(textKey, "{1}"), friend.level, Shown(friend));
+        var text = TableTexts.SafeFormat(GameUtil.LocalStringText(textKey, "{1}"), friend.level, Shown(friend));
         UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", text, eMessageBoxButtonType.NOYES_RED_RED, eMessageBoxFontType.DEFAULT, WindowLayer.System)
             ?.registerEvent(null, () => SendRequestConfirm(confirm, userId));
     }
@@ -279,7 +279,7 @@ public class UIPanel_FriendMain : UIPanel
     private void OnClickRowDelete(UISlot_Friend row)
     {
         if (At(row) is not { userId: { Length: > 0 } userId } friend) return;
-        var text = MailRules.SafeFormat(GameUtil.LocalStringText("POP_FRIEND_DEL_TEXT_1", "{1}"), friend.level, Shown(friend));
+        var text = TableTexts.SafeFormat(GameUtil.LocalStringText("POP_FRIEND_DEL_TEXT_1", "{1}"), friend.level, Shown(friend));
         UIPopup_MessageBox.CreateUISystemMessageBox("POP_FRIEND_DEL_TITLE_TEXT", text, eMessageBoxButtonType.NOYES_RED_RED, eMessageBoxFontType.DEFAULT, WindowLayer.System)
             ?.registerEvent(null, () => RequestFriendDelete(userId));
     }
@@ -297,7 +297,7 @@ public class UIPanel_FriendMain : UIPanel
             if (at >= 0)
             {
                 var friend = _friendList[at];
-                ToastMessageBox.Create(MailRules.SafeFormat(GameUtil.LocalStringText("POP_FRIEND_REQUESTEND_TEXT_1", "{1}"), friend.level, Shown(friend)));
+                ToastMessageBox.Create(TableTexts.SafeFormat(GameUtil.LocalStringText("POP_FRIEND_REQUESTEND_TEXT_1", "{1}"), friend.level, Shown(friend)));
                 _friendList.RemoveAt(at);
             }
             if (_curTab == eFriendTab.RECOMMEND_FRIEND_LIST)

@@ -20,7 +20,7 @@ public class UISlot_Friend : UIBaseReuseSlot
     {
         _uISlot_HeroFaceSample?.Setting(TableManager.CharacterTable.GetData(friend.profileCharIdx), "", null);
         if (_uISlot_HeroFaceSample?.baseSample?._iFace is { } face) UISlot_LargeChatting.ShowFace(face, face.Sprite);
-        if (_tmLv is not null) _tmLv.Text = MailRules.SafeFormat(GameUtil.LocalStringText("UI_PROFILE_LEVEL_VIEW_TEXT", "Lv.{0}"), friend.level);
+        if (_tmLv is not null) _tmLv.Text = TableTexts.SafeFormat(GameUtil.LocalStringText("UI_PROFILE_LEVEL_VIEW_TEXT", "Lv.{0}"), friend.level);
         ProfileRules.ShowPlain(_textName, GameUtil.GetNickName(friend.nickname));
         var seen = FriendRules.LastSeenText(friend.lastOnlineTime, GameUtil.LocalNow);
         if (_tmLastTime is not null)

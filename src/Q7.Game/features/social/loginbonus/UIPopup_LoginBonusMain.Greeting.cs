@@ -11,12 +11,12 @@ public partial class UIPopup_LoginBonusMain
     public const string HeroSystemValue = "3D_CHRACTER_04";
     public const string BoxAssetName = "WP_UQ_SOONUK_02";
     public const string VisualLocation = nameof(UIPopup_LoginBonusMain);
-    public const string HeroGreeting = "Greeting_01_01", HeroGreetingIdle = "GreetingIdle_01_01";
+    public const string HeroGreeting = ArtCatalog.GreetingClipName, HeroGreetingIdle = ArtCatalog.GreetingIdleClipName;
     public const string BoxGreeting = "Greeting_02_01", BoxReady = "GreetingIdle_02_01", BoxOpened = "GreetingIdle_02_02";
     public const string SoundGreeting = "SE_UI_LOGINBOUNS_01", SoundReady = "SE_UI_LOGINBOUNS_02", SoundOpened = "SE_UI_LOGINBOUNS_03";
     public const string VoicePrefix = PlaceholderSounds.LoginBonusVoice;
     /// <summary>How long the full greeting plays before the box can be tapped.</summary>
-    public const float FullGreetingSeconds = 2.1f;
+    public const float FullGreetingSeconds = ArtCatalog.GreetingSeconds;
     public const string HeroLayerName = "LoginBonusHero";
     public const int HeroLayer = 17;
     public const int HeroPictureWidth = 512, HeroPictureHeight = 576;

@@ -341,7 +341,7 @@ public class UISlot_LoginBonusItem : UIBaseReuseSlot
     public void Setting(stLoginBonusDay day)
     {
         _dayData = day;
-        if (_tmDay is not null) _tmDay.Text = MailRules.SafeFormat(TableManager.StringTable.GetLocalString(UIPopup_LoginBonusMain.DayKey, ""), day.loginBonusData.DAY);
+        if (_tmDay is not null) _tmDay.Text = TableTexts.SafeFormat(TableManager.StringTable.GetLocalString(UIPopup_LoginBonusMain.DayKey, ""), day.loginBonusData.DAY);
         _item?.Setting(day.loginBonusData.ITEM_INDEX);
         _item?.SetCount(day.loginBonusData.ITEM_COUNT, 0);
         _goTodaySelectObject?.SetActive(day.isToday);

@@ -5,10 +5,10 @@ namespace Q7.Game.Features;
 /// <summary>
 /// What the mailbox and its popups decide the same way: merging pages by mail number, which selected mails may be
 /// collected or deleted, the counter, the date and system-mail texts, the send check and the gains shown after a
-/// collection. The date text and the safe format are written beside the title's notice list, which shows its dates
-/// the same way (title/panels/MailRules.Dates.cs).
+/// collection. The date text and the safe format, which the title's notice list shows the same way, are the tables'
+/// (<see cref="TableTexts"/>).
 /// </summary>
-public static partial class MailRules
+public static class MailRules
 {
     public const string SystemSenderKey = "REWARD_SYSTEM_TEXT";
     /// <summary>The most the top menu's mail counter shows.</summary>

@@ -232,7 +232,7 @@ public partial class UIPanel_MailMain : UIPanel
             if (_curTab == eMailTab.REWARD) (key, unread) = ("UI_MAIL_RECEIVE_REWARD_COUNT", u1);
             else if (_curTab == eMailTab.MAIL && _curMailMenu == eMailMenu.NORMAL) (key, unread) = ("UI_MAIL_RECEIVE_MAIL_COUNT", u0);
             else if (_curTab == eMailTab.MAIL && _curMailMenu == eMailMenu.GUILD) (key, unread) = ("UI_MAIL_RECEIVE_MAIL_COUNT", u2);
-            if (key is not null) _tmMailCountAndMax.Text = MailRules.SafeFormat(GameUtil.LocalStringText(key, "{0} / {1}"), unread, _mailTotalCount);
+            if (key is not null) _tmMailCountAndMax.Text = TableTexts.SafeFormat(GameUtil.LocalStringText(key, "{0} / {1}"), unread, _mailTotalCount);
         }
         _mailTabAttention?.SetActive(u0 + u2 > 0);
         _mailNormalAttention?.SetActive(u0 > 0);

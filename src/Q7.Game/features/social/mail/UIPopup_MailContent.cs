@@ -47,7 +47,7 @@ public class UIPopup_MailContent : UIPopup
             bool system = MailRules.IsSystemMail(arg.type, mail);
             MailRules.SetText(_texSenderNickname, system ? GameUtil.LocalStringText(MailRules.SystemSenderKey, "") : GameUtil.GetNickName(mail.nickname), !system);
             MailRules.SetText(_tmTitle, MailRules.ShownText(system, mail.title), !system);
-            if (_tmDay is not null) _tmDay.Text = MailRules.DateText(mail.createdTime);
+            if (_tmDay is not null) _tmDay.Text = TableTexts.DateText(mail.createdTime);
             var format = GameUtil.LocalStringText("UI_MAIL_RESEIVE_DETAIL_TEXT", "{0}");
             if (_texDesc is not null)
             {

@@ -38,7 +38,7 @@ public class UIPopup_MailSend : UIPopup
         var arg = argument as UIMailSendArgument ?? new UIMailSendArgument();
         _eType = arg.eType;
         var today = DateTime.Now;
-        if (_tmDay is not null) _tmDay.Text = MailRules.DateText(today);
+        if (_tmDay is not null) _tmDay.Text = TableTexts.DateText(today);
         userId = arg.userId ?? "";
         if (_inputTitle is not null) _inputTitle.Text = "";
         string name;

@@ -37,7 +37,7 @@ public class UISlot_MailNomal : UIBaseReuseSlot
         _mail = mail;
         bool system = MailRules.IsSystemMail((int)tab, mail);
         MailRules.SetText(_tmSender, system ? GameUtil.LocalStringText(MailRules.SystemSenderKey, "") : GameUtil.GetNickName(mail.nickname), playerText: !system);
-        if (_tmDay is not null) _tmDay.Text = MailRules.DateText(mail.createdTime);
+        if (_tmDay is not null) _tmDay.Text = TableTexts.DateText(mail.createdTime);
         _onClickCheck = onClickCheck;
         _onClickReward = onClickReward;
 

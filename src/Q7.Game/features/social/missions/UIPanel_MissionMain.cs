@@ -141,7 +141,7 @@ public class UIPanel_MissionMain : UIPanel
     public void SetClearCount(int total, int cleared)
     {
         if (_textClearCount is null) return;
-        _textClearCount.Text = MailRules.SafeFormat(TableManager.StringTable.GetLocalString("UI_MISSON_CLEAR_COUNT", ""), cleared, total);
+        _textClearCount.Text = TableTexts.SafeFormat(TableManager.StringTable.GetLocalString("UI_MISSON_CLEAR_COUNT", ""), cleared, total);
     }
 
     private void OnUpdateMissionSlot(UIBaseReuseSlot slot)

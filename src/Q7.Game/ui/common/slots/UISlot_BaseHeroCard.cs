@@ -44,7 +44,7 @@ public class UISlot_BaseHeroCard : UIBaseReuseSlot
         SetSprite(_iArm, GetArmSprite(row));
         SetSprite(_iGrade, GameUtil.GetRareImagePath_HeroCardData(row.RARE_TYPE));
         _iGrade?.SetNativeSize();
-        if (_iGrade?.Owner.Find(GachaRateIcons.RareNameLabel)?.GetComponent<Label>() is { } gradeName) gradeName.Text = GameUtil.GetHeroRareIntToString(row.RARE_TYPE);
+        if (_iGrade?.Owner.Find(CommonKitArt.RareNameLabel)?.GetComponent<Label>() is { } gradeName) gradeName.Text = GameUtil.GetHeroRareIntToString(row.RARE_TYPE);
         foreach (var effect in _goHeroCardEffect) effect.Hide();
         int rareEffect = SlotNames.CardRareEffect(row.RARE_TYPE);
         if (rareEffect >= 0 && rareEffect < _goHeroCardEffect.Length) _goHeroCardEffect[rareEffect].Show();

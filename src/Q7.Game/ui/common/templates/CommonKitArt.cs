@@ -320,6 +320,9 @@ public static class CommonKitArt
     /// <summary>The ink of a rarity's name written on its badge: dark, so it reads on the light rarity colours.</summary>
     public static readonly Color BadgeInk = new(0.08f, 0.07f, 0.06f);
 
+    /// <summary>The label on a rarity badge that names its rarity.</summary>
+    public const string RareNameLabel = "RareName";
+
     /// <summary>
     /// The deep fills of experience, under white counts: account experience blue, hero experience green. Deep enough
     /// that the white reads on them, as it does on the dark backs beside them.

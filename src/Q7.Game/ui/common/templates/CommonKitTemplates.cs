@@ -332,7 +332,7 @@ public static partial class CommonKitTemplates
         card._iFace = KitUI.Image(hero, "Illust", Vector2.Zero, size * 0.94f, Color.White);
         card._iGrade = KitUI.Image(hero, "Grade", new Vector2(-size.X / 2 + 30, size.Y / 2 - 20), new Vector2(48, 28), Color.White);
         // The grade mark names its rarity, as the draw rates' badges do.
-        var gradeName = KitUI.Label(card._iGrade.Owner, GachaRateIcons.RareNameLabel, Vector2.Zero, Vector2.Zero, 13);
+        var gradeName = KitUI.Label(card._iGrade.Owner, CommonKitArt.RareNameLabel, Vector2.Zero, Vector2.Zero, 13);
         gradeName.RectTransform.Stretch();
         gradeName.RaycastTarget = false;
         gradeName.Color = CommonKitArt.BadgeInk;

@@ -1,8 +1,9 @@
 using System.Globalization;
 
-namespace Q7.Game.Features;
-// The mail's date text and the safe format, with the title's notice list, which shows its dates the same way.
-public static partial class MailRules
+namespace Q7.Game.Tables;
+
+/// <summary>Texts read from the string tables that the mail, the title's notice list and other lists show the same way.</summary>
+public static class TableTexts
 {
     public const string DateKey = "UI_MAIL_RESEIVE_DETALE_DATE";
     public const string DateDefault = "{0} Month {1} Data";
