@@ -158,13 +158,15 @@ public static class ProfileTemplates
         KeyButton(right, "Btn_SupportInfo", "UI_PROFILE_REINFORCE_INFO_BTN", new Vector2(170, -55), new Vector2(150, 44), Blue, w, nameof(UIPopup_ProfileMain.OnBtn_ReinforcementInfo));
         KeyButton(right, "Btn_SupportChange", "UI_PROFILE_REINFORCE_CHANGE_BTN", new Vector2(170, -110), new Vector2(150, 44), Green, w, nameof(UIPopup_ProfileMain.OnBtn_ReinforcementChange));
 
-        // The actions on another player.
-        KeyButton(right, "Btn_Friend", "UI_PROFILE_FRIEND_REQUESR_BTN", new Vector2(-175, -205), new Vector2(160, 52), Green, w, nameof(UIPopup_ProfileMain.OnBtn_ReqFriend), out var friend);
+        // The actions on another player, offered on another's card only.
+        var others = KitUI.Rect(right, "OtherActions", new Vector2(0, -205), new Vector2(520, 52)).Owner;
+        w._rootOtherActions = others;
+        KeyButton(others, "Btn_Friend", "UI_PROFILE_FRIEND_REQUESR_BTN", new Vector2(-175, 0), new Vector2(160, 52), Green, w, nameof(UIPopup_ProfileMain.OnBtn_ReqFriend), out var friend);
         w._tmFirend = friend;
-        w._btnGuildStatus = KeyButton(right, "Btn_GuildStatus", "UI_PROFILE_GUILD_INVITATION_BTN", new Vector2(0, -205), new Vector2(160, 52), Blue, w,
+        w._btnGuildStatus = KeyButton(others, "Btn_GuildStatus", "UI_PROFILE_GUILD_INVITATION_BTN", new Vector2(0, 0), new Vector2(160, 52), Blue, w,
             nameof(UIPopup_ProfileMain.OnBtn_GuildInvite), out var guild);
         w._tmGuildStatus = guild;
-        KeyButton(right, "Btn_Chat", "UI_PROFILE_WHISPER_BTN", new Vector2(175, -205), new Vector2(160, 52), KitUI.Yellow, w, nameof(UIPopup_ProfileMain.OnBtn_Chat));
+        KeyButton(others, "Btn_Chat", "UI_PROFILE_WHISPER_BTN", new Vector2(175, 0), new Vector2(160, 52), KitUI.Yellow, w, nameof(UIPopup_ProfileMain.OnBtn_Chat));
     }
 
     // ---- rename ----

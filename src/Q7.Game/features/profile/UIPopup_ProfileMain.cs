@@ -17,6 +17,8 @@ public partial class UIPopup_ProfileMain : UIPopup
     public Label? _tmExpBar;
     public Label? _tmFirend;
     public UIButton? _btnGuildStatus;
+    /// <summary>The friend, guild and whisper buttons: actions on another player, not offered on the own card.</summary>
+    public SceneObject? _rootOtherActions;
     public Label? _tmGuildStatus;
     public Label? _tmPvpRankPoint;
     public SceneObject? _rootGuild;
@@ -56,6 +58,7 @@ public partial class UIPopup_ProfileMain : UIPopup
             recv.nickname = GameUtil.GetNickName(recv.nickname);
             _nickNameChange?.SetActive(IsMine);
             _teamBatch?.SetActive(IsMine);
+            _rootOtherActions?.SetActive(!IsMine);
             RedrawTitle();
             RedrawAccount(recv);
             RedrawTeam(recv);
