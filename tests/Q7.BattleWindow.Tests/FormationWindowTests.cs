@@ -264,6 +264,44 @@ public sealed partial class FormationWindowTests
         });
     }
 
+    /// <summary>
+    /// A hero far along the list carried to the grid's left column sets off more along the list than up from it: the
+    /// list scrolls at first, and once the pointer leaves the list the hero it began on is lifted and placed.
+    /// </summary>
+    [WindowFact]
+    public async Task A_hero_carried_from_far_along_the_list_to_the_left_column_is_placed_there()
+    {
+        await LobbyWindowRun.RunAsync("Q7 formation left column", (play, window, server) =>
+        {
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            GiveHeroes(window, server, [1006, 1007, 1008, 1009]);
+            var lobby = WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Tap(play, window, Named(lobby.Owner, "Btn_Team"), "lobby-team");
+            var formation = WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+            window.Frames(10);
+            foreach (var slot in formation._teamMyList.Where(s => !s.IsEmpty).ToList()) play.TapAt(((RectTransform)slot.Transform).WorldRect.Center);
+            window.Frames(5);
+            Assert.All(formation._teamMyList, s => Assert.True(s.IsEmpty));
+            foreach (int place in new[] { 0, 3, 6 })
+            {
+                var view = formation._scrollView[0]!.scrollRect!.Viewport!.WorldRect;
+                var cell = formation._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>()
+                    .Where(c => c.Owner.ActiveInHierarchy && !c.isCheck && view.Contains(((RectTransform)c.Transform).WorldRect.Center))
+                    .MaxBy(c => ((RectTransform)c.Transform).WorldRect.X)!;
+                var from = ((RectTransform)cell.Transform).WorldRect.Center;
+                var to = ((RectTransform)formation._teamMyList[place].Transform).WorldRect.Center;
+                Assert.True(MathF.Abs(to.X - from.X) > MathF.Abs(to.Y - from.Y), $"the drag to place {place} runs up more than along the list");
+                var hero = formation._myHeroList[cell.nSlotIndex].characterSeq;
+                Drag(window, from, to, () => Assert.True(formation._scrollDragSlot!.Owner.ActiveInHierarchy, "no hero follows the pointer out of the list"));
+                Assert.Equal(hero, formation._teamMyList[place]._data.characterSeq);
+                Assert.True(formation._scrollView[0]!.scrollRect!.Enabled, "the list does not scroll again after the drop");
+            }
+            window.Frames(10);
+            play.Shot("formation-left-column");
+            AssertTextsFit(formation.Owner);
+        });
+    }
+
     [WindowFact]
     public async Task The_lobbys_team_screen_lists_the_heroes_takes_a_tap_and_a_drag_and_the_server_keeps_the_saved_team()
     {

@@ -125,6 +125,19 @@ public sealed partial class ScenarioMapWindowTests
             Assert.Equal([eStarRewardState.REWARD_RECEIVE, eStarRewardState.REWARD_RECEIVE, eStarRewardState.REWARD_OPEN],
                 map._cReward.Select(b => b._eREWARD).ToArray());
             play.Shot("star-reward-two");
+            // Each chest shows its state's picture: a chest on a clear ground, not a flat square; shut, open and emptied differ.
+            var chests = CommonKitArt.StarBoxAtlasOf(window.Host);
+            foreach (var box in map._cReward)
+            {
+                var sprite = box.iRewardBox!.Sprite!;
+                Assert.Equal(CommonKitArt.StarBoxes[(int)box._eREWARD], sprite.Name);
+                var r = sprite.Rect;
+                Assert.Equal(0, chests.Texture.GetPixel((int)r.X + 1, (int)r.Y + 1).A);
+                Assert.True(chests.Texture.GetPixel((int)(r.X + r.Width / 2), (int)(r.Y + r.Height * 0.75f)).A > 0.9f, sprite.Name + ": no chest in the middle");
+            }
+            var pictures = CommonKitArt.StarBoxes.Select(n => chests.GetSprite(n)!.Rect).Select(r =>
+                string.Concat(Enumerable.Range(0, (int)(r.Width * r.Height)).Select(i => chests.Texture.GetPixel((int)r.X + i % (int)r.Width, (int)r.Y + i / (int)r.Width).GetHashCode()))).ToList();
+            Assert.Equal(pictures.Count, pictures.Distinct().Count());
             foreach (var box in map._cReward)
                 WindowChecks.AssertClaimGlow(window, box.rewardEffect!, box.iRewardBox!, box._eREWARD == eStarRewardState.REWARD_OPEN, box.Owner.Name + " after the claim");
             // The notice closed, the column still shows the episodes the player left it on.

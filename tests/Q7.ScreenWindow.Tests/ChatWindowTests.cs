@@ -286,16 +286,9 @@ public sealed class ChatWindowTests
         // The server's players lend their team leader as support hero.
         Assert.NotEqual(0, profile.Argument!.recv!.reinforce.characterSeq);
         Assert.Null(WindowChecks.Named(profile.Owner, "Btn_TeamBatch"));
-        foreach (var (name, key) in new[] { ("Btn_NoticeWriting", "PROFILE_OTHER_NOT_USED"), ("Btn_SupportChange", "PROFILE_OTHER_NOT_USED") })
-        {
-            WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any() != true, "the toasts to go");
-            WindowChecks.Tap(play, window, WindowChecks.Named(profile.Owner, name), "profile-other-" + name);
-            window.Frames(5);
-            play.Shot("profile-other-" + name);
-            Assert.True(Toasted(key), $"{name} on another's profile said nothing");
-            Assert.Equal(WindowType.Popup_ProfileMain, UIManager.curCanvas?.CurWindowType);
-            Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
-        }
+        // Another's card offers none of the own card's edits.
+        Assert.Null(WindowChecks.Named(profile.Owner, "Btn_NoticeWriting"));
+        Assert.Null(WindowChecks.Named(profile.Owner, "Btn_SupportChange"));
         // A suggested player has no guild: the guild row says so.
         Assert.True(profile._tmNoGuild is { Owner.ActiveInHierarchy: true } && profile._tmNoGuild.Text == GameUtil.LocalStringText(UIPopup_ProfileMain.NoGuildKey, ""),
             "the guild row of a player without a guild is blank");

@@ -293,15 +293,18 @@ public sealed class FeatureScreensWindowTests
             WindowChecks.Tap(play, window, WindowChecks.Named(UIManager.curCanvasLobby!.Owner, "Btn_Profile"), "lobby-profile");
             var profile = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_ProfileMain);
             window.Frames(10);
-            // On one's own profile the friend, guild and whisper buttons each say why they do nothing.
-            foreach (var (name, key) in new[] { ("Btn_Friend", "PROFILE_MY_NOT_USER"), ("Btn_GuildStatus", "PROFILE_MY_NOT_USER"), ("Btn_Chat", "MANAGEMENT_ACAUNT_ERROR_01") })
-            {
-                NoToasts(window);
-                WindowChecks.Tap(play, window, WindowChecks.Named(profile.Owner, name), "own-profile-" + name);
-                window.Frames(5);
-                Assert.True(Toasted(key), $"{name} on the own profile said nothing");
-                Assert.Equal(WindowType.Popup_ProfileMain, UIManager.curCanvas?.CurWindowType);
-            }
+            // One's own profile offers what one changes on it, not the actions on another player.
+            play.Shot("own-profile");
+            foreach (var name in new[] { "Btn_Friend", "Btn_GuildStatus", "Btn_Chat" })
+                Assert.False(WindowChecks.Named(profile.Owner, name) is { Owner.ActiveInHierarchy: true }, $"the own profile offers {name}");
+            var own = (UIPopup_ProfileMain)profile;
+            foreach (var shown in new[] { own._nickNameChange, own._heroIconChange, own._teamBatch, own._btnGuildJoin,
+                WindowChecks.Named(profile.Owner, "Btn_SupportChange")?.Owner, WindowChecks.Named(profile.Owner, "Btn_NoticeWriting")?.Owner })
+                Assert.True(shown is { ActiveInHierarchy: true }, $"the own profile does not offer {shown?.Name}");
+            // Its team edit opens the team screen.
+            WindowChecks.Tap(play, window, own._teamBatch!.GetComponent<Button>(), "own-profile-team");
+            WindowChecks.WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+            WindowChecks.Back(window, WindowType.Popup_ProfileMain);
             WindowChecks.Back(window, WindowType.Panel_LobbyMain);
 
             // Channel chat: a tap on the sender's name opens the user menu on that sender.

@@ -216,6 +216,15 @@ public sealed class MailWindowTests
         var letter = mail._mailView!.GetSlotInUse.OfType<UISlot_MailNomal>().Single(r => r.Owner.ActiveSelf);
         Assert.Equal(("Bravo", false), (letter._tmSender!.Text, letter._tmTitle!.RichText));
         Assert.True(letter._rootRead!.ActiveSelf);
+        // The row's selection box reads as an empty box until a tap ticks it, and the tap ticks it.
+        var box = letter.Owner.Find("Btn_Check")!;
+        Assert.False(letter.IsChecked);
+        Assert.True(box.Find("Well")!.GetComponent<Image>()!.Color.R < 0.5f, "the selection box is a blank light square");
+        play.TapAt(((RectTransform)box.Transform).WorldRect.Center);
+        window.Frames(5);
+        Assert.True(letter.IsChecked, "a tap on the selection box did not tick it");
+        play.TapAt(((RectTransform)box.Transform).WorldRect.Center);
+        window.Frames(5);
         CheckTexts(mail);
 
         var noticeTab = mail._tGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == nameof(eMailTab.NOTICE));

@@ -122,6 +122,10 @@ public sealed class PvpSeasonTests : PvpSeasonServerTests
         var player = Assert.Single(list.matchingList, m => m.userType == 1);
         Assert.Equal((rival.UserId, "Rival", 3), (player.userId, player.nickname, player.deckDetail!.Count));
         Assert.Equal(1, player.deckDetail.Single(d => d.characterSeq == player.deckDetail[0].characterSeq).leader);
+        // The preview places each hero on the slot he was saved on (slots count from 1), as the battle does.
+        Assert.Equal([2, 5, 8], player.deckDetail.Select(d => d.pos).Order());
+        var preview = await p.Send<PKTGamePvpBattleStart.Recv>(new PKTGamePvpBattleStart.Send { enemyUserId = rival.UserId });
+        Assert.Equal(preview.enemyBattleDeck!.Select(d => (d.characterSeq, d.pos)).Order(), player.deckDetail.Select(d => (d.characterSeq, d.pos)).Order());
         Assert.All(list.matchingList.Where(m => m.userType == 2), m => Assert.StartsWith("PVP_NPC_NAME_", m.nickname));
         Assert.Equal(ResultCode.PVP_NOT_FOUND_MATCHING_USERS, (await p.Send<PKTGamePvpBattleStart.Recv>(new PKTGamePvpBattleStart.Send { enemyUserId = "PVP_NPC_6" })).result);
 

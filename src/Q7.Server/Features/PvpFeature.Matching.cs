@@ -79,10 +79,11 @@ internal sealed partial class PvpFeature
         if (DeckFeature.Find(ctx.Sql, userId, DeckType.PVP_DEFENSE) is not { } deck) return null;
         var heroes = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, userId).ToDictionary(h => h.characterSeq);
         var camps = ProfileFeature.CampLevels(ctx.Sql, content, userId);
+        // Deck slots count from 1; the array holds slot 1 at index 0.
         var detail = (deck.deck ?? []).Select((seq, pos) => (seq, pos)).Where(d => d.seq > 0 && heroes.ContainsKey(d.seq))
             .Select(d => new stDeckDetail
             {
-                type = (int)DeckType.PVP_DEFENSE, pos = d.pos, characterSeq = d.seq, characterIdx = heroes[d.seq].characterIdx, level = heroes[d.seq].level,
+                type = (int)DeckType.PVP_DEFENSE, pos = d.pos + 1, characterSeq = d.seq, characterIdx = heroes[d.seq].characterIdx, level = heroes[d.seq].level,
                 leader = d.seq == deck.leaderSeq ? 1 : 0, power = ProfileFeature.Power(content, heroes[d.seq], camps),
             }).ToList();
         if (detail.Count == 0) return null;

@@ -19,6 +19,21 @@ public sealed class BattleCommentTests
         Assert.Equal(side, UIPanel_BattleComment.BalanceSideKey(ally, enemy));
     }
 
+    [Theory]
+    [InlineData(600, 400, "Our 600 soldiers face 400: our side has the upper hand.")]
+    [InlineData(300, 700, "Our 300 soldiers face 700: the enemy has the upper hand.")]
+    public void The_soldier_balance_line_names_the_players_side_as_his_own(long ally, long enemy, string line)
+    {
+        var (rig, panel, arg) = Open();
+        using (rig)
+        {
+            arg.GetAllySoldierCount_UICallback = () => ally;
+            arg.GetEnemySoldierCount_UICallback = () => enemy;
+            panel.OnIdleCommentTick();
+            Assert.Equal(line, panel.Composed[^1]);
+        }
+    }
+
     private static (UiRig rig, UIPanel_BattleComment panel, UIBattleCommentArgument arg) Open()
     {
         var rig = new UiRig(withCanvas: false, moreTemplates: (host, names) =>

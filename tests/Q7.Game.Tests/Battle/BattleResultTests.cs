@@ -184,6 +184,26 @@ public sealed class BattleResultTests
         Assert.True(loss._goDefeatStamina!.ActiveSelf);
     }
 
+    /// <summary>A won battle that lost the no-retreat star says which troop retreated, on that condition's own line.</summary>
+    [Theory]
+    [InlineData(new[] { "CHARACTER_NAME_1001" }, "No troop of yours retreats: {0} retreated")]
+    [InlineData(new[] { "CHARACTER_NAME_1001", "CHARACTER_NAME_1002", "CHARACTER_NAME_1003" }, "No troop of yours retreats: {0} and 2 more retreated")]
+    public void A_lost_no_retreat_star_names_the_troop_that_retreated(string[] retreated, string line)
+    {
+        using var rig = Rig();
+        CityTables.Load(TableManager.AccrueStarTable, File.ReadAllText(Path.Combine(Tables.Content.Tables, TableManager.AccrueStarTable.FileName + ".json")));
+        Assert.Equal("STAR_DESC_NO_RETREAT", TableManager.AccrueStarTable.GetData(11002).ACCRUE_STAR_DESC_2);
+        var recv = new PKTGameScenarioBattleEnd.Recv { battleResult = 1, chapter = new PKTGameScenarioEpisode.stChapters { chapterId = 11002, stars = [1, 0, 1], clearCount = 2 } };
+        var panel = Open<UIPanel_BattleResultScenario>(rig, BattleModeType.SCENARIO,
+            new UIScenarioBattleResultArgument { result = BattleResultType.WIN, recv = recv, retreatedNameKeys = [.. retreated] });
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, line, UIStrings.Local("CHARACTER_NAME_1001", "")), panel._tmStar[1]!.Text);
+        Assert.Equal("Failed", panel._tmStarResult[1]!.Text);
+        // The conditions won keep their own words.
+        Assert.Equal(UIStrings.Local("STAR_DESC_WIN", ""), panel._tmStar[0]!.Text);
+        var desc = panel._tmStar[1]!;
+        Assert.True(desc.PreferredWidth <= desc.RectTransform.Size.X, $"'{desc.Text}' is {desc.PreferredWidth} wide in a box of {desc.RectTransform.Size.X}");
+    }
+
     [Fact]
     public void A_hero_new_to_the_player_has_no_earlier_level_and_shows_as_it_stands_instead_of_reading_past_the_list()
     {

@@ -44,6 +44,36 @@ public class StringTableTests
         Assert.Empty(repeating);
     }
 
+    /// <summary>
+    /// An episode's last battle is its boss fight: the red box and the top bar name the enemy side by its group, the
+    /// boss's intro names its leader, and the player meets one name for one enemy.
+    /// </summary>
+    [Fact]
+    public void An_episodes_boss_battle_names_the_enemy_side_as_its_leader()
+    {
+        static List<System.Text.Json.JsonElement> Rows(string table)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Content.Tables, table + ".json")));
+            return [.. doc.RootElement.EnumerateArray().Select(e => e.Clone())];
+        }
+        static int Int(System.Text.Json.JsonElement row, string column) => row.GetProperty(column).GetInt32();
+        var text = Rows("String_Table").ToDictionary(r => r.GetProperty("STRINGKEY").GetString()!, r => r.GetProperty("TW").GetString());
+        var character = Rows("Battle_NPC_Table").ToDictionary(r => Int(r, "INDEX"), r => Int(r, "CHAR_INDEX"));
+        var chapters = Rows("Scenario_Chapter_Table");
+        var episodeOf = chapters.ToDictionary(c => Int(c, "CHAPTER_ID"), c => Int(c, "EPISODE_ID"));
+        var bosses = chapters.Where(c => Int(c, "ENEMY_LIST_INDEX") > 0
+            && (Int(c, "NEXT_CHAPTER_ID") == 0 || episodeOf.GetValueOrDefault(Int(c, "NEXT_CHAPTER_ID")) != Int(c, "EPISODE_ID"))).ToList();
+        Assert.NotEmpty(bosses);
+        var npcs = Rows("Scenario_NPC_Table");
+        var named = bosses.Select(c =>
+        {
+            var leader = npcs.Single(n => Int(n, "LIST_ID") == Int(c, "ENEMY_LIST_INDEX") && Int(n, "LEADER") == 1);
+            return (chapter: Int(c, "CHAPTER_ID"), group: text[leader.GetProperty("SCE_GROUP_NAME").GetString()!],
+                leader: text[$"CHARACTER_NAME_{character[Int(leader, "NPC_INDEX")]}"]);
+        }).ToList();
+        Assert.All(named, n => Assert.True(n.group == n.leader, $"chapter {n.chapter}: the enemy side is \"{n.group}\", its leader \"{n.leader}\""));
+    }
+
     [Theory]
     [InlineData(null, null, SystemLanguage.ChineseTraditional, "")]
     [InlineData("", "", SystemLanguage.ChineseTraditional, "")]

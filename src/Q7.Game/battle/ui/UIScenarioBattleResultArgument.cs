@@ -13,4 +13,6 @@ public class UIScenarioBattleResultArgument : UIBattleResultArgument
     public List<int> heroPrevLevel = [];
     public int leaderCharacterIndex;
     public PKTGameScenarioBattleEnd.Recv? recv;
+    /// <summary>Name keys of the player's troops that left the field (HP 0), in line-up order: a failed no-retreat star names them.</summary>
+    public List<string> retreatedNameKeys = [];
 }

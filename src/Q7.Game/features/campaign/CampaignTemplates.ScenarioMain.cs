@@ -13,7 +13,7 @@ public static partial class CampaignTemplates
     public static readonly Vector2 MapContentSize = new(ScenarioMapArt.MapWidth, ScenarioMapArt.MapHeight);
     private const float ColumnX = 16, ColumnY = -60;
     public static readonly string[] ChapterButtonSprites = ["btn_chapter_story", "btn_chapter_battle", UIEntry_ScenarioChapter.MovieButtonSprite];
-    public static readonly string[] RewardBoxSprites = ["box_star_closed", "box_star_open", "box_star_received"];
+    public static IReadOnlyList<string> RewardBoxSprites => CommonKitArt.StarBoxes;
     private static readonly Color MapBack = new(0.09f, 0.1f, 0.13f);
 
     private static RectTransform Anchored(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
@@ -281,7 +281,7 @@ public static partial class CampaignTemplates
         fill.FillMethod = Image.FillMethodKind.Vertical;
         fill.FillOrigin = 0;
         w._iGage = fill;
-        var atlas = CommonKitArt.Placeholder(host, "ATLAS_ScenarioStarBox", RewardBoxSprites);
+        var atlas = CommonKitArt.StarBoxAtlasOf(host);
         w._sprReward = [.. RewardBoxSprites.Select(atlas.GetSprite)];
         var boxes = new List<Reward>();
         for (int i = 0; i < 3; i++)

@@ -45,6 +45,10 @@ public static class TeamFormationDrag
         return sideways ? MathF.Abs(delta.Y) > MathF.Abs(delta.X) : MathF.Abs(delta.X) > MathF.Abs(delta.Y);
     }
 
+    /// <summary>Whether a window point lies outside the list's view: a drag that scrolled the list has left it.</summary>
+    public static bool OutsideList(ReuseScrollView? list, Vector2 window) =>
+        (list?.scrollRect?.Viewport ?? list?.scrollRect?.RectTransform) is { } view && !view.WorldRect.Contains(window);
+
     /// <summary>Switches the scrolling of the lists on or off (off while a hero is carried out of one).</summary>
     public static void SetScrolling(IEnumerable<ReuseScrollView?> lists, bool on)
     {

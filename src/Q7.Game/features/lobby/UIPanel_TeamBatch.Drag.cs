@@ -100,34 +100,46 @@ public partial class UIPanel_TeamBatch
             foreach (var other in _teamMyList) other.OnPoitionIconBG(slot._data.characterIdx);
             slot._rootRootHero?.Transform.SetAsLastSibling();
         }
-        else if (ListCellAt(at) is { } cell && LiftsFromList(info.delta) && !cell.isCheck && TryListRow(cell.nSlotIndex, out var data))
+        else if (ListCellAt(at) is { isCheck: false } cell)
         {
-            if (AtStep(StepDragFirst) && cell.nSlotIndex != 0)
-            {
-                ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
-                return;
-            }
-            if (IsFallen(data.characterSeq))
-            {
-                ToastMessageBox.Create(FallenHeroRefusal);
-                return;
-            }
-            SetListsScrolling(false);
-            if (_scrollDragSlot is { } drag)
-            {
-                drag.Owner.SetActive(true);
-                drag.Transform.SetAsLastSibling();
-                drag.nSlotIndex = cell.nSlotIndex;
-                drag.Setting(new HeroSlotData(data.characterIdx, data.characterSeq, data.userId));
-                drag.SetLv(data.level);
-                drag.SetCheck(false);
-                if (Mode == eTeamBatchType.CHRONICLE && drag is IHeroHPBarSlot bar) GameUtil.SetChronicleUserSlot(bar, Chronicle.GetCharacterHp(data.characterSeq));
-                MoveTo(drag.Transform, ClampedWindow(info.pos));
-                if (drag.Transform is RectTransform rect) _dragOriginPos = rect.AnchoredPosition;
-            }
-            foreach (var other in _teamMyList) other.OnPoitionIconBG(data.characterIdx);
+            // A drag that sets off along the list scrolls it; carried on out of the list, it lifts the hero it began on.
+            if (LiftsFromList(info.delta)) LiftFromList(cell.nSlotIndex, info.pos);
+            else _scrolledFromRow = cell.nSlotIndex;
         }
         _dragState = eBatchDragState.DRAG;
+    }
+
+    /// <summary>The row a drag began on that scrolls the list instead of lifting it; -1 when none.</summary>
+    private int _scrolledFromRow = -1;
+
+    /// <summary>Lifts the hero of a list row under the pointer, to be carried onto a place.</summary>
+    private void LiftFromList(int row, Vector2 pointer)
+    {
+        if (!TryListRow(row, out var data)) return;
+        if (AtStep(StepDragFirst) && row != 0)
+        {
+            ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+            return;
+        }
+        if (IsFallen(data.characterSeq))
+        {
+            ToastMessageBox.Create(FallenHeroRefusal);
+            return;
+        }
+        SetListsScrolling(false);
+        if (_scrollDragSlot is { } drag)
+        {
+            drag.Owner.SetActive(true);
+            drag.Transform.SetAsLastSibling();
+            drag.nSlotIndex = row;
+            drag.Setting(new HeroSlotData(data.characterIdx, data.characterSeq, data.userId));
+            drag.SetLv(data.level);
+            drag.SetCheck(false);
+            if (Mode == eTeamBatchType.CHRONICLE && drag is IHeroHPBarSlot bar) GameUtil.SetChronicleUserSlot(bar, Chronicle.GetCharacterHp(data.characterSeq));
+            MoveTo(drag.Transform, ClampedWindow(pointer));
+            if (drag.Transform is RectTransform rect) _dragOriginPos = rect.AnchoredPosition;
+        }
+        foreach (var other in _teamMyList) other.OnPoitionIconBG(data.characterIdx);
     }
 
     /// <summary>The slot data of a row of the list shown, as a drop places it.</summary>
@@ -154,6 +166,12 @@ public partial class UIPanel_TeamBatch
         if (CanHandleDrag())
         {
             var at = ClampedWindow(info.pos);
+            if (!ListDragShown && _dragTeamSlot is null && _scrolledFromRow >= 0 && TeamFormationDrag.OutsideList(ShownList, at))
+            {
+                int row = _scrolledFromRow;
+                _scrolledFromRow = -1;
+                LiftFromList(row, info.pos);
+            }
             if (ListDragShown) MoveTo(_scrollDragSlot!.Transform, at);
             else if (_dragTeamSlot?._rootRootHero is { } hero) MoveTo(hero.Transform, at);
         }
@@ -173,6 +191,7 @@ public partial class UIPanel_TeamBatch
             }
             _dragState = eBatchDragState.NONE;
         }
+        _scrolledFromRow = -1;
         foreach (var slot in _teamMyList) slot.OffPoitionIconBG();
         _scrollDragSlot?.Owner.SetActive(false);
         if (_dragTeamSlot is { } back)

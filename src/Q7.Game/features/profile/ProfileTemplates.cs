@@ -141,7 +141,8 @@ public static class ProfileTemplates
         w._inputNotice = Input(left, "InputNotice", new Vector2(-25, -150), new Vector2(430, 52), 20);
         w._inputNotice.CharacterLimit = 60;
         UIValueBinding.Bind(w._inputNotice, w, nameof(UIPopup_ProfileMain.InputNoticeEnd));
-        KeyButton(left, "Btn_NoticeWriting", "UI_PROFILE_INTRODUCE_EDIT_BTN", new Vector2(225, -150), new Vector2(60, 52), Blue, w, nameof(UIPopup_ProfileMain.OnBtn_NoticeWriting));
+        w._btnNoticeWriting = KeyButton(left, "Btn_NoticeWriting", "UI_PROFILE_INTRODUCE_EDIT_BTN", new Vector2(225, -150), new Vector2(60, 52), Blue, w,
+            nameof(UIPopup_ProfileMain.OnBtn_NoticeWriting)).Owner;
 
         // Right: the team and the support hero.
         var right = KitUI.Image(body, "Heroes", new Vector2(270, -30), new Vector2(540, 520), Area).Owner;
@@ -156,15 +157,18 @@ public static class ProfileTemplates
         KeyText(right, "Caption_SupportPower", "UI_PROFILE_POWER_TEXT", new Vector2(-60, -55), new Vector2(120, 30), 18, TextAnchor.MiddleLeft);
         w._tmReinforcementPower = Text(right, "SupportPower", "", new Vector2(-60, -90), new Vector2(140, 34), 24, TextAnchor.MiddleLeft);
         KeyButton(right, "Btn_SupportInfo", "UI_PROFILE_REINFORCE_INFO_BTN", new Vector2(170, -55), new Vector2(150, 44), Blue, w, nameof(UIPopup_ProfileMain.OnBtn_ReinforcementInfo));
-        KeyButton(right, "Btn_SupportChange", "UI_PROFILE_REINFORCE_CHANGE_BTN", new Vector2(170, -110), new Vector2(150, 44), Green, w, nameof(UIPopup_ProfileMain.OnBtn_ReinforcementChange));
+        w._btnSupportChange = KeyButton(right, "Btn_SupportChange", "UI_PROFILE_REINFORCE_CHANGE_BTN", new Vector2(170, -110), new Vector2(150, 44), Green, w,
+            nameof(UIPopup_ProfileMain.OnBtn_ReinforcementChange)).Owner;
 
-        // The actions on another player.
-        KeyButton(right, "Btn_Friend", "UI_PROFILE_FRIEND_REQUESR_BTN", new Vector2(-175, -205), new Vector2(160, 52), Green, w, nameof(UIPopup_ProfileMain.OnBtn_ReqFriend), out var friend);
+        // The actions on another player, offered on another's card only.
+        var others = KitUI.Rect(right, "OtherActions", new Vector2(0, -205), new Vector2(520, 52)).Owner;
+        w._rootOtherActions = others;
+        KeyButton(others, "Btn_Friend", "UI_PROFILE_FRIEND_REQUESR_BTN", new Vector2(-175, 0), new Vector2(160, 52), Green, w, nameof(UIPopup_ProfileMain.OnBtn_ReqFriend), out var friend);
         w._tmFirend = friend;
-        w._btnGuildStatus = KeyButton(right, "Btn_GuildStatus", "UI_PROFILE_GUILD_INVITATION_BTN", new Vector2(0, -205), new Vector2(160, 52), Blue, w,
+        w._btnGuildStatus = KeyButton(others, "Btn_GuildStatus", "UI_PROFILE_GUILD_INVITATION_BTN", new Vector2(0, 0), new Vector2(160, 52), Blue, w,
             nameof(UIPopup_ProfileMain.OnBtn_GuildInvite), out var guild);
         w._tmGuildStatus = guild;
-        KeyButton(right, "Btn_Chat", "UI_PROFILE_WHISPER_BTN", new Vector2(175, -205), new Vector2(160, 52), KitUI.Yellow, w, nameof(UIPopup_ProfileMain.OnBtn_Chat));
+        KeyButton(others, "Btn_Chat", "UI_PROFILE_WHISPER_BTN", new Vector2(175, 0), new Vector2(160, 52), KitUI.Yellow, w, nameof(UIPopup_ProfileMain.OnBtn_Chat));
     }
 
     // ---- rename ----

@@ -17,6 +17,10 @@ public partial class UIPopup_ProfileMain : UIPopup
     public Label? _tmExpBar;
     public Label? _tmFirend;
     public UIButton? _btnGuildStatus;
+    /// <summary>The friend, guild and whisper buttons: actions on another player, not offered on the own card.</summary>
+    public SceneObject? _rootOtherActions;
+    /// <summary>The introduction's pen and the support hero's change: the own card's edits.</summary>
+    public SceneObject? _btnNoticeWriting, _btnSupportChange;
     public Label? _tmGuildStatus;
     public Label? _tmPvpRankPoint;
     public SceneObject? _rootGuild;
@@ -56,6 +60,9 @@ public partial class UIPopup_ProfileMain : UIPopup
             recv.nickname = GameUtil.GetNickName(recv.nickname);
             _nickNameChange?.SetActive(IsMine);
             _teamBatch?.SetActive(IsMine);
+            _rootOtherActions?.SetActive(!IsMine);
+            _btnNoticeWriting?.SetActive(IsMine);
+            _btnSupportChange?.SetActive(IsMine);
             RedrawTitle();
             RedrawAccount(recv);
             RedrawTeam(recv);

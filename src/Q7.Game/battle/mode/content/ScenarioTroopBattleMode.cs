@@ -138,6 +138,11 @@ public partial class ScenarioTroopBattleMode : ContentTroopBattleMode
         (argument.prevLevel, argument.prevExp) = ApplyAccount(reply.account.level, reply.account.exp);
         argument.battlendTime = ElapsedSeconds;
         argument.leaderCharacterIndex = GetLeaderCharacterIndex(TeamTag.BlueTeam, BluePhase);
+        argument.retreatedNameKeys = RetreatedNameKeys();
         return argument;
     }
+
+    /// <summary>The name keys of the player's troops down to HP 0: the troops the end request reports so, which lose the no-retreat star.</summary>
+    public List<string> RetreatedNameKeys() =>
+        [.. BlueTeamTroopList.Where(p => p is not null && p.HP <= 0).Select(p => p.UiArgument?.Name).OfType<string>()];
 }

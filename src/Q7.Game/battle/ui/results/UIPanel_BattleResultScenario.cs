@@ -149,12 +149,28 @@ public class UIPanel_BattleResultScenario : UIPanel_BaseBattleResult
             if (i >= _tStar.Length || _tStar[i] is not { } toggle || _tmStarResult[i] is not { } label) continue;
             label.Color = toggle.IsOn ? _successColor : _failColor;
             label.Text = TableManager.StringTable.GetLocalString(toggle.IsOn ? "SCENARIO_RESULT_STAR_GET_SUCCESS" : "SCENARIO_RESULT_STAR_GET_FAIL", "");
+            if (!toggle.IsOn && Recv.battleResult == 1 && i < _tmStar.Length && _tmStar[i] is { } desc && StarKey(i) == NoRetreatKey
+                && RetreatedText(_resultArg?.retreatedNameKeys ?? []) is { Length: > 0 } who)
+                desc.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText(RetreatedKey, "{0}: {1}"), desc.Text, who);
         }
         if (TutorialManager.Exists && !TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE))
         {
             TutorialManager.inst.SetTutorialFocusList([new TutorialFocusTarget(1001444, _rectNextBtn), new TutorialFocusTarget(1001448, _rectLobbyBtn)]);
             TutorialManager.inst.StartTutorial(1001442);
         }
+    }
+
+    public const string NoRetreatKey = "STAR_DESC_NO_RETREAT", RetreatedKey = "SCENARIO_RESULT_STAR_RETREATED", RetreatedMoreKey = "SCENARIO_RESULT_STAR_RETREATED_MORE";
+
+    private string StarKey(int i) => TableManager.AccrueStarTable.GetData(Recv.chapter.chapterId).Descriptions is var keys && i < keys.Length ? keys[i] ?? "" : "";
+
+    /// <summary>Who retreated, as the failed no-retreat condition says it: the first troop's name, and how many more.</summary>
+    public static string RetreatedText(IReadOnlyList<string> nameKeys)
+    {
+        if (nameKeys.Count == 0) return "";
+        var first = GameUtil.LocalStringText(nameKeys[0], nameKeys[0]);
+        return nameKeys.Count == 1 ? first
+            : string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText(RetreatedMoreKey, "{0} +{1}"), first, nameKeys.Count - 1);
     }
 
     public void OnBtn_NextUI()

@@ -20,7 +20,7 @@ public static class MailTemplates
     private static readonly Color Area = new(0.16f, 0.16f, 0.2f, 0.95f);
     private static readonly Color Green = new(0.25f, 0.6f, 0.35f);
     private static readonly Color Blue = new(0.3f, 0.45f, 0.75f);
-    private static readonly Color Field = KitUI.FieldBack;
+    private static readonly Color CheckRim = new(0.7f, 0.72f, 0.78f);
 
     public static readonly WindowType[] Windows = [WindowType.Panel_MailMain, WindowType.Popup_MailContent, WindowType.Popup_MailSend, WindowType.Popup_MailRecipientList];
 
@@ -144,8 +144,10 @@ public static class MailTemplates
         var row = CommonKitTemplates.Row<UISlot_MailNomal>(root, size);
         KitUI.Image(root, "Back", Vector2.Zero, size, KitUI.Cell);
         float left = -size.X / 2;
-        var check = KitUI.Button(root, "Btn_Check", "", new Vector2(left + 44, 0), new Vector2(48, 48), Field, row, nameof(UISlot_MailNomal.OnBtn_Check));
-        row._check = KitUI.Mark(check.Owner, "Check", Vector2.Zero, new Vector2(30, 30), LobbyWindows.Accent);
+        // The selection box reads as a box to tick: a light rim round a dark well, the mark filling it when ticked.
+        var check = KitUI.Button(root, "Btn_Check", "", new Vector2(left + 44, 0), new Vector2(40, 40), CheckRim, row, nameof(UISlot_MailNomal.OnBtn_Check));
+        KitUI.Image(check.Owner, "Well", Vector2.Zero, new Vector2(34, 34), KitUI.Cell, raycast: false);
+        row._check = KitUI.Mark(check.Owner, "Check", Vector2.Zero, new Vector2(26, 26), LobbyWindows.Accent);
         row._rtTitle = KitUI.Rect(root, "Rect_Title", Vector2.Zero, new Vector2(RowTitleWidth, 40));
         row._rtTitle.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 0.5f), new Vector2(left + 86, 18), new Vector2(RowTitleWidth, 40));
         row._tmTitle = KitUI.Label<UITextQ7>(row._rtTitle.Owner, "Text_Title", Vector2.Zero, new Vector2(RowTitleWidth, 40), 22, TextAnchor.MiddleLeft);

@@ -110,6 +110,47 @@ public static class CommonKitArt
             new Sprite(StarOff, handle, texture.Width, texture.Height, new Rect(StarSize, 0, StarSize, StarSize), default, 100f)]);
     });
 
+    public const string StarBoxAtlas = "ATLAS_ScenarioStarBox";
+    /// <summary>The star-reward chest closed (not yet earned), open (ready to collect) and received, in that order.</summary>
+    public static readonly string[] StarBoxes = ["box_star_closed", "box_star_open", "box_star_received"];
+    public const int StarBoxSize = 64;
+
+    /// <summary>
+    /// The campaign map's star-reward chests, drawn as chests on a clear ground (a flat square reads as a blank icon):
+    /// a wooden chest with its gold band shut, the same with its lid up and gold inside, and a grey one emptied.
+    /// </summary>
+    public static SpriteAtlas StarBoxAtlasOf(EngineHost host) => Drawn(StarBoxAtlas, () =>
+    {
+        int n = StarBoxSize;
+        var texture = new Texture(StarBoxAtlas, n * StarBoxes.Length, n);
+        var clear = new Color(0, 0, 0, 0);
+        Color wood = new(0.55f, 0.33f, 0.16f), band = new(1f, 0.8f, 0.25f), grey = new(0.42f, 0.42f, 0.46f), greyBand = new(0.62f, 0.62f, 0.66f);
+        Color dark(Color c) => Color.Lerp(c, Color.Black, 0.45f);
+        for (int k = 0; k < StarBoxes.Length; k++)
+        {
+            bool open = k > 0, received = k == 2;
+            Color body = received ? grey : wood, strap = received ? greyBand : band;
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    // Texture rows run top down: the chest's body in the lower half, its lid above (raised when open).
+                    var c = clear;
+                    bool inBody = x >= 6 && x < n - 6 && y >= 30 && y < n - 6;
+                    int lidTop = open ? 8 : 16, lidBottom = open ? 20 : 30;
+                    bool inLid = x >= (open ? 10 : 6) && x < n - (open ? 10 : 6) && y >= lidTop && y < lidBottom;
+                    bool inside = open && x >= 9 && x < n - 9 && y >= 24 && y < 32;
+                    if (inBody) c = (x < 9 || x >= n - 9 || y >= n - 9) ? dark(body) : body;
+                    if (inBody && (Math.Abs(x - n / 2) < 4 || (y >= 36 && y < 40))) c = strap;
+                    if (inLid) c = y < lidTop + 3 || x < (open ? 13 : 9) || x >= n - (open ? 13 : 9) ? dark(body) : body;
+                    if (inLid && Math.Abs(x - n / 2) < 4) c = strap;
+                    if (inside) c = received ? dark(grey) : band;
+                    texture.SetPixel(k * n + x, y, c);
+                }
+        }
+        var handle = texture.GetHandle(host.Renderer);
+        return new SpriteAtlas(StarBoxAtlas, texture, [.. StarBoxes.Select((name, k) => new Sprite(name, handle, texture.Width, texture.Height, new Rect(k * n, 0, n, n), default, 100f))]);
+    });
+
     public const string NextArrowAtlas = "ATLAS_NextArrow";
     public const string NextArrow = "icon_next_arrow", NextArrowGlow = "icon_next_arrow_glow";
     public const int NextArrowSize = 32;
