@@ -293,6 +293,7 @@ public sealed class GameMain : Component
         var values = Tables;
         SceneManager.inst.DontDestroyLobbyScene = values.SystemValue<bool>("DONT_DESTROY_LOBBY_SCENE_AOS");
         CharacterPoolManager.inst.SetPoolSizes(values.SystemValue<int>("CHARACTER_POOL_BATTLE_AOS"), values.SystemValue<int>("CHARACTER_POOL_LOBBY_AOS"));
+        AssetBundleManager.SetDontUnloadedBundleNames();
         isLoadMainResource = true;
     }
 
