@@ -335,7 +335,11 @@ public abstract partial class Troop
     {
         _slotAxes = (_position, _forward, _right);
         _soldiersStale = true;
+        FormationWarps++;
     }
+
+    /// <summary>How many times the soldiers were stood on their slots at once; the drawing warps its members with each.</summary>
+    public int FormationWarps { get; private set; }
 
     private (Vector3 position, Vector3 forward, Vector3 right) _slotAxes;
     private bool _soldiersStale;
