@@ -92,7 +92,4 @@ public struct sSkillTableData : ITableRow<int>
             _ => false,
         };
     }
-
-    /// <summary>Seconds from a trigger's registration before it may fire.</summary>
-    public readonly float GetTriggerStartTime(float registrationTime) => registrationTime + TRIGGER_DELAY;
 }
