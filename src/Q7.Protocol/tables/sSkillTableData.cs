@@ -6,12 +6,6 @@ namespace Q7;
 /// </summary>
 public struct sSkillTableData : ITableRow<int>
 {
-    /// <summary>Width of one cell of the battle grid in field units; trigger distances count cells.</summary>
-    public const float GridCellSize = 6.6666665f;
-
-    /// <summary>The most gauge points a computer-controlled team ever waits for.</summary>
-    public const int RedTeamGaugeCap = 10;
-
     [RequiredColumn] public int INDEX;
     public int SKILL_LEVEL;
     public SkillType SKILL_TYPE;
@@ -48,7 +42,4 @@ public struct sSkillTableData : ITableRow<int>
     public int EXP_GROUP_ID;
 
     public readonly int Key => INDEX;
-
-    /// <summary>Only the first two slots (the common and the special skill, indexes 0 and 1) count uses and wait for the gauge.</summary>
-    public static bool HasSlotLimits(int slotIndex) => slotIndex is 0 or 1;
 }
