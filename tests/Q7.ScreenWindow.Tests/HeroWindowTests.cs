@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Q7.Desktop;
 using Q7.Engine;
@@ -136,6 +137,7 @@ public sealed class HeroWindowTests
         Assert.Equal(list.ShownHeroes.Select(h => h.characterSeq), info.Argument!.seqList);
         Assert.False(string.IsNullOrEmpty(info._tmName!.Text));
         Assert.False(string.IsNullOrEmpty(info._tmPower!.Text));
+        Assert.NotNull(info._tmPower.Gradient);
         CheckTexts(TextsUnder(info));
 
         foreach (var tab in new[] { HeroInfoTab.ARM, HeroInfoTab.COSTUME, HeroInfoTab.JEWEL, HeroInfoTab.DEFAULT })
@@ -151,6 +153,17 @@ public sealed class HeroWindowTests
                 Assert.DoesNotMatch("^[0-9]+$", filter!.Owner.GetComponentInChildren<Label>()!.Text);
             WindowChecks.AssertButtonsApart(info._cRune._tglSet[0]!.Owner.Parent!);
         }
+
+        // Each skill row names its kind, and its level-up popup says it.
+        var skillRow = info._skillData.First(r => r is { _root.ActiveInHierarchy: true })!;
+        Assert.Equal(UIStrings.Local("UI_HEROINFO_HERO_SKILL", "?"), skillRow._tmSkillType!.Text);
+        play.Tap(info._upgradeButton[Array.IndexOf(info._skillData, skillRow)]!, "hero-info-skill-up");
+        var skillUp = WindowChecks.WaitReady<UIPopup_HeroSkillExpUp>(window, WindowType.Popup_HeroSkillExpUp);
+        window.Frames(10);
+        play.Shot("hero-skill-up");
+        Assert.Equal(skillRow._tmSkillType.Text, skillUp._tmSkillType!.Text);
+        UIManager.inst.BackwardWindow();
+        WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_HeroInfo && !skillUp.IsShow && !info.IsAnimationPlaying, "the hero info after the skill popup");
 
         // The soldier tab films the hero's camp soldiers in their formation when the player has that camp.
         play.Tap(info._tglInfoList[(int)HeroInfoTab.ARM]!.Owner.GetComponent<Button>(), "hero-info-arm-again");
@@ -198,6 +211,25 @@ public sealed class HeroWindowTests
         play.Shot("hero-3d-view");
         CheckTexts(TextsUnder(view));
         Assert.False(string.IsNullOrEmpty(view._tmName!.Text));
+        // The camera is rolled a quarter turn, so the hero lies along the screen: a drag down the screen from the hero
+        // turns it and leaves its height, a drag across raises or lowers it and leaves its turn.
+        var model = info.HeroModel!.Transform;
+        var rootHero = view.Argument!.rootHero!.Transform;
+        Vector2 OnHero() => Enumerable.Range(0, 64).Select(i => new Vector2(200 + i * 14, 360)).FirstOrDefault(view.HitsHero);
+        var on = OnHero();
+        Assert.True(on != Vector2.Zero, "no point of the screen's middle row meets the hero");
+        var turn = model.LocalRotation;
+        float height = rootHero.LocalPosition.Y;
+        FormationWindowTests.Drag(window, on, on + new Vector2(0, 150));
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, model.LocalRotation)) < 0.99f, "a drag down the screen did not turn the hero");
+        Assert.Equal(height, rootHero.LocalPosition.Y, 4);
+        play.Shot("hero-3d-view-turned");
+        turn = model.LocalRotation;
+        on = OnHero();
+        FormationWindowTests.Drag(window, on, on + new Vector2(-200, 0));
+        Assert.True(rootHero.LocalPosition.Y > height + 0.05f, $"a drag across the screen left the hero at {rootHero.LocalPosition.Y}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, model.LocalRotation)) > 0.9999f, "a drag across the screen turned the hero");
+        play.Shot("hero-3d-view-raised");
         // A pinch far past the near limit leaves the camera on it.
         view.Pinch(-100_000);
         Assert.Equal(view.ZoomLimits.near, info.ModelStage.Camera.Transform.Position);

@@ -293,6 +293,7 @@ public sealed class GameMain : Component
         var values = Tables;
         SceneManager.inst.DontDestroyLobbyScene = values.SystemValue<bool>("DONT_DESTROY_LOBBY_SCENE_AOS");
         CharacterPoolManager.inst.SetPoolSizes(values.SystemValue<int>("CHARACTER_POOL_BATTLE_AOS"), values.SystemValue<int>("CHARACTER_POOL_LOBBY_AOS"));
+        AssetBundleManager.SetDontUnloadedBundleNames();
         isLoadMainResource = true;
     }
 
@@ -341,8 +342,10 @@ public sealed class GameMain : Component
         return Tables.IsMainResource(folder, IsBundleLoaded, CanOpenBundle);
     }
 
+    // The tables and the title's windows open some bundles themselves, and a second open of an open name fails:
+    // those count as loaded as well as the bundle manager's.
     private static bool IsBundleLoaded(string name) =>
-        AssetBundle.GetAllLoadedAssetBundles().Any(b => b.Name == name && !b.IsUnloaded);
+        AssetBundleManager.IsLoadedBundle(name) || AssetBundle.GetAllLoadedAssetBundles().Any(b => b.Name == name && !b.IsUnloaded);
 
     private static bool CanOpenBundle(string name, string path)
     {

@@ -25,7 +25,4 @@ public struct sChronicleChapterTableData : ITableRow<int>
     [RequiredColumn] public int CHAPTER_ID;
 
     public readonly int Key => CHAPTER_ID;
-
-    /// <summary>Where the result screen goes after a battle of this chapter: on after a win, back to it otherwise.</summary>
-    public readonly int GetResultNextChapter(bool won) => won ? NEXT_CHAPTER_ID : CHAPTER_ID;
 }

@@ -31,8 +31,4 @@ public struct sScenarioEpisodeTableData : ITableRow<int>
         NationType.SHU => "SCENARIO_SHU_FINAL_CHAPTER_GROUP_ID",
         _ => "SCENARIO_OTHER_FINAL_CHAPTER_GROUP_ID",
     };
-
-    /// <summary>The asset bundle of the cutscenes of a chapter of this episode, such as "cutscene_cut_scenario_wei_e01".</summary>
-    public readonly string GetCutsceneBundleName(NationType chapterNation) =>
-        string.Format(CultureInfo.InvariantCulture, "cutscene_CUT_SCENARIO_{0}_E{1:00}", chapterNation, ORDER).ToLowerInvariant();
 }

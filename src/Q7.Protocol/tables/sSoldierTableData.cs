@@ -20,8 +20,4 @@ public struct sSoldierTableData : ITableRow<sSoldierTableKey>
 
     /// <summary>Always built from the two key columns.</summary>
     public readonly sSoldierTableKey Key => new(SOLDIER_GROUP_ID, GRADE);
-
-    /// <summary>The texture-animation asset of the soldiers: "B" for the player's side, "R" for the other side.</summary>
-    public readonly string? GetLowMeshName(bool blueTeam) =>
-        LOW_MESH?.Replace("{0}", blueTeam ? "B" : "R", StringComparison.Ordinal);
 }

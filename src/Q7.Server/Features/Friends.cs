@@ -23,10 +23,6 @@ public static class Friends
     public static List<string> RequestsTo(ServerSql sql, string userId) =>
         sql.Query("SELECT from_id FROM friend_request WHERE to_id = $u ORDER BY sent_utc, from_id", r => r.GetString(0), ("$u", userId));
 
-    /// <summary>The players the player has asked and who have not answered yet, oldest first.</summary>
-    public static List<string> RequestsFrom(ServerSql sql, string userId) =>
-        sql.Query("SELECT to_id FROM friend_request WHERE from_id = $u ORDER BY sent_utc, to_id", r => r.GetString(0), ("$u", userId));
-
     /// <summary>Why <paramref name="fromId"/> may not ask <paramref name="toId"/> now, or null when the request may be stored.</summary>
     public static (ResultCode code, string why)? CanRequest(ServerSql sql, string fromId, string? toId, int friendMax, int receiveMax)
     {

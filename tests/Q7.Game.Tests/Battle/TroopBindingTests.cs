@@ -149,6 +149,20 @@ public sealed class TroopBindingTests
     }
 
     [Fact]
+    public void The_next_phase_s_new_line_stands_the_drawn_hero_soldiers_and_flags_on_their_slots_at_once()
+    {
+        var (rig, blue, _, drawing, _) = DrawnPair(TroopRig.Footman);
+        using var _ = rig;
+        rig.Headless.Step(2);
+        blue.ReadyNextPhase();
+        rig.Headless.Step(1);
+        // The line moved 50 back: the drawing is on the new slots that frame, not walking towards them.
+        var members = drawing.Soldiers.Concat(drawing.Flags).Append(drawing.Hero!).ToList();
+        Assert.All(members, m => Assert.True(Vector3.Distance(m.SlotPosition, m.Position) < 1f, $"{m.SlotPosition} / {m.Position}"));
+        Assert.True(Vector3.Distance(drawing.Soldiers[0].Position, blue.Soldiers[0].SlotPosition) < 1f);
+    }
+
+    [Fact]
     public void A_force_on_a_troop_throws_its_drawn_soldiers_and_a_tactics_pick_lights_their_ground()
     {
         var (rig, blue, red, _, redDrawing) = DrawnPair(TroopRig.Footman);

@@ -144,23 +144,6 @@ public sealed class CityLogicTests
         Assert.Equal(ends, visited);
     }
 
-    [Fact]
-    public void A_flock_flies_in_a_v_with_arms_of_one_hundred_and_twenty_degrees()
-    {
-        Assert.Equal(Vector2.Zero, DominionBird.FormationOffset(0, 2));
-        var first = DominionBird.FormationOffset(1, 2);
-        var second = DominionBird.FormationOffset(2, 2);
-        var third = DominionBird.FormationOffset(3, 2);
-        Assert.Equal(2f, first.Length(), 4);
-        Assert.Equal(4f, third.Length(), 4);
-        Assert.Equal(third, first * 2);
-        // Mirror images across the line of flight, both behind the leader.
-        Assert.Equal(first.X, -second.X, 4);
-        Assert.True(first.Y < 0 && second.Y < 0, "the arms trail behind the leader");
-        float between = MathF.Acos(Vector2.Dot(first, second) / (first.Length() * second.Length())) * 180 / MathF.PI;
-        Assert.Equal(120f, between, 3);
-    }
-
     [Theory]
     [InlineData(26 * 3600 + 3 * 60 + 4, WindowType.None, "26:03:04")]
     [InlineData(26 * 3600 + 3 * 60 + 4, WindowType.Panel_BuildingUpgrade, "26:03:04")]

@@ -67,8 +67,8 @@ public sealed partial class ComponentPlacementTests
         ["UISlot_BuildingTacticsSkill"] = "a tactics skill row of the tactics skill window, which nothing opens: touching the tactics camp shows the toast UPGRADE_TACTIC_ERROR",
         ["UIEntry_GachaGradeRate"] = "a grade's rate row: the draw rate popup fills only its two- and four-column lines and its rune rows",
         // Battle presentation and its interface (the battle's work).
-        ["AutoMoveCommonBattleCamera"] = "the common battle mode's roaming camera; that mode is on no scene",
-        ["MapViewMoveCommonBattleCamera"] = "the common battle mode's fixed camera rig; that mode is on no scene",
+        ["AutoMoveCommonBattleCamera"] = "a camera rig that picks its own troop to follow: every troop battle, the common one under the battle tool too, puts the user-move rig on its main camera",
+        ["MapViewMoveCommonBattleCamera"] = "a camera rig that only links the action and indicator cameras: every troop battle, the common one under the battle tool too, puts the user-move rig on its main camera",
         ["BeginBattleCamera"] = "the opening camera animation: no battle step plays it, and the battle scene's camera carries only the four cameras the camera modes switch",
         ["BattleGridView"] = "a view of the grid's cells for the field's window test: no battle shows its grid to the player",
         ["SoldierRagdoll"] = "a soldier's physical fall: nothing calls it and no soldier model carries bodies; no battle behaviour depends on it",

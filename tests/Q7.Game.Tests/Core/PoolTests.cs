@@ -11,7 +11,10 @@ public class CharacterPoolTests
         var game = new GameTestHost();
         var pool = CharacterPoolManager.inst;
         pool.SetPoolSizes(battle, lobby);
-        pool.AddCharacter("CH_1001", new SceneObject("CH_1001"), "character_1001");
+        var hero = new SceneObject("CH_1001");
+        hero.AddComponent<Animator>();
+        pool.AddCharacter("CH_1001", hero, "character_1001");
+        Assert.False(hero.GetComponent<Animator>()!.Enabled);
         pool.AddCharacter("WP_1001", new SceneObject("WP_1001"), "weapon_1001");
         return (game, pool);
     }
@@ -39,7 +42,7 @@ public class CharacterPoolTests
             if (model is not null)
             {
                 Assert.True(model.ActiveSelf);
-                Assert.True(model.GetComponent<PoolableCharacter>()!.AnimatorEnabled);
+                Assert.True(model.GetComponent<Animator>()!.Enabled);
             }
         }
     }

@@ -65,7 +65,7 @@ public sealed class PatchRunTests : IDisposable
         if (UIManager.curCanvasStart is null) new SceneObject(nameof(UICanvas_Start)).AddComponent<UICanvas_Start>();
         UIManager.curCanvasStart!.OpenWindow(WindowType.Panel_StartMain, null, false);
         _h.StepUntil(() => UIManager.curCanvasStart!.PanelStartMain is { IsShow: true }, "the title panel");
-        var teaser = UIPanel_StartMain.VideoFile(UIPanel_StartMain.TeaserVideo);
+        var teaser = GameUtil.GetVideoUrl(UIPanel_StartMain.TeaserVideo);
         Directory.CreateDirectory(Path.GetDirectoryName(teaser)!);
         File.WriteAllText(teaser, """{"length": 5, "frameRate": 30, "width": 1280, "height": 720, "title": "teaser", "color": "#203040"}""");
         return UIManager.curCanvasStart!.PanelStartMain!;

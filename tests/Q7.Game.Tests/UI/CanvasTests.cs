@@ -185,11 +185,17 @@ public class CanvasTests
             rig.Settle();
         }
         var chat = lobby.ContainsWindow<UIWindow>(WindowType.Panel_ChatMain)!;
+        // The wait overlay made on the lobby stays on the hidden canvas unless the move into the battle drops it.
+        var overlay = UIWaitScreen.Begin(true, null)!.Owner;
+        UIWaitScreen.End();
+        Assert.Same(lobby.Owner, overlay.Parent);
 
         game.Scenes.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.SCENARIO_LOADING, nameof(BattleMode));
         game.StepUntilScene(SceneType.SCENE_04_Battle);
         var battle = UIManager.curCanvasBattle!;
         Assert.NotNull(battle);
+        Assert.True(overlay.IsDestroyed);
+        Assert.Null(UIWaitScreen.Current);
         Assert.Equal([WindowType.Panel_ChatMain], lobby.Windows.Keys);
         Assert.Equal(WindowType.None, lobby.CurWindowType);
         UIManager.inst.CurSceneMoveUIWindows(WindowType.Panel_ChatMain, lobby, battle);

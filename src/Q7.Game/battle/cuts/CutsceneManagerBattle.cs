@@ -28,7 +28,7 @@ public static class CutsceneManagerBattle
     {
         // ---- the battle-wide cutscenes ----
 
-        /// <summary>Takes <paramref name="appear"/> as the battle's appear cutscene, as its load does.</summary>
+        /// <summary>Takes <paramref name="appear"/> as the battle's appear cutscene, as its load does: the cutscene tests hand one in without a bundle.</summary>
         internal void UseAppearCutscene(AppearBattleCutscene? appear) => manager.heldAppearCutscene = appear;
 
         /// <summary>Loads the appear cutscene; a bundle without it leaves none, logged, and the battle opens without it.</summary>

@@ -44,7 +44,7 @@ public sealed class GridTile
     /// <summary>Whether a pawn stands on the cell directly above or below this one.</summary>
     public bool IsPlacePawnNeighbour => _pawnAbove is not null || _pawnBelow is not null;
 
-    /// <summary>Whether the pawn stands directly above or below this cell.</summary>
+    /// <summary>Whether the pawn stands directly above or below this cell; the route tests hold every step of a route against it.</summary>
     public bool HasPlacePawnNeighbour(ITargetPawn? pawn) =>
         pawn is not null && (ReferenceEquals(_pawnAbove, pawn) || ReferenceEquals(_pawnBelow, pawn));
 

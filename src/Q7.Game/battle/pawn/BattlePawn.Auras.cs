@@ -211,10 +211,6 @@ public abstract partial class BattlePawn
     public static float ScaledAttackSpeed(float baseSpeed, int rateSum) =>
         MathF.Min(MathF.Max(baseSpeed + baseSpeed * rateSum / 1000f, Constants.BattleAtkSpdMinValue), Constants.BattleAtkSpdMaxValue);
 
-    /// <summary>A move speed from a base speed and the sum of its per-mille rates, within the battle's limits.</summary>
-    public static float ScaledMoveSpeed(float baseSpeed, int rateSum) =>
-        MathF.Min(MathF.Max(baseSpeed + baseSpeed * rateSum / 1000f, Constants.BattleMoveSpdMinValue), Constants.BattleMoveSpdMaxValue);
-
     /// <summary>
     /// A new maximum HP; while the unit is in battle its HP moves by the same amount, kept within [1, new maximum]
     /// (written directly: no callbacks, no interface update).

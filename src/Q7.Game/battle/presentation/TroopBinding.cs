@@ -86,6 +86,7 @@ public static class TroopBinding
             foreach (var flag in drawing.Flags) flag.OnForceEffect(force, from, to);
         });
         float lastSpeed = view.MoveSpeed;
+        int warps = troop.FormationWarps;
         int salvos = (troop as CatapultTroop)?.Salvos ?? 0, strikes = (troop as BatteringramTroop)?.Strikes ?? 0;
         drawing.BeforeStep = () =>
         {
@@ -95,6 +96,15 @@ public static class TroopBinding
                 lastSpeed = view.MoveSpeed;
                 drawing.Hero?.OnChangeTroopSpeed(lastSpeed);
                 drawing.ForEachMember(m => m.OnChangeTroopSpeed(lastSpeed));
+            }
+            // The troop stood its soldiers on their slots at once (the next phase's new line): the drawing jumps there too.
+            if (troop.FormationWarps != warps)
+            {
+                warps = troop.FormationWarps;
+                drawing.Hero?.ForceWarpFormation();
+                foreach (var soldier in drawing.Soldiers)
+                    if (soldier.SoldierState != SoldierViewState.Dead) soldier.ForceWarpFormation();
+                foreach (var flag in drawing.Flags) flag.ForceWarpFormation();
             }
             var soldiers = troop.Soldiers;
             for (int i = 0; i < seen.Length && i < soldiers.Count; i++)

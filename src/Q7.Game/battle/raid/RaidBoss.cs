@@ -280,11 +280,7 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
 
     // ---- combat values (integers, divisions towards zero) ----
 
-    public override void RecalcAttackSpeed()
-    {
-        var c = Constants;
-        _currentAttackSpeed = Math.Clamp(_attackSpeed + _attackSpeed * _auraAtkspeedRate / 1000f, c.BattleAtkSpdMinValue, c.BattleAtkSpdMaxValue);
-    }
+    public override void RecalcAttackSpeed() => _currentAttackSpeed = ScaledAttackSpeed(_attackSpeed, _auraAtkspeedRate);
 
     public override bool RollCritical() => GameUtil.CheckChance(_bossCriticalChance, TroopBattleMode.Instance?.BattleRandom.Gameplay ?? new RandomSource(0));
 

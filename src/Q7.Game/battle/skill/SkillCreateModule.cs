@@ -24,6 +24,7 @@ public sealed class SkillCreateModule : Component
     public bool IsExcuteCasting => _castingWaits > 0;
 
     public IReadOnlyList<ActSkillInstance> ActInstancesOf(BattlePawn caster) => _dicActSkillInstance.TryGetValue(caster, out var l) ? l : [];
+    // The skill tests read what a cast left running on its caster.
     public IReadOnlyList<AuraSkillInstance> AuraInstancesOf(BattlePawn caster) => _dicAuraSkillInstance.TryGetValue(caster, out var l) ? l : [];
 
     /// <summary>Looks up the act row and the two aura rows (a missing one is empty), then creates.</summary>

@@ -118,6 +118,7 @@ public abstract partial class Troop
         _agent?.Warp(Transform.Position);
         CacheAxes();
         WarpFormationAll();
+        FormationWarps++;
     }
 
     private void StopAgent()
@@ -229,6 +230,7 @@ public abstract partial class Troop
         _agent?.Warp(Transform.Position);
         CacheAxes();
         WarpFormationAll();
+        FormationWarps++;
         AnnounceSpawn();
         ChangeAction(TroopAction.Stop);
     }
@@ -336,6 +338,12 @@ public abstract partial class Troop
         _slotAxes = (_position, _forward, _right);
         _soldiersStale = true;
     }
+
+    /// <summary>
+    /// How many times the troop was set down on a new line (placed on the field, moved back for the next phase): the
+    /// drawing stands its members on their slots at once with each. The per-frame slot update is no such warp.
+    /// </summary>
+    public int FormationWarps { get; private set; }
 
     private (Vector3 position, Vector3 forward, Vector3 right) _slotAxes;
     private bool _soldiersStale;

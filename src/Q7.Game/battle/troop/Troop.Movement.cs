@@ -30,7 +30,7 @@ public abstract partial class Troop
     /// </summary>
     public float GridMoveRate => _gridMoveDistance > 0f ? 1f - Math.Clamp(_remainingMoveDistance / _gridMoveDistance, 0f, 1f) : 1f;
 
-    /// <summary>Sets the cell move as the logic loop would have stored it.</summary>
+    /// <summary>Sets the cell move as the logic loop would have stored it, so the movement tests start a troop mid-cell.</summary>
     internal void SetCellMove(float distance, float remaining)
     {
         _gridMoveDistance = distance;

@@ -127,6 +127,7 @@ public sealed partial class AssetBundleManager
                 var source = AsTyped<T>(cached);
                 if (source is null) yield break;
                 if (answerMissing) Log.Info("--- CreateAsync copy Instance : " + cached);
+                CheckLoadedAsset(source);
                 copy = Instant(source, tmParent);
                 break;
             }
@@ -152,6 +153,7 @@ public sealed partial class AssetBundleManager
                 if (answerMissing) actAssign?.Invoke(null);
                 yield break;
             }
+            CheckLoadedAsset(received);
             copy = Instant(received, tmParent);
             break;
         }

@@ -26,7 +26,7 @@ public sealed class Settings
 
     public static Settings GetSettings() => s_settings.Value ??= LoadSettings();
 
-    /// <summary>Replaces the settings of this host (the shipped resource is read otherwise).</summary>
+    /// <summary>Replaces the settings of this host (the shipped resource is read otherwise): tests give a host its own.</summary>
     public static void SetSettings(Settings? settings) => s_settings.Value = settings;
 
     /// <summary>

@@ -148,7 +148,7 @@ public sealed class CharacterPoolManager : MonoManager<CharacterPoolManager>
             BackCharacter(model, resetPlacement: true);
         }
         model.SetActive(true);
-        if (model.GetComponent<PooledCharacterMark>() is { } mark) mark.AnimatorEnabled = true;
+        if (model.GetComponent<PooledCharacterMark>() is { } mark) mark.EnableAnimator(true);
         return model;
     }
 
@@ -156,7 +156,7 @@ public sealed class CharacterPoolManager : MonoManager<CharacterPoolManager>
     public void BackCharacter(SceneObject? model, bool resetPlacement)
     {
         if (model is not { IsDestroyed: false } || model.GetComponent<PooledCharacterMark>() is not { } mark) return;
-        mark.AnimatorEnabled = false;
+        mark.EnableAnimator(false);
         model.SetActive(false);
         if (!ReferenceEquals(model.Parent, Owner)) model.SetParent(Owner, worldPositionStays: false);
         if (resetPlacement) model.Transform.Reset();

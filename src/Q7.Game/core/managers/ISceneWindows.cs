@@ -22,4 +22,7 @@ public interface ISceneWindows
 
     /// <summary>The interface camera on at the end of a scene load.</summary>
     void EnableMainCamera();
+
+    /// <summary>The wait screen's overlay gone with the canvas it was made on; its levels stay.</summary>
+    void DestroyWaitScreen();
 }

@@ -7,6 +7,6 @@ public class PooledCharacterMark : Component
     public string PoolName { get; internal set; } = "";
     public string BundleName { get; internal set; } = "";
 
-    /// <summary>Whether the model animates; off while it waits in the pool.</summary>
-    public bool AnimatorEnabled { get; set; }
+    /// <summary>Switches the model's animation on as the pool hands it out, off while it waits in the pool.</summary>
+    public virtual void EnableAnimator(bool enable) { }
 }

@@ -240,6 +240,8 @@ public sealed class SceneManager : MonoManager<SceneManager>
 
     private IEnumerator SetUpScene(SceneType scene)
     {
+        // An overlay left on a kept lobby's hidden canvas would hide nothing in the new scene: the next wait makes one there.
+        if (scene is SceneType.SCENE_04_Battle or SceneType.SCENE_05_Cutscene) s_windows?.DestroyWaitScreen();
         if (scene is not (SceneType.SCENE_00_Logo or SceneType.SCENE_01_Start) && s_windows is { Exists: true } windows)
             yield return windows.LoadMessageBox();
 

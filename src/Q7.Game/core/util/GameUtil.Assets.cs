@@ -11,6 +11,12 @@ public static partial class GameUtil
     public const string LobbyEffectBundle = "dominion";
     public const string CutsceneBundle = ArtNames.CutsceneBundle;
 
+    /// <summary>Releases what a loaded texture holds in the render backend (it uploads again when drawn); nothing for none.</summary>
+    public static void UnloadAsset(Asset? asset)
+    {
+        if (asset is Texture texture) texture.Apply();
+    }
+
     /// <summary>The asset now, from its downloaded bundle (opened with its dependencies when needed), as a T; null when there is none.</summary>
     public static T? LoadAsset<T>(string bundleName, string assetName) where T : class => AssetBundleManager.Load<T>(bundleName, assetName);
 

@@ -31,7 +31,7 @@ public static partial class GameUtil
 
     /// <summary>The saved platform sign-in token, or the empty text when none is saved.</summary>
     public static string GetUUID() =>
-        EngineHost.RequireCurrent().ProtectedStore.TryGet(DeviceTokenKey, out var token) ? token : "";
+        IsUUID() && EngineHost.RequireCurrent().ProtectedStore.TryGet(DeviceTokenKey, out var token) ? token : "";
 
     /// <summary>True when the device's protected store and its copy could not be read: a token saved there is gone.</summary>
     public static bool IsDeviceTokenLost() => EngineHost.RequireCurrent().ProtectedStore.LostValues;

@@ -18,9 +18,7 @@ public abstract class CharacterActorStateBase : StateBehaviour
     protected void ApplyRow(string motion)
     {
         if (_actor is null) return;
-        _characterVisualTableData = TableManager.PatchOrNull<CharacterVisualTable>() is { } table
-            ? table.GetMotionRow(_actor.CharacterVisualTable, motion)
-            : _actor.CharacterVisualTable;
+        _characterVisualTableData = GameUtil.GetCharacterVisualTableData_MotionType(_actor.CharacterVisualTable, motion);
         _actor.CharacterVisualTable = _characterVisualTableData;
     }
 

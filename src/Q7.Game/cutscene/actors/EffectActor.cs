@@ -13,10 +13,6 @@ public sealed class EffectActor : BaseActor
         ApplyShowOn(this);
     }
 
-    /// <summary>A record without play types shows always; All matches every play type.</summary>
-    public static bool ShowsOn(cBaseActorData? data, CutscenePlayType playType) =>
-        data?.ShowOn is not { Length: > 0 } on || on.Contains(CutscenePlayType.All) || on.Contains(playType);
-
     /// <summary>
     /// The record's play types in order: the first that is All or the play type now playing shows the actor, and each
     /// entry before it hides it once more; a record without play types leaves the actor as its pre-play left it.

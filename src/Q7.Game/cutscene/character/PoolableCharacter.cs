@@ -60,7 +60,7 @@ public sealed class PoolableCharacter : PooledCharacterMark
         animator.Play(stateName);
     }
 
-    public void EnableAnimator(bool enable)
+    public override void EnableAnimator(bool enable)
     {
         if (animator is not null) animator.Enabled = enable;
     }

@@ -75,14 +75,11 @@ public sealed class UIPanel_CutsceneScenarioDialog : UIPanel_CutsceneScenarioBas
         if (dialogCutscene is not null) dialogCutscene.ScenarioPanel = this;
         isCinematicNarration = arg?.IsCinematicNarration ?? false;
         faceSprites = [];
-        foreach (var row in CutsceneManager.GetScenarioDialogueTableDatas(scenarioChapterId) ?? [])
+        foreach (var baseName in ScenarioTables.GetSpeakerFaces(scenarioChapterId))
         {
-            if (row.SCENARIO_TYPE == CutsceneKind.NARR) continue;
-            if (!TableManager.CharacterTable.GetData(row.DIALOGUE_CHAR, out var c) || string.IsNullOrEmpty(c.BASE_NAME)) continue;
-            if (ScenarioTables.FacelessSpeakers.Contains(c.BASE_NAME) || faceSprites.ContainsKey(c.BASE_NAME)) continue;
             Sprite? face = null;
-            yield return GameUtil.LoadSprite_Icon_HeroFace(c.BASE_NAME, s => face = s);
-            faceSprites[c.BASE_NAME] = face;
+            yield return GameUtil.LoadSprite_Icon_HeroFace(baseName, s => face = s);
+            faceSprites[baseName] = face;
         }
         if (_txtNarration is not null) _txtNarration.Text = "";
         yield return LoadChapterButtons();
@@ -126,7 +123,7 @@ public sealed class UIPanel_CutsceneScenarioDialog : UIPanel_CutsceneScenarioBas
     // The lines of its cutscene: the chapter's rows without the cinematic captions, which the cinematic cutscene shows.
     private IReadOnlyList<sScenarioDialogueTableData> DialogueRows() =>
         dialogCutscene is { TableDatas.Count: > 0 } cutscene ? cutscene.TableDatas
-            : (CutsceneManager.GetScenarioDialogueTableDatas(scenarioChapterId) ?? []).Where(r => r.SCENARIO_TYPE != CutsceneKind.CINEMATIC).ToList();
+            : ScenarioTables.GetDialogueLines(scenarioChapterId, captions: false);
 
     // ---- the cutscene's calls ----
 
@@ -305,9 +302,9 @@ public sealed class UIPanel_CutsceneScenarioDialog : UIPanel_CutsceneScenarioBas
     {
         yield return Wait.Until(() => !SceneManager.Exists || SceneManager.inst.IsLoadingEnd());
         yield return Wait.Until(() => CutsceneManager.fadeScreenImage is not { Enabled: true });
-        if (!string.IsNullOrEmpty(row.BGM_KEY_NAME) && row.BGM_KEY_NAME != "NONE")
+        if (sScenarioChapterTableData.IsSoundKey(row.BGM_KEY_NAME))
             SoundManager.inst.StartPlayBGM(TableManager.LocalizeResourceTable.GetLocalizeResourcePath(row.BGM_KEY_NAME));
-        if (!string.IsNullOrEmpty(row.AMB_KEY_NAME) && row.AMB_KEY_NAME != "NONE")
+        if (sScenarioChapterTableData.IsSoundKey(row.AMB_KEY_NAME))
             ambienceHandle = SoundManager.inst.Play(SoundType.AMBIENCE, TableManager.LocalizeResourceTable.GetLocalizeResourcePath(row.AMB_KEY_NAME), true, 0, 0);
     }
 

@@ -78,7 +78,12 @@ public sealed class UIPanel_LoadingMain : UIPanel
 
     protected override void OnDestroy()
     {
-        if (_rimgLoadingBackground is not null) _rimgLoadingBackground.ClearTexture();
+        if (_rimgLoadingBackground is not null)
+        {
+            GameUtil.UnloadAsset(_loadingBackground);
+            _rimgLoadingBackground.ClearTexture();
+        }
+        _loadingBackground = null;
         _sldLoadingBar = null;
         base.OnDestroy();
     }
@@ -92,10 +97,14 @@ public sealed class UIPanel_LoadingMain : UIPanel
         yield return base.Load(argument);
     }
 
+    // The picture shown, so that its upload is released with the panel.
+    private Texture? _loadingBackground;
+
     public void SetLoadingBackgroundTexture(Texture? texture)
     {
         if (_rimgLoadingBackground is null) return;
         GameUtil.ShowTexture(_rimgLoadingBackground, texture);
+        _loadingBackground = texture;
         _rimgLoadingBackground.Enabled = texture is not null;
         if (texture is { Width: > 0, Height: > 0 }) FitPicture(_rimgLoadingBackground.RectTransform, texture.Width, texture.Height);
     }

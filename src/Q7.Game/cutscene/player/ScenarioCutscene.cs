@@ -40,8 +40,7 @@ public partial class ScenarioCutscene
         isCinematic = args[2] is true;
         // A film shows the chapter's captions; a dialogue scene every other row, in a cinematic chapter too.
         bool captions = this is CinematicScenarioCutscene;
-        tableDatas = CutsceneManager.GetScenarioDialogueTableDatas(chapterId)?
-            .Where(r => (r.SCENARIO_TYPE == CutsceneKind.CINEMATIC) == captions).ToList() ?? [];
+        tableDatas = ScenarioTables.GetDialogueLines(chapterId, captions);
     }
 
     public void SetExitCutsceneAction(Action? action) => exitAction = action;

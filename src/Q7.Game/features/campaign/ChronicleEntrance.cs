@@ -17,6 +17,13 @@ public sealed class ChronicleEntrance(Action<WindowType, IWindowArgument?> open)
     /// <summary>Runs instead of opening the difficulty popup (a closed season or no difficulty yet).</summary>
     public Action? closeAction;
 
+    // An opener that names its own links of the chain (the city's and the lobby's request and reply methods)
+    // has the chain run through them; the links left unset are this class's own steps.
+    public Action? infoLink;
+    public Action<PKTGameChronicleInfo.Recv>? infoReplyLink;
+    public Action<UIChronicleMainArgument>? deckLink;
+    public Action<PKTGameDeckGet.Recv, UIChronicleMainArgument>? deckReplyLink;
+
     /// <summary>Opens a window as the city does, with no build check of its own.</summary>
     public static void OpenWindow(WindowType type, IWindowArgument? argument) => UIManager.inst.OpenWindow(type, argument, false);
 
@@ -30,12 +37,12 @@ public sealed class ChronicleEntrance(Action<WindowType, IWindowArgument?> open)
             ToastMessageBox.Create(text.Replace("{0}", required.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
             return;
         }
-        SendInfo();
+        (infoLink ?? SendInfo)();
     }
 
     public void SendInfo() =>
         NetworkManager.inst.SendPacket<PKTGameChronicleInfo.Recv>(
-            new PKTGameChronicleInfo.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, OnInfo);
+            new PKTGameChronicleInfo.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, infoReplyLink ?? OnInfo);
 
     public void OnInfo(PKTGameChronicleInfo.Recv reply)
     {
@@ -65,13 +72,13 @@ public sealed class ChronicleEntrance(Action<WindowType, IWindowArgument?> open)
         }
         // The server counts difficulties from 1.
         info.difficulty = (ChronicleDifficulty)(reply.difficulty - 1);
-        SendDeckGet(new UIChronicleMainArgument { clear = reply.clear, chapterId = reply.chapterId, targetChapterId = targetChapterId });
+        (deckLink ?? SendDeckGet)(new UIChronicleMainArgument { clear = reply.clear, chapterId = reply.chapterId, targetChapterId = targetChapterId });
     }
 
     public void SendDeckGet(UIChronicleMainArgument argument) =>
         NetworkManager.inst.SendPacket<PKTGameDeckGet.Recv>(
             new PKTGameDeckGet.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = (int)DeckType.CHRONICLE },
-            reply => OnDeckGet(reply, argument));
+            reply => (deckReplyLink ?? OnDeckGet)(reply, argument));
 
     /// <summary>An empty deck is a deck too: the main panel opens on it all the same.</summary>
     public void OnDeckGet(PKTGameDeckGet.Recv reply, UIChronicleMainArgument argument)

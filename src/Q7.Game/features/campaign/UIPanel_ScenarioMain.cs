@@ -382,12 +382,6 @@ public partial class UIPanel_ScenarioMain : UIPanel
         _isEpisodeMoved = true;
     }
 
-    /// <summary>A tap on a side-list row, by its position in the list (what the row's button does).</summary>
-    public void SideEpisodeClick(int position)
-    {
-        if (_sideView?.GetSlotInUse.FirstOrDefault(s => s.nSlotIndex == position) is { } slot) OnSideEpisodeSlotClick(slot);
-    }
-
     // ---- chapters ----
 
     /// <summary>A battle chapter opens its popup with what the episode reply knows of it; any other chapter plays its cutscene.</summary>

@@ -39,16 +39,6 @@ public sealed class DominionBird : DominionNPCBase
         StartRoutine(Fly());
     }
 
-    /// <summary>Where bird <paramref name="i"/> stands from the leader, in the group's (right, forward) plane: ⌈i / 2⌉ spacings back along an arm 60° off.</summary>
-    public static Vector2 FormationOffset(int i, int spacing)
-    {
-        if (i == 0) return Vector2.Zero;
-        float angle = (i % 2 == 1 ? -60 : 60) * MathF.PI / 180;
-        float back = spacing * MathF.Ceiling(i / 2f);
-        // Turned about the vertical by the angle, then stepped back along its own forward.
-        return -new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * back;
-    }
-
     public IEnumerator Fly()
     {
         var points = _rowData.POS!;

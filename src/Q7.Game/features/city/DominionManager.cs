@@ -54,7 +54,10 @@ public sealed class DominionManager : MonoManager<DominionManager>
 
     // ---- the chronicle entrance ----
 
-    private static ChronicleEntrance Chronicle => new(ChronicleEntrance.OpenWindow);
+    private ChronicleEntrance Chronicle => new(ChronicleEntrance.OpenWindow)
+    {
+        infoReplyLink = RecvPkt_ChronicleInfo, deckLink = SendPkt_ChronicleDeckGet, deckReplyLink = RecvPkt_ChronicleDeckGet,
+    };
 
     public void SendPkt_ChronicleInfo() => Chronicle.Start();
 

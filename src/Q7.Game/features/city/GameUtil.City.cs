@@ -43,12 +43,6 @@ public static partial class GameUtil
         return width > height ? new Vector2(size, size * height / width) : new Vector2(size * width / height, size);
     }
 
-    /// <summary>Releases what a loaded texture holds in the render backend (it uploads again when drawn); nothing for none.</summary>
-    public static void UnloadAsset(Asset? asset)
-    {
-        if (asset is Texture texture) texture.Apply();
-    }
-
     /// <summary>Takes the picture off an image or raw image; nothing for none.</summary>
     public static void ClearImage(Graphic? widget)
     {

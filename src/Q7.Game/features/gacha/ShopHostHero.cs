@@ -113,8 +113,7 @@ public sealed class ShopHostHero : Component
     public void ShowAgain()
     {
         SetActive(true);
-        var next = GameUtil.GetNextWindowsType();
-        if (Hero is not null && !next.ToString().StartsWith("Popup_", StringComparison.Ordinal)) Greet();
+        if (Hero is not null && UIManager.curCanvas?.isWindowPopup(GameUtil.GetNextWindowsType()) != true) Greet();
     }
 
     public void StopVoice()

@@ -128,7 +128,7 @@ public class UIPopup_GachaRate : UIPopup
         {
             var line = GameUtil.Instant(template.Owner, parent)?.GetComponent<TLine>();
             if (line is null) break;
-            line.Owner.Transform.LocalScale = Vector3.One;
+            line.ResetTM(parent, true);
             lines.Add(line);
         }
         foreach (var line in lines) line.Owner.Hide();

@@ -479,7 +479,7 @@ public class UIPanel_GuildCreate : UIPanel
         var request = new PKTGameGuildCreate.Send
         {
             userId = UserId, sessionId = SessionId, guildName = form._inputGuildName?.Text ?? "",
-            joinRestrictLevelIdx = (form._dLv?.Value ?? 0) + 1, joinAutoOk = form._dJoinAuto is { } auto ? GameUtil.DropdownToAutoIndex(auto) : 0, notice = GuildRules.DefaultNotice(),
+            joinRestrictLevelIdx = form._dLv is { } level ? GameUtil.DropdownToRestrictJoinTableIndex(level) : 1, joinAutoOk = form._dJoinAuto is { } auto ? GameUtil.DropdownToAutoIndex(auto) : 0, notice = GuildRules.DefaultNotice(),
             markIndex = form.guildMark[0], markColorIndex = form.guildMark[1], markBgIndex = form.guildMark[2], markBgColorIndex = form.guildMark[3],
         };
         Send<PKTGameGuildCreate.Recv>(request, reply =>

@@ -320,7 +320,7 @@ public partial class UIPanel_GuildMain : UIPanel
     /// </summary>
     internal static void LeaveGuildChannel()
     {
-        if (UIManager.curCanvas?.ContainsWindow<UIPanel_ChatMain>(WindowType.Panel_ChatMain) is { IsGuildChannel: true } chat) chat.ChangeNormalChattingInfo();
+        if (UIManager.curCanvas?.ContainsWindow<UIPanel_ChatMain>(WindowType.Panel_ChatMain) is { } chat && chat.GetChattingtype() == eChattingType.GUILD) chat.ChangeNormalChattingInfo();
     }
 
     public void OnBtn_Mail() => UIManager.inst.OpenWindow(WindowType.Popup_MailSend, new UIMailSendArgument { eType = eMailSendType.GUILD }, false);

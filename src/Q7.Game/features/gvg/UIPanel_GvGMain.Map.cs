@@ -124,8 +124,7 @@ public partial class UIPanel_GvGMain
                 line.Owner.SetActive(true);
                 line._lineVertextList.Clear();
                 var lineRow = (TableManager.sGuildWarBaseLineTable.GetData(pathId) ?? []).Find(l => l.END_BASE_ID == target.baseId);
-                var points = lineRow.BaseLineList;
-                foreach (var p in points) line._lineVertextList.Add(new Vector3(points[0] - p, 0));
+                line._lineVertextList.AddRange(lineRow.GetAttackLineVertices());
                 line.SetVerticesDirty();
             }
         }

@@ -45,13 +45,15 @@ public static class HeroTemplates
 
     // ---- 3D view ----
 
-    /// <summary>The model's picture at the height of the screen, its name below it and the way back.</summary>
+    /// <summary>The model's picture over the whole screen, its name below it and the way back.</summary>
     private static void Build3dView(SceneObject root, UIPanel_3dHeroView w)
     {
         var body = KitUI.Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, new Color(0.16f, 0.17f, 0.22f), raycast: true);
         body.RectTransform.Stretch();
         UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
-        var picture = KitUI.Rect(body.Owner, "Hero", new Vector2(0, 20), new Vector2(460, 674)).Owner;
+        // The whole screen: the view's camera lays the hero along its long side.
+        var picture = KitUI.Rect(body.Owner, "Hero", Vector2.Zero, Vector2.Zero).Owner;
+        ((RectTransform)picture.Transform).Stretch();
         w._rawHero = picture.AddComponent<RawImage>();
         w._rawHero.RaycastTarget = false;
         w._tmName = KitUI.Label(body.Owner, "Name", Vector2.Zero, new Vector2(400, 40), 28);
@@ -270,6 +272,8 @@ public static class HeroTemplates
             data._BaseSkill = CommonKitTemplates.BuildSkillSlot(KitUI.Rect(entry, "Icon", new Vector2(-18, 12), new Vector2(64, 64)).Owner, new Vector2(64, 64));
             data._tmLevel = KitUI.Label(entry, "Lv", new Vector2(-18, -36), new Vector2(70, 20), 15);
             data._tmSkillCost = KitUI.Label(entry, "Cost", new Vector2(30, 32), new Vector2(30, 20), 15);
+            // The row's kind, which the skill level-up popup shows: the hero's own two skills and the leader skill.
+            data._tmSkillType = KeyText(entry, "SkillType", i == 2 ? "UI_POPUP_LEADER_SKILL" : "UI_HEROINFO_HERO_SKILL", new Vector2(0, 50), new Vector2(116, 22), 14);
             var up = KitUI.Button(entry, "Btn_SkillUp", "+", new Vector2(34, -20), new Vector2(34, 34), Green, w, nameof(UIPanel_HeroInfo.OnBtn_SkillExpUp), i);
             w._upgradeButton[i] = up;
             w._goAttentionSkillExpUp[i] = KitUI.Mark(up.Owner, "Attention", new Vector2(14, 14), new Vector2(10, 10), KitUI.Red);

@@ -11,8 +11,9 @@ public sealed class UI3dHeroViewArgument : IWindowArgument
 }
 
 /// <summary>
-/// The hero's model over the whole screen, borrowed from the information panel's stage: a drag that starts on the
-/// hero turns it and raises or lowers it within bounds, a pinch (or the wheel) brings the camera nearer or farther
+/// The hero's model over the whole screen, borrowed from the information panel's stage and filmed with the camera
+/// rolled a quarter turn, so the hero lies along the screen's long side: a drag that starts on the hero turns it
+/// (along the screen's height) and raises or lowers it (along its width) within bounds, a pinch (or the wheel) brings the camera nearer or farther
 /// within the model's height, and a tap on the hero plays its reaction. The panel puts its stage back on return.
 /// </summary>
 public class UIPanel_3dHeroView : UIPanel
@@ -23,6 +24,9 @@ public class UIPanel_3dHeroView : UIPanel
     public const float PinchSpeed = 0.025f;
     public const float TapDistance = 30f;
     public static readonly Vector3 CameraPosition = new(0, 0.95f, -3.6f);
+    /// <summary>The camera's roll: the hero lies along the screen's long side, so the whole body fills it.</summary>
+    public const float CameraRollDegrees = -90f;
+    public const int ViewTextureWidth = 1280, ViewTextureHeight = 720;
 
     public RawImage? _rawHero;
     public UITextMeshQ7? _tmName;
@@ -33,6 +37,8 @@ public class UIPanel_3dHeroView : UIPanel
     private bool _pinching;
     private bool _topMenuShown;
     private Vector3 _nearLimit, _farLimit;
+    // The full-screen picture the borrowed camera films into while the view is open; its own texture goes back on close.
+    private RenderTexture? _viewTexture;
 
     public UI3dHeroViewArgument? Argument => _arg;
     public (Vector3 near, Vector3 far) ZoomLimits => (_nearLimit, _farLimit);
@@ -60,10 +66,12 @@ public class UIPanel_3dHeroView : UIPanel
         if (_arg is null) return;
         var root = _arg.rootHero;
         root?.SetActive(false);
+        // The panel keeps its hero at its picture's anchor across its camera's width; the rolled view places it itself.
+        if (root?.GetComponent<UIHeroUnitPos>() is { } place) place.Enabled = false;
         if (HeroCamera is { } camera)
         {
             camera.Transform.LocalPosition = CameraPosition;
-            camera.Transform.LocalRotation = Quaternion.Identity;
+            camera.Transform.LocalRotation = MathUtil.Euler(0, 0, CameraRollDegrees);
         }
         if (Hero is { } hero)
         {
@@ -77,7 +85,7 @@ public class UIPanel_3dHeroView : UIPanel
             root.SetActive(true);
         }
         // A rider or a tall weapon pulls the camera back, so the view opens on the whole hero.
-        if (Hero is { } whole) _arg.stage?.FitCamera(whole.Owner, CameraPosition, 0);
+        if (Hero is { } whole) _arg.stage?.FitCamera(whole.Owner, CameraPosition, 0, ViewTextureWidth / (float)ViewTextureHeight, rolled: true);
         // The zoom runs along the camera's axis, from half the hero's height behind it to one height in front.
         if (HeroCamera is { } cam)
         {
@@ -88,7 +96,17 @@ public class UIPanel_3dHeroView : UIPanel
             _nearLimit = p + f * height;
         }
         if (Hero is { } shown) shown.Enabled = true;
-        _arg.stage?.ShowIn(_rawHero);
+        if (_arg.stage is { } stage && HeroCamera is { } filming)
+        {
+            if (_viewTexture is null)
+            {
+                _viewTexture = new RenderTexture(ViewTextureWidth, ViewTextureHeight, 24, 2) { Name = nameof(UIPanel_3dHeroView) };
+                _viewTexture.Create();
+            }
+            filming.Enabled = true;
+            filming.TargetTexture = _viewTexture;
+            _rawHero?.SetTexture(_viewTexture.Texture, _viewTexture.Width, _viewTexture.Height, _viewTexture.Name);
+        }
         if (_tmName is not null) _tmName.Text = GameUtil.LocalStringText(TableManager.CharacterTable.GetData(_arg.characterIndex).NAME_STRING ?? "", "");
         if (TopMenu is { } menu)
         {
@@ -101,19 +119,29 @@ public class UIPanel_3dHeroView : UIPanel
     {
         base.Close();
         if (Hero is { } hero) hero.Enabled = false;
+        if (_arg?.stage is { IsAlive: true } stage) stage.Camera.TargetTexture = stage.Texture;
+        if (_arg?.rootHero?.GetComponent<UIHeroUnitPos>() is { } place) place.Enabled = true;
         TopMenu?.Owner.SetActive(_topMenuShown);
         _arg = null;
     }
 
+    // The touches reach the view only while it is enabled: the turn, the height, the tap on the hero and the pinch.
+    // A mouse is no touch to the dispatcher: its left button begins and ends a touch here as a finger does.
     protected override void OnEnable()
     {
         base.OnEnable();
+        RegisterTouchHandlers();
+        TouchEventHandler.onMouse1DownHandler += OnTouchDown;
+        TouchEventHandler.onMouse1UpHandler += OnTouchUp;
         TouchEventHandler.onPinchHandler += OnPinch;
     }
 
     protected override void OnDisable()
     {
         TouchEventHandler.onPinchHandler -= OnPinch;
+        TouchEventHandler.onMouse1UpHandler -= OnTouchUp;
+        TouchEventHandler.onMouse1DownHandler -= OnTouchDown;
+        UnregisterTouchHandlers();
         base.OnDisable();
     }
 
@@ -142,8 +170,9 @@ public class UIPanel_3dHeroView : UIPanel
     public void OnDragging(Vector2 delta)
     {
         if (!IsShow || !IsCurrent || Hero is not { } hero || !_heroTouched || _pinching || _arg?.rootHero is not { } root) return;
-        hero.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(-Vector3.UnitY, delta.X * TurnPerPixel * MathF.PI / 180f);
-        float height = Math.Clamp(root.Transform.LocalPosition.Y + delta.Y * HeightPerPixel, MinHeight, MaxHeight);
+        // The camera is rolled: the screen's vertical runs across the hero, its horizontal along it.
+        hero.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(-Vector3.UnitY, delta.Y * TurnPerPixel * MathF.PI / 180f);
+        float height = Math.Clamp(root.Transform.LocalPosition.Y - delta.X * HeightPerPixel, MinHeight, MaxHeight);
         root.Transform.LocalPosition = new Vector3(0, height, 0);
     }
 

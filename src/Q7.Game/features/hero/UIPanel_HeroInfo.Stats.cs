@@ -73,7 +73,11 @@ public partial class UIPanel_HeroInfo
         _goAttentionHeroExpUp?.SetActive(expBooks > 0 && hero.level < maxLevel);
 
         var stats = GameUtil.GetStatInfo(hero, DeckPosition.NONE, 0, 1);
-        if (_tmPower is not null) _tmPower.Text = GameUtil.CountComma(GameUtil.GetStatBattlePowerInfo(stats));
+        if (_tmPower is not null)
+        {
+            _tmPower.Text = GameUtil.CountComma(GameUtil.GetStatBattlePowerInfo(stats));
+            GameUtil.SetVertexGradientColorByEnumGradient(_tmPower, GradientKind.Hero_Power);
+        }
         RefreshSkills(hero, row);
         _goAttentionHeroUpgrade?.SetActive(GameUtil.isCharacterChange(row));
         RefreshPositionBuffs(row);

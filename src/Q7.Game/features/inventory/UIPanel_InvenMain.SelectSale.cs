@@ -59,7 +59,7 @@ public partial class UIPanel_InvenMain
         if (IsShow) SetSelectMode();
     }
 
-    /// <summary>Switches the mode toggle as the player does.</summary>
+    /// <summary>Switches the mode toggle as the player does; the flow tests switch it without finding the toggle.</summary>
     public void SetSelectType(bool on)
     {
         if (_tSelectType is null) return;

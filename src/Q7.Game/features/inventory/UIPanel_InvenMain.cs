@@ -277,7 +277,7 @@ public partial class UIPanel_InvenMain : UIPanel
         cell.GetItem()?.SetSelect(true);
     }
 
-    /// <summary>Touches a record of the shown list, as a cell touch does.</summary>
+    /// <summary>Touches a record of the shown list, as a cell touch does: the flow tests pick by record, not by cell.</summary>
     public void TouchRecord(int itemSeq)
     {
         var data = ShownData;

@@ -20,7 +20,7 @@ public static class HeroCamRig
         rig.SetParent(WorldManager.inst.WorldRoot, false);
         rig.Transform.Position = WorldManager.inst.GetMoveCamObjectPosition();
         rig.Transform.Rotation = Quaternion.Identity;
-        rig.Transform.LocalScale = Vector3.One;
+        rig.Transform.ResetScale();
         SetLayer(rig, used);
         if (camera is null) return texture;
         camera.CullingMask = LayerMask.Of(used);

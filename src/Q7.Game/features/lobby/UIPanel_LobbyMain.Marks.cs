@@ -282,7 +282,7 @@ public partial class UIPanel_LobbyMain
         if (reply.guild == 1)
         {
             _chatMain ??= LobbyCanvas?.TopChatting_Lobby;
-            if (_chatMain is { IsGuildChannel: true } chat) chat.ChangeNormalChattingInfo();
+            if (_chatMain is { } chat && chat.GetChattingtype() == eChattingType.GUILD) chat.ChangeNormalChattingInfo();
         }
         if (reply.banner is not null) _attentionBannerIds?.AddRange(reply.banner);
     }

@@ -283,7 +283,11 @@ public partial class UIPanel_LobbyMain
 
     /// <summary>The chronicle's way in as the city's, opening through this panel's build check.</summary>
     private ChronicleEntrance Chronicle(int chapterId, bool missionTrigger, Action? closeAction) =>
-        new(OpenFeature) { targetChapterId = chapterId, missionTrigger = missionTrigger, closeAction = closeAction };
+        new(OpenFeature)
+        {
+            targetChapterId = chapterId, missionTrigger = missionTrigger, closeAction = closeAction,
+            infoLink = () => SendChronicleInfo(missionTrigger, chapterId, closeAction), deckLink = SendDeckGetChronicle,
+        };
 
     public void ChronicleUIOpen(int chapterId, bool missionTrigger, Action? closeAction) => Chronicle(chapterId, missionTrigger, closeAction).Start();
 

@@ -46,7 +46,11 @@ public partial class UIPanel_LobbyMain
     /// <summary>The first battle is reached through the scenario window, on the tutorial's own episode.</summary>
     private bool CanLeadToFirstBattle => LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain) && TutorialEpisode > 0;
 
-    public static bool LobbyCompulsionClear =>
+    /// <summary>
+    /// The tutorial manager's own answer, or, where it says no, the same groups read as the lobby reads them: a group
+    /// with no step in the table, or the guild's below the guild level, keeps nothing waiting.
+    /// </summary>
+    public static bool LobbyCompulsionClear => TutorialManager.inst.CheckLobbyCompulsionTutorialClear() ||
         LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && LobbyGroupClear(TutorialType.BATTLE) && LobbyGroupClear(TutorialType.DOMINION)
         && !GuildGuideDue && LobbyGroupClear(TutorialType.GRAPHIC_SETTING);
 

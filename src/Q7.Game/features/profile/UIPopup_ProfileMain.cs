@@ -174,14 +174,15 @@ public partial class UIPopup_ProfileMain : UIPopup
         HideTeam();
         if (!UserData.dicDeck.TryGetValue(DeckType.SCENARIO, out var deck)) return;
         var team = new List<PKTGameProfileGet.stTeam>();
-        int power = 0;
+        int power = 0, leaderSeq = int.MinValue;
         foreach (var seq in deck.deck ?? [])
         {
             if (seq == -1 || !UserData.GetCharacterInfo(seq, out var hero)) continue;
             team.Add(new PKTGameProfileGet.stTeam { characterIdx = hero.characterIdx, characterSeq = hero.characterSeq, level = hero.level });
             power += GameUtil.GetStatBattlePowerInfo(hero, DeckPosition.NONE, 0, 1);
+            if (hero.GetLeader(DeckType.SCENARIO)) leaderSeq = hero.characterSeq;
         }
-        foreach (var (place, hero) in ProfileRules.TeamPlaces(team, deck.leaderSeq))
+        foreach (var (place, hero) in ProfileRules.TeamPlaces(team, leaderSeq))
             ShowInPlace(place, hero.characterIdx, hero.level, place == 0);
         if (_tmPower is not null) _tmPower.Text = GameUtil.CountComma(power);
     }

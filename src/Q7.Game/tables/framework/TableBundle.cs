@@ -7,7 +7,4 @@ public static class TableBundle
     /// <summary>Packs the files of <paramref name="tablesFolder"/> (such as content/tables) into the bundle file <paramref name="outputPath"/>.</summary>
     public static BundleFileInfo Pack(string tablesFolder, string outputPath) =>
         new BundleWriter(TableBase.PatchBundleName).AddFolder(tablesFolder).Write(outputPath);
-
-    /// <summary>The same bundle in memory.</summary>
-    public static byte[] PackToArray(string tablesFolder) => new BundleWriter(TableBase.PatchBundleName).AddFolder(tablesFolder).ToArray();
 }

@@ -98,7 +98,10 @@ public sealed partial class TableManager : MonoManager<TableManager>
         return true;
     }
 
-    /// <summary>The patch tables that did not load, in registration order (empty while they are dropped).</summary>
+    /// <summary>
+    /// The patch tables that did not load, in registration order (empty while they are dropped); the content
+    /// tests name the failed tables with it.
+    /// </summary>
     public static IEnumerable<TableBase> FailedPatchTables() => PatchTables.Where(t => !t.IsLoaded);
 
     /// <summary>Tells the player that a table is missing; nothing while the patch tables are dropped.</summary>

@@ -400,7 +400,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
     public const float ChosenFrameWidth = 4;
     public static readonly Color ChosenFrameColor = new(1f, 0.86f, 0.3f);
 
-    /// <summary>Whether a row shows the chosen hero's frame.</summary>
+    /// <summary>Whether a row shows the chosen hero's frame: what the window tests see of the choice.</summary>
     public static bool IsMarkedChosen(UISlot_BaseHero_ slot) =>
         slot._uISlotHero?.Owner.Find(ChosenFrameName) is { ActiveInHierarchy: true };
 

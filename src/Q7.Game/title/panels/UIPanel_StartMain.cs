@@ -231,10 +231,6 @@ public class UIPanel_StartMain : UIPanel
 
     private static VideoPlayer? Player => StartMode.current?.GetComponent<VideoPlayer>();
 
-    /// <summary>A downloaded video: under the data folder's "Video" by the digest of its file name.</summary>
-    public static string VideoFile(string name) =>
-        Path.Combine(EngineHost.RequireCurrent().Paths.Video, GameUtil.EncryptFileName(name + ".webm"));
-
     public bool IsPlayOpeningMovie => videoState == eTitleVideoState.OpeningMovie;
 
     public IEnumerator PlayOpeningMovie()
@@ -304,11 +300,11 @@ public class UIPanel_StartMain : UIPanel
 
     public IEnumerator PlayTitleVideo()
     {
-        if (videoState == eTitleVideoState.TitleVideo || !File.Exists(VideoFile(TeaserVideo))) yield break;
+        if (videoState == eTitleVideoState.TitleVideo || !GameUtil.ExistsVideoFile(TeaserVideo)) yield break;
         UIWaitScreen.Begin(true, "");
         if (Player is { } player)
         {
-            player.Url = VideoFile(TeaserVideo);
+            player.Url = GameUtil.GetVideoUrl(TeaserVideo);
             yield return Prepared(player);
             player.Play();
             ShowVideo(true, true, true);

@@ -196,8 +196,7 @@ public sealed partial class GameServiceManager
                 loginState = LoginState.ERROR;
                 return;
             }
-            UserData.userInfo = reply.account;
-            UserData.userInfo.profileCharIdx = reply.profileCharIdx;
+            UserData.SetAccount(reply.account, reply.profileCharIdx);
             if (isGetPushOption) SendPushSettingGet();
             else SendPushSettingSet();
         }, waitResponse: true, waitScreen: true);

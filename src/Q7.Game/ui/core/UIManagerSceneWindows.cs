@@ -34,4 +34,6 @@ internal sealed class UIManagerSceneWindows : ISceneWindows
     }
 
     public void EnableMainCamera() => UIManager.inst.EnableMainCamera();
+
+    public void DestroyWaitScreen() => UIWaitScreen.UIWaitScreenDestroy();
 }

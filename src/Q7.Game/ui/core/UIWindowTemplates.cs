@@ -120,7 +120,10 @@ public static class UIWindowTemplates
         return clip;
     }
 
-    /// <summary>Packs an interface bundle named <paramref name="bundleName"/> that carries the given templates, to <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Packs an interface bundle named <paramref name="bundleName"/> that carries the given templates, to
+    /// <paramref name="path"/>: the test rigs install the windows they open with it.
+    /// </summary>
     public static void WriteBundle(string path, IEnumerable<string> templateNames, string bundleName = UIAssets.UIBundle) =>
         BundleOf(templateNames, bundleName).Write(path);
 

@@ -95,31 +95,6 @@ public class BuildingTableTests
     }
 
     [Fact]
-    public void A_camp_preview_is_centred_on_its_point_row_index_along_x_and_empty_without_rows_or_columns()
-    {
-        var slot = new sBuildingArmyCampTableData { ROW = 2, COLUMN = 3, INTERVAL = 2f };
-
-        Assert.Equal(
-            [new(-1, 0, -2), new(-1, 0, 0), new(-1, 0, 2), new(1, 0, -2), new(1, 0, 0), new(1, 0, 2)],
-            slot.GetFormationOffsets());
-        Assert.Empty((slot with { ROW = 0 }).GetFormationOffsets());
-        Assert.Empty((slot with { COLUMN = -1 }).GetFormationOffsets());
-    }
-
-    [Theory]
-    [InlineData(2, 4, 0, -6)]
-    [InlineData(2, 3, 3, -3)]
-    [InlineData(2, 0, 0, 0)]
-    [InlineData(-1, 2, 0, 6)]
-    [InlineData(0, 3, 9, 0)]
-    public void A_figure_of_a_city_group_stands_by_its_column_and_rank(int row, int figure, float right, float forward)
-    {
-        var group = new sDominionNPCTableData { ROW = row, SPACING = 3 };
-
-        Assert.Equal(new Vector2(right, forward), group.GetFormationOffset(figure));
-    }
-
-    [Fact]
     public void City_group_points_are_the_set_ones_in_order_and_a_row_with_a_gap_is_reported_and_left_out()
     {
         using var host = new TableHost();

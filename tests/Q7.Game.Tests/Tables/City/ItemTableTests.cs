@@ -40,7 +40,7 @@ public class ItemTableTests
         """;
 
     [Fact]
-    public void A_box_group_lists_its_entries_in_file_order_with_their_weight_sum_and_five_decimal_chances()
+    public void A_box_group_lists_its_entries_in_file_order_with_their_weight_sum()
     {
         using var host = new TableHost();
         var table = CityTables.Load(new ItemBoxTable("Item_Box_Table"), Boxes);
@@ -48,10 +48,7 @@ public class ItemTableTests
         Assert.Equal([3, 1, 2], table.GetGroupItemBoxDataList(500)!.Select(r => r.INDEX));
         Assert.Equal((3, 0, 0), (table.GetGroupItemBoxTotalRating(500), table.GetGroupItemBoxTotalRating(600), table.GetGroupItemBoxTotalRating(1)));
         Assert.Null(table.GetGroupItemBoxDataList(1));
-        Assert.Equal("33.33333%", table.GetChanceText(table.GetData(1)));
         Assert.True(table.GetData(9).IsCharacter);
-        // A group whose weights add up to nothing shows 0 for each entry instead of dividing by zero.
-        Assert.Equal("0.00000%", table.GetChanceText(table.GetData(4)));
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public class CampaignTableTests
     }
 
     [Fact]
-    public void Chapter_drops_lead_through_the_drop_row_to_its_group_and_hidden_rows_still_count_as_sources()
+    public void Chapter_drops_lead_through_the_drop_row_to_its_group_and_only_shown_rows_are_listed()
     {
         using var host = new TableHost();
         Assert.True(Fill(TableManager.SystemValueTable, """
@@ -56,12 +56,10 @@ public class CampaignTableTests
         Assert.Empty(ScenarioTables.GetShownDrops(chapters.GetData(2)));
         Assert.Empty(ScenarioTables.GetShownDrops(chapters.GetData(4)));
         Assert.Empty(ScenarioTables.GetShownDrops(chapters.GetData(5)));
-        Assert.Equal([1, 2], ScenarioTables.FindChaptersDropping(7).Select(c => c.CHAPTER_ID));
-        Assert.Equal([1], ScenarioTables.FindChaptersDropping(8).Select(c => c.CHAPTER_ID));
     }
 
     [Fact]
-    public void Npc_groups_resolve_through_the_battle_npc_table_and_take_their_name_from_the_first_row()
+    public void Npc_groups_resolve_through_the_battle_npc_table_and_mark_their_leader()
     {
         using var host = new TableHost();
         Assert.True(Fill(TableManager.BattleNPCTable, """[{"INDEX":50,"CHAR_INDEX":1001},{"INDEX":51,"CHAR_INDEX":5001}]"""));
@@ -71,8 +69,6 @@ public class CampaignTableTests
             """));
 
         Assert.Equal([5001, 1001, 0], ScenarioTables.GetNpcCharacters(9));
-        Assert.Equal("REBELS", ScenarioTables.GetNpcGroupName(9));
-        Assert.Null(ScenarioTables.GetNpcGroupName(0));
         Assert.Empty(ScenarioTables.GetNpcCharacters(0));
         Assert.True(TableManager.ScenarioNPCTableTable.GetData(9)![0].IsLeader);
     }
@@ -90,8 +86,8 @@ public class CampaignTableTests
         Assert.False(new sScenarioEpisodeTableData { NATION = NationType.WEI, CHAPTER_GROUP = 3 }.IsListed(values));
         Assert.False(new sScenarioEpisodeTableData { NATION = NationType.SHU, CHAPTER_GROUP = 1 }.IsListed(values));
         Assert.True(new sScenarioEpisodeTableData { NATION = NationType.ETC, CHAPTER_GROUP = 5 }.IsListed(values));
-        Assert.Equal("cutscene_cut_scenario_wei_e01", new sScenarioEpisodeTableData { ORDER = 1 }.GetCutsceneBundleName(NationType.WEI));
-        Assert.Equal("cutscene_cut_scenario_shu_e12", new sScenarioEpisodeTableData { ORDER = 12 }.GetCutsceneBundleName(NationType.SHU));
+        Assert.Equal("cutscene_cut_scenario_wei_e01", GameUtil.ScenarioCutsceneBundleName(NationType.WEI, 1));
+        Assert.Equal("cutscene_cut_scenario_shu_e12", GameUtil.ScenarioCutsceneBundleName(NationType.SHU, 12));
     }
 
     private const string Chronicle = """
@@ -138,12 +134,10 @@ public class CampaignTableTests
             ChronicleTables.GetRewards(new sChronicleChapterTableData { CLEAR_ACCOUNT_EXP = 40, REWARD_ITEM_GROUP = 5 }).Select(i => (i.itemIdx, i.count)));
         Assert.Single(ChronicleTables.GetRewards(new sChronicleChapterTableData { REWARD_ITEM_GROUP = 6 }));
         Assert.Single(ChronicleTables.GetRewards(new sChronicleChapterTableData { REWARD_ITEM_GROUP = 0 }));
-        Assert.Equal((40, 30), (new sChronicleChapterTableData { CHAPTER_ID = 30, NEXT_CHAPTER_ID = 40 }.GetResultNextChapter(true),
-            new sChronicleChapterTableData { CHAPTER_ID = 30, NEXT_CHAPTER_ID = 40 }.GetResultNextChapter(false)));
     }
 
     [Fact]
-    public void Pvp_rank_rewards_keep_the_places_with_an_item_and_ranges_without_an_end_reach_every_rank()
+    public void Pvp_rank_rewards_keep_the_places_with_an_item()
     {
         var row = new sPvpRankRewardTableData
         {
@@ -153,11 +147,6 @@ public class CampaignTableTests
 
         Assert.Equal([(501, 1), (502, 2)], row.itemList().Select(i => (i.itemIdx, i.count)));
         Assert.Equal([(501, 0)], new sPvpRankRewardTableData { REWARD_ITEM_INDEX_01 = 501 }.itemList().Select(i => (i.itemIdx, i.count)));
-        Assert.True(new sPvpRankRewardTableData { MIN_RANK_VALUE = 1, MAX_RANK_VALUE = 1 }.ContainsRank(1));
-        Assert.True(new sPvpRankRewardTableData { MIN_RANK_VALUE = 11, MAX_RANK_VALUE = 0 }.ContainsRank(5000));
-        Assert.True(new sPvpRankRewardTableData { MIN_RANK_VALUE = 11, MAX_RANK_VALUE = 0 }.ContainsRank(0));
-        Assert.False(new sPvpRankRewardTableData { MIN_RANK_VALUE = 1, MAX_RANK_VALUE = 100 }.ContainsRank(0));
-        Assert.False(new sPvpRankRewardTableData { MIN_RANK_VALUE = 2, MAX_RANK_VALUE = 10 }.ContainsRank(1));
     }
 
     [Theory]
@@ -176,9 +165,6 @@ public class CampaignTableTests
         var table = TableManager.PvpLeagueTable;
 
         Assert.Equal([league], table.Datas!.Values.Where(l => table.IsPlayerLeague(l, points)).Select(l => l.INDEX));
-        Assert.Equal("i1", table.GetShownLeague(3).PVP_LEAGUE_ICON);
-        Assert.Equal("i2", table.GetShownLeague(2).PVP_LEAGUE_ICON);
-        Assert.Equal(1, table.GetShownLeague(99).INDEX);
         Assert.True(sPvpLeagueTableData.IsPromotion(3, 4));
         Assert.False(sPvpLeagueTableData.IsPromotion(4, 4));
     }

@@ -7,32 +7,27 @@ public class HeroFormulaTests
 {
     internal static bool Fill(TableBase table, string json) => table.ParseTable(TableHost.Asset(table.FileName, json));
 
-    // Thresholds 0, 100, 300, 600, 1000, 1500 for levels 1 to 6; a cap of 5 stops at 1500.
+    // Thresholds 0, 100, 300, 600, 1000, 1500 for levels 1 to 6; at the cap of 5 the bar stops at 1500.
     private const string HeroExp = """
         [{"LEVEL":1,"TOTAL_EXP":0},{"LEVEL":2,"TOTAL_EXP":100},{"LEVEL":3,"TOTAL_EXP":300},
          {"LEVEL":4,"TOTAL_EXP":600},{"LEVEL":5,"TOTAL_EXP":1000},{"LEVEL":6,"TOTAL_EXP":1500}]
         """;
 
     [Theory]
-    [InlineData(0, 1, 0, 0f)]
-    [InlineData(99, 1, 99, 0.99f)]
-    [InlineData(100, 2, 100, 0f)]
-    [InlineData(450, 3, 450, 0.5f)]
-    [InlineData(1000, 5, 1000, 0f)]
-    [InlineData(1499, 5, 1499, 0.998f)]
-    [InlineData(1500, 5, 1500, 1f)]
-    [InlineData(90000, 5, 1500, 1f)]
-    public void A_heros_level_and_bar_follow_the_thresholds_and_stop_at_the_cap(int exp, int level, int keptExp, float progress)
+    [InlineData(1, 0, 0f)]
+    [InlineData(1, 99, 0.99f)]
+    [InlineData(2, 100, 0f)]
+    [InlineData(3, 450, 0.5f)]
+    [InlineData(5, 1000, 0f)]
+    [InlineData(5, 1499, 0.998f)]
+    [InlineData(5, 1500, 1f)]
+    public void A_heros_bar_follows_the_thresholds_and_is_full_at_the_cap(int level, int keptExp, float progress)
     {
         using var host = new TableHost();
         var table = TableManager.HeroExpTable;
         Assert.True(Fill(table, HeroExp));
 
-        var reached = table.GetHeroLevelOfExp(exp, levelMax: 5);
-
-        Assert.Equal((level, keptExp), (reached.Level, reached.Exp));
-        Assert.Equal(progress, table.GetHeroProgress(reached.Level, reached.Exp), 3);
-        Assert.Equal(exp < 1500, table.CanReceiveExp(exp, 5));
+        Assert.Equal(progress, table.GetHeroProgress(level, keptExp), 3);
     }
 
     [Fact]
@@ -94,25 +89,6 @@ public class HeroFormulaTests
         Assert.Equal(rate, TableManager.PositionTable.GetPositionRate(group, position));
     }
 
-    // Group 3: levels 1 to 4 at 0, 100, 300, 600 experience.
-    [Theory]
-    [InlineData(0, 10, 1, 0)]
-    [InlineData(150, 10, 2, 150)]
-    [InlineData(599, 10, 3, 599)]
-    [InlineData(600, 10, 0, 600)]
-    [InlineData(300, 2, 2, 300)]
-    [InlineData(5000, 2, 2, 300)]
-    public void A_skills_level_is_the_one_before_the_first_higher_row_and_stops_at_the_groups_maximum(int exp, int max, int level, int keptExp)
-    {
-        using var host = new TableHost();
-        Assert.True(Fill(TableManager.SkillExpTable, """
-            [{"LEVEL":1,"EXP":0,"GROUP_ID":3},{"LEVEL":2,"EXP":100,"GROUP_ID":3},{"LEVEL":3,"EXP":300,"GROUP_ID":3},{"LEVEL":4,"EXP":600,"GROUP_ID":3}]
-            """));
-
-        Assert.Equal(new sSkillLevelOfExp(level, keptExp), TableManager.SkillExpTable.GetSkillLevelOfExp(3, exp, max));
-        Assert.Equal(new sSkillLevelOfExp(0, exp), TableManager.SkillExpTable.GetSkillLevelOfExp(99, exp, max));
-    }
-
     private const string SkillTables = """
         [{"INDEX":7,"ACT_INDEX":1,"AURA_INDEX":2,"SELF_AURA_INDEX":9,"COOLTIME":12.5,"TRIGGER_VALUE_1":250,"TRIGGER_VALUE_2":30,
           "TRIGGER_DELAY":5,"NEED_GAUGE":4,"NAME_STRING":"SKILL_N","DESC_STRING":"SKILL_D"}]
@@ -167,56 +143,6 @@ public class HeroFormulaTests
         Assert.Equal("", GameUtil.MakeSkillNameString(new stSkill { skillIdx = 8, level = 1 }));
         Assert.Equal("", GameUtil.MakeSkillDescriptionString(8, 1));
     }
-
-    [Theory]
-    [InlineData(0, 0, false, 0)]
-    [InlineData(0, 0, true, 0)]
-    [InlineData(0, 4, false, 4)]
-    [InlineData(0, 4, true, 5)]
-    [InlineData(1, 9, true, 10)]
-    [InlineData(1, 10, true, 10)]
-    [InlineData(1, 12, false, 12)]
-    [InlineData(2, 6, true, 0)]
-    [InlineData(5, 6, false, 0)]
-    public void The_computer_team_waits_one_gauge_point_more_but_never_above_ten_and_only_the_first_two_slots_wait(int slot, int needGauge, bool computer, int wait) =>
-        Assert.Equal(wait, new sSkillTableData { NEED_GAUGE = needGauge }.GetNeedGauge(slot, computer));
-
-    [Theory]
-    [InlineData(0, 0, 99, false)]
-    [InlineData(0, 1, 0, false)]
-    [InlineData(1, 1, 1, true)]
-    [InlineData(3, 1, 5, false)]
-    public void Only_the_first_two_slots_count_their_uses(int slot, int useCount, int uses, bool reached) =>
-        Assert.Equal(reached, new sSkillTableData { USE_COUNT = useCount }.IsUseCountReached(slot, uses));
-
-    [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(1, 6.6666665f)]
-    [InlineData(3, 19.9999995f)]
-    public void A_near_trigger_reaches_its_first_value_in_grid_cells(int cells, float distance) =>
-        Assert.Equal(distance, new sSkillTableData { TRIGGER_VALUE_1 = cells }.GetTriggerDistance(), 5);
-
-    [Theory]
-    [InlineData(3, 6, 3, false)]
-    [InlineData(3, 6, 6, true)]
-    [InlineData(3, 6, 7, false)]
-    [InlineData(3, 6, 9, true)]
-    [InlineData(3, 6, 12, true)]
-    [InlineData(0, 0, 0, true)]
-    [InlineData(0, 0, 1, false)]
-    public void A_counted_trigger_fires_from_its_second_value_on_every_multiple_of_its_first(int v1, int v2, int count, bool fires) =>
-        Assert.Equal(fires, new sSkillTableData { TRIGGER_VALUE_1 = v1, TRIGGER_VALUE_2 = v2 }.IsCountTriggered(count));
-
-    [Theory]
-    [InlineData(SkillTriggerType.HP_RATE, 500, 500, 1000, true)]
-    [InlineData(SkillTriggerType.HP_RATE, 500, 501, 1000, false)]
-    [InlineData(SkillTriggerType.HP_RATE_ABOVE, 500, 500, 1000, true)]
-    [InlineData(SkillTriggerType.HP_REMAIN, 300, 300, 0, true)]
-    [InlineData(SkillTriggerType.HP_REMAIN_ABOVE, 300, 299, 1000, false)]
-    [InlineData(SkillTriggerType.HP_RATE, 500, 0, 0, false)]
-    [InlineData(SkillTriggerType.STUN, 500, 0, 1000, false)]
-    public void Hit_point_triggers_compare_the_rate_per_mille_or_the_points(SkillTriggerType kind, int v1, long hp, long maxHp, bool fires) =>
-        Assert.Equal(fires, new sSkillTableData { TRIGGER = kind, TRIGGER_VALUE_1 = v1 }.IsHpTriggered(hp, maxHp));
 
     [Theory]
     [InlineData(new[] { 300, 700 }, 299, true, 0)]

@@ -39,31 +39,9 @@ public class HeroRowReadingTests
         var empty = TableManager.FacialEmotionTable.GetData("V_01").emotionValue!;
         Assert.Equal(4, empty.Length);
         Assert.All(empty, step => Assert.Equal((null, false, 0f, 0f), (step.BlendShapeName, step.HasPose, step.tickStartTime, step.tickStayTime)));
-        Assert.False(TableManager.FacialEmotionTable.GetData("V_01").MixPoses(TableManager.FacialBlendShapeTable, 0f, new float[12], new float[12]));
         var step1 = TableManager.FacialEmotionTable.GetData("V_02").emotionValue![1];
         Assert.Equal(("SMILE", 0.5f, 2f, 0.25f), (step1.BlendShapeName, step1.tickStartTime, step1.tickStayTime, step1.tickBlendTime));
         Assert.Equal("V_02_JP_Lipsync", TableManager.FacialEmotionTable.GetData("V_02").LipSyncAssetName);
-    }
-
-    [Fact]
-    public void Overlapping_steps_of_one_pose_add_their_weights_and_no_active_step_leaves_the_face_alone()
-    {
-        using var host = new TableHost();
-        Assert.True(Fill(TableManager.FacialBlendShapeTable, """[{"KEY":"SMILE","EYE_0":40,"FACE_11":100}]"""));
-        Assert.True(Fill(TableManager.FacialEmotionTable, """
-            [{"KEY":"V","BLENDSHAPE_0":"SMILE","STARTTIME_0":0,"STAYTIME_0":4,"BLENDTIME_0":0,
-              "BLENDSHAPE_1":"SMILE","STARTTIME_1":1,"STAYTIME_1":2,"BLENDTIME_1":1,"BLENDSHAPE_2":"NULL","BLENDSHAPE_3":""}]
-            """));
-        var emotion = TableManager.FacialEmotionTable.GetData("V");
-        var eye = new float[12];
-        var face = new float[14];
-
-        Assert.True(emotion.MixPoses(TableManager.FacialBlendShapeTable, 2f, eye, face));
-        Assert.Equal(80f, eye[0]);
-        Assert.Equal(200f, face[11]);
-        Assert.Equal(0f, face[12]);
-        Assert.False(emotion.MixPoses(TableManager.FacialBlendShapeTable, 5f, eye, face));
-        Assert.Equal(0f, eye[0]);
     }
 
     [Fact]
@@ -118,7 +96,6 @@ public class HeroRowReadingTests
 
         Assert.Equal([new(10, 1), new(10, 2)], table.Datas!.Keys);
         Assert.False(table.ContainsKey(new(1, 10)));
-        Assert.Equal(("Spear_B", "Spear_R"), (table.GetData(10, 1).GetLowMeshName(true), table.GetData(10, 1).GetLowMeshName(false)));
         Assert.Equal(new sSoldierTableKey(0, 0), table.GetData(5, 5).Key);
     }
 
@@ -135,17 +112,10 @@ public class HeroRowReadingTests
         Assert.Equal([3, 0, 9], row.STAR_COUNT);
         Assert.Equal([10001, 0, 0], row.ITEM_INDEX);
         Assert.Equal([500, 0, 0], row.ITEM_COUNT);
-        Assert.True(row.IsStepReached(2, 0));
-        Assert.Equal(4 / 9f, row.GetFill(4));
-        Assert.Equal(1 / 3f, row.GetStepMark(1));
-        Assert.Equal((10001, 500), (row.GetStepReward(1).itemIdx, row.GetStepReward(1).count));
 
         Assert.Empty(missing.STAR_COUNT);
         Assert.Empty(missing.ITEM_INDEX);
         Assert.Empty(missing.ITEM_COUNT);
-        Assert.False(missing.IsStepReached(1, 99));
-        Assert.Equal(0f, missing.GetFill(5));
-        Assert.Equal(0, missing.GetStepReward(1).itemIdx);
     }
 
     [Theory]
@@ -194,7 +164,6 @@ public class HeroRowReadingTests
         Assert.True(table.GetData(1).IsPlayable(WindowType.Panel_LobbyMain));
         Assert.False(table.GetData(1).IsPlayable(WindowType.None));
         Assert.False(table.GetData(9).IsPlayable(default));
-        Assert.Equal(0.1f, table.GetData(1).GetRevealInterval(30), 5);
         Assert.Equal((-1, 3), (table.GetData(2).GuideTextBox, table.GetData(3).GuideTextBox));
     }
 
@@ -287,11 +256,6 @@ public class HeroRowReadingTests
         var low = TableManager.AIActionTable.GetData(3);
 
         Assert.Equal([3, 1], e.GetActions(TableManager.AIActionTable).Select(a => a.INDEX));
-        Assert.False(e.IsCoolTimeOver(17f, 12f));
-        Assert.True(e.IsCoolTimeOver(17.1f, 12f));
-        Assert.True(low.PassesHealth(299, 1000));
-        Assert.False(low.PassesHealth(300, 1000));
-        Assert.True(new sAIActionTableData { ACTION_TARGET_TYPE = AIActionTargetType.HEALTH_OVER }.PassesHealth(0, 1000));
-        Assert.Equal((true, false), (low.PassesArm(ArmType.BOWMAN), low.PassesArm(ArmType.FOOTMAN)));
+        Assert.Equal((AIActionTargetType.HEALTH_DOWN, 300, AIActionTargetArm.BOWMAN), (low.ACTION_TARGET_TYPE, low.ACTION_TARGET_VALUE, low.ACTION_TARGET_ARM));
     }
 }

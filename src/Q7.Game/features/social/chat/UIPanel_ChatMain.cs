@@ -231,9 +231,6 @@ public partial class UIPanel_ChatMain : UIPanel
 
     public eChattingType GetChattingtype() => _curChattingType;
 
-    /// <summary>Whether the guild tab is the one shown (the lobby moves off it when the player leaves the guild).</summary>
-    public bool IsGuildChannel => _curChattingType == eChattingType.GUILD;
-
     /// <summary>Switches to the normal channel.</summary>
     public void ChangeNormalChattingInfo() => EnterTab(eChattingType.NOMAL);
 

@@ -63,9 +63,6 @@ public sealed class ItemBoxTable : IntKeyTable<stItemBoxData>
     /// <summary>The sum of the group's weights; 0 for a group that no entry has.</summary>
     public int GetGroupItemBoxTotalRating(int group) => _groupItemBoxTotalRatings.TryGetValue(group, out var total) ? total : 0;
 
-    /// <summary>The chance text of an entry within its group, with five decimals: "33.33333%".</summary>
-    public string GetChanceText(in stItemBoxData row) => ChanceText(row.RATING, GetGroupItemBoxTotalRating(row.INDEX_BOX));
-
     /// <summary>
     /// RATING × 10,000,000 ÷ total in single precision, truncated, ÷ 100,000, with exactly five decimals and "%".
     /// A group whose weights add up to 0 or less gives every entry 0.00000%.

@@ -25,17 +25,4 @@ public partial struct sBuildingArmyCampTableData : ITableRow<sBuildingArmyCampTa
 
     /// <summary>The soldier of this slot and grade, or the all-zero soldier row; looked up on every read.</summary>
     public readonly sSoldierTableData GetSliderTableData => TableManager.SoldierTable.GetData(new sSoldierTableKey(SOLDIER_GROUP_ID, SOLDIER_GRADE));
-
-    /// <summary>
-    /// Where each soldier of the preview stands from the preview point, along the world axes: ROW × COLUMN soldiers
-    /// centred on the point, INTERVAL apart, row index first. Empty when ROW or COLUMN is 0 or below.
-    /// </summary>
-    public readonly List<Vector3> GetFormationOffsets()
-    {
-        var offsets = new List<Vector3>(Math.Max(0, ROW) * Math.Max(0, COLUMN));
-        for (int r = 0; r < ROW; r++)
-            for (int c = 0; c < COLUMN; c++)
-                offsets.Add(new Vector3(INTERVAL * (r - ROW / 2f) + INTERVAL / 2f, 0f, INTERVAL * (c - COLUMN / 2f) + INTERVAL / 2f));
-        return offsets;
-    }
 }

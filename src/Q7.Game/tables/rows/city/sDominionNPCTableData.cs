@@ -67,18 +67,4 @@ public partial struct sDominionNPCTableData : ITableRow<int>, IJsonOnDeserialize
         }
         ROT = new Vector3(ROTX, ROTY, ROTZ);
     }
-
-    /// <summary>
-    /// Where figure <paramref name="i"/> of a WALK or ATTACK group stands, in (right, forward) units of the first
-    /// figure: with ROW above 0, column i mod ROW and rank i / ROW behind; with ROW −1 each figure SPACING further
-    /// ahead. ROW 0 has no rank width, so the figures stand side by side in one rank.
-    /// </summary>
-    public readonly Vector2 GetFormationOffset(int i)
-    {
-        int column, rank;
-        if (ROW == -1) (column, rank) = (0, -i);
-        else if (ROW == 0) (column, rank) = (i, 0);
-        else (column, rank) = (i % ROW, i / ROW);
-        return new Vector2(SPACING * column, -SPACING * rank);
-    }
 }

@@ -20,9 +20,6 @@ public static class ExpTableExtensions
         return ExperienceRule.CapExp(Rows(table), r => r.LEVEL, r => r.TOTAL_EXP, levelMax);
     }
 
-    /// <summary>Whether a hero of this experience and level cap can still receive experience.</summary>
-    public static bool CanReceiveExp(this IntKeyTable<sHeroExpTableData> table, int exp, int levelMax) => exp < table.GetExpCap(levelMax);
-
     /// <summary>
     /// How far a hero of <paramref name="level"/> has come towards the next level, 0 to 1: 0 below 1
     /// experience. A level without a next row, or two rows with the same threshold, count as full rather
@@ -34,14 +31,6 @@ public static class ExpTableExtensions
         if (exp < 1) return 0f;
         if (!table.GetData(level, out var current) || !table.GetData(level + 1, out var next)) return 1f;
         return Fraction(exp - current.TOTAL_EXP, next.TOTAL_EXP - current.TOTAL_EXP);
-    }
-
-    /// <summary>The level that <paramref name="exp"/> reaches under a level cap (<see cref="ExperienceRule.LevelOf"/>).</summary>
-    public static sHeroLevelOfExp GetHeroLevelOfExp(this IntKeyTable<sHeroExpTableData> table, int exp, int levelMax)
-    {
-        ArgumentNullException.ThrowIfNull(table);
-        var at = ExperienceRule.LevelOf(Rows(table), r => r.LEVEL, r => r.TOTAL_EXP, exp, levelMax);
-        return new(at.Level, at.Exp, at.NextLevelExp);
     }
 
     private static IEnumerable<sHeroExpTableData> Rows(IntKeyTable<sHeroExpTableData> table) =>

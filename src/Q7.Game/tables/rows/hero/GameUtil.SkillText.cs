@@ -22,9 +22,9 @@ public static partial class GameUtil
         _ => "N",
     };
 
-    /// <summary>The visual row of the same place and hero for a motion when the table has it, otherwise the row itself.</summary>
+    /// <summary>The visual row of the same place and hero for a motion when the table has it, otherwise (or with no table loaded) the row itself.</summary>
     public static sCharacterVisualTableData GetCharacterVisualTableData_MotionType(sCharacterVisualTableData row, string motionType) =>
-        TableManager.CharacterVisualTable.GetMotionRow(row, motionType);
+        TableManager.PatchOrNull<CharacterVisualTable>() is { } table ? table.GetMotionRow(row, motionType) : row;
 
     /// <summary>"Lv.{level} {name}"; the empty text when the skill table lacks the skill.</summary>
     public static string MakeSkillNameString(stSkill skill)

@@ -15,13 +15,4 @@ public static class PositionTableExtensions
         if (position < 1 || position > sPositionTableData.PositionCount) return 0;
         return table.GetData(groupId, out var row) && row.POSITION is { } rates ? rates[position - 1] : 0;
     }
-
-    /// <summary>The formation slot's position icon for a hero group; null when the group has no row.</summary>
-    public static string? GetPositionIconName(this IntKeyTable<sPositionTableData> table, int groupId, int position)
-    {
-        ArgumentNullException.ThrowIfNull(table);
-        if (!table.ContainsKey(groupId)) return null;
-        int rate = table.GetPositionRate(groupId, position);
-        return rate > 0 ? "card_img_tactics_small_01" : rate == 0 ? "card_img_tactics_small_02" : "card_img_tactics_small_03";
-    }
 }

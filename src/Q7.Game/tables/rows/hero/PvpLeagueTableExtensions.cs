@@ -15,12 +15,4 @@ public static class PvpLeagueTableExtensions
         int upper = table.GetData(league.NEXT_LEAGUE_INDEX).REQUIRE_POINT_NEXT_LEAGUE;
         return upper < 1 || points < upper;
     }
-
-    /// <summary>The league whose icon and name a screen shows: the league itself, or the first row when its icon is empty.</summary>
-    public static sPvpLeagueTableData GetShownLeague(this IntKeyTable<sPvpLeagueTableData> table, int leagueIndex)
-    {
-        ArgumentNullException.ThrowIfNull(table);
-        var row = table.GetData(leagueIndex);
-        return !string.IsNullOrEmpty(row.PVP_LEAGUE_ICON) ? row : table.Find(_ => true);
-    }
 }

@@ -31,23 +31,6 @@ public static class ScenarioTables
     }
 
     /// <summary>
-    /// The listed chapters, in row order, whose drop group holds the item, shown or not: where a hero's souls
-    /// can be obtained. Chapters beyond their nation's final chapter group are skipped.
-    /// </summary>
-    public static List<sScenarioChapterTableData> FindChaptersDropping(int itemIdx)
-    {
-        var found = new List<sScenarioChapterTableData>();
-        var systemValues = TableManager.SystemValueTable;
-        if (TableManager.ScenarioChapterTable.Datas is not { } chapters) return found;
-        foreach (var chapter in chapters.Values)
-        {
-            if (chapter.CHAPTER_GROUP > systemValues.GetValue<int>(sScenarioEpisodeTableData.FinalChapterGroupName(chapter.NATION))) continue;
-            if (GetDropCube(chapter.REWARD_ITEM_GROUP) is { } cube && cube.Exists(r => r.DROP_ITEM_ID == itemIdx)) found.Add(chapter);
-        }
-        return found;
-    }
-
-    /// <summary>
     /// A chapter's dialogue rows: those of its own key, else of the first of key − 100, − 200, − 300 that has
     /// rows; null when none has.
     /// </summary>
@@ -86,8 +69,4 @@ public static class ScenarioTables
             foreach (var row in rows) characters.Add(TableManager.BattleNPCTable.GetData(row.NPC_INDEX).CHAR_INDEX);
         return characters;
     }
-
-    /// <summary>An NPC group's display name: that of its first row; null for a group without rows.</summary>
-    public static string? GetNpcGroupName(int listId) =>
-        TableManager.ScenarioNPCTableTable.GetData(listId) is [var first, ..] ? first.SCE_GROUP_NAME : null;
 }

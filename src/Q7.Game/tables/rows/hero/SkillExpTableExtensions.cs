@@ -14,14 +14,4 @@ public static class SkillExpTableExtensions
     /// <summary>The experience at which a group's skill stops growing: the threshold of the row of level max + 1 (none: no cap).</summary>
     public static int GetSkillExpCap(IEnumerable<sSkillExpTableData> rows, int levelMax) =>
         ExperienceRule.CapExp(rows, r => r.LEVEL, r => r.EXP, levelMax);
-
-    /// <summary>The level that <paramref name="exp"/> reaches in a group (<see cref="ExperienceRule.LevelOf"/>); 0 for a missing group.</summary>
-    public static sSkillLevelOfExp GetSkillLevelOfExp(this IntKeyGroupTable<sSkillExpTableData> table, int expGroupId, int exp, int levelMax)
-    {
-        ArgumentNullException.ThrowIfNull(table);
-        var rows = table.GetData(expGroupId);
-        if (rows is null) return new(0, exp);
-        var at = ExperienceRule.LevelOf(rows, r => r.LEVEL, r => r.EXP, exp, levelMax);
-        return new(at.Level, at.Exp);
-    }
 }

@@ -22,7 +22,4 @@ public partial struct sAIEventTableData : ITableRow<int>
             if (actions.GetData(index, out var row)) list.Add(row);
         return list;
     }
-
-    /// <summary>Whether the troop may act again: more than <c>EVENT_COOLTIME</c> seconds after its last action.</summary>
-    public readonly bool IsCoolTimeOver(float battleTime, float lastActionTime) => battleTime > lastActionTime + EVENT_COOLTIME;
 }

@@ -47,28 +47,4 @@ public partial struct sFacialEmotionData : ITableRow<string>, IJsonOnDeserialize
 
     /// <summary>The lip-sync curve asset of the line.</summary>
     public readonly string LipSyncAssetName => VoiceClipName + "_Lipsync";
-
-    /// <summary>
-    /// Mixes the poses of the active steps at <paramref name="time"/> into the two accumulators (cleared first;
-    /// as many shapes as each holds, at most twelve are driven). Answers whether any step was active, which
-    /// switches the automatic blinking off. A step naming a pose the table lacks fails the lookup.
-    /// </summary>
-    public readonly bool MixPoses(StringKeyTable<sFacialBlendShapeValue> poses, float time, Span<float> eye, Span<float> face)
-    {
-        ArgumentNullException.ThrowIfNull(poses);
-        eye.Clear();
-        face.Clear();
-        bool any = false;
-        if (emotionValue is null) return false;
-        foreach (var step in emotionValue)
-        {
-            if (!step.HasPose) continue;
-            var pose = poses[step.BlendShapeName!];
-            if (!step.TryGetWeight(time, out float w)) continue;
-            any = true;
-            for (int k = 0; k < sFacialBlendShapeValue.ShapeCount && k < eye.Length; k++) eye[k] += w * pose.BlendShapesEye![k];
-            for (int k = 0; k < sFacialBlendShapeValue.ShapeCount && k < face.Length; k++) face[k] += w * pose.BlendShapesFace![k];
-        }
-        return any;
-    }
 }

@@ -29,14 +29,6 @@ public partial struct sPvpRankRewardTableData : ITableRow<int>
         return items;
     }
 
-    /// <summary>Whether a rank falls in the range; no rank (below 1) and no upper limit (below 1) both count as the largest rank.</summary>
-    public readonly bool ContainsRank(int rank)
-    {
-        int r = rank < 1 ? int.MaxValue : rank;
-        int max = MAX_RANK_VALUE < 1 ? int.MaxValue : MAX_RANK_VALUE;
-        return MIN_RANK_VALUE <= r && r <= max;
-    }
-
     private static void Add(List<stItem> items, int index, int count)
     {
         if (index >= 1) items.Add(new stItem { itemIdx = index, count = count });

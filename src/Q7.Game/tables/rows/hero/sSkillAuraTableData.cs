@@ -31,9 +31,6 @@ public partial struct sSkillAuraTableData : ITableRow<int>
     /// <summary>The duration at a skill level; 0 or less means until something removes the aura.</summary>
     public readonly float GetAuraTime(int level) => LevelValue.At(AURA_TIME, UPGRADE_AURA_TIME, level);
 
-    /// <summary>Whether this aura may take the place of one of the same group: lower priorities win, equal ones replace.</summary>
-    public readonly bool CanReplace(sSkillAuraTableData current) => current.AURA_GROUP_ID != AURA_GROUP_ID || PRIORITY <= current.PRIORITY;
-
     /// <summary>A status icon's sprite: none for an empty name; the name + "_BUFF" or "_DEBUFF" while the aura is of that kind.</summary>
     public static string? GetIconName(string? icon, SkillAuraType currentKind) =>
         string.IsNullOrEmpty(icon) ? null

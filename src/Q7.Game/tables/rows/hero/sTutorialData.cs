@@ -54,10 +54,6 @@ public partial struct sTutorialData : ITableRow<int>, IJsonOnDeserialized
     /// <summary>Whether starting this step enters its group as started.</summary>
     public readonly bool EntersGroup => TUTORIAL_CATEGORY == 0;
 
-    /// <summary>Seconds between two revealed characters of a text of that length; 0 shows it at once.</summary>
-    public readonly float GetRevealInterval(int textLength) =>
-        TUTORIAL_DIALOG_TIME <= 0 || textLength <= 0 ? 0f : TUTORIAL_DIALOG_TIME / (float)textLength;
-
     /// <summary>The guide text box of a focus step, 0 to 3; −1 when the step shows none.</summary>
     public readonly int GuideTextBox => GUIDE_TEXT_LOCATION is >= TutorialArrowDirection.UP and <= TutorialArrowDirection.LEFT && !string.IsNullOrEmpty(GUIDE_TEXT_STRING)
         ? (int)GUIDE_TEXT_LOCATION

@@ -62,7 +62,11 @@ public sealed class PreviewStage
     /// <paramref name="model"/> (a rider, a tall weapon) would leave the picture, aimed at the model's middle under its
     /// pitch of <paramref name="pitchDegrees"/>, so the whole model shows with a small margin.
     /// </summary>
-    public void FitCamera(SceneObject model, Vector3 usual, float pitchDegrees)
+    /// <remarks>
+    /// <paramref name="aspect"/> is the picture's, the stage texture's when absent; a <paramref name="rolled"/> camera
+    /// (a quarter turn about its axis) lays the model's height along the picture's width.
+    /// </remarks>
+    public void FitCamera(SceneObject model, Vector3 usual, float pitchDegrees, float? aspect = null, bool rolled = false)
     {
         ArgumentNullException.ThrowIfNull(model);
         Bounds? box = null;
@@ -79,10 +83,11 @@ public sealed class PreviewStage
         }
         var center = bounds.Center - Root.Transform.Position;
         float tanHalf = MathF.Tan(Camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        float aspect = Texture.Width / (float)Texture.Height;
+        float wide = aspect ?? Texture.Width / (float)Texture.Height;
         const float margin = 1.12f;
-        float fitHeight = bounds.Size.Y * 0.5f * margin / tanHalf;
-        float fitWidth = MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.5f * margin / (tanHalf * aspect);
+        float across = MathF.Max(bounds.Size.X, bounds.Size.Z);
+        float fitHeight = bounds.Size.Y * 0.5f * margin / (rolled ? tanHalf * wide : tanHalf);
+        float fitWidth = across * 0.5f * margin / (rolled ? tanHalf : tanHalf * wide);
         float distance = MathF.Max(-usual.Z, MathF.Max(fitHeight, fitWidth) + bounds.Extents.Z);
         float rise = distance * MathF.Tan(pitchDegrees * MathF.PI / 180f);
         camera.LocalPosition = new Vector3(center.X, center.Y + rise, center.Z - distance);
