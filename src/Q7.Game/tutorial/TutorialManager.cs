@@ -89,7 +89,8 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     public void SetTutorialGroupStates(IReadOnlyList<IReadOnlyList<int>?>? clearList)
     {
         totorialGroupClearList.Clear();
-        _reportedCleared.Clear();
+        _clearReported.Clear();
+        _stoppedShort.Clear();
         if (clearList is null) return;
         for (int i = 0; i < clearList.Count; i++)
         {
@@ -102,11 +103,62 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
         }
     }
 
-    // Groups the server has cleared while the guide still runs here (the battle group, reported by the tutorial battle's end).
-    private readonly HashSet<TutorialType> _reportedCleared = [];
+    // Groups whose clear a feature tells the server itself (the battle group: the guided battle's end, whatever the outcome).
+    private readonly HashSet<TutorialType> _clearReported = [];
 
-    /// <summary>The server has <paramref name="group"/> cleared (a feature reported its end); its guide may still run to its last step here.</summary>
-    public void ClearedOnServer(TutorialType group) => _reportedCleared.Add(group);
+    /// <summary>
+    /// A feature tells the server of <paramref name="group"/>'s clear itself, or already has: the formation that starts
+    /// the guided battle, the guided battle, its end. SKIP then finishes the group here without a request, and the
+    /// feature's own report is not answered "already cleared".
+    /// </summary>
+    public void ClearReportedByFeature(TutorialType group) => _clearReported.Add(group);
+
+    // ---- holds a guide takes ----
+
+    private readonly List<TutorialHold> _holds = [];
+    // Groups whose chain stopped here short of its end (a step that could not show, a refused clear): no step of theirs
+    // comes to give a hold back, so none is taken for them until they begin again.
+    private readonly HashSet<TutorialType> _stoppedShort = [];
+
+    /// <summary>
+    /// Whether <paramref name="group"/>'s guide is still due to run its steps: not cleared, and not stopped short since
+    /// it last began. Only then is a hold of it kept; a screen the guide drives reads it to know it plays alone.
+    /// </summary>
+    public bool IsGuiding(TutorialType group) =>
+        group != TutorialType.NONE && !CheckTutorialGroupClear(group) && !_stoppedShort.Contains(group);
+
+    /// <summary>
+    /// Registers what a step of <paramref name="group"/>'s guide has just taken from the game; <paramref name="release"/>
+    /// gives it back. The step done with it calls <see cref="TutorialHold.Release"/>; whatever is still held when the
+    /// group's guide ends, for any reason, is given back then, the last taken first. Taken when the guide is over, it
+    /// is given back at once.
+    /// </summary>
+    public TutorialHold Hold(TutorialType group, string what, Action release)
+    {
+        var hold = new TutorialHold(group, what, release);
+        if (!IsGuiding(group))
+        {
+            Log.Write(LogLevel.Info, LogCategory, $"the {group} guide is over: {what} is not held");
+            hold.Release();
+            return hold;
+        }
+        _holds.Add(hold);
+        return hold;
+    }
+
+    /// <summary>The holds not yet given back, in the order taken.</summary>
+    public IReadOnlyList<TutorialHold> Holds => _holds;
+
+    internal void Forget(TutorialHold hold) => _holds.Remove(hold);
+
+    private void ReleaseHolds(TutorialType group, string why)
+    {
+        foreach (var hold in _holds.Where(h => h.Group == group).Reverse().ToArray())
+        {
+            Log.Write(LogLevel.Info, LogCategory, $"the {group} guide {why}: {hold.What} given back");
+            hold.Release();
+        }
+    }
 
     // ---- what windows register ----
 
@@ -199,9 +251,7 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
             // unfinished here as it is there, and the map starts its guide again on the next visit.
             if (next.INDEX >= 1 && currentGroup == TutorialType.BATTLE && !_helpChain)
             {
-                StopChain();
-                tutorialLastCallback = null;
-                isTutorialOnGoing = false;
+                StopShort(currentGroup, "stopped before a step it could not show");
                 return;
             }
             EndTutorial(TutorialType.NONE);
@@ -235,16 +285,17 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     }
 
     /// <summary>
-    /// The guide's skip button: the rest of the running group is skipped and the group ends. The battle group is
-    /// otherwise told to the server by the tutorial battle's end, which a skipped tutorial never reaches, so a skip
-    /// tells the server itself: the group stays cleared after the next log-in.
+    /// The guide's skip button: the rest of the running group is skipped and the group ends, with every hold its
+    /// steps took given back. The battle group finishes here without a request: from the formation on the guided
+    /// battle reports its clear at its end, played on as a plain battle. Skipped before that (on the map, on the
+    /// chapter's popup), no guided battle follows to report it, so the skip tells the server itself, or the guide
+    /// would come back at every log-in.
     /// </summary>
     public void SkipTutorial()
     {
         var g = currentGroup;
         var send = TableManager.TutorialServerSendTable.GetData((int)g);
-        // Past the tutorial battle (its result page's guide), the server has the group cleared already: only the guide closes.
-        if (g == TutorialType.BATTLE && send.GROUP_ID >= 1 && send.SERVER_SEND >= 1 && CheckTutorialStart(g) && !_reportedCleared.Contains(g))
+        if (g == TutorialType.BATTLE && !_helpChain && send.GROUP_ID >= 1 && send.SERVER_SEND >= 1 && CheckTutorialStart(g) && !_clearReported.Contains(g))
         {
             SendTutorialClear(g);
             return;
@@ -357,6 +408,7 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
             popup.HitBoxEnalbe(true);
         }
         if (row.EntersGroup) totorialGroupClearList.TryAdd(row.GROUP_TYPE, 0);
+        if (!_helpChain) _stoppedShort.Remove(row.GROUP_TYPE);
         int previous = tutorialIndex;
         tutorialIndex = row.INDEX;
         currentGroup = row.GROUP_TYPE;
@@ -421,20 +473,30 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
         Log.Write(LogLevel.Warning, LogCategory, $"tutorial {group} was not cleared: {reply.result}");
         // The server never had it as begun: the next start tells it again.
         if (reply.result == ResultCode.TUTORIAL_NOT_STARTED) totorialGroupClearList.Remove(group);
+        StopShort(group, "stopped on a refused clear");
+    }
+
+    // The chain stops with its group unfinished: nothing of it runs on, and what its steps held is given back.
+    private void StopShort(TutorialType group, string why)
+    {
         StopChain();
         tutorialLastCallback = null;
         isTutorialOnGoing = false;
+        if (group == TutorialType.NONE) return;
+        _stoppedShort.Add(group);
+        ReleaseHolds(group, why);
     }
 
     private void FinishTutorialGroup(TutorialType group)
     {
         totorialGroupClearList[group] = 1;
-        EndChain();
+        EndChain(group);
     }
 
-    private void EndChain()
+    private void EndChain(TutorialType finished = TutorialType.NONE)
     {
         StopChain();
+        if (finished != TutorialType.NONE) ReleaseHolds(finished, "ended");
         var last = tutorialLastCallback;
         last?.Invoke();
         tutorialLastCallback = null;

@@ -355,6 +355,64 @@ public sealed class BattleHudTests
         Assert.Equal(0, mode.SkillSystem.GetCastingBattlePawnID());
     }
 
+    /// <summary>
+    /// A card tapped while game time stands still (a talk, a cut-in, a guide's pause) waits for it, and says so instead of
+    /// asking for a tap inside a circle not yet drawn; a second tap drops what the first began, so no aim comes once
+    /// the clock runs again.
+    /// </summary>
+    [Fact]
+    public void A_skill_card_tapped_while_the_clock_stands_still_says_its_aim_waits_and_a_second_tap_drops_it()
+    {
+        using var battle = new HudBattle();
+        var mode = battle.Mode!;
+        var main = battle.Main!;
+        var skills = mode.SkillSystem!;
+        skills.Gauge(TeamTag.BlueTeam)!.ForceChargeSkillGauge(10);
+        var troop = mode.BlueTeamTroopList.First(t => main.SkillSlots.ContainsKey(t.ID) && skills.IsUsableSkill(t, SkillSlot.SLOT_2));
+        TimeManager.inst.Play = false;
+        try
+        {
+            mode.OnClickSkillButton(troop.ID, TroopSkillSlot.SLOT_2);
+            battle.Headless.Step(3);
+            Assert.True(skills.CastModule!.IsWaiting(troop));
+            Assert.Equal(0, skills.GetCastingBattlePawnID());
+            Assert.True(main._skillTooltipRoot!.Owner.ActiveSelf, "the tapped card shows nothing of its skill");
+            Assert.Equal(GameUtil.LocalStringText(UIPanel_BattleMain.WaitingAimHintKey, ""), main._skillAimHintText!.Text);
+            Assert.NotEqual(UIPanel_BattleMain.WaitingAimHintKey, main._skillAimHintText.Text);
+
+            mode.OnClickSkillButton(troop.ID, TroopSkillSlot.SLOT_2);
+            battle.Headless.Step(1);
+            Assert.False(skills.CastModule.IsWaiting(troop));
+            Assert.False(main._skillTooltipRoot.Owner.ActiveSelf, "the dropped cast still shows its hint");
+        }
+        finally
+        {
+            TimeManager.inst.Play = true;
+        }
+        battle.Headless.Step(5);
+        Assert.Equal(0, skills.GetCastingBattlePawnID());
+        Assert.Equal(10, skills.Gauge(TeamTag.BlueTeam)!.SkillGaugeCount);
+    }
+
+    /// <summary>A troop's speech bubble that stops the clock gives it back when it is cut short, by the next line or by a clear.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_speech_bubble_that_stops_the_clock_gives_it_back_when_cut_short(bool byNextLine)
+    {
+        using var battle = new HudBattle();
+        var mode = battle.Mode!;
+        var troop = mode.BlueTeamTroopList.First(t => battle.Main!.TroopBars.ContainsKey(t.ID));
+        var info = mode.UiArgument;
+        info.OnShowBattleDialog_ModeCallback!(troop.ID, "BATTLE_UI_SKILL_AIM_GROUND", 30f, true, null);
+        battle.Headless.Step(2);
+        Assert.False(TimeManager.inst.Play);
+        if (byNextLine) info.OnShowBattleDialog_ModeCallback!(troop.ID, "BATTLE_UI_SKILL_AIM_GROUND", 0.1f, false, null);
+        else info.ClearBattleDialog_ModeCallback!(troop.ID);
+        battle.Headless.Step(2);
+        Assert.True(TimeManager.inst.Play, $"the clock stands still after the bubble was cut short ({TimeManager.inst.PauseCount} pauses open)");
+    }
+
     [Fact]
     public void The_tool_registers_a_builder_for_every_template_its_art_bundles_list_whatever_the_built_in_resources_folder()
     {

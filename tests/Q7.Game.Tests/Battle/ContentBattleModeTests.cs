@@ -469,6 +469,33 @@ public sealed class ContentBattleModeTests
         Assert.Equal(reply.rewardInfo.items!.Select(i => i.itemIdx).Distinct().Order(), reply.items!.Select(i => i.itemIdx).Order());
     }
 
+    /// <summary>
+    /// The battle's guide ended here (SKIP finishes the battle group locally): the gauge the guide held fills again, the
+    /// enemies' AI comes on and they drop our leader as their one target, and the leader's second hit no longer stops
+    /// the clock; the battle plays on to its end, which still reports the guide's clear.
+    /// </summary>
+    [Fact]
+    public void A_tutorial_battle_whose_guide_ends_gives_back_everything_the_guide_held_and_plays_on_to_its_reported_end()
+    {
+        using var rig = new Rig();
+        var (mode, _, _) = StartTutorialBattle(rig, 120);
+        var guide = TutorialManager.inst;
+        var gauge = mode.SkillSystem!.Gauge(TeamTag.BlueTeam)!;
+        Assert.True(gauge.isStopSkillGaugeCharge);
+        Assert.NotEmpty(mode.GuideHolds);
+
+        guide.EndTutorial(TutorialType.BATTLE);
+        Assert.Empty(mode.GuideHolds);
+        Assert.False(gauge.isStopSkillGaugeCharge, "the skill gauge stays held after the guide");
+        Assert.All(mode.RedTeamTroopList.OfType<Troop>(), r => Assert.True(r.AIController is { IsEnableAI: true }, "an enemy's AI stays off after the guide"));
+        Assert.All(mode.RedTeamTroopList, r => Assert.NotSame(mode.leaderNpc, r.AttackTarget));
+        mode.SetDoubleSpeed(true);
+        // Only a clock that runs brings the battle to its end.
+        rig.Net.Headless.WaitFor(() => mode.EndReply is not null || mode.RefusedEnd is not null, "the battle's end", TimeSpan.FromSeconds(120));
+        Assert.IsType<PKTGameTutorialClear.Recv>(mode.EndReply);
+        Assert.Equal(0, mode.leaderDamageCount);
+    }
+
     [Fact]
     public void A_tutorial_battle_whose_clock_runs_out_is_lost_yet_reports_the_tutorial_cleared_so_the_player_goes_on()
     {

@@ -8,7 +8,7 @@ namespace Q7.Game.Tests.Kit;
 [Trait("Kind", "Loopback")]
 public sealed class TutorialTests : IDisposable
 {
-    private const int Talk = 1001501, Focus = 1001502, Hold = 1001503, Help = 2001101, BattleTalk = 1001442;
+    private const int Talk = 1001501, Focus = 1001502, Hold = 1001503, Help = 2001101, BattleTalk = 1001442, BattleFirst = 1001444;
 
     private const string Steps = """
         [
@@ -20,7 +20,11 @@ public sealed class TutorialTests : IDisposable
           {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_GUIDE", "TUTORIAL_CATEGORY": 1,
            "INDEX": 2001101, "GROUP_ID": 10, "UI_NAME": "Panel_LobbyMain"},
           {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_GUIDE", "TUTORIAL_CATEGORY": 0,
-           "INDEX": 1001442, "GROUP_ID": 5, "UI_NAME": "Panel_LobbyMain"}
+           "INDEX": 1001442, "GROUP_ID": 5, "UI_NAME": "Panel_LobbyMain"},
+          {"TUTORIAL_NEXT_STEP": 1001448, "TOUCH_TYPE": "ALLTOUCH", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_GUIDE", "TUTORIAL_CATEGORY": 0,
+           "INDEX": 1001444, "GROUP_ID": 5, "UI_NAME": "Panel_LobbyMain"},
+          {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_GUIDE", "TUTORIAL_CATEGORY": 0,
+           "INDEX": 1001448, "GROUP_ID": 5, "UI_NAME": "Panel_ScenarioMain"}
         ]
         """;
 
@@ -292,29 +296,83 @@ public sealed class TutorialTests : IDisposable
     }
 
     /// <summary>
-    /// The skip of the battle group's guide: before the tutorial battle it clears the group on the server itself; after
-    /// the battle reported the group's end (the guide over the victory), it only closes the guide, with no request and
-    /// no error box.
+    /// The skip of the battle group's guide: before the formation no guided battle follows to report it, so the skip
+    /// clears the group on the server itself; from the formation on (the guided battle reports its end) and after the
+    /// battle reported it (the guide over the victory), the skip finishes the group here only, with no request and no
+    /// error box, and the battle's own report is the one the server gets.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_skipped_battle_guide_is_cleared_on_the_server_once(bool battleReported)
+    [InlineData(false, false, 1, "5:1")]
+    [InlineData(true, false, 0, "5:0")]
+    [InlineData(true, true, 0, "5:1")]
+    public void A_skipped_battle_guide_is_cleared_on_the_server_once(bool battleFollows, bool battleReported, int requests, string server)
     {
         Manager.StartTutorial(BattleTalk);
         StepUntil(() => Manager.tutorialIndex == BattleTalk, "the battle group's step");
+        if (battleFollows) Manager.ClearReportedByFeature(TutorialType.BATTLE);
         if (battleReported)
         {
             var end = _net.Exchange<PKTGameTutorialClear.Recv>(new PKTGameTutorialClear.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, groupId = 5, battleResult = 1 });
             Assert.Equal(ResultCode.SUCCESS, end.result);
-            Manager.ClearedOnServer(TutorialType.BATTLE);
         }
         int before = Sent("/game/tutorial/clear");
         Manager.SkipTutorial();
         StepUntil(() => Manager.CheckTutorialGroupClear(TutorialType.BATTLE) && !Manager.isTutorialOnGoing, "the skipped guide closed");
-        Assert.Equal(battleReported ? 0 : 1, Sent("/game/tutorial/clear") - before);
-        Assert.Equal("5:1", ServerStates());
+        Assert.Equal(requests, Sent("/game/tutorial/clear") - before);
+        Assert.Equal(server, ServerStates());
         Assert.False(_popup.IsShow);
+        Assert.Empty(_net.Prompts.Boxes);
+    }
+
+    /// <summary>
+    /// What a guide's steps hold is given back once: by the step done with it, else when the group's guide ends, for
+    /// whichever reason (its last step, SKIP, a step whose window is not in front), the last taken first; a hold taken
+    /// once the guide is over is given back at once, and a hold of another group stays.
+    /// </summary>
+    [Theory]
+    [InlineData("last step", TutorialType.DOMINION)]
+    [InlineData("skip", TutorialType.DOMINION)]
+    [InlineData("window not in front", TutorialType.BATTLE)]
+    public void Whatever_a_guide_holds_is_given_back_when_it_ends_for_any_reason(string end, TutorialType group)
+    {
+        var given = new List<string>();
+        int first = group == TutorialType.BATTLE ? BattleFirst : Talk;
+        Manager.StartTutorial(first);
+        StepUntil(() => Manager.IsStepShown(first) && !_popup.isTalkCoroutine, "the first step, its words out");
+        var clock = Manager.Hold(group, "clock", () => given.Add("clock"));
+        Manager.Hold(group, "gauge", () => given.Add("gauge"));
+        Manager.Hold(group, "camera", () => given.Add("camera"));
+        var other = Manager.Hold(TutorialType.GUILD, "other", () => given.Add("other"));
+        clock.Release();
+        clock.Release();
+        Assert.Equal(["clock"], given);
+        Assert.True(Manager.IsGuiding(group));
+
+        switch (end)
+        {
+            case "last step":
+                Manager.NextTutorial(0, null);
+                StepUntil(() => Manager.IsStepShown(Focus), "the focus step");
+                Manager.NextTutorial(0, null);
+                StepUntil(() => Manager.tutorialIndex == Hold, "the wait step");
+                Manager.NextTutorial(0, null);
+                break;
+            case "skip":
+                _popup.OnBtnEndTutorialSetop();
+                break;
+            case "window not in front":
+                Manager.NextTutorial(0, null);
+                break;
+        }
+        StepUntil(() => !Manager.isTutorialOnGoing, "the guide's end");
+        Assert.Equal(["clock", "camera", "gauge"], given);
+        Assert.Equal([other], Manager.Holds);
+        Assert.False(Manager.IsGuiding(group));
+        // Cut off before its end, the battle's guide stays uncleared here and on the server; it holds nothing more.
+        Assert.Equal(group != TutorialType.BATTLE, Manager.CheckTutorialGroupClear(group));
+        var late = Manager.Hold(group, "late", () => given.Add("late"));
+        Assert.False(late.IsHeld);
+        Assert.Equal("late", given[^1]);
         Assert.Empty(_net.Prompts.Boxes);
     }
 

@@ -112,8 +112,9 @@ public partial class TroopBattleMode
     }
 
     /// <summary>
-    /// A troop's skill button: a refusal shows its toast; pressed again during the troop's own aim it cancels that aim;
-    /// otherwise another blue troop's aim gives way and this troop's cast waits for its target. The interface hears
+    /// A troop's skill button: a refusal shows its toast; pressed again during the troop's own aim, or before that aim
+    /// began (the cast waiting for game time to run), it cancels what the first press began; otherwise another blue
+    /// troop's aim gives way and this troop's cast waits for its target. The interface hears
     /// whether the troop now waits for a target, and again when its cast's instance is made.
     /// </summary>
     public virtual void OnClickSkillButton(int troopId, TroopSkillSlot slot)
@@ -141,9 +142,14 @@ public partial class TroopBattleMode
             skills.CancelUserCastActiveSkill(false);
             waiting = false;
         }
+        // Tapped again before its aim began (game time standing still, or another cast before it): the tap drops it.
+        else if (skills.CastModule?.DropWaiting(troop) == true) waiting = false;
         else
         {
             if (casting != 0 && FindPawn(casting) is { TeamTag: TeamTag.BlueTeam }) skills.CancelUserCastActiveSkill(true);
+            // Only the card tapped last waits: another blue troop's cast not yet begun gives way, as its aim would.
+            foreach (var other in BlueTeamTroopList)
+                if (other.ID != troopId && other is Troop { IsEnableAI: false }) skills.CastModule?.DropWaiting(other);
             var result = skills.CastActiveSkill(troop, slot, (_, _) => UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(troopId, slot, false));
             waiting = result == SkillUseResult.SUCCESS;
             if (!waiting) skills.CancelUserCastActiveSkill(false);

@@ -58,7 +58,8 @@ public sealed partial class SkillCastModule
     public bool IsTutorialBattle { get; set; }
 
     private bool TutorialBelow(int step) =>
-        IsTutorialBattle && TutorialManager.Exists && TutorialManager.inst.CheckTutorialStart(TutorialType.BATTLE) && TutorialManager.inst.tutorialIndex < step;
+        IsTutorialBattle && TutorialManager.Exists && TutorialManager.inst.IsGuiding(TutorialType.BATTLE)
+        && TutorialManager.inst.tutorialIndex is > 0 and var index && index < step;
 
     /// <summary>Readies the indicator's parts once they are set: the disc's own material, the colours, the rectangle's border and the outlines.</summary>
     public void PrepareIndicators()

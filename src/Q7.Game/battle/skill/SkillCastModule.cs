@@ -29,6 +29,9 @@ public sealed partial class SkillCastModule : Component
     private readonly List<BattlePawn> _selectablePawns = [];
     private Routine? _castQueueRoutine;
     private readonly Queue<IEnumerator> _castQueue = new();
+    // The casts queued and not yet begun (waiting for game time or for the cast before them), by ticket.
+    private readonly List<(int Ticket, BattlePawn Caster)> _waitingCasts = [];
+    private int _lastTicket;
     private bool _isStopped;
 
     public CastInputState InputState => _inputState;
@@ -51,9 +54,17 @@ public sealed partial class SkillCastModule : Component
 
     public void CastActive(BattlePawn caster, SkillSlot slot, stSkill skill, ExtraCastProcess? process)
     {
-        _castQueue.Enqueue(CastActiveRoutine(caster, slot, skill, process));
+        int ticket = ++_lastTicket;
+        _waitingCasts.Add((ticket, caster));
+        _castQueue.Enqueue(CastActiveRoutine(ticket, caster, slot, skill, process));
         _castQueueRoutine ??= StartRoutine(RunCastQueue());
     }
+
+    /// <summary>Whether a cast of <paramref name="caster"/> is queued and not yet begun: it waits for game time to run, or for the cast before it.</summary>
+    public bool IsWaiting(BattlePawn caster) => _waitingCasts.Exists(w => ReferenceEquals(w.Caster, caster));
+
+    /// <summary>Drops the casts of <paramref name="caster"/> not yet begun (its card tapped again): they end without starting. Whether any was dropped.</summary>
+    public bool DropWaiting(BattlePawn caster) => _waitingCasts.RemoveAll(w => ReferenceEquals(w.Caster, caster)) > 0;
 
     private static bool GameTimeRuns => TimeManager.inst.Play;
 
@@ -64,9 +75,10 @@ public sealed partial class SkillCastModule : Component
         _castQueueRoutine = null;
     }
 
-    private IEnumerator CastActiveRoutine(BattlePawn caster, SkillSlot slot, stSkill skill, ExtraCastProcess? process)
+    private IEnumerator CastActiveRoutine(int ticket, BattlePawn caster, SkillSlot slot, stSkill skill, ExtraCastProcess? process)
     {
         while (!GameTimeRuns) yield return null;
+        if (_waitingCasts.RemoveAll(w => w.Ticket == ticket) == 0) yield break;
         if (!TableManager.SkillTable.GetData(skill.skillIdx, out var row))
         {
             Log.Error(string.Format(MissingSkillMessage, skill.skillIdx));
@@ -149,6 +161,7 @@ public sealed partial class SkillCastModule : Component
         _castQueueRoutine?.Stop();
         _castQueueRoutine = null;
         _castQueue.Clear();
+        _waitingCasts.Clear();
     }
 
     public int GetCastingBattlePawnID() => _castingBattlePawn?.ID ?? 0;

@@ -193,11 +193,18 @@ public class TroopInfoFloatingUIControl : FloatingUI
     private IEnumerator BattleDialogSequence(float seconds, bool timeStop, Action? onHide)
     {
         if (imgBattleDialog is null) yield break;
+        // A bubble cut short (a new line, the battle's end) still gives the clock back.
         if (timeStop) TimeManager.inst.Play = false;
-        imgBattleDialog.Owner.SetActive(true);
-        yield return Wait.RealSeconds(seconds);
-        imgBattleDialog.Owner.SetActive(false);
-        if (timeStop) TimeManager.inst.Play = true;
+        try
+        {
+            imgBattleDialog.Owner.SetActive(true);
+            yield return Wait.RealSeconds(seconds);
+            imgBattleDialog.Owner.SetActive(false);
+        }
+        finally
+        {
+            if (timeStop) TimeManager.inst.Play = true;
+        }
         _battleDialogRoutine = null;
         onHide?.Invoke();
     }

@@ -112,10 +112,11 @@ public partial class UIPanel_BattleMain
     }
 
     /// <summary>
-    /// Whether a pause may be asked for now: not in the tutorial battle, not before the clock started or after the
-    /// end, and not while the orders screen holds the battle (it is stopped for the orders already).
+    /// Whether a pause may be asked for now: not in the tutorial battle while its guide runs the clock, not before the
+    /// clock started or after the end, and not while the orders screen holds the battle (it is stopped for the orders
+    /// already). A tutorial battle whose guide was skipped is a plain battle, with its pause.
     /// </summary>
-    public bool CanPause => battleMode != BattleModeType.TUTOIRAL_BATTLE && battleStartTime > 0 && !isBattleEnd
+    public bool CanPause => !(battleMode == BattleModeType.TUTOIRAL_BATTLE && IsBattleGuided) && battleStartTime > 0 && !isBattleEnd
         && !(_inTacticsUIGroup is not null && _inTacticsUIGroup.IsShowCanvasGroup());
 
     // The pause button greys out, its bars dimmed, whenever a tap on it would be ignored, so it does not look dead.
@@ -360,7 +361,8 @@ public partial class UIPanel_BattleMain
 
     public void OnClickBtn_CancelTactics()
     {
-        if (battleMode == BattleModeType.TUTOIRAL_BATTLE && TutorialIndex < 1001430) return;
+        // The opening's orders cannot be dropped while the guide walks through them; with the guide gone they can.
+        if (GuideHolds(battleMode, TutorialIndex, 1001430)) return;
         isTacticsOpen = false;
         PlayWindowState(CloseTacticsState);
         RestoreAfterTactics();

@@ -346,6 +346,9 @@ public partial class UIPanel_BattleMain : UIPanel
 
     private static bool IsBattleTutorialCleared => TutorialManager.Exists && TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE);
 
+    // The battle guide still drives the guided battle: not cleared, skipped nor stopped short.
+    private static bool IsBattleGuided => TutorialManager.Exists && TutorialManager.inst.IsGuiding(TutorialType.BATTLE);
+
     public void OnShowModeUI() => _inModeUIGroup.ShowCanvasGroup();
 
     public void OnHideModeUI() => _inModeUIGroup.HideCanvasGroup();
@@ -644,6 +647,8 @@ public partial class UIPanel_BattleMain : UIPanel
     private bool aimNoTargetTold;
 
     public const string NoTargetHintKey = "BATTLE_UI_SKILL_AIM_NO_TARGET";
+    /// <summary>The hint of a card tapped while game time stands still: its aim waits for the battle to go on.</summary>
+    public const string WaitingAimHintKey = "BATTLE_UI_SKILL_AIM_WAIT";
 
     /// <summary>The aim's hint: what to tap for the skill's target kind, or how to drop it when nothing is in reach.</summary>
     public static string AimHintKey(SkillTargetType target, int selectable) => target switch
@@ -660,7 +665,8 @@ public partial class UIPanel_BattleMain : UIPanel
         // The cast collects what it may pick once its aim starts; until then the hint names the kind's tap.
         var cast = TroopBattleMode.Instance?.SkillSystem?.CastModule;
         int selectable = cast is { InputState: CastInputState.WAIT_USER_INPUT } ? cast.SelectablePawns.Count : -1;
-        var key = AimHintKey(aimTargetType, selectable);
+        // Tapped while the clock stands still (a talk, a cut-in), the cast waits for it to run: no circle is drawn yet.
+        var key = selectable < 0 && TimeManager.Exists && !TimeManager.inst.Play ? WaitingAimHintKey : AimHintKey(aimTargetType, selectable);
         var text = GameUtil.LocalStringText(key, "");
         if (_skillAimHintText.Text != text) _skillAimHintText.Text = text;
         if (selectable == 0 && key == NoTargetHintKey && !aimNoTargetTold)

@@ -112,6 +112,8 @@ public partial class UIPanel_TeamBatch : UIPanel
             ? new UITeamBatchArgument { eType = eTeamBatchType.CHRONICLE, onChangeCallback = chronicle.onChangeCallback }
             : argument as UITeamBatchArgument;
         _gvgAttackCounts.Clear();
+        // The guided battle this formation starts tells the server of the battle guide's clear at its end: a SKIP from here on does not.
+        if (Mode == eTeamBatchType.TUTORIAL) TutorialManager.inst.ClearReportedByFeature(TutorialType.BATTLE);
         (_wasTopMenuShown, _wasChatShown) = TeamSetupMenus.Cover();
         if (BattleTutorialCleared) SoundManager.inst.PlaySoundBySoundKey("BGM_CHARACTER_SETTING");
         else AttributionEvents.ENTER_1_2_TEAMBATCH.Track();

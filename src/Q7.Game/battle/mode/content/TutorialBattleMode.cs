@@ -9,6 +9,9 @@ namespace Q7.Game.Battle;
 /// lobby (no server start), the battle held still between the guide's steps, and reported as the battle tutorial
 /// cleared whatever the outcome. The leader ("leader_npc") draws every enemy's attack; its second hit pauses the
 /// battle for the guide; skills wait for their step, and at the leader's skill step only the leader's works.
+/// Everything the guide's steps take from the battle (the clock, the skill gauge, the enemy AI and targets, the
+/// camera, the leader's hooks) is a hold of the tutorial manager: given back by the step that lets it go, or by the
+/// guide's end, whatever ends it (SKIP included), so a battle whose guide is gone plays on as a plain battle.
 /// </summary>
 public class TutorialBattleMode : ScenarioTroopBattleMode
 {
@@ -47,7 +50,52 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
 
     private static TutorialManager? Guide => TutorialManager.Exists ? TutorialManager.inst : null;
 
-    private static bool At(int index) => Guide?.CheckTutoiralGroupAndIndex((TutorialType)BattleTutorialGroup, index) ?? false;
+    private static TutorialType GuideGroup => (TutorialType)BattleTutorialGroup;
+
+    private static bool At(int index) => Guide?.CheckTutoiralGroupAndIndex(GuideGroup, index) ?? false;
+
+    /// <summary>The battle's guide still drives it: not cleared, skipped nor stopped short. Once it does not, every input is the player's.</summary>
+    public static bool Guided => Guide?.IsGuiding(GuideGroup) ?? false;
+
+    // What the guide holds of this battle now; each is given back by its step, the guide's end or the battle's end.
+    private readonly List<TutorialHold> _holds = [];
+    private TutorialHold? _clockHold, _gaugeHold, _aiHold, _targetHold, _cameraMoveHold, _followHold, _watchHold;
+    private Routine? _watch;
+
+    /// <summary>What the guide holds of this battle now, in the order taken.</summary>
+    public IEnumerable<TutorialHold> GuideHolds => _holds.Where(h => h.IsHeld);
+
+    // Takes something for the guide while it drives the battle; with the guide gone nothing is taken.
+    private TutorialHold? Hold(string what, Action take, Action release)
+    {
+        if (Guide is not { } guide || !guide.IsGuiding(GuideGroup)) return null;
+        take();
+        var hold = guide.Hold(GuideGroup, what, release);
+        _holds.RemoveAll(h => !h.IsHeld);
+        _holds.Add(hold);
+        return hold;
+    }
+
+    // The battle's clock, stopped for a step's words; a step holds it once at a time.
+    private void HoldClock(string what)
+    {
+        _clockHold?.Release();
+        _clockHold = Hold(what, () => SetPause(true), () => SetPause(false));
+    }
+
+    /// <summary>The battle is over: whatever the guide still held of it is given back (its result page's guide holds nothing of it).</summary>
+    public override void OnEndBattle(BattleResultType result, bool isTimeOut, bool isExit)
+    {
+        foreach (var hold in _holds.AsEnumerable().Reverse().ToArray()) hold.Release();
+        base.OnEndBattle(result, isTimeOut, isExit);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The scene took what was held with it.
+        foreach (var hold in _holds) hold.Forget();
+        base.OnDestroy();
+    }
 
     protected override List<SpawnEntry> CreateSpawnEntries()
     {
@@ -64,12 +112,26 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     /// <summary>Without its leader the tutorial battle cannot be guided: it does not start.</summary>
     public override void ReadyBattle()
     {
+        // This battle's end tells the server of its guide's clear, whatever the outcome: a SKIP meanwhile does not.
+        Guide?.ClearReportedByFeature(GuideGroup);
         leaderNpc = FindBattlePawnByAssignId(TeamTag.BlueTeam, LeaderId);
-        if (leaderNpc is null) return;
-        foreach (var red in RedTeamTroopList) red.SelectAttackTargetFromPlayer(leaderNpc);
-        leaderNpc.OnDamageCallbackList.Add((_, _, _, _, _, _) => OnLeaderDamaged());
-        leaderNpc.OnStartUserCastSkillCallbackList.Add(OnLeaderStartUserSkill);
-        leaderNpc.OnEndUserCastSkillCallbackList.Add(_ => OnLeaderEndUserSkill());
+        if (leaderNpc is not { } leader) return;
+        _targetHold = Hold("every enemy after our leader",
+            () => { foreach (var red in RedTeamTroopList) red.SelectAttackTargetFromPlayer(leader); },
+            () => { foreach (var red in RedTeamTroopList) red.SelectAttackTargetFromPlayer(null); });
+        Action<BattlePawn, BattlePawn?, long, Transform, DamageType, int> damaged = (_, _, _, _, _, _) => OnLeaderDamaged();
+        Action<SkillSlot> ended = _ => OnLeaderEndUserSkill();
+        Hold("our leader's guide hooks", () =>
+        {
+            leader.OnDamageCallbackList.Add(damaged);
+            leader.OnStartUserCastSkillCallbackList.Add(OnLeaderStartUserSkill);
+            leader.OnEndUserCastSkillCallbackList.Add(ended);
+        }, () =>
+        {
+            leader.OnDamageCallbackList.Remove(damaged);
+            leader.OnStartUserCastSkillCallbackList.Remove(OnLeaderStartUserSkill);
+            leader.OnEndUserCastSkillCallbackList.Remove(ended);
+        });
         Guide?.SetIndexTutorialCallback(StepEnemyAttack, OnEnemyAttackStep);
         base.ReadyBattle();
     }
@@ -82,8 +144,8 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     protected override IEnumerator BattleStartSequence()
     {
         yield return base.BattleStartSequence();
-        SkillSystem?.Pause();
-        SetRedAI(false);
+        _gaugeHold = Hold("the skill gauge", () => SkillSystem?.Pause(), () => SkillSystem?.Run());
+        _aiHold = Hold("the enemy AI", () => SetRedAI(false), () => SetRedAI(true));
     }
 
     /// <summary>The guide's step on the leader brings the camera to it.</summary>
@@ -99,15 +161,19 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         if (leaderNpc is null) return;
         StartFocusCamera(leaderNpc);
         if (FocusTroopCamera is not { } follow) return;
-        ChangeCamera(BattleCameraMode.FOCUS_TARGET);
-        follow.FocusTarget = leaderNpc;
+        _followHold?.Release();
+        _followHold = Hold("the camera on our leader", () =>
+        {
+            ChangeCamera(BattleCameraMode.FOCUS_TARGET);
+            follow.FocusTarget = leaderNpc;
+        }, () =>
+        {
+            if (CameraMode == BattleCameraMode.FOCUS_TARGET) EndFocusCamera();
+        });
     }
 
     /// <summary>The guide's step after the wait: the camera stays where it is and no longer follows.</summary>
-    public void StopFollowLeaderCamera()
-    {
-        if (CameraMode == BattleCameraMode.FOCUS_TARGET) EndFocusCamera();
-    }
+    public void StopFollowLeaderCamera() => _followHold?.Release();
 
     /// <summary>Brings the camera to the troop of that id (the enemy leader a guide step points at).</summary>
     public void FocusCameraOn(int troopId)
@@ -125,26 +191,26 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     private void OnLeaderDamaged()
     {
         if (++leaderDamageCount != 2) return;
-        SetPause(true);
+        HoldClock("the battle's clock at our leader's second hit");
         Guide?.NextTutorial(0, null);
     }
 
     private void OnLeaderStartUserSkill()
     {
         if (!At(StepSkillsOpen)) return;
-        SetPause(false);
+        _clockHold?.Release();
         Guide?.NextTutorial(0, null);
     }
 
     private void OnLeaderEndUserSkill()
     {
-        if (At(StepLeaderSkill)) Guide?.NextTutorial(8, () => SetPause(true));
+        if (At(StepLeaderSkill)) Guide?.NextTutorial(8, () => HoldClock("the battle's clock under the words after our leader's skill"));
     }
 
     private void OnEnemyAttackStep()
     {
-        SetPause(false);
-        SetRedAI(true);
+        _clockHold?.Release();
+        _aiHold?.Release();
     }
 
     /// <summary>Skills wait for their step (with the toast that says so); at the leader's step only the leader's skill works.</summary>
@@ -164,7 +230,7 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         base.OnClickSkillButton(troopId, slot);
         if (At(StepSkillsOpen))
         {
-            SetPause(false);
+            _clockHold?.Release();
             isSkillUsed = true;
         }
     }
@@ -191,7 +257,7 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     /// <summary>A troop tap counts only at the guide's picking steps and once the troops are free.</summary>
     public override void OnClickTroop(TeamTag team, int id)
     {
-        if (Index > StepTroopsFree || Index == StepPickAttacker || Index == StepPickMover) base.OnClickTroop(team, id);
+        if (!Guided || Index > StepTroopsFree || Index == StepPickAttacker || Index == StepPickMover) base.OnClickTroop(team, id);
     }
 
     /// <summary>At the mover's step the guide points at the ground cell the troop is to march to.</summary>
@@ -199,7 +265,8 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     {
         base.SelectTacticsTroop(team, id);
         if (!At(StepPickMover)) return;
-        UserMoveCamera?.ActiveUseMove(false);
+        _cameraMoveHold?.Release();
+        _cameraMoveHold = Hold("the camera's moves", () => UserMoveCamera?.ActiveUseMove(false), () => UserMoveCamera?.ActiveUseMove(true));
         var cell = new GridCoord(GameDefine.TROOP_BATTLE_MAP_GRID_ROW_COUNT * 8 / 10, GameDefine.TROOP_BATTLE_MAP_GRID_COL_COUNT / 2);
         var point = GridField?.GetGridPosition(cell) ?? System.Numerics.Vector3.Zero;
         // The marked ground with our leader and its march line in the clear part of the view, not the ground alone.
@@ -215,7 +282,7 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     {
         base.SelectTacticsGround(point, hit);
         if (!At(StepPickGround)) return;
-        UserMoveCamera?.ActiveUseMove(true);
+        _cameraMoveHold?.Release();
         Guide?.NextTutorial(0, null);
     }
 
@@ -225,18 +292,18 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         base.ApplyTactics();
         if (At(StepAttackApplied)) AttributionEvents.Track(AttributionEvents.FINISH_TUTORIAL_BATTLE_TACTICS_ATTACK);
         if (!At(StepMoveApplied)) return;
-        SkillSystem?.Run();
-        SetPause(false);
-        foreach (var red in RedTeamTroopList) red.SelectAttackTargetFromPlayer(null);
+        _gaugeHold?.Release();
+        _clockHold?.Release();
+        _targetHold?.Release();
         Guide?.NextTutorial(0, null);
-        StartRoutine(WatchSkillDistance());
+        _watchHold = Hold("the watch for the skill step", () => _watch = StartRoutine(WatchSkillDistance()), () => StopRoutine(_watch));
         AttributionEvents.Track(AttributionEvents.FINISH_TUTORIAL_BATTLE_TACTICS_MOVE);
     }
 
     /// <summary>A touch release reaches the battle only at the ground step, the leader's skill step and after it.</summary>
     public override void OnTouchUp(System.Numerics.Vector2 screenPosition)
     {
-        if (Index > StepLeaderSkill || At(StepPickGround) || At(StepLeaderSkill)) base.OnTouchUp(screenPosition);
+        if (!Guided || Index > StepLeaderSkill || At(StepPickGround) || At(StepLeaderSkill)) base.OnTouchUp(screenPosition);
         else EndDrag();
     }
 
@@ -327,7 +394,9 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         yield return Wait.Seconds(WatchSeconds);
         StartFocusCamera(leaderNpc);
         while (!SkillStepDue()) yield return Wait.Seconds(WatchSeconds);
-        SetPause(true);
+        _watch = null;
+        _watchHold?.Release();
+        HoldClock("the battle's clock for our leader's skill");
         Guide?.NextTutorial(0, null);
     }
 
@@ -351,7 +420,7 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
             exit = isExit ? 1 : 0,
         }, reply =>
         {
-            if (reply.result == ResultCode.SUCCESS) Guide?.ClearedOnServer((TutorialType)BattleTutorialGroup);
+            if (reply.result == ResultCode.SUCCESS) Guide?.ClearReportedByFeature(GuideGroup);
             onReply(reply);
         }, waitResponse: true, waitScreen: true);
     }
