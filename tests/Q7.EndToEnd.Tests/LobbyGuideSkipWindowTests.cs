@@ -114,7 +114,7 @@ public sealed class LobbyGuideSkipWindowTests
         road.Until(() => FirstHourRoadWindowTests.Road.InLobbyMain() && tutorial.tutorialIndex == 0
             && GameMode.GetCurrentMode<LobbyMode>()?.leaderCam is { _eDissolve: eDissolveState.OffFinsh, leader.Owner.ActiveInHierarchy: true }, $"the lobby's hero {when}", 60);
         var lobby = road.Ready<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);
-        road.Until(() => lobby._largeBanners.Any(b => b._goRoot is { ActiveInHierarchy: true }) && lobby._smallBanners.Count(b => b._goRoot is { ActiveInHierarchy: true }) == 2,
+        road.Until(() => lobby._largeBanners.Any(b => b._goRoot is { ActiveInHierarchy: true }) && lobby._smallBanners.Count(b => b._goRoot is { ActiveInHierarchy: true }) == 5,
             $"both banner strips {when}", 30);
         Assert.True(lobby._speechBubble is { Owner.ActiveInHierarchy: true }, $"no greeting beside the hero {when}");
         window.Frames(10);

@@ -36,6 +36,8 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
         { "dice", Banners, [DiceBanner], WindowType.Panel_DiceGameMain, [] },
         { "dice-board", Banners, [DiceBanner, "Btn_PlayGame"], WindowType.Panel_DiceGame, [] },
         { "dice-exchange", Banners, [DiceBanner, "Btn_Exchange"], WindowType.Panel_DiceGameExchange, [] },
+        { "draw-banner", Banners, ["Root_SmallBanner/SmallBanner_2/Btn_Banner"], WindowType.Panel_GachaMain, [] },
+        { "shop-banner", Banners, ["Root_SmallBanner/SmallBanner_3/Btn_Banner"], WindowType.Panel_ShopMain, [] },
     };
 
     private const string Arena = "arena level", Guilds = "guild level", Banners = "banners shown";

@@ -121,6 +121,7 @@ public sealed partial class ArtDescriptions
         public string? Weapon { get; set; }
         public bool? Mounted { get; set; }
         public float Scale { get; set; } = 2.5f;
+        public List<ArtClip> Clips { get; set; } = [];
     }
 
     private sealed class VehicleArt
@@ -396,7 +397,20 @@ public sealed partial class ArtDescriptions
             var where = $"raid.json boss {i}";
             CheckName(b.Name, where, "name");
             where += $" ({b.Name})";
-            index.Add(new ArtTemplateEntry(b.Name, ArtNames.RaidBundle, ArtShape.Figure, where) { Figure = Figure(b.Name, b.Side, b.Class, b.Weapon, b.Mounted, b.Scale, where) });
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var clip in b.Clips)
+            {
+                CheckName(clip.Name, where, "clip");
+                if (!names.Add(clip.Name)) throw new FormatException($"art: {where}: clip '{clip.Name}' is named twice");
+                if (!ArtClip.Motions.Contains(clip.Motion))
+                    throw new FormatException($"art: {where}: clip '{clip.Name}' has motion '{clip.Motion}', not one of {string.Join(", ", ArtClip.Motions)}");
+                if (!(clip.Seconds > 0f)) throw new FormatException($"art: {where}: clip '{clip.Name}' lasts {clip.Seconds} s, not a positive time");
+            }
+            index.Add(new ArtTemplateEntry(b.Name, ArtNames.RaidBundle, ArtShape.Figure, where)
+            {
+                Figure = Figure(b.Name, b.Side, b.Class, b.Weapon, b.Mounted, b.Scale, where),
+                Clips = b.Clips.Count > 0 ? b.Clips : null,
+            });
         }
     }
 

@@ -12,6 +12,8 @@ namespace Q7;
 public sealed record ArtTemplateEntry(string Name, string Bundle, ArtShape Shape, string Where)
 {
     public ArtFigure? Figure { get; init; }
+    /// <summary>The named clips a figure's animation player carries; none gives it no player.</summary>
+    public IReadOnlyList<ArtClip>? Clips { get; init; }
     public string? Weapon { get; init; }
     public Color Colour { get; init; }
     public ArtDescriptions.ProloguePhaseArt? Phase { get; init; }

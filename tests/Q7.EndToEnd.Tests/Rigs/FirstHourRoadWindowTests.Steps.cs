@@ -387,7 +387,7 @@ public sealed partial class FirstHourRoadWindowTests
             var team = Ready<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch);
             // The team the first battle saved stands in its slots; with its leader, the start button takes it.
             Until(() => team.PlacedOwnHeroes >= 1 && team.Leaders == 1, "the saved team in the formation", 30);
-            // The first battle placed one hero; a player fills the team with the others the list shows, a tap each.
+            // A player fills the team with the heroes the list shows and the team lacks, a tap each.
             FillTeam(team);
             play.Shot("formation-1-3");
             StartBattle(team);
@@ -696,6 +696,10 @@ public sealed partial class FirstHourRoadWindowTests
                         }
                         play.TapAt(new Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height / 2f));
                         break;
+                    case TutorialTouchType.FOUCS_TOUCH when index == UIPanel_TeamBatch.StepFillTeam:
+                        // The formation's guide frames the list and the team: the player drags the list's other heroes onto free cells.
+                        DragTeamFull(Ready<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch));
+                        break;
                     case TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH:
                         TapTarget(index);
                         break;
@@ -715,7 +719,7 @@ public sealed partial class FirstHourRoadWindowTests
                 // The step must move on by itself now, or the input did nothing.
                 // A tap on a focus target lost to a poll's wait screen (a frame of it every second in the lobby) is made
                 // again, as a player would; the step must move on then, or the input did nothing.
-                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH
+                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH && index != UIPanel_TeamBatch.StepFillTeam
                     && !WindowChecks.Until(window, () => tutorial.tutorialIndex != index || until(), 240)
                     && tutorial.tutorialIndex == index && TutorialManager.inst.FocusTargetsOf(index) is [{ rectTransform: { } again }, ..] && UIPopup_TutorialMain.IsTargetShown(again))
                     play.TapAt(HeroPageGuide.TapPoint(again));
@@ -1018,6 +1022,28 @@ public sealed partial class FirstHourRoadWindowTests
             Vector2 a = from.WorldRect.Center, b = to.WorldRect.Center;
             AssertOnTop(from, a, index);
             play.Shot($"guide-{index}");
+            DragBetween(a, b);
+        }
+
+        /// <summary>The guided formation filled: each hero of the list not yet placed dragged onto a free cell (the guide keeps the middle one).</summary>
+        private void DragTeamFull(UIPanel_TeamBatch team)
+        {
+            play.Shot($"guide-{UIPanel_TeamBatch.StepFillTeam}");
+            var cells = team._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Where(c => c.Owner.ActiveInHierarchy && !c.isCheck).OrderBy(c => c.nSlotIndex).ToList();
+            Assert.True(cells.Count > 0 || team.IsTeamFilled(), "the guide asks to fill the team and the list has no hero left");
+            foreach (var cell in cells)
+            {
+                if (team.IsHeroCountFull() || TutorialManager.inst.tutorialIndex != UIPanel_TeamBatch.StepFillTeam) break;
+                var free = team._teamMyList.First(slot => slot.IsEmpty && slot.poitionIndex != 4);
+                int placed = team.PlacedOwnHeroes;
+                var from = cell.Owner.Children.FirstOrDefault()?.Transform as RectTransform ?? (RectTransform)cell.Transform;
+                DragBetween(from.WorldRect.Center, ((RectTransform)free.Transform).WorldRect.Center);
+                Until(() => team.PlacedOwnHeroes > placed, $"the hero of list row {cell.nSlotIndex} dragged into the team", 10);
+            }
+        }
+
+        private void DragBetween(Vector2 a, Vector2 b)
+        {
             var input = window.Input.Next;
             input.PointerPosition = a;
             window.Frames(1);

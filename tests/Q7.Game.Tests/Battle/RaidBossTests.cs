@@ -230,6 +230,45 @@ public sealed class RaidBossTests : IDisposable
         Assert.Equal(eBossPatternType.NONE, model.PatternType);
     }
 
+    /// <summary>The shipped boss model, as the raid battle loads it, under the model component of one boss kind.</summary>
+    private static T ShippedModel<T>() where T : Q7.Game.Battle.Boss, new()
+    {
+        var art = ArtCatalog.Load(Path.Combine(Assets.AssetRig.RepositoryRoot(), "content", "art"));
+        var root = new SceneObject(GuildRaidBattleMode.BossAsset);
+        art.Templates.Single(t => t.Name == GuildRaidBattleMode.BossAsset).Build(root);
+        return root.AddComponent<T>();
+    }
+
+    [Fact]
+    public void The_shipped_boss_model_carries_every_clip_either_boss_kind_plays_and_each_step_waits_its_clips_length()
+    {
+        var kinds = new Q7.Game.Battle.Boss[] { ShippedModel<BossDapdon>(), ShippedModel<BossOldolgol>() };
+        foreach (var model in kinds)
+        {
+            model.SetAppearPosition(Vector3.Zero);
+            model.Appear(null);
+            model.Idle();
+            model.Attack(null);
+            foreach (var type in Enum.GetValues<eBossPatternType>()) model.Pattern(type, 0, null);
+            model.Die();
+            Assert.NotNull(model.AnimationPlayer);
+            Assert.All(model.PlayedClips.Distinct(), clip => Assert.True(model.AnimationPlayer![clip] is { Length: > 0 }, $"{model.BossType} plays '{clip}', which its model lacks"));
+        }
+
+        // The edge boss's shout waits out its beam clip (longer than the one-second stand-in), then the idle follows it.
+        var edge = ShippedModel<BossOldolgol>();
+        float beam = edge.AnimationPlayer!["Attack_Beam"]!.Length;
+        Assert.True(beam > Q7.Game.Battle.Boss.DefaultClipLength + 0.2f);
+        int ended = 0;
+        edge.Pattern(eBossPatternType.SHOUT, 0, () => ended++);
+        Assert.True(edge.AnimationPlayer.IsPlaying("Attack_Beam"));
+        _host.StepSeconds(Q7.Game.Battle.Boss.DefaultClipLength + 0.1);
+        Assert.Equal(0, ended);
+        _host.StepSeconds(beam - Q7.Game.Battle.Boss.DefaultClipLength + 0.1);
+        Assert.Equal(1, ended);
+        Assert.True(edge.AnimationPlayer.IsPlaying("Idle"), "the idle did not follow the beam");
+    }
+
     [Theory]
     [InlineData(eBossPatternType.SHOUT, "Attack_Beam", true)]
     [InlineData(eBossPatternType.STONE_SHOWER, "Stone_End", true)]

@@ -52,7 +52,9 @@ public class ExtensionTests
     [Fact]
     public void Every_window_type_but_fourteen_names_a_template()
     {
-        Assert.Equal(174, GameDefine.URL_UI_WINDOW_PREFAB.Count);
+        Assert.Equal(175, GameDefine.URL_UI_WINDOW_PREFAB.Count);
+        // The tactics map, which the battle preloads and its tactics screen opens, has a window type of its own.
+        Assert.Equal("UIPanel_BattleTactics", GameDefine.URL_UI_WINDOW_PREFAB[WindowType.Panel_BattleTactics]);
         Assert.Equal("UIPopup_HeroInfo", GameDefine.URL_UI_WINDOW_PREFAB[WindowType.Popup_HeroInfo]);
         Assert.Equal("UIPanel_BattleCardIllustCutscene_Skill", GameDefine.URL_UI_WINDOW_PREFAB[WindowType.Panel_BattleCardIllustCutscene_Skill]);
         Assert.Equal("UITopMenu_Lobby", GameDefine.URL_UI_WINDOW_PREFAB[WindowType.Panel_TopMenu]);

@@ -137,4 +137,40 @@ public class ContentKindsInUseTests
         var missing = Enum.GetValues<eBossPatternType>().Where(k => k != eBossPatternType.NONE && !reached.Contains(k.ToString())).ToList();
         Assert.True(missing.Count == 0, "no boss AI row reaches a pattern of kind " + string.Join(", ", missing));
     }
+
+    [Fact]
+    public void Every_tutorial_touch_kind_is_the_kind_of_a_shipped_step()
+    {
+        var used = Rows("Tutorial_Table").Select(r => Text(r, "TOUCH_TYPE")).ToHashSet();
+        // The all-touch focus fits only the guided formation's leader pick, which ships with the rest of the guided
+        // formation's steps after the drag; until then it is the one kind known to lack a step.
+        TutorialTouchType[] awaited = [TutorialTouchType.FOUCS_ALL_TOUCH];
+        var missing = Enum.GetValues<TutorialTouchType>().Where(k => !used.Contains(k.ToString()) && !awaited.Contains(k)).ToList();
+        Assert.All(awaited, k => Assert.DoesNotContain(k.ToString(), used));
+        Assert.True(missing.Count == 0, "no tutorial step is of the touch kind " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void A_shipped_bundle_has_a_dependency_and_every_dependency_is_a_shipped_bundle()
+    {
+        var folders = Directory.GetDirectories(Path.Combine(Content.Folder, "bundles")).Select(Path.GetFileName).ToHashSet();
+        var dependencies = new List<(string bundle, string on)>();
+        foreach (var file in Directory.GetFiles(Path.Combine(Content.Folder, "bundles"), "bundle.json", SearchOption.AllDirectories))
+            if (JsonDocument.Parse(File.ReadAllText(file)).RootElement.TryGetProperty("dependencies", out var list))
+                dependencies.AddRange(list.EnumerateArray().Select(d => (Path.GetFileName(Path.GetDirectoryName(file))!, d.GetString()!)));
+        Assert.NotEmpty(dependencies);
+        Assert.All(dependencies, d => Assert.True(folders.Contains(d.on), $"bundle '{d.bundle}' depends on '{d.on}', which no content folder ships"));
+    }
+
+    [Fact]
+    public void Every_banner_link_and_every_window_a_banner_opens_has_a_banner_row()
+    {
+        var rows = Rows("Banner_Table");
+        var links = rows.Select(r => Text(r, "LINK_TYPE")).ToHashSet();
+        Assert.All(Enum.GetNames<eBannerLinkType>(), kind => Assert.True(links.Contains(kind), $"no banner row links by {kind}"));
+        var opened = rows.Where(r => Text(r, "LINK_TYPE") == nameof(eBannerLinkType.NAVIGATION)).Select(r => Text(r, "UI_NAME")).ToHashSet();
+        WindowType[] navigations = [WindowType.Panel_GachaMain, WindowType.Panel_ShopMain, WindowType.Popup_HeroEvent, WindowType.Panel_DiceGameMain];
+        Assert.All(navigations, window => Assert.True(opened.Contains(window.ToString()), $"no banner row opens {window}"));
+        Assert.All(rows.Where(r => Text(r, "LINK_TYPE") == nameof(eBannerLinkType.URL)), r => Assert.StartsWith("https://", Text(r, "VALUE_01")));
+    }
 }

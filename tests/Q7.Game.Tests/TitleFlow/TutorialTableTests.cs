@@ -468,6 +468,9 @@ public sealed class TutorialTableTests
                 case TutorialTouchType.WAIT_TOUCH:
                     popup.OnBtnNextTutorialSetop();
                     break;
+                case TutorialTouchType.FOUCS_TOUCH when index == UIPanel_TeamBatch.StepFillTeam:
+                    DragTeamFull(rig);
+                    break;
                 case TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH:
                     Assert.True(targets.Count > 0, $"step {index} on the way has no target");
                     Settle(rig, targets[0].rectTransform!);
@@ -502,8 +505,25 @@ public sealed class TutorialTableTests
             Wait(rig, () => tutorial.tutorialIndex != index, $"the guide past step {index} ({row.TOUCH_TYPE})", () =>
             {
                 if (row.TOUCH_TYPE == TutorialTouchType.ALLTOUCH && tutorial.tutorialIndex == index && !popup.isTalkCoroutine) popup.OnBtnNextTutorialSetop();
-                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH) Again(() => Tap(rig, HeroPageGuide.TapPoint(targets[0].rectTransform!)));
+                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH && index != UIPanel_TeamBatch.StepFillTeam)
+                    Again(() => Tap(rig, HeroPageGuide.TapPoint(targets[0].rectTransform!)));
             });
+        }
+    }
+
+    /// <summary>The guided formation filled as its guide asks: each hero of the list not yet placed dragged onto a free cell.</summary>
+    private static void DragTeamFull(TitleRig rig)
+    {
+        var team = (UIPanel_TeamBatch)UIManager.curCanvas!.Windows[WindowType.Panel_TeamBatch];
+        var cells = team._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Where(c => c.Owner.ActiveInHierarchy && !c.isCheck).OrderBy(c => c.nSlotIndex).ToList();
+        foreach (var cell in cells)
+        {
+            if (TutorialManager.inst.tutorialIndex != UIPanel_TeamBatch.StepFillTeam) break;
+            var free = team._teamMyList.First(slot => slot.IsEmpty && slot.poitionIndex != 4);
+            int placed = team.PlacedOwnHeroes;
+            var from = cell.Owner.Children.FirstOrDefault()?.Transform as RectTransform ?? (RectTransform)cell.Transform;
+            Drag(rig, from.WorldRect.Center, ((RectTransform)free.Transform).WorldRect.Center);
+            Wait(rig, () => team.PlacedOwnHeroes > placed, $"the hero of list row {cell.nSlotIndex} dragged into the team");
         }
     }
 

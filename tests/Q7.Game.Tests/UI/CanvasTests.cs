@@ -229,9 +229,9 @@ public class CanvasTests
         var list = UICanvas_Battle.PreloadList(mode, onlyAppear);
         static string Short(WindowType t) => t.ToString()
             .Replace("Panel_BattleCardIllustCutscene_", "").Replace("Panel_Battle", "").Replace("Panel_", "").Replace("Popup_", "");
-        Assert.Equal("Main TroopBattleStart Appear " + middle + " CutsceneBattleStandby", string.Join(' ', list.Select(p => Short(p.type))));
-        Assert.True(list[0].withInfo && list[1].withInfo && list[^1].withInfo);
-        Assert.All(list.Skip(2).SkipLast(1), p => Assert.False(p.withInfo));
+        Assert.Equal("Main TroopBattleStart Tactics Appear " + middle + " CutsceneBattleStandby", string.Join(' ', list.Select(p => Short(p.type))));
+        Assert.True(list[0].withInfo && list[1].withInfo && list[2].withInfo && list[^1].withInfo);
+        Assert.All(list.Skip(3).SkipLast(1), p => Assert.False(p.withInfo));
     }
 
     [Fact]

@@ -42,6 +42,8 @@ public partial class TroopBattleMode
         UiArgument.OnStartTactics_UICallback ??= OnStartTactics;
         UiArgument.OnChangeTacticsSelectMode_UICallback ??= ChangeTacticsSelectMode;
         UiArgument.IsPendingTacticsCommand ??= HasPendingTactics;
+        UiArgument.FindTacticsPath_UICallback ??= FindTacticsPath;
+        UiArgument.OnApplyTacticsMap_UICallback ??= MergeTacticsMapOrders;
     }
 
     /// <summary>The attack line's kind: the arm triangle, or against a raid boss in a boss battle, the boss's arms.</summary>
@@ -253,6 +255,29 @@ public partial class TroopBattleMode
     {
         if (GridField is null || !_pawnsById.TryGetValue(troopId, out var pawn)) return null;
         return [.. pawn.CreateTacticsCommandQueue(cell)];
+    }
+
+    /// <summary>The tactics map's path function: the walk of an order, empty where there is none.</summary>
+    public List<TacticsCommand> FindTacticsPath(int troopId, GridCoord cell) => BuildTacticsCommands(troopId, cell) ?? [];
+
+    /// <summary>
+    /// The orders kept on the tactics map join the open screen's: each replaces the troop's order and is drawn as
+    /// its line on the field, so the screen's Apply carries them out with the rest.
+    /// </summary>
+    public void MergeTacticsMapOrders(IReadOnlyDictionary<int, List<TacticsCommand>> orders)
+    {
+        if (!IsTacticsOpen) return;
+        var lift = new Vector3(0f, 2f, 0f);
+        foreach (var (id, order) in orders)
+        {
+            if (order.Count == 0 || !_pawnsById.TryGetValue(id, out var pawn) || pawn.TeamTag != TeamTag.BlueTeam) continue;
+            _pendingTacticsOrders[id] = [.. order];
+            if (!_tacticsLinePainters.TryGetValue(id, out var painter)) continue;
+            if (order[^1].action == TacticsCommandType.ATTACK && GridField?.GetBattlePawn(order[^1].gridPos) is BattlePawn target && target.TeamTag != pawn.TeamTag)
+                painter.SetAttackPath(ArmAdvantage(pawn, target), pawn.CenterWorldPosition + lift, target.CenterWorldPosition + lift);
+            else
+                painter.SetMovePath(MovePoints(pawn, order));
+        }
     }
 
     /// <summary>Before play every blue troop marches against its first tactics enemy.</summary>

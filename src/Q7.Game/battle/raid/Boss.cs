@@ -36,12 +36,34 @@ public abstract class Boss : Component
 
     protected float ClipLength(string clip) => _animation?[clip]?.Length is > 0 and var l ? l : DefaultClipLength;
 
-    /// <summary>Plays the first clip after stopping the current one; the others follow it.</summary>
+    /// <summary>The model's animation player, found on it when the component is created; none draws no motion.</summary>
+    public Engine.Animation? AnimationPlayer => _animation;
+
+    private readonly Queue<string> _queuedClips = new();
+    private string? _playingClip;
+
+    /// <summary>Plays the first clip after stopping the current one; the others follow it, each when the one before runs out.</summary>
     protected void Clips(params string[] clips)
     {
         if (clips.Length == 0) return;
         PlayedClips.AddRange(clips);
-        if (_animation is { } a && a[clips[0]] is not null) a.Play(clips[0]);
+        _queuedClips.Clear();
+        for (int i = 1; i < clips.Length; i++) _queuedClips.Enqueue(clips[i]);
+        PlayClip(clips[0]);
+    }
+
+    private void PlayClip(string clip)
+    {
+        _playingClip = clip;
+        if (_animation is { } a && a[clip] is not null) a.Play(clip);
+    }
+
+    // A looping clip holds the queue until the next call.
+    protected override void LateUpdate()
+    {
+        if (_queuedClips.Count == 0 || _playingClip is null) return;
+        if (_animation is { } a && a.IsPlaying(_playingClip)) return;
+        PlayClip(_queuedClips.Dequeue());
     }
 
     protected int Effect(string name, SceneObject? parent)

@@ -174,6 +174,9 @@ public static partial class BattleTemplates
         var cancel = Button(tactics, "CancelButton", "BATTLE_UI_BUTTON_CANCEL", Vector2.Zero, new Vector2(150, 60), new Color(0.5f, 0.25f, 0.25f), w,
             nameof(UIPanel_BattleMain.OnClickBtn_CancelTactics));
         ((RectTransform)cancel.Transform).Set(BottomRight, BottomRight, new Vector2(0.5f), new Vector2(-270, 60), new Vector2(150, 60));
+        var map = Button(tactics, "MapButton", "BATTLE_UI_BUTTON_TACTICS_MAP", Vector2.Zero, new Vector2(150, 60), new Color(0.3f, 0.4f, 0.55f), w,
+            nameof(UIPanel_BattleMain.OnClickBtn_TacticsMap));
+        ((RectTransform)map.Transform).Set(BottomRight, BottomRight, new Vector2(0.5f), new Vector2(-440, 60), new Vector2(150, 60));
         w._rectTouchTacticsGround = Rect(tactics, "TouchTacticsGround", Vector2.Zero, new Vector2(60, 60));
 
         // Dialog boxes and tooltips.

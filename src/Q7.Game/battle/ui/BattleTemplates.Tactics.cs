@@ -5,12 +5,9 @@ namespace Q7.Game.Battle;
 // The tactics map: the grid drawn flat over a dark backdrop, one marker per troop, Apply and Exit.
 public static partial class BattleTemplates
 {
-    private static void BuildTacticsMap(SceneObject root)
+    private static void BuildTacticsMap(SceneObject root, UIPanel_BattleTactics w)
     {
         var host = root.Host;
-        var rect = root.Transform as RectTransform ?? root.AddComponent<RectTransform>();
-        rect.Stretch();
-        var w = root.AddComponent<UIPanel_BattleTactics>();
         var back = Img(root, "Back", Vector2.Zero, new Vector2(1280, 720), new Color(0.05f, 0.07f, 0.1f, 0.92f), raycast: true);
         back.RectTransform.Stretch();
         back.Owner.AddComponent<UITacticsMapTouch>().panel = w;

@@ -19,7 +19,7 @@ public static partial class BattleTemplates
     public static IReadOnlyList<string> ElementTemplateNames { get; } =
     [
         UIPanel_BattleMain.TroopInfoAsset, UIPanel_BattleMain.DamagePoolAsset, UIPanel_BattleMain.StartSkillPoolAsset,
-        UIPanel_BattleMain.StartAuraPoolAsset, UIPanel_BattleTactics.TemplateName, BaseTroopBattleSlot.BlueBuffSlotTemplate,
+        UIPanel_BattleMain.StartAuraPoolAsset, BaseTroopBattleSlot.BlueBuffSlotTemplate,
         BaseTroopBattleSlot.RedBuffSlotTemplate,
     ];
 
@@ -31,7 +31,7 @@ public static partial class BattleTemplates
         WindowType.Panel_BattleResultGuildRaid, WindowType.Panel_BattleResultChronicle, WindowType.Panel_BattleComment,
         WindowType.Panel_BattleSkillDesc, WindowType.Panel_BattleCardIllustCutscene_Appear, WindowType.Panel_BattleCardIllustCutscene_Tactic,
         WindowType.Panel_BattleCardIllustCutscene_LastHit, WindowType.Panel_BattleCardIllustCutscene_Skill,
-        WindowType.Panel_CutsceneBattleStandby,
+        WindowType.Panel_CutsceneBattleStandby, WindowType.Panel_BattleTactics,
     ];
 
     /// <summary>Every name the interface bundle must list for the battle interface.</summary>
@@ -45,7 +45,6 @@ public static partial class BattleTemplates
         Element(host, UIPanel_BattleMain.DamagePoolAsset, BuildDamageNumber);
         Element(host, UIPanel_BattleMain.StartSkillPoolAsset, BuildSkillBanner);
         Element(host, UIPanel_BattleMain.StartAuraPoolAsset, BuildAuraBanner);
-        Element(host, UIPanel_BattleTactics.TemplateName, BuildTacticsMap);
         Element(host, BaseTroopBattleSlot.BlueBuffSlotTemplate, root => BuildBuffSlot(root, Blue));
         Element(host, BaseTroopBattleSlot.RedBuffSlotTemplate, root => BuildBuffSlot(root, Red));
         Window<UIPanel_BattleMain>(host, WindowType.Panel_BattleMain, BuildBattleMain);
@@ -59,6 +58,7 @@ public static partial class BattleTemplates
         Window<UIPanel_BattleCardIllustCutscene_LastHit>(host, WindowType.Panel_BattleCardIllustCutscene_LastHit, BuildCardIllust);
         Window<UIPanel_BattleCardIllustCutscene_Skill>(host, WindowType.Panel_BattleCardIllustCutscene_Skill, BuildCardIllust);
         Window<UIPanel_CutsceneBattleStandby>(host, WindowType.Panel_CutsceneBattleStandby, UIPanel_CutsceneBattleStandby.Build);
+        Window<UIPanel_BattleTactics>(host, WindowType.Panel_BattleTactics, BuildTacticsMap);
     }
 
     private static void Element(EngineHost host, string name, Action<SceneObject> build)

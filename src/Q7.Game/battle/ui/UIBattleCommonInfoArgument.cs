@@ -49,6 +49,10 @@ public class UIBattleCommonInfoArgument : IWindowArgument
     public Action? OnStartTactics_UICallback;
     public Action<TacticsSelectMode>? OnChangeTacticsSelectMode_UICallback;
     public Func<bool>? IsPendingTacticsCommand;
+    /// <summary>The walk a troop would take to a cell, as orders; the tactics map previews and orders with it.</summary>
+    public Func<int, GridCoord, List<TacticsCommand>>? FindTacticsPath_UICallback;
+    /// <summary>The orders the tactics map's Apply keeps, by troop id: they join the tactics screen's.</summary>
+    public Action<IReadOnlyDictionary<int, List<TacticsCommand>>>? OnApplyTacticsMap_UICallback;
     public Action<TeamTag, int>? OnClickTroop_UICallback;
     public Action<bool>? OnChangeAuto_UICallback;
     public Action<bool>? OnChangeSpeed_UICallback;

@@ -40,6 +40,7 @@ public sealed class UICanvas_Battle : UICanvas, IIngameNoticeCanvas
         {
             (WindowType.Panel_BattleMain, true),
             (WindowType.Panel_TroopBattleStart, true),
+            (WindowType.Panel_BattleTactics, true),
             (WindowType.Panel_BattleCardIllustCutscene_Appear, false),
         };
         if (!onlyAppearCardIllust)

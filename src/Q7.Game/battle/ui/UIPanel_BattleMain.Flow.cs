@@ -369,6 +369,18 @@ public partial class UIPanel_BattleMain
         _onCancelTactics?.Invoke();
     }
 
+    /// <summary>The tactics screen's Map: the grid drawn flat, where orders are given cell by cell.</summary>
+    public void OnClickBtn_TacticsMap()
+    {
+        if (!isTacticsOpen || _info is null) return;
+        UIManager.inst.OpenWindow(WindowType.Panel_BattleTactics, new UIBattleTacticsArgument
+        {
+            commonInfoArg = _info,
+            FindTacticsPathFunc = _info.FindTacticsPath_UICallback,
+            isReadyBattleTactics = true,
+        }, false);
+    }
+
     public void OnClickBtn_ApplyTactcis()
     {
         isTacticsOpen = false;

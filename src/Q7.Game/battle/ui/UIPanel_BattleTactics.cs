@@ -30,6 +30,7 @@ public class UIPanel_BattleTactics : UIPanel
     private float cellHeight = 1f;
     private readonly Dictionary<int, int> attackTargets = [];
     private Func<int, GridCoord, List<TacticsCommand>>? findTacticsPath;
+    private UIBattleCommonInfoArgument? openedWith;
 
     private const int Rows = GameDefine.TROOP_BATTLE_MAP_GRID_ROW_COUNT, Cols = GameDefine.TROOP_BATTLE_MAP_GRID_COL_COUNT;
 
@@ -108,7 +109,7 @@ public class UIPanel_BattleTactics : UIPanel
         pendingCommands.Clear();
         findTacticsPath = arg.FindTacticsPathFunc;
         occupiedCells.Clear();
-        var common = arg.commonInfoArg;
+        var common = openedWith = arg.commonInfoArg;
         if (common is not null)
         {
             foreach (var (id, record) in common.battlePawnBlue)
@@ -232,6 +233,7 @@ public class UIPanel_BattleTactics : UIPanel
         }
         if (AtTutorial(TutorialAttackStep))
         {
+            HandOverOrders();
             Back();
             Guide?.NextTutorial(0, null);
         }
@@ -253,8 +255,18 @@ public class UIPanel_BattleTactics : UIPanel
         if (_buttonApply is not null) _buttonApply.Interactable = on;
     }
 
-    /// <summary>Closes the map; its orders stay for the opener to read.</summary>
-    public void OnClickApply() => Back();
+    /// <summary>Closes the map; its orders stay, and go to the battle's tactics screen.</summary>
+    public void OnClickApply()
+    {
+        HandOverOrders();
+        Back();
+    }
+
+    // The battle's record carries the hook that takes the kept orders.
+    private void HandOverOrders()
+    {
+        if (pendingCommands.Count > 0) openedWith?.OnApplyTacticsMap_UICallback?.Invoke(pendingCommands);
+    }
 
     /// <summary>Closes the map and drops its orders.</summary>
     public void OnClickExit()

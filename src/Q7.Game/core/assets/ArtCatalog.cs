@@ -120,10 +120,12 @@ public sealed class ArtCatalog
             {
                 var figure = Figure(e.Figure!, e.Where);
                 bool hero = e.Name.StartsWith("CH_", StringComparison.Ordinal) && !e.Name.EndsWith("_L", StringComparison.Ordinal);
+                var clips = e.Clips;
                 build = root =>
                 {
                     var model = figure.Build(root);
                     if (hero) AddLobbyTestAnimator(root, model.Name);
+                    if (clips is not null) AddNamedClips(root, model.Name, clips);
                 };
                 break;
             }
@@ -176,6 +178,62 @@ public sealed class ArtCatalog
         Horse = f.Horse,
     };
 
+
+    /// <summary>
+    /// An animation player on the template root with the figure's named clips (a raid boss's appear, flight and attacks),
+    /// each a motion of the figure's joints over its length, so the code that waits on a clip waits its real length.
+    /// </summary>
+    private static void AddNamedClips(SceneObject root, string figure, IReadOnlyList<ArtClip> clips)
+    {
+        var animation = root.AddComponent<Animation>();
+        animation.PlayAutomatically = false;
+        foreach (var c in clips) animation.AddClip(NamedClip(figure, c));
+    }
+
+    private static AnimationClip NamedClip(string figure, ArtClip c)
+    {
+        string body = figure + "/Body", hips = body + "/Hips", armL = hips + "/Arm_L", armR = hips + "/Arm_R";
+        float t = c.Seconds;
+        var clip = new AnimationClip(c.Name) { Length = t, WrapMode = c.Motion == "loop" ? WrapMode.Loop : WrapMode.Once };
+        AnimationCurve Keys(params (float at, float value)[] keys) => AnimationCurve.Piecewise([.. keys.Select(k => (k.at * t, k.value))]);
+        switch (c.Motion)
+        {
+            case "loop":
+                clip.SetCurve(hips, "position.y", Keys((0, PlaceholderArt.HipHeight), (0.5f, PlaceholderArt.HipHeight - 0.03f), (1, PlaceholderArt.HipHeight)));
+                clip.SetCurve(armL, "rotation.z", Keys((0, -4), (0.5f, -10), (1, -4)));
+                clip.SetCurve(armR, "rotation.z", Keys((0, 4), (0.5f, 10), (1, 4)));
+                break;
+            case "rise":
+                clip.SetCurve(body, "rotation.x", Keys((0, 40), (0.7f, -8), (1, 0)));
+                clip.SetCurve(armL, "rotation.z", Keys((0, -4), (0.6f, -120), (1, -4)));
+                clip.SetCurve(armR, "rotation.z", Keys((0, 4), (0.6f, 120), (1, 4)));
+                break;
+            case "swing":
+            case "swingLeft":
+                clip.SetCurve(c.Motion == "swing" ? armR : armL, "rotation.x", Keys((0, 0), (0.4f, -150), (0.6f, 20), (1, 0)));
+                clip.SetCurve(hips, "rotation.y", Keys((0, 0), (0.4f, c.Motion == "swing" ? -20 : 20), (0.6f, c.Motion == "swing" ? 15 : -15), (1, 0)));
+                break;
+            case "sweep":
+                clip.SetCurve(armL, "rotation.z", Keys((0, -4), (0.4f, -100), (0.7f, -20), (1, -4)));
+                clip.SetCurve(armR, "rotation.z", Keys((0, 4), (0.4f, 100), (0.7f, 20), (1, 4)));
+                clip.SetCurve(hips, "rotation.y", Keys((0, 0), (0.4f, -25), (0.7f, 25), (1, 0)));
+                break;
+            case "lift":
+                clip.SetCurve(armL, "rotation.z", Keys((0, -4), (1, -150)));
+                clip.SetCurve(armR, "rotation.z", Keys((0, 4), (1, 150)));
+                clip.SetCurve(body, "rotation.x", Keys((0, 0), (1, -12)));
+                break;
+            case "slam":
+                clip.SetCurve(armL, "rotation.x", Keys((0, -150), (0.4f, -170), (0.6f, 30), (1, 0)));
+                clip.SetCurve(armR, "rotation.x", Keys((0, -150), (0.4f, -170), (0.6f, 30), (1, 0)));
+                clip.SetCurve(body, "rotation.x", Keys((0, -10), (0.6f, 25), (1, 0)));
+                break;
+            case "sink":
+                clip.SetCurve(body, "rotation.x", Keys((0, 0), (0.8f, -85), (1, -85)));
+                break;
+        }
+        return clip;
+    }
 
     public const string LobbyTestControllerName = "LobbyTestController";
     /// <summary>The controller's bool that asks for the manner gesture (the line-up test scene sets it).</summary>

@@ -192,5 +192,6 @@ public enum WindowType
     Panel_DiceGameExchange = 183,
     Popup_DiceGameReward = 184,
     Popup_DiceGameRanking = 185,
-    Max = 186,
+    Panel_BattleTactics = 186,
+    Max = 187,
 }

@@ -77,7 +77,7 @@ public static partial class LobbyWindows
         var button = KitUI.Button(slot, "Btn_Banner", "", Vector2.Zero, size, new Color(0.2f, 0.22f, 0.3f));
         Place((RectTransform)button.Transform, Center, Vector2.Zero, size);
         // Names the banner while its picture is not on the device.
-        Text(button.Owner, "Text_Banner", "", Center, Vector2.Zero, size - new Vector2(10, 8), size.Y > 100 ? 30 : 17).RaycastTarget = false;
+        Text(button.Owner, "Text_Banner", "", Center, Vector2.Zero, size - new Vector2(8, 8), size.Y > 100 ? 30 : 14).RaycastTarget = false;
         var picture = new SceneObject("RawImage_Banner", slot);
         Place(picture.AddComponent<RectTransform>(), Center, Vector2.Zero, size);
         var raw = picture.AddComponent<RawImage>();
@@ -95,7 +95,8 @@ public static partial class LobbyWindows
         BannerSlot(large, "LargeBanner_0", Vector2.Zero, new Vector2(380, 150), panel);
         var small = Group(frame, "Root_SmallBanner", BottomLeft, new Vector2(16, 16), new Vector2(380, 74));
         panel._rootSmallBanner = small;
-        for (int i = 0; i < 3; i++) BannerSlot(small, "SmallBanner_" + i, new Vector2(i * 130, 0), new Vector2(120, 74), panel);
+        // Five small slots across the strip: every banner row after the first has one.
+        for (int i = 0; i < 5; i++) BannerSlot(small, "SmallBanner_" + i, new Vector2(i * 77, 0), new Vector2(72, 74), panel);
     }
 
     private static void BuildContents(SceneObject frame, UIPanel_LobbyMain panel)

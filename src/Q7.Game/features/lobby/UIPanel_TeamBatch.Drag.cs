@@ -40,8 +40,17 @@ public partial class UIPanel_TeamBatch
         [
             new(StepDragFirst, rectTutorialFoucs), new(StepDragFirst, cellRect), new(StepDragFirst, centre),
             new(StepFillTeam, rectTutorialFoucs), new(StepLeaderButton, rectLeaderBtn), new(StepLeaderPick, centre),
-            new(StepLeaderCard, leaderInfoBtn), new(StepLeaderBlock, _cHeroLeader._root?.Transform as RectTransform), new(StepStart, rectStartBtn),
+            // The leader card step points at the button whose tap moves it on (the card, which shows the leader block next).
+            new(StepLeaderCard, leaderCardBtn), new(StepLeaderBlock, _cHeroLeader._root?.Transform as RectTransform), new(StepStart, rectStartBtn),
         ];
+    }
+
+    private bool _fillPassSet;
+
+    private IEnumerator PassFilledTeam()
+    {
+        while (TutorialManager.inst is { } tutorial && tutorial.tutorialIndex == StepFillTeam && !tutorial.IsStepShown(StepFillTeam)) yield return null;
+        if (AtStep(StepFillTeam) && IsTeamFilled()) TutorialManager.inst.NextTutorial(0f, null);
     }
 
     // Once the panel is open and its list laid out, the targets are registered and the chain moves on from the
@@ -53,6 +62,12 @@ public partial class UIPanel_TeamBatch
         yield return null;
         if (!TutorialFormation || TutorialManager.inst is not { } tutorial) yield break;
         tutorial.SetTutorialFocusList(TutorialTargets());
+        // A player whose only heroes the drag already placed has nothing left to fill the team with: that step passes.
+        if (!_fillPassSet)
+        {
+            _fillPassSet = true;
+            tutorial.SetIndexTutorialCallback(StepFillTeam, () => StartRoutine(PassFilledTeam()));
+        }
         var current = TableManager.TutorialTable.GetData(tutorial.tutorialIndex);
         if (tutorial.tutorialIndex > 0 && current.UI_NAME != TutorialWindowName) tutorial.NextTutorial(0f, null);
         else if (tutorial.tutorialIndex < 1) Log.Write(LogLevel.Warning, TutorialManager.LogCategory, "the formation opened for the battle tutorial while no tutorial step runs; the formation is played without its guide");

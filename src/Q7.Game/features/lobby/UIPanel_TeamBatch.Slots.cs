@@ -27,6 +27,10 @@ public partial class UIPanel_TeamBatch
     public bool IsHeroCountFull() => PlacedHeroes >= _maxHeroCount;
     public bool IsReinforceFull() => PlacedReinforcements >= HERO_REINFORCE_MAX;
 
+    /// <summary>The team is as full as the player can make it: every place taken, or every hero of the list placed.</summary>
+    public bool IsTeamFilled() => IsHeroCountFull()
+        || _myHeroList.All(hero => _teamMyList.Any(s => s._data.type == User && s._data.characterSeq == hero.characterSeq));
+
     /// <summary>
     /// The team the slots open on: the one saved for this mode, or, for a mode the player has never saved a team for,
     /// the campaign's team, so a first arena or raid team is not five drags from nothing.
@@ -177,7 +181,7 @@ public partial class UIPanel_TeamBatch
         }
         SoundManager.inst.PlaySoundBySoundKey("SE_UI_CHARACTER_PLACE");
         RefreshAfterChange();
-        if (AtStep(StepFillTeam) && IsHeroCountFull()) TutorialManager.inst.NextTutorial(0f, null);
+        if (AtStep(StepFillTeam) && IsTeamFilled()) TutorialManager.inst.NextTutorial(0f, null);
     }
 
     /// <summary>The free slot a tapped hero goes to: the first one, or with <paramref name="autoPlace"/> the one with the best position bonus.</summary>
