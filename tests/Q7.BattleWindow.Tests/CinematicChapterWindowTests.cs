@@ -46,6 +46,9 @@ public sealed class CinematicChapterWindowTests
             var rows = cutscene.TableDatas;
             Assert.Equal(4, rows.Count);
             play.WaitForObject(() => panel._txtCaption!.Text == UIStrings.Local(rows[0].STRINGKEY, "") ? panel : null, "the first caption");
+            // Over the scene the captions draw with the language's shadow preset.
+            Assert.Equal("TMPQ7_Font_String_TW_Shadow", panel._txtCaption!.FontMaterialName);
+            Assert.True(panel._txtCaption.ShadowOffset != System.Numerics.Vector2.Zero, "the caption draws no shadow");
             var troops = (cutscene.ActorRoot!.ChildActors ?? []).OfType<TroopActor>().ToList();
             Assert.Equal(3, troops.Count);
             foreach (var troop in troops)
