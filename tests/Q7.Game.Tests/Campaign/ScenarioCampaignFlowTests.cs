@@ -26,6 +26,16 @@ public sealed class ScenarioCampaignFlowTests
 
     private static UIEntry_ScenarioChapter Entry(UIPanel_ScenarioMain map, int chapter) => map.ChapterEntries.First(e => e._chapterTableData.CHAPTER_ID == chapter);
 
+    // The first three heroes in the middle row, the first the leader, saved as the scenario team.
+    private static void SaveScenarioTeam(TitleRig rig)
+    {
+        var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
+        var slots = Enumerable.Repeat(-1, 9).ToList();
+        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
+        rig.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
+        UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
+    }
+
     private static int[] ShownStars(UIEntry_ScenarioChapter entry) => [.. entry._iStar.Select(s => s!.Owner.ActiveSelf ? 1 : 0)];
 
     [Fact]
@@ -34,11 +44,7 @@ public sealed class ScenarioCampaignFlowTests
         using var rig = new TitleRig();
         var lobby = rig.PlayToLobbyMain("Cao_Ren");
         TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
-        var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
-        var slots = Enumerable.Repeat(-1, 9).ToList();
-        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-        rig.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
-        UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
+        SaveScenarioTeam(rig);
 
         // The campaign button: the first episode, its opening cutscene the frontier; past it, the first battle.
         lobby.OnBtn_StartScenario();
@@ -190,11 +196,7 @@ public sealed class ScenarioCampaignFlowTests
         TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
         foreach (var chapter in new[] { 11001, 11002 })
             rig.Sql("INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account", ("$c", chapter));
-        var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
-        var slots = Enumerable.Repeat(-1, 9).ToList();
-        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-        rig.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
-        UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
+        SaveScenarioTeam(rig);
 
         lobby.OnBtn_StartScenario();
         var map = Map(rig, 11);
