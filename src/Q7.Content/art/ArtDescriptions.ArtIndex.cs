@@ -156,6 +156,14 @@ public sealed partial class ArtDescriptions
         public float End { get; set; }
         /// <summary>The narration template and string key shown until the second line, or none.</summary>
         public string? Narration { get; set; }
+        /// <summary>Troops standing about the scene: scenario actors tinted in their side's colour ("rival" for the other side).</summary>
+        public List<FigurePlaceArt> Troops { get; set; } = [];
+        /// <summary>The scenery behind the scene, a template of the episode's bundle, or none.</summary>
+        public string? Environment { get; set; }
+        /// <summary>The sword that passes between the two heroes (a template of the cutscene bundle), or none.</summary>
+        public string? Sword { get; set; }
+        /// <summary>The effects that show while the sword passes, templates of the episode's bundle.</summary>
+        public List<string> Effects { get; set; } = [];
     }
 
     /// <summary>A gacha presentation: its length, the black it fades up from, where figures stand and where they move to.</summary>
@@ -197,6 +205,8 @@ public sealed partial class ArtDescriptions
         public float[] Position { get; set; } = [0, 0, 0];
         /// <summary>Degrees about the vertical axis, from facing the camera's way.</summary>
         public float Turn { get; set; }
+        /// <summary>A troop of the other side.</summary>
+        public bool Rival { get; set; }
     }
 
     public sealed class StoryLineArt
@@ -458,7 +468,20 @@ public sealed partial class ArtDescriptions
             foreach (var f in story.Figures)
                 if (!f.Name.StartsWith("CH_", StringComparison.Ordinal) && !actors.Contains(f.Name))
                     throw new FormatException($"art: {where}: figure '{f.Name}' is neither a hero model (CH_...) nor one of the scenario actors");
+            foreach (var t in story.Troops)
+                if (!actors.Contains(t.Name))
+                    throw new FormatException($"art: {where}: troop '{t.Name}' is not one of the scenario actors");
             index.Add(new ArtTemplateEntry(story.Name, bundle, ArtShape.ScenarioStory, where) { Scenario = story });
+            if (story.Environment is { } environment)
+                index.Add(new ArtTemplateEntry(EpisodeTemplate(environment, bundle, where, "environment"), bundle, ArtShape.ScenarioEnvironment, where));
+            foreach (var effect in story.Effects)
+                index.Add(new ArtTemplateEntry(EpisodeTemplate(effect, bundle, where, "effect"), bundle, ArtShape.CutBurst, where));
+            if (story.Sword is { } sword)
+            {
+                CheckName(sword, where, "sword");
+                if (!sword.StartsWith("WP_", StringComparison.Ordinal)) throw new FormatException($"art: {where}: sword '{sword}' is not named WP_<...>");
+                index.Add(new ArtTemplateEntry(sword, ArtNames.CutsceneBundle, ArtShape.ScenarioSword, where));
+            }
             if (story.Narration is { } narration)
             {
                 CheckName(narration, where, "narration");
@@ -483,6 +506,15 @@ public sealed partial class ArtDescriptions
             index.Add(new ArtTemplateEntry(ArtNames.GachaResultOverlay, ArtNames.CutsceneBundle, ArtShape.GachaResultOverlay, "cutscenes.json lobby"));
         AddActors(index, file.BattleActors, "battleActors", ArtNames.BattleActorBundleName);
         AddActors(index, file.ScenarioActors, "scenarioActors", ArtNames.ScenarioActorBundleName);
+    }
+
+    // A template a story cutscene names in its episode's bundle.
+    private static string EpisodeTemplate(string name, string bundle, string where, string what)
+    {
+        CheckName(name, where, what);
+        if (ArtNames.ScenarioActorBundleName(name) != bundle)
+            throw new FormatException($"art: {where}: {what} '{name}' is not named for the story's episode (CUT_SCENARIO_<nation>_E<nn>_...)");
+        return name;
     }
 
     private void AddActors(ArtIndex index, List<ActorArt> actors, string list, Func<string, string?> bundleOf)

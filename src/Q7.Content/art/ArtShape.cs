@@ -39,4 +39,8 @@ public enum ArtShape
     InterfaceEffect,
     /// <summary>A cutscene's effect actor: a burst of sparks over a glowing disc.</summary>
     CutBurst,
+    /// <summary>A story cutscene's scenery: a camp of tents and banner poles behind the stage.</summary>
+    ScenarioEnvironment,
+    /// <summary>A sheathed sword, its blade a child named like it with "_B".</summary>
+    ScenarioSword,
 }

@@ -551,12 +551,17 @@ internal sealed unsafe class RaylibGraphics3D
     private static void SetBlend(EngineMaterial material) =>
         Rlgl.SetBlendMode(material.Blend == Q7.Engine.BlendMode.Additive ? RaylibBlend.Additive : RaylibBlend.Alpha);
 
+    private const string MaskColorProperty = "_MaskColor";
+
     /// <summary>Colour, texture, tiling, lighting, depth writes and culling of a material; answers the bound texture.</summary>
     private uint SetMaterial(ShaderProgram p, EngineMaterial material, MaterialPropertyBlock? block, bool instanced)
     {
         var color = MaterialPropertyBlock.ResolveColor(material, block, EngineMaterial.ColorProperty, EngineColor.White);
         if (instanced && block?.GetColorArray(EngineMaterial.ColorProperty) is not null) color = material.Color;
         color *= MaterialPropertyBlock.ResolveColor(material, block, "_TintColor", EngineColor.White);
+        // A side's mask colour tints what it is set on half way: the part keeps its own shade under its side's colour.
+        var mask = MaterialPropertyBlock.ResolveColor(material, block, MaskColorProperty, EngineColor.White);
+        color = new EngineColor(color.R * (0.5f + 0.5f * mask.R), color.G * (0.5f + 0.5f * mask.G), color.B * (0.5f + 0.5f * mask.B), color.A);
         var diffuse = new Vector4(color.R, color.G, color.B, color.A);
         Rlgl.SetUniform(p.Diffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
 

@@ -44,6 +44,14 @@ public class Label : Graphic, ILayoutElement
     /// </summary>
     public TextGradient? Gradient { get; set; }
 
+    /// <summary>A ring round every glyph in <see cref="OutlineColor"/>, this many canvas units wide; none at 0.</summary>
+    public float OutlineWidth { get; set; }
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>A copy of the text under it, moved by this many canvas units (x right, y down); none at zero.</summary>
+    public Vector2 ShadowOffset { get; set; }
+    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.5f);
+
     /// <summary>A piece of a rich text that shows as written, tags and all (someone else's name in a styled line).</summary>
     public static string EscapeRichText(string? text) => RichTextParser.Escape(text);
     /// <summary>Shrinks the size between <see cref="MinSize"/> and <see cref="MaxSize"/> until the text fits its rectangle.</summary>
@@ -347,6 +355,7 @@ public class Label : Graphic, ILayoutElement
             }
             if (count > 0)
             {
+                DrawUnderlays(context, first.PixelSize, first.Bold, count, baseColor.A);
                 if (first.Color is null && Gradient is { } gradient)
                 {
                     var top = context.Apply(gradient.Top * baseColor);
@@ -361,6 +370,32 @@ public class Label : Graphic, ILayoutElement
                 }
             }
             runStart = runEnd;
+        }
+    }
+
+    private static readonly Vector2[] RingDirections =
+        [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
+
+    // The shadow, then the outline ring (eight copies around), under the run's glyphs; their alpha follows the label's.
+    private void DrawUnderlays(UIDrawContext context, int pixelSize, bool bold, int count, float alpha)
+    {
+        bool shadow = ShadowOffset != Vector2.Zero && ShadowColor.A > 0;
+        bool outline = OutlineWidth > 0 && OutlineColor.A > 0;
+        if (!shadow && !outline) return;
+        var shifted = new GlyphPlacement[count];
+        void DrawShifted(Vector2 by, Color color)
+        {
+            color = context.Apply(color with { A = color.A * alpha });
+            if (color.A <= 0) return;
+            var at = new Vector2(MathF.Round(by.X), MathF.Round(by.Y));
+            for (int i = 0; i < count; i++) shifted[i] = _placements[i] with { Position = _placements[i].Position + at };
+            context.Renderer.DrawGlyphs(Font, pixelSize, bold, shifted, color);
+        }
+        if (shadow) DrawShifted(ShadowOffset * context.Scale, ShadowColor);
+        if (outline)
+        {
+            float width = MathF.Max(1f, OutlineWidth * context.Scale);
+            foreach (var direction in RingDirections) DrawShifted(direction * width, OutlineColor);
         }
     }
 }

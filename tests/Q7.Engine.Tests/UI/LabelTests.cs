@@ -155,6 +155,35 @@ public class LabelTests
     }
 
     [Fact]
+    public void A_shadow_and_an_outline_ring_draw_under_the_glyphs_in_their_colours_times_the_labels_alpha()
+    {
+        using var ui = new UiHarness();
+        var label = Make(ui, "ab");
+        label.Color = new Color(1, 1, 1, 0.5f);
+        label.ShadowOffset = new Vector2(3, 4);
+        label.ShadowColor = new Color(0, 0, 1, 0.5f);
+        label.OutlineWidth = 2;
+        label.OutlineColor = new Color(1, 0, 0);
+        ui.Host.Step();
+        var a = ui.Host.Renderer.LastFrame.Where(c => c.Kind == "text" && c.Text == "a").ToList();
+        Assert.Equal(10, a.Count);
+        // Drawn in order: the shadow, the ring of eight, the glyph itself on top.
+        var glyph = a[^1];
+        Assert.Equal(new Color(1, 1, 1, 0.5f), glyph.Color);
+        Assert.Equal((new Color(0, 0, 1, 0.25f), new Vector2(3, 4)), (a[0].Color, a[0].Bounds.Position - glyph.Bounds.Position));
+        var ring = a.Skip(1).Take(8).ToList();
+        Assert.All(ring, r => Assert.Equal(new Color(1, 0, 0, 0.5f), r.Color));
+        Assert.Equal(8, ring.Select(r => r.Bounds.Position - glyph.Bounds.Position).Distinct().Count());
+        Assert.All(ring, r => Assert.Equal(2f, MathF.Max(MathF.Abs(r.Bounds.X - glyph.Bounds.X), MathF.Abs(r.Bounds.Y - glyph.Bounds.Y))));
+
+        // Without them a glyph draws once.
+        label.OutlineWidth = 0;
+        label.ShadowOffset = Vector2.Zero;
+        ui.Host.Step();
+        Assert.Single(ui.Host.Renderer.LastFrame, c => c.Kind == "text" && c.Text == "a");
+    }
+
+    [Fact]
     public void Caret_positions_and_hit_indices_follow_the_glyphs()
     {
         using var ui = new UiHarness();

@@ -36,7 +36,14 @@ public sealed class ContentNamesResolveTests
 
     private static readonly Lazy<HashSet<string>> s_emotions = new(() => Rows(EmotionTable).Select(r => Text(r, "KEY")).ToHashSet());
 
+    // A map's level is a scene its environment bundle lists.
+    private const string SceneKind = "scene";
+
+    private static readonly Lazy<Dictionary<string, BundleManifest>> s_manifests = new(() =>
+        PatchBundles.Writers(Content.Folder).ToDictionary(w => w.Name, w => w.BuildManifest()));
+
     private static bool Resolves(Asked a) => a.Kind == EmotionKind ? s_emotions.Value.Contains(a.Name)
+        : a.Kind == SceneKind ? s_manifests.Value.TryGetValue(a.Bundle, out var manifest) && manifest.HasScene(a.Name)
         : a.Kind == AssetKind.Video ? File.Exists(Path.Combine(Content.Folder, "videos", a.Name))
         : a.Bundle == ResultAtlas ? BattleTemplates.ResultTitleNames.Contains(a.Name)
         : s_bundles.Value.TryGetValue(a.Bundle, out var assets) && (assets.Contains((a.Kind, a.Name)) || assets.Contains((a.Kind, a.Name.ToLowerInvariant())));
@@ -83,6 +90,11 @@ public sealed class ContentNamesResolveTests
         foreach (var greeting in PlaceholderSounds.GreetingVoices)
             asked.Add(new Asked(greeting + GameUtil.Voice.GetLocalizeResourceLabel(), SoundManager.SoundBundle, AssetKind.Audio, "greeting voice"));
         asked.AddRange(VoiceLines());
+        // The battle maps the world-map settings roll: one the battle builds in place, or a level of its environment bundle.
+        foreach (var row in Rows("World_Map_Setting_Table"))
+            for (int v = 1; v <= 4; v++)
+                if (Text(row, "MAP_FILE_NAME_" + v) is { Length: > 0 } map && !BattleMapScenes.MapNames.Contains(map))
+                    asked.Add(new Asked(map, GameUtil.EnvironmentBundleName(map), SceneKind, $"world map {Text(row, "USE_CONTENT")} {row.GetProperty("SETTING_ID")} variant {v}"));
         // The fonts of the language the content's strings are in.
         var language = SystemLanguage.ChineseTraditional;
         asked.Add(new Asked(GameDefine.FONT_STRING_TMP_NAME + "_" + GameDefine.LOCAL_LANGUAGE_ABBR[language], FontManager.FontTmpBundle, AssetKind.Font, "string font"));
@@ -150,7 +162,7 @@ public sealed class ContentNamesResolveTests
         var asked = AskedNames();
         Assert.Contains(asked, a => a.Kind == AssetKind.Audio);
         var unresolved = asked.Where(a => !Resolves(a)).ToList();
-        var missing = unresolved.Where(a => Waiting(a) is null).Select(a => $"{a.Where}: '{a.Name}' not in {(a.Kind == AssetKind.Video ? "the videos" : a.Kind == EmotionKind ? EmotionTable : $"bundle '{a.Bundle}'")}").Distinct().ToList();
+        var missing = unresolved.Where(a => Waiting(a) is null).Select(a => $"{a.Where}: '{a.Name}' not in {(a.Kind == AssetKind.Video ? "the videos" : a.Kind == EmotionKind ? EmotionTable : a.Kind == SceneKind ? $"the scenes of bundle '{a.Bundle}'" : $"bundle '{a.Bundle}'")}").Distinct().ToList();
         Assert.True(missing.Count == 0, string.Join("\n", missing));
         // An entry of the list whose names have all come is stale.
         var stale = NotYetShipped.Where(w => !unresolved.Any(a => Waiting(a) == w)).Select(w => $"{w.Bundle} {w.Prefix}*: {w.Why}").ToList();

@@ -124,7 +124,8 @@ public sealed class BattleMapSceneTests
     [Fact]
     public void Every_map_builds_a_world_the_battle_set_up_can_put_its_grid_on()
     {
-        foreach (var name in BattleMapScenes.MapNames)
+        var obstacleCells = new Dictionary<string, List<(int x, int y)>>();
+        foreach (var name in BattleMapScenes.MapNames.Concat(BattleMapScenes.BundledMapNames))
         {
             using var game = new GameTestHost();
             var space = BattleMapScenes.Build(name);
@@ -151,7 +152,10 @@ public sealed class BattleMapSceneTests
             var cell = tiles.ObstacleCells.First();
             heights.GetHeight(new Vector3(cell.x * 2f + 1f, 0f, cell.y * 2f + 1f), out float underObstacle);
             Assert.Equal(0f, underObstacle, 3);
+            obstacleCells[name] = [.. tiles.ObstacleCells.Select(c => (c.x, c.y)).Order()];
         }
+        // The bundled plain is the first plain's field in another look: a battle plays the same on either.
+        Assert.Equal(obstacleCells["Map_Plain_01"], obstacleCells["Map_Plain_02"]);
     }
 
     [Fact]

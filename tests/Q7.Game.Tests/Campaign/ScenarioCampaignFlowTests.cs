@@ -26,6 +26,16 @@ public sealed class ScenarioCampaignFlowTests
 
     private static UIEntry_ScenarioChapter Entry(UIPanel_ScenarioMain map, int chapter) => map.ChapterEntries.First(e => e._chapterTableData.CHAPTER_ID == chapter);
 
+    // The first three heroes in the middle row, the first the leader, saved as the scenario team.
+    private static void SaveScenarioTeam(TitleRig rig)
+    {
+        var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
+        var slots = Enumerable.Repeat(-1, 9).ToList();
+        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
+        rig.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
+        UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
+    }
+
     private static int[] ShownStars(UIEntry_ScenarioChapter entry) => [.. entry._iStar.Select(s => s!.Owner.ActiveSelf ? 1 : 0)];
 
     [Fact]
@@ -34,11 +44,7 @@ public sealed class ScenarioCampaignFlowTests
         using var rig = new TitleRig();
         var lobby = rig.PlayToLobbyMain("Cao_Ren");
         TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
-        var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
-        var slots = Enumerable.Repeat(-1, 9).ToList();
-        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-        rig.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
-        UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
+        SaveScenarioTeam(rig);
 
         // The campaign button: the first episode, its opening cutscene the frontier; past it, the first battle.
         lobby.OnBtn_StartScenario();
@@ -181,5 +187,37 @@ public sealed class ScenarioCampaignFlowTests
         // The rig's device holds only the bundles its title flow downloads; the battle asks for a few more, which it fights without.
         var errors = rig.FlowErrors.Where(e => !e.StartsWith("[AssetBundleManager] bundle file", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+    [Fact]
+    public void A_chapter_on_the_bundled_plain_loads_its_level_from_the_environment_bundle_for_its_battle()
+    {
+        using var rig = new TitleRig();
+        var lobby = rig.PlayToLobbyMain("Xun_Yu");
+        TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+        foreach (var chapter in new[] { 11001, 11002 })
+            rig.Sql("INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account", ("$c", chapter));
+        SaveScenarioTeam(rig);
+
+        lobby.OnBtn_StartScenario();
+        var map = Map(rig, 11);
+        TitleRig.Press(Entry(map, 11003)._imgMode!.GetComponent<Q7.Engine.Button>(), "chapter 11003");
+        Popup(rig, 11003).OnBtn_StartBattle();
+        rig.StepUntil(() => rig.Scene == SceneType.SCENE_04_Battle && GameMode.current is ScenarioTroopBattleMode { GameState: not BattleState.NONE } || GameMode.current is ScenarioTroopBattleMode { IsTacticsOpen: true },
+            "the battle of chapter 11003");
+        var battle = (ScenarioTroopBattleMode)GameMode.current!;
+
+        // The chapter's setting rolls the bundled plain: its level came from its environment bundle and is the active
+        // scene, its world the battle's only one, with the grid on its ground.
+        const string Plain = "Map_Plain_02";
+        Assert.Equal(Plain, battle.EnvironmentMapName);
+        Assert.True(AssetBundleManager.IsLoadedBundle(GameUtil.EnvironmentBundleName(Plain)), "the map's environment bundle is not loaded");
+        Assert.Equal(Plain, rig.Host.Scenes.ActiveScene.Name);
+        var world = WorldManager.curSpace!;
+        Assert.Equal(Plain, world.Owner.Name);
+        Assert.Single(rig.Host.Scenes.FindAll<WorldSpace>());
+        Assert.Same(world.GroundHeightMesh!.Owner, battle.GridField!.Owner);
+        Assert.True(world.CamWorldMain is { Enabled: true }, "the map's camera does not film the battle");
+        rig.FightToEnd(battle, "the end of the battle", TimeSpan.FromSeconds(180));
+        Assert.IsType<PKTGameScenarioBattleEnd.Recv>(battle.EndReply);
     }
 }

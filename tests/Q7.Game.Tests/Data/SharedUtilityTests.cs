@@ -102,7 +102,7 @@ public class SharedUtilityTests
         GameUtil.SetIllustCustsceneCharacterNameOutlineColor(TeamTag.None, name);
         Assert.Equal(Color.FromBytes(255, 60, 0, 255), name.Color);
         GameUtil.SetIllustCustsceneCharacterNameOutlineColor(TeamTag.BlueTeam, name);
-        Assert.Equal(Color.FromBytes(0, 23, 255, 255), name.Color);
+        Assert.Equal((Color.FromBytes(0, 23, 255, 255), Color.FromBytes(0, 23, 255, 255)), (name.Color, name.OutlineColor));
     }
 
     [Theory]

@@ -22,7 +22,9 @@ public class FontTextTests
             Directory.CreateDirectory(Path.Combine(resources, "Font", "TMP", "Preset", "TW"));
             Directory.CreateDirectory(Path.Combine(resources, "Tables"));
             File.WriteAllBytes(Path.Combine(resources, "Font", "TMP", "TMPQ7_Font_ClientString_TW.ttf"), FontBytes);
-            File.WriteAllBytes(Path.Combine(resources, "Font", "TMP", "Preset", "TW", "TMPQ7_Font_ClientString_TW_Shadow.mat"), Material);
+            // The shipped shadow preset of the client texts, the shipped outline preset of the main texts.
+            File.Copy(Path.Combine(GameTestHost.RepositoryRoot(), "content", "resources", "Font", "TMP", "Preset", "TW", "TMPQ7_Font_ClientString_TW_Shadow.mat"),
+                Path.Combine(resources, "Font", "TMP", "Preset", "TW", "TMPQ7_Font_ClientString_TW_Shadow.mat"));
             File.Copy(Path.Combine(GameTestHost.RepositoryRoot(), "content", "resources", "Tables", "ClientString_Table.json"),
                 Path.Combine(resources, "Tables", "ClientString_Table.json"));
             BuiltinResources.For(Host).Root = resources;
@@ -31,7 +33,8 @@ public class FontTextTests
             var tmp = new BundleWriter(FontManager.FontTmpBundle)
                 .AddAsset("assets/gamedata/font/tmp/TMPQ7_Font_String_TW.ttf", AssetKind.Font, FontBytes)
                 .AddAsset("assets/gamedata/font/tmp/TMPQ7_Font_String_JP.ttf", AssetKind.Font, FontBytes)
-                .AddAsset("assets/gamedata/font/tmp/preset/tw/TMPQ7_Font_String_TW_Outline.mat", AssetKind.Material, Material)
+                .AddAsset("assets/gamedata/font/tmp/preset/tw/TMPQ7_Font_String_TW_Outline.mat", AssetKind.Material,
+                    File.ReadAllBytes(Path.Combine(GameTestHost.RepositoryRoot(), "content", "bundles", "font_tmp", "assets", "gamedata", "font", "tmp", "preset", "tw", "TMPQ7_Font_String_TW_Outline.mat")))
                 .AddAsset("assets/gamedata/font/tmp/preset/jp/TMPQ7_Font_String_JP_Outline.mat", AssetKind.Material, Material);
             var ttf = new BundleWriter(FontManager.FontTtfBundle)
                 .AddAsset("fonts/arudjingxiheib5hk_md.ttf", AssetKind.Font, FontBytes)
@@ -115,6 +118,16 @@ public class FontTextTests
         });
         Assert.Equal("TMPQ7_Font_String_TW_Outline", rich.FontMaterialName);
         Assert.NotNull(rich.FontMaterial);
+        // The preset's outline is the text's: a black ring two units wide, and no shadow.
+        Assert.Equal((2f, Color.Black, System.Numerics.Vector2.Zero), (rich.OutlineWidth, rich.OutlineColor, rich.ShadowOffset));
+        var shadowed = rig.Widget<UITextMeshQ7>(w =>
+        {
+            w.StringTableType = eStringTableType.ClientString_Table;
+            w.FontMaterialName = UITextMeshQ7.PresetName(eStringTableType.ClientString_Table, UITextMeshQ7.ShadowStyle);
+        });
+        Assert.Equal("TMPQ7_Font_ClientString_TW_Shadow", shadowed.FontMaterialName);
+        Assert.Equal((0f, new System.Numerics.Vector2(2, 2)), (shadowed.OutlineWidth, shadowed.ShadowOffset));
+        Assert.True(shadowed.ShadowColor.A > 0.5f, "the shadow preset's shadow is all but clear");
         Assert.False(rich.BestFit);
         Assert.Equal("authored", rich.Text);
         Assert.Equal("TMPQ7_Font_String_TW", rich.FontAsset!.Name);

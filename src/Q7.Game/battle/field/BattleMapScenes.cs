@@ -19,20 +19,26 @@ public static class BattleMapScenes
 
     private sealed record Obstacle(string Name, Vector3 Position, int SizeX, int SizeZ, float Height, Color Color);
 
-    private sealed record MapLook(Color Ground, Color Sky, Obstacle[] Obstacles);
+    private sealed record MapLook(Color Ground, Color Sky, Obstacle[] Obstacles, bool Bundled = false, Vector3[]? Trees = null);
 
     private static readonly Color Rock = new(0.45f, 0.42f, 0.38f);
     private static readonly Color Water = new(0.2f, 0.38f, 0.6f);
     private static readonly Color Wall = new(0.55f, 0.45f, 0.32f);
 
+    private static readonly Obstacle[] PlainRocks =
+    [
+        new("Rock_01", new Vector3(-20f, 0f, 31f), 4, 3, 3f, Rock),
+        new("Rock_02", new Vector3(36f, 0f, -27f), 3, 3, 2.5f, Rock),
+        new("Rock_03", new Vector3(5f, 0f, -3f), 2, 2, 2f, Rock),
+    ];
+
     private static readonly IReadOnlyDictionary<string, MapLook> Maps = new Dictionary<string, MapLook>(StringComparer.Ordinal)
     {
-        ["Map_Plain_01"] = new(new Color(0.36f, 0.5f, 0.27f), new Color(0.55f, 0.7f, 0.85f),
-        [
-            new("Rock_01", new Vector3(-20f, 0f, 31f), 4, 3, 3f, Rock),
-            new("Rock_02", new Vector3(36f, 0f, -27f), 3, 3, 2.5f, Rock),
-            new("Rock_03", new Vector3(5f, 0f, -3f), 2, 2, 2f, Rock),
-        ]),
+        ["Map_Plain_01"] = new(new Color(0.36f, 0.5f, 0.27f), new Color(0.55f, 0.7f, 0.85f), PlainRocks),
+        // The same field in autumn, shipped as an environment bundle: its rocks are the first plain's, so which of the
+        // two a battle rolls changes how it looks and never how it plays; its trees stand off the field.
+        ["Map_Plain_02"] = new(new Color(0.55f, 0.45f, 0.24f), new Color(0.8f, 0.66f, 0.5f), PlainRocks, Bundled: true,
+            Trees: [new(-80f, 0f, 62f), new(-30f, 0f, 66f), new(25f, 0f, 61f), new(75f, 0f, 65f), new(-60f, 0f, -63f), new(50f, 0f, -62f)]),
         ["Map_Riverbank_01"] = new(new Color(0.4f, 0.5f, 0.3f), new Color(0.6f, 0.7f, 0.8f),
         [
             new("River_01", new Vector3(0f, 0f, 46f), 100, 2, 0.2f, Water),
@@ -51,9 +57,13 @@ public static class BattleMapScenes
         ]),
     };
 
-    public static IEnumerable<string> MapNames => Maps.Keys;
+    /// <summary>The maps the battle builds in place.</summary>
+    public static IEnumerable<string> MapNames => Maps.Where(m => !m.Value.Bundled).Select(m => m.Key);
 
-    /// <summary>Registers a scene per map under the map's name.</summary>
+    /// <summary>The maps whose scenes come in their environment bundles ("environment_" and the map's name), loaded as levels.</summary>
+    public static IEnumerable<string> BundledMapNames => Maps.Where(m => m.Value.Bundled).Select(m => m.Key);
+
+    /// <summary>Registers a scene per map under the map's name (the scene system builds a bundle's scene by its name).</summary>
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -113,6 +123,17 @@ public static class BattleMapScenes
             var marker = new SceneObject(o.Name + "_Avoid", env) { Transform = { Position = o.Position } }.AddComponent<SoldierAvoidObstacle>();
             marker._sizeX = o.SizeX;
             marker._sizeZ = o.SizeZ;
+        }
+
+        // Trees off the field: bark and crown, with no collider, so no ray of the field meets them.
+        var trunkColor = new Color(0.35f, 0.24f, 0.14f);
+        var crownColor = new Color(0.78f, 0.42f, 0.16f);
+        for (int i = 0; i < (look.Trees?.Length ?? 0); i++)
+        {
+            var at = look.Trees![i];
+            var name = "Tree_" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            PlaceholderArt.Part(name, env, PrimitiveType.Cylinder, at + new Vector3(0f, 3f, 0f), new Vector3(1.2f, 3f, 1.2f), trunkColor);
+            PlaceholderArt.Part(name + "_Crown", env, PrimitiveType.Sphere, at + new Vector3(0f, 8f, 0f), new Vector3(7f, 6f, 7f), crownColor);
         }
 
         return root.AddComponent<WorldSpace>();

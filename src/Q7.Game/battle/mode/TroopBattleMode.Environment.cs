@@ -53,21 +53,29 @@ public partial class TroopBattleMode
 
     /// <summary>
     /// The map's level, added to the battle scene: a map the game builds itself (the placeholder maps) is built in
-    /// place; any other comes from its environment bundle.
+    /// place; any other comes from its environment bundle. Either way the scene's own field gives way to the rolled
+    /// map and the player's camera rig moves over; a level that does not load leaves the scene's field.
     /// </summary>
     protected virtual IEnumerator LoadEnvironmentLevel(string mapName)
     {
+        var old = WorldManager.curSpace is { IsDestroyed: false } w ? w : null;
+        if (old?.Owner.Name == mapName) yield break;
+        bool hadRig = old?.CamWorldMain?.Owner.GetComponent<UserMoveCommonBattleCamera>() is not null;
+        WorldSpace? world;
         if (!BattleMapScenes.MapNames.Contains(mapName))
         {
             yield return GameUtil.LoadLevel_Enviroment(mapName, true);
-            yield break;
+            // The level's world names itself the current one as it wakes.
+            world = WorldManager.curSpace is { IsDestroyed: false } loaded && !ReferenceEquals(loaded, old) ? loaded : null;
+            if (world is null) yield break;
+            if (old is not null) SceneObject.DestroyImmediate(old.Owner);
+            WorldManager.curSpace = world;
         }
-        var old = WorldManager.curSpace is { IsDestroyed: false } w ? w : null;
-        if (old?.Owner.Name == mapName) yield break;
-        // Another placeholder map of the scene gives way to the rolled one, and the player's camera rig moves over.
-        bool hadRig = old?.CamWorldMain?.Owner.GetComponent<UserMoveCommonBattleCamera>() is not null;
-        if (old is not null) SceneObject.DestroyImmediate(old.Owner);
-        var world = BattleMapScenes.Build(mapName);
+        else
+        {
+            if (old is not null) SceneObject.DestroyImmediate(old.Owner);
+            world = BattleMapScenes.Build(mapName);
+        }
         if (hadRig && world.Owner.FindInDescendants(WorldSpace.CameraName) is { } camera) BattleCameraRig.Attach(camera, System.Numerics.Vector3.Zero);
     }
 

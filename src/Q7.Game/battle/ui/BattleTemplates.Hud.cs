@@ -356,6 +356,7 @@ public static partial class BattleTemplates
         var info = Rect(band, "CharacterInfo", new Vector2(250, -90), new Vector2(520, 70));
         w._rtmCharacterInfoGroup = info;
         w._txtCharacterName_Outline = Text<UITextMeshQ7>(info.Owner, "NameOutline", new Vector2(2, -2), new Vector2(500, 64), 44, TextAnchor.MiddleRight);
+        ((UITextMeshQ7)w._txtCharacterName_Outline).FontMaterialName = UITextMeshQ7.PresetName(eStringTableType.String_Table, UITextMeshQ7.OutlineStyle);
         w._txtCharacterName = Text<UITextMeshQ7>(info.Owner, "Name", Vector2.Zero, new Vector2(500, 64), 44, TextAnchor.MiddleRight);
         var animation = root.AddComponent<Q7.Engine.Animation>();
         animation.PlayAutomatically = false;

@@ -79,9 +79,13 @@ public sealed class CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event : ActorEvent
             _swordActor = sword;
             _swordBlade ??= sword.Owner.Children.FirstOrDefault(c => c.Name == BladeName)?.Transform;
         }
-        else if (name.EndsWith(KnifeSuffix, StringComparison.Ordinal) && actor is EffectActor knife) _knifeEffect ??= knife;
-        else if (name.EndsWith(LightingSuffix, StringComparison.Ordinal) && actor is EffectActor lighting) _lightingEffect ??= lighting;
+        else if (Instanced(name).EndsWith(KnifeSuffix, StringComparison.Ordinal) && actor is EffectActor knife) _knifeEffect ??= knife;
+        else if (Instanced(name).EndsWith(LightingSuffix, StringComparison.Ordinal) && actor is EffectActor lighting) _lightingEffect ??= lighting;
     }
+
+    // The suffixes are those of an instance's name; our instances keep their template's name, so it is added here.
+    private static string Instanced(string name) =>
+        name.EndsWith(GameDefine.PREFAB_INSTANCING_SUFFIX, StringComparison.Ordinal) ? name : name + GameDefine.PREFAB_INSTANCING_SUFFIX;
 
     private static Transform? FirstWeaponHolder(CharacterActor actor) =>
         actor.GoWeapons.Count > 0 ? actor.GoWeapons[0].Transform.Parent : null;

@@ -23,7 +23,14 @@ internal static class CutsceneArt
         {
             var (track, actors) = ScenarioTimeline(e.Scenario!, e.Where);
             bool dialog = e.Scenario!.Kind == "dialog";
-            return root => BuildScenarioStage(root, dialog, track, actors);
+            bool sword = e.Scenario.Sword is not null;
+            return root => BuildScenarioStage(root, dialog, sword, track, actors);
+        });
+        ArtShapeBuilders.Register(ArtShape.ScenarioEnvironment, _ => BuildScenarioCamp);
+        ArtShapeBuilders.Register(ArtShape.ScenarioSword, e =>
+        {
+            var name = e.Name;
+            return root => BuildSword(root, name);
         });
         ArtShapeBuilders.Register(ArtShape.ScenarioNarration, e =>
         {
@@ -332,25 +339,89 @@ internal static class CutsceneArt
             shows.Add(new cCommonTrackData { TrackGroupName = "NARRATION", StartTime = 0, EventName = "Cinema_GameObjectActiveOnEvent", ActorNames = [narration], Actors = new BaseActor?[1] });
             shows.Add(new cCommonTrackData { TrackGroupName = "NARRATION", StartTime = off, EventName = "Cinema_GameObjectActiveOffEvent", ActorNames = [narration], Actors = new BaseActor?[1] });
         }
+        // Troops about the scene, each tinted in its side's colour at every play.
+        var troops = new List<cTroopActorData>();
+        for (int i = 0; i < s.Troops.Count; i++)
+        {
+            var t = s.Troops[i];
+            var group = "TROOP_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            troops.Add(new cTroopActorData
+            {
+                PrefabName = t.Name, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Troop, TrackGroupName = group,
+                TeamSide = t.Rival ? eTeamSide.Opposite : eTeamSide.Same,
+            });
+            placements.Add(Place(0, t.Name, group, t.Position, t.Turn, $"{where} troop {i + 1}"));
+        }
+        var environments = s.Environment is { } env
+            ? new[] { new cEnvActorData { PrefabName = env, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Env, TrackGroupName = "ENVIRONMENT", ShowOn = [CutscenePlayType.All] } }
+            : [];
+        var effects = s.Effects.Select((e, i) => new cEffectActorData
+        {
+            PrefabName = e, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Effect, TrackGroupName = "EFFECT_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        }).ToArray();
+        if (s.Sword is { } sword)
+        {
+            common.Add(new cCommonActorData { PrefabName = sword, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Common, TrackGroupName = "SWORD" });
+            messages.AddRange(SwordMessages(s));
+        }
         var track = new cCutsceneTrackInfo { _duration = s.Duration, _commonTrackDatas = [.. messages, .. shows], _cameraTrackDatas = [fade, outro], _characterTrackDatas = [.. placements] };
         var actors = new cCutsceneActorInfo
         {
             _commonActorDatas = [.. common],
             _characterActorDatas = [.. characters],
+            _troopActorDatas = [.. troops],
+            _envActorDatas = environments,
+            _effectActorDatas = effects,
             _cameraActorDatas = [new cCameraActorData { PrefabName = ArtDescriptions.PrologueCameraName, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
         };
         return (track, actors);
     }
 
-    private static void BuildScenarioStage(SceneObject root, bool dialog, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
+    // The sword's beats on the story's lines: it sits in the first hero's holder from the start, passes to the
+    // other at the second line, its blade comes out at the third and goes back at the fourth; the effects go at the end.
+    private static IEnumerable<cCommonTrackData> SwordMessages(ArtDescriptions.ScenarioCutsceneArt s)
+    {
+        float At(int line) => s.Lines[Math.Min(line, s.Lines.Count - 1)];
+        yield return Message(0, CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.InitializeMessage, 0, 0, false);
+        yield return Message(At(1), CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.GiveSwordMessage, 0, 0, false);
+        yield return Message(At(2), CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.DrawSwordMessage, 0, 0, false);
+        yield return Message(At(3), CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.ResetSwordMessage, 0, 0, false);
+        yield return Message(s.End, CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.TerminateMessage, 0, 0, false);
+    }
+
+    private static void BuildScenarioStage(SceneObject root, bool dialog, bool sword, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
     {
         ScenarioCutscene cutscene = dialog ? root.AddComponent<DialogScenarioCutscene>() : root.AddComponent<CinematicScenarioCutscene>();
+        if (sword) root.AddComponent<CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event>();
         Timeline(root, cutscene, track, actors);
         // A courtyard: packed earth and a wall behind the speakers.
         PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(10, 0.1f, 8), new Color(0.42f, 0.36f, 0.27f));
         PlaceholderArt.Part("Wall", root, PrimitiveType.Cube, new Vector3(0, 1.2f, 3.6f), new Vector3(10, 2.4f, 0.4f), new Color(0.55f, 0.5f, 0.44f));
     }
 
+    // A camp behind the courtyard's wall: three tents and two banner poles, seen over the wall.
+    private static void BuildScenarioCamp(SceneObject root)
+    {
+        var canvas = new Color(0.78f, 0.72f, 0.6f);
+        for (int i = 0; i < 3; i++)
+            PlaceholderArt.Part("Tent" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), root, PrimitiveType.Cube,
+                new Vector3(-3.2f + 3.2f * i, 1.6f, 5.2f + 0.4f * (i % 2)), new Vector3(2.2f, 3.2f, 1.8f), canvas);
+        foreach (var x in new[] { -4.6f, 4.6f })
+        {
+            PlaceholderArt.Part(x < 0 ? "PoleLeft" : "PoleRight", root, PrimitiveType.Cylinder, new Vector3(x, 2.4f, 3.9f), new Vector3(0.12f, 2.4f, 0.12f), new Color(0.3f, 0.22f, 0.14f));
+            PlaceholderArt.Part(x < 0 ? "BannerLeft" : "BannerRight", root, PrimitiveType.Cube, new Vector3(x + 0.45f, 4.1f, 3.9f), new Vector3(0.8f, 1.1f, 0.04f), new Color(0.2f, 0.32f, 0.62f));
+        }
+    }
+
+    // A sheathed sword held out between the two heroes: the scabbard, and the blade a child the story draws out.
+    private static void BuildSword(SceneObject root, string name)
+    {
+        var across = MathUtil.Euler(0, 90, 0);
+        PlaceholderArt.Part("Scabbard", root, PrimitiveType.Cube, new Vector3(0.05f, 0.95f, 1.1f), new Vector3(0.07f, 0.06f, 0.7f), new Color(0.25f, 0.16f, 0.1f), 0, across);
+        var blade = new SceneObject(name + "_B", root);
+        PlaceholderArt.Part("Steel", blade, PrimitiveType.Cube, new Vector3(0.05f, 0.95f, 1.1f), new Vector3(0.04f, 0.02f, 0.74f), new Color(0.86f, 0.88f, 0.92f), 0, across);
+        PlaceholderArt.Part("Hilt", blade, PrimitiveType.Cube, new Vector3(-0.35f, 0.95f, 1.1f), new Vector3(0.04f, 0.18f, 0.05f), new Color(0.75f, 0.6f, 0.2f), 0, across);
+    }
 
     // The narration: its string's lines on numbered rows of a band at the top, above the scene and under the windows.
     private static void BuildNarration(SceneObject root, string key)

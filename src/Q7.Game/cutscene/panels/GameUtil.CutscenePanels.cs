@@ -16,12 +16,14 @@ public static partial class GameUtil
         _ => Color.White,
     };
 
-    /// <summary>A cut-in's hero name outline in its side's colour; another side keeps the colour it has.</summary>
+    /// <summary>
+    /// A cut-in's hero name outline in its side's colour (the label, drawn under the name, and the ring its outline
+    /// preset draws round it); another side keeps the colours it has.
+    /// </summary>
     public static void SetIllustCustsceneCharacterNameOutlineColor(TeamTag teamTag, Label? text)
     {
-        if (text is null) return;
-        if (teamTag == TeamTag.RedTeam) text.Color = RedTeamOutlineColor;
-        else if (teamTag == TeamTag.BlueTeam) text.Color = BlueTeamOutlineColor;
+        if (text is null || teamTag is not (TeamTag.RedTeam or TeamTag.BlueTeam)) return;
+        text.Color = text.OutlineColor = teamTag == TeamTag.RedTeam ? RedTeamOutlineColor : BlueTeamOutlineColor;
     }
 
     /// <summary>A cut-in's hero name in its side's colour; another side keeps the colour it has.</summary>

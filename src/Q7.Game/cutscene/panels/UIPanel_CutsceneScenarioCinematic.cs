@@ -133,6 +133,8 @@ public sealed class UIPanel_CutsceneScenarioCinematic : UIPanel_CutsceneScenario
         var name = KitUI.Label(line.Owner, "Text_HeroName", Vector2.Zero, new Vector2(400, 36), 26, TextAnchor.MiddleLeft);
         name.Color = new Color(0.98f, 0.84f, 0.45f);
         var caption = KitUI.Label(info.Owner, "Text_Caption", new Vector2(0, -14), new Vector2(1100, 50), 26);
+        // Captions stand over the scene itself: a shadow keeps them readable on any ground.
+        name.FontMaterialName = caption.FontMaterialName = UITextMeshQ7.PresetName(eStringTableType.String_Table, UITextMeshQ7.ShadowStyle);
         panel._imgNarrationBackground = band;
         panel._rtNameCaptionTextInfo = info;
         panel._txtHeroName = name;

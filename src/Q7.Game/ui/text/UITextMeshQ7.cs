@@ -53,6 +53,33 @@ public class UITextMeshQ7 : Label
         {
             FontMaterial = preset;
             FontMaterialName = preset.Name;
+            ApplyPreset(preset);
+        }
+    }
+
+    public const string OutlineStyle = "Outline", ShadowStyle = "Shadow";
+    public const string OutlineColorProperty = "_OutlineColor", OutlineWidthProperty = "_OutlineWidth";
+    public const string UnderlayColorProperty = "_UnderlayColor", UnderlayOffsetXProperty = "_UnderlayOffsetX", UnderlayOffsetYProperty = "_UnderlayOffsetY";
+
+    /// <summary>
+    /// The name a template gives a text's preset of one style: the family's font name, the authoring language's
+    /// abbreviation and the style; the widget swaps the abbreviation for the player's language when it is created.
+    /// </summary>
+    public static string PresetName(eStringTableType table, string style) =>
+        (table == eStringTableType.ClientString_Table ? GameDefine.FONT_CLIENT_STRING_TMP_NAME : GameDefine.FONT_STRING_TMP_NAME) + "_KR_" + style;
+
+    // A preset's outline (width in canvas units) and underlay (a shadow, offset in canvas units) onto the drawing.
+    private void ApplyPreset(MaterialAsset preset)
+    {
+        if (preset.Floats.TryGetValue(OutlineWidthProperty, out var width))
+        {
+            OutlineWidth = width;
+            if (preset.Colors.TryGetValue(OutlineColorProperty, out var outline)) OutlineColor = outline;
+        }
+        if (preset.Colors.TryGetValue(UnderlayColorProperty, out var underlay))
+        {
+            ShadowColor = underlay;
+            ShadowOffset = new System.Numerics.Vector2(preset.Floats.GetValueOrDefault(UnderlayOffsetXProperty), preset.Floats.GetValueOrDefault(UnderlayOffsetYProperty));
         }
     }
 
