@@ -68,7 +68,9 @@ public abstract partial class Troop
         ClearTacticsOrder();
         if (!_isForcedMove && !IsHold && _gridField is { } field && field.IsPlaced(this))
         {
-            field.PlaceMarchGridBattlePawn(this, _attackRange);
+            _roomRefused = false;
+            field.PlaceMarchGridBattlePawn(this, _attackRange, RoomTest);
+            NoteRoomWait(_roomRefused);
             var dest = field.GetPlacePosition(this);
             MoveTo(dest);
             _gridMoveDistance = Vector3.Distance(CenterWorldPosition, dest);
