@@ -1,45 +1,43 @@
 using System.Numerics;
 using Q7.Engine;
-using Xunit.Abstractions;
 
 namespace Q7.Game.Tests.Battle;
 
-/// <summary>Two troops of one side on one lane: the one behind keeps its soldiers out of the one ahead until they fight.</summary>
+/// <summary>Troops of one side on one lane: each one behind keeps its soldiers out of those ahead until they fight.</summary>
 [Trait("Kind", "Headless")]
-public class TroopSpacingTests(ITestOutputHelper output)
+public class TroopSpacingTests
 {
+    /// <summary>Heroes from the front of the lane to its back, three rows apart as the deck rows stand.</summary>
     [Theory]
-    [InlineData(TroopRig.Horseman, TroopRig.Footman, false)]
-    [InlineData(TroopRig.Horseman, TroopRig.Footman, true)]
-    [InlineData(TroopRig.Footman, TroopRig.Bowman, false)]
-    public void A_fast_troop_behind_a_slow_one_on_its_lane_keeps_its_soldiers_apart_until_contact(int behindHero, int aheadHero, bool ordered)
+    [InlineData(false, new[] { TroopRig.Footman, TroopRig.Horseman })]
+    [InlineData(true, new[] { TroopRig.Footman, TroopRig.Horseman })]
+    [InlineData(false, new[] { TroopRig.Bowman, TroopRig.Footman })]
+    [InlineData(true, new[] { TroopRig.Footman, TroopRig.Footman, TroopRig.Horseman })]
+    public void A_fast_troop_behind_slower_ones_on_its_lane_keeps_its_soldiers_apart_until_contact(bool ordered, int[] heroes)
     {
         using var rig = new TroopRig();
         var enemy = rig.Add(TeamTag.RedTeam, TroopRig.Footman);
         rig.Place(enemy, new GridCoord(4, 7));
-        var ahead = rig.Add(TeamTag.BlueTeam, aheadHero, new GridCoord(25, 7));
-        var behind = rig.Add(TeamTag.BlueTeam, behindHero, new GridCoord(28, 7));
-        Assert.True(behind.MoveSpeed > ahead.MoveSpeed);
+        var lane = heroes.Select((hero, i) => rig.Add(TeamTag.BlueTeam, hero, new GridCoord(22 + 3 * i, 7))).ToList();
+        var (front, last) = (lane[0], lane[^1]);
+        Assert.True(last.MoveSpeed > front.MoveSpeed);
         if (ordered)
-        {
-            ahead.Tactics(enemy.LastGridPos);
-            behind.Tactics(enemy.LastGridPos);
-        }
+            foreach (var troop in lane) troop.Tactics(enemy.LastGridPos);
 
-        float nearest = float.MaxValue;
-        for (int step = 0; step < 600 && ahead.Action != TroopAction.Attack && behind.Action != TroopAction.Attack; step++)
+        for (int step = 0; step < 600 && lane.All(t => t.Action != TroopAction.Attack); step++)
         {
             rig.Headless.StepSeconds(0.05);
-            var (a, b) = (Ground(ahead), Ground(behind));
-            float gapX = MathF.Max(a.min.X - b.max.X, b.min.X - a.max.X), gapZ = MathF.Max(a.min.Y - b.max.Y, b.min.Y - a.max.Y);
-            nearest = MathF.Min(nearest, MathF.Max(gapX, gapZ));
-            Assert.True(gapX > 0 || gapZ > 0, $"step {step}: the soldiers of {behind.BattleId} at {behind.Transform.Position} ({behind.LastGridPos}) ran into those of {ahead.BattleId} at {ahead.Transform.Position} ({ahead.LastGridPos})");
+            foreach (var (ahead, behind) in lane.Zip(lane.Skip(1)))
+            {
+                var (a, b) = (Ground(ahead), Ground(behind));
+                bool apart = a.min.X > b.max.X || b.min.X > a.max.X || a.min.Y > b.max.Y || b.min.Y > a.max.Y;
+                Assert.True(apart, $"step {step}: the soldiers of {behind.BattleId} at {behind.Transform.Position} ({behind.LastGridPos}) ran into those of {ahead.BattleId} at {ahead.Transform.Position} ({ahead.LastGridPos})");
+            }
         }
-        output.WriteLine($"nearest gap {nearest:0.00}");
-        Assert.Equal(TroopAction.Attack, ahead.Action);
+        Assert.Equal(TroopAction.Attack, front.Action);
 
-        // Once the troop ahead fights, the one behind comes on and joins in.
-        rig.Headless.WaitFor(() => behind.Action == TroopAction.Attack || enemy.HP <= 0, "the troop behind in the fight", TimeSpan.FromSeconds(10));
+        // Once the front fights, the fast troop behind comes on and joins in.
+        rig.Headless.WaitFor(() => last.Action == TroopAction.Attack || enemy.HP <= 0, "the last troop in the fight", TimeSpan.FromSeconds(20));
     }
 
     /// <summary>The box the living soldiers' slots span on the ground (x, z).</summary>

@@ -7,33 +7,37 @@ namespace Q7.Game.Battle;
 // ally on its way still stands short of the cell it took, so a faster troop behind a slower one would close up and
 // the two groups would merge into one mass. The troop behind therefore takes no cell, on the march or on a tactics
 // route, where its soldiers' ground would reach into the ground of an ally further ahead that is itself on the
-// move; it waits where it is and asks again at its next pass. Only an ally still moving is waited for, and never
-// for longer than YieldPassLimit passes in a row, so a troop held up by an ally that stopped (one that fights, is
-// stunned, or found no route) comes on and goes round it as the grid allows.
+// move; it waits where it is and asks again at its next pass. Only an ally marching or on a tactics route is waited
+// for, and not for longer than YieldPassLimit passes while that ally stays on one cell, so a troop held up by an
+// ally that stopped (one that fights, is stunned, or found no route) comes on and goes round it as the grid allows.
 public abstract partial class Troop
 {
-    /// <summary>Room kept between the grounds of two troops of one side, in world units.</summary>
-    public const float AllyGap = 1f;
-    /// <summary>Logic passes in a row a troop waits for room before it steps on regardless.</summary>
+    /// <summary>
+    /// Room kept between the grounds of two troops of one side, in world units: the slots mark where the soldiers
+    /// stand, and a horse or a soldier walking to its slot reaches a few units past it.
+    /// </summary>
+    public const float AllyGap = 4f;
+    /// <summary>Logic passes a troop waits for room behind an ally that keeps to one cell before it steps on regardless.</summary>
     public const int YieldPassLimit = 30;
 
-    private Vector2 _formationHalfSize = new(-1f);
+    private Vector2 _formationHalfSize;
+    private List<Vector3>? _halfSizeSlots;
     private int _yieldPasses;
+    private Troop? _roomBlocker;
+    private GridCoord _roomBlockerCell;
     private Func<Vector3, bool>? _hasRoomAt;
-
-    /// <summary>Whether the last march or tactics step waited for an ally ahead instead of taking a cell.</summary>
-    public bool IsWaitingForRoom { get; private set; }
 
     /// <summary>
     /// Half the size of the ground the soldiers stand on, across (x, along the troop's right) and deep (y, along its
     /// forward), half a soldier's room included. The slots are only re-sorted among the soldiers, never moved, so
-    /// it is measured once.
+    /// it is measured once a formation.
     /// </summary>
     public Vector2 FormationHalfSize
     {
         get
         {
-            if (_formationHalfSize.X >= 0f) return _formationHalfSize;
+            if (ReferenceEquals(_halfSizeSlots, _formationSlots)) return _formationHalfSize;
+            _halfSizeSlots = _formationSlots;
             float across = 0f, deep = 0f;
             foreach (var slot in _formationSlots)
             {
@@ -61,7 +65,7 @@ public abstract partial class Troop
     /// </summary>
     internal bool HasRoomAt(Vector3 destination)
     {
-        if (_yieldPasses >= YieldPassLimit || TroopBattleMode.Instance is not { } mode) return true;
+        if (TroopBattleMode.Instance is not { } mode) return true;
         var allies = TeamTag switch
         {
             TeamTag.BlueTeam => mode.BlueTeamTroopList,
@@ -80,7 +84,15 @@ public abstract partial class Troop
             var theirs = ally.GroundHalfSize();
             bool overlaps = MathF.Abs(destination.X - there.X) < mine.X + theirs.X + AllyGap
                 && MathF.Abs(destination.Z - there.Z) < mine.Y + theirs.Y + AllyGap;
-            if (overlaps && Vector3.DistanceSquared(destination, there) < Vector3.DistanceSquared(here, there)) return false;
+            if (!overlaps || Vector3.DistanceSquared(destination, there) >= Vector3.DistanceSquared(here, there)) continue;
+            // The wait is counted only while the same ally stands on the same cell.
+            if (!ReferenceEquals(ally, _roomBlocker) || ally.LastGridPos != _roomBlockerCell)
+            {
+                _roomBlocker = ally;
+                _roomBlockerCell = ally.LastGridPos;
+                _yieldPasses = 0;
+            }
+            return _yieldPasses >= YieldPassLimit;
         }
         return true;
     }
@@ -89,11 +101,15 @@ public abstract partial class Troop
     private bool IsMarchingOn() =>
         IsEnterBattle() && !_isForcedMove && (_action == TroopAction.March || _action == TroopAction.Tactics);
 
-    /// <summary>Counts a pass that waited for room, or clears the count after a step (or a pass with nothing to wait for).</summary>
+    /// <summary>Counts a pass that waited for room; a step (or a pass with nothing to wait for) clears the count.</summary>
     private void NoteRoomWait(bool waited)
     {
-        IsWaitingForRoom = waited;
-        _yieldPasses = waited ? _yieldPasses + 1 : 0;
+        if (waited) _yieldPasses++;
+        else
+        {
+            _yieldPasses = 0;
+            _roomBlocker = null;
+        }
     }
 
     /// <summary>The march step's test of a cell's centre; a refusal is kept in <see cref="_roomRefused"/>.</summary>
