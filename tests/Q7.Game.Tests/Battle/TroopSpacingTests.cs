@@ -40,6 +40,23 @@ public class TroopSpacingTests
         rig.Headless.WaitFor(() => last.Action == TroopAction.Attack || enemy.HP <= 0, "the last troop in the fight", TimeSpan.FromSeconds(20));
     }
 
+    [Fact]
+    public void A_troop_behind_an_ally_that_marches_on_the_spot_waits_a_few_seconds_then_comes_on_past_it()
+    {
+        using var rig = new TroopRig();
+        var enemy = rig.Add(TeamTag.RedTeam, TroopRig.Footman);
+        rig.Place(enemy, new GridCoord(4, 7));
+        var held = rig.Add(TeamTag.BlueTeam, TroopRig.Footman, new GridCoord(22, 7));
+        held.Hold();
+        var behind = rig.Add(TeamTag.BlueTeam, TroopRig.Horseman, new GridCoord(25, 7));
+        var start = behind.LastGridPos;
+
+        // Held troops march on the spot: the one behind gives it time, then goes its way.
+        rig.Headless.StepSeconds(2);
+        Assert.Equal((TroopAction.March, start), (held.Action, behind.LastGridPos));
+        rig.Headless.WaitFor(() => behind.LastGridPos.row < held.LastGridPos.row, "the troop behind past the held one", TimeSpan.FromSeconds(30));
+    }
+
     /// <summary>The box the living soldiers' slots span on the ground (x, z).</summary>
     private static (Vector2 min, Vector2 max) Ground(Troop troop)
     {
