@@ -36,6 +36,8 @@ public abstract partial class Troop
     public void ChangeAction(TroopAction next)
     {
         _gridMoveDistance = 0f;
+        // The entry step says again whether the troop waits for room.
+        _isWaitingForRoom = false;
         if (_action == TroopAction.Retreat) return;
         if (_action == TroopAction.Attack && next != TroopAction.Attack) StopAttack();
         _action = next;

@@ -8,8 +8,9 @@ namespace Q7.Game.Battle;
 // the two groups would merge into one mass. The troop behind therefore takes no cell, on the march or on a tactics
 // route, where its soldiers' ground would reach into the ground of an ally further ahead that is itself on the
 // move; it waits where it is and asks again at its next pass. Only an ally marching or on a tactics route is waited
-// for, and not for longer than YieldPassLimit passes while that ally stays on one cell, so a troop held up by an
-// ally that stopped (one that fights, is stunned, or found no route) comes on and goes round it as the grid allows.
+// for, and not for longer than YieldPassLimit passes while that ally stays on one cell without waiting for room
+// itself, so a troop held up by an ally that stopped (one that fights, is stunned, or found no route) comes on and
+// goes round it as the grid allows.
 public abstract partial class Troop
 {
     /// <summary>
@@ -23,6 +24,7 @@ public abstract partial class Troop
     private Vector2 _formationHalfSize;
     private List<Vector3>? _halfSizeSlots;
     private int _yieldPasses;
+    private bool _isWaitingForRoom;
     private Troop? _roomBlocker;
     private GridCoord _roomBlockerCell;
     private Func<Vector3, bool>? _hasRoomAt;
@@ -85,8 +87,9 @@ public abstract partial class Troop
             bool overlaps = MathF.Abs(destination.X - there.X) < mine.X + theirs.X + AllyGap
                 && MathF.Abs(destination.Z - there.Z) < mine.Y + theirs.Y + AllyGap;
             if (!overlaps || Vector3.DistanceSquared(destination, there) >= Vector3.DistanceSquared(here, there)) continue;
-            // The wait is counted only while the same ally stands on the same cell.
-            if (!ReferenceEquals(ally, _roomBlocker) || ally.LastGridPos != _roomBlockerCell)
+            // The wait is counted only while the same ally stands on the same cell of its own accord: one that
+            // waits for room itself goes on as the troops ahead of it do.
+            if (!ReferenceEquals(ally, _roomBlocker) || ally.LastGridPos != _roomBlockerCell || ally._isWaitingForRoom)
             {
                 _roomBlocker = ally;
                 _roomBlockerCell = ally.LastGridPos;
@@ -104,6 +107,7 @@ public abstract partial class Troop
     /// <summary>Counts a pass that waited for room; a step (or a pass with nothing to wait for) clears the count.</summary>
     private void NoteRoomWait(bool waited)
     {
+        _isWaitingForRoom = waited;
         if (waited) _yieldPasses++;
         else
         {
