@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Q7.Game.Battle;
 // The route search and the one-cell march step.
 //
@@ -235,10 +237,11 @@ public sealed partial class BattleGridField
     /// <summary>
     /// Moves the pawn at most one cell toward its goal: its attack target's cell (no move when the target is not on
     /// the field), else the march goal. Nothing happens without a goal or a route, or when the first cell of the
-    /// route does not let the pawn in (a target standing next to it: the pawn stays and fights).
+    /// route does not let the pawn in (a target standing next to it: the pawn stays and fights), or when
+    /// <paramref name="mayEnter"/> refuses the cell's centre (a troop waiting for room behind an ally).
     /// </summary>
     /// <exception cref="InvalidOperationException">The pawn is not on the field.</exception>
-    public void PlaceMarchGridBattlePawn(IGridPawn pawn, int range)
+    public void PlaceMarchGridBattlePawn(IGridPawn pawn, int range, Func<Vector3, bool>? mayEnter = null)
     {
         var start = RequireTile(pawn);
         var target = pawn.AttackTarget;
@@ -248,6 +251,7 @@ public sealed partial class BattleGridField
         while (_prevStep[first] != start.Index) first = _prevStep[first];
         var next = _flat[first];
         if (!next.IsMovableGrid(pawn, target)) return;
+        if (mayEnter is not null && !mayEnter(next.Position)) return;
         MoveTo(pawn, next);
     }
 
