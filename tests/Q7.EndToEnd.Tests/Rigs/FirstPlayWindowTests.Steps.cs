@@ -206,6 +206,8 @@ public sealed partial class FirstPlayWindowTests
                         Assert.Equal(panel._txtSkillVideoSlate!.Text, panel.PlayingSlateTitle);
                         // The slate takes no tap: it is drawn as the captions are, not in an accent that reads as a link.
                         Assert.Equal(skillCaption!.Color, panel._txtSkillVideoSlate.Color);
+                        // And the skill is seen to play: the hero on the stage strikes it, in step with the video's segment.
+                        Assert.Equal(UIPanel_GachaSelectFirst.SignatureSkillState, panel.StageHeroState);
                         Shot("first-hero-skill-video");
                     }
                     foreach (var read in readHere.Where(g => g is { Owner.ActiveInHierarchy: true }))
