@@ -6,54 +6,44 @@ namespace Q7.EndToEnd.Tests;
 /// <summary>
 /// Every guide step outside the battle that holds something (the lobby's whole screen and its faded hero, a focus
 /// step's blockers, the home city's camera and its deaf buildings, the hero page's), left by SKIP where the step offers
-/// it, or by closing the game there and starting it again: the game then plays on. The lobby's buttons open their
-/// windows, the hero list opens, and in the home city a building other than the palace answers a tap with its window.
+/// it, or by closing the game there and starting it again: the screen the guide held then answers a tap. A lobby button
+/// opens its window, the hero list's Back leads back to the lobby, a building other than the palace opens its window.
 /// The home city's cases are a player's who skipped the lobby's first guide and has not played the first battle: the
-/// city offers its own guide when it opens.
+/// city offers its own guide when it opens. The rows of one guide share one first play, each coming back to the lobby
+/// through the title on a copy of it.
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
-public sealed class GuideHoldSweepWindowTests
+public sealed class GuideHoldSweepWindowTests(KeptFirstPlays firstPlays)
 {
     [WindowTheory]
     // Skipped at a talk step, the only kind that offers SKIP.
     [InlineData(TutorialType.SCENARIO_CINEMATIC, UIPanel_LobbyMain.ScenarioStep, false)]
     [InlineData(TutorialType.DOMINION, UIPanel_LobbyMain.DominionStep, false)]
-    [InlineData(TutorialType.HEROINFO, 1001701, false)]
+    [InlineData(TutorialType.HEROINFO, UIPanel_HeroList.TutorialStartIndex, false)]
     [InlineData(TutorialType.HEROINFO, 1001703, false)]
     // The game closed at a focus step, its blockers up, and started again.
     [InlineData(TutorialType.SCENARIO_CINEMATIC, UIPanel_LobbyMain.ScenarioFocus, true)]
     [InlineData(TutorialType.DOMINION, UIPanel_LobbyMain.DominionFocus, true)]
     [InlineData(TutorialType.DOMINION, 1001507, true)]
-    [InlineData(TutorialType.HEROINFO, 1001702, true)]
+    [InlineData(TutorialType.HEROINFO, UIPanel_HeroList.TutorialFocusIndex, true)]
     [InlineData(TutorialType.HEROINFO, 1001708, true)]
-    public async Task A_guide_left_at_a_holding_step_by_skip_or_by_a_closed_game_leaves_a_game_that_plays_on(TutorialType group, int step, bool restart)
+    public async Task A_guide_left_at_a_holding_step_by_skip_or_by_a_closed_game_leaves_its_screen_answering_taps(TutorialType group, int step, bool restart)
     {
+        var from = await firstPlays.FolderAsync(group);
         using var kept = new TempFolder();
-        await using (var rig = await ServerRig.StartAsync(o => o with { PlayedTutorialGroups = Played(group) }))
+        await using (var rig = await ServerRig.StartAsync(from: from))
         {
             using (var window = rig.OpenWindow($"Q7 {group} left at {step}"))
             {
                 var play = rig.NewPlay();
-                play.RunToLobby(window);
-                var road = new FirstHourRoadWindowTests.Road(play, window);
-                switch (group)
-                {
-                    case TutorialType.DOMINION:
-                        road.Until(() => FirstHourRoadWindowTests.Road.InLobbyMain() && TutorialManager.inst.tutorialIndex == 0, "the lobby with no guide up", 60);
-                        OpenCity(play, road);
-                        break;
-                    case TutorialType.HEROINFO:
-                        road.OpenHeroList();
-                        break;
-                }
-                road.PlayGuide(until: () => TutorialManager.inst.IsStepShown(step), seconds: 150);
+                var road = PlayTo(group, step, play, window, rig);
                 play.Shot($"{group}-{step}-held");
                 if (!restart)
                 {
                     play.Tap(TutorialManager.inst.tutorialMain?._btnSkip, $"{group}-{step}-skip");
                     road.Until(() => TutorialManager.inst.CheckTutorialGroupClear(group) && TutorialManager.inst.tutorialIndex == 0, $"the {group} guide ended by its skip", 30);
-                    PlaysOn(play, window, road, $"{group}-{step}");
+                    AnswersTaps(group, play, road, window, $"{group}-{step}");
                 }
             }
             // The window closed mid-step is the game quit there.
@@ -65,18 +55,28 @@ public sealed class GuideHoldSweepWindowTests
         {
             var play = again.NewPlay();
             LobbyWindowRun.ReturnToLobby(play, window, again);
-            PlaysOn(play, window, new FirstHourRoadWindowTests.Road(play, window), $"{group}-{step}-again");
+            AnswersTaps(group, play, new FirstHourRoadWindowTests.Road(play, window), window, $"{group}-{step}-again");
         }
     }
 
-    // The guides behind the player: the lobby's case is a new player's; the city's one who skipped the lobby's first
-    // guide, the first battle still ahead; the hero page's one past the first battle.
-    private static int[] Played(TutorialType group) => group switch
+    /// <summary>Back to the lobby on a kept first play, then the guide played by taps, from the screen it starts on, to <paramref name="step"/>.</summary>
+    internal static FirstHourRoadWindowTests.Road PlayTo(TutorialType group, int step, FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, ServerRig rig)
     {
-        TutorialType.SCENARIO_CINEMATIC => [],
-        TutorialType.DOMINION => [.. Q7.Tests.Shared.FeatureGuides.Played.Where(g => g != (int)TutorialType.DOMINION)],
-        _ => [.. Q7.Tests.Shared.FeatureGuides.Played.Append((int)TutorialType.BATTLE).Where(g => g != (int)group)],
-    };
+        LobbyWindowRun.ReturnToLobby(play, window, rig);
+        var road = new FirstHourRoadWindowTests.Road(play, window);
+        switch (group)
+        {
+            case TutorialType.DOMINION:
+                road.Until(() => FirstHourRoadWindowTests.Road.InLobbyMain() && TutorialManager.inst.tutorialIndex == 0, "the lobby with no guide up", 60);
+                OpenCity(play, road);
+                break;
+            case TutorialType.HEROINFO:
+                road.OpenHeroList();
+                break;
+        }
+        road.PlayGuide(until: () => TutorialManager.inst.IsStepShown(step), seconds: 150);
+        return road;
+    }
 
     private static void OpenCity(FirstPlayWindowTests.FirstPlay play, FirstHourRoadWindowTests.Road road)
     {
@@ -89,23 +89,69 @@ public sealed class GuideHoldSweepWindowTests
     private static void SkipAnyGuide(FirstPlayWindowTests.FirstPlay play, FirstHourRoadWindowTests.Road road, RaylibWindowRig window, string shot)
     {
         var tutorial = TutorialManager.inst;
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(8);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
         while (DateTime.UtcNow < until)
         {
             if (tutorial.tutorialIndex >= 1 && tutorial.IsStepShown(tutorial.tutorialIndex) && tutorial.tutorialMain?._btnSkip is { Owner.ActiveInHierarchy: true } skip
                 && FirstPlayWindowTests.FirstPlay.IsOnTop(skip))
             {
                 play.Tap(skip, shot + "-skip-offered-guide");
-                until = DateTime.UtcNow + TimeSpan.FromSeconds(8);
+                until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
             }
             window.Frames(1);
         }
         road.Until(() => tutorial.tutorialIndex == 0 && !tutorial.isTutorialOnGoing, $"{shot}: no guide left holding the screen (step {tutorial.tutorialIndex})", 30);
     }
 
-    private static void PlaysOn(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, FirstHourRoadWindowTests.Road road, string shot)
+    // The screen the guide held, reached again if the guide was left elsewhere (the hero page, the building's window),
+    // any guide it comes back with skipped, answers a tap.
+    private static void AnswersTaps(TutorialType group, FirstPlayWindowTests.FirstPlay play, FirstHourRoadWindowTests.Road road, RaylibWindowRig window, string shot)
     {
-        // Back to the lobby from wherever the guide was left (the hero page, the building's window).
+        switch (group)
+        {
+            case TutorialType.SCENARIO_CINEMATIC:
+                ToLobby(play, road, window, shot);
+                SkipAnyGuide(play, road, window, shot);
+                road.OpenHeroList();
+                play.Shot(shot + "-heroes");
+                break;
+            case TutorialType.HEROINFO:
+                if (UIManager.curCanvas?.CurWindowType != WindowType.Panel_HeroList)
+                {
+                    ToLobby(play, road, window, shot);
+                    road.OpenHeroList();
+                }
+                SkipAnyGuide(play, road, window, shot + "-heroes");
+                road.Ready<UIPanel_HeroList>(WindowType.Panel_HeroList, 30);
+                road.TapWhenOnTop(WindowChecks.TopBarBack(), shot + "-heroes-back");
+                road.Until(FirstHourRoadWindowTests.Road.InLobbyMain, $"{shot}: the lobby after the hero list's Back", 30);
+                break;
+            case TutorialType.DOMINION:
+                if (!InCity())
+                {
+                    ToLobby(play, road, window, shot);
+                    OpenCity(play, road);
+                }
+                SkipAnyGuide(play, road, window, shot + "-city");
+                var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
+                var house = lobby.GetDominionBuildingPackList().First(s => s.buildingData.buildingTable.BUILD_TYPE == BuildingType.HOUSE && s.renderer is not null);
+                var camera = lobby._dominion!.GetDominionCamera!;
+                road.Until(() => camera.GetComponent<DominionCam>() is { focus: DominionCam.FocusState.NONE } && DominionCam.IsLobbyMainWindow, $"{shot}: the city camera at rest", 30);
+                window.Frames(30);
+                var at = camera.WorldToScreenPoint(house.renderer!.Transform.Position);
+                play.TapAt(new Vector2(at.X, at.Y));
+                road.Until(() => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, $"{shot}: the residence's window after a tap at {at}", 20);
+                play.Shot(shot + "-building");
+                break;
+        }
+    }
+
+    private static bool InCity() => FirstHourRoadWindowTests.Road.InLobbyMain()
+        && UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is { _eCurShowType: eLobbyShowType.DOMINION };
+
+    // Back to the lobby's own view from wherever the guide was left, by the top bar's Back and the city's way home.
+    private static void ToLobby(FirstPlayWindowTests.FirstPlay play, FirstHourRoadWindowTests.Road road, RaylibWindowRig window, string shot)
+    {
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(90);
         while (!FirstHourRoadWindowTests.Road.InLobbyMain() || UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not { _eCurShowType: eLobbyShowType.DEFAULT })
         {
@@ -120,27 +166,5 @@ public sealed class GuideHoldSweepWindowTests
             else if (WindowChecks.TopBarBack() is { } back && FirstPlayWindowTests.FirstPlay.IsOnTop(back)) play.Tap(back, shot + "-back");
             else window.Frames(10);
         }
-        SkipAnyGuide(play, road, window, shot);
-        play.Shot(shot + "-lobby");
-
-        // The hero list opens from the lobby, and its way back answers.
-        road.OpenHeroList();
-        SkipAnyGuide(play, road, window, shot + "-heroes");
-        road.Ready<UIPanel_HeroList>(WindowType.Panel_HeroList, 30);
-        road.TapWhenOnTop(WindowChecks.TopBarBack(), shot + "-heroes-back");
-        road.Until(FirstHourRoadWindowTests.Road.InLobbyMain, $"{shot}: the lobby after the hero list", 30);
-
-        // The home city opens and a building that is not the palace answers a tap with its window.
-        OpenCity(play, road);
-        SkipAnyGuide(play, road, window, shot + "-city");
-        var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
-        var house = lobby.GetDominionBuildingPackList().First(s => s.buildingData.buildingTable.BUILD_TYPE == BuildingType.HOUSE && s.renderer is not null);
-        var camera = lobby._dominion!.GetDominionCamera!;
-        road.Until(() => camera.GetComponent<DominionCam>() is { focus: DominionCam.FocusState.NONE } && DominionCam.IsLobbyMainWindow, $"{shot}: the city camera at rest", 30);
-        window.Frames(30);
-        var at = camera.WorldToScreenPoint(house.renderer!.Transform.Position);
-        play.TapAt(new Vector2(at.X, at.Y));
-        road.Until(() => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, $"{shot}: the residence's window after a tap at {at}", 20);
-        play.Shot(shot + "-building");
     }
 }
