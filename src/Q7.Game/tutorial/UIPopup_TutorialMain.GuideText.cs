@@ -11,7 +11,7 @@ public partial class UIPopup_TutorialMain
     /// to it, one off every other control shown and every hero drawn on the window (a player must see what else there
     /// is to press and who is shown), and off every text; else one off every text and what the step shows (the values
     /// it asks the player to read, in their whole boxes; the heroes drawn) that lies over another control; else the one
-    /// that covers the least, the values weighing most. The asked side first, then the opposite one, then the other two, each slid along
+    /// that hides none of what the step shows, farther out; else the one that covers the least, the values weighing most. The asked side first, then the opposite one, then the other two, each slid along
     /// the target's edge. Where no place next to the target is inside the window, the asked side is moved inside it.
     /// </summary>
     private void FitGuideText(int side, string text, RectTransform target)
@@ -28,7 +28,9 @@ public partial class UIPopup_TutorialMain
         var avoid = GuideAvoid(target);
         // A hero drawn on the window (the first hero choice's model over its list) and the marks beside controls are kept clear as buttons are.
         _guideModels = ModelRects();
-        var looked = _guideModels.Concat(MarkRects()).Where(m => !m.Overlaps(avoid)).ToList();
+        // In a battle the troops' plates, with the troops under them, are what its step shows.
+        bool field = SceneManager.Exists && SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle;
+        var looked = _guideModels.Concat(MarkRects()).Concat(field ? PlateRects() : []).Where(m => !m.Overlaps(avoid)).ToList();
         var controls = ShownControls(target);
         // A text keeps a gap round it: a box that butts into a label reads as part of it.
         // The troops' plates are read as the battle plays: kept clear as the texts are, but for the target's own.
@@ -57,6 +59,30 @@ public partial class UIPopup_TutorialMain
         if (chosen is null)
             foreach (var place in places)
                 if (!looked.Any(m => place.rect.Overlaps(m)) && !read.Any(t => place.rect.Overlaps(t)) && !texts.Any(t => place.rect.Overlaps(t))) { chosen = place; break; }
+        if (chosen is null && field)
+        {
+            // Where every place next to it would hide what the step shows (our troops on the field), the nearest place
+            // farther out that hides none of it.
+            float across = MathF.Max(window.Width, window.Height);
+            float best = float.MaxValue;
+            foreach (int candidate in order)
+            {
+                if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+                var home = panel.WorldRect;
+                var outward = OutwardOf(candidate);
+                bool acrossSide = candidate is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
+                for (float away = 0; away <= 400; away += 40)
+                    for (float d = -across; d <= across; d += 20)
+                    {
+                        var shift = outward * away + (acrossSide ? new Vector2(d, 0) : new Vector2(0, d));
+                        var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
+                        float gap = Gap(rect, avoid);
+                        if (gap >= best || !Inside(rect, window) || rect.Overlaps(clear) || looked.Any(m => rect.Overlaps(m)) || read.Any(t => rect.Overlaps(t)) || texts.Any(t => rect.Overlaps(t))) continue;
+                        best = gap;
+                        chosen = (candidate, shift, rect);
+                    }
+            }
+        }
         if (chosen is null && places.Count > 0)
         {
             float Cover(Rect r) => read.Sum(t => ControlWeight * OverlapArea(r, t)) + texts.Sum(t => OverlapArea(r, t)) + looked.Sum(m => ControlWeight * OverlapArea(r, m)) + controls.Sum(c => OverlapArea(r, c));
@@ -71,6 +97,14 @@ public partial class UIPopup_TutorialMain
         ShowGuideSide(side, text);
         if (_rectRootFocusText[side] is { } asked) MoveInside(asked, window);
     }
+
+    private static Vector2 OutwardOf(int side) => side switch
+    {
+        (int)TutorialArrowDirection.UP => new Vector2(0, -1),
+        (int)TutorialArrowDirection.DOWN => new Vector2(0, 1),
+        (int)TutorialArrowDirection.RIGHT => new Vector2(1, 0),
+        _ => new Vector2(-1, 0),
+    };
 
     /// <summary>How far from its target's frame a guide text may stand and still read as the target's.</summary>
     public const float GuideReach = 60;
@@ -103,13 +137,7 @@ public partial class UIPopup_TutorialMain
         const float reach = 480;
         const float step = 20;
         bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
-        var outward = side switch
-        {
-            (int)TutorialArrowDirection.UP => new Vector2(0, -1),
-            (int)TutorialArrowDirection.DOWN => new Vector2(0, 1),
-            (int)TutorialArrowDirection.RIGHT => new Vector2(1, 0),
-            _ => new Vector2(-1, 0),
-        };
+        var outward = OutwardOf(side);
         foreach (float away in new[] { 0f, 20f, 40f })
         {
             var off = outward * away;

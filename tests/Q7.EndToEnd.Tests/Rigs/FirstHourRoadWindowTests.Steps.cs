@@ -958,7 +958,9 @@ public sealed partial class FirstHourRoadWindowTests
                 var near = UIPopup_TutorialMain.TargetArea(target);
                 if (TutorialManager.inst.tutorialMain!.CurrentFocus is { Owner.ActiveInHierarchy: true } frame) near = Rect.FromMinMax(Vector2.Min(near.Position, frame.WorldRect.Position), Vector2.Max(near.Position + near.Size, frame.WorldRect.Position + frame.WorldRect.Size));
                 float gap = MathF.Max(MathF.Max(near.X - rect.XMax, rect.X - near.XMax), MathF.Max(near.Y - rect.YMax, rect.Y - near.YMax));
-                Assert.True(gap <= UIPopup_TutorialMain.GuideReach + 1, $"step {index}: the guide text {rect} stands {gap:F0} px from what it frames {near}");
+                // (On the battle field our troops the step shows may take every place next to it: it stands farther out then.)
+                if (GameMode.current is not TroopBattleMode)
+                    Assert.True(gap <= UIPopup_TutorialMain.GuideReach + 1, $"step {index}: the guide text {rect} stands {gap:F0} px from what it frames {near}");
                 // Nor the words the player reads on no control of the target's window (another control's caption may go under it with the control).
                 var captions = OtherControls(target).Concat([target.Owner.GetComponent<Selectable>()]).OfType<Selectable>().Select(c => c.RectTransform.WorldRect).ToList();
                 var hidden = (target.Owner.GetComponentInParent<UIWindow>()?.Owner.GetComponentsInChildren<Label>() ?? [])
