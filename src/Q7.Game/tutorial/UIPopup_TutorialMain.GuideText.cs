@@ -130,7 +130,8 @@ public partial class UIPopup_TutorialMain
 
     /// <summary>
     /// Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the
-    /// others), nearest first; then the same a little further out from the target, past a row of texts beside it.
+    /// others), nearest first; then the same a little further out from the target, past a row of texts beside it; last
+    /// the same a little nearer, for a row of texts just beyond.
     /// </summary>
     private static IEnumerable<Vector2> AlongEdge(int side)
     {
@@ -138,7 +139,7 @@ public partial class UIPopup_TutorialMain
         const float step = 20;
         bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
         var outward = OutwardOf(side);
-        foreach (float away in new[] { 0f, 20f, 40f })
+        foreach (float away in new[] { 0f, 20f, 40f, -12f })
         {
             var off = outward * away;
             yield return off;
