@@ -130,14 +130,14 @@ public sealed partial class FormationWindowTests
             Assert.True(free.IsEmpty);
             Drag(window, ((RectTransform)ListCell(formation, 1).Transform).WorldRect.Center, ((RectTransform)free.Transform).WorldRect.Center);
             Assert.Equal(formation._myHeroList[1].characterSeq, free._data.characterSeq);
-            Assert.DoesNotContain(followGuide, ToastTexts(window));
+            Assert.DoesNotContain(followGuide, HeldBackTexts(window));
             Assert.Equal(UIPanel_TeamBatch.StepStart, tutorial.tutorialIndex);
             // A tap on the leader's info while the guide holds the start is answered with why, and the guide stays.
             var leaderInfo = Named(formation.Owner, "Btn_LeaderInfo")!;
             play.TapAt(leaderInfo.RectTransform.WorldRect.Center);
             window.Frames(5);
             play.Shot("tutorial-leader-info-held-back");
-            Assert.Contains(followGuide, ToastTexts(window));
+            Assert.Contains(followGuide, HeldBackTexts(window));
             Assert.Equal(UIPanel_TeamBatch.StepStart, tutorial.tutorialIndex);
             Assert.NotEqual(WindowType.Popup_HeroInfo, UIManager.curCanvas?.CurWindowType);
             var start = formation.rectStartBtn!.GetComponent<Button>()!;
@@ -169,9 +169,9 @@ public sealed partial class FormationWindowTests
             var why = new[] { UIPopup_TutorialMain.FollowGuideKey, UIPanel_BattleMain.TutorialLockedToast }.Select(k => GameUtil.LocalStringText(k, "")).ToList();
             foreach (var toggle in toggles)
             {
-                WaitFor(window, () => !ToastTexts(window).Any(why.Contains), "the last toast to go");
+                WaitFor(window, () => !HeldBackTexts(window).Any(why.Contains), "the last answer to go");
                 play.TapAt(toggle.RectTransform.WorldRect.Center);
-                WaitFor(window, () => ToastTexts(window).Any(why.Contains), $"why {toggle.Owner.Name} stays off", 120);
+                WaitFor(window, () => HeldBackTexts(window).Any(why.Contains), $"why {toggle.Owner.Name} stays off", 120);
                 Assert.False(toggle.IsOn, $"{toggle.Owner.Name} came on while the guide holds it");
                 Assert.True(toggle.Owner.GetComponent<CanvasGroup>() is { Alpha: UIPanel_BattleMain.HeldToggleAlpha }, $"{toggle.Owner.Name} looks ready while the guide holds it");
             }

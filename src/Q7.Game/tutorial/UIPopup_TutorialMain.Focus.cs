@@ -13,6 +13,7 @@ public partial class UIPopup_TutorialMain
             if (image is not null) image.Color = new Color(0, 0, 0, 0);
         foreach (var root in _rectRootFocusText) root?.Owner.SetActive(false);
         _guideSide = -1;
+        _followUntil = -1;
         int side = row.GuideTextBox;
         if (side >= 0 && side < _rectRootFocusText.Length)
         {
@@ -20,7 +21,11 @@ public partial class UIPopup_TutorialMain
             if (side < _tmFocusTextGuide.Length && _tmFocusTextGuide[side] is { } guide) guide.Text = Text(row.GUIDE_TEXT_STRING);
         }
         SetFocusRect(_rectFocus, FirstTarget(row));
-        if (side >= 0 && side < _rectRootFocusText.Length && FirstTarget(row) is { } target) FitGuideText(side, Text(row.GUIDE_TEXT_STRING), target);
+        if (side >= 0 && side < _rectRootFocusText.Length && FirstTarget(row) is { } target)
+        {
+            FitGuideText(side, Text(row.GUIDE_TEXT_STRING), target);
+            _guidePlacedAt = Host.Clock.UnscaledElapsed;
+        }
     }
 
     /// <summary>Half the size of the ground a troop stands on, round the point its plate follows.</summary>
@@ -166,6 +171,7 @@ public partial class UIPopup_TutorialMain
         {
             focus.Position = target.Position + _focusOffset;
             KeepGuideClear(target);
+            EndFollowGuide(target);
         }
         WatchLostTarget();
         // The chain's last wait step lets touches through: the player's first one has read its words, which

@@ -7,16 +7,19 @@ namespace Q7.Game.Tutorial;
 public partial class UIPopup_TutorialMain
 {
     /// <summary>
-    /// The guide text stays inside the window and off its target, and where it can off every other control shown and
-    /// every hero drawn on the window (a player must see what else there is to press and who is shown): the asked side
-    /// first, then the opposite one, then the other two; where none fits, the asked side is moved inside the window.
+    /// The guide text stands next to its target, inside the window and off the target and its frame; of the places next
+    /// to it, one off every other control shown and every hero drawn on the window (a player must see what else there
+    /// is to press and who is shown), and off every text; else one off every text and what the step shows (the values
+    /// it asks the player to read, in their whole boxes; the heroes drawn) that lies over another control; else the one
+    /// that hides none of what the step shows, farther out; else the one that covers the least, the values weighing most. The asked side first, then the opposite one, then the other two, each slid along
+    /// the target's edge. Where no place next to the target is inside the window, the asked side is moved inside it.
     /// </summary>
     private void FitGuideText(int side, string text, RectTransform target)
     {
         _guideSide = side;
         _guideText = text;
         if (Window() is not { } window) return;
-        // Each step starts from the sides' own places; a box moved inside the window for one step is put back.
+        // Each step starts from the sides' own places; a box moved for one step is put back.
         _guideHomes ??= [.. _rectRootFocusText.Select(r => r?.AnchoredPosition ?? Vector2.Zero)];
         for (int i = 0; i < _rectRootFocusText.Length && i < _guideHomes.Length; i++)
             if (_rectRootFocusText[i] is { } home) home.AnchoredPosition = _guideHomes[i];
@@ -25,78 +28,86 @@ public partial class UIPopup_TutorialMain
         var avoid = GuideAvoid(target);
         // A hero drawn on the window (the first hero choice's model over its list) and the marks beside controls are kept clear as buttons are.
         _guideModels = ModelRects();
-        var controls = ShownControls(target).Concat(_guideModels.Concat(MarkRects()).Where(m => !m.Overlaps(avoid))).ToList();
+        // In a battle the troops' plates, with the troops under them, are what its step shows.
+        bool field = SceneManager.Exists && SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle;
+        var looked = _guideModels.Concat(MarkRects()).Concat(field ? PlateRects() : []).Where(m => !m.Overlaps(avoid)).ToList();
+        var controls = ShownControls(target);
         // A text keeps a gap round it: a box that butts into a label reads as part of it.
         // The troops' plates are read as the battle plays: kept clear as the texts are, but for the target's own.
         var texts = ShownTexts().Concat(PlateRects().Where(p => !p.Overlaps(avoid))).Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
         int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
-        // First off every control and every text shown, each side slid along the target's edge, near places of every
-        // side before far ones across the window (a popup's row of texts and controls beside the target, with room past
-        // its end); then off the controls alone, each side as it stands, then slid inside the window (a target at its edge).
-        float across = MathF.Max(window.Width, window.Height);
-        foreach (var (candidate, shift) in order.SelectMany(c => AlongEdge(c).Select(d => (c, d)))
-                     .Concat(order.SelectMany(c => AlongEdge(c, FarAcross, across).Select(d => (c, d)))))
+        // A box slid along the edge keeps a pixel off the target's area: one flush with it is carried onto it by the
+        // least move of the camera it follows.
+        var clear = new Rect(avoid.X - 1, avoid.Y - 1, avoid.Width + 2, avoid.Height + 2);
+        var places = new List<(int side, Vector2 shift, Rect rect)>();
+        foreach (int candidate in order)
         {
             if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
             var home = panel.WorldRect;
-            var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
-            // A box slid along the edge keeps a pixel off the target's area: one flush with it is carried onto it by
-            // the least move of the camera it follows.
-            var clear = shift == Vector2.Zero ? avoid : new Rect(avoid.X - 1, avoid.Y - 1, avoid.Width + 2, avoid.Height + 2);
-            if (!Inside(rect, window) || rect.Overlaps(clear) || controls.Any(c => rect.Overlaps(c)) || texts.Any(t => rect.Overlaps(t))) continue;
-            ShowGuideSide(candidate, text);
-            if (shift != Vector2.Zero) panel.Position += new Vector3(shift, 0);
+            foreach (var shift in AlongEdge(candidate))
+            {
+                var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
+                if (Inside(rect, window) && !rect.Overlaps(shift == Vector2.Zero ? avoid : clear) && Gap(rect, avoid) <= GuideReach) places.Add((candidate, shift, rect));
+            }
+        }
+        (int side, Vector2 shift, Rect rect)? chosen = null;
+        foreach (var place in places)
+            if (!controls.Any(c => place.rect.Overlaps(c)) && !looked.Any(m => place.rect.Overlaps(m)) && !texts.Any(t => place.rect.Overlaps(t))) { chosen = place; break; }
+        // The texts on no control are what the player reads, each in its whole box, which a value still to come (the
+        // entries left, awaited from the server) fills; where nothing is clear, another control's caption goes first.
+        var read = ValueBoxes().Where(t => !t.Overlaps(avoid) && !controls.Any(c => c.Contains(t.Center))).Select(t => Grow(t, GuideGap)).ToList();
+        if (chosen is null)
+            foreach (var place in places)
+                if (!looked.Any(m => place.rect.Overlaps(m)) && !read.Any(t => place.rect.Overlaps(t)) && !texts.Any(t => place.rect.Overlaps(t))) { chosen = place; break; }
+        if (chosen is null && field)
+        {
+            // Where every place next to it would hide what the step shows (our troops on the field), the nearest place
+            // farther out that hides none of it.
+            float across = MathF.Max(window.Width, window.Height);
+            float best = float.MaxValue;
+            foreach (int candidate in order)
+            {
+                if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+                var home = panel.WorldRect;
+                var outward = OutwardOf(candidate);
+                bool acrossSide = candidate is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
+                for (float away = 0; away <= 400; away += 40)
+                    for (float d = -across; d <= across; d += 20)
+                    {
+                        var shift = outward * away + (acrossSide ? new Vector2(d, 0) : new Vector2(0, d));
+                        var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
+                        float gap = Gap(rect, avoid);
+                        if (gap >= best || !Inside(rect, window) || rect.Overlaps(clear) || looked.Any(m => rect.Overlaps(m)) || read.Any(t => rect.Overlaps(t)) || texts.Any(t => rect.Overlaps(t))) continue;
+                        best = gap;
+                        chosen = (candidate, shift, rect);
+                    }
+            }
+        }
+        if (chosen is null && places.Count > 0)
+        {
+            float Cover(Rect r) => read.Sum(t => ControlWeight * OverlapArea(r, t)) + texts.Sum(t => OverlapArea(r, t)) + looked.Sum(m => ControlWeight * OverlapArea(r, m)) + controls.Sum(c => OverlapArea(r, c));
+            chosen = places.MinBy(p => Cover(p.rect));
+        }
+        if (chosen is { } found)
+        {
+            ShowGuideSide(found.side, text);
+            if (found.shift != Vector2.Zero && _rectRootFocusText[found.side] is { } panel) panel.Position += new Vector3(found.shift, 0);
             return;
         }
-        // Then off the controls, each side as it stands or slid inside the window; then farther out from a target hemmed in
-        // by controls on every side (the hero page's rune list), where the box covers none; then over them.
-        if (Beside(offControls: true) || FarOut() || Beside(offControls: false)) return;
         ShowGuideSide(side, text);
         if (_rectRootFocusText[side] is { } asked) MoveInside(asked, window);
-
-        bool Beside(bool offControls)
-        {
-            foreach (bool slid in new[] { false, true })
-                foreach (int candidate in order)
-                {
-                    if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
-                    var rect = panel.WorldRect;
-                    var shift = slid ? ShiftInside(rect, window) : Vector2.Zero;
-                    rect = new Rect(rect.X + shift.X, rect.Y + shift.Y, rect.Width, rect.Height);
-                    if (!Inside(rect, window) || rect.Overlaps(avoid) || (offControls && controls.Any(c => rect.Overlaps(c)))) continue;
-                    ShowGuideSide(candidate, text);
-                    if (shift != Vector2.Zero) panel.Position += new Vector3(shift, 0);
-                    return true;
-                }
-            return false;
-        }
-
-        bool FarOut()
-        {
-            foreach (bool offTexts in new[] { true, false })
-                foreach (int candidate in order)
-                {
-                    if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
-                    var home = panel.WorldRect;
-                    foreach (var shift in AlongEdge(candidate, FarReach))
-                    {
-                        var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
-                        if (!Inside(rect, window) || rect.Overlaps(avoid) || controls.Any(c => rect.Overlaps(c)) || (offTexts && texts.Any(t => rect.Overlaps(t)))) continue;
-                        ShowGuideSide(candidate, text);
-                        panel.Position += new Vector3(shift, 0);
-                        return true;
-                    }
-                }
-            return false;
-        }
     }
 
-    // Across the window a box may also stand a little nearer the target's line than its own place: beside the
-    // target, not over it, it still reads as the target's. (The places tried already come again and fail at once.)
-    private static readonly float[] FarAcross = [0f, -8f, 8f, -16f, 16f, -24f, 24f, -32f, 32f, -40f, 40f, 80f, 120f];
+    private static Vector2 OutwardOf(int side) => side switch
+    {
+        (int)TutorialArrowDirection.UP => new Vector2(0, -1),
+        (int)TutorialArrowDirection.DOWN => new Vector2(0, 1),
+        (int)TutorialArrowDirection.RIGHT => new Vector2(1, 0),
+        _ => new Vector2(-1, 0),
+    };
 
-    // How far out from the target a box is looked for once none fits beside it.
-    private static readonly float[] FarReach = [160f, 200f, 240f, 280f, 320f, 360f, 400f];
+    /// <summary>How far from its target's frame a guide text may stand and still read as the target's.</summary>
+    public const float GuideReach = 60;
 
     /// <summary>Where the buttons and toggles of the shown windows under the guide are, the target's own and the markers that follow troops on the field left out.</summary>
     private List<Rect> ShownControls(RectTransform? target)
@@ -119,20 +130,16 @@ public partial class UIPopup_TutorialMain
 
     /// <summary>
     /// Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the
-    /// others), nearest first; then the same a little further out from the target, past a row of texts beside it.
+    /// others), nearest first; then the same a little further out from the target, past a row of texts beside it; last
+    /// the same a little nearer, for a row of texts just beyond.
     /// </summary>
-    private static IEnumerable<Vector2> AlongEdge(int side, float[]? outwards = null, float reach = 480)
+    private static IEnumerable<Vector2> AlongEdge(int side)
     {
+        const float reach = 480;
         const float step = 20;
         bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
-        var outward = side switch
-        {
-            (int)TutorialArrowDirection.UP => new Vector2(0, -1),
-            (int)TutorialArrowDirection.DOWN => new Vector2(0, 1),
-            (int)TutorialArrowDirection.RIGHT => new Vector2(1, 0),
-            _ => new Vector2(-1, 0),
-        };
-        foreach (float away in outwards ?? [0f, 40f, 80f, 120f])
+        var outward = OutwardOf(side);
+        foreach (float away in new[] { 0f, 20f, 40f, -12f })
         {
             var off = outward * away;
             yield return off;
@@ -158,6 +165,12 @@ public partial class UIPopup_TutorialMain
                 && child.GetComponent<UIWindow>() is null && child.GetComponentInChildren<UIWindow>() is null)
                 yield return child;
     }
+
+    /// <summary>The boxes of the shown windows' labels under the guide, with what each draws past its box, text or none yet.</summary>
+    private List<Rect> ValueBoxes() => ShownRects<Label>(label =>
+        !label.Owner.ActiveInHierarchy || label.Color.A <= 0.01f || UnderHiddenGroup(label.Owner, raycasts: false) || label.Owner.GetComponentInParent<FloatingUI>() is not null ? null
+        : string.IsNullOrWhiteSpace(label.Text) ? label.RectTransform.WorldRect
+        : Rect.FromMinMax(Vector2.Min(label.RectTransform.WorldRect.Position, TextRect(label).Position), Vector2.Max(label.RectTransform.WorldRect.Position + label.RectTransform.WorldRect.Size, TextRect(label).Position + TextRect(label).Size)));
 
     /// <summary>Where the texts of the shown windows under the guide are drawn: each label's own text, not its whole box.</summary>
     private List<Rect> ShownTexts() => ShownRects<Label>(label =>
@@ -224,6 +237,38 @@ public partial class UIPopup_TutorialMain
         return false;
     }
 
+    /// <summary>How long the answer to a tap the focus holds back stands in the step's guide text before its own words come back.</summary>
+    public const double FollowGuideSeconds = ToastMessageBox.defaultShowTime;
+
+    private double _followUntil = -1;
+    private string _stepGuideText = "";
+
+    // A tap beside the focus is answered in the step's own guide text, which stands by the frame and off what the step
+    // shows (the hero choice's numbers), rather than in a toast over the middle of the window; a step with no text toasts.
+    private void AnswerHeldBackTap()
+    {
+        if (_guideSide < 0 || _guideSide >= _rectRootFocusText.Length || _rectCurTarget is not { IsDestroyed: false } target
+            || !_rectRootFocusText.Any(r => r is { Owner.ActiveSelf: true }))
+        {
+            ToastMessageBox.Create(FollowGuideKey);
+            return;
+        }
+        if (_followUntil < 0) _stepGuideText = _guideText;
+        _followUntil = Host.Clock.UnscaledElapsed + FollowGuideSeconds;
+        FitGuideText(_guideSide, Text(FollowGuideKey), target);
+    }
+
+    private void EndFollowGuide(RectTransform target)
+    {
+        if (_followUntil < 0 || Host.Clock.UnscaledElapsed < _followUntil) return;
+        _followUntil = -1;
+        FitGuideText(_guideSide, _stepGuideText, target);
+    }
+
+    /// <summary>Real seconds after a guide text is placed during which it is placed again as the screen under it settles.</summary>
+    public const double GuideSettleSeconds = 2;
+
+    private double _guidePlacedAt = double.NegativeInfinity;
     private int _guideSide = -1;
     private double _guideRefitAt, _guideModelsCheckAt;
     private string _guideText = "";
@@ -244,7 +289,10 @@ public partial class UIPopup_TutorialMain
             _guideModelsCheckAt = Host.Clock.UnscaledElapsed + 0.25;
             underModel = ModelRects() is var models && !models.SequenceEqual(_guideModels) && models.Any(m => rect.Overlaps(m));
         }
-        if (Inside(rect, window) && !rect.Overlaps(GuideAvoid(target)) && !underModel) return;
+        // For a moment after it is placed the screen under it may still be settling (a greeting, a banner going): it is
+        // placed again a few times, from its home.
+        bool settling = Host.Clock.UnscaledElapsed - _guidePlacedAt < GuideSettleSeconds;
+        if (Inside(rect, window) && !rect.Overlaps(GuideAvoid(target)) && !underModel && !settling) return;
         // At most a few times a second: where no side fits, the text stays where it was put.
         if (Host.Clock.UnscaledElapsed < _guideRefitAt) return;
         _guideRefitAt = Host.Clock.UnscaledElapsed + 0.25;

@@ -125,7 +125,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         foreach (var button in _btnNext) button?.OnClick.AddListener(OnBtnNextTutorialSetop);
         _btnSkip?.OnClick.AddListener(OnBtnEndTutorialSetop);
         _rectWait?.Owner.GetComponent<UIButton>()?.OnClick.AddListener(() => ToastMessageBox.Create(WaitTouchKey));
-        foreach (var blocker in _iFocusbgImg) blocker?.Owner.GetComponent<TutorialFocusBlocker>()?.Tapped.AddListener(() => ToastMessageBox.Create(FollowGuideKey));
+        foreach (var blocker in _iFocusbgImg) blocker?.Owner.GetComponent<TutorialFocusBlocker>()?.Tapped.AddListener(AnswerHeldBackTap);
     }
 
     public override IEnumerator Load(IWindowArgument? argument)

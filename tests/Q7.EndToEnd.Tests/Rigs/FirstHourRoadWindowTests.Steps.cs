@@ -957,13 +957,20 @@ public sealed partial class FirstHourRoadWindowTests
                 var rect = box!.WorldRect;
                 Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= screen.XMax && rect.YMax <= screen.YMax, $"step {index}: the guide text {rect} runs off the window");
                 Assert.False(rect.Overlaps(UIPopup_TutorialMain.TargetArea(target)), $"step {index}: the guide text {rect} lies on its target {UIPopup_TutorialMain.TargetArea(target)}");
-                // Nor on another control the player may want to press (the orders' Cancel beside their Apply, the battle's
-                // All and Melee toggles), nor on a name plate the player reads (the home city's buildings).
-                var others = OtherControls(target).ToList();
-                var covered = others.FirstOrDefault(b => rect.Overlaps(b.RectTransform.WorldRect));
-                Assert.True(covered is null, $"step {index}: the guide text {rect} covers the control {covered?.Owner.Path} at {covered?.RectTransform.WorldRect}");
-                var hidden = others.SelectMany(c => c.Owner.GetComponentsInChildren<Label>()).FirstOrDefault(l => l is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } && rect.Overlaps(l.RectTransform.WorldRect));
-                Assert.True(hidden is null, $"step {index}: the guide text {rect} covers \"{hidden?.Text}\" at {hidden?.RectTransform.WorldRect}");
+                // It stands next to its frame, where it reads as the target's; it covers no other control's words (the
+                // orders' Cancel beside their Apply, the battle's All and Melee toggles, a name plate of the home city).
+                var near = UIPopup_TutorialMain.TargetArea(target);
+                if (TutorialManager.inst.tutorialMain!.CurrentFocus is { Owner.ActiveInHierarchy: true } frame) near = Rect.FromMinMax(Vector2.Min(near.Position, frame.WorldRect.Position), Vector2.Max(near.Position + near.Size, frame.WorldRect.Position + frame.WorldRect.Size));
+                float gap = MathF.Max(MathF.Max(near.X - rect.XMax, rect.X - near.XMax), MathF.Max(near.Y - rect.YMax, rect.Y - near.YMax));
+                // (On the battle field our troops the step shows may take every place next to it: it stands farther out then.)
+                if (GameMode.current is not TroopBattleMode)
+                    Assert.True(gap <= UIPopup_TutorialMain.GuideReach + 1, $"step {index}: the guide text {rect} stands {gap:F0} px from what it frames {near}");
+                // Nor the words the player reads on no control of the target's window (another control's caption may go under it with the control).
+                var captions = OtherControls(target).Concat([target.Owner.GetComponent<Selectable>()]).OfType<Selectable>().Select(c => c.RectTransform.WorldRect).ToList();
+                var hidden = (target.Owner.GetComponentInParent<UIWindow>()?.Owner.GetComponentsInChildren<Label>() ?? [])
+                    .FirstOrDefault(l => l is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } && l.Color.A > 0.01f && l.TextWorldBounds is { Width: > 0 } drawn
+                        && rect.Overlaps(drawn) && !captions.Any(c => c.Contains(drawn.Center)));
+                Assert.True(hidden is null, $"step {index}: the guide text {rect} covers \"{hidden?.Text}\" at {hidden?.TextWorldBounds}");
                 AssertOffLookedAt(rect, index, "guide text");
             }
             // On the result page the guide's words name the button its frame is on.

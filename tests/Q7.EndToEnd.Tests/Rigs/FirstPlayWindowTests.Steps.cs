@@ -158,6 +158,7 @@ public sealed partial class FirstPlayWindowTests
                 {
                     StageShowsPicked(panel, "first-hero-stage");
                     TipClearOfStage(guide, panel, step);
+                    FollowTheGuideClearOfStats(guide, panel, step);
                     Tap(panel.HeroSlots[FirstPick].GetComponent<Button>(), $"guide-{step}");
                     StageShowsPicked(panel, "first-hero-stage-picked");
                     PickedHero = panel.HeroSlotDatas[FirstPick].characterIdx;
@@ -206,6 +207,8 @@ public sealed partial class FirstPlayWindowTests
                         Assert.Equal(panel._txtSkillVideoSlate!.Text, panel.PlayingSlateTitle);
                         // The slate takes no tap: it is drawn as the captions are, not in an accent that reads as a link.
                         Assert.Equal(skillCaption!.Color, panel._txtSkillVideoSlate.Color);
+                        // And the skill is seen to play: the hero on the stage strikes it, in step with the video's segment.
+                        Assert.Equal(UIPanel_GachaSelectFirst.SignatureSkillState, panel.StageHeroState);
                         Shot("first-hero-skill-video");
                     }
                     foreach (var read in readHere.Where(g => g is { Owner.ActiveInHierarchy: true }))
@@ -477,6 +480,32 @@ public sealed partial class FirstPlayWindowTests
             Assert.False(tip!.Value.Overlaps(hero!.Value), $"guide {step}'s tip {tip} covers the stage's hero drawn at {hero}");
             foreach (var target in TutorialManager.inst.FocusTargetsOf(step).Select(t => t.rectTransform).OfType<RectTransform>())
                 Assert.False(tip.Value.Overlaps(target.WorldRect), $"guide {step}'s tip {tip} covers its target {target.Owner.Path} at {target.WorldRect}");
+        }
+
+        /// <summary>
+        /// A tap on the numbers the focus holds back is answered by the guide's own text beside its frame, which covers none
+        /// of the numbers, the skill or the stage's hero; then the step's words come back.
+        /// </summary>
+        private void FollowTheGuideClearOfStats(UIPopup_TutorialMain guide, UIPanel_GachaSelectFirst panel, int step)
+        {
+            string follow = GameUtil.LocalStringText(UIPopup_TutorialMain.FollowGuideKey, "");
+            Label? Said() => guide._tmFocusTextGuide.FirstOrDefault(t => t is { Owner.ActiveInHierarchy: true });
+            string words = Said()?.Text ?? "";
+            var stats = panel._txtStatValues.Where(v => v is { Owner.ActiveInHierarchy: true }).Select(v => v!).ToList();
+            Assert.True(stats.Count >= 2, $"guide {step}: the hero's numbers are not shown");
+            var at = stats[0].RectTransform.WorldRect.Center;
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(at, hits);
+            Assert.True(hits.Count > 0 && hits[0].Object?.GetComponent<TutorialFocusBlocker>() is not null, $"guide {step}: the numbers at {at} are not held back by the focus");
+            TapAt(at);
+            WaitForObject(() => Said() is { Text: var t } && t == follow ? guide : null, $"guide {step}: the answer to a tap the focus holds back, in its text");
+            _window.Frames(5);
+            Shot($"guide-{step}-follow-the-guide");
+            TipClearOfStage(guide, panel, step);
+            var box = guide._rectRootFocusText.First(r => r is { Owner.ActiveInHierarchy: true })!.WorldRect;
+            foreach (var read in stats.Cast<Graphic>().Concat([panel._txtHeroName, panel._txtSkillName, panel._imgSkillIcon]).OfType<Graphic>().Where(g => g.Owner.ActiveInHierarchy))
+                Assert.False(box.Overlaps(read.RectTransform.WorldRect), $"guide {step}: \"{follow}\" at {box} covers {read.Owner.Path} at {read.RectTransform.WorldRect}");
+            WaitForObject(() => Said() is { Text: var t } && t == words ? guide : null, $"guide {step}: its own words back after the answer");
         }
 
         private void StageShowsPicked(UIPanel_GachaSelectFirst panel, string shot)

@@ -10,6 +10,10 @@ public sealed partial class FormationWindowTests
     internal static List<string> ToastTexts(RaylibWindowRig window) =>
         [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
 
+    /// <summary>The toasts shown and the guide's text by its focus frame, where a tap the focus holds back is answered.</summary>
+    internal static List<string> HeldBackTexts(RaylibWindowRig window) =>
+        [.. ToastTexts(window), .. TutorialManager.inst.tutorialMain?._tmFocusTextGuide.Where(t => t is { Owner.ActiveInHierarchy: true }).Select(t => t!.Text) ?? []];
+
     /// <summary>
     /// A mouse drag as a player makes it: the button pressed at <paramref name="from"/>, the pointer carried in steps to
     /// <paramref name="to"/> (a frame each), a moment's hold there (<paramref name="held"/> looks then), the button released.

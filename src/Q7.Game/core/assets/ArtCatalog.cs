@@ -242,6 +242,8 @@ public sealed class ArtCatalog
     public const string MannerClipName = "Manner_01_01";
     /// <summary>The boss stance of the campaign map's boss view.</summary>
     public const string BossStanceClipName = "Idle_02_01";
+    /// <summary>The first hero choice's stage hero loops it while the skill's video plays.</summary>
+    public const string SignatureSkillClipName = "Skill_Signature_01";
 
     /// <summary>The greeting the login bonus and the shop ask of their hero, and the rest pose it settles into.</summary>
     public const string GreetingClipName = "Greeting_01_01";
@@ -288,6 +290,15 @@ public sealed class ArtCatalog
         stance.SetCurve(hips + "/Arm_L", "rotation.z", AnimationCurve.Piecewise((0, -11), (1.5f, -14), (3f, -11)));
         stance.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 11), (1.5f, 14), (3f, 11)));
         controller.AddState(BossStanceClipName, stance);
+        // The signature skill the first-hero choice plays in step with its skill video: a wind-up, the strike, the recovery.
+        // Three seconds, so that the video's six-second segment holds two whole strikes.
+        var skill = new AnimationClip(SignatureSkillClipName) { WrapMode = WrapMode.Loop, Length = 3f };
+        skill.SetCurve(hips, "rotation.y", AnimationCurve.Piecewise((0, 0), (0.75f, -28), (1.05f, 24), (1.8f, 24), (2.6f, 0), (3f, 0)));
+        skill.SetCurve(hips, "rotation.x", AnimationCurve.Piecewise((0, 0), (0.75f, -6), (1.05f, 14), (1.8f, 14), (2.6f, 0), (3f, 0)));
+        skill.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (0.75f, 165), (1.05f, 40), (1.8f, 40), (2.6f, 4), (3f, 4)));
+        skill.SetCurve(hips + "/Arm_L", "rotation.z", AnimationCurve.Piecewise((0, -4), (0.75f, -35), (1.05f, -20), (1.8f, -20), (2.6f, -4), (3f, -4)));
+        skill.SetCurve(hips + "/Head", "rotation.x", AnimationCurve.Piecewise((0, 0), (0.75f, -8), (1.05f, 10), (1.8f, 10), (3f, 0)));
+        controller.AddState(SignatureSkillClipName, skill);
         controller.DefaultState = IdleClipName;
         HeroModelDressing.Apply(root, figure, controller);
         root.AddComponent<Animator>().Controller = controller;

@@ -121,7 +121,10 @@ public class DominionBG : Component
     public void OnBtn_Dominion()
     {
         if (UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is { } main)
+        {
             main.LobbyMainShow(eLobbyShowType.DOMINION);
+            main.OfferCityGuide();
+        }
     }
 }
 

@@ -21,6 +21,7 @@ public sealed class DominionCam : Component
 
     public const float GlideThreshold = 3f;
     public const string DefaultSoundKey = "SE_UI_TOUCH_COMMON";
+    public const string CityGuideWaitKey = "DOMINION_TUTORIAL_WAIT";
 
     private Camera? _cameraComponent;
     public TiltShiftEffect? _tiltShift;
@@ -262,6 +263,10 @@ public sealed class DominionCam : Component
             if (tutorialOpen && type != BuildingType.PALACE)
             {
                 Log.Info("dominion tutorial ing..");
+                // The buildings wait on the city's guide: it is offered when none runs, else the player is told where it begins.
+                if (UIPanel_LobbyMain.CityGuideDue && UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is { } main
+                    && !main.OfferCityGuide())
+                    ToastMessageBox.Create(CityGuideWaitKey);
                 return;
             }
             if (UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is { _eCurShowType: eLobbyShowType.DEFAULT } lobby)

@@ -86,8 +86,10 @@ public partial class UIPanel_LobbyMain
         }
         else if (!LobbyGroupClear(TutorialType.BATTLE))
         {
+            // Back over the city the player opened before the first battle: the city's own guide is what is due there.
+            if (_eCurShowType == eLobbyShowType.DOMINION && CityGuideDue) OfferCityGuide();
             // The first battle is reached through the scenario window; a build without it has no first battle to lead to.
-            if (CanLeadToFirstBattle) LeadToFirstBattle();
+            else if (CanLeadToFirstBattle) LeadToFirstBattle();
             else Log.Info("Lobby: the first-battle tutorial has no scenario window or episode in this build to lead to");
         }
         else if (!LobbyGroupClear(TutorialType.DOMINION))
@@ -103,9 +105,7 @@ public partial class UIPanel_LobbyMain
             }
             ShowBanners(false);
             LobbyMainShow(eLobbyShowType.DOMINION);
-            PlaceOverPalace();
-            Focus(DominionFocus, rectDominionPalace);
-            tutorial.StartTutorial(DominionStep);
+            StartCityGuide();
         }
         else if (GuildGuideDue)
         {
@@ -140,6 +140,38 @@ public partial class UIPanel_LobbyMain
         {
             yield return PvpOpenRoutine();
         }
+    }
+
+    private void StartCityGuide()
+    {
+        PlaceOverPalace();
+        Focus(DominionFocus, rectDominionPalace);
+        TutorialManager.inst.StartTutorial(DominionStep);
+    }
+
+    /// <summary>The city's guide is not played yet and no other guide holds the screen.</summary>
+    public static bool CityGuideDue => !LobbyGroupClear(TutorialType.DOMINION) && TutorialManager.inst is { tutorialIndex: < 1, isTutorialOnGoing: false };
+
+    /// <summary>
+    /// The player opened the home city before the lobby's own order reached its guide (the first battle still ahead):
+    /// its buildings wait on that guide, so it is offered here rather than leave the city answering its palace alone.
+    /// A guide left unfinished by a closed game ends here, as the lobby ends it. False when no guide could start.
+    /// </summary>
+    public bool OfferCityGuide()
+    {
+        if (!IsFront || _eCurShowType != eLobbyShowType.DOMINION || !CityGuideDue) return false;
+        var tutorial = TutorialManager.inst;
+        tutorial.SetTutorialLastCallback(OnDominionTutorialEnd);
+        if (tutorial.CheckTutorialStart(TutorialType.DOMINION))
+        {
+            tutorial.EndTutorial(TutorialType.DOMINION);
+            return true;
+        }
+        ShowBanners(false);
+        StartCityGuide();
+        if (tutorial.isTutorialOnGoing) return true;
+        tutorial.SetTutorialLastCallback(null);
+        return false;
     }
 
     private void ShowBanners(bool on)

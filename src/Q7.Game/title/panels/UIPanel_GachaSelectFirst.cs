@@ -25,6 +25,8 @@ public struct stVideoFrame
 public class UIPanel_GachaSelectFirst : UIPanel
 {
     public const string SkillVideoKey = "MOV_START_GACHA_SELECT";
+    /// <summary>The stage hero's motion of its signature skill, played from its start each time the video's segment does.</summary>
+    public const string SignatureSkillState = ArtCatalog.SignatureSkillClipName;
     public const string GachaCutsceneName = "CUT_LOBBY_" + "HERO_GACHA_PLAY_02";
     public const string SkillIconAtlas = "ATLAS_SkillIcon";
     public const int TutorialStart = 1001101;
@@ -247,6 +249,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
         _videoPlayer.Pause();
         _videoPlayer.Frame = segmentStart;
         _videoPlayer.Play();
+        PlaySignatureSkill();
     }
 
     private IEnumerator LoopSkillVideo()
@@ -481,8 +484,25 @@ public class UIPanel_GachaSelectFirst : UIPanel
     {
         if (_rimgHeroStage is null || _heroStage.Shows(characterIdx)) return;
         StopRoutine(_stageHeroRoutine);
-        _stageHeroRoutine = StartRoutine(_heroStage.Load(Owner.Host, characterIdx, _rimgHeroStage, "the first-hero stage"));
+        _stageHeroRoutine = StartRoutine(LoadStageHero(characterIdx));
     }
+
+    private IEnumerator LoadStageHero(int characterIdx)
+    {
+        yield return _heroStage.Load(Owner.Host, characterIdx, _rimgHeroStage!, "the first-hero stage");
+        PlaySignatureSkill();
+    }
+
+    // The placeholder video's slates show no hero: the hero on the stage plays the skill the slate names, from its start
+    // as each segment begins, so the skill is seen to play rather than only named.
+    private void PlaySignatureSkill()
+    {
+        if (StageHero?.GetComponentInChildren<Animator>() is { } animator && animator.HasState(0, SignatureSkillState))
+            animator.Play(SignatureSkillState, 0, 0f);
+    }
+
+    /// <summary>The state the stage hero's motion is in.</summary>
+    public string? StageHeroState => StageHero?.GetComponentInChildren<Animator>()?.CurrentStateName;
 
     private void ReleaseHeroStage()
     {
