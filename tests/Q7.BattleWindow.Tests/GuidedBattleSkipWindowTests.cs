@@ -56,6 +56,42 @@ public sealed class GuidedBattleSkipWindowTests(PlayedToFirstBattleGuide player)
     }
 
     /// <summary>
+    /// The map's guide to the first battle skipped before it built a team: Battle on the next chapter tells the player
+    /// no team is saved and its button leads to the team screen, where Start with heroes placed and no leader says why
+    /// it does not start. By input alone.
+    /// </summary>
+    [WindowFact]
+    public async Task Battle_with_no_saved_team_says_so_and_leads_to_the_team_screen_which_asks_for_a_leader()
+    {
+        await using var rig = await ServerRig.StartAsync(from: player.Folder);
+        using var window = rig.OpenWindow("Q7 battle with no team");
+        var play = rig.NewPlay();
+        LobbyWindowRun.ReturnToLobby(play, window, rig);
+        var road = new FirstHourRoadWindowTests.Road(play, window);
+        road.SkipBattleGuide();
+        Assert.False(UserData.dicDeck.ContainsKey(DeckType.SCENARIO), "a scenario team is saved before any was built");
+        road.TapChapter(1);
+        var popup = road.Ready<UIPopup_ChapterReward>(WindowType.Popup_ChapterReward);
+        road.TapWhenOnTop(WindowChecks.Named(popup.Owner, "Btn_StartBattle"), "no-team-battle");
+
+        UIPopup_MessageBox? box = null;
+        road.Until(() => (box = UIPopup_MessageBox.PopupList.LastOrDefault(b => !b.IsClosed)) is not null && !UIWaitScreen.IsWait(), "a box saying why Battle did not start", 30);
+        Assert.Equal(GameUtil.LocalStringText(nameof(ResultCode.DECK_EMPTY_DECK), ""), box!.MessageLabel?.Text);
+        play.Shot("no-team-box");
+        road.TapWhenOnTop(box.BtnConfirm, "no-team-box-ok");
+        var team = road.Ready<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch);
+
+        road.Until(() => team._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Any(c => c.Owner.ActiveInHierarchy), "the formation's hero list", 30);
+        road.FillTeam(team);
+        Assert.Equal(0, team.Leaders);
+        road.TapWhenOnTop(team.rectStartBtn?.Owner.GetComponent<Button>(), "no-leader-start");
+        var why = GameUtil.LocalStringText("Batch_Leader_Select_Popup", "");
+        road.Until(() => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e.GetToastMessage() == why) == true, "the toast asking for a leader", 10);
+        play.Shot("no-leader-toast");
+        Assert.Equal(SceneType.SCENE_03_Lobby, SceneManager.inst.CurrentSceneType);
+    }
+
+    /// <summary>
     /// The game closed at the leader's skill step, with the clock held for it: started again, the lobby leads to the
     /// map's guide, and the guided battle is played again to its result page and the guide's end.
     /// </summary>

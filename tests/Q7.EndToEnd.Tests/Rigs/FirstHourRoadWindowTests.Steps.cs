@@ -134,7 +134,7 @@ public sealed partial class FirstHourRoadWindowTests
             play.Shot("map-after-first-chapter");
         }
 
-        private void SkipBattleGuide()
+        internal void SkipBattleGuide()
         {
             var tutorial = TutorialManager.inst;
             Until(() => tutorial.IsStepShown(UIPanel_ScenarioMain.BattleChapterTutorialStart) && tutorial.tutorialMain?._btnSkip is { Owner.ActiveInHierarchy: true } skip

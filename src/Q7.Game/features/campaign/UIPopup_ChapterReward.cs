@@ -300,9 +300,25 @@ public class UIPopup_ChapterReward : UIPopup
             else if (_remainChargeCount > 0) OpenCharge();
             return;
         }
+        if (reply.result == ResultCode.DECK_EMPTY_DECK)
+        {
+            TellNoTeam();
+            return;
+        }
         if (!NetworkManager.LogReplyResult(reply)) return;
         UserData.ItemAddAndRefresh(reply.items);
         SceneManager.inst.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.SCENARIO_LOADING, "ScenarioMode", BattleArguments(ChapterKey, reply));
+    }
+
+    // The pipeline passes an empty team on silently (the sign-in takes it as no failure): a player whose guide that
+    // builds the team was skipped is told so here and led to the team screen by the box's button.
+    private void TellNoTeam()
+    {
+        Log.Warning($"chapter {ChapterKey}: the battle was refused, no scenario team is saved");
+        var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", UIStrings.Local(nameof(ResultCode.DECK_EMPTY_DECK), ""),
+            eMessageBoxButtonType.CONFIRM_YELLOW, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
+        if (box is null) OnBtn_TeamBatch();
+        else box.registerEvent(OnBtn_TeamBatch, null);
     }
 
     public void OnBtn_TeamBatch()
