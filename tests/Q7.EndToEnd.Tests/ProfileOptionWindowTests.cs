@@ -327,6 +327,13 @@ public sealed class ProfileOptionWindowTests
         play.Shot("profile-own");
         Assert.True(profile.IsMine);
         CheckTexts(profile);
+        // No support hero chosen yet: Hero Info says how to choose one and opens nothing.
+        WindowChecks.Tap(play, window, WindowChecks.Named(profile.Owner, "Btn_SupportInfo"), "profile-support-info");
+        var why = GameUtil.LocalStringText(UIPopup_ProfileMain.NoOwnSupportHeroKey, "");
+        WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e.GetToastMessage() == why) == true, "the toast on how to choose a support hero");
+        play.Shot("profile-support-info-none");
+        window.Frames(10);
+        Assert.Equal(WindowType.Popup_ProfileMain, UIManager.curCanvas?.CurWindowType);
         Show<UIPopup_NickNameChange>(play, window, WindowType.Popup_NickNameChange, "profile-rename", profile.OnBtn_NameChange);
         Show<UIPopup_ProfileIconList>(play, window, WindowType.Popup_ProfileIconList, "profile-icons", profile.SendPkt_ProfileChoosableCharacterList);
         Show<UIPopup_HeroIconListChange>(play, window, WindowType.Popup_HeroIconListChange, "profile-support", profile.OnBtn_ReinforcementChange);
