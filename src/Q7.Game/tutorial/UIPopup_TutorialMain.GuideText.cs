@@ -37,8 +37,9 @@ public partial class UIPopup_TutorialMain
         var texts = ShownTexts().Concat(PlateRects().Where(p => !p.Overlaps(avoid))).Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
         int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
         // A box slid along the edge keeps a pixel off the target's area: one flush with it is carried onto it by the
-        // least move of the camera it follows.
-        var clear = new Rect(avoid.X - 1, avoid.Y - 1, avoid.Width + 2, avoid.Height + 2);
+        // least move of the camera it follows. On the field the troop under the frame walks on: every place keeps a
+        // margin off it, so its next steps do not carry the text onto it before it is placed again.
+        var clear = Grow(avoid, field ? GuideMarchMargin : 1);
         var places = new List<(int side, Vector2 shift, Rect rect)>();
         foreach (int candidate in order)
         {
@@ -47,7 +48,7 @@ public partial class UIPopup_TutorialMain
             foreach (var shift in AlongEdge(candidate))
             {
                 var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
-                if (Inside(rect, window) && !rect.Overlaps(shift == Vector2.Zero ? avoid : clear) && Gap(rect, avoid) <= GuideReach) places.Add((candidate, shift, rect));
+                if (Inside(rect, window) && !rect.Overlaps(shift == Vector2.Zero && !field ? avoid : clear) && Gap(rect, avoid) <= GuideReach) places.Add((candidate, shift, rect));
             }
         }
         (int side, Vector2 shift, Rect rect)? chosen = null;
@@ -88,6 +89,7 @@ public partial class UIPopup_TutorialMain
             float Cover(Rect r) => read.Sum(t => ControlWeight * OverlapArea(r, t)) + texts.Sum(t => OverlapArea(r, t)) + looked.Sum(m => ControlWeight * OverlapArea(r, m)) + controls.Sum(c => OverlapArea(r, c));
             chosen = places.MinBy(p => Cover(p.rect));
         }
+        _guideClearOfTarget = chosen is not null;
         if (chosen is { } found)
         {
             ShowGuideSide(found.side, text);
@@ -108,6 +110,12 @@ public partial class UIPopup_TutorialMain
 
     /// <summary>How far from its target's frame a guide text may stand and still read as the target's.</summary>
     public const float GuideReach = 60;
+
+    /// <summary>
+    /// In a battle, how far off the troop and frame it points at a guide text is placed, and how near they may come
+    /// before it is placed again: apart, so a text is not moved at every step of the march.
+    /// </summary>
+    public const float GuideMarchMargin = 12, GuideMarchTrigger = 4;
 
     /// <summary>Where the buttons and toggles of the shown windows under the guide are, the target's own and the markers that follow troops on the field left out.</summary>
     private List<Rect> ShownControls(RectTransform? target)
@@ -270,6 +278,8 @@ public partial class UIPopup_TutorialMain
 
     private double _guidePlacedAt = double.NegativeInfinity;
     private int _guideSide = -1;
+    // The last placing found the text a place off what it points at: one that comes onto it is placed again at once.
+    private bool _guideClearOfTarget;
     private double _guideRefitAt, _guideModelsCheckAt;
     private string _guideText = "";
     private List<Rect> _guideModels = [];
@@ -292,8 +302,18 @@ public partial class UIPopup_TutorialMain
         // For a moment after it is placed the screen under it may still be settling (a greeting, a banner going): it is
         // placed again a few times, from its home.
         bool settling = Host.Clock.UnscaledElapsed - _guidePlacedAt < GuideSettleSeconds;
-        if (Inside(rect, window) && !rect.Overlaps(GuideAvoid(target)) && !underModel && !settling) return;
-        // At most a few times a second: where no side fits, the text stays where it was put.
+        // A text come onto what it points at (on the field, near it: the troop walks on) is placed again in this very
+        // frame, for as long as the step shows, where its last place was clear of it.
+        bool field = SceneManager.Exists && SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle;
+        var avoid = GuideAvoid(target);
+        bool onTarget = rect.Overlaps(field ? Grow(avoid, GuideMarchTrigger) : avoid);
+        if (onTarget && _guideClearOfTarget)
+        {
+            FitGuideText(_guideSide, _guideText, target);
+            return;
+        }
+        if (Inside(rect, window) && !onTarget && !underModel && !settling) return;
+        // Otherwise at most a few times a second: where no side fits, the text stays where it was put.
         if (Host.Clock.UnscaledElapsed < _guideRefitAt) return;
         _guideRefitAt = Host.Clock.UnscaledElapsed + 0.25;
         FitGuideText(_guideSide, _guideText, target);

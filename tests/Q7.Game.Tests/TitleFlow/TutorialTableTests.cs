@@ -458,7 +458,9 @@ public sealed class TutorialTableTests
             var row = TableManager.TutorialTable.GetData(index);
             var popup = tutorial.tutorialMain!;
             var targets = tutorial.FocusTargetsOf(index);
-            if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH && targets.Count > 0 && targets[0].rectTransform is { } moving) Settle(rig, moving);
+            // On the field the frame follows a troop that walks: its words keep off it at every frame, not only once it stands.
+            if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH && targets.Count > 0 && targets[0].rectTransform is { } moving)
+                Settle(rig, moving, row.WINDOW_TYPE == WindowType.Panel_BattleMain ? () => AssertWordsClear(popup, row, targets) : null);
             AssertWordsClear(popup, row, targets);
             switch (row.TOUCH_TYPE)
             {
@@ -527,14 +529,18 @@ public sealed class TutorialTableTests
         }
     }
 
-    /// <summary>Waits, a few seconds at most, for a target that moves (a camera turning to it) to stand still, as a player would before tapping it.</summary>
-    private static void Settle(TitleRig rig, RectTransform target)
+    /// <summary>
+    /// Waits, a few seconds at most, for a target that moves (a camera turning to it) to stand still, as a player would
+    /// before tapping it; <paramref name="eachFrame"/> checks the screen after every frame of the wait.
+    /// </summary>
+    private static void Settle(TitleRig rig, RectTransform target, Action? eachFrame = null)
     {
         var last = target.WorldRect.Center;
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
         for (int still = 0; (still < 10 || UIWaitScreen.IsWait()) && DateTime.UtcNow < until;)
         {
             rig.Headless.Step();
+            eachFrame?.Invoke();
             var now = target.WorldRect.Center;
             still = Vector2.Distance(now, last) < 0.5f ? still + 1 : 0;
             last = now;
