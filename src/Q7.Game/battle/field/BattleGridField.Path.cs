@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Q7.Game.Battle;
 // The route search and the one-cell march step.
 //
@@ -237,11 +235,10 @@ public sealed partial class BattleGridField
     /// <summary>
     /// Moves the pawn at most one cell toward its goal: its attack target's cell (no move when the target is not on
     /// the field), else the march goal. Nothing happens without a goal or a route, or when the first cell of the
-    /// route does not let the pawn in (a target standing next to it: the pawn stays and fights), or when
-    /// <paramref name="mayEnter"/> refuses the cell's centre (a troop waiting for room behind an ally).
+    /// route does not let the pawn in (a target standing next to it: the pawn stays and fights).
     /// </summary>
     /// <exception cref="InvalidOperationException">The pawn is not on the field.</exception>
-    public void PlaceMarchGridBattlePawn(IGridPawn pawn, int range, Func<Vector3, bool>? mayEnter = null)
+    public void PlaceMarchGridBattlePawn(IGridPawn pawn, int range)
     {
         var start = RequireTile(pawn);
         var target = pawn.AttackTarget;
@@ -251,7 +248,6 @@ public sealed partial class BattleGridField
         while (_prevStep[first] != start.Index) first = _prevStep[first];
         var next = _flat[first];
         if (!next.IsMovableGrid(pawn, target)) return;
-        if (mayEnter is not null && !mayEnter(next.Position)) return;
         MoveTo(pawn, next);
     }
 

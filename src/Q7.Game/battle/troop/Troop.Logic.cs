@@ -36,8 +36,6 @@ public abstract partial class Troop
     public void ChangeAction(TroopAction next)
     {
         _gridMoveDistance = 0f;
-        // The entry step says again whether the troop waits for room.
-        _isWaitingForRoom = false;
         if (_action == TroopAction.Retreat) return;
         if (_action == TroopAction.Attack && next != TroopAction.Attack) StopAttack();
         _action = next;
@@ -70,9 +68,7 @@ public abstract partial class Troop
         ClearTacticsOrder();
         if (!_isForcedMove && !IsHold && _gridField is { } field && field.IsPlaced(this))
         {
-            _roomRefused = false;
-            field.PlaceMarchGridBattlePawn(this, _attackRange, RoomTest);
-            NoteRoomWait(_roomRefused);
+            field.PlaceMarchGridBattlePawn(this, _attackRange);
             var dest = field.GetPlacePosition(this);
             MoveTo(dest);
             _gridMoveDistance = Vector3.Distance(CenterWorldPosition, dest);

@@ -258,10 +258,6 @@ public abstract partial class Troop
         if (_tacticsCommands.Count == 0) return;
         if (_tacticsAttackTarget is null || field.GetGridPos(_tacticsAttackTarget) == _tacticsGridPos)
         {
-            bool room = HasRoomAt(field.GetGridPosition(_tacticsCommands.Peek().gridPos));
-            NoteRoomWait(!room);
-            // Waits on its cell; the next pass asks again.
-            if (!room) return;
             var command = _tacticsCommands.Dequeue();
             if (field.PlaceBattlePawn(this, command.gridPos))
             {
