@@ -28,7 +28,7 @@ public sealed partial class DiceEventWindowTests
     {
         var lobby = WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         ShowBanners(lobby);
-        WaitFor(window, () => lobby._smallBanners.Count(b => b._goRoot is { ActiveSelf: true }) == 2, "the small banners");
+        WaitFor(window, () => lobby._smallBanners.Count(b => b._goRoot is { ActiveSelf: true }) == 5, "the small banners");
         window.Frames(10);
         play.Shot("dice-lobby-banners");
         WindowChecks.AssertTextsFit(lobby.Owner);
