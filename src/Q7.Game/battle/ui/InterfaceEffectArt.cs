@@ -53,19 +53,11 @@ public static class InterfaceEffectArt
         root.SetActive(false);
     }
 
-    // A white disc, full in its middle and clear at its rim: tinted, it reads as a flash of light.
     private static Sprite? Sprite(EngineHost host)
     {
         if (host.Renderer is not { } renderer) return null;
         const int n = 64;
-        var texture = new Texture(GlowSpriteName, n, n);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f)) / (n / 2f);
-                float a = Math.Clamp(1f - d, 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
-            }
+        var texture = SoftGlowDisc.Draw(GlowSpriteName, n);
         return new Sprite(GlowSpriteName, texture.GetHandle(renderer), n, n, new Rect(0, 0, n, n));
     }
 }

@@ -86,20 +86,11 @@ public static class RuneTemplates
         return colour;
     }
 
-    // A white disc, full in its middle and clear at its rim: a mote of light once tinted.
     private static (TextureId, Vector2) SoftDot(EngineHost host)
     {
         const int n = 32;
         if (host.Renderer is not { } renderer) return (default, new Vector2(n));
-        var texture = new Texture("fx_rune_set_mote", n, n);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f)) / (n / 2f);
-                float a = Math.Clamp(1f - d, 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
-            }
-        return (texture.GetHandle(renderer), new Vector2(n));
+        return (SoftGlowDisc.Draw("fx_rune_set_mote", n).GetHandle(renderer), new Vector2(n));
     }
 
     /// <summary>The tab's content on its area (780 × 390): worn runes left, filters and the list right, the overlays on top.</summary>
