@@ -129,6 +129,20 @@ public sealed class CityLogicTests
     }
 
     [Theory]
+    // A grid of 2 a rank, 3 apart: figure 3 one column right and one rank behind, figure 4 two ranks behind.
+    [InlineData(3, 2, 3, 3, -3)]
+    [InlineData(4, 2, 3, 0, -6)]
+    [InlineData(0, 2, 3, 0, 0)]
+    // ROW -1: a file, each figure a further SPACING ahead of the first.
+    [InlineData(1, -1, 2, 0, 2)]
+    [InlineData(3, -1, 2, 0, 6)]
+    public void Folk_stand_in_ranks_behind_the_first_or_in_a_file_ahead_of_it(int i, int row, int spacing, float right, float forward)
+    {
+        var offset = DominionNPCBase.FormationOffset(i, row, spacing, Vector3.UnitX, Vector3.UnitZ);
+        Assert.Equal(new Vector3(right, 0, forward), offset);
+    }
+
+    [Theory]
     [InlineData(2, new[] { 1, 0, 1, 0, 1 })]
     [InlineData(4, new[] { 1, 2, 3, 2, 1, 0, 1, 2 })]
     public void A_walking_group_goes_to_the_last_point_and_back_again_without_end(int points, int[] ends)
