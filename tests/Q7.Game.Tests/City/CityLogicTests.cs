@@ -143,6 +143,35 @@ public sealed class CityLogicTests
     }
 
     [Theory]
+    // Rows along x and columns along z, centred on the point: a 4 x 2 formation 1.2 apart.
+    [InlineData(0, 0, 4, 2, -1.8f, -0.6f)]
+    [InlineData(3, 1, 4, 2, 1.8f, 0.6f)]
+    [InlineData(1, 0, 3, 1, 0f, 0f)]
+    public void A_camp_preview_lays_its_rows_along_x_and_its_columns_along_z(int r, int c, int row, int column, float x, float z)
+    {
+        var point = PreviewSoldier.FormationPoint(r, c, row, column, 1.2f);
+        Assert.Equal(x, point.X, 4);
+        Assert.Equal(0f, point.Y);
+        Assert.Equal(z, point.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(3, 0)]
+    [InlineData(-1, 2)]
+    public void A_camp_preview_of_no_rows_or_no_columns_loads_no_soldier(int row, int column)
+    {
+        using var host = Load(Noon);
+        var preview = new SceneObject("preview").AddComponent<PreviewSoldier>();
+        var soldier = new sSoldierTableData { INDEX = 1, LOW_MESH = "Soldier_Footman_{0}" };
+
+        var load = preview.LoadSoldier(soldier, Vector3.Zero, row, column, 1.2f, 0);
+
+        Assert.False(load.MoveNext(), "the preview starts loading a soldier");
+        Assert.Empty(preview.Soldiers);
+    }
+
+    [Theory]
     [InlineData(2, new[] { 1, 0, 1, 0, 1 })]
     [InlineData(4, new[] { 1, 2, 3, 2, 1, 0, 1, 2 })]
     public void A_walking_group_goes_to_the_last_point_and_back_again_without_end(int points, int[] ends)
