@@ -251,6 +251,34 @@ public sealed class TroopBindingTests
     }
 
     [Fact]
+    public void A_disarm_stops_the_drawn_flag_bearers_and_hero_with_the_soldiers_and_its_end_sets_the_hero_attacking_again()
+    {
+        var (rig, blue, red, blueDrawing, _) = DrawnPair(TroopRig.Footman);
+        using var _ = rig;
+        // The red troop stands and takes it, so nothing throws the blue flags about.
+        red.ForceStop();
+        blue.OnStartBattle();
+        Assert.True(rig.Headless.StepUntil(() => blue.Action == TroopAction.Attack, 60 * 60), $"the troop did not come to blows: {blue.Action}");
+        rig.Headless.Step(1);
+        // A flag bearer's attack leaves it on its slot in the fray.
+        Assert.All(blueDrawing.Flags, f => Assert.Equal(SoldierViewState.KeepFormation, f.SoldierState));
+
+        blue.AddAuraAbility(AuraAbilityType.DISARM);
+        blue.OnStartDisarm();
+        rig.Headless.Step(1);
+        Assert.All(blue.AliveSoldiers, s => Assert.Equal(SoldierState.Idle, s.State));
+        Assert.All(blueDrawing.Flags, f => Assert.Equal(SoldierViewState.Stop, f.SoldierState));
+        Assert.Equal(SoldierViewState.Stop, blueDrawing.Hero!.SoldierState);
+
+        // The end work runs while the last disarm is still counted.
+        blue.OnEndDisarm();
+        blue.RemoveAuraAbility(AuraAbilityType.DISARM);
+        rig.Headless.Step(1);
+        Assert.All(blue.AliveSoldiers, s => Assert.Equal(SoldierState.Attack, s.State));
+        Assert.Equal(SoldierViewState.Attack, blueDrawing.Hero!.SoldierState);
+    }
+
+    [Fact]
     public void Each_salvo_flies_its_stones_from_the_catapults_that_fired_and_a_knock_back_throws_every_drawn_member()
     {
         var (rig, blue, red, blueDrawing, redDrawing) = DrawnPair(TroopRig.Catapult, CatapultSoldier.ProjectileEffect);

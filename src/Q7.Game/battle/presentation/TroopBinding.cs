@@ -68,6 +68,7 @@ public static class TroopBinding
         for (int i = 0; i < seen.Length; i++) seen[i] = (SoldierState)(-1);
         var lastAction = (TroopAction)(-1);
         float lastAttack = troop.LastAttackTime;
+        int disarmOrders = troop.DisarmOrders;
         // At night the troop carries its light under it, on the ground.
         if (TroopLightName(WorldManager.curSpace?.DayNight ?? DayNightType.DAY) is { } light)
             drawing.StartRoutine(GameUtil.Resource.CreatePrefab_SoldierUnit(light, model =>
@@ -137,6 +138,20 @@ public static class TroopBinding
                     if (moving) h.KeepFormation();
                     else if (lastAction != TroopAction.Attack) h.Stop();
                 }
+            }
+            // A disarm stops the hero and the flag bearers too, and its end sets them on again.
+            if (troop.DisarmOrders != disarmOrders)
+            {
+                disarmOrders = troop.DisarmOrders;
+                bool attack = troop.DisarmOrder == SoldierState.Attack;
+                foreach (var f in drawing.Flags)
+                {
+                    if (!attack) f.Stop();
+                    else if (troop.ARM == ArmType.BOWMAN) f.KeepFormation();
+                    else f.Attack();
+                }
+                if (attack) drawing.Hero?.Attack();
+                else drawing.Hero?.Stop();
             }
             if (troop.LastAttackTime != lastAttack)
             {
