@@ -42,6 +42,26 @@ public sealed class RaidBossTests : IDisposable
         return pawn;
     }
 
+    [Fact]
+    public void The_boss_takes_into_each_skill_slot_the_decks_entry_of_its_rows_skill_there_when_the_skill_table_knows_it()
+    {
+        const int armedBoss = BossRow + 1;
+        CityTables.Load(TableManager.CharacterTable, $$"""
+            [{"INDEX":{{armedBoss}},"ARM":"SPECIAL","HP":9000,"ATTACK_SPEED":1.0,"AI_INDEX":77,"SKILL_1":11,"SKILL_2":12,"SKILL_3":99,"SKILL_4":13}]
+            """);
+        CityTables.Load(TableManager.SkillTable, """[{"INDEX":11,"SKILL_TYPE":"ACTIVE"},{"INDEX":12,"SKILL_TYPE":"ACTIVE"},{"INDEX":13,"SKILL_TYPE":"ACTIVE"},{"INDEX":14,"SKILL_TYPE":"ACTIVE"}]""");
+        var boss = new SceneObject("boss").AddComponent<RaidBoss>();
+        boss.ApplyDeck(new stBattleDeck
+        {
+            characterIdx = armedBoss, hp = 9000, eType = BattleDeckKind.GUILDRAID_NPC,
+            skills = [new() { skillIdx = 13, level = 3 }, new() { skillIdx = 11, level = 2 }, new() { skillIdx = 99, level = 1 }, new() { skillIdx = 14, level = 1 }],
+        });
+
+        // Slot 2 (12) is not in the deck, slot 3 (99) is not in the skill table; 14 is in no slot of the row.
+        Assert.Equal([(11, 2), (0, 0), (0, 0), (13, 3), (0, 0), (0, 0)],
+            Enumerable.Range(0, BattlePawn.SkillSlotCount).Select(i => boss.GetSkillData((SkillSlot)i)).Select(s => (s.skillIdx, s.level)));
+    }
+
     [Theory]
     [InlineData(ArmType.HORSEMAN, PawnType.Troop, 500 * 1200 / 1000)]
     [InlineData(ArmType.BOWMAN, PawnType.Troop, 500 * 800 / 1000)]
