@@ -171,7 +171,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         PacketCipher.Encrypt("", key);
 
         var limits = ConnectionLimits.For(options, options.Log.CreateLogger<ConnectionLimits>());
-        ServerDatabase.CheckStored(options.DataRoot, folderLock.DatabaseMade);
+        ServerDatabase.CheckStored(options.DataRoot, folderLock);
         var db = new ServerDatabase(options.DataRoot, options.Log.CreateLogger<ServerDatabase>());
         try
         {

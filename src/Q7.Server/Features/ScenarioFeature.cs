@@ -177,7 +177,9 @@ internal sealed class ScenarioFeature : IServerFeature
         var account = ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
         reply.characters = ContentBattles.AddHeroExp(ctx, user, heroSeqs, chapter.CLEAR_COMMANDER_EXP);
         var drops = ContentBattles.DrawDrops(content.ScenarioDrops, content.ScenarioDropCubes, chapter.REWARD_ITEM_GROUP);
-        reply.items = ContentBattles.GiveAll(ctx, user, drops);
+        var unfit = new List<stRewardItem>();
+        reply.items = ContentBattles.GiveAll(ctx, user, drops, unfit);
+        reply.isSendRewardMail = ContentBattles.MailUnfit(ctx, user, unfit);
         reply.rewardInfo = new PKTGameScenarioBattleEnd.stRewardInfo
         {
             accountExp = chapter.CLEAR_ACCOUNT_EXP,
