@@ -196,8 +196,10 @@ internal sealed partial class PvpFeature : IServerFeature
 
         // A win pays its basic reward; a streak that reaches a multiple of the standard pays the bonus on top.
         int streak = win ? score.Streak + 1 : 0, standard = content.SystemInt("PVP_WINNING_STREAK_STANDARDS", 0);
-        var basic = win ? ContentBattles.GiveAll(ctx, user, [WinReward]) : [];
-        var bonus = win && standard > 0 && streak % standard == 0 ? ContentBattles.GiveAll(ctx, user, [StreakReward]) : [];
+        var unfit = new List<stRewardItem>();
+        var basic = win ? ContentBattles.GiveAll(ctx, user, [WinReward], unfit) : [];
+        var bonus = win && standard > 0 && streak % standard == 0 ? ContentBattles.GiveAll(ctx, user, [StreakReward], unfit) : [];
+        int mailed = ContentBattles.MailUnfit(ctx, user, unfit);
         static stReward Gains(List<stItem> items) => new() { characters = [], items = items, runes = [] };
         // The result lists what the battle gave; the stacks after go to the held items.
         static List<stItem> Gained(List<stItem> stacks, int count) => [.. stacks.Select(i => i with { count = count })];
@@ -212,6 +214,7 @@ internal sealed partial class PvpFeature : IServerFeature
             rewards = Gains([.. basic, .. bonus]),
             seasonMatchEndTime = season is { } s ? TimeText(s.MatchEnd) : "",
             allClearRewardMail = allClear,
+            isSendRewardMail = mailed,
         };
     }
 }
