@@ -110,11 +110,11 @@ public sealed class PowerRuleTests : IDisposable
     }
 
     /// <summary>A hero of the first sample row at level 5 wearing one rune of <paramref name="abilityIdx"/> and, when given, a completed set.</summary>
-    internal static stCharacterInfo Wearing(int characterIdx, int abilityIdx, int value, int runeLevel, int setId) => new()
+    internal static stCharacterInfo Wearing(int characterIdx, int abilityIdx, int value, int runeLevel, int setId, int listed = 1) => new()
     {
         characterIdx = characterIdx, level = 5,
         runes = [new stRune { runeSeq = 1, runeIdx = 1, level = runeLevel, options = [new stRune.option { abilityIdx = abilityIdx, value = value }, new stRune.option { optionSeq = 1, abilityIdx = 3, value = 7 }] }],
-        runeSetIds = setId > 0 ? [setId] : [],
+        runeSetIds = setId > 0 ? [.. Enumerable.Repeat(setId, listed)] : [],
     };
 
     /// <summary>The power the owner's screens compose for an owned hero marching with <paramref name="soldier"/> (null: grade 1 of its group).</summary>
@@ -147,14 +147,17 @@ public sealed class PowerRuleTests : IDisposable
     [InlineData(13, 50, 0, 301)] // critical hit rate
     [InlineData(14, 30, 4, 0)]   // critical chance
     [InlineData(3, 60, 9, 999)]  // a set the tables lack adds nothing
-    public void A_hero_wearing_runes_and_sets_has_one_power_on_the_server_and_in_the_owners_windows(int abilityIdx, int value, int runeLevel, int setId)
+    [InlineData(4, 80, 6, 101, 2)]  // a set completed twice over
+    public void A_hero_wearing_runes_and_sets_has_one_power_on_the_server_and_in_the_owners_windows(int abilityIdx, int value, int runeLevel, int setId, int listed = 1)
     {
         var content = Content();
         var row = content.Characters.First(r => r.SOLDIER_GROUP_ID > 0);
-        var worn = Wearing(row.INDEX, abilityIdx, value, runeLevel, setId);
+        var worn = Wearing(row.INDEX, abilityIdx, value, runeLevel, setId, listed);
         int client = ClientPower(worn), server = ProfileFeature.Power(content, worn);
         Assert.Equal(client, server);
         // What is worn counts: more than the bare hero.
         Assert.True(server > ProfileFeature.Power(content, worn with { runes = [], runeSetIds = [] }), $"ability {abilityIdx}: the rune adds nothing");
+        if (listed > 1)
+            Assert.True(server > ProfileFeature.Power(content, worn with { runeSetIds = [setId] }), "a set listed twice counts once");
     }
 }

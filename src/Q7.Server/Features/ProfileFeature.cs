@@ -173,7 +173,7 @@ internal sealed class ProfileFeature : IServerFeature
 
     /// <summary>
     /// What a hero's runes add by ability kind: each option's value plus its rune's level × its row's growth, and
-    /// each completed set once with its ability row's MAX; rows the tables lack add nothing.
+    /// each completed set, as often as it is listed, with its ability row's MAX; rows the tables lack add nothing.
     /// </summary>
     private static Dictionary<eAbilityType, int> WornSums(ServerContent content, in stCharacterInfo hero)
     {
@@ -195,7 +195,7 @@ internal sealed class ProfileFeature : IServerFeature
                 Add(o.abilityIdx, a => value + level * a.UPGRADE_VALUE);
             }
         var sets = content.RuneSets();
-        foreach (var setId in (hero.runeSetIds ?? []).Distinct())
+        foreach (var setId in hero.runeSetIds ?? [])
             foreach (var set in sets)
             {
                 if (set.Key != setId) continue;

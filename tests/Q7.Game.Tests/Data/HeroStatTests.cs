@@ -94,16 +94,16 @@ public class HeroStatTests
     [InlineData("none", "120 0 0 0 0 0 0 0 0 0 0 120", 1200L, 50, 1.0f)]
     [InlineData("soldier", "120 40 0 0 0 0 0 0 0 0 0 160", 1800L, 50, 1.0f)]
     [InlineData("rune", "120 0 20 100 0 0 0 0 0 0 0 154", 1200L, 80, 1.1f)]
-    // The set listed twice counts once: 120 + 120 x 15 %.
-    [InlineData("set", "120 0 0 0 0 150 0 0 0 0 0 138", 1200L, 50, 1.0f)]
+    // The set listed twice counts twice: 120 + 120 x 30 %.
+    [InlineData("set", "120 0 0 0 0 300 0 0 0 0 0 156", 1200L, 50, 1.0f)]
     // Flat tactics attack comes after the rates; flat tactics HP is scaled with the rest: 1300.
     [InlineData("tactics", "120 0 0 0 0 0 30 50 0 0 0 156", 1300L, 50, 1.0f)]
     // The position rate scales attack and HP, not the criticals or speeds.
     [InlineData("position", "120 0 0 0 0 0 0 0 200 0 0 144", 1440L, 50, 1.0f)]
     // The leader's passive self aura at level 3: 100 + 5 x 2 = 11 %, 120 + 13.2 cut to 13.
     [InlineData("skill", "120 0 0 0 0 0 0 0 0 0 110 133", 1200L, 50, 1.0f)]
-    // 180 + 180 x 61 % (109.8 cut to 109) + 30; HP (1200 + 600 + 100) x 1.2.
-    [InlineData("all", "120 40 20 100 0 150 30 50 200 0 110 319", 2280L, 80, 1.1f)]
+    // 180 + 180 x 76 % (136.8 cut to 136) + 30; HP (1200 + 600 + 100) x 1.2.
+    [InlineData("all", "120 40 20 100 0 300 30 50 200 0 110 346", 2280L, 80, 1.1f)]
     public void Each_part_alone_and_all_together_make_the_total(string part, string strAtk, long hp, int criticalChance, float attackSpeed)
     {
         using var host = new TableHost();
