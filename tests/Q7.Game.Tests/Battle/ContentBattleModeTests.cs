@@ -454,7 +454,7 @@ public sealed class ContentBattleModeTests
 
         var reply = Assert.IsType<PKTGameTutorialClear.Recv>(mode.EndReply);
         Assert.Contains(reply.clearList!, g => g[0] == TutorialBattleMode.BattleTutorialGroup && g[1] == 1);
-        // Its chapter counts as won, so the map opens the next one: the win's star, one clear, the chapter's account experience.
+        // A won guided battle is its chapter's win, so the map opens the next one: the win's star, one clear, the chapter's account experience.
         Assert.Equal((1, 11002, 1), (reply.battleResult, reply.chapter.chapterId, reply.chapter.clearCount));
         // The clear reports the battle as it ended, and its stars are what that report earns by the chapter's conditions.
         var sent = PacketJson.Deserialize<PKTGameTutorialClear.Send>(rig.Net.Front.To("/game/tutorial/clear").Single().Json);
@@ -497,7 +497,7 @@ public sealed class ContentBattleModeTests
     }
 
     [Fact]
-    public void A_tutorial_battle_whose_clock_runs_out_is_lost_yet_reports_the_tutorial_cleared_so_the_player_goes_on()
+    public void A_tutorial_battle_whose_clock_runs_out_is_lost_yet_reports_the_tutorial_cleared_and_leaves_its_chapter_to_be_won()
     {
         using var rig = new Rig();
         var (mode, _, _) = StartTutorialBattle(rig, 2);
@@ -507,8 +507,8 @@ public sealed class ContentBattleModeTests
         Assert.InRange(mode.ElapsedSeconds, 2, 3);
         var reply = Assert.IsType<PKTGameTutorialClear.Recv>(mode.EndReply);
         Assert.Contains(reply.clearList!, g => g[0] == TutorialBattleMode.BattleTutorialGroup && g[1] == 1);
-        // The chapter counts as played: the map opens the next one.
-        Assert.Equal((11002, 1), (reply.chapter.chapterId, reply.chapter.clearCount));
+        // A lost battle is no win: the chapter stays to be fought, and nothing of its clear is paid.
+        Assert.Equal((11002, 0, 0), (reply.chapter.chapterId, reply.chapter.clearCount, reply.rewardInfo.accountExp));
     }
 
     [Fact]
