@@ -202,20 +202,23 @@ internal sealed partial class PvpFeature : IServerFeature
         // A win pays its basic reward; a streak that reaches a multiple of the standard pays the bonus on top.
         int streak = win ? score.Streak + 1 : 0, standard = content.SystemInt("PVP_WINNING_STREAK_STANDARDS", 0);
         var unfit = new List<stRewardItem>();
+        bool streakPaid = win && standard > 0 && streak % standard == 0;
         var basic = win ? ContentBattles.GiveAll(ctx, user, [WinReward], unfit) : [];
-        var bonus = win && standard > 0 && streak % standard == 0 ? ContentBattles.GiveAll(ctx, user, [StreakReward], unfit) : [];
+        var bonus = streakPaid ? ContentBattles.GiveAll(ctx, user, [StreakReward], unfit) : [];
         int mailed = ContentBattles.MailUnfit(ctx, user, unfit);
         static stReward Gains(List<stItem> items) => new() { characters = [], items = items, runes = [] };
-        // The result lists what the battle gave; the stacks after go to the held items.
-        static List<stItem> Gained(List<stItem> stacks, int count) => [.. stacks.Select(i => i with { count = count })];
+        // The result lists what the battle gave, mailed or not; the stacks after go to the held items.
+        List<stItem> Gained(List<stItem> stacks, (int itemIdx, int count) reward, bool paid) =>
+            stacks.Count > 0 ? [.. stacks.Select(i => i with { count = reward.count })]
+            : paid ? [new stItem { itemIdx = PlayerRewards.Given(content, reward.itemIdx), count = reward.count, chargeTime = "" }] : [];
         return new PKTGamePvpBattleEnd.Recv
         {
             result = ResultCode.SUCCESS,
             battleResult = win ? 1 : 0,
             score = new PKTGamePvpBattleEnd.stScore { prevRp = score.Rp, nextRp = next, prevLeagueIdx = LeagueFor(content, score.Rp), nextLeagueIdx = LeagueFor(content, next) },
-            basicGains = Gains(Gained(basic, WinReward.count)),
+            basicGains = Gains(Gained(basic, WinReward, win)),
             winningStreakCount = streak,
-            winningStreakGains = Gains(Gained(bonus, StreakReward.count)),
+            winningStreakGains = Gains(Gained(bonus, StreakReward, streakPaid)),
             rewards = Gains([.. basic, .. bonus]),
             seasonMatchEndTime = season is { } s ? TimeText(s.MatchEnd) : "",
             allClearRewardMail = allClear,
