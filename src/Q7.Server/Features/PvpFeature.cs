@@ -144,13 +144,18 @@ internal sealed partial class PvpFeature : IServerFeature
         });
 
         // Both sides keep the battle in their history; the defender's points do not move. A team's power is the one
-        // the matching list shows: a player's heroes with the soldiers their camps send, a computer's at grade 1.
+        // the matching list shows: a player's heroes with their own soldiers (their camps' without), a computer's at grade 1.
+        // A fielded hero with the soldier it marched with.
+        static stCharacterInfo Fielded(stBattleDeck d) => new()
+        {
+            characterIdx = d.characterIdx, level = d.level, soldier = new stCharacterInfo.SoldierInfo { groupId = d.soldier.groupId, grade = d.soldier.grade },
+        };
         int Power(List<stCharacterInfo> team, string? owner)
         {
             var camps = owner is null ? null : ProfileFeature.CampLevels(ctx.Sql, content, owner);
             return PowerRule.Team(team.Select(h => ProfileFeature.Power(content, h, camps)));
         }
-        var enemy = (battle.red ?? []).Select(d => new stCharacterInfo { characterIdx = d.characterIdx, level = d.level }).ToList();
+        var enemy = (battle.red ?? []).Select(Fielded).ToList();
         bool player = NpcOpponents.All(n => n.userId != battle.text);
         string enemyName = player
             ? ctx.Sql.Scalar<string>("SELECT nickname FROM account WHERE user_id = $u", ("$u", battle.text)) ?? ""
@@ -164,7 +169,7 @@ internal sealed partial class PvpFeature : IServerFeature
         });
         if (player && battle.text is { } defender)
         {
-            var own = (battle.blue ?? []).Select(d => new stCharacterInfo { characterIdx = d.characterIdx, level = d.level }).ToList();
+            var own = (battle.blue ?? []).Select(Fielded).ToList();
             AddHistory(ctx.Sql, defender, new stPvpHistory
             {
                 battleResult = (int)(win ? PvpHistoryResult.DEFENSE_LOSE : PvpHistoryResult.DEFENSE_WIN), enemyUserId = user, enemyUserType = 1,
