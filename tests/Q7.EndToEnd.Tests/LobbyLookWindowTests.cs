@@ -262,7 +262,7 @@ public sealed partial class LobbyLookWindowTests
                 Assert.Equal(1, amount.LineCount);
                 var box = amount.RectTransform.WorldRect;
                 var drawn = amount.TextWorldBounds;
-                Assert.True(drawn.X >= box.X - 0.5f && drawn.XMax <= box.XMax + 0.5f, $"'{amount.Text}' is drawn at {drawn}, its box is {box}");
+                Assert.True(drawn.X >= box.X - 0.5f && drawn.XMax <= box.XMax + 0.5f, $"'{amount.Text}' is drawn at {drawn}, its box is {box} (size {amount.ResolvedFontSize}, local {amount.RectTransform.Size}, bounds {amount.TextBounds}, {amount.HorizontalOverflow}, fit {amount.BestFit} {amount.MinSize}-{amount.MaxSize})");
             }
             play.Shot("top-bar-largest-counts");
         });
