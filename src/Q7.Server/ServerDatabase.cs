@@ -292,21 +292,23 @@ internal sealed class ServerDatabase : IDisposable
 
     /// <summary>
     /// Refuses a stored database the server must not start on, before SQLite opens it: one that is no regular file,
-    /// one emptied to zero bytes in a folder whose database was made before (<paramref name="madeBefore"/>: starting
-    /// would begin a new, empty one over every account), and one that does not begin as a SQLite file. A folder never
-    /// used, or a database that is not there, starts a new one. An <see cref="InvalidDataException"/> names the file.
+    /// one missing or emptied to zero bytes in a folder that shows a server made its database before
+    /// (<paramref name="folderLock"/>'s <see cref="DataFolderLock.EarlierUse"/>: starting would begin a new, empty one
+    /// over every account), and one that does not begin as a SQLite file. A folder never used starts a new one, also
+    /// over an empty file. An <see cref="InvalidDataException"/> names the file.
     /// </summary>
-    public static void CheckStored(string dataRoot, bool madeBefore)
+    public static void CheckStored(string dataRoot, DataFolderLock folderLock)
     {
         var path = Path.Combine(Path.GetFullPath(dataRoot), FileName);
-        if (!File.Exists(path)) return;
-        if (RegularFile.Problem(path) is { } notFile) throw new InvalidDataException($"the database {path} {notFile}");
-        long length = new FileInfo(path).Length;
+        bool there = File.Exists(path) || Directory.Exists(path);
+        if (there && RegularFile.Problem(path) is { } notFile) throw new InvalidDataException($"the database {path} {notFile}");
+        long length = there ? new FileInfo(path).Length : 0;
         if (length == 0)
         {
-            if (!madeBefore) return;
-            throw new InvalidDataException($"the database {path} is empty, but a server made it here before (its lock file {DataFolderLock.FileName} says so): " +
-                "every account would be gone; put back a copy, or remove both files to start anew");
+            var signs = folderLock.EarlierUse(path);
+            if (signs.Count == 0) return;
+            throw new InvalidDataException($"the database {path} is {(there ? "empty" : "missing")}, but a server made it here before ({string.Join("; ", signs)}): "
+                + "starting would begin a new one without any account; put back a copy of it, or start on an empty data folder to begin anew");
         }
         var header = new byte[SqliteHeader.Length];
         int read;

@@ -360,8 +360,18 @@ public sealed class StandaloneServerTests
     [Theory]
     // The lock file another user's, in a folder anyone may write.
     [InlineData("unwritable lock", "the data folder's lock file {lock} cannot be opened for writing: Access to the path")]
-    // Emptied after a server made it there: starting would begin a new database with no accounts.
-    [InlineData("emptied", "the database {db} is empty, but a server made it here before")]
+    [InlineData("lock is a folder", "the data folder's lock file {lock} is a folder, not a regular file")]
+    [InlineData("lock links to /dev/null", "the data folder's lock file {lock} is a device, not a regular file")]
+    // Emptied or gone after a server made it there: starting would begin a new database with no accounts. The folder
+    // says so in more places than the lock file, which is the one removed when a server will not start.
+    [InlineData("emptied", "the database {db} is empty, but a server made it here before (its lock file q7-server.lock says so; its record q7-server.made says so):")]
+    [InlineData("emptied, lock gone", "the database {db} is empty, but a server made it here before (its record q7-server.made says so):")]
+    [InlineData("emptied, lock with CRLF, record gone", "the database {db} is empty, but a server made it here before (its lock file q7-server.lock says so):")]
+    [InlineData("emptied, lock damaged, record gone", "the database {db} is empty, but a server made it here before (its lock file q7-server.lock holds text no server writes):")]
+    [InlineData("emptied, lock emptied, record gone, WAL left", "the database {db} is empty, but a server made it here before (its WAL q7-server.db-wal is left beside it;")]
+    [InlineData("emptied, lock and record gone, patch files left", "the database {db} is empty, but a server made it here before (the folder holds the patch files (cdn)")]
+    [InlineData("deleted", "the database {db} is missing, but a server made it here before (its lock file q7-server.lock says so; its record q7-server.made says so):")]
+    [InlineData("deleted, WAL left", "the database {db} is missing, but a server made it here before (its lock file q7-server.lock says so; its record q7-server.made says so; its WAL q7-server.db-wal is left beside it;")]
     [InlineData("not SQLite", "the database {db} is damaged: it does not begin as a SQLite database")]
     [InlineData("damaged page", "the database {db} is damaged:")]
     // Another program holds the database's write lock through the start.
@@ -371,6 +381,7 @@ public sealed class StandaloneServerTests
         var data = Path.Combine(Path.GetTempPath(), "q7-damaged-" + Guid.NewGuid().ToString("N"));
         var db = Path.Combine(data, ServerDatabase.FileName);
         var lockFile = Path.Combine(data, DataFolderLock.FileName);
+        var record = Path.Combine(data, DataFolderLock.RecordFileName);
         try
         {
             if (fault == "unwritable lock" && !OperatingSystem.IsWindows())
@@ -383,18 +394,54 @@ public sealed class StandaloneServerTests
             else
             {
                 // A server ran here and kept an account, with enough rows for pages past the first.
-                await using (var once = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = data, ProtocolKey = ServerClient.Key }))
+                var content = fault.Contains("patch files") ? StartupChain.ChainServer.RepositoryContent() : null;
+                await using (var once = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = data, ProtocolKey = ServerClient.Key, ContentRoot = content }))
                     for (int i = 0; i < 20; i++) await new ServerClient(once.BaseUrl).SignUpAsync("Keeper" + i, "keeper-" + i);
                 Assert.False(File.Exists(db + "-wal") && new FileInfo(db + "-wal").Length > 0, "the WAL was left after a clean stop");
+                if (fault.Contains("WAL left"))
+                {
+                    // As a server killed after a write leaves it: the write in the WAL, not yet copied into the database.
+                    byte[] wal, shm;
+                    using (var writer = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+                    {
+                        writer.Open();
+                        using var write = writer.CreateCommand();
+                        write.CommandText = "PRAGMA wal_autocheckpoint=0; UPDATE account SET exp = exp + 1;";
+                        write.ExecuteNonQuery();
+                        (wal, shm) = (File.ReadAllBytes(db + "-wal"), File.ReadAllBytes(db + "-shm"));
+                    }
+                    Assert.True(wal.Length > 0);
+                    File.WriteAllBytes(db + "-wal", wal);
+                    File.WriteAllBytes(db + "-shm", shm);
+                }
                 var bytes = File.ReadAllBytes(db);
                 Assert.True(bytes.Length > 4 * 4096, $"the database holds {bytes.Length} bytes");
+                Assert.Equal(DataFolderLock.MadeLine, File.ReadAllText(lockFile));
+                Assert.True(File.Exists(record), "no record of the made database beside the lock");
                 switch (fault)
                 {
-                    case "emptied": bytes = []; break;
                     case "not SQLite": bytes.AsSpan(0, 16).Fill(0x20); break;
                     case "damaged page": bytes.AsSpan(2 * 4096, 4096).Fill(0x5A); break;
+                    case var f when f.StartsWith("emptied", StringComparison.Ordinal): bytes = []; break;
                 }
-                File.WriteAllBytes(db, bytes);
+                if (fault.StartsWith("deleted", StringComparison.Ordinal)) File.Delete(db);
+                else File.WriteAllBytes(db, bytes);
+                if (fault.Contains("record gone")) File.Delete(record);
+                if (fault.Contains("lock gone") || fault.Contains("lock and record gone")) File.Delete(lockFile);
+                if (fault.Contains("lock and record gone")) File.Delete(record);
+                if (fault.Contains("lock with CRLF")) File.WriteAllText(lockFile, "\uFEFFq7-server.db made\r\n");
+                if (fault.Contains("lock damaged")) File.WriteAllBytes(lockFile, [0x5A, 0x00, 0xFF, 0x13, 0x37]);
+                if (fault.Contains("lock emptied")) File.WriteAllBytes(lockFile, []);
+                if (fault == "lock is a folder")
+                {
+                    File.Delete(lockFile);
+                    Directory.CreateDirectory(lockFile);
+                }
+                if (fault == "lock links to /dev/null")
+                {
+                    File.Delete(lockFile);
+                    File.CreateSymbolicLink(lockFile, "/dev/null");
+                }
             }
             using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False");
             if (fault == "held")
@@ -405,14 +452,18 @@ public sealed class StandaloneServerTests
                 hold.ExecuteNonQuery();
             }
             var before = File.Exists(db) ? File.ReadAllBytes(db) : null;
+            // Whatever else the folder holds is left too (the lock file a start makes again when it is gone aside).
+            string[] Entries() => [.. Directory.GetFileSystemEntries(data).Where(e => e != lockFile).Select(e => e + ":" + (File.Exists(e) ? new FileInfo(e).Length : -1)).Order()];
+            var entries = Entries();
 
             var (exit, stdout, stderr) = await RunToExit(asAnotherUser: fault == "unwritable lock", "--port", "0", "--data", data);
             Assert.True(exit == 1, $"exit {exit}\n{stdout}\n{stderr}");
             var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), l => !l.Contains("warning"));
             Assert.StartsWith("Q7.Server: cannot start: " + problem.Replace("{db}", db).Replace("{lock}", lockFile), line);
             Assert.DoesNotContain("listening", stdout);
-            // The file is left as it was found, for whoever mends it.
+            // The file is left as it was found, for whoever mends it: a missing one is not made anew.
             Assert.Equal(before, File.Exists(db) ? File.ReadAllBytes(db) : null);
+            if (fault != "held") Assert.Equal(entries, Entries());
         }
         finally
         {
@@ -439,6 +490,31 @@ public sealed class StandaloneServerTests
         {
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public async Task A_folder_an_earlier_build_left_starts_with_its_accounts_and_gains_the_record_of_its_database()
+    {
+        var data = Directory.CreateTempSubdirectory("q7-earlier-").FullName;
+        try
+        {
+            var options = new LocalServerOptions { DataRoot = data, ProtocolKey = ServerClient.Key };
+            string token, platformId;
+            await using (var once = await LocalGameServer.StartAsync(options))
+                (token, platformId, _) = await new ServerClient(once.BaseUrl).SignUpAsync("Elder");
+            // Earlier builds kept no record file and left the lock file empty.
+            File.Delete(Path.Combine(data, DataFolderLock.RecordFileName));
+            File.WriteAllBytes(Path.Combine(data, DataFolderLock.FileName), []);
+
+            await using (var again = await LocalGameServer.StartAsync(options))
+                await new ServerClient(again.BaseUrl).LogInAsync(platformId, token);
+            Assert.StartsWith("q7-server.db made ", File.ReadAllText(Path.Combine(data, DataFolderLock.RecordFileName)));
+            Assert.Equal(DataFolderLock.MadeLine, File.ReadAllText(Path.Combine(data, DataFolderLock.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
         }
     }
 

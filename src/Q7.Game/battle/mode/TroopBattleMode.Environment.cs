@@ -175,9 +175,8 @@ public partial class TroopBattleMode
     /// <summary>Asks the effect pool for every deck's effects now, then answers its load (which first empties the pool).</summary>
     protected LoadProcess CreateEffectPreloadProcess(IReadOnlyList<SpawnEntry> entries)
     {
-        if (EffectPool.Instance is not { } pool) return LoadProcess.CreateLoadProcess();
         foreach (var entry in entries) CreateBattlePawnEffect(entry.battleDeck);
-        return pool.CreateLoadProcess(clear: true);
+        return EffectPool.Instance is { } pool ? pool.CreateLoadProcess(clear: true) : LoadProcess.CreateLoadProcess();
     }
 
     /// <summary>
@@ -238,10 +237,11 @@ public partial class TroopBattleMode
         CutsceneManager.appearBattleCutscene?.ReadyCutscene([]);
     }
 
-    /// <summary>The effect preloads of a deck by its kind: raid bosses bring their own, every troop deck its troop's.</summary>
+    /// <summary>The effect preloads of a deck by its kind: raid bosses bring their own, every troop deck its troop's; a kind no battle creates is logged.</summary>
     protected virtual void CreateBattlePawnEffect(stBattleDeck deck)
     {
-        if (deck.eType != BattleDeckKind.GUILDRAID_NPC) PreloadTroopEffects(deck);
+        if (IsTroopDeck(deck.eType)) PreloadTroopEffects(deck);
+        else if (deck.eType != BattleDeckKind.GUILDRAID_NPC) Log.Error($"--- CreateBattlePawnEffect invalid DeckType - {deck.eType}");
     }
 
     /// <summary>The effects one troop will show: its move dust, its arm's attack effects, its soldiers' hits and its skills' effects.</summary>

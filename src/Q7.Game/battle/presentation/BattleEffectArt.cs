@@ -61,10 +61,14 @@ public static class BattleEffectArt
                 break;
             case "arrows":
             {
-                // The volley's particle system: a bow troop sets it up and plays it itself.
+                // The volley's particle system: a bow troop sets it up and plays it itself, from its archers, so it
+                // stays on the troop; the arrows keep their colour until they go.
                 var ps = Particles(root, "Arrows", e.Colour, EmitterShape.MeshVertices, 0f, new MinMax(0f), new MinMax(s * 0.3f),
                     new MinMax(1f), 0f, burst: 0, gravity: 1f);
                 ps.PlayOnAwake = false;
+                ps.ColorOverLifetime = null;
+                ps.EndSizeFactor = 1f;
+                effect._attachToParent = true;
                 break;
             }
         }
