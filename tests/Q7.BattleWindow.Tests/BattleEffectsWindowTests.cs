@@ -91,11 +91,18 @@ public sealed class BattleEffectsWindowTests
 
         var catapults = drawings[0].Soldiers.OfType<CatapultSoldier>().ToList();
         var red = drawings.Skip(2).SelectMany(d => d.Soldiers).ToList();
-        bool stone = false, landed = false, thrown = false, shot = false;
+        var bow = (BowTroop)troops[1];
+        bool stone = false, landed = false, thrown = false, shot = false, volley = false;
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(120);
-        while (!(stone && landed && thrown) && DateTime.UtcNow < end)
+        while (!(stone && landed && thrown && volley) && DateTime.UtcNow < end)
         {
             window.Frames(1);
+            // A volley high in the air, an arrow for each of two per archer.
+            if (!volley && bow.ArrowParticles.FirstOrDefault(p => p is { ParticleCount: > 0 } && p.Particles.ToArray().Count(a => a.Position.Y > 3) > bow.SoldierCount) is not null)
+            {
+                volley = true;
+                Keep(window, temp, "battle-volley-night.png");
+            }
             var flying = catapults.Where(c => c.Projectile is { IsFlying: true } p && p.Owner.ActiveInHierarchy).ToList();
             // A stone drawn high over the field, on its arc.
             stone |= flying.Any(c => c.Projectile!.Owner.Transform.Position.Y > 2 && c.Projectile.Owner.GetComponentsInChildren<MeshRenderer>().Any(r => r.IsVisible));
@@ -110,6 +117,7 @@ public sealed class BattleEffectsWindowTests
         if (!shot) Keep(window, temp, "battle-effects-night.png");
         Assert.True(stone, "no catapult stone was drawn in flight");
         Assert.True(landed, "no volley's landing showed");
+        Assert.True(volley, "no volley of arrows was drawn in the air");
         Assert.True(thrown, "no hit threw a red soldier");
         // At night every troop carries its light; the flags stand on soldiers of their formation, who are never killed.
         foreach (var t in troops) Assert.NotNull(t.Owner.FindInDescendants("TroopLight_NIGHT"));

@@ -450,7 +450,12 @@ public sealed class CityWindowTests
         Assert.Equal(0, stablesSlot.buildingData.baseBuildingTable.LEVEL);
         var stables = OpenUpgrade(play, window, stablesSlot, "stables-upgrade");
         Assert.Equal(2, stables.campDataList.Count);
-        WaitFor(window, () => stables._preViewSoldier.Take(2).All(p => p!.Soldiers.Count == 9), "the stables' previews");
+        // Riders four abreast (ROW along x) and two deep (COLUMN along z), before the camera that looks along z.
+        var shape = stables.campDataList[0];
+        Assert.Equal((4, 2), (shape.ROW, shape.COLUMN));
+        WaitFor(window, () => stables._preViewSoldier.Take(2).All(p => p!.Soldiers.Count == 8), "the stables' previews");
+        var riders = stables._preViewSoldier[0]!.Soldiers.Select(r => r.Transform.Position).ToList();
+        Assert.Equal((4, 2), (riders.Select(p => MathF.Round(p.X, 2)).Distinct().Count(), riders.Select(p => MathF.Round(p.Z, 2)).Distinct().Count()));
         window.Frames(10);
         play.Shot("stables-upgrade");
         AssertTextsFit(stables.Owner);

@@ -87,12 +87,34 @@ public sealed class PowerRuleTests : IDisposable
         Assert.True(checkedHeroes > 0, "no hero has a camp slot at level " + campLevel);
     }
 
+    [Fact]
+    public void A_hero_with_its_own_soldier_grade_counts_that_grade_over_its_camps_on_both_sides()
+    {
+        var content = Content();
+        var camps = Enum.GetValues<BuildingType>().Where(t => t.ToString().EndsWith("_CAMP", StringComparison.Ordinal)).ToDictionary(t => t, _ => 3);
+        var row = content.Characters.First(r => r.SOLDIER_GROUP_ID > 0 && content.Rows<sSoldierTableData>("Soldier_Table").Any(s => s.SOLDIER_GROUP_ID == r.SOLDIER_GROUP_ID && s.GRADE == 2));
+        foreach (int grade in new[] { 1, 2 })
+        {
+            var hero = new stCharacterInfo
+            {
+                characterSeq = 5, characterIdx = row.INDEX, level = 5,
+                soldier = new stCharacterInfo.SoldierInfo { groupId = row.SOLDIER_GROUP_ID, grade = grade },
+            };
+            int client = GameUtil.GetStatBattlePowerInfo(HeroStats.Compose(new HeroStatSources
+            {
+                CharacterIdx = row.INDEX, Level = 5, Soldier = new sSoldierTableKey(row.SOLDIER_GROUP_ID, grade),
+            }, HeroStatTables.Current));
+            Assert.Equal(client, ProfileFeature.Power(content, hero, camps));
+            Assert.Equal(client, GameUtil.GetStatBattlePowerInfo(hero, DeckPosition.NONE, 0, 1));
+        }
+    }
+
     /// <summary>A hero of the first sample row at level 5 wearing one rune of <paramref name="abilityIdx"/> and, when given, a completed set.</summary>
-    internal static stCharacterInfo Wearing(int characterIdx, int abilityIdx, int value, int runeLevel, int setId) => new()
+    internal static stCharacterInfo Wearing(int characterIdx, int abilityIdx, int value, int runeLevel, int setId, int listed = 1) => new()
     {
         characterIdx = characterIdx, level = 5,
         runes = [new stRune { runeSeq = 1, runeIdx = 1, level = runeLevel, options = [new stRune.option { abilityIdx = abilityIdx, value = value }, new stRune.option { optionSeq = 1, abilityIdx = 3, value = 7 }] }],
-        runeSetIds = setId > 0 ? [setId] : [],
+        runeSetIds = setId > 0 ? [.. Enumerable.Repeat(setId, listed)] : [],
     };
 
     /// <summary>The power the owner's screens compose for an owned hero marching with <paramref name="soldier"/> (null: grade 1 of its group).</summary>
@@ -125,14 +147,17 @@ public sealed class PowerRuleTests : IDisposable
     [InlineData(13, 50, 0, 301)] // critical hit rate
     [InlineData(14, 30, 4, 0)]   // critical chance
     [InlineData(3, 60, 9, 999)]  // a set the tables lack adds nothing
-    public void A_hero_wearing_runes_and_sets_has_one_power_on_the_server_and_in_the_owners_windows(int abilityIdx, int value, int runeLevel, int setId)
+    [InlineData(4, 80, 6, 101, 2)]  // a set completed twice over
+    public void A_hero_wearing_runes_and_sets_has_one_power_on_the_server_and_in_the_owners_windows(int abilityIdx, int value, int runeLevel, int setId, int listed = 1)
     {
         var content = Content();
         var row = content.Characters.First(r => r.SOLDIER_GROUP_ID > 0);
-        var worn = Wearing(row.INDEX, abilityIdx, value, runeLevel, setId);
+        var worn = Wearing(row.INDEX, abilityIdx, value, runeLevel, setId, listed);
         int client = ClientPower(worn), server = ProfileFeature.Power(content, worn);
         Assert.Equal(client, server);
         // What is worn counts: more than the bare hero.
         Assert.True(server > ProfileFeature.Power(content, worn with { runes = [], runeSetIds = [] }), $"ability {abilityIdx}: the rune adds nothing");
+        if (listed > 1)
+            Assert.True(server > ProfileFeature.Power(content, worn with { runeSetIds = [setId] }), "a set listed twice counts once");
     }
 }

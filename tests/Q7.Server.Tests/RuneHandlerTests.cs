@@ -98,6 +98,11 @@ public sealed class RuneHandlerTests : IAsyncLifetime
         Assert.Equal(gold - 3000, await CountAsync(Gold));
         Assert.Equal(gold - 3000, replaced.items!.Single(i => i.itemIdx == Gold).count);
         Assert.Empty((await EquipAsync(a, (0, headband.runeSeq))).items!);
+
+        // All four pieces of a two-piece set complete it twice over.
+        Assert.Equal([101], (await HeroAsync(a)).runeSetIds!);
+        Assert.Equal(ResultCode.SUCCESS, (await EquipAsync(a, (4, (await RuneAsync(20004)).runeSeq))).result);
+        Assert.Equal([101, 101], (await HeroAsync(a)).runeSetIds!);
     }
 
     [Fact]

@@ -38,6 +38,13 @@ public sealed class ParticleSystem : Renderer
     public float EndSizeFactor { get; set; } = 1f;
     /// <summary>Multiple of the physics gravity.</summary>
     public float GravityModifier { get; set; }
+    /// <summary>A velocity every particle moves with on top of its own, in the simulation space.</summary>
+    public Vector3 VelocityOverLifetime { get; set; }
+    /// <summary>When set, a falling particle that reaches this height (world or local, by the simulation space) stops there.</summary>
+    public float? GroundHeight { get; set; }
+    /// <summary>Each particle is drawn as a streak along the way it moves, <see cref="TrailLength"/> times its size long.</summary>
+    public bool Trails { get; set; }
+    public float TrailLength { get; set; } = 6f;
     public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
     public float SimulationSpeed { get; set; } = 1f;
     public bool UseUnscaledTime { get; set; }
@@ -193,8 +200,18 @@ public sealed class ParticleSystem : Renderer
             var p = _particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
-            p.Velocity += gravity * dt;
-            p.Position += p.Velocity * dt;
+            if (!p.Grounded)
+            {
+                p.Velocity += gravity * dt;
+                var step = (p.Velocity + VelocityOverLifetime) * dt;
+                if (step.LengthSquared() > 1e-12f) p.Heading = Vector3.Normalize(step);
+                p.Position += step;
+                if (GroundHeight is { } ground && step.Y < 0 && p.Position.Y <= ground)
+                {
+                    p.Position.Y = ground;
+                    p.Grounded = true;
+                }
+            }
             _particles[w++] = p;
         }
         _count = w;
@@ -219,6 +236,7 @@ public sealed class ParticleSystem : Renderer
             Lifetime = MathF.Max(1e-3f, StartLifetime.Pick(random)),
             Size = StartSize.Pick(random),
             StartColor = color,
+            Heading = direction,
         };
     }
 
@@ -312,7 +330,8 @@ public sealed class ParticleSystem : Renderer
                 float t = p.NormalizedAge;
                 float size = p.Size * MathUtil.Lerp(1, EndSizeFactor, t);
                 var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-                _matrices[k] = Matrix4x4.CreateScale(size) * rotation * Matrix4x4.CreateTranslation(pos);
+                _matrices[k] = Trails ? Streak(size, TrailLength, pos, local ? Vector3.TransformNormal(p.Heading, toWorld) : p.Heading, context.Camera.Transform.Position)
+                    : Matrix4x4.CreateScale(size) * rotation * Matrix4x4.CreateTranslation(pos);
                 _colors[k] = ColorOverLifetime is { } g ? p.StartColor * g.Evaluate(t) : p.StartColor;
             }
             var block = _blocks[batch];
@@ -321,6 +340,24 @@ public sealed class ParticleSystem : Renderer
             block.SetColorArray(Material.ColorProperty, _colors.AsSpan(0, n));
             context.DrawMeshInstanced(mesh, DrawMaterial, _matrices.AsSpan(0, n), block);
         }
+    }
+
+    // A quad whose long side runs along the heading, ending at the particle, turned about that side to the eye.
+    private static Matrix4x4 Streak(float size, float trail, Vector3 pos, Vector3 heading, Vector3 eye)
+    {
+        if (heading.LengthSquared() < 1e-8f) heading = Vector3.UnitY;
+        heading = Vector3.Normalize(heading);
+        var toEye = eye - pos;
+        var across = Vector3.Cross(heading, toEye);
+        across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : Vector3.Normalize(Vector3.Cross(heading, MathF.Abs(heading.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var facing = Vector3.Cross(across, heading);
+        float length = size * trail;
+        var centre = pos - heading * (length * 0.5f);
+        return new Matrix4x4(
+            across.X * size, across.Y * size, across.Z * size, 0,
+            heading.X * length, heading.Y * length, heading.Z * length, 0,
+            facing.X, facing.Y, facing.Z, 0,
+            centre.X, centre.Y, centre.Z, 1);
     }
 
     protected override void OnCloned(Component original)

@@ -26,6 +26,12 @@ public interface INetworkFlow
 /// <summary>The game's own flow: the scene manager and the game root.</summary>
 public sealed class GameNetworkFlow(EngineHost host) : INetworkFlow
 {
+    // The window manager names its go-back move as the game loads; the pipeline sits below the interface.
+    private static Action<WindowType>? s_windowMove;
+
+    /// <summary>How the flow goes back to a window of the current canvas (the window manager's TargetUIMove).</summary>
+    public static void UseWindowMove(Action<WindowType> move) => s_windowMove = move;
+
     public bool IsMainResourceLoaded => GameMain.isLoadMainResource;
 
     public void ReturnToTitle() =>
@@ -41,9 +47,15 @@ public sealed class GameNetworkFlow(EngineHost host) : INetworkFlow
             return;
         }
         if (scene != SceneType.SCENE_03_Lobby) return;
-        // The window navigation belongs to the interface framework, which has no panels to move to yet.
-        if (code is ResultCode.PVP_SEASON_NOT_MATCH_TIME or ResultCode.CHRONICLE_SEASON_NOT_OPEN)
-            Log.Write(LogLevel.Warning, NetworkManager.LogCategory, $"NET: {ResultRouting.TextKey(code)} asks for a window move that has no window yet");
+        var target = code switch
+        {
+            ResultCode.PVP_SEASON_NOT_MATCH_TIME => WindowType.Panel_PvpMain,
+            ResultCode.CHRONICLE_SEASON_NOT_OPEN => WindowType.Panel_LobbyMain,
+            _ => WindowType.None,
+        };
+        if (target == WindowType.None) return;
+        if (s_windowMove is { } move) move(target);
+        else Log.Write(LogLevel.Warning, NetworkManager.LogCategory, $"NET: {ResultRouting.TextKey(code)} asks to go back to {target}, and no window manager is named");
     }
 
     public void Quit() => host.Quit();

@@ -67,7 +67,7 @@ internal static class BattleEndReport
                 if (a.ABILITY == eAbilityType.HP) add += v;
                 else if (a.ABILITY == eAbilityType.HP_RATE) rate += v;
             }
-        foreach (var set in (deck.runeSetIds ?? []).Distinct())
+        foreach (var set in deck.runeSetIds ?? [])
         {
             var first = content.RuneSets().FirstOrDefault(r => r.Key == set);
             var a = abilities.FirstOrDefault(r => r.INDEX == first.ABILITY_INDEX);

@@ -211,7 +211,9 @@ internal sealed partial class ChronicleFeature : IServerFeature
             MissionFeature.Raise(ctx, user, MissionType.TARGET_CHRONICLE_CLEAR, value: chapter.CHAPTER_ID);
             (level, exp) = ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
             var drops = ContentBattles.DrawDrops(content.ChronicleDrops, content.ChronicleDropCubes, chapter.REWARD_ITEM_GROUP);
-            reply.items = ContentBattles.GiveAll(ctx, user, drops);
+            var unfit = new List<stRewardItem>();
+            reply.items = ContentBattles.GiveAll(ctx, user, drops, unfit);
+            reply.isSendRewardMail = ContentBattles.MailUnfit(ctx, user, unfit);
             reply.rewardInfo = new PKTGameChronicleBattleEnd.stRewardInfo
             {
                 accountExp = chapter.CLEAR_ACCOUNT_EXP,

@@ -208,12 +208,38 @@ internal static class ContentBattles
         return won;
     }
 
-    /// <summary>Gives the drawn items; the stacks after, one per item.</summary>
-    public static List<stItem> GiveAll(PacketContext ctx, string userId, IEnumerable<(int itemIdx, int count)> items)
+    /// <summary>The title and text keys of the mail that holds a battle's drops a stack could not take.</summary>
+    public const string CapMailTitle = "MAIL_BATTLE_REWARD_TITLE", CapMailText = "MAIL_BATTLE_REWARD_TEXT";
+
+    /// <summary>
+    /// Gives the drawn items; the stacks after, one per item. An item the player's stack could not take without
+    /// passing what a stack holds is not given, nor cut: it goes whole into <paramref name="unfit"/>, for
+    /// <see cref="MailUnfit"/>, so a won battle is kept whatever the player holds.
+    /// </summary>
+    public static List<stItem> GiveAll(PacketContext ctx, string userId, IEnumerable<(int itemIdx, int count)> items, List<stRewardItem> unfit)
     {
+        var content = ServerContent.For(ctx.Options);
         var stacks = new Dictionary<int, stItem>();
-        foreach (var (idx, count) in items) stacks[idx] = Give(ctx, userId, idx, count);
+        // Grouped by the stack each lands on (jewels given are free jewels), so two drops of one item are judged together.
+        foreach (var group in items.GroupBy(i => PlayerRewards.Given(content, i.itemIdx)))
+        {
+            long held = Stack(ctx, userId, group.Key)?.count ?? 0;
+            if (held + group.Sum(i => (long)i.count) > int.MaxValue)
+            {
+                unfit.AddRange(group.Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = i.itemIdx, count = i.count }));
+                continue;
+            }
+            foreach (var (idx, count) in group) stacks[group.Key] = Give(ctx, userId, idx, count);
+        }
         return [.. stacks.Values];
+    }
+
+    /// <summary>Sends what <see cref="GiveAll"/> could not give in one reward mail; the reply's <c>isSendRewardMail</c>.</summary>
+    public static int MailUnfit(PacketContext ctx, string userId, List<stRewardItem> unfit)
+    {
+        if (unfit.Count == 0) return 0;
+        RewardMail.Send(ctx, userId, CapMailTitle, CapMailText, unfit);
+        return 1;
     }
 
     // ---- experience ----

@@ -153,7 +153,9 @@ internal sealed partial class GuildRaidFeature
                 foreach (var member in ctx.Sql.Query("SELECT user_id FROM guild_raid_attack WHERE raid_seq = $s ORDER BY user_id", r => r.GetString(0), ("$s", raid.Seq)))
                     RewardMail.Send(ctx, member, ClearMailTitle, ClearMailText, clear);
         }
-        var items = ContentBattles.GiveAll(ctx, user, won);
+        var unfit = new List<stRewardItem>();
+        var items = ContentBattles.GiveAll(ctx, user, won, unfit);
+        int mailed = ContentBattles.MailUnfit(ctx, user, unfit);
 
         var ranks = DamageRanks(ctx.Sql, raid.Seq);
         var mine = ranks.FirstOrDefault(r => r.user == user);
@@ -167,6 +169,7 @@ internal sealed partial class GuildRaidFeature
             enterCount = plays,
             enterMax = GuildRaidRule.EnterLimit(GuildRaidRule.IsFinder(raid.FinderId, user), row.FINDER_ENTER_COUNT, row.OTHERS_ENTER_COUNT),
             items = items,
+            isSendRewardMail = mailed,
             ranks = [.. ranks.Select(r => Wire(r, r.user == user ? oldDamage : r.rank.score))],
             myRank = Wire(mine, oldDamage),
             damage = damage,

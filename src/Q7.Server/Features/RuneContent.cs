@@ -90,7 +90,10 @@ internal static class RuneContent
         return options;
     }
 
-    /// <summary>The sets a hero's worn runes complete: every set group with at least its row's COUNT pieces worn, once each, in group order.</summary>
+    /// <summary>
+    /// The sets a hero's worn runes complete, in group order: a set group once for every full COUNT of its pieces worn
+    /// (four pieces of a two-piece set complete it twice).
+    /// </summary>
     public static List<int> CompletedSets(ServerContent c, IEnumerable<stRune> worn)
     {
         var pieces = new Dictionary<int, int>();
@@ -101,7 +104,7 @@ internal static class RuneContent
         foreach (var (group, count) in pieces.OrderBy(p => p.Key))
         {
             int needed = c.RuneSets().Where(s => s.SET_GROUP_ID == group).Select(s => s.COUNT).DefaultIfEmpty(0).First();
-            if (needed > 0 && count >= needed) sets.Add(group);
+            if (needed > 0) sets.AddRange(Enumerable.Repeat(group, count / needed));
         }
         return sets;
     }

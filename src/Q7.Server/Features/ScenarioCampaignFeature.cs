@@ -403,6 +403,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         var heroSeqs = (team ?? []).Select(d => d.characterSeq).ToList();
         var heroes = new Dictionary<int, stCharacterInfo>();
         var runs = new List<PKTGameScenarioBattleSweep.stSweep>();
+        var unfit = new List<stRewardItem>();
         for (int run = 0; run < send.playCount; run++)
         {
             ScenarioEntryFeature.CountEntry(ctx, user, chapter.CHAPTER_ID);
@@ -411,7 +412,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
             ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
             foreach (var hero in ContentBattles.AddHeroExp(ctx, user, heroSeqs, chapter.CLEAR_COMMANDER_EXP)) heroes[hero.characterSeq] = hero;
             var drops = ContentBattles.DrawDrops(content.ScenarioDrops, content.ScenarioDropCubes, chapter.REWARD_ITEM_GROUP);
-            foreach (var stack in ContentBattles.GiveAll(ctx, user, drops)) changed[stack.itemIdx] = stack;
+            foreach (var stack in ContentBattles.GiveAll(ctx, user, drops, unfit)) changed[stack.itemIdx] = stack;
             runs.Add(new PKTGameScenarioBattleSweep.stSweep
             {
                 guildRaidIdx = GuildRaidFeature.Discover(ctx, user),
@@ -428,6 +429,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         {
             result = ResultCode.SUCCESS, playCount = send.playCount, remainEnterCount = left, remainChargeCount = charges,
             characters = [.. heroes.Values], items = [.. changed.Values], runes = [], sweepList = runs,
+            isSendRewardMail = ContentBattles.MailUnfit(ctx, user, unfit),
         };
     }
 }

@@ -92,4 +92,35 @@ public class ParticleTests
         p.Simulate(0.5f);
         Assert.Equal(-5f, p.Particles[0].Velocity.Y, 3);
     }
+
+    [Fact]
+    public void A_thrown_particle_flies_an_arc_with_its_lifetime_velocity_stops_on_the_ground_and_lies_there_pointing_the_way_it_fell()
+    {
+        using var h = new HeadlessHost();
+        var p = Make(h);
+        p.GravityModifier = 1;
+        p.SimulationSpace = SimulationSpace.World;
+        p.StartLifetime = 10f;
+        p.Shape = EmitterShape.Point;
+        p.VelocityOverLifetime = new Vector3(10, 10, 0);
+        p.GroundHeight = 0;
+        p.Trails = true;
+        PhysicsWorld.Of(h.Host).Gravity = new Vector3(0, -10, 0);
+        p.Emit(1);
+        for (int i = 0; i < 100; i++) p.Simulate(0.01f);
+        // Up and over: the top of the arc after a second, 10 along and 5 up.
+        var top = p.Particles[0];
+        Assert.Equal(10f, top.Position.X, 0);
+        Assert.InRange(top.Position.Y, 4.8f, 5.2f);
+        Assert.False(top.Grounded);
+        for (int i = 0; i < 150; i++) p.Simulate(0.01f);
+        var down = p.Particles[0];
+        Assert.True(down.Grounded);
+        Assert.Equal(0f, down.Position.Y);
+        Assert.InRange(down.Position.X, 19.5f, 20.5f);
+        // It lies where it fell, pointing the way it came down.
+        p.Simulate(0.5f);
+        Assert.Equal(down.Position, p.Particles[0].Position);
+        Assert.True(p.Particles[0].Heading.Y < -0.5f && p.Particles[0].Heading.X > 0.5f);
+    }
 }

@@ -164,6 +164,40 @@ public class AuraRuntimeTests
     }
 
     [Fact]
+    public void A_changed_aura_trades_its_loop_for_the_changed_look_and_a_second_change_brings_the_first_back_facing_the_cast_in_the_casters_colours()
+    {
+        using var rig = new PawnRig(withLog: false);
+        var pool = LoopPool(rig);
+        rig.Host.Templates.Register("FX_Aura_Changed", root => root.AddComponent<PoolableEffect>());
+        pool.AddPreloadEffect("FX_Aura_Changed", 2);
+        var load = LoadProcess.CreateFirstLoadProcess();
+        load.Next(pool.CreateLoadProcess(false));
+        var loading = pool.StartRoutine(load.Excute(pool));
+        Assert.True(rig.Headless.StepUntil(() => loading.IsDone, 100));
+        var caster = rig.Add(TeamTag.RedTeam, new GridCoord(10, 5));
+        var unit = rig.Add(TeamTag.BlueTeam, new GridCoord(20, 5));
+        var aura = Build(caster, new UnitSkillTarget(unit), SkillAuraType.BUFF, 1, 0f, 0, Slot(AuraAbilityType.STR_ATK_AURA));
+        (aura.AuraFx, aura.ChangeAuraFx) = ("FX_Aura", "FX_Aura_Changed");
+        aura.CastingPosition = new System.Numerics.Vector3(3, 0, 4);
+        aura.Launch();
+        var looks = new List<(string? name, TeamTag team, System.Numerics.Vector3 look)>();
+        void Look()
+        {
+            var effect = pool.GetEffect(aura.LoopEffectName, aura.LoopEffectId)!;
+            looks.Add((aura.LoopEffectName, effect.Team, effect.LookTargetPosition));
+        }
+
+        Look();
+        aura.ChangeAura(SkillAuraType.DEBUFF);
+        Look();
+        aura.ChangeAura(SkillAuraType.BUFF);
+        Look();
+
+        Assert.Equal(["FX_Aura", "FX_Aura_Changed", "FX_Aura"], looks.Select(l => l.name));
+        Assert.All(looks, l => Assert.Equal((TeamTag.RedTeam, new System.Numerics.Vector3(3, 0, 4)), (l.team, l.look)));
+    }
+
+    [Fact]
     public void Play_loop_end_ignores_copies_that_are_not_playing_and_returns_one_without_loop_end_time_at_once()
     {
         using var rig = new PawnRig(withLog: false);

@@ -180,13 +180,13 @@ public sealed class BattleGridFieldTests : IDisposable
     }
 
     [Fact]
-    public void A_jump_of_no_cells_keeps_the_pawn_on_its_cell_instead_of_failing()
+    public void A_jump_onto_the_pawns_own_cell_is_refused_like_any_held_cell()
     {
         var pawn = Place(12, 0, TeamTag.BlueTeam);
-        Assert.True(_field.JumpGrid(pawn, new GridCoord(0, 0), out var at));
+        Assert.False(_field.JumpGrid(pawn, new GridCoord(0, 0), out var at));
         Assert.Equal(_field.GetGridPosition(new GridCoord(12, 0)), at);
         // Pushed against the edge: the clamped cell is its own.
-        Assert.True(_field.JumpGrid(pawn, new GridCoord(0, -2), out _));
+        Assert.False(_field.JumpGrid(pawn, new GridCoord(0, -2), out _));
         Assert.Equal(new GridCoord(12, 0), _field.GetGridPos(pawn));
 
         Assert.True(_field.JumpGrid(pawn, new GridCoord(-2, 3), out at));

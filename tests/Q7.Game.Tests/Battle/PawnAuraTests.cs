@@ -202,4 +202,22 @@ public class PawnAuraTests
         Assert.Equal(new GridCoord(18, 4), rig.Field.GetGridPos(unit));
         Assert.Equal(0.5f, unit.ForcedMoveEndTime - unit.ForcedMoveStartTime, 4);
     }
+
+    [Fact]
+    public void A_knockback_into_the_fields_edge_pushes_the_unit_to_a_side_column()
+    {
+        using var rig = new PawnRig();
+        // Row 29 is the blue edge: a push towards −x clamps back onto the unit's own cell, which is held.
+        var unit = rig.Add(TeamTag.BlueTeam, new GridCoord(29, 5));
+        unit.Knockback(new Vector3(-1, 0, 0), 2, 0.5f);
+        Assert.True(unit.IsForcedMove);
+        Assert.Equal(new GridCoord(29, 4), rig.Field.GetGridPos(unit));
+        Assert.Equal(rig.Field.GetGridPosition(new GridCoord(29, 4)), unit.ForcedMoveTo);
+
+        // Into the corner, both side cells clamp back onto its own cell too: it stays.
+        var cornered = rig.Add(TeamTag.BlueTeam, new GridCoord(29, 14));
+        cornered.Knockback(new Vector3(-1, 0, -1), 1, 0.5f);
+        Assert.False(cornered.IsForcedMove);
+        Assert.Equal(new GridCoord(29, 14), rig.Field.GetGridPos(cornered));
+    }
 }

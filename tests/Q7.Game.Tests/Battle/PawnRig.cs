@@ -22,6 +22,14 @@ internal sealed class TestPawn : BattlePawn
     public SkillTarget? AiTarget;
     /// <summary>Refuses skills, as a unit under crowd control does.</summary>
     public bool RefusesSkills;
+    /// <summary>Every pause (true) and resume (false) of the unit's sounds, in order.</summary>
+    public readonly List<bool> SoundPauses = [];
+
+    public override void OnPause(bool paused)
+    {
+        SoundPauses.Add(paused);
+        base.OnPause(paused);
+    }
 
     public override bool IsEnableAI => AI;
     /// <summary>The pawn it attacks, whatever its battle state says; none: the base's.</summary>

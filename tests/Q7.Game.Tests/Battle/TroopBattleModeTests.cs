@@ -283,6 +283,27 @@ public sealed class TroopBattleModeTests
     }
 
     [Fact]
+    public void The_plain_spawn_list_dresses_its_troops_in_their_default_costume_and_a_deck_of_no_known_kind_is_logged_and_made_nothing_of()
+    {
+        using var rig = new BattleRig();
+        // Footmen wear costume group 0 in these tables: its default costume is 4401, the other one is never the default.
+        CityTables.Load(TableManager.CostumeTable, """
+            [{"ID":4402,"GROUP_ID":0,"TRIGGER":"NEED_RARE_TYPE","TRIGGER_VALUE":5},{"ID":4401,"GROUP_ID":0,"TRIGGER":"DEFAULT"}]
+            """);
+        rig.AddSpawnPoints(TeamTag.BlueTeam, Footman);
+        rig.AddSpawnPoints(TeamTag.RedTeam, Footman);
+        ExtraDeckMode.Extra = new stBattleDeck { eType = (BattleDeckKind)0, ePos = DeckPosition._22, characterIdx = Footman, level = 1, hp = 1000, battleId = "odd" };
+        var mode = rig.Start<ExtraDeckMode>(seed: 2, null);
+        rig.Headless.WaitFor(() => mode.TotalBattlePawnList.Count == 2 && mode.SpawnEntries.Count == 3, "the troops");
+        rig.Headless.Step(5);
+
+        Assert.Equal([4401, 4401, 4401], mode.SpawnEntries.Take(2).Select(e => e.battleDeck.costumeId).Append(mode.TotalBattlePawnList[0].CostumeTableIndex));
+        Assert.Equal(2, mode.TotalBattlePawnList.Count);
+        foreach (var step in new[] { "CreateBattlePawnEffect", "CreateBattlePawn" })
+            Assert.Single(rig.Headless.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == $"--- {step} invalid DeckType - UNKOWN");
+    }
+
+    [Fact]
     public void A_battle_with_a_second_enemy_wave_without_a_leader_brings_it_in_and_still_ends_with_time_running()
     {
         using var rig = new BattleRig();
@@ -486,6 +507,14 @@ public sealed class TroopBattleModeTests
         var head = march._lineRendererArray[(int)TacticsLinePart.ARROW]!.Positions;
         Assert.NotEmpty(body);
         Assert.True(Vector3.Distance(body[^1], head[0]) < 0.01f, $"the march's line ends at {body[^1]}, its arrow starts at {head[0]}");
+        // While the opening holds the game's time the march's bodies flow along it, each at its speed.
+        var flowing = march._lineRendererArray[(int)TacticsLinePart.LINE_1]!.SharedMaterial!;
+        float from = flowing.MainTextureOffset.X;
+        double start = rig.Headless.Clock.UnscaledElapsed;
+        for (int i = 0; i < 20; i++) rig.Headless.Host.RunFrame(rig.Headless.FixedDelta);
+        Assert.False(TimeManager.inst.Play);
+        float ran = (float)(rig.Headless.Clock.UnscaledElapsed - start);
+        Assert.Equal(from - march._line1FlowSpeed.X * ran * 10f, flowing.MainTextureOffset.X, 0.05f);
         mode.UiArgument.OnChangeTacticsSelectMode_UICallback!(TacticsSelectMode.EACH);
         Assert.Empty(mode.SelectedAttackers);
 

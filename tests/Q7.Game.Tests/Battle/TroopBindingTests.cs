@@ -23,6 +23,8 @@ public sealed class TroopBindingTests
             cam.AddComponent<Camera>();
             renderer = cam.AddComponent<TroopRenderer>();
         }
+        // The volleys' arrows come from the effect pool, drawn or not.
+        PoolArrows(rig);
         var blue = rig.Add(TeamTag.BlueTeam, blueHero, name: "blue", formation: TroopRig.TwentySoldiers(flags: 2));
         var red = rig.Add(TeamTag.RedTeam, TroopRig.Horseman, name: "red", formation: TroopRig.TwentySoldiers(flags: 1));
         var log = new StringBuilder();
@@ -44,7 +46,7 @@ public sealed class TroopBindingTests
             {
                 most = Math.Max(most, renderer.LastDrawnCount);
                 strikes += drawings.Count(d => d.Hero!.IsAttackMotion && d.Hero.CurrentAnimation == UnitAnimState.ATTACK) > 0 ? 1 : 0;
-                arrows += drawings.Any(d => d.Owner.GetComponentsInChildren<Arrow>().Any(a => a.IsFlying)) ? 1 : 0;
+                arrows += blue is BowTroop bow && bow.ArrowParticles.Any(p => p is { ParticleCount: > 0 }) ? 1 : 0;
             }
             return blue.HP == 0 || red.HP == 0;
         }, maxFrames: 60 * 120), $"nobody fell: {blue.HP} / {red.HP}");
@@ -80,6 +82,21 @@ public sealed class TroopBindingTests
         Assert.Equal(plain.Log, drawn.Log);
         Assert.True(drawn.ArrowFrames > 30, $"arrows were in the air for {drawn.ArrowFrames} frames");
         Assert.True(drawn.HeroStrikes > 0, "the bow hero never struck");
+    }
+
+    /// <summary>The bow troops' volley effect in the pool, as the shipped art builds it, three for each of four troops.</summary>
+    private static void PoolArrows(TroopRig rig) =>
+        PoolArt(rig, BowTroop.ArrowEffect, new ArtEffect("arrows", new Color(0.25f, 0.19f, 0.13f), 1f, 0f, 0f, null, Attach: true), 12);
+
+    private static void PoolArt(TroopRig rig, string name, ArtEffect art, int count)
+    {
+        rig.Pawns.Host.Templates.Register(name, root => BattleEffectArt.Build(root, art));
+        var pool = EffectPool.inst;
+        pool.AddPreloadEffect(name, count);
+        var runner = LoadProcess.CreateFirstLoadProcess();
+        runner.Next(pool.CreateLoadProcess(false));
+        var run = pool.StartRoutine(runner.Excute(pool));
+        Assert.True(rig.Headless.StepUntil(() => run.IsDone, 100));
     }
 
     /// <summary>A blue troop of <paramref name="hero"/> and a red footman, both drawn and spawned, with effects of <paramref name="effects"/> in the pool.</summary>
@@ -186,23 +203,111 @@ public sealed class TroopBindingTests
     }
 
     [Fact]
-    public void A_volley_makes_its_landing_effect_and_a_stopped_attack_takes_the_arrows_out_of_the_air()
+    public void A_volley_rises_from_the_living_archers_thins_as_they_fall_lands_on_its_target_and_a_stopped_attack_clears_it()
     {
-        var (rig, blue, red, blueDrawing, _) = DrawnPair(TroopRig.Bowman, BowTroop.ArrowLandingEffect);
+        var rig = new TroopRig(3);
         using var _ = rig;
-        blue.OnStartBattle();
+        PoolArrows(rig);
+        rig.Pawns.Host.Templates.Register(BowTroop.ArrowLandingEffect, root => root.AddComponent<PoolableEffect>()._playTime = 1f);
+        EffectPool.inst.AddPreloadEffect(BowTroop.ArrowLandingEffect, 3);
+        var load = LoadProcess.CreateFirstLoadProcess();
+        load.Next(EffectPool.inst.CreateLoadProcess(false));
+        var run = EffectPool.inst.StartRoutine(load.Excute(EffectPool.inst));
+        Assert.True(rig.Headless.StepUntil(() => run.IsDone, 100));
+        var bow = (BowTroop)rig.Add(TeamTag.BlueTeam, TroopRig.Bowman, name: "blue", formation: TroopRig.TwentySoldiers(flags: 1));
+        var red = rig.Add(TeamTag.RedTeam, TroopRig.Footman, name: "red", formation: TroopRig.TwentySoldiers(flags: 1));
+        foreach (var t in new Troop[] { bow, red })
+        {
+            t.ReadySpawn();
+            t.Spawn(DeckPosition._22);
+        }
+        Assert.All(bow.ArrowParticles, p => Assert.NotNull(p));
+        bow.OnStartBattle();
         red.OnStartBattle();
-        var bow = (BowTroop)blue;
         var landed = new List<Vector3>();
         bow.OnArrowLandingCallbackList.Add((_, at) => landed.Add(at));
-        Assert.True(rig.Headless.StepUntil(() => landed.Count > 0, 60 * 60), "no volley landed");
+
+        // Each volley: two arrows a second per archer alive, from the archers' places in the troop's frame.
+        var seen = new List<(int archers, float rate, int emitters)>();
+        int slot = bow.NextVolleySlot;
+        bool grounded = false;
+        Assert.True(rig.Headless.StepUntil(() =>
+        {
+            if (bow.NextVolleySlot != slot)
+            {
+                slot = bow.NextVolleySlot;
+                var loosed = bow.ArrowParticles[(slot + BowTroop.VolleySlotCount - 1) % BowTroop.VolleySlotCount]!;
+                seen.Add((bow.SoldierCount, loosed.RateOverTime, bow.ArrowEmitMesh!.VertexCount));
+                // A heavy blow takes most of the archers before the fourth volley.
+                if (seen.Count == 3) bow.TakeAttack(null, bow.MAX_HP * 7 / 10, 0, AttackType.STR, DamageType.SKILL, 0, applyDefence: false);
+            }
+            grounded |= bow.ArrowParticles.Any(p => p is not null && p.Particles.ToArray().Any(a => a.Grounded && Vector3.Distance(a.Position with { Y = 0 }, red.SoldierCenterPosition with { Y = 0 }) < 15f));
+            return seen.Count >= 5 && landed.Count > 0 && grounded;
+        }, 60 * 60), $"volleys {seen.Count}, landed {landed.Count}, arrows on the ground {grounded}");
+        Assert.All(seen, v => Assert.Equal((2f * v.archers, v.archers), (v.rate, v.emitters)));
+        Assert.True(seen[^1].archers < seen[0].archers, $"the volleys did not thin: {string.Join(", ", seen)}");
         Assert.True(Playing(BowTroop.ArrowLandingEffect) > 0, "the landing made no effect");
 
-        Arrow[] Flying() => [.. blueDrawing.Owner.GetComponentsInChildren<Arrow>(includeInactive: true).Where(a => a.IsFlying)];
-        Assert.True(rig.Headless.StepUntil(() => Flying().Length > 0, 60 * 30), "no arrow flew");
+        Assert.True(rig.Headless.StepUntil(() => bow.ArrowParticles.Any(p => p!.ParticleCount > 0), 60 * 30), "no arrow flew");
         bow.StopAttack();
+        Assert.All(bow.ArrowParticles, p => Assert.Equal(0, p!.ParticleCount));
+    }
+
+    [Fact]
+    public void A_disarm_stops_the_drawn_flag_bearers_and_hero_with_the_soldiers_and_its_end_sets_the_hero_attacking_again()
+    {
+        var (rig, blue, red, blueDrawing, _) = DrawnPair(TroopRig.Footman);
+        using var _ = rig;
+        // The red troop stands and takes it, so nothing throws the blue flags about.
+        red.ForceStop();
+        blue.OnStartBattle();
+        Assert.True(rig.Headless.StepUntil(() => blue.Action == TroopAction.Attack, 60 * 60), $"the troop did not come to blows: {blue.Action}");
         rig.Headless.Step(1);
-        Assert.Empty(Flying());
+        // A flag bearer's attack leaves it on its slot in the fray.
+        Assert.All(blueDrawing.Flags, f => Assert.Equal(SoldierViewState.KeepFormation, f.SoldierState));
+
+        blue.AddAuraAbility(AuraAbilityType.DISARM);
+        blue.OnStartDisarm();
+        rig.Headless.Step(1);
+        Assert.All(blue.AliveSoldiers, s => Assert.Equal(SoldierState.Idle, s.State));
+        Assert.All(blueDrawing.Flags, f => Assert.Equal(SoldierViewState.Stop, f.SoldierState));
+        Assert.Equal(SoldierViewState.Stop, blueDrawing.Hero!.SoldierState);
+
+        // The end work runs while the last disarm is still counted.
+        blue.OnEndDisarm();
+        blue.RemoveAuraAbility(AuraAbilityType.DISARM);
+        rig.Headless.Step(1);
+        Assert.All(blue.AliveSoldiers, s => Assert.Equal(SoldierState.Attack, s.State));
+        Assert.Equal(SoldierViewState.Attack, blueDrawing.Hero!.SoldierState);
+    }
+
+    [Fact]
+    public void A_marching_troop_raises_its_dust_on_its_object_until_it_halts_and_a_dash_carries_every_drawn_member_along()
+    {
+        var (rig, blue, red, blueDrawing, _) = DrawnPair(TroopRig.Footman);
+        using var _ = rig;
+        PoolArt(rig, Troop.MoveEffectName, new ArtEffect("trail", new Color(0.8f, 0.7f, 0.55f), 2f, 0f, 0f, null, Attach: true), 4);
+        PoolableEffect? Dust() => EffectPool.inst.GetEffect(Troop.MoveEffectName, blue.MoveEffectId);
+        red.ForceStop();
+        blue.OnStartBattle();
+        Assert.True(rig.Headless.StepUntil(() => blue.Action == TroopAction.March && blue.MoveEffectId != 0, 60), "the march raised no dust");
+        var dust = Dust()!;
+        Assert.Same(blue.Owner, dust.Owner.Parent);
+        rig.Headless.Step(30);
+        // One dust for the whole march, however many cells it takes, left behind in the world as the troop goes.
+        Assert.Same(dust, Dust());
+        Assert.True(dust.Owner.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
+        Assert.True(rig.Headless.StepUntil(() => blue.Action == TroopAction.Attack, 60 * 60), $"the troop did not come to blows: {blue.Action}");
+        Assert.Equal(0, blue.MoveEffectId);
+        Assert.True(dust.IsLoopEnding || !dust.IsPlaying, "the dust went on after the march");
+
+        blue.Dash(-Vector3.UnitX, 1, 10f, null, 0, null);
+        rig.Headless.Step(1);
+        Assert.NotEqual(0, blue.MoveEffectId);
+        Assert.All(blue.AliveSoldiers, s => Assert.Equal(SoldierState.Dash, s.State));
+        Assert.All(blueDrawing.Soldiers.Where(s => s.SoldierState != SoldierViewState.Dead), s => Assert.Equal(SoldierViewState.Dash, s.SoldierState));
+        Assert.All(blueDrawing.Flags, f => Assert.Equal(SoldierViewState.Dash, f.SoldierState));
+        Assert.Equal(SoldierViewState.Dash, blueDrawing.Hero!.SoldierState);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
+using Q7.Engine;
 using Q7.Game.Tests.TitleFlow;
 
 namespace Q7.Game.Tests.City;
@@ -43,6 +45,48 @@ public sealed class CityLoadTests
         rig.Settle(500);
         Assert.True(cloud.cloud.UvRect.X > before, "the clouds stand still");
         Assert.Empty(rig.FlowErrors);
+    }
+
+    [Fact]
+    public void After_signing_in_again_a_recoloured_house_paints_its_decorations_and_the_shield_file_stands_ahead_of_its_first()
+    {
+        using var first = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(first, "Painter");
+        var house = GameMode.GetCurrentMode<LobbyMode>()!.GetDominionBuildingPack(BuildingType.HOUSE)!.buildingData;
+        first.Send<PKTGameBuildingChangeColor.Recv>(new PKTGameBuildingChangeColor.Send { baseIdx = house.baseIdx, colorIdx = 3 });
+        first.StopGame();
+
+        using var again = new TitleRig(first);
+        again.Start();
+        again.StepUntil(() => again.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
+        TitleRig.Press(again.Title!._btnStartGame, "start");
+        again.StepUntil(() => again.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
+
+        var city = GameMode.GetCurrentMode<LobbyMode>()!._dominion!;
+        int group = TableManager.BuildingBaseTable.GetData(house.baseIdx).COLOR_GROUP;
+        Assert.True(TableManager.BuildingColorTable.GetData(3, out var green));
+        Assert.True(TableManager.BuildingColorTable.GetData(1, out var red));
+        Color Roof(BuildingDecoRenderer d) => d._renderer!.SharedMaterial!.GetColor("_Color1");
+        var painted = city._decoBuildingList.Where(d => d.data.COLOR_GROUP == group).ToList();
+        Assert.NotEmpty(painted);
+        Assert.All(painted, d => Assert.Equal(green.ROOF_COLOR_1, Roof(d)));
+        // The palace's group keeps the first colour.
+        var others = city._decoBuildingList.Where(d => d.data.COLOR_GROUP is > 0 && d.data.COLOR_GROUP != group).ToList();
+        Assert.NotEmpty(others);
+        Assert.All(others, d => Assert.Equal(red.ROOF_COLOR_1, Roof(d)));
+
+        // Folk row 2 (ROW -1, SPACING 2): each shieldman a further 2 ahead of the first, along the first's facing.
+        Assert.True(TableManager.DominionNPCTable.GetData(2, out var row));
+        var folk = again.Host.Scenes.FindAll<DominionNPCAttack>(includeInactive: true).Single(f => f.Owner.Name == "group_2");
+        Assert.Equal(row.NPC_COUNT, folk._npcList.Count);
+        var firstFigure = folk._npcList[0].Transform;
+        var forward = Vector3.Normalize(folk.Transform.InverseTransformDirection(firstFigure.Forward));
+        for (int i = 1; i < folk._npcList.Count; i++)
+        {
+            var step = folk._npcList[i].Transform.LocalPosition - firstFigure.LocalPosition;
+            Assert.Equal(row.SPACING * i, Vector3.Dot(step, forward), 3);
+        }
+        Assert.Empty(again.FlowErrors);
     }
 
     [Fact]

@@ -129,6 +129,49 @@ public sealed class CityLogicTests
     }
 
     [Theory]
+    // A grid of 2 a rank, 3 apart: figure 3 one column right and one rank behind, figure 4 two ranks behind.
+    [InlineData(3, 2, 3, 3, -3)]
+    [InlineData(4, 2, 3, 0, -6)]
+    [InlineData(0, 2, 3, 0, 0)]
+    // ROW -1: a file, each figure a further SPACING ahead of the first.
+    [InlineData(1, -1, 2, 0, 2)]
+    [InlineData(3, -1, 2, 0, 6)]
+    public void Folk_stand_in_ranks_behind_the_first_or_in_a_file_ahead_of_it(int i, int row, int spacing, float right, float forward)
+    {
+        var offset = DominionNPCBase.FormationOffset(i, row, spacing, Vector3.UnitX, Vector3.UnitZ);
+        Assert.Equal(new Vector3(right, 0, forward), offset);
+    }
+
+    [Theory]
+    // Rows along x and columns along z, centred on the point: a 4 x 2 formation 1.2 apart.
+    [InlineData(0, 0, 4, 2, -1.8f, -0.6f)]
+    [InlineData(3, 1, 4, 2, 1.8f, 0.6f)]
+    [InlineData(1, 0, 3, 1, 0f, 0f)]
+    public void A_camp_preview_lays_its_rows_along_x_and_its_columns_along_z(int r, int c, int row, int column, float x, float z)
+    {
+        var point = PreviewSoldier.FormationPoint(r, c, row, column, 1.2f);
+        Assert.Equal(x, point.X, 4);
+        Assert.Equal(0f, point.Y);
+        Assert.Equal(z, point.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(3, 0)]
+    [InlineData(-1, 2)]
+    public void A_camp_preview_of_no_rows_or_no_columns_loads_no_soldier(int row, int column)
+    {
+        using var host = Load(Noon);
+        var preview = new SceneObject("preview").AddComponent<PreviewSoldier>();
+        var soldier = new sSoldierTableData { INDEX = 1, LOW_MESH = "Soldier_Footman_{0}" };
+
+        var load = preview.LoadSoldier(soldier, Vector3.Zero, row, column, 1.2f, 0);
+
+        Assert.False(load.MoveNext(), "the preview starts loading a soldier");
+        Assert.Empty(preview.Soldiers);
+    }
+
+    [Theory]
     [InlineData(2, new[] { 1, 0, 1, 0, 1 })]
     [InlineData(4, new[] { 1, 2, 3, 2, 1, 0, 1, 2 })]
     public void A_walking_group_goes_to_the_last_point_and_back_again_without_end(int points, int[] ends)

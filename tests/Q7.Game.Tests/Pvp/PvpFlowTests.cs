@@ -87,4 +87,40 @@ public sealed class PvpFlowTests
         var errors = rig.FlowErrors.Where(e => !e.StartsWith("[AssetBundleManager] bundle file", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
+
+    [Fact]
+    public void An_attack_after_the_match_has_ended_is_refused_in_a_box_whose_confirm_goes_back_to_the_pvp_window()
+    {
+        var clock = new AheadClock();
+        var now = DateTime.UtcNow;
+        var schedule = new Q7.Server.PvpSeasonSchedule { FirstBegin = now.AddHours(-1), Match = TimeSpan.FromHours(5) };
+        using var rig = new TitleRig(tune: o => o with { Clock = clock, PvpSeasons = schedule });
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Zhang_He");
+        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
+        TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+        TutorialManager.inst.totorialGroupClearList[TutorialType.PVP] = 1;
+        UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"));
+        var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
+        var slots = Enumerable.Repeat(-1, 9).ToList();
+        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
+        rig.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.PVP_ATTACK, leaderSeq = heroes[0], deck = slots });
+        UserData.dicDeck[DeckType.PVP_ATTACK] = new stDeck { type = (int)DeckType.PVP_ATTACK, leaderSeq = heroes[0], deck = slots };
+        rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnClickBtn_PvPOpen();
+        var pvp = Pvp(rig, PvpSeasonStep.BATTLE_AND_MATCH);
+        pvp.OnClickMatchingSlot(pvp._cBattleList.MatchingListView!.GetSlotInUse.First(r => r.nSlotIndex == 0));
+        rig.StepUntil(() => rig.Window<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch) is { IsShow: true } && !UIWaitScreen.IsWait(), "the attack formation");
+        var formation = rig.Window<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch)!;
+
+        // The match ends while the player sets the team: the server refuses the attack.
+        clock.Ahead = schedule.FirstBegin!.Value + schedule.Match - DateTime.UtcNow + TimeSpan.FromMinutes(1);
+        formation.OnBtn_Battle();
+        var refused = GameUtil.LocalStringText(nameof(ResultCode.PVP_SEASON_NOT_MATCH_TIME), nameof(ResultCode.PVP_SEASON_NOT_MATCH_TIME));
+        UIPopup_MessageBox? Box() => UIPopup_MessageBox.PopupList.FirstOrDefault(b => !b.IsClosed && b.MessageLabel?.Text == refused);
+        rig.StepUntil(() => Box() is not null && !UIWaitScreen.IsWait(), "the refusal's box");
+        Assert.Equal(SceneType.SCENE_03_Lobby, rig.Scene);
+        TitleRig.Press(Box()!.BtnConfirm, "the refusal's confirm");
+        rig.StepUntil(() => UIManager.curCanvas?.CurWindowType == WindowType.Panel_PvpMain && !UIWaitScreen.IsWait(), "the PvP window in front");
+        Assert.False(rig.Window<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch) is { IsShow: true });
+        Assert.True(rig.Window<UIPanel_PvpMain>(WindowType.Panel_PvpMain) is { IsShow: true });
+    }
 }

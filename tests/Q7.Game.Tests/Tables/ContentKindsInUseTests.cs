@@ -167,6 +167,7 @@ public class ContentKindsInUseTests
         var opened = rows.Where(r => Text(r, "LINK_TYPE") == nameof(eBannerLinkType.NAVIGATION)).Select(r => Text(r, "UI_NAME")).ToHashSet();
         WindowType[] navigations = [WindowType.Panel_GachaMain, WindowType.Panel_ShopMain, WindowType.Popup_HeroEvent, WindowType.Panel_DiceGameMain];
         Assert.All(navigations, window => Assert.True(opened.Contains(window.ToString()), $"no banner row opens {window}"));
-        Assert.All(rows.Where(r => Text(r, "LINK_TYPE") == nameof(eBannerLinkType.URL)), r => Assert.StartsWith("https://", Text(r, "VALUE_01")));
+        // A URL banner opens a web page, or a page of the local server by its path.
+        Assert.All(rows.Where(r => Text(r, "LINK_TYPE") == nameof(eBannerLinkType.URL)), r => Assert.Matches("^(https://|/)", Text(r, "VALUE_01")));
     }
 }

@@ -118,4 +118,44 @@ public sealed class DamagedDataTests
         again.StepUntil(() => again.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button after another try");
         Assert.True(TableManager.IsLoadedPatchTables());
     }
+
+    /// <summary>The table files as the bundle holds them, but one list table's file is not JSON.</summary>
+    private sealed class OneTableBroken(ITableAssetSource inner, string broken) : ITableAssetSource
+    {
+        public System.Collections.IEnumerator LoadAssetAsync(string bundleName, string assetName, Action<Q7.Engine.TextAsset?> callback) =>
+            assetName == broken
+                ? inner.LoadAssetAsync(bundleName, assetName, _ => callback(Q7.Game.Tests.Tables.TableHost.Asset(assetName, "[{]")))
+                : inner.LoadAssetAsync(bundleName, assetName, callback);
+
+        public Q7.Engine.TextAsset? LoadResource(string path) => inner.LoadResource(path);
+
+        public void UnloadAssetBundle(string bundleName) => inner.UnloadAssetBundle(bundleName);
+    }
+
+    [Fact]
+    public void A_table_that_does_not_load_is_told_in_its_box_and_the_title_offers_a_restart()
+    {
+        using var first = new TitleRig();
+        PlayFirstRun(first);
+
+        using var again = new TitleRig(first);
+        again.Host.MakeCurrent();
+        TableManager.AssetSource = new OneTableBroken(TableManager.AssetSource, "Randombox_Output");
+        again.Start();
+        again.StepUntil(() => again.Title?._btnRestart is { Owner.ActiveInHierarchy: true }, "the restart button");
+        string missing = GameUtil.LocalClientStringText("UI_POPUP_TABLE_NOT_FOUND_ENUM", "");
+        Assert.NotEqual("", missing);
+        again.Settle(200);
+        Assert.False(TableManager.IsLoadedPatchTables());
+        Assert.False(again.Title!._btnStartGame is { Owner.ActiveInHierarchy: true });
+        var boxes = UIPopup_ClientMessageBox.PopupList.Where(b => !b.IsClosed).ToList();
+        // The list table's own box names its file; the title's box says the game data is incomplete.
+        var parse = Assert.Single(boxes, b => b.MessageLabel?.Text.StartsWith("Randombox_Output ", StringComparison.Ordinal) == true);
+        Assert.Equal(GameUtil.LocalClientStringText("ERROR", "ERROR"), parse.TitleText);
+        var told = Assert.Single(boxes, b => b.MessageLabel?.Text == missing);
+        Assert.Equal(eClientMessageBoxType.CONFIRM, told.buttonType);
+        TitleRig.Press(told.BtnConfirm, "the table box's confirm");
+        again.Settle(100);
+        Assert.True(told.IsClosed);
+    }
 }

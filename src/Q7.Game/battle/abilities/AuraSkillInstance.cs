@@ -196,15 +196,16 @@ public class AuraSkillInstance : SkillInstance
         _life = null;
     }
 
-    /// <summary>Turns the aura's category: its loop effect changes, each ability takes the new category, the target is told.</summary>
+    /// <summary>
+    /// Turns the aura's category: its loop effect trades names with the changed look (so a second change brings the
+    /// first look back), each ability takes the new category, the target is told.
+    /// </summary>
     public void ChangeAura(SkillAuraType to)
     {
         if (!IsStarted || TargetPawn is not { } pawn) return;
-        if (!string.IsNullOrEmpty(ChangeAuraFx))
-        {
-            EndLoop();
-            ShowLoop(ChangeAuraFx, pawn);
-        }
+        EndLoop();
+        (AuraFx, ChangeAuraFx) = (ChangeAuraFx, AuraFx);
+        ShowLoop(AuraFx, pawn);
         AuraType = to;
         foreach (var ability in _abilities.ToArray()) ability.ChangeAuraType(to);
         pawn.OnChangeAura(Entry);
@@ -244,8 +245,9 @@ public class AuraSkillInstance : SkillInstance
         LoopEffectId = 0;
     }
 
+    // On the target, lifted onto the ground, facing the cast's point, in the caster's side colours.
     private int Show(string name, BattlePawn pawn) =>
-        EffectPool.Instance?.CreateEffect(name, pawn.Owner, 1f, Vector3.Zero, Vector3.One, false, pawn.CenterWorldPosition, pawn.TeamTag,
+        EffectPool.Instance?.CreateEffect(name, pawn.Owner, 1f, Vector3.Zero, Vector3.One, true, CastingPosition, Caster?.TeamTag ?? TeamTag.None,
             Caster is { IsDestroyed: false } caster ? caster.CenterWorldPosition : Vector3.Zero) ?? 0;
 
     protected override void OnDestroy()

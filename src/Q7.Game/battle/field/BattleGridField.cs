@@ -178,7 +178,7 @@ public sealed partial class BattleGridField : Component
     /// <summary>
     /// Moves the pawn by an offset, clamped onto the field, when the tile rule lets it in; <paramref name="position"/>
     /// is the centre of the cell it stands on afterwards. An offset that lands on the pawn's own cell (none, or one
-    /// that the field's edge cancels) is a move of no cells: true, and the pawn stays.
+    /// that the field's edge cancels) is refused as any held cell is: false, and the pawn stays.
     /// </summary>
     /// <exception cref="InvalidOperationException">The pawn is not on the field.</exception>
     public bool JumpGrid(IGridPawn pawn, GridCoord offset, out Vector3 position)
@@ -187,7 +187,6 @@ public sealed partial class BattleGridField : Component
         position = from.Position;
         var cell = new GridCoord(Math.Clamp(from._row + offset.row, 0, RowCount - 1), Math.Clamp(from._col + offset.col, 0, ColCount - 1));
         var tile = _tiles[cell.row][cell.col];
-        if (ReferenceEquals(tile, from)) return true;
         if (!tile.IsMovableGrid(pawn, pawn.AttackTarget)) return false;
         MoveTo(pawn, tile);
         position = tile.Position;

@@ -72,6 +72,7 @@ public partial class TroopBattleMode
                     leader = i == 0 ? 1 : 0,
                     characterIdx = row.INDEX,
                     level = points[i].level,
+                    costumeId = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID).ID,
                     hp = row.HP,
                     soldier = new stSoldier { groupId = row.SOLDIER_GROUP_ID, grade = 1 },
                     skills = (row.Skill ?? []).Take(6).Select(s => new stSkill { skillIdx = s, level = 1 }).ToList(),
@@ -84,7 +85,7 @@ public partial class TroopBattleMode
         return list;
     }
 
-    private static bool IsTroopDeck(BattleDeckKind kind) => kind is BattleDeckKind.BLUE or BattleDeckKind.RED or BattleDeckKind.USER
+    protected static bool IsTroopDeck(BattleDeckKind kind) => kind is BattleDeckKind.BLUE or BattleDeckKind.RED or BattleDeckKind.USER
         or BattleDeckKind.SCENARIO_NPC or BattleDeckKind.SCENARIO_ENEMY_NPC or BattleDeckKind.REINFORCE_NPC or BattleDeckKind.REINFORCE_FRIEND
         or BattleDeckKind.REINFORCE_GUILD or BattleDeckKind.PVP_NPC or BattleDeckKind.PVP_MATCHING_USER or BattleDeckKind.GVG_USER_ENEMY
         or BattleDeckKind.GVG_NPC or BattleDeckKind.CHRONICLE_ENEMY;

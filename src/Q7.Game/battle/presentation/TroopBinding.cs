@@ -68,7 +68,7 @@ public static class TroopBinding
         for (int i = 0; i < seen.Length; i++) seen[i] = (SoldierState)(-1);
         var lastAction = (TroopAction)(-1);
         float lastAttack = troop.LastAttackTime;
-        var volleys = troop is BowTroop bow ? new VolleyDrawing(bow, drawing.Owner) : null;
+        int disarmOrders = troop.DisarmOrders, dashes = troop.Dashes;
         // At night the troop carries its light under it, on the ground.
         if (TroopLightName(WorldManager.curSpace?.DayNight ?? DayNightType.DAY) is { } light)
             drawing.StartRoutine(GameUtil.Resource.CreatePrefab_SoldierUnit(light, model =>
@@ -120,6 +120,7 @@ public static class TroopBinding
                     case SoldierState.Idle: drawn.Stop(); break;
                     case SoldierState.Move: drawn.KeepFormation(); break;
                     case SoldierState.Attack: drawn.Attack(); break;
+                    case SoldierState.Dash: drawn.Dash(); break;
                 }
                 seen[i] = record.State;
             }
@@ -138,6 +139,27 @@ public static class TroopBinding
                     if (moving) h.KeepFormation();
                     else if (lastAction != TroopAction.Attack) h.Stop();
                 }
+            }
+            // A dash carries the hero and the flags along with the soldiers.
+            if (troop.Dashes != dashes)
+            {
+                dashes = troop.Dashes;
+                drawing.Hero?.Dash();
+                foreach (var f in drawing.Flags) f.Dash();
+            }
+            // A disarm stops the hero and the flag bearers too, and its end sets them on again.
+            if (troop.DisarmOrders != disarmOrders)
+            {
+                disarmOrders = troop.DisarmOrders;
+                bool attack = troop.DisarmOrder == SoldierState.Attack;
+                foreach (var f in drawing.Flags)
+                {
+                    if (!attack) f.Stop();
+                    else if (troop.ARM == ArmType.BOWMAN) f.KeepFormation();
+                    else f.Attack();
+                }
+                if (attack) drawing.Hero?.Attack();
+                else drawing.Hero?.Stop();
             }
             if (troop.LastAttackTime != lastAttack)
             {
@@ -166,7 +188,6 @@ public static class TroopBinding
                 hero.HilightGround = troop.IsHilightGround && troop.HP > 0;
                 if (hero.InSkillFocus != troop.IsSkillFocusLayer) hero.SetSkillFocusLayer(troop.IsSkillFocusLayer);
             }
-            volleys?.Step();
         };
         return drawing;
     }
@@ -209,74 +230,6 @@ public static class TroopBinding
             if (soldier.SoldierState == SoldierViewState.Dead) continue;
             if (force._applyChance <= 99 && presentation.Range(0, 100) >= force._applyChance) continue;
             soldier.OnForceEffect(force, from, to);
-        }
-    }
-
-    /// <summary>
-    /// A bow troop's volleys in the air: a sheaf of arrows per volley slot, flown from the shooters to the landing
-    /// point along an arc, started when the troop looses the volley and landing when its hit does.
-    /// </summary>
-    private sealed class VolleyDrawing
-    {
-        private static readonly Lazy<Mesh> s_sheaf = new(BuildSheaf);
-        private readonly BowTroop _bow;
-        private readonly Arrow[] _arrows;
-        private readonly ArrowVolley?[] _seen;
-
-        public VolleyDrawing(BowTroop bow, SceneObject parent)
-        {
-            _bow = bow;
-            _arrows = new Arrow[BowTroop.VolleySlotCount];
-            _seen = new ArrowVolley?[BowTroop.VolleySlotCount];
-            for (int i = 0; i < _arrows.Length; i++)
-            {
-                var o = new SceneObject("Volley " + i, parent) { Layer = parent.Layer };
-                var r = o.AddComponent<MeshRenderer>();
-                r.Mesh = s_sheaf.Value;
-                r.SharedMaterial = PlaceholderArt.Materials.Flat(Color.White);
-                _arrows[i] = o.AddComponent<Arrow>();
-                o.SetActive(false);
-            }
-        }
-
-        private int _stops;
-
-        public void Step()
-        {
-            if (_bow.AttackStops != _stops)
-            {
-                _stops = _bow.AttackStops;
-                foreach (var arrow in _arrows) arrow.Stop();
-            }
-            var volleys = _bow.Volleys;
-            for (int i = 0; i < _arrows.Length && i < volleys.Count; i++)
-            {
-                if (volleys[i] is not { } v || Equals(_seen[i], v)) continue;
-                _seen[i] = v;
-                float flight = v.LandTime - _bow.StampNow;
-                if (flight <= 0) continue;
-                float peak = MathF.Max(2f, Vector3.Distance(v.From, v.To) * 0.35f);
-                var curve = AnimationCurve.Piecewise([.. Enumerable.Range(0, 9).Select(k => (flight * k / 8, peak * 4 * (k / 8f) * (1 - k / 8f)))]);
-                var arrow = _arrows[i];
-                arrow.SetFly(v.From, v.To, curve);
-                var dir = v.To - v.From;
-                dir.Y = 0;
-                if (dir.LengthSquared() > 1e-6f) arrow.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
-            }
-        }
-
-        // A dozen dark shafts side by side, pointing along +Z.
-        private static Mesh BuildSheaf()
-        {
-            var shaft = PrimitiveMesh.Box(Vector3.One);
-            // Spread on a golden-angle spiral: even, and the same every time.
-            var parts = Enumerable.Range(0, 12).Select(i =>
-            {
-                float r = 2.5f * MathF.Sqrt((i + 0.5f) / 12), a = i * 2.3999632f;
-                return (shaft, Matrix4x4.CreateScale(0.05f, 0.05f, 1.1f) * Matrix4x4.CreateTranslation(r * MathF.Cos(a), (i % 3 - 1) * 0.3f, r * MathF.Sin(a)),
-                    new Color(0.25f, 0.2f, 0.15f));
-            });
-            return Mesh.Combine("Arrow sheaf", parts);
         }
     }
 }

@@ -66,14 +66,11 @@ public sealed class SkillSequenceModule : Component
 
     public UISkillSequenceArgument Init(Action<BattlePawn>? onTurn, Func<BattlePawn, bool>? canTakeTurn)
     {
-        foreach (var entry in _sequence) _uiArgument.sequenceOrderList.Add(Row(entry, 0f, 0f, leader: IsLeader(entry.Troop), silence: false));
+        foreach (var entry in _sequence) _uiArgument.sequenceOrderList.Add(Row(entry, 0f, 0f, leader: entry.Troop is Troop { IsLeader: true }, silence: false));
         _onTurn = onTurn;
         _canTakeTurn = canTakeTurn;
         return _uiArgument;
     }
-
-    /// <summary>Whether a troop leads its team; the troop kinds answer it through their interface record.</summary>
-    public Func<BattlePawn, bool> IsLeader { get; set; } = _ => false;
 
     private static UISkillSequenceItem Row(SkillSequenceEntry entry, float start, float end, bool leader, bool silence) => new()
     {

@@ -57,6 +57,7 @@ public sealed class SkillSystem : Component
         system._gaugeModule[(int)TeamTag.BlueTeam] = new SceneObject("SkillGauge_BlueTeam", owner).AddComponent<SkillGaugeModule>();
         system._gaugeModule[(int)TeamTag.RedTeam] = new SceneObject("SkillGauge_RedTeam", owner).AddComponent<SkillGaugeModule>();
         system._createModule!.SkillInstanceRoot ??= new SceneObject("SkillInstances", owner);
+        system._createModule.SkillProperties = SkillProperties.Shipped();
         SkillIndicatorArt.Build(system._castModule!, owner);
         return system;
     }
@@ -174,13 +175,15 @@ public sealed class SkillSystem : Component
     {
         if (_isEndGame || _battleMode?.BattleMode == BattleModeType.GVG || caster.PawnType != PawnType.Troop || position != SkillSlot.SLOT_2) yield break;
         if (GameUtil.IsOffBattleCutscene(caster.TeamTag, CutType.ACT_01)) yield break;
-        yield return PlayCutscene(caster, skill);
+        yield return PlayCutscene(caster, skill, pauseTroopSound: true);
     }
 
-    private IEnumerator PlayCutscene(BattlePawn caster, stSkill skill)
+    /// <summary>Holds game time while the cutscene plays; a hero's cutscene also hushes the troops, a boss's does not.</summary>
+    private IEnumerator PlayCutscene(BattlePawn caster, stSkill skill, bool pauseTroopSound)
     {
         if (OnStartCutscene is not { } start) yield break;
         TimeManager.inst.Play = false;
+        if (pauseTroopSound) _battleMode?.OnPauseTroopSound(true);
         try
         {
             bool playing = true;
@@ -190,6 +193,7 @@ public sealed class SkillSystem : Component
         finally
         {
             TimeManager.inst.Play = true;
+            if (pauseTroopSound) _battleMode?.OnPauseTroopSound(false);
         }
     }
 
@@ -213,7 +217,7 @@ public sealed class SkillSystem : Component
             yield break;
         }
         yield return Wait.RealSeconds(_skillCastDelay);
-        var cutscene = position == SkillSlot.SLOT_2 && !_isEndGame ? PlayCutscene(caster, skill) : null;
+        var cutscene = position == SkillSlot.SLOT_2 && !_isEndGame ? PlayCutscene(caster, skill, pauseTroopSound: false) : null;
         _createModule?.CreateSkillInstance(caster, castingPosition, targets, position, skill.level, row, cutscene);
     }
 

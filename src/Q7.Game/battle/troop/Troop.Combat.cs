@@ -229,20 +229,34 @@ public abstract partial class Troop
         if (flat.LengthSquared() > 1e-8f) Transform.Rotation = Transform.LookRotation(flat, Vector3.UnitY);
     }
 
-    protected void SoldiersAttack()
+    /// <summary>Sets the living soldiers attacking when the troop has a target; false when it has none.</summary>
+    protected bool SoldiersAttack()
     {
-        if (AttackTarget is null) return;
+        if (AttackTarget is null) return false;
         foreach (var s in _aliveSoldiers) s.Attack();
+        return true;
     }
+
+    /// <summary>
+    /// The last order a disarm gave the troop's hero and flag bearers (stop, or attack again), which their drawing
+    /// takes besides the orders of each action; <see cref="DisarmOrders"/> counts them.
+    /// </summary>
+    public SoldierState DisarmOrder { get; private set; } = SoldierState.Idle;
+    public int DisarmOrders { get; private set; }
 
     public override void OnStartDisarm()
     {
-        if (GetAuraAbilityCount(AuraAbilityType.DISARM) == 1 && _action == TroopAction.Attack) StopAllSoldiers();
+        if (GetAuraAbilityCount(AuraAbilityType.DISARM) != 1 || _action != TroopAction.Attack) return;
+        StopAllSoldiers();
+        DisarmOrder = SoldierState.Idle;
+        DisarmOrders++;
     }
 
     public override void OnEndDisarm()
     {
-        if (GetAuraAbilityCount(AuraAbilityType.DISARM) == 1 && _action == TroopAction.Attack) SoldiersAttack();
+        if (GetAuraAbilityCount(AuraAbilityType.DISARM) != 1 || _action != TroopAction.Attack || !SoldiersAttack()) return;
+        DisarmOrder = SoldierState.Attack;
+        DisarmOrders++;
     }
 
     public override bool IsUsableSkill(SkillSlot slot)

@@ -129,6 +129,13 @@ public class Dominion : Component
         _rootBuildingBase.Rotate(new Vector3(90, 0, 0));
     }
 
+    /// <summary>Paints every decoration of the colour group with the colour row, in list order.</summary>
+    public void PaintColourGroup(int colorGroup, int colorIdx)
+    {
+        foreach (var deco in _decoBuildingList)
+            if (deco.data.COLOR_GROUP == colorGroup) deco.SetMaskColor(colorIdx);
+    }
+
     public void dominionActive(bool active)
     {
         _domCam?.Active(active);

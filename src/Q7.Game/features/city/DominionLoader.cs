@@ -30,7 +30,7 @@ public sealed class DominionBuildingSlot(BuildingRenderer? renderer, UIEntry_Bui
 /// <summary>
 /// Builds the home city while the lobby loads: the city template, then at once its folk, buildings (one routine
 /// each, appended to the slot list as their loads finish), decorations and orientation, and after every building
-/// the house gold refresh.
+/// the house gold refresh. The decorations, made in colour 1, then take the colour of every building of another.
 /// </summary>
 public sealed class DominionLoader : Component
 {
@@ -237,6 +237,9 @@ public sealed class DominionLoader : Component
             }
             AttachObjectBehaviour(obj, texture.type, texture.subType);
         }
+        // A building's quad paints its group when its colour is set, which comes before the decorations are made.
+        foreach (var building in UserData.buildingData.dicBuilding.Values)
+            if (building.colorIdx != 1) city.PaintColourGroup(building.baseBuildingTable.COLOR_GROUP, building.colorIdx);
     }
 
     private static void AttachObjectBehaviour(SceneObject obj, CityObjectKind type, CityLayerType subType)

@@ -27,13 +27,21 @@ public class DominionNPCBase : Component
         foreach (var renderer in figure.Owner.GetComponentsInChildren<Renderer>(true)) renderer.Material.RenderQueue = FigureRenderQueue;
     }
 
-    /// <summary>Where figure <paramref name="i"/> of a grid stands: column i mod ROW to the right, rank ⌊i / ROW⌋ behind.</summary>
-    public static Vector3 GridOffset(int i, int row, int spacing, Vector3 right, Vector3 forward) =>
-        right * (spacing * (i % row)) - forward * (spacing * MathF.Floor(i / (float)row));
+    /// <summary>
+    /// Where figure <paramref name="i"/> of a formation stands: for a positive <paramref name="row"/>, column i mod ROW
+    /// to the right and rank ⌊i / ROW⌋ behind; for ROW −1 (any negative ROW), each figure a further rank ahead of the
+    /// first, in a file along its facing.
+    /// </summary>
+    public static Vector3 FormationOffset(int i, int row, int spacing, Vector3 right, Vector3 forward)
+    {
+        float column = row > 0 ? i % row : 0;
+        float rank = row > 0 ? MathF.Floor(i / (float)row) : -i;
+        return right * (spacing * column) - forward * (spacing * rank);
+    }
 
     /// <summary>
-    /// Lays the figures out in the grid of the row. A ROW of 0 would divide by nothing: such a row is reported and
-    /// its figures stand side by side in one rank.
+    /// Lays the figures out in the formation of the row. A ROW of 0 would divide by nothing: such a row is reported
+    /// and its figures stand side by side in one rank.
     /// </summary>
     protected void ApplyGrid(in sDominionNPCTableData row, Action<SceneObject> afterEach)
     {
@@ -49,9 +57,7 @@ public class DominionNPCBase : Component
         var forward = Transform.InverseTransformDirection(first.Forward);
         for (int i = 0; i < _npcList.Count; i++)
         {
-            // ROW −1 files them one behind the other.
-            var offset = perRank < 0 ? -forward * (row.SPACING * i) : GridOffset(i, perRank, row.SPACING, right, forward);
-            _npcList[i].Transform.LocalPosition = offset;
+            _npcList[i].Transform.LocalPosition = FormationOffset(i, perRank, row.SPACING, right, forward);
             afterEach(_npcList[i]);
         }
     }

@@ -71,12 +71,7 @@ public sealed partial class LobbyMode : GameMode
     public Camera? GetDominionCamera => _dominion?.GetDominionCamera;
 
     /// <summary>Paints every decoration of the colour group with the colour row, in list order.</summary>
-    public void SetDominionGroupColorChange(int colorGroup, int colorIdx)
-    {
-        if (_dominion is not { } city) return;
-        foreach (var deco in city._decoBuildingList)
-            if (deco.data.COLOR_GROUP == colorGroup) deco.SetMaskColor(colorIdx);
-    }
+    public void SetDominionGroupColorChange(int colorGroup, int colorIdx) => _dominion?.PaintColourGroup(colorGroup, colorIdx);
 
     public void buildingUINextUpgradeRefresh()
     {

@@ -29,14 +29,20 @@ public sealed partial class TableManager : MonoManager<TableManager>
         set => s_state.Value.AssetSource = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    // The interface kit names its client message box as the game loads; the tables sit below the interface.
+    private static Action<string, string>? s_defaultSystemMessageBox;
+
+    /// <summary>The box every host shows a table's failure in (the kit's client message box).</summary>
+    public static void UseSystemMessageBox(Action<string, string> box) => s_defaultSystemMessageBox = box;
+
     /// <summary>
     /// Shows a system message box with one confirm button: a title key and a message key, each looked up in
-    /// the client string table with the key itself as the fallback (so a plain text shows as it is). Until
-    /// the interface kit provides the box, the message is logged.
+    /// the client string table with the key itself as the fallback (so a plain text shows as it is). This
+    /// host's own box when set (tests watch it this way), else the kit's; without either the message is logged.
     /// </summary>
     public static Action<string, string>? SystemMessageBox
     {
-        get => s_state.Value.SystemMessage;
+        get => s_state.Value.SystemMessage ?? s_defaultSystemMessageBox;
         set => s_state.Value.SystemMessage = value;
     }
 

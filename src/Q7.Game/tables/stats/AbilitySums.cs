@@ -29,14 +29,14 @@ internal readonly struct AbilitySums
     }
 
     /// <summary>
-    /// Each set group once: MAX of the ability row named by its first row, the value the set popups show. A set
-    /// without rows or whose ability row is missing adds nothing.
+    /// Each listed set, as often as it is listed (a set worn twice over is listed twice): MAX of the ability row named
+    /// by its first row, the value the set popups show. A set without rows or whose ability row is missing adds nothing.
     /// </summary>
     public static AbilitySums OfRuneSets(IEnumerable<int>? setIds, IntKeyGroupTable<sRuneSetTable> sets, IRowTable<int, sRuneAbilityTableData> abilities)
     {
         var sums = new int[KindCount];
         if (setIds is not null)
-            foreach (var setId in setIds.Distinct())
+            foreach (var setId in setIds)
             {
                 if (sets.GetData(setId) is not [var first, ..] || !abilities.ContainsKey(first.ABILITY_INDEX)) continue;
                 var ability = abilities.GetData(first.ABILITY_INDEX);

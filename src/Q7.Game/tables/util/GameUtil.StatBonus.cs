@@ -44,8 +44,8 @@ public static partial class GameUtil
         AbilitySums.OfRunes(HeroStatRuneOption.Of(runes), RecordTables.RuneAbilityTable)[kind];
 
     /// <summary>
-    /// The sum of the set bonuses (MAX of each set's ability) of <paramref name="kind"/> over the hero's active sets. A set
-    /// that the server lists more than once is one active set and counts once; numbers the set table lacks are skipped.
+    /// The sum of the set bonuses (MAX of each set's ability) of <paramref name="kind"/> over the hero's active sets, each
+    /// as often as the server lists it; numbers the set table lacks are skipped.
     /// </summary>
     public static int GetRuneSetValue(IReadOnlyList<int>? setIds, int kind) =>
         AbilitySums.OfRuneSets(setIds, TableManager.RuneSetTable, RecordTables.RuneAbilityTable)[kind];

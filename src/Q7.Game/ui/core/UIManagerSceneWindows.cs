@@ -8,11 +8,12 @@ namespace Q7.Game.UI;
 internal sealed class UIManagerSceneWindows : ISceneWindows
 {
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "names the window system to the scene and notification managers before any scene changes")]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the window system to the scene, notification and network managers before any scene changes")]
     internal static void Register()
     {
         SceneManager.UseWindows(new UIManagerSceneWindows());
         NotificationManager.UseDefaultPushCallBack((key, value) => UIManager.inst.PushCallBack(key, value));
+        GameNetworkFlow.UseWindowMove(type => UIManager.inst.TargetUIMove(type));
     }
 
     public bool Exists => UIManager.Exists;

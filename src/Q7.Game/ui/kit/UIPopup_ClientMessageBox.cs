@@ -14,10 +14,16 @@ namespace Q7.Game.UI;
 public sealed class UIPopup_ClientMessageBox : MessageBoxBase
 {
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "names the client box to the bundles as their resource-error box before any bundle loads")]
-    internal static void Register() => AssetBundleManager.UseResourceErrorBox(restart =>
-        CreateUISystemMessageBox(AssetBundleManager.ResourceErrorTitleKey, AssetBundleManager.ResourceErrorTextKey, eClientMessageBoxType.YESNO,
-            eClientMessageBoxFontType.FONT_ASSET, () => { }, restart));
+    [SuppressMessage("Usage", "CA2255", Justification = "names the client box to the bundles and the tables as their error box before any of them loads")]
+    internal static void Register()
+    {
+        AssetBundleManager.UseResourceErrorBox(restart =>
+            CreateUISystemMessageBox(AssetBundleManager.ResourceErrorTitleKey, AssetBundleManager.ResourceErrorTextKey, eClientMessageBoxType.YESNO,
+                eClientMessageBoxFontType.FONT_ASSET, () => { }, restart));
+        // A table that does not load says so in this box: its confirm only closes it.
+        TableManager.UseSystemMessageBox((title, message) =>
+            CreateUISystemMessageBox(title, message, eClientMessageBoxType.CONFIRM, eClientMessageBoxFontType.FONT_ASSET, () => { }, null));
+    }
 
     public const string ResourcePath = "Prefabs/UI/UIPopup_ClientMessageBox";
 

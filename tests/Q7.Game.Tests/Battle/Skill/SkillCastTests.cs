@@ -116,6 +116,63 @@ public class SkillCastTests
     }
 
     [Fact]
+    public void A_heros_skill_cutscene_holds_game_time_and_the_troops_sounds_a_bosss_holds_only_the_time()
+    {
+        using var rig = new SkillRig();
+        var hero = rig.Troop(TeamTag.RedTeam, Vector3.Zero, slot2: SkillRig.Strike);
+        var enemy = rig.Troop(TeamTag.BlueTeam, new Vector3(8, 0, 0));
+        hero.AiTarget = new UnitSkillTarget(enemy);
+        enemy.AiTarget = new UnitSkillTarget(hero);
+        rig.Start();
+        Action? endCut = null;
+        (bool time, List<bool> sounds)? during = null;
+        rig.System.OnStartCutscene = (_, _, _, _, _, onEnd) =>
+        {
+            during = (TimeManager.inst.Play, [.. enemy.SoundPauses]);
+            endCut = onEnd;
+        };
+
+        Assert.Equal(SkillUseResult.SUCCESS, rig.System.CastActiveSkill(hero, TroopSkillSlot.SLOT_2, null));
+        Assert.True(rig.StepUntil(() => endCut is not null));
+        Assert.False(during!.Value.time);
+        Assert.Equal([true], during.Value.sounds);
+        Assert.Equal([true], hero.SoundPauses);
+        endCut!();
+        rig.Headless.Step(2);
+        Assert.True(TimeManager.inst.Play);
+        Assert.Equal([true, false], enemy.SoundPauses);
+
+        // A boss's skill cut holds the battle's time alone.
+        endCut = null;
+        rig.System.CastBossActiveSkill(enemy, new stSkill { skillIdx = SkillRig.Strike, level = 1 }, playCutscene: true);
+        Assert.True(rig.StepUntil(() => endCut is not null));
+        Assert.False(during!.Value.time);
+        endCut!();
+        rig.Headless.Step(2);
+        Assert.True(TimeManager.inst.Play);
+        Assert.Equal([true, false], enemy.SoundPauses);
+    }
+
+    [Fact]
+    public void A_dash_skill_carries_its_caster_along_the_curve_its_row_names_from_the_skill_systems_own_set()
+    {
+        using var rig = new SkillRig();
+        var caster = rig.Troop(TeamTag.RedTeam, Vector3.Zero, SkillRig.Lunge);
+        caster.Transform.Position = caster.GridField!.GetPlacePosition(caster);
+        caster.AiTarget = new PositionSkillTarget(caster.Transform.Position + new Vector3(-8, 0, 0));
+        rig.Start();
+
+        Assert.Equal(SkillUseResult.SUCCESS, rig.System.CastActiveSkill(caster, TroopSkillSlot.SLOT_1, null));
+        Assert.True(rig.StepUntil(() => caster.IsForcedMove));
+
+        var lunge = rig.System.CreateModule!.SkillProperties!.GetGraph(1);
+        Assert.NotNull(lunge);
+        Assert.Same(lunge, caster.DashCurve);
+        // Quick off the mark: past half way by a third of the dash, there at its end.
+        Assert.Equal((true, 1f), (lunge.Evaluate(1 / 3f) > 0.5f, lunge.Evaluate(1f)));
+    }
+
+    [Fact]
     public void Targets_of_a_self_circle_cast_are_the_point_then_the_enemies_within_the_area_and_its_margin()
     {
         using var rig = new SkillRig();

@@ -18,6 +18,22 @@ public class SkillSequenceTests
     }
 
     [Fact]
+    public void The_first_published_order_marks_the_leading_troop_and_no_other()
+    {
+        using var rig = new TroopRig();
+        var leader = rig.Add(TeamTag.BlueTeam, TroopRig.Footman);
+        var other = rig.Add(TeamTag.BlueTeam, TroopRig.Bowman);
+        leader.IsLeader = true;
+        var order = new SceneObject("order").AddComponent<SkillSequenceModule>();
+        order.AddTroopSkillSequence(other, 10);
+        order.AddTroopSkillSequence(leader, 20);
+
+        var published = order.Init(null, _ => true);
+
+        Assert.Equal([(other.ID, false), (leader.ID, true)], published.sequenceOrderList.Select(r => (r.index, r.leader)));
+    }
+
+    [Fact]
     public void Equal_intervals_take_turns_in_the_order_added_and_one_turn_runs_at_a_time()
     {
         // Four half-second frames end a 2 s wait exactly on 0: that troop is ready, not stuck.

@@ -94,13 +94,14 @@ public class RuneTableTests
     }
 
     [Fact]
-    public void A_set_listed_twice_by_the_server_counts_once_and_unknown_sets_or_abilities_add_nothing()
+    public void A_set_listed_twice_by_the_server_counts_twice_and_unknown_sets_or_abilities_add_nothing()
     {
         using var host = new TableHost();
         LoadRuneTables();
 
-        Assert.Equal(150, GameUtil.GetRuneSetValue([101, 101, 301, 999], (int)eAbilityType.HP_RATE));
-        Assert.Equal(40, GameUtil.GetRuneSetValue([101, 201, 201], (int)eAbilityType.STR_ATK));
+        Assert.Equal(150, GameUtil.GetRuneSetValue([101, 301, 999], (int)eAbilityType.HP_RATE));
+        Assert.Equal(300, GameUtil.GetRuneSetValue([101, 101, 301, 999], (int)eAbilityType.HP_RATE));
+        Assert.Equal(80, GameUtil.GetRuneSetValue([101, 201, 201], (int)eAbilityType.STR_ATK));
         Assert.Equal(0, GameUtil.GetRuneSetValue([], (int)eAbilityType.STR_ATK));
     }
 
