@@ -36,10 +36,34 @@ public sealed class LobbyNewsWindowTests
             WindowChecks.AssertTextsFit(top.Owner);
 
             // The ticker scrolls a notice the server ships across the lobby.
-            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.Transform.Parent?.Owner.GetComponentsInChildren<UICanvas_Popup_IngameNotice>().Any(t => t.ShowingNotice is { Length: > 0 }) == true,
-                "an in-game notice scrolling", 60 * 90);
+            var shipped = new[] { "The lantern festival", "Guild raids are open", "A short maintenance" };
+            WindowChecks.WaitFor(window, () => top.Owner.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<UICanvas_Popup_IngameNotice>())
+                .Any(t => t.ShowingNotice is { } text && shipped.Any(s => text.StartsWith(s, StringComparison.Ordinal))), "an in-game notice scrolling", 60 * 90);
             window.Frames(60);
             play.Shot("lobby-in-game-notice");
+
+            // The News banner opens the server's page of its notices in the browser; on a computer where no browser
+            // opener can be started (none on the search path), the tap says so instead of doing nothing.
+            var lobby = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
+            string caption = GameUtil.LocalStringText("BANNER_TITLE_NEWS", "");
+            var news = lobby._smallBanners.Concat(lobby._largeBanners).Select(b => b._btnBanner)
+                .FirstOrDefault(b => b?.Owner.Find("Text_Banner")?.GetComponent<Label>()?.Text == caption);
+            string noBrowser = GameUtil.LocalStringText(WebViewManager.BrowserFailedKey, "");
+            var path = Environment.GetEnvironmentVariable("PATH");
+            using var empty = new TempFolder();
+            Environment.SetEnvironmentVariable("PATH", empty.Path);
+            try
+            {
+                WindowChecks.Tap(play, window, news, "lobby-news-banner");
+                WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance is { IsActiveAndEnabled: true } box
+                    && box.ShownEntries.Any(e => e.IsActive && e._texDesc?.Text == noBrowser), $"the toast \"{noBrowser}\"");
+            }
+            finally
+            {
+                Environment.SetEnvironmentVariable("PATH", path);
+            }
+            window.Frames(10);
+            play.Shot("lobby-news-no-browser");
         });
     }
 }
