@@ -7,7 +7,8 @@ namespace Q7.EndToEnd.Tests;
 
 /// <summary>
 /// What the lobby hears of the server in a real window after a first play: another player's limit break rolls by under
-/// the top bar with that player's name and the hero's new form, and the shipped in-game notices scroll over the lobby.
+/// the top bar with that player's name and the hero's new form, the shipped in-game notices scroll over the lobby, and
+/// the News banner opens the server's own page of notices.
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
@@ -37,33 +38,24 @@ public sealed class LobbyNewsWindowTests
 
             // The ticker scrolls a notice the server ships across the lobby.
             var shipped = new[] { "The lantern festival", "Guild raids are open", "A short maintenance" };
+            // Shot while the text has come well into the bar.
             WindowChecks.WaitFor(window, () => top.Owner.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<UICanvas_Popup_IngameNotice>())
-                .Any(t => t.ShowingNotice is { } text && shipped.Any(s => text.StartsWith(s, StringComparison.Ordinal))), "an in-game notice scrolling", 60 * 90);
-            window.Frames(60);
+                .Any(t => t.ShowingNotice is { } text && shipped.Any(s => text.StartsWith(s, StringComparison.Ordinal))
+                    && t._noticeDescRectTransform!.AnchoredPosition3D.X is < -300 and > -400), "an in-game notice scrolling", 60 * 150);
             play.Shot("lobby-in-game-notice");
 
-            // The News banner opens the server's page of its notices in the browser; on a computer where no browser
-            // opener can be started (none on the search path), the tap says so instead of doing nothing.
+            // The News banner opens the server's page of its notices in the browser (this host's browser records it).
             var lobby = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
             string caption = GameUtil.LocalStringText("BANNER_TITLE_NEWS", "");
             var news = lobby._smallBanners.Concat(lobby._largeBanners).Select(b => b._btnBanner)
                 .FirstOrDefault(b => b?.Owner.Find("Text_Banner")?.GetComponent<Label>()?.Text == caption);
-            string noBrowser = GameUtil.LocalStringText(WebViewManager.BrowserFailedKey, "");
-            var path = Environment.GetEnvironmentVariable("PATH");
-            using var empty = new TempFolder();
-            Environment.SetEnvironmentVariable("PATH", empty.Path);
-            try
-            {
-                WindowChecks.Tap(play, window, news, "lobby-news-banner");
-                WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance is { IsActiveAndEnabled: true } box
-                    && box.ShownEntries.Any(e => e.IsActive && e._texDesc?.Text == noBrowser), $"the toast \"{noBrowser}\"");
-            }
-            finally
-            {
-                Environment.SetEnvironmentVariable("PATH", path);
-            }
+            var opened = HeadlessBrowser.For(lobby.Host).Opened;
+            int before = opened.Count;
+            WindowChecks.Tap(play, window, news, "lobby-news-banner");
+            WindowChecks.WaitFor(window, () => opened.Count > before, "the News page opening");
+            Assert.Equal(server.BaseUrl + "notices", opened[^1]);
             window.Frames(10);
-            play.Shot("lobby-news-no-browser");
+            play.Shot("lobby-news-opened");
         });
     }
 }
