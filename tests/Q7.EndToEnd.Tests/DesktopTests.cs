@@ -112,6 +112,9 @@ public sealed class DesktopTests
                 result = DesktopProcess.RunBoundByFileModes(args, data);
                 // Nothing was moved aside, made or written: the files wait for their owner as they were.
                 Assert.Equal(before, Snapshot(data));
+                // Their own again, so that the temporary folder can be removed.
+                if (!OperatingSystem.IsWindows() && !Environment.IsPrivilegedProcess)
+                    foreach (var path in owned) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
                 break;
         }
 
@@ -138,9 +141,10 @@ public sealed class DesktopTests
         else File.SetUnixFileMode(path, folder ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.None);
     }
 
+    // By size and time, not content: a test run by a user other than root cannot read the files it took away.
     private static string[] Snapshot(string folder) =>
         [.. Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order()
-            .Select(e => File.Exists(e) ? $"{e}:{Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(e)))}" : e)];
+            .Select(e => File.Exists(e) ? $"{e}:{new FileInfo(e).Length}:{File.GetLastWriteTimeUtc(e).Ticks}" : e)];
 
     /// <summary>
     /// A computer without DejaVu Sans draws the texts that bring no font of their own in the copy the game ships, the

@@ -75,9 +75,37 @@ public sealed class ContentBattleModeTests
         var reply = Assert.IsType<PKTGamePvpBattleEnd.Recv>(mode.EndReply);
         var won = mode.Result == BattleResultType.WIN;
         Assert.Equal(won ? 20 : 0, reply.score.nextRp);
-        var expectedSkills = start.battleMapIdx == 2 ? new[] { 2401 } : [];
+        var expectedSkills = start.battleMapIdx == 2 ? new[] { 2402 } : [];
         Assert.Equal(expectedSkills, mode.CastFieldSkillList);
         Assert.NotNull(mode.FieldSkillCaster);
+    }
+
+    /// <summary>The PvP battle that notes who took an aura of the field's own caster.</summary>
+    private sealed class FieldAuraPvp : PvpTroopBattleMode
+    {
+        public readonly HashSet<BattlePawn> Touched = [];
+
+        protected override void SetupUiArguments()
+        {
+            base.SetupUiArguments();
+            foreach (var pawn in TotalBattlePawnList)
+                pawn.OnStartAuraCallbackList.Add((p, entry) => { if ((entry._instance as AuraSkillInstance)?.Caster is FieldSkillCaster) Touched.Add(p); });
+        }
+    }
+
+    [Fact]
+    public void On_the_foggy_pvp_map_the_fields_own_caster_lays_its_fog_on_every_troop_of_both_sides_as_play_starts()
+    {
+        using var rig = new Rig();
+        rig.SaveTeam(DeckType.PVP_ATTACK);
+        var start = rig.Send<PKTGamePvpBattleStart.Recv>(new PKTGamePvpBattleStart.Send { enemyUserId = "PVP_NPC_1" });
+        var opponent = new stPvpMatchingPlayer { userType = 2, userId = "PVP_NPC_1", nickname = "PVP_NPC_NAME_1" };
+
+        // Map 2 is the one whose row names a field skill.
+        var mode = rig.Run<FieldAuraPvp>([start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, opponent, 2, start.buid, start.timeUp]);
+
+        Assert.Equal([2402], mode.CastFieldSkillList);
+        Assert.Equal(mode.TotalBattlePawnList.Where(p => p.PawnType == PawnType.Troop).Select(p => p.ID).Order(), mode.Touched.Select(p => p.ID).Order());
     }
 
     [Fact]

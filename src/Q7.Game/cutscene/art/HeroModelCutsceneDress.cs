@@ -14,6 +14,10 @@ namespace Q7.Game.Cutscene;
 internal static class HeroModelCutsceneDress
 {
     public const string VictoryState = "Victory_01_01", DefeatState = "Defeat_01_01", StoryState = "Story_Idle";
+    /// <summary>A story scene's hand-over: the right arm held out in front; and a draw: the left hand reaches out, then pulls away to the side.</summary>
+    public const string OfferState = "Story_Offer", DrawState = "Story_Draw";
+    /// <summary>When the draw's reaching hand is furthest out, the moment to take hold.</summary>
+    public const float DrawReachSeconds = 0.7f;
     public const string RibbonName = "Ribbon";
     public const int RibbonBones = 2;
     public const float RibbonLinkLength = 0.12f, HeadColliderRadius = 0.16f;
@@ -66,6 +70,13 @@ internal static class HeroModelCutsceneDress
         var story = new AnimationClip(StoryState) { WrapMode = WrapMode.Loop, Length = 3f };
         story.SetCurve(hips, "position.y", AnimationCurve.Piecewise((0, PlaceholderArt.HipHeight), (1.5f, PlaceholderArt.HipHeight - 0.012f), (3f, PlaceholderArt.HipHeight)));
         controller.AddState(StoryState, story).AddBehaviour<CharacterActorSM_ScenarioStory>();
+        var offer = new AnimationClip(OfferState) { WrapMode = WrapMode.ClampForever, Length = 0.6f };
+        offer.SetCurve(hips + "/Arm_R", "rotation.x", AnimationCurve.Piecewise((0, 0), (0.6f, -80)));
+        controller.AddState(OfferState, offer);
+        var draw = new AnimationClip(DrawState) { WrapMode = WrapMode.ClampForever, Length = 1.8f };
+        draw.SetCurve(hips + "/Arm_L", "rotation.x", AnimationCurve.Piecewise((0, 0), (0.6f, -80), (DrawReachSeconds, -80), (1.8f, -20)));
+        draw.SetCurve(hips + "/Arm_L", "rotation.z", AnimationCurve.Piecewise((0, -4), (DrawReachSeconds, -4), (1.8f, -75)));
+        controller.AddState(DrawState, draw);
     }
 
     private static void AddRibbon(SceneObject root, string figure)
