@@ -162,11 +162,12 @@ public sealed class PvpSeasonTests : PvpSeasonServerTests
         Assert.Equal(3, defended.enemyDeck!.Count);
         Assert.Contains(defended.enemyDeck, e => e[0] == defended.enemyLeaderIdx);
         // The defender's record shows the attacker's team with that team's own power, by the attacker's camps.
+        var attackers = (await p.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!;
         int attackerPower = await _s.Server.RunForTestAsync(p.UserId, ctx =>
         {
             var content = ServerContent.For(ctx.Options);
             var camps = ProfileFeature.CampLevels(ctx.Sql, content, p.UserId);
-            return PowerRule.Team(defended.enemyDeck.Select(e => ProfileFeature.Power(content, new stCharacterInfo { characterIdx = e[0], level = e[1] }, camps)));
+            return PowerRule.Team(defended.enemyDeck.Select(e => ProfileFeature.Power(content, attackers.First(h => h.characterIdx == e[0]) with { runes = null, runeSetIds = null }, camps)));
         });
         Assert.Equal(attackerPower, defended.enemyPower);
 

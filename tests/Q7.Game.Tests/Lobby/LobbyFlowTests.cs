@@ -92,14 +92,15 @@ public sealed class LobbyFlowTests
     {
         using var rig = TitleRig.InLobby("Reader");
         var lobby = rig.WaitLobbyMain();
-        string caption = GameUtil.LocalStringText("BANNER_TITLE_NEWS", "");
-        var news = lobby._smallBanners.Concat(lobby._largeBanners).Select(b => b._btnBanner).Single(b => b?.Owner.Find("Text_Banner")?.GetComponent<Label>()?.Text == caption);
-        TitleRig.Press(news!, "the News banner");
+        // The lobby's banners as the server listed them (the window test taps the banner itself).
+        rig.StepUntil(() => lobby._smallBannerInfos.Concat(lobby._largeBannerInfos).Any(b => b.val is { Length: > 0 }), "the banner list");
+        var news = lobby._smallBannerInfos.Concat(lobby._largeBannerInfos).Single(b => b.val is { Length: > 0 });
+        lobby.OnClickBanner(news);
         rig.StepUntil(() => HeadlessBrowser.For(rig.Host).Opened.Count > 0, "the News page");
         Assert.EndsWith("/notices", Assert.Single(HeadlessBrowser.For(rig.Host).Opened));
         Assert.StartsWith("http://127.0.0.1:", HeadlessBrowser.For(rig.Host).Opened[0]);
 
-        lobby.OnClickBanner(new stBannerInfo { idx = lobby._smallBannerInfos.Concat(lobby._largeBannerInfos).Single(b => b.val!.EndsWith("/notices", StringComparison.Ordinal)).idx, val = "ftp://news.example/" });
+        lobby.OnClickBanner(news with { val = "ftp://news.example/" });
         rig.AssertToast(GameUtil.LocalStringText(WebViewManager.BrowserFailedKey, ""));
     }
 }
