@@ -182,6 +182,10 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.NotNull(model.Find(model.Name + "/" + FigureBones.RightHand + "/" + ArmedFigure.WeaponName));
 
         var head = model.Find(model.Name + "/" + FigureBones.Head)!.Transform;
+        // A screen's touch collider covers the hero from its feet to its head (the lobby tells a drag on the hero from
+        // one on the city by it), its weapon left out.
+        var touch = model.AddComponent<UIHero>().Owner.GetComponent<BoxCollider>()!;
+        Assert.True(touch.Size.Y > head.Position.Y - model.Transform.Position.Y, $"the hero's touch collider is {touch.Size.Y} high, its head at {head.Position.Y}");
         var ik = model.AddComponent<Q7.Game.Cutscene.PhysicIK>();
         var target = new SceneObject("Look target").Transform;
         ik.lookObj = target;
