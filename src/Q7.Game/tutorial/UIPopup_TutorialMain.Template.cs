@@ -185,6 +185,17 @@ public partial class UIPopup_TutorialMain
         loading.SetActive(false);
 
         // The hero view; its root is moved into the 3D world when the popup loads.
+        BuildHeroRig(popup, root);
+
+        var hit = Stretch(root, "HitBox");
+        popup.hitBox = hit.AddComponent<UIHitbox>();
+        popup.hitBox.Enabled = false;
+        popup._btnNext = [.. next];
+    }
+
+    /// <summary>The hero view's rig: its camera, light and the root the hero stands under, placed in its view's middle.</summary>
+    internal static void BuildHeroRig(UIPopup_TutorialMain popup, SceneObject root)
+    {
         var heroRoot = new SceneObject("RootHeroCam", root);
         var camera = new SceneObject("HeroCam", heroRoot);
         camera.Transform.LocalPosition = new Vector3(0, 1.2f, -3.2f);
@@ -210,11 +221,6 @@ public partial class UIPopup_TutorialMain
         placing._unitTransform = popup.transRootTutorialHero;
         placing._positionInfo = new stPositionInfo { positionAnchor = ePositionAnchor.CENTER };
         popup._heroUnitPos = placing;
-
-        var hit = Stretch(root, "HitBox");
-        popup.hitBox = hit.AddComponent<UIHitbox>();
-        popup.hitBox.Enabled = false;
-        popup._btnNext = [.. next];
     }
 
     private static SceneObject Stretch(SceneObject parent, string name)
