@@ -43,6 +43,32 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Catalog.Atlases.Any(a => a.Bundle == bundle && a.Name == atlas && a.Sprites.Any(s => s.Name == sprite));
 
     [Fact]
+    public void A_heros_battle_cuts_show_it_no_taller_than_their_camera_frames_so_a_raid_bosss_head_stays_in_the_picture()
+    {
+        ContentRig();
+        var catalog = Catalog;
+        float Top(string model)
+        {
+            var root = new SceneObject(model);
+            catalog.Templates.Single(t => t.Name == model).Build(root);
+            var skull = root.FindInDescendants("Skull")!.GetComponent<Renderer>()!.WorldBounds;
+            return skull.Center.Y + skull.Size.Y / 2;
+        }
+        // The top of the head: a rider a tenth over the usual size still shows whole in the cut.
+        float frame = 1.1f * Top("CH_UQ_SUNHAORAN_01");
+        var cuts = catalog.Index.Templates.Where(t => t.Shape == ArtShape.BattleCutscene && t.Name.EndsWith("_APPEAR", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(cuts);
+        foreach (var cut in cuts)
+        {
+            float shown = Top(cut.Model!) * CutsceneArt.CutFit(cut.Figure);
+            Assert.True(shown <= frame * 1.03f, $"{cut.Name} shows its hero {shown:0.00} tall, the cut frames {frame:0.00}");
+        }
+        var boss = cuts.Single(c => c.Name == "CUT_BATTLE_UQ_DAPDON_BOSS_APPEAR");
+        Assert.True(CutsceneArt.CutFit(boss.Figure) < 0.9f);
+        Assert.Equal(1f, CutsceneArt.CutFit(cuts.Single(c => c.Name == "CUT_BATTLE_UQ_SUNHAORAN_APPEAR").Figure));
+    }
+
+    [Fact]
     public void Every_table_hero_has_its_model_face_illustrations_and_battle_cuts()
     {
         ContentRig();

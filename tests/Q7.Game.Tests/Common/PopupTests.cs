@@ -490,6 +490,20 @@ public class PopupTests
         Assert.Equal("75", popup._tmNextStamina!.Text);
         popup.Init(new UIAccountLevelUpArgument { prevLevel = 6, nextLevel = 9 });
         Assert.Equal("0", popup._tmNextStamina.Text);
+
+        // Each show plays its clip from the start: the new level springs in from large and settles.
+        var level = popup._tmLevel.RectTransform;
+        var animation = popup.GetComponent<Q7.Engine.Animation>();
+        Assert.NotNull(animation?[UIPopup_AccountLevelUp.AnimationName]);
+        for (int shown = 0; shown < 2; shown++)
+        {
+            popup.Show();
+            rig.Step();
+            Assert.True(animation!.IsPlaying(UIPopup_AccountLevelUp.AnimationName));
+            Assert.True(level.LocalScale.X > 1.2f, $"show {shown}: the level starts at scale {level.LocalScale.X}");
+            rig.Step(60);
+            Assert.Equal(1f, level.LocalScale.X, 3);
+        }
     }
 
     [Fact]

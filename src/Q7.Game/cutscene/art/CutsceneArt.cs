@@ -480,13 +480,14 @@ internal static class CutsceneArt
     // ---- the battle cuts ----
 
     // A hero's appear, skill, strike or command cut: each runs for a while before its own camera.
-    internal static Action<SceneObject> HeroBattleCut(string name, string model)
+    internal static Action<SceneObject> HeroBattleCut(string name, string model, ArtFigure? figure = null)
     {
         bool appear = name.EndsWith("_APPEAR", StringComparison.Ordinal);
         bool skill = name.EndsWith("_" + CharacterBattleCutscene.SkillCut, StringComparison.Ordinal);
+        float fit = CutFit(figure);
         return root =>
         {
-            BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds, appear, result: false);
+            BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds, appear, result: false, fit);
             BattleCutAura(root);
             if (skill) BattleCutIllust(root, model);
         };
@@ -495,7 +496,7 @@ internal static class CutsceneArt
     // A hero's battle cut: the hero's model (an actor, so that it shows and hides with the cut and takes the costume)
     // facing the prologue's camera rig, for a set time.
     // The result cut (its component the battle's) comes up from black, its pose picked by the outcome.
-    internal static void BattleCutStage<T>(SceneObject root, string model, float seconds, bool appear, bool result) where T : CutsceneControl, new()
+    internal static void BattleCutStage<T>(SceneObject root, string model, float seconds, bool appear, bool result, float fit = 1f) where T : CutsceneControl, new()
     {
         var cutscene = root.AddComponent<T>();
         var actors = new cCutsceneActorInfo
@@ -512,16 +513,34 @@ internal static class CutsceneArt
             {
                 _duration = seconds,
                 _cameraTrackDatas = [new cCameraTrackData { TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = 0.5f, StartColor = Color.Black, EndColor = Color.Clear }],
-                _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model), PlayState(0, model, "HERO", "")],
+                _characterTrackDatas = [Fitted(Place(0, model, "HERO", [0, 0, 0.6f], 180, model), fit), PlayState(0, model, "HERO", "")],
             };
         }
         else
         {
             actors._lightActorDatas = [new cLightActorData { PrefabName = ArtNames.BattleCutLight, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Light, TrackGroupName = BattleCutTimeline.LightGroup }];
             actors._effectActorDatas = [BattleCutTimeline.BurstActor()];
-            track = BattleCutTimeline.Track(model, seconds, appear, CutClip, BattleCutTimeline.GlowTexture());
+            track = BattleCutTimeline.Track(model, seconds, appear, CutClip, BattleCutTimeline.GlowTexture(), fit);
         }
         Timeline(root, cutscene, track, actors);
+    }
+
+    // The tallest hero the cuts' camera frames whole, head to feet: a rider a tenth over the usual size.
+    internal const float CutHeroMaxHeight = 1.1f * (FigureTop + ArmedFigureSeatHeight);
+    private const float FigureTop = PlaceholderArt.HipHeight + 0.82f + 0.15f, ArmedFigureSeatHeight = 0.55f;
+
+    /// <summary>The scale a hero takes in its cuts: 1, or less for a figure taller than the camera frames (a raid boss).</summary>
+    internal static float CutFit(ArtFigure? figure)
+    {
+        if (figure is null) return 1f;
+        float height = figure.Scale * (FigureTop + (figure.Mounted ? ArmedFigureSeatHeight : 0f));
+        return height > CutHeroMaxHeight ? CutHeroMaxHeight / height : 1f;
+    }
+
+    private static cCharacterTrackData Fitted(cCharacterTrackData place, float fit)
+    {
+        foreach (var tm in place.SetLocalTMArgs ?? []) tm.Scale = new Vector3(fit);
+        return place;
     }
 
     // A clip of the bundle "sounds" for a cut's sound record; none while the device has no such bundle.

@@ -16,6 +16,16 @@ public class HeroContentReferenceTests
     }
 
     [Fact]
+    public void Every_soul_rarity_the_sale_picks_in_bulk_has_souls_that_ship()
+    {
+        using var host = HeroContent.Load();
+        var souls = TableManager.ItemTable.GetDataAll()!.Values.Where(i => i.ITEM_TYPE == ItemType.SOUL)
+            .Select(i => TableManager.CharacterTable.GetData(i.INDEX).BORN_RARE).ToHashSet();
+        foreach (var rarity in Enum.GetValues<SoulBornRareSelect>())
+            Assert.True(souls.Contains((int)rarity), $"no shipped soul is of birth rarity {(int)rarity}: the {rarity} toggle would pick nothing");
+    }
+
+    [Fact]
     public void The_walk_names_each_broken_reference_of_a_changed_copy()
     {
         using var temp = new TempFolder();
