@@ -186,6 +186,13 @@ public sealed class MailWindowTests
         Assert.Equal(2, rows.Count);
         var rects = rows.Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
         Assert.False(rects[0].Overlaps(rects[1]), "mail rows lie on each other");
+        // Collect with nothing chosen says what to do first.
+        play.Tap(Named(mail.Owner, "Btn_Receive"), "mail-collect-none");
+        string choose = UIStrings.Local("REWAED_NO_SELECTED", "?");
+        WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance is { IsActiveAndEnabled: true } box && box.ShownEntries.Any(e => e.IsActive
+            && e._backGround is { Owner.ActiveInHierarchy: true } && e._texDesc?.Text == choose), $"the toast \"{choose}\"");
+        window.Frames(10);
+        play.Shot("mail-collect-none-told");
 
         play.Tap(rows[0].GetComponent<Button>(), "mail-open");
         var popup = WindowChecks.WaitReady<UIPopup_MailContent>(window, WindowType.Popup_MailContent);

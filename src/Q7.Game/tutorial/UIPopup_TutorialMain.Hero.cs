@@ -116,6 +116,14 @@ public partial class UIPopup_TutorialMain
         {
             if (!string.IsNullOrEmpty(voice)) StartRoutine(GameUtil.Voice.PlayAudioClip(voice + suffix, audio));
         }
+        else if (HeroModel is { ActiveInHierarchy: false } hidden)
+        {
+            // A hero not shown has no face to play: its voice is heard all the same, and the step goes on.
+            var off = hidden;
+            while (off.Parent is { ActiveInHierarchy: false } up) off = up;
+            Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial hero {character}: {hidden.Path} is not shown ({off.Path} is off); its voice plays without the face");
+            StartRoutine(GameUtil.Voice.PlayAudioClip(voice + suffix, audio));
+        }
         else if (HeroModel is { } model)
         {
             // With a hero shown the voice names a facial emotion, played with its voice and lip sync.

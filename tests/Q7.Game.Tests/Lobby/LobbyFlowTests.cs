@@ -82,4 +82,25 @@ public sealed class LobbyFlowTests
         rig.StepUntil(() => AtRest(menu._rootProfile!, menu._rootMainBack!) && UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "the profile back at rest");
         Assert.Empty(overlaps);
     }
+
+    /// <summary>
+    /// The News banner opens the local server's page of notices; a page that cannot open (an address no browser
+    /// takes) tells the player so, where a press would otherwise do nothing at all.
+    /// </summary>
+    [Fact]
+    public void The_news_banner_opens_the_servers_notice_page_and_a_page_that_cannot_open_says_so()
+    {
+        using var rig = TitleRig.InLobby("Reader");
+        var lobby = rig.WaitLobbyMain();
+        // The lobby's banners as the server listed them (the window test taps the banner itself).
+        rig.StepUntil(() => lobby._smallBannerInfos.Concat(lobby._largeBannerInfos).Any(b => b.val is { Length: > 0 }), "the banner list");
+        var news = lobby._smallBannerInfos.Concat(lobby._largeBannerInfos).Single(b => b.val is { Length: > 0 });
+        lobby.OnClickBanner(news);
+        rig.StepUntil(() => HeadlessBrowser.For(rig.Host).Opened.Count > 0, "the News page");
+        Assert.EndsWith("/notices", Assert.Single(HeadlessBrowser.For(rig.Host).Opened));
+        Assert.StartsWith("http://127.0.0.1:", HeadlessBrowser.For(rig.Host).Opened[0]);
+
+        lobby.OnClickBanner(news with { val = "ftp://news.example/" });
+        rig.AssertToast(GameUtil.LocalStringText(WebViewManager.BrowserFailedKey, ""));
+    }
 }
