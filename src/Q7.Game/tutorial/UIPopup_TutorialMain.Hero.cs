@@ -9,6 +9,12 @@ public partial class UIPopup_TutorialMain
 
     private IEnumerator ChangeTutorialHero(int previousCharacter, int character)
     {
+        // The world the rig was staged in may have given way to another (a battle's rolled map): made again there.
+        if (character > 0 && _rigBuilt && _rootHeroCam is not { IsDestroyed: false })
+        {
+            BuildHeroRig(this, Owner);
+            SetUpHeroRig();
+        }
         // The same hero on consecutive steps keeps its model.
         if (character > 0 && (character != previousCharacter || HeroModel is null)) yield return LoadTutorialHero(character);
         heroCamActive(character > 0);

@@ -182,6 +182,10 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.NotNull(model.Find(model.Name + "/" + FigureBones.RightHand + "/" + ArmedFigure.WeaponName));
 
         var head = model.Find(model.Name + "/" + FigureBones.Head)!.Transform;
+        // A screen's touch collider covers the hero from its feet to its head (the lobby tells a drag on the hero from
+        // one on the city by it), its weapon left out.
+        var touch = model.AddComponent<UIHero>().Owner.GetComponent<BoxCollider>()!;
+        Assert.True(touch.Size.Y > head.Position.Y - model.Transform.Position.Y, $"the hero's touch collider is {touch.Size.Y} high, its head at {head.Position.Y}");
         var ik = model.AddComponent<Q7.Game.Cutscene.PhysicIK>();
         var target = new SceneObject("Look target").Transform;
         ik.lookObj = target;
@@ -209,6 +213,22 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.True(AngleToTarget() < 15, $"after the manner the head looks {AngleToTarget():0} degrees away from the target");
         SceneObject.Destroy(target.Owner);
         SceneObject.Destroy(model);
+    }
+
+    /// <summary>Where heroes speak in a story cutscene, its timeline plays their voices with lip sync on the speaking figure.</summary>
+    [Theory]
+    [InlineData(21003, "CUT_SCENARIO_WEI_E01_C06_CINEMATIC_JP", "CH_UQ_JOJO_01,CH_UQ_JOJO_01,CH_UQ_JOJO_01,CH_UQ_DONGTAK_01")]
+    [InlineData(11001, "CUT_SCENARIO_WEI_E01_C01_JP", "CH_UQ_ZHANGWENYUAN_01")]
+    public void A_story_cutscene_speaks_its_heroes_lines_with_lip_sync(int chapter, string name, string speakers)
+    {
+        var rig = ContentRig();
+        ScenarioCutscene? scenario = null;
+        rig.Run(CreatePrefab_Cutscene_Scenario(chapter, name, c => scenario = c, null));
+        Assert.NotNull(scenario);
+        var spoken = scenario.TrackInfo!.CharacterTrackDatas!.Where(d => d.EventName == "Cinema_CharacterLipsyncEvent").OrderBy(d => d.StartTime).ToList();
+        Assert.Equal(speakers.Split(','), spoken.Select(d => d.ActorNames!.Single()));
+        Assert.All(spoken, d => Assert.True(d.Duration > 0 && d.LipsyncArgs.LipsyncWeightData_A.BlendShapeIndex >= 0 && d.LipsyncArgs.LipsyncWeightData_O.BlendShapeIndex >= 0));
+        SceneObject.Destroy(scenario.Owner);
     }
 
     [Fact]
