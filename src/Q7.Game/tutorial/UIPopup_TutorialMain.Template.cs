@@ -158,10 +158,10 @@ public partial class UIPopup_TutorialMain
         popup._tmWaitTouchText = Text(waitGuide.Owner, "Text", 26, new Vector2(780, 70));
         waitTouch.SetActive(false);
 
-        // The step picture.
-        var info = UIFactory.CreateImage(root, "ImageInfo", new Vector2(0, 60), new Vector2(720, 420), PanelColor);
+        // The step picture, above the dialogue box (its top stands at -125 at the usual place).
+        var info = UIFactory.CreateImage(root, "ImageInfo", new Vector2(0, 100), new Vector2(640, 360), PanelColor);
         info.RaycastTarget = false;
-        var picture = UIFactory.CreateRect(info.Owner, "Image", Vector2.Zero, new Vector2(700, 400)).Owner.AddComponent<RawImage>();
+        var picture = UIFactory.CreateRect(info.Owner, "Image", Vector2.Zero, new Vector2(620, 340)).Owner.AddComponent<RawImage>();
         picture.RaycastTarget = false;
         popup._iImage = picture;
         popup._goImageInfo = info.Owner;

@@ -103,4 +103,26 @@ public sealed class LobbyFlowTests
         lobby.OnClickBanner(news with { val = "ftp://news.example/" });
         rig.AssertToast(GameUtil.LocalStringText(WebViewManager.BrowserFailedKey, ""));
     }
+
+    /// <summary>
+    /// The server's shipped notices are new to a new player: the top bar's notice mark lights over the mail count, and
+    /// the mailbox's notice tab, once read, lists them and puts the mark out.
+    /// </summary>
+    [Fact]
+    public void The_shipped_notices_light_the_new_notice_mark_until_the_notice_tab_is_read()
+    {
+        using var rig = TitleRig.InLobby("Reader");
+        rig.WaitLobbyMain();
+        var top = rig.Window<UIPanel_TopMenu>(WindowType.Panel_TopMenu)!;
+        rig.StepUntil(() => top.attentionNotice is { ActiveSelf: true }, "the new-notice mark");
+        Assert.False(top.attentionMail!.ActiveSelf, "the mail mark shows beside the notice mark");
+
+        top.onBtn_Mail();
+        var mail = rig.Shown<UIPanel_MailMain>(WindowType.Panel_MailMain);
+        var tab = mail._tGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == nameof(eMailTab.NOTICE));
+        tab.IsOn = true;
+        rig.StepUntil(() => mail.NoticeList.Count > 0 && !UIWaitScreen.IsWait(), "the notice tab's list");
+        Assert.Equal(UserData.dicSetting[OptionKey.Notice_Packet_Last_Seq], mail.NoticeList.Max(n => n.seq));
+        rig.StepUntil(() => top.attentionNotice is { ActiveSelf: false }, "the new-notice mark going out");
+    }
 }
