@@ -17,7 +17,8 @@ internal sealed class DownloadPanelRig : IDisposable
 
     /// <param name="withMovie">Whether the digest movie is on the device.</param>
     /// <param name="intros">Hero-introduction rows in place of the content's, or null.</param>
-    public DownloadPanelRig(bool withMovie = true, string? intros = null)
+    /// <param name="titleScene">Whether the title scene stands under the screen, with its 3D hero display.</param>
+    public DownloadPanelRig(bool withMovie = true, string? intros = null, bool titleScene = false)
     {
         Game = new GameTestHost(start: false);
         Directory.CreateDirectory(Host.Paths.Bundle);
@@ -51,6 +52,8 @@ internal sealed class DownloadPanelRig : IDisposable
             File.Copy(Path.Combine(GameTestHost.RepositoryRoot(), "content", "videos", "start_cutscene_digest.webm"), movie);
         }
 
+        if (titleScene) Mode = StartScene.Create();
+
         var obj = new SceneObject(nameof(PlainCanvas));
         obj.SetActive(false);
         Canvas = obj.AddComponent<PlainCanvas>();
@@ -61,6 +64,7 @@ internal sealed class DownloadPanelRig : IDisposable
         Assert.True(Panel.IsShow);
     }
 
+    public StartMode? Mode { get; }
     public GameTestHost Game { get; }
     public EngineHost Host => Game.Host;
     public UICanvas Canvas { get; }
@@ -100,6 +104,32 @@ public sealed class DownloadPanelTests
             $$"""{"INDEX": {{i + 1}}, "CHR_INDEX": {{h}}, "CHR_IMAGE_FILE": "LOADING_CHAR_{{h}}", "UI_DL_ILLUSTRATOR": "CHARACTER_NAME_1009", "UI_DL_INFO": "CHARACTER_DESC_{{h}}", "UI_DL_CATCHPHRASE_01": "CHARACTER_NAME_{{h}}", "UI_DL_CATCHPHRASE_02": "CHARACTER_CV_{{h}}", "PROBABILITY": 1}""")) + "]";
 
     private static bool[] Shown(SceneObject?[] roots) => roots.Select(r => r!.ActiveSelf).ToArray();
+
+    [Fact]
+    public void The_hero_tab_shows_the_title_scenes_3d_hero_of_the_hero_it_introduces_and_the_other_tabs_hide_it()
+    {
+        using var rig = new DownloadPanelRig(intros: Intro(1001, 1002), titleScene: true);
+        var mode = rig.Mode!;
+        var display = WorldManager.curSpace!.Owner.Find(StartScene.HeroDisplayName)!;
+        Assert.Same(mode.HeroStage!.Root, display);
+        Assert.False(display.ActiveSelf);
+
+        rig.Press(eDownloadingTab.HERO_DESC);
+        Assert.True(rig.StepUntil(() => mode.HeroCharacterIndex == 1001), "the first introduced hero does not stand in the 3D display");
+        Assert.True(display.ActiveInHierarchy, "the 3D hero display is hidden on the hero tab");
+        Assert.True(WorldManager.curSpace.LightWorldDir is { Enabled: true }, "the world light is off on the hero tab");
+        Assert.Equal(mode.HeroStage.Texture.Name, rig.Panel._rimgHero3D!.TextureName);
+        Assert.True(rig.Panel._rimgHero3D.Owner.ActiveInHierarchy);
+
+        rig.Panel.OnClickBtn_NextHeroDesc();
+        Assert.True(rig.StepUntil(() => mode.HeroCharacterIndex == 1002), "the next hero does not take the first one's place");
+        Assert.Single(display.Find(StartScene.HeroRootName)!.Children);
+
+        rig.Press(eDownloadingTab.CARTOON);
+        Assert.False(display.ActiveSelf);
+        Assert.False(WorldManager.curSpace.LightWorldDir!.Enabled);
+        Assert.Empty(rig.Errors);
+    }
 
     [Fact]
     public void It_opens_on_the_playing_digest_with_every_hero_in_table_order_and_its_backgrounds_loaded()
