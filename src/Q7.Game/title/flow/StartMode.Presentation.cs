@@ -78,7 +78,10 @@ public sealed partial class StartMode
     private int _heroModelIndex;
 
     /// <summary>The hero that stands in the 3D hero display; 0 while none does.</summary>
-    public int HeroCharacterIndex => _heroModel is { IsDestroyed: false } ? _heroModelIndex : 0;
+    public int HeroCharacterIndex => HeroModel is null ? 0 : _heroModelIndex;
+
+    /// <summary>The model standing in the 3D hero display, or null.</summary>
+    public SceneObject? HeroModel => _heroModel is { IsDestroyed: false } model ? model : null;
 
     /// <summary>
     /// Stands the hero of <paramref name="characterIndex"/> (its default costume) in the 3D hero display, in place of the one
