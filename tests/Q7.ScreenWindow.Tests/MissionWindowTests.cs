@@ -159,6 +159,10 @@ public sealed class MissionWindowTests
             Assert.Equal(TableManager.missionTable.GetData(28).VALUE_1, building.Pack!.buildingData.buildingTable.INDEX);
             Assert.Equal(BuildingType.PALACE, building.Pack.buildingData.buildingTable.BUILD_TYPE);
             Back(building);
+            // Closed, the panel leaves the player in the city view: its top bar leads back to the lobby.
+            var leaderView = Named(top.Owner, "Btn_LeaderView");
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(leaderView) ? leaderView : null, "back to the lobby on top"), "go-palace-back");
+            window.Frames(30);
 
             foreach (int done in new[] { 26, 27, 3 })
                 Q7.Tests.Shared.LoopbackPlayer.CollectMission(server, SessionInfo.userId!, done, TableManager.missionTable.GetData(done).TRIGGER_COUNT);
