@@ -42,8 +42,9 @@ internal static class DesktopApp
         try
         {
             var paths = AppPaths.ForApp(AppName);
-            if (DataFolderCheck.Problem(paths.Root) is { } unwritable) return RefuseUnwritableFolder(options, paths, unwritable);
-            fileLog = new FileLogSink(Path.Combine(paths.Logs, "desktop.log"));
+            if (DataFolderCheck.Problem(paths.Root) is { } unwritable) return Refuse(options, DataFolderCheck.Message(paths.Root, unwritable));
+            if (DataFolderCheck.FileProblemOf(paths) is { } unusable) return Refuse(options, DataFolderCheck.Message(unusable));
+            fileLog = new FileLogSink(Path.Combine(paths.Logs, DataFolderCheck.LogFileName));
             using var instance = InstanceLock.TryTake(paths.Root);
             if (instance is null) return RefuseSecondStart(options, paths, fileLog);
             return RunGame(options, paths, fileLog);
@@ -94,10 +95,12 @@ internal static class DesktopApp
         $"Q7 cannot start its game server: {reason.ReplaceLineEndings(" ").TrimEnd('.', ' ')}.\n\nNothing of its data was changed. "
         + $"Mend what this names and start the game again. The log is {logPath}.";
 
-    /// <summary>A data folder the game cannot write: said in a window as a second game is, and on the console; no log can be written.</summary>
-    private static int RefuseUnwritableFolder(DesktopOptions options, AppPaths paths, string problem)
+    /// <summary>
+    /// A data folder the game cannot write, or a file in it the game cannot use: said in a window as a second game is,
+    /// and on the console; no log can be written, and none is, so nothing in the folder changes.
+    /// </summary>
+    private static int Refuse(DesktopOptions options, string message)
     {
-        var message = DataFolderCheck.Message(paths.Root, problem);
         Console.Error.WriteLine(message.Replace("\n\n", " "));
         BlockedStartNotice.Show(AppName, message, options);
         return ExitError;

@@ -39,6 +39,7 @@ public static class GameScenes
             new SceneObject(nameof(UICanvas_Cutscene)).AddComponent<UICanvas_Cutscene>();
         });
         BattleMapScenes.Register(host);
+        WeatherArt.Register(host);
 
         host.Templates.Register(nameof(BattleMode), root => root.AddComponent<BattleMode>());
         host.Templates.Register(GameModeTemplates.Cutscene, root => root.AddComponent<CutsceneMode>());
@@ -98,6 +99,8 @@ public static class GameScenes
         SpawnPoint.CreateGroup(PlainBlueHeroes, PlainRedHeroes);
         // The attack arcs over the field, and the scene's wait for the game root when it is loaded before it.
         BattleStateLine.Place(world.Owner);
+        // The weather's overlay goes on its own canvas, over the field and under the battle's windows.
+        MapEffectCanvas.Place();
         new SceneObject(nameof(SelectBattleMode)).AddComponent<SelectBattleMode>();
         // The battle's effects come from the persistent effect pool: without one the load preloads nothing and the
         // hits, throws and volleys show nothing. The battle reads no effect back, so its steps are the same either way.

@@ -185,6 +185,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             string[] servedHosts = [];
             var dispatcher = new PacketDispatcher(db, router, options, key, () => publicBase);
             dispatcher.PruneConnectionState();
+            await dispatcher.RunAsync(sql => { SampleNews.Seed(sql, options, options.Clock.GetUtcNow().UtcDateTime); return 0; }).ConfigureAwait(false);
 
             var builder = WebApplication.CreateSlimBuilder();
             // The web host logs where the server does.
@@ -213,6 +214,8 @@ public sealed class LocalGameServer : IAsyncDisposable
                 ? Results.Text(refusal.why, statusCode: refusal.status).ExecuteAsync(http)
                 : next(http));
             app.MapGet("/health", () => Results.Text("ok"));
+            app.MapGet(NoticeFeature.PagePath, async () => Results.Text(
+                await dispatcher.RunAsync(sql => NoticeFeature.Page(sql, options.Clock.GetUtcNow().UtcDateTime)).ConfigureAwait(false), "text/html; charset=utf-8"));
             PatchContent.Build(options).Map(app, options.Log.CreateLogger<PatchContent>());
             ViewerContent.Build(options).Map(app);
             app.MapPost("/{**path}", async (HttpContext http, string path, CancellationToken cancel) =>

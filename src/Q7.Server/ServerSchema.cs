@@ -24,6 +24,8 @@ internal static class ServerSchema
         SchemaStep.Sql(3, "the address a session signed in from", "ALTER TABLE session ADD COLUMN source TEXT"),
         SchemaStep.Sql(4, "the device a data-link password was set from", AccountDataLinkFeature.OwnerDeviceColumn),
         SchemaStep.Sql(5, "guild raid scores kept per guild they were earned for", GuildRaidFeature.ScoreByGuild),
+        SchemaStep.Sql(6, "the alarms' time, the in-game notices each player was handed, the server's own players' next deeds",
+            NoticeFeature.AlarmTimeAndNoticesShown + PlaceholderActivity.Schema),
     ];
 
     public static int Current => Steps[^1].Version;

@@ -52,6 +52,12 @@ public sealed class BattleCutsceneWindowTests
                 var backdrop = blueLeader.Cutscene.ActorRoot!.ChildActors!.OfType<CameraActor>().Single().EnvCamera!.Owner.GetComponentInChildren<SpriteRenderer>()!;
                 Assert.NotEqual(new cCameraTrackData().EnvColor, backdrop.Color);
                 Assert.All(blueLeader.Cutscene.TrackInfo!.SoundTrackDatas!, r => Assert.NotNull(r.Clip));
+                // The leader speaks its line with its face, under the line's subtitle.
+                var face = blueLeader.Cutscene.ActorRoot.Owner.GetComponentsInChildren<FaceEmotionState>(includeInactive: false).FirstOrDefault();
+                Assert.True(face is { HasFace: true }, "the leader's model has no face player");
+                play.WaitForObject(() => face.IsPlayingVoice() ? face : null, "the leader's appear line");
+                Assert.False(string.IsNullOrEmpty(face.strCurrentEmotionKey), "the appear line shows no face");
+                Assert.Equal(UIStrings.Local(face.strCurrentEmotionKey!, "?"), appear._txtCharacterText!.Text);
             }
             play.Shot("battle-appear");
             AssertTextsFit(appear.Owner);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Q7.Engine;
 using static Q7.EndToEnd.Tests.WindowChecks;
 
@@ -74,8 +75,22 @@ public sealed class CinematicChapterWindowTests
             var effects = (cutscene.ActorRoot.ChildActors ?? []).OfType<EffectActor>().ToList();
             Assert.Equal(2, effects.Count);
             Assert.All(effects, e => Assert.True(e.Owner.ActiveInHierarchy, $"{e.Owner.Name} does not show while the sword passes"));
+            // The sword starts in the lord's hand, passes to the warlord's at the second line, its blade is drawn into the
+            // lord's left hand at the third and goes back into its scabbard at the fourth.
+            Transform Hand(CharacterActor actor, string bone) => actor.Owner.Find(actor.Owner.Name + "/" + bone)!.Transform;
+            var blade = sword.SwordBlade!;
+            Assert.Same(Hand(sword.JojoActor!, FigureBones.RightHand), sword.SwordActor!.Transform.Parent);
             play.WaitForObject(() => panel._txtCaption!.Text == UIStrings.Local(rows[1].STRINGKEY, "") ? panel : null, "the second caption");
+            Assert.Same(Hand(sword.DongtakActor!, FigureBones.RightHand), sword.SwordActor.Transform.Parent);
+            window.Frames(30);
             play.Shot("cinematic-sword");
+            play.WaitForObject(() => panel._txtCaption!.Text == UIStrings.Local(rows[2].STRINGKEY, "") ? panel : null, "the third caption");
+            Assert.Same(Hand(sword.JojoActor!, FigureBones.LeftHand), blade.Parent);
+            play.WaitForObject(() => Vector3.Distance(blade.Position, sword.SwordActor.Transform.Position) > 0.4f ? blade : null, "the blade drawn out of its scabbard");
+            play.Shot("cinematic-sword-drawn");
+            play.WaitForObject(() => panel._txtCaption!.Text == UIStrings.Local(rows[3].STRINGKEY, "") ? panel : null, "the fourth caption");
+            Assert.Same(sword.SwordActor.Transform, blade.Parent);
+            Assert.Equal(Vector3.Zero, blade.LocalPosition);
 
             // The chapter, the episode's last, ends by itself on its way back.
             var back = play.WaitFor(() => panel.IsFinished ? panel.ChapterButtonEntry?._goLeftInfo?.GetComponent<Button>() : null, "the chapter's end and its back button");

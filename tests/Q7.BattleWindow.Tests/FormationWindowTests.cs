@@ -109,30 +109,48 @@ public sealed partial class FormationWindowTests
             Assert.True(formation._teamMyList.All(s => s.IsEmpty), "a tap placed a hero while the guide asks for a drag");
             Assert.Contains(GameUtil.LocalStringText("TUTORIAL_COMMON_GUIDE_TEXT_4", ""), ToastTexts(window));
 
-            // Dropped on another place, the hero is refused; dropped on the centre, it stands there and leads.
+            // Dropped on another place, the hero is refused; dropped on the centre, it stands there, no leader yet.
             Drag(window, ((RectTransform)first.Transform).WorldRect.Center, ((RectTransform)formation._teamMyList[0].Transform).WorldRect.Center);
             Assert.True(formation._teamMyList.All(s => s.IsEmpty), "the tutorial's drop was taken off the centre");
             Assert.Equal(UIPanel_TeamBatch.StepDragFirst, tutorial.tutorialIndex);
             Drag(window, ((RectTransform)first.Transform).WorldRect.Center, ((RectTransform)centre.Transform).WorldRect.Center);
             Assert.False(centre.IsEmpty, "the dragged hero is not on the grid's centre");
             Assert.Equal(formation._myHeroList[0].characterSeq, centre._data.characterSeq);
-            Assert.True(centre.leader, "the tutorial's only hero does not lead its team");
             Assert.False(formation._scrollDragSlot!.Owner.ActiveSelf);
+            Assert.Equal(0, formation.Leaders);
 
-            // The guide moves on to the start button, which starts the tutorial battle without a server request.
-            WaitFor(window, () => tutorial.tutorialIndex == UIPanel_TeamBatch.StepStart && tutorial.tutorialMain is { _gLoadingWait.ActiveSelf: false }, "the start step's guide");
+            // Words, then the whole team framed: the list's other heroes dragged onto free cells; the centre's hero stays put.
+            NextStep(play, window, tutorial, UIPanel_TeamBatch.StepFillTeam);
+            var all = tutorial.tutorialMain!._rectFocusAllTouch!;
+            Assert.True(all.Owner.ActiveInHierarchy && all.WorldRect.Contains(formation.rectTutorialFoucs!.WorldRect.Center), "the fill step frames no team and list");
+            play.Shot("tutorial-fill-team");
+            string followGuide = GameUtil.LocalStringText("TUTORIAL_COMMON_GUIDE_TEXT_4", "");
+            Drag(window, ((RectTransform)centre.Transform).WorldRect.Center, ((RectTransform)formation._teamMyList[2].Transform).WorldRect.Center);
+            Assert.Equal(formation._myHeroList[0].characterSeq, centre._data.characterSeq);
+            Assert.Contains(followGuide, ToastTexts(window));
+            for (int row = 1; row < formation._myHeroList.Count; row++)
+            {
+                var free = formation._teamMyList.First(slot => slot.IsEmpty && slot.poitionIndex != 4);
+                Drag(window, ((RectTransform)ListCell(formation, row).Transform).WorldRect.Center, ((RectTransform)free.Transform).WorldRect.Center);
+                Assert.Equal(formation._myHeroList[row].characterSeq, free._data.characterSeq);
+            }
+            // Full, the team moves the guide on to its leader: the button, the centre's hero, the leader's card.
+            WaitFor(window, () => tutorial.tutorialIndex != UIPanel_TeamBatch.StepFillTeam, "the fill step passed by the full team");
+            NextStep(play, window, tutorial, UIPanel_TeamBatch.StepLeaderButton);
+            Tap(play, window, formation.rectLeaderBtn!.GetComponent<Button>(), "tutorial-leader-button");
+            WaitStep(window, tutorial, UIPanel_TeamBatch.StepLeaderPick);
+            play.TapAt(((RectTransform)centre.Transform).WorldRect.Center);
+            WaitStep(window, tutorial, UIPanel_TeamBatch.StepLeaderCard);
+            Assert.True(centre.leader, "the centre's hero tapped at the leader step does not lead");
+            Tap(play, window, formation.leaderCardBtn!.GetComponent<Button>(), "tutorial-leader-card");
+            WaitStep(window, tutorial, UIPanel_TeamBatch.StepLeaderBlock);
+            Assert.True(formation._cHeroLeader._root is { ActiveInHierarchy: true }, "the leader card shows no leader block");
+            play.Shot("tutorial-leader-block");
+            NextStep(play, window, tutorial, UIPanel_TeamBatch.StepStart);
             window.Frames(10);
             play.Shot("tutorial-start-guide");
-            // The guide's words ask for the other heroes on free cells: such a drag places its hero and is not told to follow the guide.
-            string followGuide = GameUtil.LocalStringText(UIPopup_TutorialMain.FollowGuideKey, "");
-            WaitFor(window, () => !ToastTexts(window).Contains(followGuide), "the drag step's toast to go");
-            var free = formation._teamMyList[0];
-            Assert.True(free.IsEmpty);
-            Drag(window, ((RectTransform)ListCell(formation, 1).Transform).WorldRect.Center, ((RectTransform)free.Transform).WorldRect.Center);
-            Assert.Equal(formation._myHeroList[1].characterSeq, free._data.characterSeq);
-            Assert.DoesNotContain(followGuide, HeldBackTexts(window));
-            Assert.Equal(UIPanel_TeamBatch.StepStart, tutorial.tutorialIndex);
             // A tap on the leader's info while the guide holds the start is answered with why, and the guide stays.
+            followGuide = GameUtil.LocalStringText(UIPopup_TutorialMain.FollowGuideKey, "");
             var leaderInfo = Named(formation.Owner, "Btn_LeaderInfo")!;
             play.TapAt(leaderInfo.RectTransform.WorldRect.Center);
             window.Frames(5);
@@ -146,7 +164,7 @@ public sealed partial class FormationWindowTests
             var (mode, _, args) = formation.LastHandOff!.Value;
             Assert.Equal(nameof(TutorialBattleMode), mode);
             var mine = Assert.IsType<List<stBattleDeck>>(args[2]);
-            Assert.Equal(2, mine.Count);
+            Assert.Equal(formation._myHeroList.Count, mine.Count);
             var unit = Assert.Single(mine, u => u.leader == 1);
             Assert.Equal((DeckPosition._22, BattleDeckKind.USER), (unit.ePos, unit.eType));
             // The battle tutorial goes on in its battle: the start has not counted it as played.
@@ -178,6 +196,22 @@ public sealed partial class FormationWindowTests
             play.Shot("guided-battle-toggles-held");
             Assert.Equal((false, 1f), (((TroopBattleMode)TroopBattleMode.Instance!).IsAuto, TimeManager.inst.Speed));
         });
+    }
+
+    /// <summary>Waits for the guide to stand shown at <paramref name="step"/>.</summary>
+    private static void WaitStep(RaylibWindowRig window, TutorialManager tutorial, int step) =>
+        WaitFor(window, () => tutorial.tutorialIndex == step && tutorial.tutorialMain is { _gLoadingWait.ActiveSelf: false } && tutorial.IsStepShown(step), $"the guide's step {step}");
+
+    /// <summary>The words shown now read to their end by taps on the guide's next, until the guide stands at <paramref name="step"/>.</summary>
+    private static void NextStep(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, TutorialManager tutorial, int step)
+    {
+        for (int taps = 0; taps < 10 && tutorial.tutorialIndex != step; taps++)
+        {
+            WaitFor(window, () => tutorial.tutorialMain is { _gLoadingWait.ActiveSelf: false } && tutorial.IsStepShown(tutorial.tutorialIndex), "the guide's words shown");
+            Tap(play, window, tutorial.tutorialMain!._btnNext.First(b => b is { Owner.ActiveInHierarchy: true }), $"guide-next-{tutorial.tutorialIndex}");
+            window.Frames(5);
+        }
+        WaitStep(window, tutorial, step);
     }
 
     /// <summary>How far a sliding element moves on screen over a few frames (it restarts at its start after a slide).</summary>

@@ -39,6 +39,25 @@ public sealed class GvgMapWindowTests
                 float px = name.ResolvedFontSize * name.RectTransform.WorldRect.Height / name.RectTransform.Size.Y * 540f / RaylibWindowRig.Height;
                 Assert.True(px >= 10f, $"the base name '{name.Text}' is {px:0.0} px high at 960 x 540");
             }
+            // The wheel zooms the map in, and the very next drag pans it: a wheel is no pinch whose touch-up would end it.
+            var content = panel!._rectMap!.Content!;
+            var view = panel._rectMap.Viewport!.WorldRect;
+            float opening = content.LocalScale.X;
+            window.Input.Next.PointerPosition = view.Center;
+            window.Input.Next.WheelDelta = 3;
+            window.Frames(1);
+            window.Input.Next.WheelDelta = 0;
+            window.Frames(2);
+            Assert.True(content.LocalScale.X > opening, $"the wheel left the map at scale {content.LocalScale.X}");
+            Assert.True(panel._rectMap.Enabled, "the wheel switched the map's scrolling off");
+            var before = content.AnchoredPosition;
+            FormationWindowTests.Drag(window, view.Center, view.Center + new Vector2(120, 60));
+            Assert.True(Vector2.Distance(before, content.AnchoredPosition) > 20, $"the drag after the zoom left the map at {content.AnchoredPosition}");
+            window.Input.Next.PointerPosition = view.Center;
+            window.Input.Next.WheelDelta = -3;
+            window.Frames(1);
+            window.Input.Next.WheelDelta = 0;
+            window.Frames(2);
             Assert.Equal(eGvGStep.BATTLE, panel!._mainArg!.step);
             Assert.True(panel.rootGuild!.ActiveSelf);
             CheckTexts(panel);

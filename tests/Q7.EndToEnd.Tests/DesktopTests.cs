@@ -50,21 +50,72 @@ public sealed class DesktopTests
 
     [Theory]
     [InlineData("read-only folder", "Q7 cannot keep its data in the folder {data}:")]
+    [InlineData("full disk", "Q7 cannot keep its data in the folder {data}: its disk is full. The game keeps this device's sign-in, its options and its saved data there. Make room on its disk,")]
     // The embedded server refuses a database that is not one: the player learns why, not only the console.
     [InlineData("damaged server database", "Q7 cannot start its game server: the database {data}/Server/q7-server.db is damaged")]
-    public void A_start_the_data_folder_stops_says_why_in_its_window_not_only_on_the_console(string fault, string expected)
+    // Gone from a folder its server made it in: every account would be gone, not a new account made without a word.
+    [InlineData("deleted server database", "Q7 cannot start its game server: the database {data}/Server/q7-server.db is missing, but a server made it here before")]
+    // The sign-in file and its copy whole, but another account's after a run under it: not damage to move aside.
+    [InlineData("sign-in files of another account", "Q7 cannot use {data}/protected.json in its data folder: permission denied.")]
+    [InlineData("sign-in file is a folder", "Q7 cannot use {data}/protected.json in its data folder: it is a folder, not a file.")]
+    [InlineData("log folder of another account", "Q7 cannot use {data}/Logs in its data folder: permission denied.")]
+    [InlineData("log file of another account", "Q7 cannot use {data}/Logs/desktop.log in its data folder: permission denied.")]
+    public async Task A_start_the_data_folder_stops_says_why_in_its_window_not_only_on_the_console(string fault, string expected)
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
         var data = Path.Combine(temp.Path, "data");
         var shot = Path.Combine(temp.Path, "shot.png");
+        string[] args = ["--frames", "20", "--screenshot", shot];
+        var store = Path.Combine(data, "protected.json");
         ProcessResult result;
-        if (fault == "read-only folder") result = DesktopProcess.RunOnReadOnlyFolder(["--frames", "20", "--screenshot", shot], data);
-        else
+        switch (fault)
         {
-            Directory.CreateDirectory(Path.Combine(data, "Server"));
-            File.WriteAllText(Path.Combine(data, "Server", "q7-server.db"), "not a database, only a few words of text");
-            result = DesktopProcess.Run(["--frames", "20", "--screenshot", shot], data);
+            case "read-only folder":
+                result = DesktopProcess.RunOnReadOnlyFolder(args, data);
+                break;
+            case "full disk":
+                Assert.True(Environment.IsPrivilegedProcess, "this case mounts a small file system, which takes root");
+                result = DesktopProcess.RunOnFullDisk(args, data);
+                break;
+            case "damaged server database":
+                Directory.CreateDirectory(Path.Combine(data, "Server"));
+                File.WriteAllText(Path.Combine(data, "Server", "q7-server.db"), "not a database, only a few words of text");
+                result = DesktopProcess.Run(args, data);
+                break;
+            case "deleted server database":
+                var server = Path.Combine(data, "Server");
+                await (await Q7.Server.LocalGameServer.StartAsync(new Q7.Server.LocalServerOptions { DataRoot = server })).DisposeAsync();
+                File.Delete(Path.Combine(server, "q7-server.db"));
+                result = DesktopProcess.Run(args, data);
+                Assert.False(File.Exists(Path.Combine(server, "q7-server.db")), "a new, empty database was made");
+                break;
+            case "sign-in file is a folder":
+                Directory.CreateDirectory(store);
+                result = DesktopProcess.Run(args, data);
+                break;
+            default:
+                // As a run under another account leaves them: that account's own, readable and writable by it alone.
+                Directory.CreateDirectory(Path.Combine(data, "Logs"));
+                var sign = """{"version": 1, "values": {"device.token": "kept"}}""" + "\n";
+                File.WriteAllText(store, sign);
+                File.WriteAllText(store + Q7.Engine.ProtectedStore.CopySuffix, sign);
+                File.WriteAllText(Path.Combine(data, "Logs", "desktop.log"), "a line of the other account's run\n");
+                string[] owned = fault switch
+                {
+                    "log folder of another account" => [Path.Combine(data, "Logs")],
+                    "log file of another account" => [Path.Combine(data, "Logs", "desktop.log")],
+                    _ => [store, store + Q7.Engine.ProtectedStore.CopySuffix],
+                };
+                foreach (var path in owned) OwnByAnotherAccount(path);
+                var before = Snapshot(data);
+                result = DesktopProcess.RunBoundByFileModes(args, data);
+                // Nothing was moved aside, made or written: the files wait for their owner as they were.
+                Assert.Equal(before, Snapshot(data));
+                // Their own again, so that the temporary folder can be removed.
+                if (!OperatingSystem.IsWindows() && !Environment.IsPrivilegedProcess)
+                    foreach (var path in owned) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                break;
         }
 
         Assert.True(result.ExitCode == 1, result.ToString());
@@ -73,6 +124,27 @@ public sealed class DesktopTests
         // The notice window was drawn, as for a second game.
         AssertDrawn(shot);
     }
+
+    /// <summary>Another account's (as root: the user nobody's) with its owner's rights alone, or none for a folder.</summary>
+    private static void OwnByAnotherAccount(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        bool folder = Directory.Exists(path);
+        if (Environment.IsPrivilegedProcess)
+        {
+            var chown = System.Diagnostics.Process.Start("chown", ["65534:65534", path])!;
+            chown.WaitForExit();
+            Assert.Equal(0, chown.ExitCode);
+            File.SetUnixFileMode(path, folder ? (UnixFileMode)0b111_101_101 : UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        // Not root: its own, with the rights taken away as another owner's would be.
+        else File.SetUnixFileMode(path, folder ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.None);
+    }
+
+    // By size and time, not content: a test run by a user other than root cannot read the files it took away.
+    private static string[] Snapshot(string folder) =>
+        [.. Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order()
+            .Select(e => File.Exists(e) ? $"{e}:{new FileInfo(e).Length}:{File.GetLastWriteTimeUtc(e).Ticks}" : e)];
 
     /// <summary>
     /// A computer without DejaVu Sans draws the texts that bring no font of their own in the copy the game ships, the

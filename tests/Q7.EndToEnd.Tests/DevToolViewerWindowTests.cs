@@ -64,6 +64,13 @@ public sealed partial class DevToolViewerWindowTests
             && c.CharObj.All(o => o is not null && o.GetComponentsInChildren<SkinnedMeshRenderer>(false).Count > 0), "the five figures");
         window.Frames(30);
         var control = window.Host.Scenes.FindFirst<LobbyTestControl>()!;
+        // The rim light reaches every loaded figure's meshes but the hair.
+        foreach (var figure in control.CharObj)
+            foreach (var skin in figure!.GetComponentsInChildren<SkinnedMeshRenderer>(true).Where(r => !GameUtil.CheckCharacterMeshName_Hair(r.Owner.Name)))
+            {
+                Assert.Equal(control.RimLightBright, skin.Material.GetFloat(CharacterActor.RimLightProperty));
+                Assert.Equal(control.RimLightColor, skin.Material.GetColor(CharacterActor.RimLightColorProperty));
+            }
         using (var picture = Shot(window, temp.Path, "lineup.png"))
             for (int i = 0; i < control.CharObj.Length; i++)
                 AssertWholeAndLit(picture, ScreenBox(control.camera!, control.CharObj[i]!), "figure " + i);

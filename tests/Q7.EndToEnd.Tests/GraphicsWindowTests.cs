@@ -274,8 +274,8 @@ public sealed class GraphicsWindowTests
         var shown = new Rect(Width - 260, 20, 240, 240);
         void Measure(EngineHost _)
         {
-            hand = figure.Find("Body/Hips/Arm_R/Hand_R")!.Transform.Position;
-            head = figure.Find("Body/Hips/Head")!.Transform.Position;
+            hand = figure.Find("Body/Hips/Arm_R/Bip001 R Hand")!.Transform.Position;
+            head = figure.Find("Body/Hips/Bip001 Head/Head")!.Transform.Position;
             torso = figure.Find("Body/Hips")!.Transform.Position + new Vector3(0, 0.3f, 0);
         }
         var picture = Run("figure", host =>

@@ -3,9 +3,10 @@ using Q7.Engine;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>
-/// A guide the player skips, or leaves by closing the game, never keeps the lobby waiting on it: the hero, the greeting
-/// and the banner strips come back, the dice board opens from its banner, the first battle's guide is still offered on
-/// the map, and a guide cut off by a closed game is taken up again, or ended, when the game comes back.
+/// A guide the player skips, or leaves by closing the game, never keeps the lobby waiting on it: the lobby stays the
+/// guides' own (the hero faded, no banners) while the compulsory guides are not all cleared, the first battle's guide is
+/// still offered on the map, a guide cut off by a closed game is taken up again, or ended, when the game comes back, and
+/// once the compulsory guides are cleared the hero, the greeting and the banner strips come, the dice board opening from its banner.
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
@@ -14,7 +15,7 @@ public sealed class LobbyGuideSkipWindowTests
     private const string DiceBanner = "Frame/Root_SmallBanner/SmallBanner_1/Btn_Banner";
 
     [WindowFact]
-    public Task A_new_player_who_skips_the_first_lobby_guide_has_the_hero_and_the_banners_and_meets_the_first_battles_guide_on_the_map() =>
+    public Task A_new_player_who_skips_the_first_lobby_guide_keeps_the_guides_lobby_and_meets_the_first_battles_guide_on_the_map() =>
         LobbyWindowRun.RunAsync("Q7 lobby guide skipped", (play, window, _) =>
         {
             var road = new FirstHourRoadWindowTests.Road(play, window);
@@ -27,14 +28,13 @@ public sealed class LobbyGuideSkipWindowTests
             Assert.False(lobby._speechBubble!.Owner.ActiveInHierarchy, "the greeting stands without its hero under the guide");
             play.Tap(tutorial.tutorialMain!._btnSkip, "first-guide-skip");
 
-            AssertLobbyWhole(road, window, "after the skip");
+            // The skip gives back what the guide held; the first battle's guide is still due, so the lobby stays the guides'.
+            road.Until(() => tutorial.tutorialIndex == 0 && FirstHourRoadWindowTests.Road.InLobbyMain(), "the lobby after the skip", 30);
+            window.Frames(60);
+            Assert.False(GameMode.GetCurrentMode<LobbyMode>()?.leaderCam is { leader.Owner.ActiveInHierarchy: true, _eDissolve: not eDissolveState.ON }, "the hero stands on the lobby before the compulsory guides are cleared");
+            Assert.False(lobby._rootSmallBanner!.ActiveSelf || lobby._rootLargeBanner!.ActiveSelf, "the banners show before the compulsory guides are cleared");
             play.Shot("lobby-after-skip");
             WindowChecks.AssertTextsFit(lobby.Owner);
-            road.TapWhenOnTop(lobby.Owner.Find(DiceBanner)!.GetComponent<Button>(), "dice-banner");
-            road.Ready<UIPanel_DiceGameMain>(WindowType.Panel_DiceGameMain, 60);
-            play.Shot("dice-from-banner");
-            road.TapWhenOnTop(WindowChecks.TopBarBack(), "dice-back");
-            road.Until(FirstHourRoadWindowTests.Road.InLobbyMain, "the lobby after the dice board", 60);
 
             // The first battle's guide waits for its chapter, which the first chapter's dialogue opens: then the map offers it.
             road.TapCampaign();

@@ -248,6 +248,27 @@ public sealed partial class LobbyLookWindowTests
     }
 
     [WindowFact]
+    public async Task The_top_bars_amounts_show_the_largest_count_whole_on_one_line()
+    {
+        await LobbyWindowRun.RunAsync("Q7 top bar counts", (play, window, _) =>
+        {
+            WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            var menu = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            window.Frames(150);
+            foreach (var amount in new[] { menu._tmGold!, menu._tmCash! })
+            {
+                amount.Text = GameUtil.CountComma(int.MaxValue);
+                window.Frames(2);
+                Assert.Equal(1, amount.LineCount);
+                var box = amount.RectTransform.WorldRect;
+                var drawn = amount.TextWorldBounds;
+                Assert.True(drawn.X >= box.X - 0.5f && drawn.XMax <= box.XMax + 0.5f, $"'{amount.Text}' is drawn at {drawn}, its box is {box} (size {amount.ResolvedFontSize}, local {amount.RectTransform.Size}, bounds {amount.TextBounds}, {amount.HorizontalOverflow}, fit {amount.BestFit} {amount.MinSize}-{amount.MaxSize})");
+            }
+            play.Shot("top-bar-largest-counts");
+        });
+    }
+
+    [WindowFact]
     public async Task After_a_ten_draw_the_shop_draws_only_its_own_host()
     {
         await LobbyWindowRun.RunAsync("Q7 gacha look", (play, window, server) =>

@@ -335,6 +335,20 @@ public sealed class ProfileOptionWindowTests
         window.Frames(10);
         Assert.Equal(WindowType.Popup_ProfileMain, UIManager.curCanvas?.CurWindowType);
         Show<UIPopup_NickNameChange>(play, window, WindowType.Popup_NickNameChange, "profile-rename", profile.OnBtn_NameChange);
+        // A toast over the rename box keeps off its hint line.
+        profile.OnBtn_NameChange();
+        var rename = WindowChecks.WaitReady<UIPopup_NickNameChange>(window, WindowType.Popup_NickNameChange);
+        window.Frames(150);
+        rename._input!.Text = GameUtil.NoTagNickName(UserData.userInfo.NickName);
+        WindowChecks.Tap(play, window, WindowChecks.Named(rename.Owner, "Btn_Change"), "profile-rename-same");
+        WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Count > 0, "the rename's toast");
+        window.Frames(20);
+        play.Shot("profile-rename-toast");
+        var hint = rename._helpInputText!.TextWorldBounds;
+        foreach (var entry in ToastMessageBox.toastInstance!.ShownEntries)
+            Assert.False(entry._backGround!.WorldRect.Overlaps(hint), $"the toast '{entry.GetToastMessage()}' at {entry._backGround.WorldRect} covers the rename's hint at {hint}");
+        rename.Back();
+        WaitClosed(window, WindowType.Popup_NickNameChange);
         Show<UIPopup_ProfileIconList>(play, window, WindowType.Popup_ProfileIconList, "profile-icons", profile.SendPkt_ProfileChoosableCharacterList);
         Show<UIPopup_HeroIconListChange>(play, window, WindowType.Popup_HeroIconListChange, "profile-support", profile.OnBtn_ReinforcementChange);
         UIManager.inst.OpenWindow(WindowType.Popup_CheckNickNameChange, new UICheckNickNameChangeArgument { nickName = "Zhaoyun" }, false);

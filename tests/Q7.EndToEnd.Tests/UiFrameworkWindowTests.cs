@@ -28,7 +28,7 @@ public sealed class UiFrameworkWindowTests
     public sealed class HeroInfoPopup : UIPopup;
 
     [WindowFact]
-    public void A_panel_and_a_popup_over_it_draw_on_their_layers_with_the_popup_dimming_the_panel()
+    public void A_panel_and_a_popup_over_it_draw_on_their_layers_with_the_popup_dimming_the_panel_and_a_tap_lights_where_it_lands()
     {
         DesktopProcess.RequireDisplay();
 
@@ -91,6 +91,38 @@ public sealed class UiFrameworkWindowTests
         Near(Dimmed(Clear), new Vector2(-600, -330), "screen outside the panel");
         Assert.True(Dark(new Vector2(0, 118), new Vector2(200, 50), PopupHeader) > 40, "the popup's title drew no glyphs");
         Assert.True(Dark(new Vector2(0, 268), new Vector2(200, 50), Dimmed(PanelHeader)) > 40, "the panel's title drew no glyphs");
+
+        // A tap on the popup's header: the touch light swells where it lands, over the layers, and is gone once played.
+        var tap = new Vector2(440, 250);
+        window.Input.Next.PointerPosition = tap;
+        window.Frames(1);
+        window.Input.Next.ButtonsDown[0] = true;
+        window.Frames(1);
+        window.Input.Next.ButtonsDown[0] = false;
+        window.Frames(4);
+        Assert.True(canvas.touchEffect is { isPlay: true }, "no touch feedback plays after the tap");
+        Assert.True(Vector2.Distance(tap, new Vector2(canvas.touchEffect!.Transform.Position.X, canvas.touchEffect.Transform.Position.Y)) < 1,
+            $"the touch feedback stands at {canvas.touchEffect.Transform.Position}, not under the tap at {tap}");
+        var lit = Path.Combine(temp.Path, "touch.png");
+        Assert.True(render.SaveScreenshot(lit), "the touch screenshot was not written");
+        if (!string.IsNullOrEmpty(keep)) File.Copy(lit, Path.Combine(keep, "ui-framework-touch.png"), overwrite: true);
+        using (var touched = new Screenshot(lit))
+        {
+            var under = touched.AtWindow(tap);
+            Assert.True(Screenshot.Distance(under, PopupHeader) > 120, $"the tap's point shows {under}, the popup's header without the touch light");
+        }
+        window.Frames(60);
+        Assert.Equal(WindowType.Popup_HeroInfo, canvas.CurWindowType);
+        var after = Pixel(render, temp, tap);
+        Assert.True(Screenshot.Distance(after, PopupHeader) < 30, $"the touch light stays after it has played: {after}");
+    }
+
+    private static Raylib_cs.Color Pixel(RaylibRenderBackend render, TempFolder temp, Vector2 at)
+    {
+        var path = Path.Combine(temp.Path, "pixel.png");
+        Assert.True(render.SaveScreenshot(path), "the screenshot was not written");
+        using var picture = new Screenshot(path);
+        return picture.AtWindow(at);
     }
 
     [WindowTheory]

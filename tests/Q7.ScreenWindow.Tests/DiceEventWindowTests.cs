@@ -174,6 +174,10 @@ public sealed partial class DiceEventWindowTests
         // The featured rider stands whole in its picture, head and hooves.
         var featured = (UIEntry_HeroEvent_1001001)popup.CurrentEntry!;
         WindowChecks.AssertWholeInView(featured.Stage!.Camera, featured.HeroModel!, "the featured hero");
+        // Its grade mark is the hero card's, with the rarity written on it.
+        var rareRow = TableManager.CharacterTable.GetData(EventTemplates.FeaturedHero);
+        Assert.Equal(GameUtil.GetRareImagePath_HeroCardData(rareRow.RARE_TYPE), featured._iRare!.Sprite?.Name);
+        Assert.Equal(GameUtil.GetHeroRareIntToString(rareRow.RARE_TYPE), featured._iRare.Owner.Find(CommonKitArt.RareNameLabel)!.GetComponent<Label>()!.Text);
         Tap(play, window, Named(popup.Owner, "Btn_01"), "featured-shop-button");
         var shop = WaitReady<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
         Assert.Equal(ShopTapCategory.CASH, shop.CurTapCategory);

@@ -229,13 +229,15 @@ public sealed class MailWindowTests
 
         var noticeTab = mail._tGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == nameof(eMailTab.NOTICE));
         play.TapAt(noticeTab.RectTransform.WorldRect.Center);
-        for (int i = 0; i < 300 && mail.NoticeList.Count < 2; i++) window.Frames(1);
+        string[] posted = ["Lantern festival in the capital", "Maintenance at dawn"];
+        for (int i = 0; i < 300 && !posted.All(t => mail.NoticeList.Any(n => n.title == t)); i++) window.Frames(1);
         window.Frames(20);
         play.Shot("mail-notice-tab-shown");
         Assert.Equal(eMailTab.NOTICE, mail.CurTab);
-        Assert.Equal(2, mail.NoticeList.Count);
+        // The two posted beside the notices the server ships.
+        Assert.All(posted, t => Assert.Contains(mail.NoticeList, n => n.title == t));
         CheckTexts(mail);
-        var notice = mail._noticeView!.GetSlotInUse.OfType<UISlot_NoticeNormal>().First(r => r.Owner.ActiveSelf && r._tmTitle!.Text.StartsWith("Lantern", StringComparison.Ordinal));
+        var notice = mail._noticeView!.GetSlotInUse.OfType<UISlot_NoticeNormal>().First(r => r.Owner.ActiveSelf && r._tmTitle!.Text == posted[0]);
         play.Tap(notice.GetComponent<Button>(), "mail-notice-open");
         WebviewTextView? view = null;
         for (int i = 0; i < 300 && (view = WebViewManager.inst.OpenWebviews.OfType<HtmlWebview>().Select(v => v.View).FirstOrDefault(v => v is not null)) is null; i++) window.Frames(1);

@@ -191,6 +191,31 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_end_whose_entry_reward_would_pass_the_cap_counts_its_damage_and_mails_that_reward_whole()
+    {
+        Assert.Equal(2, await FindAsync(_cao));
+        int seq = (await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
+        await SaveTeam(_cao);
+        var start = await Attack(_cao, seq);
+        long full = start.enemyBattleDeck!.Sum(d => d.hp);
+        // The gold stack a grant lands on (the first one; the guild's founding gold came before the seed's) is full.
+        var gold = (await _cao.Send<PKTGameItemList.Recv>(new PKTGameItemList.Send())).items!.First(i => i.itemIdx == 10001);
+        await _s.GiveAsync(_cao.UserId, 10001, int.MaxValue - gold.count);
+        long held = await _cao.ItemCount(10001);
+
+        var end = await End(_cao, start, 300);
+
+        // The attempt counts; the gold it earned waits in the mailbox, whole, for room in the stack.
+        Assert.Equal((ResultCode.SUCCESS, 300, 1), (end.result, end.damage, end.isSendRewardMail));
+        Assert.Equal((int)(full - 300), (await RaidOf(_cao, seq)).hp);
+        Assert.DoesNotContain(end.items!, i => i.itemIdx == 10001);
+        Assert.Equal(held, await _cao.ItemCount(10001));
+        var mail = Assert.Single((await _cao.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = MailFeature.Reward })).mails!,
+            m => m.title == ContentBattles.CapMailTitle);
+        Assert.Contains(mail.items!, i => i.idx == 10001 && i.count > 0);
+    }
+
+    [Fact]
     public async Task A_fight_ends_for_its_guild_only_while_its_fighter_is_a_member_and_a_score_stays_with_the_guild_it_was_earned_for()
     {
         Assert.Equal(2, await FindAsync(_cao));

@@ -42,6 +42,9 @@ public sealed class HeroCareHandlerTests : IAsyncLifetime
         var other = await _s.NewPlayerAsync("Liu", "device-b");
         var seen = await other.Send<PKTGameCharacterInfo.Recv>(new PKTGameCharacterInfo.Send { seq = hero.characterSeq, targetUserId = _me.UserId });
         Assert.Equal((ResultCode.SUCCESS, hero.characterIdx), (seen.result, seen.character.characterIdx));
+        // The record read for the hero popup carries its totals with the soldier that marches with it, the same for every reader.
+        Assert.True(seen.character.hp > hero.hp && seen.character.strAtk > hero.strAtk, $"the read hero has only its row's stats: {seen.character.hp} HP, {seen.character.strAtk} attack");
+        Assert.Equal((read.character.hp, read.character.strAtk, read.character.attackSpeed), (seen.character.hp, seen.character.strAtk, seen.character.attackSpeed));
         Assert.Equal(ResultCode.INVALID_PARAMETER, (await _me.Send<PKTGameCharacterInfo.Recv>(new PKTGameCharacterInfo.Send { seq = 999, targetUserId = _me.UserId })).result);
         Assert.Equal(ResultCode.ACCOUNT_NOT_FOUND_INFO, (await _me.Send<PKTGameCharacterInfo.Recv>(new PKTGameCharacterInfo.Send { seq = 1, targetUserId = "nobody" })).result);
 

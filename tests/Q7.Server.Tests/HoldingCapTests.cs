@@ -142,6 +142,8 @@ public sealed class HoldingCapTests : OnePlayerServerTests
                 mailed = result.isSendRewardMail;
                 unfit = [(Gold, 1000)];
                 Assert.Equal((1, 1, PvpFeature.WinPoints), (result.battleResult, result.winningStreakCount, result.score.nextRp));
+                // The result still shows what the win earned.
+                Assert.Equal((Gold, 1000), (result.basicGains.items![0].itemIdx, result.basicGains.items[0].count));
                 break;
         }
         Assert.Equal(1, mailed);

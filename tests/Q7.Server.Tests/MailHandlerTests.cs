@@ -246,6 +246,8 @@ public sealed class MailHandlerTests : IAsyncLifetime
     [Fact]
     public async Task The_mailbox_reads_the_open_notices_newest_first_and_a_notice_not_yet_open_is_hidden()
     {
+        // The operator's notices alone, without the shipped ones.
+        _s.Execute("DELETE FROM notice");
         var now = _clock.GetUtcNow().UtcDateTime;
         int older = await _s.Server.PostNoticeAsync(NoticeCategory.EVENT, "Festival", "<p>Lanterns</p>", now.AddDays(-2));
         int newer = await _s.Server.PostNoticeAsync(NoticeCategory.UPDATE, "Patch", "<p>Fixes</p>", now.AddDays(-1));

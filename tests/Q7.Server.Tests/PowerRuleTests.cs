@@ -87,6 +87,28 @@ public sealed class PowerRuleTests : IDisposable
         Assert.True(checkedHeroes > 0, "no hero has a camp slot at level " + campLevel);
     }
 
+    [Fact]
+    public void A_hero_with_its_own_soldier_grade_counts_that_grade_over_its_camps_on_both_sides()
+    {
+        var content = Content();
+        var camps = Enum.GetValues<BuildingType>().Where(t => t.ToString().EndsWith("_CAMP", StringComparison.Ordinal)).ToDictionary(t => t, _ => 3);
+        var row = content.Characters.First(r => r.SOLDIER_GROUP_ID > 0 && content.Rows<sSoldierTableData>("Soldier_Table").Any(s => s.SOLDIER_GROUP_ID == r.SOLDIER_GROUP_ID && s.GRADE == 2));
+        foreach (int grade in new[] { 1, 2 })
+        {
+            var hero = new stCharacterInfo
+            {
+                characterSeq = 5, characterIdx = row.INDEX, level = 5,
+                soldier = new stCharacterInfo.SoldierInfo { groupId = row.SOLDIER_GROUP_ID, grade = grade },
+            };
+            int client = GameUtil.GetStatBattlePowerInfo(HeroStats.Compose(new HeroStatSources
+            {
+                CharacterIdx = row.INDEX, Level = 5, Soldier = new sSoldierTableKey(row.SOLDIER_GROUP_ID, grade),
+            }, HeroStatTables.Current));
+            Assert.Equal(client, ProfileFeature.Power(content, hero, camps));
+            Assert.Equal(client, GameUtil.GetStatBattlePowerInfo(hero, DeckPosition.NONE, 0, 1));
+        }
+    }
+
     /// <summary>A hero of the first sample row at level 5 wearing one rune of <paramref name="abilityIdx"/> and, when given, a completed set.</summary>
     internal static stCharacterInfo Wearing(int characterIdx, int abilityIdx, int value, int runeLevel, int setId, int listed = 1) => new()
     {

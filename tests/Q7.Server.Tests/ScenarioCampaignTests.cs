@@ -238,7 +238,8 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
 
     /// <summary>
     /// The guided first battle is fought on the client alone; its clear request reports the outcome, the troops' HP and
-    /// the battle's time, and the server scores the chapter's stars from them by the chapter's own conditions.
+    /// the battle's time, and the server scores the chapter's stars from them by the chapter's own conditions. Only a
+    /// win clears the chapter; a loss or a quit leaves it to be fought.
     /// </summary>
     [Theory]
     [InlineData(1, 150, false, 0, new[] { 1, 1, 1 })]
@@ -253,12 +254,37 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
         await Send<PKTGameTutorialStart.Recv>(new PKTGameTutorialStart.Send { groupId = (int)TutorialType.BATTLE });
         var reply = await ClearGuidedBattle(battleResult, seconds, [troopDown ? 0 : 900, 800], exit);
 
-        Assert.Equal((stars[0], 11002, 1), (reply.battleResult, reply.chapter.chapterId, reply.chapter.clearCount));
+        bool won = stars[0] == 1;
+        Assert.Equal((stars[0], 11002, won ? 1 : 0), (reply.battleResult, reply.chapter.chapterId, reply.chapter.clearCount));
         Assert.Equal(stars, reply.chapter.stars!);
-        // The map keeps what was earned, and the chapter counts as played whatever the outcome, so the next one opens.
         var episode = await Episode(11);
-        Assert.Equal(stars, StarsOf(episode, 11002));
-        Assert.Equal(11003, episode.next.chapterId);
+        Assert.Equal(won ? stars : [0, 0, 0], StarsOf(episode, 11002));
+        Assert.Equal(won ? 11003 : 11002, episode.next.chapterId);
+    }
+
+    /// <summary>
+    /// SKIP on the map's battle guide clears the tutorial group with no battle behind it: nothing is paid and the
+    /// chapter is not won, so its first real win is its first clear, with the clear's experience and drops.
+    /// </summary>
+    [Fact]
+    public async Task A_skipped_battle_guide_pays_nothing_and_leaves_the_chapters_first_clear_to_its_first_win()
+    {
+        await SaveTeam();
+        await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+        await Send<PKTGameTutorialStart.Recv>(new PKTGameTutorialStart.Send { groupId = (int)TutorialType.BATTLE });
+        long gold = await ItemCount(Gold);
+        var skipped = await Send<PKTGameTutorialClear.Recv>(new PKTGameTutorialClear.Send { groupId = (int)TutorialType.BATTLE });
+
+        Assert.Contains([(int)TutorialType.BATTLE, 1], skipped.clearList!);
+        Assert.Equal((0, 0, 0), (skipped.battleResult, skipped.chapter.clearCount, skipped.rewardInfo.accountExp));
+        Assert.Empty(skipped.items!);
+        Assert.Equal(gold, await ItemCount(Gold));
+        Assert.Equal(11002, (await Episode(11)).next.chapterId);
+
+        var first = await Win(11002);
+        Assert.Equal(1, first.chapter.clearCount);
+        Assert.True(first.rewardInfo.accountExp > 0, "the first win pays the chapter's clear experience");
+        Assert.Equal(11003, (await Episode(11)).next.chapterId);
     }
 
     [Theory]

@@ -25,6 +25,8 @@ public sealed partial class ArtDescriptions
         public float PlayTime { get; set; } = 1f;
         public float ProjectileHitTime { get; set; }
         public ForceArt? Force { get; set; }
+        /// <summary>A battle effect that stays on the object it is shown on (and moves with it).</summary>
+        public bool Attach { get; set; }
         /// <summary>An interface effect's bundle folder.</summary>
         public string? Folder { get; set; }
         /// <summary>The string key an interface effect shows.</summary>
@@ -57,7 +59,7 @@ public sealed partial class ArtDescriptions
         public float SoldierScale { get; set; } = 1f;
     }
 
-    private static readonly string[] Looks = ["burst", "ring", "dust", "glow", "stone", "bolt", "arrows", "light"];
+    private static readonly string[] Looks = ["burst", "ring", "dust", "glow", "stone", "bolt", "arrows", "trail", "light"];
     private static readonly string[] InterfaceLooks = ["burst", "ring", "glow"];
     private static readonly string[] ForceTypes = ["None", "Explosion", "Blow", "Penetraion"];
 
@@ -151,7 +153,7 @@ public sealed partial class ArtDescriptions
             if (f.Range < 0 || f.SimulateTime <= 0) throw new FormatException($"art: {where}: a force needs a range not below 0 and a simulateTime above 0");
             force = new ArtForce(type, f.Range, f.SimulateTime, f.Spread, f.SpreadPow, f.Height, f.HeightPow, f.ApplyChance, f.Priority);
         }
-        return new ArtEffect(e.Look, Colour(e.Color, where, "colour"), e.Size, e.PlayTime, e.ProjectileHitTime, force);
+        return new ArtEffect(e.Look, Colour(e.Color, where, "colour"), e.Size, e.PlayTime, e.ProjectileHitTime, force, e.Attach);
     }
 
     private static void AddFormation(ArtIndex index, FormationArt f, string where)

@@ -39,6 +39,11 @@ public sealed class Camera : Component
     public RenderTexture? TargetTexture { get; set; }
     /// <summary>Draws the picture mirrored left to right (with the face culling turned round).</summary>
     public bool Mirrored { get; set; }
+    /// <summary>
+    /// Set on the interface camera of a screen canvas: it draws nothing of the world, and its screen and world points
+    /// are the canvas's (one world unit a pixel), so a point under the pointer is where the canvas draws.
+    /// </summary>
+    public Canvas? InterfaceCanvas { get; set; }
 
     /// <summary>
     /// Normalised rectangle of the target that the camera draws into. It may reach past the target's edges: the
@@ -195,7 +200,8 @@ public sealed class Camera : Component
         return new Vector3((clip.X / w + 1) / 2, (1 - clip.Y / w) / 2, depth);
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+    public Vector3 WorldToScreenPoint(Vector3 world) =>
+        InterfaceCanvas is { } canvas ? canvas.UICamera.WorldToScreenPoint(world) : ViewportToScreenPoint(WorldToViewportPoint(world));
 
     public Vector3 ViewportToScreenPoint(Vector3 viewport)
     {
@@ -232,7 +238,8 @@ public sealed class Camera : Component
         return near + (far - near) * t;
     }
 
-    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        InterfaceCanvas is { } canvas ? canvas.UICamera.ScreenToWorldPoint(screen) : ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
     /// <summary>The points on the near and far planes under a viewport point.</summary>
     private (Vector3 near, Vector3 far) Unproject(Vector2 viewport)

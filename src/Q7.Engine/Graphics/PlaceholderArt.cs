@@ -6,9 +6,8 @@ namespace Q7.Engine;
 
 /// <summary>
 /// Stand-in art made of primitives, so figures and crowds can be drawn without art assets. A figure
-/// stands on its origin facing +Z and has joints that clips can pose and that carried things hang on:
-/// "Body/Hips", "Body/Hips/Head", "Body/Hips/Arm_L" (with "Hand_L"), "Body/Hips/Arm_R" (with "Hand_R"),
-/// "Body/Leg_L", "Body/Leg_R". Its face ("Body/Hips/Head/Face") has the blend shapes
+/// stands on its origin facing +Z and has joints that clips can pose and that carried things hang on, named in
+/// <see cref="FigureBones"/>. Its face (<see cref="FigureBones.Face"/>) has the blend shapes
 /// <see cref="FaceShapes"/>. <see cref="Part"/> builds any other stand-in from primitives.
 /// </summary>
 public static class PlaceholderArt
@@ -153,7 +152,10 @@ public static class PlaceholderArt
         var body = Child("Body", root, Vector3.Zero, layer);
         var hips = Child("Hips", body, new Vector3(0, HipHeight, 0), layer);
         Part("Torso", hips, PrimitiveType.Capsule, new Vector3(0, 0.32f, 0), new Vector3(0.46f, 0.33f, 0.3f), d.Body, layer);
-        var head = Child("Head", hips, new Vector3(0, 0.82f, 0), layer);
+        var headBone = Child(FigureBones.HeadBone, hips, new Vector3(0, 0.82f, 0), layer);
+        headBone.Transform.LocalRotation = MathUtil.Euler(0, FigureBones.HeadBoneYaw, 0);
+        var head = Child("Head", headBone, Vector3.Zero, layer);
+        head.Transform.LocalRotation = MathUtil.Euler(0, -FigureBones.HeadBoneYaw, 0);
         Part("Skull", head, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.3f), d.Head, layer);
         var face = Child("Face", head, new Vector3(0, 0, 0.153f), layer);
         var faceRenderer = face.AddComponent<SkinnedMeshRenderer>();
@@ -163,7 +165,7 @@ public static class PlaceholderArt
         {
             var arm = Child("Arm_" + side, hips, new Vector3(0.29f * x, ShoulderHeight, 0), layer);
             Part("Upper", arm, PrimitiveType.Capsule, new Vector3(0, -0.27f, 0), new Vector3(0.13f, 0.28f, 0.13f), d.Body, layer);
-            var hand = Child("Hand_" + side, arm, new Vector3(0, -0.56f, 0), layer);
+            var hand = Child(side == "L" ? FigureBones.LeftHandBone : FigureBones.RightHandBone, arm, new Vector3(0, -0.56f, 0), layer);
             Part("Palm", hand, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.11f), d.Head, layer);
             var leg = Child("Leg_" + side, body, new Vector3(0.12f * x, HipHeight, 0), layer);
             Part("Thigh", leg, PrimitiveType.Capsule, new Vector3(0, -0.45f, 0), new Vector3(0.16f, 0.45f, 0.16f), Darker(d.Body, 0.7f), layer);

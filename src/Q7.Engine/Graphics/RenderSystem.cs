@@ -188,7 +188,7 @@ public sealed class RenderSystem : IEngineSystem
 
     private void DrawCamera(IRenderBackend backend, Camera camera, RenderSettings lighting)
     {
-        if (!camera.IsActiveAndEnabled) return;
+        if (!camera.IsActiveAndEnabled || camera.InterfaceCanvas is not null) return;
         if (camera.TargetTexture is { IsCreated: false } rt && !rt.Create()) return;
         camera.RaisePreCull();
         camera.Describe(_view, lighting);

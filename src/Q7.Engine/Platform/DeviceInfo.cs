@@ -71,20 +71,33 @@ public static class SystemBrowser
     /// Opens the address in the host's browser: the headless backend only records it (tests never launch
     /// programs); otherwise the system's opener runs. False, with a warning, for anything but http/https.
     /// </summary>
-    public static bool Open(string url)
+    public static bool Open(string url) => TryOpen(url, out _);
+
+    /// <summary>
+    /// <see cref="Open"/> that says why it failed: not an http or https address, or the system's opener could not be
+    /// started. <paramref name="failedLater"/> hears, on the host's thread, when the opener started but ended with a
+    /// failure (no browser behind it).
+    /// </summary>
+    public static bool TryOpen(string url, out string? why, Action<string>? failedLater = null)
     {
         var host = EngineHost.RequireCurrent();
         if (!IsWebAddress(url))
         {
-            host.Logger.Write(LogLevel.Warning, "Platform", $"not opening '{WebRequest.Redact(url ?? "")}': only http and https addresses are opened");
+            why = NotWebAddress;
+            host.Logger.Write(LogLevel.Warning, "Platform", $"not opening '{WebRequest.Redact(url ?? "")}': {why}");
             return false;
         }
-        return OpenChecked(host, new Uri(url).AbsoluteUri);
+        return OpenChecked(host, new Uri(url).AbsoluteUri, out why, failedLater);
     }
 
+    public const string NotWebAddress = "only http and https addresses are opened";
+
     /// <summary>Opens an address already checked (or a local page the program wrote).</summary>
-    internal static bool OpenChecked(EngineHost host, string address)
+    internal static bool OpenChecked(EngineHost host, string address) => OpenChecked(host, address, out _, null);
+
+    internal static bool OpenChecked(EngineHost host, string address, out string? why, Action<string>? failedLater)
     {
+        why = null;
         if (host.Platform is HeadlessPlatformBackend)
         {
             HeadlessBrowser.For(host).Opened.Add(address);
@@ -95,12 +108,32 @@ public static class SystemBrowser
             // The address is passed as one argument, never through a shell, so it cannot run commands.
             var start = OperatingSystem.IsWindows() ? new ProcessStartInfo(address) { UseShellExecute = true }
                 : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { address }, UseShellExecute = false };
-            using var _ = Process.Start(start);
+            var process = Process.Start(start);
+            if (process is null || failedLater is null)
+            {
+                process?.Dispose();
+                return true;
+            }
+            // The opener hands the address on and ends; one that ends with a failure found no browser.
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) =>
+            {
+                int code = process.ExitCode;
+                process.Dispose();
+                if (code != 0)
+                    host.Post(() =>
+                    {
+                        var later = $"the system's opener found no browser (it ended with code {code})";
+                        host.Logger.Write(LogLevel.Warning, "Platform", later);
+                        failedLater(later);
+                    });
+            };
             return true;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            host.Logger.Write(LogLevel.Warning, "Platform", $"the system browser could not be started: {ex.Message}");
+            why = $"the system browser could not be started ({ex.Message})";
+            host.Logger.Write(LogLevel.Warning, "Platform", why);
             return false;
         }
     }

@@ -55,10 +55,16 @@ public sealed partial class WebViews
 
     public IReadOnlyList<WebViewPage> OpenPages => _open;
 
-    public WebViewPage OpenUrl(string title, string url)
+    /// <summary>
+    /// Opens the address in the system browser. A page that cannot open carries the reason in
+    /// <see cref="WebViewPage.Error"/>; an opener that starts and then finds no browser reports it through
+    /// <paramref name="failedLater"/>, on the main thread.
+    /// </summary>
+    public WebViewPage OpenUrl(string title, string url, Action<string>? failedLater = null)
     {
         var page = Add(new WebViewPage(this, title, url, null));
-        if (!SystemBrowser.Open(url)) page.Error = $"'{WebRequest.Redact(url)}' was not opened: only http and https addresses are";
+        if (!SystemBrowser.TryOpen(url, out var why, failedLater is null ? null : later => failedLater($"'{WebRequest.Redact(url)}' was not opened: {later}")))
+            page.Error = $"'{WebRequest.Redact(url)}' was not opened: {why}";
         CloseNextFrame(page);
         return page;
     }
@@ -69,7 +75,7 @@ public sealed partial class WebViews
         var page = Add(new WebViewPage(this, title, url, null));
         if (!SystemBrowser.IsWebAddress(url))
         {
-            page.Error = $"'{WebRequest.Redact(url)}' was not opened: only http and https addresses are";
+            page.Error = $"'{WebRequest.Redact(url)}' was not opened: {SystemBrowser.NotWebAddress}";
             _host.Logger.Write(LogLevel.Warning, "Platform", page.Error);
         }
         else
@@ -83,7 +89,7 @@ public sealed partial class WebViews
             var file = Path.Combine(_host.Paths.Cache, "webview", "post.html");
             // The page holds form values: readable by the user only.
             AtomicFile.WriteAllText(file, html.ToString(), UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            if (!SystemBrowser.OpenChecked(_host, new Uri(file).AbsoluteUri)) page.Error = "the system browser could not be started";
+            if (!SystemBrowser.OpenChecked(_host, new Uri(file).AbsoluteUri, out var why, null)) page.Error = why;
         }
         CloseNextFrame(page);
         return page;

@@ -95,17 +95,17 @@ internal static class Cloner
                     f.SetValue(target, newList);
                     break;
                 case IEnumerable other when OwnCollection(other) is { } copyOf:
-                    // A copy sharing its original's linked list, set or dictionary would move the original's rows.
+                    // A copy sharing its original's linked list, set, queue, stack or dictionary would move the original's rows.
                     f.SetValue(target, copyOf(objects, components));
                     break;
             }
         }
     }
 
-    private static readonly Type[] AddedOneByOne = [typeof(LinkedList<>), typeof(HashSet<>), typeof(Queue<>)];
+    private static readonly Type[] AddedOneByOne = [typeof(LinkedList<>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>)];
 
     /// <summary>How a collection type is copied: its one-by-one add (none for a dictionary) and its constructor taking a comparer.</summary>
-    private sealed record CollectionCopier(MethodInfo? Add, ConstructorInfo? WithComparer, PropertyInfo? Comparer);
+    private sealed record CollectionCopier(MethodInfo? Add, ConstructorInfo? WithComparer, PropertyInfo? Comparer, bool TopFirst = false);
 
     // Looked up once per type: windows are copied from templates many times a second while a screen opens.
     private static readonly ConcurrentDictionary<Type, CollectionCopier?> CopierCache = new();
@@ -117,12 +117,13 @@ internal static class Cloner
         bool dictionary = definition == typeof(Dictionary<,>);
         if (!dictionary && !AddedOneByOne.Contains(definition)) return null;
         var add = dictionary ? null
-            : type.GetMethod(definition == typeof(LinkedList<>) ? "AddLast" : definition == typeof(Queue<>) ? "Enqueue" : "Add", type.GetGenericArguments())!;
+            : type.GetMethod(definition == typeof(LinkedList<>) ? "AddLast" : definition == typeof(Queue<>) ? "Enqueue" : definition == typeof(Stack<>) ? "Push" : "Add",
+                type.GetGenericArguments())!;
         var withComparer = type.GetConstructor([typeof(IEqualityComparer<>).MakeGenericType(type.GetGenericArguments()[0])]);
-        return new CollectionCopier(add, withComparer, withComparer is null ? null : type.GetProperty("Comparer"));
+        return new CollectionCopier(add, withComparer, withComparer is null ? null : type.GetProperty("Comparer"), definition == typeof(Stack<>));
     });
 
-    // The copy of a linked list, hash set, queue or dictionary field, items mapped into the copied hierarchy; null for other types.
+    // The copy of a linked list, hash set, queue, stack or dictionary field, items mapped into the copied hierarchy; null for other types.
     private static Func<Dictionary<SceneObject, SceneObject>, Dictionary<Component, Component>, object>? OwnCollection(IEnumerable value)
     {
         var type = value.GetType();
@@ -137,7 +138,9 @@ internal static class Cloner
         return (objects, components) =>
         {
             var copy = CopyEmpty(type, copier, value);
-            foreach (var item in value) copier.Add.Invoke(copy, [Map(item, objects, components)]);
+            // A stack lists its top first: pushed back from the bottom, the copy keeps the order.
+            var items = value.Cast<object?>();
+            foreach (var item in copier.TopFirst ? items.Reverse() : items) copier.Add.Invoke(copy, [Map(item, objects, components)]);
             return copy;
         };
     }

@@ -29,7 +29,8 @@ internal static class StoreFile
     /// <summary>
     /// Reads the file at <paramref name="path"/> and hands its "values" object to <paramref name="readValues"/>.
     /// Returns false when there is no file. A file that cannot be read or parsed is reported, moved aside
-    /// to "&lt;file&gt;.corrupt-&lt;utc time&gt;" so nothing is lost, and also answers false.
+    /// to "&lt;file&gt;.corrupt-&lt;utc time&gt;" so nothing is lost, and also answers false; one this user may not
+    /// read, or a folder in its place, is no damage: an <see cref="IOException"/> names it and nothing is moved.
     /// Messages name the file and keys, never values: one of the stores keeps secrets.
     /// </summary>
     public static bool TryRead(string path, string storeKind, int version, Action<JsonElement> readValues) =>
@@ -48,13 +49,19 @@ internal static class StoreFile
     public static ReadOutcome Read(string path, string storeKind, int version, Action<JsonElement> readValues, string then = "started empty")
     {
         AtomicFile.DeleteStaleTemps(path);
+        // Neither is damage: moved aside, a store of secrets would begin again without them (a new device identity).
+        if (Directory.Exists(path)) throw new IOException($"{storeKind} file '{path}' is a folder, not a file; it was left as it is");
         byte[] bytes;
         try
         {
             if (!File.Exists(path)) return ReadOutcome.Missing;
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"{storeKind} file '{path}' cannot be read (permission denied); it was left as it is", e);
+        }
+        catch (IOException e)
         {
             Quarantine(path, storeKind, $"the file could not be read ({e.GetType().Name}: {e.Message})", then);
             return ReadOutcome.Unusable;

@@ -50,18 +50,41 @@ public sealed class LobbyTestControl : Component
         SetSelectMode(eSelectMode.Mode_5Person);
         testObj = Host.Scenes.Find("Graphics") ?? testObj;
         FPSCanvas = Host.Scenes.Find("FPSCanvas") ?? FPSCanvas;
-        foreach (var model in CharObj)
+        StartRoutine(LightModelsAsTheyCome());
+    }
+
+    /// <summary>The models load after the scene starts: each gets its rim light once it stands in its place.</summary>
+    private IEnumerator LightModelsAsTheyCome()
+    {
+        var lit = new bool[CharObj.Length];
+        while (true)
         {
-            if (model is null) continue;
-            foreach (var skin in model.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
+            bool waiting = false;
+            for (int i = 0; i < CharObj.Length; i++)
             {
-                if (GameUtil.CheckCharacterMeshName_Hair(skin.Owner.Name)) continue;
-                var material = skin.Material;
-                material.SetFloat(CharacterActor.RimLightProperty, RimLightBright);
-                material.SetColor(CharacterActor.RimLightColorProperty, RimLightColor);
-                material.SetFloat(CharacterActor.RimLightPowerProperty, RimLightPower);
-                material.SetFloat(CharacterActor.RimLightInsideProperty, RimLightInside);
+                if (lit[i] || CharObj[i] is not { } spot) continue;
+                var index = spot.GetComponent<CharacterIndex>();
+                if (index is null || string.IsNullOrEmpty(index.strLoadProFabeName)) { lit[i] = true; continue; }
+                if (index.Model is not { } model) { waiting = true; continue; }
+                SetRimLight(model);
+                lit[i] = true;
             }
+            if (!waiting) yield break;
+            yield return null;
+        }
+    }
+
+    /// <summary>Every non-hair skinned mesh of the model, every material of it, takes the line-up's rim light.</summary>
+    public void SetRimLight(SceneObject model)
+    {
+        foreach (var skin in model.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
+        {
+            if (GameUtil.CheckCharacterMeshName_Hair(skin.Owner.Name)) continue;
+            var material = skin.Material;
+            material.SetFloat(CharacterActor.RimLightProperty, RimLightBright);
+            material.SetColor(CharacterActor.RimLightColorProperty, RimLightColor);
+            material.SetFloat(CharacterActor.RimLightPowerProperty, RimLightPower);
+            material.SetFloat(CharacterActor.RimLightInsideProperty, RimLightInside);
         }
     }
 

@@ -110,6 +110,10 @@ public partial class UIPopup_TutorialMain
         if (target is not null) hard.Add(TargetArea(target));
         // The step's other targets are what its words point at: the box moves onto none of them either.
         foreach (var pointed in also ?? []) hard.Add(pointed.WorldRect);
+        // Nor onto a troop the guide points at in another of its steps (our leader): the words are about it.
+        foreach (var entry in TutorialManager.inst.focusList)
+            if (entry.rectTransform is { IsDestroyed: false } plate && plate != target && plate.Owner.GetComponentInParent<FloatingUI>() is not null && IsTargetShown(plate))
+                hard.Add(TargetArea(plate));
         var others = ShownControls(target).Concat(LookedAt()).Select(c => (c, ControlWeight))
             .Concat(ShownTexts().Concat(PlateRects()).Select(t => (Grow(t, GuideGap), 1f)))
             .Where(o => !hard.Any(h => h.Overlaps(o.Item1))).ToList();

@@ -139,7 +139,7 @@ internal sealed class ChatFeature : IServerFeature
     }
 
     /// <summary>Writes a message with the next stamp and keeps the room to its newest <see cref="RoomKeep"/>; returns the stamp.</summary>
-    private static long Write(PacketContext ctx, string room, ChatType type, string userId, string msg)
+    internal static long Write(PacketContext ctx, string room, ChatType type, string userId, string msg)
     {
         var sql = ctx.Sql;
         var who = sql.Query("SELECT nickname, profile_char_idx FROM account WHERE user_id = $u", r => (name: r.GetString(0), face: r.GetInt32(1)), ("$u", userId)).First();
@@ -169,6 +169,7 @@ internal sealed class ChatFeature : IServerFeature
     {
         if (ChannelOf(ctx.Sql, ctx.RequireSession().UserId) is not { } channel)
             return PacketContext.Fail<PKTChattingGetNormal.Recv>(ResultCode.CHATTING_NORMAL_READ_NOT_FOUND_CHANNEL_ID, "the player is in no channel");
+        PlaceholderActivity.Talk(ctx, ChannelName(channel));
         var (chats, newest) = Read(ctx.Sql, send.stamp, ChannelName(channel), AllChannels);
         return new PKTChattingGetNormal.Recv { result = ResultCode.SUCCESS, stamp = newest, chats = chats, notices = [] };
     }

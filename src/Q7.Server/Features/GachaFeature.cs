@@ -256,7 +256,11 @@ internal sealed class GachaFeature : IServerFeature
     {
         var stored = PrizeStore.Store(ctx, user, content, picks.Select(p => new Prize(p.OUTPUT_INDEX, 1, p.OUTPUT_SOUL_COUNT)), itemsAllowed: false,
             ResultCode.GACHA_GET_BOX_NOT_FOUND_RANDOMBOX_OUTPUT_ELEMENT, MailTitle, MailText, out refusal);
-        if (stored is not null) MissionFeature.Raise(ctx, user, MissionType.GACHA_COUNT);
+        if (stored is null) return null;
+        MissionFeature.Raise(ctx, user, MissionType.GACHA_COUNT);
+        foreach (var hero in stored.Value.rewards.characters ?? [])
+            if (content.Characters.FirstOrDefault(c => c.INDEX == hero.characterIdx).RARE_TYPE >= NoticeFeature.SummonAnnounced)
+                NoticeFeature.Alarm(ctx, NoticeFeature.AlarmSummoned, user, hero.characterIdx);
         return stored;
     }
 }

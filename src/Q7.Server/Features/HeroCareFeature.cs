@@ -29,6 +29,15 @@ internal sealed class HeroCareFeature : IServerFeature
             return PacketContext.Fail<PKTGameCharacterInfo.Recv>(ResultCode.ACCOUNT_NOT_FOUND_INFO, $"no player '{target}'");
         if (PlayerRecords.Get<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, target, send.seq) is not { } hero)
             return PacketContext.Fail<PKTGameCharacterInfo.Recv>(ResultCode.INVALID_PARAMETER, $"player '{target}' has no hero {send.seq}");
+        // The record shown in the hero popup carries the stat totals its owner fields it with (its own soldier, else its
+        // owner's camp's; its runes and sets), the figures its power in the profile and rankings is worked out from.
+        var content = ServerContent.For(ctx.Options);
+        if (ProfileFeature.Totals(content, hero, ProfileFeature.CampLevels(ctx.Sql, content, target)) is { } totals)
+            hero = hero with
+            {
+                hp = totals.Hp, strAtk = totals.StrAtk, intAtk = totals.IntAtk, strDef = totals.StrDef, intDef = totals.IntDef,
+                criticalChance = totals.CriticalChance, criticalHitRate = totals.CriticalHitRate, attackSpeed = totals.AttackSpeed,
+            };
         return new PKTGameCharacterInfo.Recv { result = ResultCode.SUCCESS, character = hero };
     }
 

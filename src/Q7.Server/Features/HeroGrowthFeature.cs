@@ -244,6 +244,7 @@ internal sealed class HeroGrowthFeature : IServerFeature
         PlayerRecords.Put(ctx.Sql, HeroFeature.HeroTable, user, hero.characterSeq, hero);
         HeroBookFeature.Record(ctx.Sql, user, next.GROUP_ID);
         if (kind == ChangeType.EVOLUTION) MissionFeature.Raise(ctx, user, MissionType.CHARACTER_EVOLUTION);
+        NoticeFeature.Alarm(ctx, kind == ChangeType.EVOLUTION ? NoticeFeature.AlarmEvolved : NoticeFeature.AlarmLimitBroken, user, next.INDEX);
 
         var opened = default(stCostume);
         if (kind == ChangeType.LIMIT_BREAK)

@@ -3,13 +3,34 @@ namespace Q7.Server;
 /// <summary>
 /// What keeps the player informed: the official notices page by page with their texts (the title's notice list,
 /// asked of the patch server, and the mailbox's notice tab), the newest notice, the scrolling in-game notices, the rolling alarms after a stamp,
-/// and the banners of the banner table. Notices and alarms are written by the features and operators that raise
-/// them; a server with none answers empty lists.
+/// and the banners of the banner table. Notices are the shipped samples (<see cref="SampleNews"/>) and what operators
+/// post; alarms are written by the features whose deeds they tell (an evolution, a limit break, a summoned hero of
+/// <see cref="SummonAnnounced"/> or more) and by the server's own players (<see cref="PlaceholderActivity"/>).
 /// </summary>
 internal sealed class NoticeFeature : IServerFeature
 {
     /// <summary>The most alarms one poll hands out; the rest follow with the next poll.</summary>
     public const int AlarmsPerPoll = 50;
+    /// <summary>How long an alarm is news: a poll after a long absence does not roll old deeds by.</summary>
+    public static readonly TimeSpan AlarmFresh = TimeSpan.FromMinutes(10);
+    /// <summary>How many alarms the table keeps, the newest.</summary>
+    public const int AlarmKeep = 500;
+    /// <summary>The alarm kinds the lobby's rolling notice tells.</summary>
+    public const int AlarmEvolved = 0, AlarmLimitBroken = 1, AlarmSummoned = 2;
+    /// <summary>The least rarity of a summoned hero that everyone hears of (SSR).</summary>
+    public const int SummonAnnounced = 4;
+    /// <summary>How long an in-game notice waits before it scrolls by the same player again.</summary>
+    public static readonly TimeSpan InGameNoticeRepeat = TimeSpan.FromMinutes(30);
+
+    /// <summary>The alarms' time, and which in-game notices each player was last handed when.</summary>
+    public const string AlarmTimeAndNoticesShown = """
+        ALTER TABLE alarm ADD COLUMN made_ms INTEGER NOT NULL DEFAULT 0;
+        CREATE TABLE IF NOT EXISTS in_game_notice_shown (
+            user_id TEXT NOT NULL,
+            notice_id INTEGER NOT NULL,
+            shown_utc TEXT NOT NULL,
+            PRIMARY KEY (user_id, notice_id));
+        """;
     /// <summary>How many notices one page of the notice list holds.</summary>
     public const int NoticesPerPage = 10;
 
@@ -97,28 +118,58 @@ internal sealed class NoticeFeature : IServerFeature
         return reply;
     }
 
+    /// <summary>
+    /// The notices open now that the caller was not handed within <see cref="InGameNoticeRepeat"/>: the ticker shows
+    /// every text it is given, so the same ones do not scroll by on every poll.
+    /// </summary>
     private static PKTGameInGameNoticeList.Recv InGameNotices(PacketContext ctx, PKTGameInGameNoticeList.Send send)
     {
+        var user = ctx.RequireSession().UserId;
         var now = ctx.UtcNow.ToString("O");
+        var due = ctx.Sql.Query("""
+            SELECT n.id, n.msg FROM in_game_notice n
+            LEFT JOIN in_game_notice_shown s ON s.notice_id = n.id AND s.user_id = $u
+            WHERE n.begin_utc <= $n AND $n < n.end_utc AND (s.shown_utc IS NULL OR s.shown_utc <= $r)
+            ORDER BY n.id
+            """, r => (id: r.GetInt64(0), msg: r.GetString(1)), ("$u", user), ("$n", now), ("$r", (ctx.UtcNow - InGameNoticeRepeat).ToString("O")));
+        foreach (var (id, _) in due)
+            ctx.Sql.Execute("""
+                INSERT INTO in_game_notice_shown (user_id, notice_id, shown_utc) VALUES ($u, $i, $n)
+                ON CONFLICT (user_id, notice_id) DO UPDATE SET shown_utc = $n
+                """, ("$u", user), ("$i", id), ("$n", now));
         return new PKTGameInGameNoticeList.Recv
         {
             result = ResultCode.SUCCESS,
-            list = ctx.Sql.Query("SELECT msg FROM in_game_notice WHERE begin_utc <= $n AND $n < end_utc ORDER BY id",
-                r => new PKTGameInGameNoticeList.IngameNotices { msg = r.GetString(0) }, ("$n", now)),
+            list = [.. due.Select(d => new PKTGameInGameNoticeList.IngameNotices { msg = d.msg })],
         };
     }
 
-    private static PKTGameAlarmList.Recv Alarms(PacketContext ctx, PKTGameAlarmList.Send send) => new()
+    /// <summary>Tells everyone of a deed of <paramref name="userId"/>'s: <paramref name="type"/> with the hero row it gave.</summary>
+    public static void Alarm(PacketContext ctx, int type, string userId, int characterIdx)
     {
-        result = ResultCode.SUCCESS,
-        alarms = ctx.Sql.Query("SELECT stamp, type, p0, p1 FROM alarm WHERE stamp > $s ORDER BY stamp LIMIT $l",
-            r => new PKTGameAlarmList.stAlarms { stamp = r.GetInt64(0), type = r.GetInt32(1), p0 = r.GetString(2), p1 = r.GetString(3) },
-            ("$s", send.stamp), ("$l", AlarmsPerPoll)),
-    };
+        var nickname = ctx.Sql.Scalar<string>("SELECT nickname FROM account WHERE user_id = $u", ("$u", userId));
+        if (string.IsNullOrEmpty(nickname)) return;
+        ctx.Sql.Execute("INSERT INTO alarm (type, p0, p1, made_ms) VALUES ($t, $a, $b, $m)",
+            ("$t", type), ("$a", nickname), ("$b", characterIdx.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("$m", ctx.UtcNowMs));
+        ctx.Sql.Execute("DELETE FROM alarm WHERE stamp <= (SELECT stamp FROM alarm ORDER BY stamp DESC LIMIT 1 OFFSET $k)", ("$k", AlarmKeep));
+    }
+
+    /// <summary>The alarms after the caller's stamp that are still news, oldest first; a due deed of the server's own players comes first.</summary>
+    private static PKTGameAlarmList.Recv Alarms(PacketContext ctx, PKTGameAlarmList.Send send)
+    {
+        PlaceholderActivity.Perform(ctx);
+        return new()
+        {
+            result = ResultCode.SUCCESS,
+            alarms = ctx.Sql.Query("SELECT stamp, type, p0, p1 FROM alarm WHERE stamp > $s AND made_ms >= $f ORDER BY stamp LIMIT $l",
+                r => new PKTGameAlarmList.stAlarms { stamp = r.GetInt64(0), type = r.GetInt32(1), p0 = r.GetString(2), p1 = r.GetString(3) },
+                ("$s", send.stamp), ("$f", ctx.UtcNowMs - (long)AlarmFresh.TotalMilliseconds), ("$l", AlarmsPerPoll)),
+        };
+    }
 
     /// <summary>
     /// The banners of the table in file order: the first in the large strip, the others in the small one; a URL
-    /// banner carries its address.
+    /// banner carries its address, one that names a path (beginning with "/") a page of this server.
     /// </summary>
     private static PKTGameBannerList.Recv Banners(PacketContext ctx, PKTGameBannerList.Send send)
     {
@@ -126,8 +177,30 @@ internal sealed class NoticeFeature : IServerFeature
         {
             idx = b.INDEX,
             ord = i + 1,
-            val = b.LINK_TYPE == eBannerLinkType.URL ? b.VALUE_01 ?? "" : "",
+            val = b.LINK_TYPE != eBannerLinkType.URL ? ""
+                : b.VALUE_01 is ['/', ..] path ? ctx.BaseUrl.TrimEnd('/') + path : b.VALUE_01 ?? "",
         }).ToList();
         return new PKTGameBannerList.Recv { result = ResultCode.SUCCESS, big = [.. all.Take(1)], small = [.. all.Skip(1)] };
+    }
+
+    /// <summary>The address of the page of open notices a browser reads (the lobby's news banner).</summary>
+    public const string PagePath = "/notices";
+
+    /// <summary>The open notices as one page, newest first: each title, its date and its text.</summary>
+    public static string Page(ServerSql sql, DateTime utcNow)
+    {
+        var notices = sql.Query("SELECT seq, title, text, open_utc FROM notice WHERE open_utc <= $n ORDER BY open_utc DESC, seq DESC LIMIT 50",
+            r => (title: r.GetString(1), html: r.GetString(2), open: OpenTime(r.GetInt32(0), r.GetString(3))), ("$n", utcNow.ToString("O")));
+        var page = new System.Text.StringBuilder("""
+            <!doctype html><html><head><meta charset="utf-8"><title>News</title>
+            <style>body{font-family:sans-serif;max-width:46em;margin:2em auto;padding:0 1em;background:#1f1f29;color:#eee}article{border-bottom:1px solid #555;padding:1em 0}time{color:#aaa}</style>
+            </head><body><h1>News</h1>
+            """);
+        if (notices.Count == 0) page.Append("<p>There are no notices right now.</p>");
+        // The notices' texts are the operator's HTML, shown as written; their titles are plain text.
+        foreach (var (title, html, open) in notices)
+            page.Append("<article><h2>").Append(System.Net.WebUtility.HtmlEncode(title)).Append("</h2><time>")
+                .Append(open.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)).Append("</time>").Append(html).Append("</article>");
+        return page.Append("</body></html>").ToString();
     }
 }

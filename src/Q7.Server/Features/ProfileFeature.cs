@@ -146,15 +146,21 @@ internal sealed class ProfileFeature : IServerFeature
     public static int Power(ServerContent content, stCharacterInfo hero) => Power(content, hero, null);
 
     /// <summary>
-    /// A hero's battle power by the one rule the client shows: its row at its level and the soldier its owner's camp
-    /// of its arm sends (<paramref name="camps"/>, the owner's camp levels; null: grade 1 of its group), and the runes
-    /// and completed sets on its record, so a ranking shows the figure the owner's screens show.
+    /// A hero's battle power by the one rule the client shows: its row at its level and its soldier (its record's own
+    /// soldier grade when it has one, else the grade its owner's camp of its arm sends, <paramref name="camps"/> being the
+    /// owner's camp levels; null: grade 1 of its group), and the runes and completed sets on its record, so a ranking
+    /// shows the figure the owner's screens show.
     /// </summary>
-    public static int Power(ServerContent content, stCharacterInfo hero, IReadOnlyDictionary<BuildingType, int>? camps)
+    public static int Power(ServerContent content, stCharacterInfo hero, IReadOnlyDictionary<BuildingType, int>? camps) =>
+        Totals(content, hero, camps) is { } stats ? PowerRule.Of(stats, PowerRule.Weights.From(key => content.SystemInt(key, 0))) : 0;
+
+    /// <summary>The stat totals <see cref="Power"/> is worked out from; null for a hero without a character row.</summary>
+    public static PowerRule.Stats? Totals(ServerContent content, in stCharacterInfo hero, IReadOnlyDictionary<BuildingType, int>? camps)
     {
-        var row = content.Characters.FirstOrDefault(c => c.INDEX == hero.characterIdx);
-        if (row.INDEX == 0) return 0;
-        var soldier = SoldierOf(content, row, camps);
+        int idx = hero.characterIdx;
+        var row = content.Characters.FirstOrDefault(c => c.INDEX == idx);
+        if (row.INDEX == 0) return null;
+        var soldier = SoldierOf(content, row, hero.soldier, camps);
         var stats = PowerRule.Plain(row.HP, row.PLUS_HP, row.STR_ATK, row.PLUS_STR_ATK, row.INT_ATK, row.PLUS_INT_ATK, row.STR_DEF, row.PLUS_STR_DEF,
             row.INT_DEF, row.PLUS_INT_DEF, hero.level, row.CRITICAL_CHANCE, row.CRITICAL_HIT_RATE, row.ATTACK_SPEED, soldier);
         if (hero.runes is { Count: > 0 } || hero.runeSetIds is { Count: > 0 })
@@ -162,7 +168,7 @@ internal sealed class ProfileFeature : IServerFeature
             var worn = WornSums(content, hero);
             stats = PowerRule.Worn(stats, kind => worn.GetValueOrDefault(kind));
         }
-        return PowerRule.Of(stats, PowerRule.Weights.From(key => content.SystemInt(key, 0)));
+        return stats;
     }
 
     /// <summary>
@@ -214,10 +220,15 @@ internal sealed class ProfileFeature : IServerFeature
         return levels;
     }
 
-    private static PowerRule.Soldier SoldierOf(ServerContent content, in sCharacterTableData row, IReadOnlyDictionary<BuildingType, int>? camps)
+    private static PowerRule.Soldier SoldierOf(ServerContent content, in sCharacterTableData row, stCharacterInfo.SoldierInfo own, IReadOnlyDictionary<BuildingType, int>? camps)
     {
         int group = row.SOLDIER_GROUP_ID, grade = 1;
-        if (camps is not null)
+        if (own.grade >= 1)
+        {
+            if (own.groupId > 0) group = own.groupId;
+            grade = own.grade;
+        }
+        else if (camps is not null)
         {
             // The camp of the hero's arm at its level sends the soldiers of the hero's group; without one, none march.
             var campGroup = PowerRule.CampGroupOf(row.ARM);

@@ -144,13 +144,18 @@ internal sealed partial class PvpFeature : IServerFeature
         });
 
         // Both sides keep the battle in their history; the defender's points do not move. A team's power is the one
-        // the matching list shows: a player's heroes with the soldiers their camps send, a computer's at grade 1.
+        // the matching list shows: a player's heroes with their own soldiers (their camps' without), a computer's at grade 1.
+        // A fielded hero with the soldier it marched with.
+        static stCharacterInfo Fielded(stBattleDeck d) => new()
+        {
+            characterIdx = d.characterIdx, level = d.level, soldier = new stCharacterInfo.SoldierInfo { groupId = d.soldier.groupId, grade = d.soldier.grade },
+        };
         int Power(List<stCharacterInfo> team, string? owner)
         {
             var camps = owner is null ? null : ProfileFeature.CampLevels(ctx.Sql, content, owner);
             return PowerRule.Team(team.Select(h => ProfileFeature.Power(content, h, camps)));
         }
-        var enemy = (battle.red ?? []).Select(d => new stCharacterInfo { characterIdx = d.characterIdx, level = d.level }).ToList();
+        var enemy = (battle.red ?? []).Select(Fielded).ToList();
         bool player = NpcOpponents.All(n => n.userId != battle.text);
         string enemyName = player
             ? ctx.Sql.Scalar<string>("SELECT nickname FROM account WHERE user_id = $u", ("$u", battle.text)) ?? ""
@@ -164,7 +169,7 @@ internal sealed partial class PvpFeature : IServerFeature
         });
         if (player && battle.text is { } defender)
         {
-            var own = (battle.blue ?? []).Select(d => new stCharacterInfo { characterIdx = d.characterIdx, level = d.level }).ToList();
+            var own = (battle.blue ?? []).Select(Fielded).ToList();
             AddHistory(ctx.Sql, defender, new stPvpHistory
             {
                 battleResult = (int)(win ? PvpHistoryResult.DEFENSE_LOSE : PvpHistoryResult.DEFENSE_WIN), enemyUserId = user, enemyUserType = 1,
@@ -197,20 +202,23 @@ internal sealed partial class PvpFeature : IServerFeature
         // A win pays its basic reward; a streak that reaches a multiple of the standard pays the bonus on top.
         int streak = win ? score.Streak + 1 : 0, standard = content.SystemInt("PVP_WINNING_STREAK_STANDARDS", 0);
         var unfit = new List<stRewardItem>();
+        bool streakPaid = win && standard > 0 && streak % standard == 0;
         var basic = win ? ContentBattles.GiveAll(ctx, user, [WinReward], unfit) : [];
-        var bonus = win && standard > 0 && streak % standard == 0 ? ContentBattles.GiveAll(ctx, user, [StreakReward], unfit) : [];
+        var bonus = streakPaid ? ContentBattles.GiveAll(ctx, user, [StreakReward], unfit) : [];
         int mailed = ContentBattles.MailUnfit(ctx, user, unfit);
         static stReward Gains(List<stItem> items) => new() { characters = [], items = items, runes = [] };
-        // The result lists what the battle gave; the stacks after go to the held items.
-        static List<stItem> Gained(List<stItem> stacks, int count) => [.. stacks.Select(i => i with { count = count })];
+        // The result lists what the battle gave, mailed or not; the stacks after go to the held items.
+        List<stItem> Gained(List<stItem> stacks, (int itemIdx, int count) reward, bool paid) =>
+            stacks.Count > 0 ? [.. stacks.Select(i => i with { count = reward.count })]
+            : paid ? [new stItem { itemIdx = PlayerRewards.Given(content, reward.itemIdx), count = reward.count, chargeTime = "" }] : [];
         return new PKTGamePvpBattleEnd.Recv
         {
             result = ResultCode.SUCCESS,
             battleResult = win ? 1 : 0,
             score = new PKTGamePvpBattleEnd.stScore { prevRp = score.Rp, nextRp = next, prevLeagueIdx = LeagueFor(content, score.Rp), nextLeagueIdx = LeagueFor(content, next) },
-            basicGains = Gains(Gained(basic, WinReward.count)),
+            basicGains = Gains(Gained(basic, WinReward, win)),
             winningStreakCount = streak,
-            winningStreakGains = Gains(Gained(bonus, StreakReward.count)),
+            winningStreakGains = Gains(Gained(bonus, StreakReward, streakPaid)),
             rewards = Gains([.. basic, .. bonus]),
             seasonMatchEndTime = season is { } s ? TimeText(s.MatchEnd) : "",
             allClearRewardMail = allClear,

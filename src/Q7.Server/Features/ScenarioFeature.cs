@@ -134,10 +134,10 @@ internal sealed class ScenarioFeature : IServerFeature
     }
 
     /// <summary>
-    /// The battle tutorial's end, reported as its group's clear: its chapter counts as won (the guide's battle leaves
-    /// the player's troops standing and carries no result of its own), so the map opens the next chapter; the win's
-    /// star, the chapter's account and hero experience and its drops go with it, and the reply carries the chapter as a
-    /// battle end does.
+    /// The battle tutorial's end, reported as its group's clear. Only a guided battle fought and won counts as its
+    /// chapter's win: the star, the chapter's account and hero experience, its drops and the missions' count go with it,
+    /// and the reply carries the chapter as a battle end does. A guide skipped before its battle, or a battle lost or
+    /// left, clears the tutorial alone: the chapter stays to be fought, and its first win is its first clear.
     /// </summary>
     public static void TutorialBattleEnded(PacketContext ctx, string user, PKTGameTutorialClear.Send send, PKTGameScenarioBattleEnd.Recv reply)
     {
@@ -145,11 +145,12 @@ internal sealed class ScenarioFeature : IServerFeature
         int chapterId = ScenarioCampaignFeature.TutorialBattleChapter(ctx);
         var (level, exp) = ContentBattles.AddAccountExp(ctx, user, 0);
         // The guided battle is fought on the client alone: its stars are scored from what its end reports, by the
-        // chapter's conditions. Its chapter counts as played whatever the outcome, so the player goes on.
-        bool win = send.battleResult == 1 && send.exit == 0;
+        // chapter's conditions. A skip's clear reports no troop, so it is no battle fought.
+        bool fought = send.characterHps is { Count: > 0 };
+        bool win = fought && send.battleResult == 1 && send.exit == 0;
         var stars = ScenarioCampaignFeature.StarsOf(ScenarioCampaignFeature.StarConditionsOf(ctx, chapterId), win,
             (send.characterHps ?? []).Select(c => c.hp), TimeSpan.FromSeconds(send.playTime));
-        if (content.ScenarioChapters.FirstOrDefault(c => c.CHAPTER_ID == chapterId) is { CHAPTER_ID: > 0 } chapter && !IsCleared(ctx.Sql, user, chapterId))
+        if (win && content.ScenarioChapters.FirstOrDefault(c => c.CHAPTER_ID == chapterId) is { CHAPTER_ID: > 0 } chapter && !IsCleared(ctx.Sql, user, chapterId))
         {
             // The heroes of the team saved for the guide's battle share its experience, and the chapter's drops are
             // given, as the chapter's popup promised.

@@ -49,6 +49,26 @@ public static class DesktopProcess
             "mount -t tmpfs -o ro q7-read-only \"$0\" && exec dotnet \"$@\"", dataDir, DllPath, .. args], dataDir, []), args);
     }
 
+    /// <summary>
+    /// Runs the program on a data folder whose disk is full: a small file system filled before the start, mounted over
+    /// <paramref name="dataDir"/> in a mount namespace of the run's own (which takes root).
+    /// </summary>
+    public static ProcessResult RunOnFullDisk(IReadOnlyList<string> args, string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        return Run(Start("unshare", ["--mount", "--propagation", "private", "sh", "-c",
+            "mount -t tmpfs -o size=64k q7-full \"$0\" && { cat /dev/zero > \"$0/filler\" 2>/dev/null; exec dotnet \"$@\"; }", dataDir, DllPath, .. args], dataDir, []), args);
+    }
+
+    /// <summary>
+    /// Runs the program as a user whom file modes bind: as root, still root but without the capabilities that pass
+    /// over them (so a file of another user's that only its owner may read is unreadable, as for anyone), else as is.
+    /// </summary>
+    public static ProcessResult RunBoundByFileModes(IReadOnlyList<string> args, string dataDir) =>
+        Environment.IsPrivilegedProcess && !OperatingSystem.IsWindows()
+            ? Run(Start("setpriv", ["--inh-caps=-all", "--bounding-set=-all", "dotnet", DllPath, .. args], dataDir, []), args)
+            : Run(args, dataDir);
+
     private static ProcessStartInfo Start(string program, IEnumerable<string> args, string dataDir, string[] removeVariables)
     {
         Assert.True(File.Exists(DllPath), $"Q7.Desktop.dll was not found at {DllPath}");

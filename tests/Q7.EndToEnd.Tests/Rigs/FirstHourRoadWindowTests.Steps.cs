@@ -50,7 +50,7 @@ public sealed partial class FirstHourRoadWindowTests
                 if (TutorialManager.inst.totorialGroupClearList.GetValueOrDefault(TutorialType.DOMINION) != 1)
                 {
                     Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), seconds: 180));
-                    Go("the building's window kept after the tour, left by its Back for the lobby", LeaveBuildingAfterTour);
+                    Go("the lobby's main window back by itself after the tour's last words", LobbyAfterTour);
                     Go("the palace upgrading after its guide", PalaceUpgrading);
                     Go("the graphics choice saved, its guide with it", SaveGraphics);
                 }
@@ -103,7 +103,7 @@ public sealed partial class FirstHourRoadWindowTests
                 Go("the home city's tour begun on the lobby", () => Until(() => TutorialManager.inst.IsStepShown(UIPanel_LobbyMain.DominionStep) && InLobbyMain(),
                     "the home city tour's first words over the lobby", 60));
                 Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), seconds: 180));
-                Go("the building's window kept after the tour, left by its Back for the lobby", LeaveBuildingAfterTour);
+                Go("the lobby's main window back by itself after the tour's last words", LobbyAfterTour);
                 Go("the palace upgrading after its guide", PalaceUpgrading);
             }
             catch (Exception e)
@@ -508,21 +508,14 @@ public sealed partial class FirstHourRoadWindowTests
             }
         }
 
-        /// <summary>The city guide's upgrade went out: the palace stands under upgrade.</summary>
-        /// <summary>
-        /// The tour's last words end it where they were read: the building's window stays, nothing asked over it, until the
-        /// player's own Back leads to the lobby.
-        /// </summary>
-        private void LeaveBuildingAfterTour()
+        /// <summary>The tour's last words end it over the building's window, and the lobby comes back to its main window by itself.</summary>
+        private void LobbyAfterTour()
         {
-            Ready<UIPanel_BuildingMain>(WindowType.Panel_BuildingMain, 30);
-            window.Frames(120);
-            Assert.Equal(WindowType.Panel_BuildingMain, UIManager.curCanvas?.CurWindowType);
-            play.Shot("city-tour-ended-on-building");
-            TapWhenOnTop(WindowChecks.TopBarBack(), "building-back");
-            Until(InLobbyMain, "the lobby after the building's Back", 60);
+            Until(InLobbyMain, "the lobby's main window after the city tour", 60);
+            play.Shot("city-tour-ended-lobby");
         }
 
+        /// <summary>The city guide's upgrade went out: the palace stands under upgrade.</summary>
         private void PalaceUpgrading()
         {
             Assert.True(UserData.buildingData.GetBuildingDataGroupID(UIPanel_LobbyMain.PalaceGroup, out var palace), "the account has no palace");
@@ -696,7 +689,7 @@ public sealed partial class FirstHourRoadWindowTests
                         }
                         play.TapAt(new Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height / 2f));
                         break;
-                    case TutorialTouchType.FOUCS_TOUCH when index == UIPanel_TeamBatch.StepFillTeam:
+                    case TutorialTouchType.FOUCS_ALL_TOUCH when index == UIPanel_TeamBatch.StepFillTeam:
                         // The formation's guide frames the list and the team: the player drags the list's other heroes onto free cells.
                         DragTeamFull(Ready<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch));
                         break;
@@ -823,7 +816,15 @@ public sealed partial class FirstHourRoadWindowTests
             if (GameMode.current is not TroopBattleMode mode || mode.SkillSystem?.CastModule is not { InputState: CastInputState.WAIT_USER_INPUT } cast
                 || cast.CastingBattlePawn is not { } caster)
                 return false;
-            window.Frames(2);
+            // The view glides to the aiming top view: a player looks and taps once it stands.
+            var was = Camera.Main?.Transform.Position ?? default;
+            for (int still = 0, frames = 0; still < 10 && frames < 300; frames++)
+            {
+                window.Frames(1);
+                var now = Camera.Main?.Transform.Position ?? default;
+                still = Vector3.Distance(now, was) < 0.01f ? still + 1 : 0;
+                was = now;
+            }
             Assert.True(UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleMain) is UIPanel_BattleMain { _skillAimHintText.Owner.ActiveInHierarchy: true },
                 $"step {index}: the skill waits for its target with no hint saying what to tap");
             // The skill's box and hint leave the troops it asks to tap in view.

@@ -111,15 +111,22 @@ public sealed partial class FirstPlayWindowTests
             var newGame = WaitFor(() => AnswerDownloads() ?? (Title()?._btnStartNewGame is { } b && IsOnTop(b) ? b : null), "the title's first-play button");
             Shot("title");
 
-            // The notice list, empty on this server: its text, and both ways out (the back key, the close button).
+            // The notice list holds the notices the server ships: a row opens its text; and both ways out (the back key, the close button).
             for (int way = 0; way < 2; way++)
             {
                 Tap(WaitFor(() => Title()?._btnOfficialNotice, "the title's notice button"), way == 0 ? "title-notice" : "title-notice-again");
-                var notices = WaitForObject(() => Shown<UIPopup_NoticeMain>(WindowType.Popup_NoticeMain) is { _tmNoNotice.ActiveInHierarchy: true } n && !UIWaitScreen.IsWait() ? n : null, "the empty notice list");
-                Assert.Equal("There are no notices right now.", notices._tmNoNotice!.GetComponent<Label>()!.Text);
+                var notices = WaitForObject(() => Shown<UIPopup_NoticeMain>(WindowType.Popup_NoticeMain) is { Notices.Count: > 0 } n && !UIWaitScreen.IsWait() ? n : null, "the shipped notices");
+                Assert.False(notices._tmNoNotice!.ActiveInHierarchy, "the no-notice text shows over the notices");
                 if (way == 0)
                 {
                     Shot("notices");
+                    var row = WaitFor(() => notices._noticeView!.GetSlotInUse.OfType<UISlot_ClientNoticeNormal>().FirstOrDefault(r => r.Owner.ActiveInHierarchy && r.GetNoticeSeq() == notices.Notices[0].seq)?.GetComponent<Button>(), "the newest notice's row");
+                    Tap(row, "notice-row");
+                    var page = WaitForObject(() => WebViewManager.inst.OpenWebviews.OfType<HtmlWebview>().Select(v => v.View).FirstOrDefault(v => v is not null), "the notice's text");
+                    Assert.False(string.IsNullOrWhiteSpace(page.TextLabel!.Text), "the notice's page is empty");
+                    Shot("notice-text");
+                    Tap(WaitFor(() => page.Owner.FindInDescendants("Btn_Close")?.GetComponent<Button>(), "the notice page's close"), "notice-text-closed");
+                    WaitForObject(() => WebViewManager.inst.OpenWebviews.OfType<HtmlWebview>().Any() ? null : notices, "the notice's page to close");
                     _window.Input.Next.KeysDown.Add(Key.Escape);
                     _window.Frames(1);
                     _window.Input.Next.KeysDown.Remove(Key.Escape);

@@ -96,7 +96,11 @@ public class PlatformTests
         Assert.Equal(opens, page.Error is null);
         Assert.Equal((1, false), (closed, page.IsOpen));
         Assert.Empty(views.OpenPages);
-        if (!opens) Assert.True(h.Logs.Contains("only http and https addresses are opened", LogLevel.Warning));
+        if (!opens)
+        {
+            Assert.True(h.Logs.Contains("only http and https addresses are opened", LogLevel.Warning));
+            Assert.EndsWith("was not opened: only http and https addresses are opened", page.Error);
+        }
     }
 
     [Fact]

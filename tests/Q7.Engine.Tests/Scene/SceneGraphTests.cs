@@ -64,12 +64,13 @@ public class SceneGraphTests
         public readonly HashSet<string> Names = new(StringComparer.OrdinalIgnoreCase);
         public readonly Dictionary<SceneObject, int> Counts = [];
         public readonly Queue<SceneObject> Waiting = new();
+        public readonly Stack<SceneObject> Spare = new();
     }
 
     // A recycling list keeps its rows in a linked list: copies of one template that shared it bound each other's
     // rows, and a window opened after a battle showed no list.
     [Fact]
-    public void A_copy_gets_its_own_linked_lists_sets_queues_and_dictionaries()
+    public void A_copy_gets_its_own_linked_lists_sets_queues_stacks_and_dictionaries()
     {
         using var h = new HeadlessHost();
         var root = new SceneObject("root");
@@ -81,6 +82,8 @@ public class SceneGraphTests
         rows.Names.Add("A");
         rows.Counts[row] = 2;
         rows.Waiting.Enqueue(row);
+        rows.Spare.Push(outside);
+        rows.Spare.Push(row);
 
         var first = SceneObject.Instantiate(root, null);
         var second = SceneObject.Instantiate(root, null);
@@ -96,6 +99,9 @@ public class SceneGraphTests
         Assert.False(copy.Counts.ContainsKey(row));
         Assert.Same(first.Find("row"), copy.Waiting.Single());
         Assert.Same(row, rows.Waiting.Single());
+        // A pool of spare parts filled from a template hands out the copy's own parts, in the template's order.
+        Assert.Equal([first.Find("row")!, outside], copy.Spare);
+        Assert.Equal([row, outside], rows.Spare);
     }
 
     [Fact]

@@ -173,4 +173,20 @@ public sealed class ProtectedStoreTests : IDisposable
         Assert.False(next.LostValues);
         Assert.Equal("tok-2", next.Get("device_token"));
     }
+
+    [Fact]
+    public void A_folder_where_the_file_belongs_is_named_and_neither_it_nor_the_copy_is_touched()
+    {
+        new ProtectedStore(_file).Set("device_token", "tok-1");
+        var copy = File.ReadAllBytes(_file + ProtectedStore.CopySuffix);
+        File.Delete(_file);
+        Directory.CreateDirectory(_file);
+
+        // Not taken for a missing file: the store would start empty and make a new device identity over the copy.
+        var ex = Assert.Throws<IOException>(() => new ProtectedStore(_file));
+        Assert.Contains($"'{_file}' is a folder, not a file", ex.Message);
+        Assert.True(Directory.Exists(_file));
+        Assert.Equal(copy, File.ReadAllBytes(_file + ProtectedStore.CopySuffix));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_file)!, "*" + "corrupt" + "*"));
+    }
 }

@@ -43,6 +43,32 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Catalog.Atlases.Any(a => a.Bundle == bundle && a.Name == atlas && a.Sprites.Any(s => s.Name == sprite));
 
     [Fact]
+    public void A_heros_battle_cuts_show_it_no_taller_than_their_camera_frames_so_a_raid_bosss_head_stays_in_the_picture()
+    {
+        ContentRig();
+        var catalog = Catalog;
+        float Top(string model)
+        {
+            var root = new SceneObject(model);
+            catalog.Templates.Single(t => t.Name == model).Build(root);
+            var skull = root.FindInDescendants("Skull")!.GetComponent<Renderer>()!.WorldBounds;
+            return skull.Center.Y + skull.Size.Y / 2;
+        }
+        // The top of the head: a rider a tenth over the usual size still shows whole in the cut.
+        float frame = 1.1f * Top("CH_UQ_SUNHAORAN_01");
+        var cuts = catalog.Index.Templates.Where(t => t.Shape == ArtShape.BattleCutscene && t.Name.EndsWith("_APPEAR", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(cuts);
+        foreach (var cut in cuts)
+        {
+            float shown = Top(cut.Model!) * CutsceneArt.CutFit(cut.Figure);
+            Assert.True(shown <= frame * 1.03f, $"{cut.Name} shows its hero {shown:0.00} tall, the cut frames {frame:0.00}");
+        }
+        var boss = cuts.Single(c => c.Name == "CUT_BATTLE_UQ_DAPDON_BOSS_APPEAR");
+        Assert.True(CutsceneArt.CutFit(boss.Figure) < 0.9f);
+        Assert.Equal(1f, CutsceneArt.CutFit(cuts.Single(c => c.Name == "CUT_BATTLE_UQ_SUNHAORAN_APPEAR").Figure));
+    }
+
+    [Fact]
     public void Every_table_hero_has_its_model_face_illustrations_and_battle_cuts()
     {
         ContentRig();
@@ -117,14 +143,14 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
     /// spear, shieldmen a shield, the ram crew and its leader the roofed ram.
     /// </summary>
     [Theory]
-    [InlineData("hero 1001", "Body/Hips/Arm_R/Hand_R/Weapon/Tip")]
-    [InlineData("hero 1009", "Body/Hips/Arm_L/Hand_L/Shield/Board")]
-    [InlineData("hero 1004", "Body/Hips/Arm_L/Hand_L/Shield/Board")]
-    [InlineData("hero 5006", "Body/Hips/Arm_R/Hand_R/Weapon/Roof")]
-    [InlineData("Soldier_Spearman_R", "Body/Hips/Arm_R/Hand_R/Weapon/Tip")]
-    [InlineData("Soldier_Shieldman_B", "Body/Hips/Arm_L/Hand_L/Shield/Board")]
-    [InlineData("Soldier_Heavyhorseman_B", "Body/Hips/Arm_R/Hand_R/Weapon/Tip")]
-    [InlineData("Soldier_Batteringram_R", "Body/Hips/Arm_R/Hand_R/Weapon/Roof")]
+    [InlineData("hero 1001", "Body/Hips/Arm_R/Bip001 R Hand/Weapon_R/Tip")]
+    [InlineData("hero 1009", "Body/Hips/Arm_L/Bip001 L Hand/Shield/Board")]
+    [InlineData("hero 1004", "Body/Hips/Arm_L/Bip001 L Hand/Shield/Board")]
+    [InlineData("hero 5006", "Body/Hips/Arm_R/Bip001 R Hand/Weapon_R/Roof")]
+    [InlineData("Soldier_Spearman_R", "Body/Hips/Arm_R/Bip001 R Hand/Weapon_R/Tip")]
+    [InlineData("Soldier_Shieldman_B", "Body/Hips/Arm_L/Bip001 L Hand/Shield/Board")]
+    [InlineData("Soldier_Heavyhorseman_B", "Body/Hips/Arm_R/Bip001 R Hand/Weapon_R/Tip")]
+    [InlineData("Soldier_Batteringram_R", "Body/Hips/Arm_R/Bip001 R Hand/Weapon_R/Roof")]
     public void Each_figure_carries_its_arm(string figure, string part)
     {
         var rig = ContentRig();
@@ -134,6 +160,47 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         else rig.Run(Resource.CreatePrefab_SoldierUnit(figure, o => model = o, null));
         Assert.NotNull(model);
         Assert.True(model.Find(model.Name + "/" + part) is not null, $"{model.Name} has no {part}");
+    }
+
+    /// <summary>
+    /// A hero model comes with its face player, which speaks a battle line with its face, and with bones under the
+    /// names the look-at and the hand-held props ask for: the head turns to a look target in front and to one aside.
+    /// </summary>
+    [Fact]
+    public void A_hero_model_speaks_with_its_face_and_its_head_follows_a_look_target()
+    {
+        var rig = ContentRig();
+        SceneObject? model = null;
+        rig.Run(Resource.CreatePrefab_HeroUnit(MeshType.High, 1001, 0, false, o => model = o, null));
+        Assert.NotNull(model);
+        var blink = model.GetComponent<Q7.Game.Cutscene.FaceBlink>();
+        Assert.True(blink is { ref_SMR_FACE_DEF: not null } && blink.blinkCurve.All(c => c is { Length: > 0 }), "the model has no blinking face");
+        var face = model.GetComponent<Q7.Game.Cutscene.FaceEmotionState>();
+        Assert.True(face is { HasFace: true }, "the model has no face player");
+        Assert.True(face.PlayEmotion("VOICE_UQ_ZHANGWENYUAN_APPEAR_01_" + GameDefine.LOCALIZE_RES_LABEL, null), "the appear line has no face");
+        Assert.NotNull(model.Find(model.Name + "/" + FigureBones.LeftHand));
+        Assert.NotNull(model.Find(model.Name + "/" + FigureBones.RightHand + "/" + ArmedFigure.WeaponName));
+
+        var head = model.Find(model.Name + "/" + FigureBones.Head)!.Transform;
+        var ik = model.AddComponent<Q7.Game.Cutscene.PhysicIK>();
+        var target = new SceneObject("Look target").Transform;
+        ik.lookObj = target;
+        ik.weight = 1;
+        float AngleToTarget()
+        {
+            var to = Vector3.Normalize(target.Position - head.Position) with { Y = 0 };
+            var forward = head.Forward with { Y = 0 };
+            return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(forward)), -1, 1)) * 180 / MathF.PI;
+        }
+        foreach (var x in new[] { 0f, 1.6f, -1.6f })
+        {
+            target.Position = new Vector3(x, head.Position.Y, 3);
+            target.LookAt(head.Position);
+            ik.Init();
+            Assert.True(AngleToTarget() < 3, $"with the target at x {x} the head looks {AngleToTarget():0} degrees away from it");
+        }
+        SceneObject.Destroy(target.Owner);
+        SceneObject.Destroy(model);
     }
 
     [Fact]
@@ -224,7 +291,7 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         rig.Run(CreatePrefab_Cutscene_Scenario(11001, "CUT_SCENARIO_WEI_E01_C01_JP", c => scenario = c, null));
 
         Assert.Equal("CH_UQ_ZHANGWENYUAN_01", model!.Name);
-        Assert.NotNull(model.Find("CH_UQ_ZHANGWENYUAN_01/Body/Hips/Head"));
+        Assert.NotNull(model.Find("CH_UQ_ZHANGWENYUAN_01/Body/Hips/Bip001 Head/Head"));
         Assert.Equal("CH_UQ_ZHANGWENYUAN_01_L", lowModel!.Name);
         Assert.Equal("Icon_HeroFace_ZHANGWENYUAN", face!.Name);
         Assert.Equal("ILLUST_ZHANGWENYUAN_full", illust!.Name);

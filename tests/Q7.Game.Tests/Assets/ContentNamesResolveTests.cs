@@ -76,6 +76,15 @@ public sealed class ContentNamesResolveTests
             asked.Add(new Asked(Text(row, "COSTUME_BACKGROUND"), GameUtil.ImagesBundle, AssetKind.Texture, $"costume {row.GetProperty("ID")} background"));
         foreach (var row in Rows("Fourcut_Cartoon_Table"))
             asked.Add(new Asked(Text(row, "THUMBNAIL_IMG"), GameUtil.ImagesBundle, AssetKind.Texture, $"cartoon {row.GetProperty("GROUP_ID")} thumbnail"));
+        // The event screens' pictures, named by their tables or their entries.
+        foreach (var row in Rows("Shop_Event_TW").Where(r => Text(r, "ENTRY_NAME") == nameof(UIEntry_ShopEvent_1010001)))
+            asked.Add(new Asked(Text(row, "VALUE_2"), GameUtil.ImagesBundle, AssetKind.Texture, $"shop event {row.GetProperty("INDEX_EVENT")} picture"));
+        foreach (var row in Rows("Collection_Event_Table"))
+            asked.Add(new Asked(Text(row, "EVENT_MAIN_CHAR_IMG"), GameUtil.ImagesBundle, AssetKind.Texture, $"dice event season {row.GetProperty("SEASON_NO")} hero"));
+        asked.Add(new Asked(UIEntry_HeroEvent_1001001.Picture, GameUtil.ImagesBundle, AssetKind.Texture, "the featured hero's event background"));
+        asked.Add(new Asked(UIEntry_HeroEvent_1030001.Picture, GameUtil.ImagesBundle, AssetKind.Texture, "the hero campaign's event background"));
+        foreach (var boss in Enum.GetValues<eGuildRaidBossType>())
+            asked.Add(new Asked(UIPopup_GuildRaidDiscover.BossImageName(boss), GameUtil.ImagesBundle, AssetKind.Texture, $"raid discovery of boss kind {boss}"));
         asked.Add(new Asked(UIPanel_OptionMain.MainBackground, UIPanel_OptionMain.MainBackgroundBundle, AssetKind.Texture, "the settings menu's picture"));
         asked.Add(new Asked(UIPanel_OptionMain.BottomBackground, UIPanel_OptionMain.BottomBackgroundBundle, AssetKind.Texture, "the settings menu's bottom strip"));
         foreach (var (boss, effects) in GuildRaidBattleMode.BossModelEffects)

@@ -117,6 +117,41 @@ public class ModelCreationTests
         Assert.True(model.ActiveSelf);
     }
 
+    /// <summary>What a cutscene did to a pooled model goes as the pool takes it back: its controller, an effect hung on it, its voice.</summary>
+    [Fact]
+    public void A_model_given_back_to_the_pool_returns_clean_and_keeps_its_weapon()
+    {
+        using var game = new Core.GameTestHost();
+        game.StepUntilScene(SceneType.SCENE_00_Logo);
+        var pool = CharacterPoolManager.inst;
+        pool.SetPoolSizes(1, 1);
+        var model = new SceneObject("CH_UQ_X_01");
+        var animator = model.AddComponent<Animator>();
+        var own = new AnimatorController("Own");
+        animator.Controller = own;
+        pool.AddCharacter("CH_UQ_X_01", model, "character_ch_uq_x");
+        Assert.NotNull(model.GetComponent<Q7.Game.Cutscene.PoolableCharacter>());
+        game.Scenes.LoadScene(SceneType.SCENE_03_Lobby, LoadingRouteType.START_LOADING);
+        Assert.Same(model, pool.GetCharacter("CH_UQ_X_01"));
+
+        animator.Controller = new AnimatorController("Cutscene");
+        var effect = new SceneObject("FX_SLASH", model);
+        effect.AddComponent<Q7.Game.Cutscene.EffectActor>();
+        var weapon = new SceneObject("WP_UQ_X_01", model);
+        weapon.AddComponent<Q7.Game.Cutscene.CommonActor>();
+        var voice = model.AddComponent<AudioSource>();
+        voice.Clip = new AudioClip("VOICE", 1, 100, new float[400]);
+        voice.Play();
+        pool.BackCharacter(model, resetPlacement: true);
+        game.Step();
+
+        Assert.Same(own, animator.Controller);
+        Assert.True(effect.IsDestroyed);
+        Assert.False(weapon.IsDestroyed);
+        Assert.False(voice.IsPlaying);
+        Assert.False(model.ActiveSelf);
+    }
+
     [Fact]
     public void The_pool_loads_the_models_of_its_costumes_and_keeps_their_bundles()
     {

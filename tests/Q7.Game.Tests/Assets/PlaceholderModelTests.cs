@@ -11,11 +11,11 @@ public class PlaceholderModelTests
     {
         using var h = new HeadlessHost();
         var rider = new ArmedFigure { Figure = new FigureDescription { Name = "Rider" }, Weapon = FigureWeapon.Spear, Mounted = true }.Build(layer: 3);
-        foreach (var path in new[] { "Body/Hips", "Body/Hips/Head", "Body/Hips/Arm_L", "Body/Hips/Arm_R/Hand_R/Weapon", "Body/Leg_L", "Body/Leg_R", "Horse" })
+        foreach (var path in new[] { "Body/Hips", "Body/Hips/Bip001 Head/Head", "Body/Hips/Arm_L", "Body/Hips/Arm_R/Bip001 R Hand/Weapon_R", "Body/Leg_L", "Body/Leg_R", "Horse" })
             Assert.NotNull(rider.Find(path));
         Assert.All(rider.GetComponentsInChildren<Renderer>(), r => Assert.Equal(3, r.Owner.Layer));
         Assert.True(rider.Find("Body")!.Transform.LocalPosition.Y > 0, "a rider sits above the horse's back");
-        Assert.Null(new ArmedFigure().Build().Find("Body/Hips/Arm_R/Hand_R/Weapon"));
+        Assert.Null(new ArmedFigure().Build().Find("Body/Hips/Arm_R/Bip001 R Hand/Weapon_R"));
 
         var house = new BuildingDescription { Size = new Vector3(4, 3, 5), RoofShape = RoofShape.Pyramid }.Build();
         var bounds = house.GetComponentsInChildren<Renderer>().Select(r => r.WorldBounds).Aggregate((a, b) => a.Encapsulate(b));

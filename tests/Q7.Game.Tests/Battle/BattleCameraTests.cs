@@ -219,6 +219,25 @@ public sealed class BattleCameraTests
         Assert.Equal(WeatherType.NONE, mode.Weather);
     }
 
+    [Fact]
+    public void Every_weather_ships_its_overlay_and_world_object_in_the_effects_bundle_and_each_builds_its_look()
+    {
+        using var host = new HeadlessHost();
+        WeatherArt.Register(host.Host);
+        using var bundle = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Q7.Game.Tests.Tables.Content.Folder, "bundles", GameUtil.EffectBundle, "bundle.json")));
+        var listed = bundle.RootElement.GetProperty("templates").EnumerateArray().Select(t => t.GetString()).ToHashSet();
+        foreach (var (weather, overlay, world) in WeatherArt.Names())
+        {
+            Assert.Contains(overlay, listed);
+            Assert.Contains(world, listed);
+            var shown = host.Host.Templates.Instantiate(overlay)!.GetComponent<MapEffectInstance>()!;
+            Assert.Equal(2, shown._effectLayer!.Length);
+            Assert.All(shown._effectLayer, l => Assert.NotEmpty(l._layer!.Owner.Children));
+            Assert.NotNull(host.Host.Templates.Instantiate(world)!.GetComponent<ParticleSystem>());
+        }
+        Assert.Equal(8, WeatherArt.Names().Count());
+    }
+
     private sealed class FloatTolerance : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-5f;

@@ -78,6 +78,42 @@ public sealed class BattleHudTests
     }
 
     [Fact]
+    public void An_aura_icon_packs_towards_its_troops_card_on_either_side_and_blinks_through_the_auras_last_seconds()
+    {
+        using var battle = new HudBattle();
+        var mode = battle.Mode!;
+        var main = battle.Main!;
+        var blue = mode.BlueTeamTroopList[0];
+        var red = mode.RedTeamTroopList[0];
+        var shown = new List<(UIControl_AuraIcon icon, RectTransform image)>();
+        foreach (var (troop, caster) in new[] { (blue, red), (red, blue) })
+        {
+            // A buff of three seconds: shorter than the blinking time, so it blinks from its start.
+            var aura = AbilityRig.Build(caster, new UnitSkillTarget(troop), SkillAuraType.BUFF, 901, 3f, 0, AbilityRig.Slot(AuraAbilityType.STR_ATK_AURA, 10));
+            aura.AuraIcon1 = "icon_status_str_atk";
+            aura.Launch();
+            battle.Headless.Step(1);
+            Assert.True(aura.IsStarted);
+            // The newest aura's icon comes last in the column.
+            var icon = main.TroopBars[troop.ID]._auraState!._auraIconArray.Where(i => i!.Owner.ActiveSelf).MaxBy(i => i!.Owner.SiblingIndex)!;
+            shown.Add((icon, (RectTransform)icon._auraIcon1!.Transform));
+        }
+        var alphas = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            battle.Headless.Step(1);
+            alphas.Add(shown[0].icon._group!.Alpha);
+        }
+
+        Assert.All(shown, s => Assert.False(s.icon._auraIcon2!.Owner.ActiveSelf));
+        // The blue card's column stands left of it and packs right; the red one mirrors it.
+        float Left(RectTransform r) => r.WorldRect.X - ((RectTransform)r.Owner.Parent!.Transform).WorldRect.X;
+        Assert.True(Left(shown[0].image) > Left(shown[1].image) + 10, $"blue icon at {Left(shown[0].image)}, red at {Left(shown[1].image)}");
+        Assert.InRange(alphas.Min(), 0f, 0.6f);
+        Assert.Equal(1f, alphas.Max(), 0.1f);
+    }
+
+    [Fact]
     public void An_aura_banner_over_a_pawn_at_the_fields_left_edge_stays_whole_inside_the_window_and_one_in_the_middle_stays_over_its_pawn_clear_of_every_bar()
     {
         using var battle = new HudBattle();

@@ -75,9 +75,37 @@ public sealed class ContentBattleModeTests
         var reply = Assert.IsType<PKTGamePvpBattleEnd.Recv>(mode.EndReply);
         var won = mode.Result == BattleResultType.WIN;
         Assert.Equal(won ? 20 : 0, reply.score.nextRp);
-        var expectedSkills = start.battleMapIdx == 2 ? new[] { 2401 } : [];
+        var expectedSkills = start.battleMapIdx == 2 ? new[] { 2402 } : [];
         Assert.Equal(expectedSkills, mode.CastFieldSkillList);
         Assert.NotNull(mode.FieldSkillCaster);
+    }
+
+    /// <summary>The PvP battle that notes who took an aura of the field's own caster.</summary>
+    private sealed class FieldAuraPvp : PvpTroopBattleMode
+    {
+        public readonly HashSet<BattlePawn> Touched = [];
+
+        protected override void SetupUiArguments()
+        {
+            base.SetupUiArguments();
+            foreach (var pawn in TotalBattlePawnList)
+                pawn.OnStartAuraCallbackList.Add((p, entry) => { if ((entry._instance as AuraSkillInstance)?.Caster is FieldSkillCaster) Touched.Add(p); });
+        }
+    }
+
+    [Fact]
+    public void On_the_foggy_pvp_map_the_fields_own_caster_lays_its_fog_on_every_troop_of_both_sides_as_play_starts()
+    {
+        using var rig = new Rig();
+        rig.SaveTeam(DeckType.PVP_ATTACK);
+        var start = rig.Send<PKTGamePvpBattleStart.Recv>(new PKTGamePvpBattleStart.Send { enemyUserId = "PVP_NPC_1" });
+        var opponent = new stPvpMatchingPlayer { userType = 2, userId = "PVP_NPC_1", nickname = "PVP_NPC_NAME_1" };
+
+        // Map 2 is the one whose row names a field skill.
+        var mode = rig.Run<FieldAuraPvp>([start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, opponent, 2, start.buid, start.timeUp]);
+
+        Assert.Equal([2402], mode.CastFieldSkillList);
+        Assert.Equal(mode.TotalBattlePawnList.Where(p => p.PawnType == PawnType.Troop).Select(p => p.ID).Order(), mode.Touched.Select(p => p.ID).Order());
     }
 
     [Fact]
@@ -454,7 +482,7 @@ public sealed class ContentBattleModeTests
 
         var reply = Assert.IsType<PKTGameTutorialClear.Recv>(mode.EndReply);
         Assert.Contains(reply.clearList!, g => g[0] == TutorialBattleMode.BattleTutorialGroup && g[1] == 1);
-        // Its chapter counts as won, so the map opens the next one: the win's star, one clear, the chapter's account experience.
+        // A won guided battle is its chapter's win, so the map opens the next one: the win's star, one clear, the chapter's account experience.
         Assert.Equal((1, 11002, 1), (reply.battleResult, reply.chapter.chapterId, reply.chapter.clearCount));
         // The clear reports the battle as it ended, and its stars are what that report earns by the chapter's conditions.
         var sent = PacketJson.Deserialize<PKTGameTutorialClear.Send>(rig.Net.Front.To("/game/tutorial/clear").Single().Json);
@@ -497,7 +525,7 @@ public sealed class ContentBattleModeTests
     }
 
     [Fact]
-    public void A_tutorial_battle_whose_clock_runs_out_is_lost_yet_reports_the_tutorial_cleared_so_the_player_goes_on()
+    public void A_tutorial_battle_whose_clock_runs_out_is_lost_yet_reports_the_tutorial_cleared_and_leaves_its_chapter_to_be_won()
     {
         using var rig = new Rig();
         var (mode, _, _) = StartTutorialBattle(rig, 2);
@@ -507,8 +535,8 @@ public sealed class ContentBattleModeTests
         Assert.InRange(mode.ElapsedSeconds, 2, 3);
         var reply = Assert.IsType<PKTGameTutorialClear.Recv>(mode.EndReply);
         Assert.Contains(reply.clearList!, g => g[0] == TutorialBattleMode.BattleTutorialGroup && g[1] == 1);
-        // The chapter counts as played: the map opens the next one.
-        Assert.Equal((11002, 1), (reply.chapter.chapterId, reply.chapter.clearCount));
+        // A lost battle is no win: the chapter stays to be fought, and nothing of its clear is paid.
+        Assert.Equal((11002, 0, 0), (reply.chapter.chapterId, reply.chapter.clearCount, reply.rewardInfo.accountExp));
     }
 
     [Fact]

@@ -42,6 +42,26 @@ public sealed class RaidBossTests : IDisposable
         return pawn;
     }
 
+    [Fact]
+    public void The_boss_takes_into_each_skill_slot_the_decks_entry_of_its_rows_skill_there_when_the_skill_table_knows_it()
+    {
+        const int armedBoss = BossRow + 1;
+        CityTables.Load(TableManager.CharacterTable, $$"""
+            [{"INDEX":{{armedBoss}},"ARM":"SPECIAL","HP":9000,"ATTACK_SPEED":1.0,"AI_INDEX":77,"SKILL_1":11,"SKILL_2":12,"SKILL_3":99,"SKILL_4":13}]
+            """);
+        CityTables.Load(TableManager.SkillTable, """[{"INDEX":11,"SKILL_TYPE":"ACTIVE"},{"INDEX":12,"SKILL_TYPE":"ACTIVE"},{"INDEX":13,"SKILL_TYPE":"ACTIVE"},{"INDEX":14,"SKILL_TYPE":"ACTIVE"}]""");
+        var boss = new SceneObject("boss").AddComponent<RaidBoss>();
+        boss.ApplyDeck(new stBattleDeck
+        {
+            characterIdx = armedBoss, hp = 9000, eType = BattleDeckKind.GUILDRAID_NPC,
+            skills = [new() { skillIdx = 13, level = 3 }, new() { skillIdx = 11, level = 2 }, new() { skillIdx = 99, level = 1 }, new() { skillIdx = 14, level = 1 }],
+        });
+
+        // Slot 2 (12) is not in the deck, slot 3 (99) is not in the skill table; 14 is in no slot of the row.
+        Assert.Equal([(11, 2), (0, 0), (0, 0), (13, 3), (0, 0), (0, 0)],
+            Enumerable.Range(0, BattlePawn.SkillSlotCount).Select(i => boss.GetSkillData((SkillSlot)i)).Select(s => (s.skillIdx, s.level)));
+    }
+
     [Theory]
     [InlineData(ArmType.HORSEMAN, PawnType.Troop, 500 * 1200 / 1000)]
     [InlineData(ArmType.BOWMAN, PawnType.Troop, 500 * 800 / 1000)]
@@ -240,6 +260,38 @@ public sealed class RaidBossTests : IDisposable
     }
 
     [Fact]
+    public void The_winged_bosss_appear_dust_stands_where_it_appeared_and_each_bosss_frenzy_hangs_on_its_body()
+    {
+        foreach (var name in new[] { BossDapdon.AppearFx, BossDapdon.AngryFx, BossOldolgol.AngryFx })
+        {
+            _host.Host.Templates.Register(name, root => root.AddComponent<PoolableEffect>()._attachToParent = name != BossDapdon.AppearFx);
+            EffectPool.inst.AddPreloadEffect(name, 1);
+        }
+        var load = LoadProcess.CreateFirstLoadProcess();
+        load.Next(EffectPool.inst.CreateLoadProcess(false));
+        var loading = EffectPool.inst.StartRoutine(load.Excute(EffectPool.inst));
+        Assert.True(_host.StepUntil(() => loading.IsDone, 100));
+        var winged = ShippedModel<BossDapdon>();
+        var edge = ShippedModel<BossOldolgol>();
+        var at = new Vector3(40, 0, -25);
+        winged.Transform.Position = at;
+
+        winged.Appear(null);
+        winged.Transform.Position = Vector3.Zero;
+        winged.Pattern(eBossPatternType.FRENZY, 0, null);
+        edge.Pattern(eBossPatternType.FRENZY, 0, null);
+
+        var dust = EffectPool.inst.GetEffect(BossDapdon.AppearFx, winged.StartedEffectIds[BossDapdon.AppearFx])!;
+        Assert.Equal(at, dust.Transform.Position);
+        foreach (var (model, name) in new (Q7.Game.Battle.Boss, string)[] { (winged, BossDapdon.AngryFx), (edge, BossOldolgol.AngryFx) })
+        {
+            var joint = model.AttachFx!;
+            Assert.Equal((Q7.Game.Battle.Boss.AttachFxJoint, true), (joint.Name, model.Owner.FindInDescendants(joint.Name) == joint));
+            Assert.Same(joint, EffectPool.inst.GetEffect(name, model.StartedEffectIds[name])!.Owner.Parent);
+        }
+    }
+
+    [Fact]
     public void The_shipped_boss_model_carries_every_clip_either_boss_kind_plays_and_each_step_waits_its_clips_length()
     {
         var kinds = new Q7.Game.Battle.Boss[] { ShippedModel<BossDapdon>(), ShippedModel<BossOldolgol>() };
@@ -283,6 +335,24 @@ public sealed class RaidBossTests : IDisposable
         _host.StepSeconds(Q7.Game.Battle.Boss.DefaultClipLength + 0.05);
         Assert.Equal(ends ? 1 : 0, ended);
         Assert.Equal(Vector3.Zero, model.Transform.Position);
+    }
+
+    [Fact]
+    public void The_mark_that_starts_at_the_boss_shows_its_centre_line_and_its_arrow_scaled_against_the_marks_own_stretch()
+    {
+        var mode = new SceneObject("GameMode").AddComponent<GuildRaidBattleMode>();
+        var skill = new sSkillTableData { AREA_TYPE = SkillAreaType.RECTANGLE_SELF, AREA_VALUE_1 = 10, AREA_VALUE_2 = 200, SKILL_RANGE = 100 };
+
+        mode.ShowRangeMark(skill, Vector3.Zero, new Vector3(30, 0, 40));
+
+        float sx = 200 * 0.9f + 30, sz = 10 + 30;
+        var arrow = Assert.IsType<SceneObject>(mode.RectangleSelfArrow);
+        var line = Assert.IsType<SceneObject>(mode.RectangleSelfLine);
+        Assert.True(arrow.ActiveInHierarchy && line.ActiveInHierarchy);
+        Assert.Equal(new Vector3(sx, 1, sz), arrow.Parent!.Transform.LocalScale);
+        Assert.Equal((new Vector3(1, sz / sx, 1), new Vector3(1, sx / sz * 0.5f, 1)), (arrow.Transform.LocalScale, line.Transform.LocalScale));
+        mode.OnHideRangeMark();
+        Assert.False(arrow.ActiveInHierarchy);
     }
 
     [Theory]

@@ -507,6 +507,14 @@ public sealed class TroopBattleModeTests
         var head = march._lineRendererArray[(int)TacticsLinePart.ARROW]!.Positions;
         Assert.NotEmpty(body);
         Assert.True(Vector3.Distance(body[^1], head[0]) < 0.01f, $"the march's line ends at {body[^1]}, its arrow starts at {head[0]}");
+        // While the opening holds the game's time the march's bodies flow along it, each at its speed.
+        var flowing = march._lineRendererArray[(int)TacticsLinePart.LINE_1]!.SharedMaterial!;
+        float from = flowing.MainTextureOffset.X;
+        double start = rig.Headless.Clock.UnscaledElapsed;
+        for (int i = 0; i < 20; i++) rig.Headless.Host.RunFrame(rig.Headless.FixedDelta);
+        Assert.False(TimeManager.inst.Play);
+        float ran = (float)(rig.Headless.Clock.UnscaledElapsed - start);
+        Assert.Equal(from - march._line1FlowSpeed.X * ran * 10f, flowing.MainTextureOffset.X, 0.05f);
         mode.UiArgument.OnChangeTacticsSelectMode_UICallback!(TacticsSelectMode.EACH);
         Assert.Empty(mode.SelectedAttackers);
 

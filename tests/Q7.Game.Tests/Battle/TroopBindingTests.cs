@@ -85,11 +85,14 @@ public sealed class TroopBindingTests
     }
 
     /// <summary>The bow troops' volley effect in the pool, as the shipped art builds it, three for each of four troops.</summary>
-    private static void PoolArrows(TroopRig rig)
+    private static void PoolArrows(TroopRig rig) =>
+        PoolArt(rig, BowTroop.ArrowEffect, new ArtEffect("arrows", new Color(0.25f, 0.19f, 0.13f), 1f, 0f, 0f, null, Attach: true), 12);
+
+    private static void PoolArt(TroopRig rig, string name, ArtEffect art, int count)
     {
-        rig.Pawns.Host.Templates.Register(BowTroop.ArrowEffect, root => BattleEffectArt.Build(root, new ArtEffect("arrows", new Color(0.25f, 0.19f, 0.13f), 1f, 0f, 0f, null)));
+        rig.Pawns.Host.Templates.Register(name, root => BattleEffectArt.Build(root, art));
         var pool = EffectPool.inst;
-        pool.AddPreloadEffect(BowTroop.ArrowEffect, 12);
+        pool.AddPreloadEffect(name, count);
         var runner = LoadProcess.CreateFirstLoadProcess();
         runner.Next(pool.CreateLoadProcess(false));
         var run = pool.StartRoutine(runner.Excute(pool));
@@ -276,6 +279,35 @@ public sealed class TroopBindingTests
         rig.Headless.Step(1);
         Assert.All(blue.AliveSoldiers, s => Assert.Equal(SoldierState.Attack, s.State));
         Assert.Equal(SoldierViewState.Attack, blueDrawing.Hero!.SoldierState);
+    }
+
+    [Fact]
+    public void A_marching_troop_raises_its_dust_on_its_object_until_it_halts_and_a_dash_carries_every_drawn_member_along()
+    {
+        var (rig, blue, red, blueDrawing, _) = DrawnPair(TroopRig.Footman);
+        using var _ = rig;
+        PoolArt(rig, Troop.MoveEffectName, new ArtEffect("trail", new Color(0.8f, 0.7f, 0.55f), 2f, 0f, 0f, null, Attach: true), 4);
+        PoolableEffect? Dust() => EffectPool.inst.GetEffect(Troop.MoveEffectName, blue.MoveEffectId);
+        red.ForceStop();
+        blue.OnStartBattle();
+        Assert.True(rig.Headless.StepUntil(() => blue.Action == TroopAction.March && blue.MoveEffectId != 0, 60), "the march raised no dust");
+        var dust = Dust()!;
+        Assert.Same(blue.Owner, dust.Owner.Parent);
+        rig.Headless.Step(30);
+        // One dust for the whole march, however many cells it takes, left behind in the world as the troop goes.
+        Assert.Same(dust, Dust());
+        Assert.True(dust.Owner.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
+        Assert.True(rig.Headless.StepUntil(() => blue.Action == TroopAction.Attack, 60 * 60), $"the troop did not come to blows: {blue.Action}");
+        Assert.Equal(0, blue.MoveEffectId);
+        Assert.True(dust.IsLoopEnding || !dust.IsPlaying, "the dust went on after the march");
+
+        blue.Dash(-Vector3.UnitX, 1, 10f, null, 0, null);
+        rig.Headless.Step(1);
+        Assert.NotEqual(0, blue.MoveEffectId);
+        Assert.All(blue.AliveSoldiers, s => Assert.Equal(SoldierState.Dash, s.State));
+        Assert.All(blueDrawing.Soldiers.Where(s => s.SoldierState != SoldierViewState.Dead), s => Assert.Equal(SoldierViewState.Dash, s.SoldierState));
+        Assert.All(blueDrawing.Flags, f => Assert.Equal(SoldierViewState.Dash, f.SoldierState));
+        Assert.Equal(SoldierViewState.Dash, blueDrawing.Hero!.SoldierState);
     }
 
     [Fact]

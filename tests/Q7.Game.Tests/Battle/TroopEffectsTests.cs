@@ -61,17 +61,34 @@ public sealed class TroopEffectsTests
         renderer._shadowMesh = PrimitiveMesh.Get(PrimitiveType.Quad);
         renderer._shadowMaterial = new Material(ShaderNames.Standard);
         var figure = SoldierFigures.For(ArmType.FOOTMAN, DetailArmType.SPEARMAN);
-        renderer.StartBake();
-        renderer.BakeSoldierMesh("SD_SPEAR_{0}", figure);
-        var baked = renderer.BakedMeshTable["SD_SPEAR_{0}"];
-        renderer.BakeSoldierMesh("SD_SPEAR_{0}", figure);
-        Assert.Same(baked, renderer.BakedMeshTable["SD_SPEAR_{0}"]);
-        Assert.True(renderer.isFinishBake);
+        // The bake is the process's and runs a sampled frame a frame: a second bake of the kind meanwhile ends at once.
+        const string kind = "SD_BAKETEST_{0}";
+        TroopRendererBakeMesh.StartBake();
+        var first = renderer.StartRoutine(TroopRendererBakeMesh.BakeSoldierMesh(kind, figure));
+        host.Step();
+        Assert.False(TroopRendererBakeMesh.isFinishBake);
+        var second = renderer.StartRoutine(TroopRendererBakeMesh.BakeSoldierMesh(kind, figure));
+        host.Step();
+        Assert.True(second.IsDone);
+        var flag = renderer.StartRoutine(TroopRendererBakeMesh.BakeFlagMesh());
+        int frames = 1;
+        while (!first.IsDone && frames < 500)
+        {
+            host.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 4 * TroopRendererBakeMesh.BakeFrameCount - 2, 4 * TroopRendererBakeMesh.BakeFrameCount + 2);
+        Assert.True(flag.IsDone && TroopRendererBakeMesh.isFinishBake);
+        var baked = TroopRendererBakeMesh.BakedMeshTable[kind];
+        Assert.NotSame(TroopRendererBakeMesh.FlagBakedMesh.GetMesh(0), TroopRendererBakeMesh.FlagBakedMesh.GetMesh(1f));
+        Assert.Same(TroopRendererBakeMesh.FlagBakedMesh.GetMesh(29), TroopRendererBakeMesh.FlagBakedMesh.GetMesh(40));
         Assert.Same(baked.GetMesh(UnitAnimState.RUN, 0), baked.GetMesh(UnitAnimState.RUN, -5));
         Assert.Same(baked.GetMesh(UnitAnimState.RUN, 29), baked.GetMesh(UnitAnimState.RUN, 40));
         Assert.Null(baked.GetMesh(UnitAnimState.MAX_COUNT, 3));
 
-        renderer.SetSoldierMesh("SD_SPEAR_{0}", TeamTag.BlueTeam, new Vector3(0, 0.02f, 0), 1);
+        Assert.True(renderer.StartRoutine(renderer.SetSoldierMesh(kind, TeamTag.BlueTeam, new Vector3(0, 0.02f, 0), 1)).IsDone);
+        renderer.SetFlagTranformArray([new SceneObject("Bearer").Transform]);
+        Assert.Single(renderer.FlagTransforms!);
         var soldiers = Enumerable.Range(0, 6).Select(i => new SoldierBakeMeshAnimation(new RandomSource(i)) { LocalToWorld = Matrix4x4.CreateTranslation(i, 0, 0) }).ToList();
         renderer.SetSoldierAnimationArray(soldiers);
         Assert.Equal(PlaceholderArt.FigureClips()[1].Length, soldiers[0].GetTotalPlayTime(UnitAnimState.RUN), 4);

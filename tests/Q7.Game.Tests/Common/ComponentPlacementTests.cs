@@ -45,7 +45,6 @@ public sealed partial class ComponentPlacementTests
         // The interface kit: no Part names a window or row that holds these.
         ["UIPickerItem"] = "a wheel-picker row: its one window, the shop's birth-date question (window 120), is built by no Part and the local server never asks for a birth date",
         ["UIEntry_PickerItem"] = "the list entry of a wheel-picker row: see UIPickerItem",
-        ["UICharBatchListSlot"] = "a hero row for the hero sale's list, but the sale sells one hero from its popup and no other list takes this row",
         ["UIBatchSlot"] = "a picture cell of the hero-widget family that no Part's list uses",
         ["UICharSelectSlot"] = "a hero face with selection pictures that no Part's list uses",
         ["UITextureTutorial"] = "a picture list nothing reads: the guide popup loads its step pictures by name (the guides' work)",

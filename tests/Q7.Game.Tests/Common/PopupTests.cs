@@ -451,6 +451,34 @@ public class PopupTests
     }
 
     [Fact]
+    public void AStoredHeroShowsItsRecordsStatsAndPowerNotTheViewersCampAndTactics()
+    {
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "GROUP_ID": 7, "SOLDIER_GROUP_ID": 1, "ARM": "FOOTMAN", "STR_ATK": 100, "ATTACK_SPEED": 1.0, "INT_ATK": 80, "STR_DEF": 60, "INT_DEF": 40, "HP": 1000}]""");
+        SlotSceneRig.Rows(TableManager.SoldierTable, """[{"SOLDIER_GROUP_ID": 1, "GRADE": 1, "STR_ATK": 500, "HP": 5000}]""");
+        SlotSceneRig.Rows(TableManager.SystemValueTable, """
+            [{"TYPE":"Int32","NAME":"BATTLE_CHARACTER_POWER_HP_WEIGHT","VALUE":"1000"},{"TYPE":"Int32","NAME":"BATTLE_CHARACTER_POWER_DPS_WEIGHT","VALUE":"1000"},
+             {"TYPE":"Int32","NAME":"BATTLE_CHARACTER_POWER_DEF_WEIGHT","VALUE":"1000"},{"TYPE":"Int32","NAME":"BATTLE_CHARACTER_POWER_INT_WEIGHT","VALUE":"1000"},
+             {"TYPE":"Int32","NAME":"BATTLE_CHARACTER_POWER_INT_DEF_WEIGHT","VALUE":"1000"}]
+            """);
+        // The viewer's own store: tactics that would add to a hero of its own.
+        UserData.tacticsSkillIndex.AddRange([1, 2]);
+        // A friend's support hero as its owner's server sent it: its totals on the record.
+        var friend = new stCharacterInfo
+        {
+            characterSeq = 42, characterIdx = 10, level = 5, hp = 3210, strAtk = 321, attackSpeed = 1.5f, intAtk = 210, strDef = 120, intDef = 90,
+            criticalChance = 50, criticalHitRate = 1500, soldier = new stCharacterInfo.SoldierInfo { groupId = 1, grade = 1 },
+        };
+        var popup = Popup<UIPopup_HeroInfo>(rig, WindowType.Popup_HeroInfo);
+        popup.Init(new UIHeroInfoArgument { characterInfo = friend, isShowRune = true });
+
+        Assert.Equal(["481", "210", "120", "90", "3,210"], popup._tmStat.Select(t => t!.Text));
+        int power = GameUtil.GetStatBattlePowerInfo(3210, 120, 210, 90, 321, 50, 1500, 1.5f);
+        Assert.Equal(GameUtil.CountComma(power), popup._tmPower!.Text);
+        Assert.NotEqual(power, GameUtil.GetStatBattlePowerInfo(friend, DeckPosition.NONE, 0, 1));
+    }
+
+    [Fact]
     public void TheLevelUpPopupShowsTheNewLevelAndBothStaminaCaps()
     {
         using var rig = new SlotSceneRig();
@@ -462,6 +490,20 @@ public class PopupTests
         Assert.Equal("75", popup._tmNextStamina!.Text);
         popup.Init(new UIAccountLevelUpArgument { prevLevel = 6, nextLevel = 9 });
         Assert.Equal("0", popup._tmNextStamina.Text);
+
+        // Each show plays its clip from the start: the new level springs in from large and settles.
+        var level = popup._tmLevel.RectTransform;
+        var animation = popup.GetComponent<Q7.Engine.Animation>();
+        Assert.NotNull(animation?[UIPopup_AccountLevelUp.AnimationName]);
+        for (int shown = 0; shown < 2; shown++)
+        {
+            popup.Show();
+            rig.Step();
+            Assert.True(animation!.IsPlaying(UIPopup_AccountLevelUp.AnimationName));
+            Assert.True(level.LocalScale.X > 1.2f, $"show {shown}: the level starts at scale {level.LocalScale.X}");
+            rig.Step(60);
+            Assert.Equal(1f, level.LocalScale.X, 3);
+        }
     }
 
     [Fact]

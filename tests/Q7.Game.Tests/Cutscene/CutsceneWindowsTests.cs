@@ -35,6 +35,11 @@ public sealed class CutsceneWindowsTests
             new UIScenarioCutsceneArgument { ScenarioCutscene = cutscene, ChapterId = 11001, IsEnd = true });
         Assert.Same(panel, cutscene.ScenarioPanel);
         Assert.False(panel._goSkipButtonGroup!.ActiveSelf);
+        // A group revealed in the chapter's cinematic before shows from the start of this one, through the cutscene.
+        cutscene.ShowSkipButtonGroup(true);
+        Assert.True(panel._goSkipButtonGroup.ActiveSelf && panel.IsSkipButtonGroupShown);
+        cutscene.ShowSkipButtonGroup(false);
+        Assert.False(panel._goSkipButtonGroup.ActiveSelf || panel.IsSkipButtonGroupShown);
 
         var rows = CutsceneManager.GetScenarioDialogueTableDatas(11001)!;
         var narration = rows.First(r => r.SCENARIO_TYPE == CutsceneKind.NARR);

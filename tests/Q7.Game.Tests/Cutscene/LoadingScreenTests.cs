@@ -29,10 +29,10 @@ internal sealed class LoadingScreenRig : IDisposable
         UIManager.curCanvasLogo!.PanelLogoMain!.StopAllRoutines();
         var main = GameMain.Instance!.StartRoutine(GameMain.Instance.LoadMainResource());
         Assert.True(AssetRig.StepPolitely(Game.Headless, () => main.IsDone && GameMain.isLoadMainResource), "the main resources did not load");
-        // Panels open with the scene-change sound; the kit's templates come with the interface bundle.
+        // Panels open with the scene-change sound; the kit's templates come with the interface bundle, with the chapter popup a scenario panel opens.
         SoundManager.inst.SoundKeys = new SoundKeyTable().Add(UIWindow.DefaultPanelSound, new(SoundType.SE, "se_change", false, true, 0f));
         SoundManager.inst.Output = new SilentSoundOutput(() => Host.Clock.UnscaledElapsed).AddBundleClip("se_change");
-        InstalledBundles.Write([UIWindowTemplates.BundleOf([.. KitTemplates.BundleTemplateNames, .. SceneWindows.BundleTemplateNames]), new BundleWriter(LoadingArt.Bundle).AddFolder(Path.Combine(GameTestHost.RepositoryRoot(), "content", "bundles", "loading"))], _folder);
+        InstalledBundles.Write([UIWindowTemplates.BundleOf([.. KitTemplates.BundleTemplateNames, .. SceneWindows.BundleTemplateNames, UIWindowTemplates.TemplateName(WindowType.Popup_ChapterReward)!]), new BundleWriter(LoadingArt.Bundle).AddFolder(Path.Combine(GameTestHost.RepositoryRoot(), "content", "bundles", "loading"))], _folder);
         AssetBundleManager.BundleFolder = _folder;
         var start = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
         Assert.True(AssetRig.StepPolitely(Game.Headless, () => start.IsDone), "the asset-bundle manager did not start");

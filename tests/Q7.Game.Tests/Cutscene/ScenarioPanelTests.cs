@@ -178,6 +178,21 @@ public sealed class ScenarioPanelTests
         Assert.True(panel._txtNarration.Text.Length > typed);
     }
 
+    /// <summary>The next-chapter shortcut of the first chapter (a dialogue whose next chapter is a battle) opens that battle's chapter popup.</summary>
+    [Fact]
+    public void The_next_chapter_shortcut_opens_the_next_battle_s_chapter_popup()
+    {
+        using var rig = new DialogueRig();
+        TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+        var next = TableManager.ScenarioChapterTable.GetData(TableManager.ScenarioChapterTable.GetData(DialogueRig.Chapter).NEXT_CHAPTER_ID);
+        Assert.Equal(CutsceneKind.STORY, next.SCENARIO_TYPE);
+        rig.Panel.OnClickBtn_GotoNext_KR();
+        rig.StepUntil(() => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_ChapterReward) is { IsShow: true }, "the chapter popup never opened");
+        var popup = (UIPopup_ChapterReward)UIManager.curCanvas!.Windows[WindowType.Popup_ChapterReward];
+        Assert.Equal(next.Key, popup.ChapterKey);
+        Assert.Equal(SceneType.SCENE_05_Cutscene, SceneManager.inst.CurrentSceneType);
+    }
+
     [Fact]
     public void In_narration_mode_lines_go_on_by_themselves_and_the_first_touch_reveals_the_skip_buttons()
     {

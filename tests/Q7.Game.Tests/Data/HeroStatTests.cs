@@ -120,7 +120,7 @@ public class HeroStatTests
     }
 
     [Fact]
-    public void A_stored_heros_window_its_stat_popup_its_power_and_its_troop_agree_on_one_total()
+    public void A_stored_heros_stat_popup_its_power_and_its_troop_agree_on_one_total()
     {
         using var host = new TableHost();
         LoadTables();
@@ -146,12 +146,38 @@ public class HeroStatTests
         Assert.Equal("120 40 20 100 0 150 30 50 0 0 0 264", Parts(hero.GetStatStrAtk()));
         Assert.Equal("264", UIPopup_HeroStatInfo.StatTexts(hero)[0].Total);
         Assert.Equal("1,900", UIPopup_HeroStatInfo.StatTexts(hero)[4].Total);
-        // The hero window's first stat is attack x attack speed: 264 x 1.1.
-        Assert.Equal("290", UIPopup_HeroInfo.StatTexts(window, hero.GetTableData())[0]);
         Assert.Equal(Totals(window), Totals(troop));
         // HP 1900 + DPS floor(1.08 x 264 x 1.5 x 1.1) = 470 + defence 80 + intelligence 50 + 40.
         Assert.Equal(1900 + 470 + 80 + 50 + 40, GameUtil.GetStatBattlePowerInfo(hero, DeckPosition.NONE, 0, 1));
         Assert.Equal(GameUtil.GetStatBattlePowerInfo(hero, DeckPosition.NONE, 0, 1), GameUtil.GetStatBattlePowerInfo(troop));
+    }
+
+    [Theory]
+    // The hero's own grade wins over the camp's: grade 1 adds 20, the camp's grade 2 would add 40.
+    [InlineData(1, true, 20)]
+    [InlineData(1, false, 20)]
+    [InlineData(2, false, 40)]
+    // Without a grade of its own the hero takes its camp's; without either, no soldier.
+    [InlineData(0, true, 40)]
+    [InlineData(0, false, 0)]
+    public void A_heros_soldier_is_its_own_grade_and_without_one_its_camps(int ownGrade, bool camp, int soldierAttack)
+    {
+        using var host = new TableHost();
+        LoadTables();
+        if (camp) UserData.buildingData.BuildingRefreshAndAdd(new stBuilding { baseIdx = FootCampBase });
+        var hero = new stCharacterInfo
+        {
+            characterSeq = 7, characterIdx = HeroIdx, level = Level,
+            soldier = new stCharacterInfo.SoldierInfo { groupId = ownGrade > 0 ? SoldierGroup : 0, grade = ownGrade },
+        };
+
+        Assert.Equal(soldierAttack, hero.GetStatStrAtk().soldier);
+        Assert.Equal(120 + soldierAttack, GameUtil.GetStatInfo(hero, DeckPosition.NONE, 0, 1).StrAtk.total);
+        // The troop the server fields marches with the same soldier.
+        var deck = new stBattleDeck { characterIdx = HeroIdx, level = Level, soldier = new stSoldier { groupId = SoldierGroup, grade = Math.Max(1, ownGrade) } };
+        if (ownGrade >= 1)
+            Assert.Equal(GameUtil.GetStatBattlePowerInfo(hero, DeckPosition.NONE, 0, 1),
+                GameUtil.GetStatBattlePowerInfo(HeroStats.Compose(HeroStatSources.FromDeck(deck, null), HeroStatTables.Current)));
     }
 
     private static string Totals(HeroStats s) => FormattableString.Invariant(

@@ -74,6 +74,8 @@ public sealed class GuildFlowTests
         create.OnBtn_GuildCreate();
         Confirm(rig, Text("UI_GUILD_WARNING_NOT_CHECK_GUILD_NAME"));
         create.OnBtn_GuildNameOverlap();
+        rig.StepUntil(() => UIPopup_MessageBox.PopupList.Any(b => b.MessageLabel?.Text == Text("POP_CONT_GUILD_NAME_NOT_OVERLAP")), "the name check's box");
+        Assert.Equal(Text("POP_COMMON_TITLE_WARNING"), UIPopup_MessageBox.PopupList.Last(b => b.MessageLabel?.Text == Text("POP_CONT_GUILD_NAME_NOT_OVERLAP")).TitleText);
         Confirm(rig, Text("POP_CONT_GUILD_NAME_NOT_OVERLAP"));
         create.OnBtn_GuildCreate();
         Yes(rig, Text("POP_CONT_GUILD_CREATE"));

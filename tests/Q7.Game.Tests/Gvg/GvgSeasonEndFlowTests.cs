@@ -79,4 +79,41 @@ public sealed class GvgSeasonEndFlowTests
         var errors = GvgFlow.Errors(rig);
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
+
+    [Fact]
+    public void A_final_result_with_no_group_rows_marks_the_season_shown_so_the_map_does_not_open_it_again()
+    {
+        var clock = new AheadClock();
+        var schedule = GvgFlow.Schedule(TimeSpan.FromMinutes(10), past: 3);
+        var rewardBegin = GvgFlow.BattleBegin(schedule) + schedule.Battle + schedule.BattleEndWait + schedule.Repair;
+        using var rig = new TitleRig(tune: o => o with { Clock = clock, GvgSeasons = schedule, GlobalGvgSeasons = schedule });
+        rig.Host.Clock.SetUtcSource(() => DateTime.UtcNow + clock.Ahead);
+        // The guild-war server is reached through the rig's front, which answers the season's result with an empty group.
+        rig.Front.EditReply = (path, _) => path switch
+        {
+            "/game/gvg/season/now" => new System.Text.Json.Nodes.JsonObject { ["host"] = rig.Front.BaseUrl },
+            "/gvg/season/result/match/rank" => new System.Text.Json.Nodes.JsonObject { ["ranks"] = new System.Text.Json.Nodes.JsonArray() },
+            _ => null,
+        };
+        var (lobby, _) = GvgFlow.GuildMasterInLobby(rig, "Cao_Ren", "Fancheng");
+        var panel = OpenMap(rig, lobby, eGvGStep.BATTLE);
+
+        clock.Ahead = rewardBegin + schedule.ResultCalculation + TimeSpan.FromMinutes(1) - DateTime.UtcNow;
+        rig.StepUntil(() => panel._mainArg?.step == eGvGStep.REWARD && panel.IsStepChagneEnd && !UIWaitScreen.IsWait(), "the reward step");
+        var ranking = GvgFlow.Shown<UIPopup_GvGSeasonRanking>(rig, WindowType.Popup_GvGSeasonRanking);
+        Assert.Contains("/gvg/season/result/match/rank", rig.Front.Paths);
+        Assert.Equal(4, UIPanel_GvGMain.nGvGResultSeasonNo);
+        Assert.Null(rig.Window<UIPopup_GvGGradeChange>(WindowType.Popup_GvGGradeChange));
+        ranking.Back();
+        rig.StepUntil(() => GameUtil.GetCurWindowsType() == WindowType.Panel_GvGMain, "the map on top again");
+
+        // The map opened again: the season's ranking is not asked for or shown a second time.
+        int asked = rig.Front.Paths.Count(p => p == "/gvg/season/result/match/rank");
+        panel.Back();
+        rig.StepUntil(() => GameUtil.GetCurWindowsType() == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby again");
+        OpenMap(rig, lobby, eGvGStep.REWARD);
+        rig.Settle(600);
+        Assert.False(rig.Window<UIPopup_GvGSeasonRanking>(WindowType.Popup_GvGSeasonRanking) is { IsShow: true });
+        Assert.Equal(asked, rig.Front.Paths.Count(p => p == "/gvg/season/result/match/rank"));
+    }
 }

@@ -57,6 +57,12 @@ public sealed class HeroWindowFlowTests
         var sell = rig.Shown<UIPopup_HeroSell>(WindowType.Popup_HeroSell);
         int count = sell.Argument!.itemCount;
         Assert.Equal(HeroInfoRules.SaleCountText(count), sell._itemCount!.Text);
+        // The sale lists the hero it takes, picked, in a hero row.
+        var row = Assert.Single(sell._heroRows, r => r!.Owner.ActiveSelf)!;
+        Assert.True(row.select && row.objSelect!.ActiveSelf);
+        Assert.Equal(TableManager.StringTable.GetLocalString(sold.GetTableData().NAME_STRING, ""), row._tmName!.Text);
+        Assert.Equal("Lv." + sold.level, row._tmLv!.Text);
+        Assert.NotNull(row._imgARM!.Sprite);
         sell.OnBtn_Sell();
         rig.StepUntil(() => rig.Window<UIPanel_HeroList>(WindowType.Panel_HeroList) is { IsShow: true } l && l.ShownHeroes.Count == owned - 1, "the list again without the sold hero");
         Assert.False(UserData.dicCharacter.ContainsKey(sold.characterSeq));

@@ -36,15 +36,18 @@ public sealed class IngameNoticeTests : IDisposable
         return ticker;
     }
 
-    private void AddServerNotice(string msg)
+    private void ServerSql(string sql, string msg = "")
     {
         using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + _net.Server.DatabasePath);
         db.Open();
         using var cmd = db.CreateCommand();
-        cmd.CommandText = "INSERT INTO in_game_notice (msg, begin_utc, end_utc) VALUES ($m, '2000-01-01T00:00:00.0000000Z', '2100-01-01T00:00:00.0000000Z')";
+        cmd.CommandText = sql;
         cmd.Parameters.AddWithValue("$m", msg);
         cmd.ExecuteNonQuery();
     }
+
+    private void AddServerNotice(string msg) =>
+        ServerSql("INSERT INTO in_game_notice (msg, begin_utc, end_utc) VALUES ($m, '2000-01-01T00:00:00.0000000Z', '2100-01-01T00:00:00.0000000Z')", msg);
 
     [Fact]
     public void Polls_do_not_queue_a_notice_that_is_still_waiting_or_scrolling_and_the_queue_is_bounded()
@@ -65,6 +68,8 @@ public sealed class IngameNoticeTests : IDisposable
     [Fact]
     public void In_the_lobby_it_polls_on_the_first_frame_scrolls_each_notice_off_the_bar_and_pauses_between()
     {
+        // This test's notices alone, without the shipped ones.
+        ServerSql("DELETE FROM in_game_notice");
         AddServerNotice("First notice");
         AddServerNotice("Second notice");
         _rig.MakeCanvas<UICanvas_Lobby>();
@@ -96,14 +101,12 @@ public sealed class IngameNoticeTests : IDisposable
         _rig.Step();
         Assert.Equal("Second notice", ticker.ShowingNotice);
 
-        // Ten seconds after the last reply the next poll brings both again, once each.
+        // Ten seconds after the last reply the next poll goes out; the server hands a player each notice once in a
+        // while, so the two do not scroll by again at once.
         _now = _now.AddSeconds(11);
         _net.StepUntil(() => _net.Front.To("/game/in_game_notice/list").Count() == 2 && !ticker.IsRequestPending, "the second poll");
         _rig.Step(3);
-        // A slow reply may come after the second notice has scrolled off: either way each is there once.
-        var seen = UICanvas_Popup_IngameNotice.noticeQueue.ToList();
-        if (ticker.IsBarShown) seen.Add(ticker.ShowingNotice!);
-        Assert.Equal(["First notice", "Second notice"], seen.Order());
+        Assert.Empty(UICanvas_Popup_IngameNotice.noticeQueue);
     }
 
     [Fact]

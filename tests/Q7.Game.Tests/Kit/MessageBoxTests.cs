@@ -187,6 +187,8 @@ public sealed class MessageBoxTests : IDisposable
         box.BtnConfirm!.OnClick.Invoke();
         var resend = Assert.Single(UIPopup_ClientMessageBox.PopupList);
         Assert.False(resend._goBackSpareArea!.ActiveSelf);
+        // Without its backdrop the box still takes a tap beside it: nothing behind it answers.
+        Assert.True(KitTemplateRig.Within(_rig.TopAt(new System.Numerics.Vector2(5, 5)), resend.Owner), "a tap beside the resend box reaches the screen behind it");
         Assert.Equal("The connection to the server failed. Try again?", resend.MessageLabel!.Text);
         resend.BtnYes!.OnClick.Invoke();
         Assert.Equal((1, 1), (confirmed, yes));

@@ -142,11 +142,7 @@ public class ContentKindsInUseTests
     public void Every_tutorial_touch_kind_is_the_kind_of_a_shipped_step()
     {
         var used = Rows("Tutorial_Table").Select(r => Text(r, "TOUCH_TYPE")).ToHashSet();
-        // The all-touch focus fits only the guided formation's leader pick, which ships with the rest of the guided
-        // formation's steps after the drag; until then it is the one kind known to lack a step.
-        TutorialTouchType[] awaited = [TutorialTouchType.FOUCS_ALL_TOUCH];
-        var missing = Enum.GetValues<TutorialTouchType>().Where(k => !used.Contains(k.ToString()) && !awaited.Contains(k)).ToList();
-        Assert.All(awaited, k => Assert.DoesNotContain(k.ToString(), used));
+        var missing = Enum.GetValues<TutorialTouchType>().Where(k => !used.Contains(k.ToString())).ToList();
         Assert.True(missing.Count == 0, "no tutorial step is of the touch kind " + string.Join(", ", missing));
     }
 
@@ -171,6 +167,7 @@ public class ContentKindsInUseTests
         var opened = rows.Where(r => Text(r, "LINK_TYPE") == nameof(eBannerLinkType.NAVIGATION)).Select(r => Text(r, "UI_NAME")).ToHashSet();
         WindowType[] navigations = [WindowType.Panel_GachaMain, WindowType.Panel_ShopMain, WindowType.Popup_HeroEvent, WindowType.Panel_DiceGameMain];
         Assert.All(navigations, window => Assert.True(opened.Contains(window.ToString()), $"no banner row opens {window}"));
-        Assert.All(rows.Where(r => Text(r, "LINK_TYPE") == nameof(eBannerLinkType.URL)), r => Assert.StartsWith("https://", Text(r, "VALUE_01")));
+        // A URL banner opens a web page, or a page of the local server by its path.
+        Assert.All(rows.Where(r => Text(r, "LINK_TYPE") == nameof(eBannerLinkType.URL)), r => Assert.Matches("^(https://|/)", Text(r, "VALUE_01")));
     }
 }

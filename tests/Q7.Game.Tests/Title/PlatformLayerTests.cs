@@ -147,6 +147,17 @@ public sealed class PlatformLayerTests : IDisposable
         Assert.Equal(["https://banner.example/?who=Zhao%20Yun%26Co", "https://banner.example/plain"], HeadlessBrowser.For(_h.Host).Opened);
     }
 
+    /// <summary>A banner page that cannot open logs why: the address, and the real reason.</summary>
+    [Fact]
+    public void A_banner_page_that_cannot_open_logs_the_reason()
+    {
+        var manager = StartedWebViews();
+        manager.OpenBannerURL("ftp://banner.example/news");
+        _h.Step(3);
+        Assert.Empty(HeadlessBrowser.For(_h.Host).Opened);
+        Assert.True(_h.Logs.Contains("'ftp://banner.example/news' was not opened: only http and https addresses are opened", LogLevel.Warning));
+    }
+
     // ---- push notifications ----
 
     [Fact]

@@ -182,4 +182,52 @@ public sealed class TitlePresentationTests
         Assert.True(StartMode.current!._imgTitleScreen!.Enabled);
         Assert.False(StartMode.current._imgBG!.Enabled);
     }
+
+    [Fact]
+    public void A_first_start_plays_the_opening_movie_on_the_title_until_a_touch_and_the_title_video_after_the_main_download()
+    {
+        using var rig = new TitleRig();
+        rig.Start();
+        rig.AcceptTerms();
+        rig.StepUntil(() => rig.Title is { IsPlayOpeningMovie: true }, "the opening movie");
+        rig.Settle(300);
+        // The opening plays on the mode's own player, its picture on the title's video surface with the part's words.
+        var player = StartMode.current!.GetComponent<VideoPlayer>()!;
+        var title = rig.Title!;
+        Assert.True(player.IsPlaying, "the opening movie does not play");
+        Assert.Equal("MOV_START_OPENING_TW", player.Clip?.Name);
+        Assert.True(title._rimgTitleVideo is { Enabled: true, TextureName.Length: > 0 }, "the title's video surface shows no picture");
+        Assert.Equal(player.SlateTitle, title.ShownSlateTitle);
+        Assert.NotEqual("", title.ShownSlateTitle);
+        Assert.False(title.IsTitleGroupShown);
+        Assert.DoesNotContain(rig.Headless.Logs.Entries, e => e.Message.Contains("is not played", StringComparison.Ordinal));
+
+        // A touch ends the wait for its end; the touch prompt comes over the still playing movie, and a second touch stops it.
+        rig.Touch();
+        rig.StepUntil(() => title.IsTouchScreenTextShown, "the touch prompt");
+        Assert.True(title.IsPlayOpeningMovie);
+        while (title.IsPlayOpeningMovie)
+        {
+            rig.Touch();
+            rig.Settle(50);
+        }
+        Assert.False(player.IsPlaying);
+        Assert.False(title._rimgTitleVideo!.Enabled);
+        Assert.Equal("", title.ShownSlateTitle);
+
+        // Past the first draw the main download brings the title video, which plays behind the title's buttons.
+        rig.StepUntil(() => title._btnStartNewGame is { Owner.ActiveInHierarchy: true } && !UIWaitScreen.IsWait(), "the first-play button");
+        TitleRig.Press(title._btnStartNewGame, "first play");
+        rig.PassPrologue(tapThrough: false);
+        rig.StepUntil(() => rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is { HeroSlots.Count: > 0 }, "the first-hero choice");
+        var gacha = rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst)!;
+        TitleRig.Press(gacha.HeroSlots[0].GetComponent<Button>(), "the first hero");
+        TitleRig.Press(gacha._btnConfirm, "confirm");
+        TitleRig.Press(rig.LastQuestion()?.BtnYes, "yes to the draw");
+        rig.StepUntil(() => title.VideoState == eTitleVideoState.TitleVideo && title._btnStartGame is { Owner.ActiveInHierarchy: true }, "the title video behind the start button");
+        Assert.True(GameUtil.ExistsVideoFile(UIPanel_StartMain.TeaserVideo));
+        Assert.True(player is { IsPlaying: true, IsLooping: true }, "the title video does not play");
+        Assert.True(title._rimgTitleVideo is { Enabled: true, TextureName.Length: > 0 });
+        Assert.Equal(1, GameUtil.Config_GetInt(ConfigCategory.Login, StartMode.CompleteOpeningKey, 0));
+    }
 }

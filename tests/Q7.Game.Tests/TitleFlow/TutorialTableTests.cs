@@ -470,7 +470,7 @@ public sealed class TutorialTableTests
                 case TutorialTouchType.WAIT_TOUCH:
                     popup.OnBtnNextTutorialSetop();
                     break;
-                case TutorialTouchType.FOUCS_TOUCH when index == UIPanel_TeamBatch.StepFillTeam:
+                case TutorialTouchType.FOUCS_ALL_TOUCH when index == UIPanel_TeamBatch.StepFillTeam:
                     DragTeamFull(rig);
                     break;
                 case TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH:

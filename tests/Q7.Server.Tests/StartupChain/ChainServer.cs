@@ -217,6 +217,13 @@ internal sealed class ChainSession(IDevicePost server, string device, string use
 /// <summary>The content tables as the test reads them, apart from the server's code.</summary>
 internal static class ContentFile
 {
+    /// <summary>The local server's own file <paramref name="name"/> of the content's server folder.</summary>
+    public static JsonElement Server(string contentRoot, string name)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(contentRoot, "server", name)));
+        return doc.RootElement.Clone();
+    }
+
     public static List<JsonElement> Rows(string contentRoot, string table)
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(contentRoot, "tables", table + ".json")));

@@ -9,8 +9,13 @@ public sealed class NoticeListTests : IAsyncLifetime
     private const string Device = "device-notice";
     private ChainServer _s = null!;
 
-    public async Task InitializeAsync() => _s = await ChainServer.StartAsync(ChainServer.RepositoryContent());
+    private readonly string _content = ChainServer.RepositoryContent();
+
+    public async Task InitializeAsync() => _s = await ChainServer.StartAsync(_content);
     public async Task DisposeAsync() => await _s.DisposeAsync();
+
+    /// <summary>The list as an operator's notices make it, without the shipped ones.</summary>
+    private void OwnNoticesOnly() => _s.Execute("DELETE FROM notice");
 
     private void AddNotice(int seq, NoticeCategory category, DateTime openUtc)
     {
@@ -35,6 +40,7 @@ public sealed class NoticeListTests : IAsyncLifetime
     [Fact]
     public async Task Open_notices_come_newest_first_page_by_page_with_the_count_of_all_pages()
     {
+        OwnNoticesOnly();
         var start = new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc);
         for (int seq = 1; seq <= 12; seq++) AddNotice(seq, NoticeCategory.EVENT, start.AddDays(seq));
         AddNotice(99, NoticeCategory.NOTICE, DateTime.UtcNow.AddDays(30));
@@ -53,6 +59,7 @@ public sealed class NoticeListTests : IAsyncLifetime
     [Fact]
     public async Task A_notice_not_yet_open_an_unknown_one_and_a_negative_page_are_refused()
     {
+        OwnNoticesOnly();
         AddNotice(5, NoticeCategory.BUG, DateTime.UtcNow.AddDays(1));
 
         Assert.Equal(ResultCode.INVALID_PARAMETER, (await Detail(5)).result);
@@ -66,5 +73,25 @@ public sealed class NoticeListTests : IAsyncLifetime
         AddNotice(3, NoticeCategory.NOTICE, DateTime.UtcNow.AddDays(-1));
         var session = await _s.SignInAsync(await _s.CreateAccountAsync("Lu_Meng", "device-seq"), "device-seq");
         Assert.Equal(3, (await session.Send<PKTGameNoticeLastSeq.Recv>(new PKTGameNoticeLastSeq.Send { platformType = 2, os = 1 })).lastSeq);
+    }
+
+    /// <summary>
+    /// A new server opens with the notices its content ships: the title's list shows them newest first, each dated its
+    /// days before the start and with its own text, and a restart on the same data writes none of them again.
+    /// </summary>
+    [Fact]
+    public async Task A_new_server_lists_the_shipped_notices_newest_first_with_their_texts_and_a_restart_adds_none()
+    {
+        var shipped = ContentFile.Server(_content, "notices.json").GetProperty("notices").EnumerateArray()
+            .Select(n => (title: n.GetProperty("title").GetString()!, days: n.GetProperty("daysAgo").GetInt32(), html: n.GetProperty("html").GetString()!)).ToList();
+        var page = await Page(0);
+        Assert.Equal(shipped.Count, page.count);
+        Assert.Equal(shipped.OrderBy(n => n.days).Select(n => n.title), page.list!.Select(n => n.title));
+        var oldest = page.list![^1];
+        Assert.InRange((DateTime.UtcNow - oldest.openTime).TotalDays, shipped.Max(n => n.days) - 0.1, shipped.Max(n => n.days) + 0.1);
+        Assert.Equal(shipped.Single(n => n.title == oldest.title).html, (await Detail(oldest.seq)).notice.text);
+
+        await _s.RestartAsync();
+        Assert.Equal(shipped.Count, (await Page(0)).count);
     }
 }

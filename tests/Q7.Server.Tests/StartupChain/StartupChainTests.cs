@@ -89,7 +89,8 @@ public sealed class StartupChainTests : IAsyncLifetime
         Assert.Equal(runeRows, chain.Runes.Select(r => r.runeIdx).Order());
         Assert.Equal("N1", chain.Channel);
         Assert.Empty(chain.Tutorial);
-        Assert.Equal(0, chain.LastNotice);
+        // The shipped notices are the server's first: the newest is numbered by their count, so the lobby marks it new.
+        Assert.Equal(ContentFile.Server(_content, "notices.json").GetProperty("notices").GetArrayLength(), chain.LastNotice);
     }
 
     /// <summary>Each hero of the first draw, picked before the account is made; and whether the server restarts before the first session.</summary>
@@ -160,8 +161,11 @@ public sealed class StartupChainTests : IAsyncLifetime
         var alarms = await s.Send<PKTGameAlarmList.Recv>(new PKTGameAlarmList.Send { stamp = 0 });
         Assert.Equal(ResultCode.SUCCESS, alarms.result);
         Assert.Empty(alarms.alarms!);
+        // The ticker is handed the shipped in-game notices once, not again on the next poll.
         var notices = await s.Send<PKTGameInGameNoticeList.Recv>(new PKTGameInGameNoticeList.Send());
-        Assert.Empty(notices.list!);
+        var shipped = ContentFile.Server(_content, "notices.json").GetProperty("inGameNotices").EnumerateArray().Select(n => n.GetString()).ToList();
+        Assert.Equal(shipped, notices.list!.Select(n => n.msg));
+        Assert.Empty((await s.Send<PKTGameInGameNoticeList.Recv>(new PKTGameInGameNoticeList.Send())).list!);
 
         var bonuses = await s.Send<PKTGameLoginBonusCheckInfoAll.Recv>(new PKTGameLoginBonusCheckInfoAll.Send());
         var rows = ContentFile.Rows(_content, "Loginbonus_Table");

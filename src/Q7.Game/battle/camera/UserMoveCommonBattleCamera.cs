@@ -251,7 +251,7 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         _nextFocusTime = Now + ChangeFocusInterval;
     }
 
-    /// <summary>The part of the view's width (from the left) the guided battle's opening puts the player's troops at: clear of the orders' column.</summary>
+    /// <summary>The part of the view's width (from the left) the guided battle's opening puts the player's leftmost troop at: clear of the orders' column.</summary>
     public const float GuidedOpeningX = 0.3f;
 
     /// <summary>
@@ -270,8 +270,9 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         {
             float reach = toward.Length();
             var dir = toward / reach;
-            // Sliding the aim towards the enemy moves our troops to the left of the view; not past the enemy.
-            float X(float along) => ViewportAt(centre, centre + dir * along)?.X ?? 0.5f;
+            // Sliding the aim towards the enemy moves our troops to the left of the view; not past the enemy. The
+            // troop farthest left is the one kept clear of the column (a team's wing stood cut off at the window's edge).
+            float X(float along) => blue.Min(p => ViewportAt(p, centre + dir * along)?.X ?? 0.5f);
             float a = 0f, b = reach;
             // An enemy near enough to show with our troops: the view's middle between them.
             if (X(b) >= GuidedOpeningX) a = reach / 2f;

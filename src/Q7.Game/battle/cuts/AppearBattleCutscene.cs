@@ -256,9 +256,9 @@ public class AppearBattleCutscene : BattleCutscene
         record.OnSkip ??= [];
         var actor = hero.ActorRoot?.Owner.GetComponentsInChildren<CharacterActor>(includeInactive: false)
             .FirstOrDefault(a => a.Owner.Name.Contains(CostumeModelPrefix, StringComparison.Ordinal));
-        if (actor is not null)
+        // A model without a face player still speaks, without the face.
+        if (actor?.GetComponent<FaceEmotionState>() is { HasFace: true } face)
         {
-            var face = actor.GetComponent<FaceEmotionState>() ?? actor.Owner.AddComponent<FaceEmotionState>();
             face.bEnableBlink = false;
             face.PlayEmotion(voice, null);
             record.OnSkip.Add(face.StopAudio);

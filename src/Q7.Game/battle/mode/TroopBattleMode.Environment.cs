@@ -115,8 +115,8 @@ public partial class TroopBattleMode
 
     /// <summary>
     /// Replaces the weather's effects: the old ones go, the overlay comes onto the map-effect canvas (when the scene has
-    /// one), its travel the player's camera's move area, and the world object under the world. A world object the
-    /// effects bundle lacks is drawn by placeholder particles.
+    /// one), its travel the player's camera's move area, and the world object under the world. Either one the effects
+    /// bundle lacks (no bundle loaded yet) is built in place as the bundle's would be.
     /// </summary>
     public IEnumerator LoadWeatherEffect(WeatherType weather)
     {
@@ -125,9 +125,13 @@ public partial class TroopBattleMode
         if (_mapEffectObject is { IsDestroyed: false } old) SceneObject.Destroy(old);
         _mapEffectObject = null;
         var (overlayName, worldName) = WeatherEffectNames(weather);
+        // The scene's canvas is there from its build: the first weather, rolled before the field's set-up looks the
+        // canvas up, shows its overlay too.
+        if (_mapEffectCanvas is not { IsDestroyed: false }) FindMapEffectCanvas();
         if (_mapEffectCanvas is { IsDestroyed: false } canvas && overlayName is not null)
         {
             yield return GameUtil.CreateAssetAsync<MapEffectInstance>(GameUtil.EffectBundle, overlayName, SetMapEffectInstance, canvas.Transform);
+            _mapEffectInstance ??= WeatherArt.CreateOverlay(weather, overlayName, canvas.Transform);
             if (_mapEffectInstance is { } made && _userMoveCamera is { } rig)
                 made.MaxMoveValue = new System.Numerics.Vector3(rig.MoveArea.Width, 0f, rig.MoveArea.Height);
         }
@@ -137,6 +141,14 @@ public partial class TroopBattleMode
             yield return GameUtil.CreateAssetAsync<SceneObject>(GameUtil.EffectBundle, worldName, o => made = o, world.Transform);
             SetMapEffectObject(made ?? WeatherPlaceholder.Build(weather, worldName, world.Transform));
         }
+    }
+
+    /// <summary>The scene's map-effect canvas, looked up while the battle loads and kept hidden until the troops are placed.</summary>
+    private void FindMapEffectCanvas()
+    {
+        if (Host.Scenes.Find(MapEffectCanvasName)?.GetComponent<Canvas>() is not { } canvas) return;
+        _mapEffectCanvas = canvas;
+        canvas.Owner.SetActive(false);
     }
 
     /// <summary>Another weather during the battle; music, colours and time of day stay.</summary>
@@ -151,7 +163,11 @@ public partial class TroopBattleMode
     {
         if (_mapEffectCanvas is not { IsDestroyed: false } canvas) return;
         if (canvas.Enabled != show) canvas.Enabled = show;
-        if (_mapEffectInstance is { IsDestroyed: false } overlay) overlay.Offset = offset;
+        if (_mapEffectInstance is not { IsDestroyed: false } overlay) return;
+        // The first weather comes before the player's camera is ready: its travel is taken once the camera is.
+        if (overlay.MaxMoveValue == System.Numerics.Vector3.Zero && _userMoveCamera is { } rig)
+            overlay.MaxMoveValue = new System.Numerics.Vector3(rig.MoveArea.Width, 0f, rig.MoveArea.Height);
+        overlay.Offset = offset;
     }
 
     /// <summary>The weather steps aside for a skill shot and comes back after it.</summary>

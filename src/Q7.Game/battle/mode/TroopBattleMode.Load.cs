@@ -138,11 +138,7 @@ public partial class TroopBattleMode
     protected virtual void SetupBattleField()
     {
         // The weather overlay's canvas stays hidden until the troops are placed.
-        if (Host.Scenes.Find(MapEffectCanvasName)?.GetComponent<Canvas>() is { } mapEffect)
-        {
-            _mapEffectCanvas = mapEffect;
-            mapEffect.Owner.SetActive(false);
-        }
+        FindMapEffectCanvas();
         CollectSpawnPoints();
         if (GridField is null && WorldManager.curSpace is { GroundHeightMesh: not null } world)
             GridField = BattleMapScenes.AttachField(world, BattleRandom).Field;

@@ -36,9 +36,10 @@ internal static class BattleArtShapes
         {
             var model = e.Model!;
             // The result cut picks its pose by the outcome.
+            float fit = CutsceneArt.CutFit(e.Figure);
             if (e.Name.EndsWith("_RESULT", StringComparison.Ordinal))
-                return root => CutsceneArt.BattleCutStage<ResultBattleCutscene>(root, model, ArtCatalog.ResultCutSeconds, appear: false, result: true);
-            return CutsceneArt.HeroBattleCut(e.Name, model);
+                return root => CutsceneArt.BattleCutStage<ResultBattleCutscene>(root, model, ArtCatalog.ResultCutSeconds, appear: false, result: true, fit);
+            return CutsceneArt.HeroBattleCut(e.Name, model, e.Figure);
         });
         ArtShapeBuilders.Register(ArtShape.BattleAppear, _ => BuildBattleAppear);
     }

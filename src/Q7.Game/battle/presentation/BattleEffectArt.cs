@@ -26,6 +26,7 @@ public static class BattleEffectArt
         effect._playTime = e.PlayTime;
         effect._projectileHitTime = e.ProjectileHitTime;
         effect._forceValue = Force(e.Force);
+        effect._attachToParent = e.Attach;
         // A loop goes on until it is ended and then lets its particles die out.
         if (e.PlayTime <= 0)
         {
@@ -59,6 +60,11 @@ public static class BattleEffectArt
             case "bolt":
                 PlaceholderArt.Part("Bolt", root, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.15f * s, 0.15f * s, s), e.Colour);
                 break;
+            case "trail":
+                // Left in the world where the parent passes, so a marching troop draws its dust out behind it.
+                Particles(root, "Trail", e.Colour, EmitterShape.Sphere, s * 3f, new MinMax(0.2f, 0.8f), new MinMax(s * 0.8f, s * 1.6f),
+                    new MinMax(0.8f, 1.4f), 14f * s, burst: 0, gravity: -0.05f, loop: true, world: true);
+                break;
             case "arrows":
             {
                 // The volley's particle system: a bow troop sets it up and plays it itself, from its archers, so it
@@ -68,7 +74,6 @@ public static class BattleEffectArt
                 ps.PlayOnAwake = false;
                 ps.ColorOverLifetime = null;
                 ps.EndSizeFactor = 1f;
-                effect._attachToParent = true;
                 break;
             }
         }

@@ -4,7 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Battle;
 
 /// <summary>
-/// One tactics line: an arrow head and two stacked line bodies, the second pulsing, drawn through world points. The
+/// One tactics line: an arrow head and two stacked line bodies that flow along it, the second pulsing, drawn through world points. The
 /// tactics orders hand it the points; it decides nothing. It animates on unscaled time, so it moves while the tactics
 /// screen holds the battle.
 /// </summary>
@@ -181,9 +181,18 @@ public sealed class TacticsLine : Control
             _mayPulse = false;
             return;
         }
-        float now = (float)Time.UnscaledElapsed;
+        float now = (float)Time.UnscaledElapsed, step = Time.UnscaledDelta;
+        Flow(Part(TacticsLinePart.LINE_1), _line1FlowSpeed, step);
+        Flow(Part(TacticsLinePart.LINE_2), _line2FlowSpeed, step);
         Pulse(Part(TacticsLinePart.LINE_1), _line1Tinted, _line1AlphaCurve, now);
         Pulse(Part(TacticsLinePart.LINE_2), _line2Tinted, _line2AlphaCurve, now);
+    }
+
+    /// <summary>The body's texture runs along the line at its speed (in tiles, times ten a second).</summary>
+    private static void Flow(LineRenderer? line, Vector2 speed, float step)
+    {
+        if (line?.SharedMaterial is not { } material) return;
+        material.MainTextureOffset -= speed * step * material.MainTextureScale * 10f;
     }
 
     private static void Pulse(LineRenderer? line, bool tinted, AnimationCurve curve, float now)
@@ -209,6 +218,8 @@ public sealed class TacticsLine : Control
             var part = (TacticsLinePart)i;
             var renderer = new SceneObject(part.ToString(), root).AddComponent<LineRenderer>();
             renderer.UseWorldSpace = true;
+            // The bodies' chevrons repeat along the line, so their flow shows.
+            if (part != TacticsLinePart.ARROW) renderer.TextureMode = LineTextureMode.Tile;
             renderer.StartWidth = part == TacticsLinePart.ARROW ? 3.2f : part == TacticsLinePart.LINE_1 ? 1.2f : 0.5f;
             renderer.EndWidth = part == TacticsLinePart.ARROW ? 0f : renderer.StartWidth;
             line._lineRendererArray[i] = renderer;
@@ -226,6 +237,25 @@ public sealed class TacticsLine : Control
     {
         var m = new Material(ShaderNames.Unlit, $"TacticsLine {part}") { Blend = BlendMode.Transparent, Cull = CullMode.Off, Color = color, ZWrite = false };
         if (part == TacticsLinePart.LINE_2) m.SetColor(TintColor, color with { A = 1f });
+        if (part != TacticsLinePart.ARROW && EngineHost.Current is { } host) m.MainTexture = s_chevrons.Value.GetHandle(host.Renderer);
         return m;
     }
+
+    private const int ChevronTextureSize = 32;
+
+    // A soft band with a bright chevron pointing along the line (+u), a tile per line width.
+    private static readonly Lazy<Texture> s_chevrons = new(() =>
+    {
+        int n = ChevronTextureSize;
+        var texture = new Texture("TacticsLine_Chevron", n, n);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n, v = MathF.Abs((y + 0.5f) / n - 0.5f) * 2f;
+                float tip = 0.7f - v * 0.4f;
+                bool chevron = u <= tip && u >= tip - 0.3f;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, chevron ? 1f : 0.45f));
+            }
+        return texture;
+    });
 }

@@ -68,7 +68,7 @@ public static class TroopBinding
         for (int i = 0; i < seen.Length; i++) seen[i] = (SoldierState)(-1);
         var lastAction = (TroopAction)(-1);
         float lastAttack = troop.LastAttackTime;
-        int disarmOrders = troop.DisarmOrders;
+        int disarmOrders = troop.DisarmOrders, dashes = troop.Dashes;
         // At night the troop carries its light under it, on the ground.
         if (TroopLightName(WorldManager.curSpace?.DayNight ?? DayNightType.DAY) is { } light)
             drawing.StartRoutine(GameUtil.Resource.CreatePrefab_SoldierUnit(light, model =>
@@ -120,6 +120,7 @@ public static class TroopBinding
                     case SoldierState.Idle: drawn.Stop(); break;
                     case SoldierState.Move: drawn.KeepFormation(); break;
                     case SoldierState.Attack: drawn.Attack(); break;
+                    case SoldierState.Dash: drawn.Dash(); break;
                 }
                 seen[i] = record.State;
             }
@@ -138,6 +139,13 @@ public static class TroopBinding
                     if (moving) h.KeepFormation();
                     else if (lastAction != TroopAction.Attack) h.Stop();
                 }
+            }
+            // A dash carries the hero and the flags along with the soldiers.
+            if (troop.Dashes != dashes)
+            {
+                dashes = troop.Dashes;
+                drawing.Hero?.Dash();
+                foreach (var f in drawing.Flags) f.Dash();
             }
             // A disarm stops the hero and the flag bearers too, and its end sets them on again.
             if (troop.DisarmOrders != disarmOrders)

@@ -108,7 +108,7 @@ public sealed class TroopPresentation : Component
         var root = figure.Build();
         try
         {
-            var hand = root.Find("Body/Hips/Arm_R/Hand_R")!;
+            var hand = root.Find(FigureBones.RightHand)!;
             var track = new Matrix4x4[TextureAnimationInfo.FrameRows];
             for (int c = 0; c < TextureAnimationInfo.ClipCount; c++)
                 for (int f = 0; f < TextureAnimationInfo.FramesPerClip; f++)

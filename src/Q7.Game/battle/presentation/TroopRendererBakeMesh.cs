@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
@@ -25,10 +26,30 @@ public sealed class BakedSoldierMesh
     }
 }
 
+/// <summary>The troop flag baked into 30 meshes of its waving clip, and the clip's length.</summary>
+public sealed class BakedFlagMesh
+{
+    internal Mesh[]? _frameMeshArray;
+    internal float _clipLength;
+
+    public float GetAniMeshTotalPlayTime() => _clipLength;
+
+    public Mesh? GetMesh(int frame) => _frameMeshArray is { } meshes ? meshes[Math.Clamp(frame, 0, TroopRendererBakeMesh.BakeFrameCount - 1)] : null;
+
+    public Mesh? GetMesh(float normalizedTime) => GetMesh((int)MathF.Floor(Math.Clamp(normalizedTime, 0, 1) * (TroopRendererBakeMesh.BakeFrameCount - 1)));
+
+    public void SetAniMesh(float length, Mesh[] meshes)
+    {
+        _frameMeshArray = meshes;
+        _clipLength = length;
+    }
+}
+
 /// <summary>
 /// Draws soldiers from meshes baked once per kind (30 per clip) instead of a clip clock per soldier: one shared play
-/// time, each soldier's frame picked from it (<see cref="FrameOf"/>). The bakes belong to this component's scene and
-/// go with it. It draws through one instanced draw per clip frame in use, like the troop renderer.
+/// time, each soldier's frame picked from it (<see cref="FrameOf"/>). The bakes are the process's, shared by every
+/// component that shows the same kind, and kept for good; a bake runs as a routine, one sampled frame a frame. It draws
+/// through one instanced draw per clip frame in use, like the troop renderer.
 /// </summary>
 public sealed class TroopRendererBakeMesh : Component
 {
@@ -37,15 +58,20 @@ public sealed class TroopRendererBakeMesh : Component
     public const string BakeLogPrefix = "----- start bake : ";
     public static readonly string[] ClipNames = [GameDefine.SOLDIER_ANI_IDLE, GameDefine.SOLDIER_ANI_RUN, GameDefine.SOLDIER_ANI_ATTACK, GameDefine.SOLDIER_ANI_DIE];
 
-    private readonly HashSet<string> _bakingMeshNames = [];
-    private readonly Dictionary<string, BakedSoldierMesh> _bakedMeshTable = [];
+    private static readonly Lock s_gate = new();
+    private static readonly HashSet<string> s_bakingMeshNames = [];
+    private static readonly Dictionary<string, BakedSoldierMesh> s_bakedMeshTable = [];
+
     private readonly Dictionary<(int state, int frame), InstancedRenderer> _draws = [];
     private InstancedRenderer? _shadowDraw;
     private readonly Dictionary<(int, int), int> _counts = [], _cursor = [];
     private float _playTime;
     private List<SoldierBakeMeshAnimation>? _soldierAnimationList;
+    private List<Transform>? _flagTransformList;
     private BakedSoldierMesh? _bakedSoldierMesh;
+    // The bake keeps the figure's colours in its corners: white materials, the side's colour a tint over them.
     private Material _soldierMaterial = new(ShaderNames.Standard, "Baked soldier") { Color = Color.White };
+    private Material? _flagMaterial;
     private Color _teamTint = Color.White;
 
     public Mesh? _shadowMesh;
@@ -54,25 +80,64 @@ public sealed class TroopRendererBakeMesh : Component
 
     public float AniSpeed { get; set; } = 1;
     public float PlayTime => _playTime;
-    public bool isFinishBake => _bakingMeshNames.Count == 0;
-    public IReadOnlyDictionary<string, BakedSoldierMesh> BakedMeshTable => _bakedMeshTable;
+
+    /// <summary>No bake is running.</summary>
+    public static bool isFinishBake
+    {
+        get
+        {
+            lock (s_gate) return s_bakingMeshNames.Count == 0;
+        }
+    }
+
+    /// <summary>Every kind baked in this process, by mesh name.</summary>
+    public static IReadOnlyDictionary<string, BakedSoldierMesh> BakedMeshTable
+    {
+        get
+        {
+            lock (s_gate) return new Dictionary<string, BakedSoldierMesh>(s_bakedMeshTable);
+        }
+    }
+
+    /// <summary>The flag's bake, once <see cref="BakeFlagMesh"/> has run.</summary>
+    public static BakedFlagMesh FlagBakedMesh { get; } = new();
+
+    /// <summary>The flag bearers' transforms kept for drawing flags; this component draws none itself.</summary>
+    public IReadOnlyList<Transform>? FlagTransforms => _flagTransformList;
+    public Material? FlagMaterial => _flagMaterial;
+
     /// <summary>Soldiers drawn last frame.</summary>
     public int LastDrawnCount { get; private set; }
 
-    public void StartBake() => _bakingMeshNames.Clear();
+    /// <summary>Forgets the bakes still counted as running.</summary>
+    public static void StartBake()
+    {
+        lock (s_gate) s_bakingMeshNames.Clear();
+    }
+
+    private static bool BeginBake(string name)
+    {
+        lock (s_gate) return !s_bakedMeshTable.ContainsKey(name) && s_bakingMeshNames.Add(name);
+    }
+
+    private static void EndBake(string name)
+    {
+        lock (s_gate) s_bakingMeshNames.Remove(name);
+    }
 
     /// <summary>
-    /// Bakes one kind from its placeholder figure: each clip sampled at 30 frames, each pose joined into one mesh.
-    /// Nothing for an empty name, or one baked or baking already.
+    /// Bakes one kind from its placeholder figure (which stands in for the soldier template's skinned model): each clip
+    /// sampled at 30 frames, a frame apart, each pose joined into one mesh. Nothing for an empty name, or one baked or
+    /// baking already.
     /// </summary>
-    public void BakeSoldierMesh(string meshName, ArmedFigure figure)
+    public static IEnumerator BakeSoldierMesh(string meshName, ArmedFigure figure)
     {
-        if (string.IsNullOrEmpty(meshName) || _bakedMeshTable.ContainsKey(meshName) || !_bakingMeshNames.Add(meshName)) return;
+        if (string.IsNullOrEmpty(meshName) || !BeginBake(meshName)) yield break;
         var clips = PlaceholderArt.FigureClips();
-        var root = figure.Build(Owner);
+        var root = figure.Build();
+        var baked = new BakedSoldierMesh();
         try
         {
-            var baked = new BakedSoldierMesh();
             for (int c = 0; c < (int)UnitAnimState.MAX_COUNT; c++)
             {
                 Log.Info(BakeLogPrefix + meshName + " - " + ClipNames[c]);
@@ -81,26 +146,57 @@ public sealed class TroopRendererBakeMesh : Component
                 for (int f = 0; f < BakeFrameCount; f++)
                 {
                     clip.SampleAnimation(root, clip.Length * f / BakeFrameCount);
+                    yield return null;
                     meshes[f] = PlaceholderArt.BakePose(root, $"{meshName} {ClipNames[c]} {f}");
                 }
                 baked.SetAniMesh((UnitAnimState)c, clip.Length, meshes);
             }
-            _bakedMeshTable[meshName] = baked;
+            lock (s_gate) s_bakedMeshTable[meshName] = baked;
         }
         finally
         {
-            _bakingMeshNames.Remove(meshName);
+            // A bake that stops early does not leave its name counted: waiters for the end of the bakes go on.
+            EndBake(meshName);
             SceneObject.DestroyImmediate(root);
         }
     }
 
-    /// <summary>Readies the component for one baked kind and team; nothing for a kind not baked or a team that is neither side.</summary>
-    public void SetSoldierMesh(string meshName, TeamTag teamTag, Vector3 shadowPos, float shadowScale)
+    /// <summary>The flag's waving clip baked into <see cref="FlagBakedMesh"/>, a frame apart, from the flag model the battle draws.</summary>
+    public static IEnumerator BakeFlagMesh()
     {
-        if (string.IsNullOrEmpty(meshName) || !_bakedMeshTable.TryGetValue(meshName, out var baked)) return;
-        if (teamTag is not (TeamTag.BlueTeam or TeamTag.RedTeam)) return;
+        const string pattern = GameDefine.TROOP_FLAG_PREFAB;
+        if (!BeginBake(pattern)) yield break;
+        try
+        {
+            Log.Info(BakeLogPrefix + pattern + " - " + GameDefine.TROOP_FLAG_ANI);
+            const float length = 0.8f;
+            var meshes = new Mesh[BakeFrameCount];
+            for (int f = 0; f < BakeFrameCount; f++)
+            {
+                yield return null;
+                meshes[f] = TroopFlagModel.BuildMesh(14f * MathF.Sin(MathF.Tau * f / BakeFrameCount));
+            }
+            FlagBakedMesh.SetAniMesh(length, meshes);
+        }
+        finally
+        {
+            EndBake(pattern);
+        }
+    }
+
+    /// <summary>
+    /// Readies the component for one baked kind and team (the side's soldier and flag colours, the shadow's place);
+    /// nothing for a kind not baked or a team that is neither side. A routine, as it waits for what it loads.
+    /// </summary>
+    public IEnumerator SetSoldierMesh(string meshName, TeamTag teamTag, Vector3 shadowPos, float shadowScale)
+    {
+        BakedSoldierMesh? baked;
+        lock (s_gate) s_bakedMeshTable.TryGetValue(meshName ?? "", out baked);
+        if (string.IsNullOrEmpty(meshName) || baked is null) yield break;
+        if (teamTag is not (TeamTag.BlueTeam or TeamTag.RedTeam)) yield break;
         _teamTint = TroopRenderer.SoldierLayerTints[SoldierRenderUnit.SoldierLayer(teamTag)];
         _bakedSoldierMesh = baked;
+        _flagMaterial = new Material(ShaderNames.Standard, "Baked flag " + teamTag) { Color = _teamTint };
         _shadowMatrix = Matrix4x4.CreateScale(shadowScale) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(shadowPos);
         foreach (var d in _draws.Values) SceneObject.Destroy(d.Owner);
         _draws.Clear();
@@ -113,6 +209,9 @@ public sealed class TroopRendererBakeMesh : Component
         foreach (var a in list)
             a?.InitAnimationInfo(new BakedAnimationClip([.. Enumerable.Range(0, 4).Select(s => _bakedSoldierMesh.GetAniMeshTotalPlayTime((UnitAnimState)s))]));
     }
+
+    /// <summary>Keeps the flag bearers' transforms.</summary>
+    public void SetFlagTranformArray(List<Transform>? list) => _flagTransformList = list;
 
     public float GetAnimationTotalPlayTime(UnitAnimState state) => _bakedSoldierMesh?.GetAniMeshTotalPlayTime(state) ?? 0;
 
@@ -192,9 +291,8 @@ public sealed class TroopRendererBakeMesh : Component
 
     protected override void OnDestroy()
     {
-        _bakedMeshTable.Clear();
-        _bakingMeshNames.Clear();
         _draws.Clear();
         _soldierAnimationList = null;
+        _flagTransformList = null;
     }
 }

@@ -13,9 +13,17 @@ public static class WeatherPlaceholder
 
     public static SceneObject? Build(WeatherType weather, string name, Transform? parent)
     {
-        if (Look(weather) is not { } look) return null;
+        if (Look(weather) is null) return null;
         var obj = new SceneObject(name);
         if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
+        BuildInto(obj, weather);
+        return obj;
+    }
+
+    /// <summary>The weather's particles on <paramref name="obj"/>, placed over the field (the world template's build); nothing for a clear sky.</summary>
+    public static void BuildInto(SceneObject obj, WeatherType weather)
+    {
+        if (Look(weather) is not { } look) return;
         obj.Transform.LocalPosition = new Vector3(0f, look.height, 0f);
         // The emitter's cone points along its forward: turned down, the particles fall.
         obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
@@ -33,7 +41,6 @@ public static class WeatherPlaceholder
         particles.ColorOverLifetime = new Gradient(look.color, look.color with { A = 0f });
         particles.Loop = true;
         particles.Play();
-        return obj;
     }
 
     private readonly record struct WeatherLook(float height, Color color, MinMax size, MinMax speed, MinMax life, float rate, float gravity);

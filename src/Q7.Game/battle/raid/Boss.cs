@@ -29,10 +29,23 @@ public abstract class Boss : Component
     /// <summary>The effects started, by name.</summary>
     public List<string> StartedEffects { get; } = [];
 
+    /// <summary>The pool's id of the latest copy started of each effect (0: the pool had none).</summary>
+    public Dictionary<string, int> StartedEffectIds { get; } = [];
+
     public Vector3 AppearPosition => appearPosition;
     public eBossPatternType PatternType => patternType;
 
-    protected override void Awake() => _animation = Owner.GetComponentInChildren<Engine.Animation>(includeInactive: true);
+    /// <summary>The joint of the model that its frenzy effect hangs on.</summary>
+    public const string AttachFxJoint = "Hips";
+
+    /// <summary>Parent of the frenzy effect: the model's body joint, so the effect stays on the boss as it moves.</summary>
+    public SceneObject? AttachFx { get; set; }
+
+    protected override void Awake()
+    {
+        _animation = Owner.GetComponentInChildren<Engine.Animation>(includeInactive: true);
+        AttachFx ??= Owner.FindInDescendants(AttachFxJoint) ?? Owner;
+    }
 
     protected float ClipLength(string clip) => _animation?[clip]?.Length is > 0 and var l ? l : DefaultClipLength;
 
@@ -66,11 +79,14 @@ public abstract class Boss : Component
         PlayClip(_queuedClips.Dequeue());
     }
 
-    protected int Effect(string name, SceneObject? parent)
+    /// <summary>Plays a pooled effect under the parent at the offset (a world point when there is no parent).</summary>
+    protected int Effect(string name, SceneObject? parent, Vector3 offset = default)
     {
         StartedEffects.Add(name);
         // The boss's effects carry their own colours: no team tint.
-        return EffectPool.Instance?.CreateEffect(name, parent, 1f, Vector3.Zero, Vector3.One, false, Vector3.Zero, TeamTag.None, Vector3.Zero) ?? 0;
+        int id = EffectPool.Instance?.CreateEffect(name, parent, 1f, offset, Vector3.One, false, Vector3.Zero, TeamTag.None, Vector3.Zero) ?? 0;
+        StartedEffectIds[name] = id;
+        return id;
     }
 
     protected static void EndEffect(string name, int id)

@@ -23,8 +23,6 @@ public sealed class BossDapdon : Boss
     /// <summary>The flight's progress over its normalised time; linear unless the asset gives another.</summary>
     public AnimationCurve FlyCurve { get; set; } = AnimationCurve.Linear(0, 0, 1, 1);
 
-    public SceneObject? AttachFx { get; set; }
-
     public override eGuildRaidBossType BossType => eGuildRaidBossType.BOSS;
 
     public float FlyDuration => flyDuration;
@@ -35,7 +33,8 @@ public sealed class BossDapdon : Boss
     {
         base.Appear(onEnd);
         Clips("Appear01", "Appear02", "Appear03", "Idle");
-        Effect(AppearFx, null);
+        // Standing where the boss appeared, left behind as it moves.
+        Effect(AppearFx, null, Transform.Position);
         appearPosition = Transform.Position;
         onEnd?.Invoke();
     }

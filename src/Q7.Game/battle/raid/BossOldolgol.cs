@@ -14,8 +14,6 @@ public sealed class BossOldolgol : Boss
     public static readonly IReadOnlyList<string> EffectNames = [AngryFx, MeteoCastingFx, MeteoStartFx];
     private int meteoCastingEffectId;
 
-    public SceneObject? AttachFx { get; set; }
-
     public override eGuildRaidBossType BossType => eGuildRaidBossType.OLDOLGOL;
 
     public override void Appear(Action? onEnd)

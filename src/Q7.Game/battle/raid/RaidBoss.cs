@@ -129,6 +129,14 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
         _currentHp = _maxHp;
         _enemySearchDistance = GameDefine.TROOP_BATTLE_MAP_TOTAL_SIZE.X;
         RecalcAttackSpeed();
+        // Each slot takes the deck's entry of the row's skill in that slot, when the skill table knows it.
+        var rowSkills = row.Skill ?? [];
+        for (int i = 0; i < SkillSlotCount; i++)
+        {
+            int index = i < rowSkills.Length ? rowSkills[i] : 0;
+            var entry = (deck.skills ?? []).FirstOrDefault(s => s.skillIdx == index);
+            _skills[i] = TableManager.SkillTable.ContainsKey(entry.skillIdx) ? entry : default;
+        }
     }
 
     private void CreateUiArgument(in sCharacterTableData row)

@@ -9,6 +9,15 @@ public class SkillProperties
 
     /// <summary>The curve at the index, or none for an index past the end or a record without curves.</summary>
     public AnimationCurve? GetGraph(int index) => Graphs is { } graphs && index >= 0 && index < graphs.Count ? graphs[index] : null;
+
+    /// <summary>
+    /// The curves the battle's skill system carries, by the index the ability rows name: 0 an even dash, 1 a lunge
+    /// that leaves quickly and slows into its end.
+    /// </summary>
+    public static SkillProperties Shipped() => new()
+    {
+        Graphs = [AnimationCurve.Linear(0f, 0f, 1f, 1f), new AnimationCurve(new Keyframe(0f, 0f, 0f, 2.6f), new Keyframe(1f, 1f, 0f, 0f))],
+    };
 }
 
 /// <summary>

@@ -57,6 +57,7 @@ public sealed class SkillSystem : Component
         system._gaugeModule[(int)TeamTag.BlueTeam] = new SceneObject("SkillGauge_BlueTeam", owner).AddComponent<SkillGaugeModule>();
         system._gaugeModule[(int)TeamTag.RedTeam] = new SceneObject("SkillGauge_RedTeam", owner).AddComponent<SkillGaugeModule>();
         system._createModule!.SkillInstanceRoot ??= new SceneObject("SkillInstances", owner);
+        system._createModule.SkillProperties = SkillProperties.Shipped();
         SkillIndicatorArt.Build(system._castModule!, owner);
         return system;
     }

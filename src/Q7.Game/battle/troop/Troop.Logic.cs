@@ -66,7 +66,9 @@ public abstract partial class Troop
     protected virtual void OnEnterMarch()
     {
         ClearTacticsOrder();
-        if (!_isForcedMove && !IsHold && _gridField is { } field && field.IsPlaced(this))
+        // A dash or knock-back under way leaves the troop's members as the forced move set them.
+        if (_isForcedMove) return;
+        if (!IsHold && _gridField is { } field && field.IsPlaced(this))
         {
             field.PlaceMarchGridBattlePawn(this, _attackRange);
             var dest = field.GetPlacePosition(this);

@@ -151,11 +151,28 @@ public abstract partial class Troop
         return Vector3.Dot(dir, -Vector3.UnitZ) > 0f ? angle : -angle;
     }
 
-    /// <summary>The move dust, only while the troop is in the battle.</summary>
+    protected string _moveEffectName = MoveEffectName;
+    private int _moveEffectId;
+
+    /// <summary>The pooled move dust's id while it shows; 0 when none.</summary>
+    public int MoveEffectId => _moveEffectId;
+
+    /// <summary>The move dust, only while the troop is in the battle: made once on the troop's object, ended when the move stops.</summary>
     public void ShowMoveEffect(bool on)
     {
         if (!_isEnterBattle) return;
         _isMoveEffectOn = on;
+        if (EffectPool.Instance is not { } pool) return;
+        if (on)
+        {
+            if (_moveEffectId == 0)
+                _moveEffectId = pool.CreateEffect(_moveEffectName, Owner, 1f, Vector3.Zero, Vector3.One, false, Transform.Position + Transform.Forward, TeamTag.None, Transform.Position);
+        }
+        else if (_moveEffectId != 0)
+        {
+            pool.DestroyEffect(_moveEffectName, _moveEffectId);
+            _moveEffectId = 0;
+        }
     }
 
     // ---- forced moves ----
@@ -319,8 +336,18 @@ public abstract partial class Troop
         var flat = direction with { Y = 0f };
         if (flat.LengthSquared() > 1e-8f) Transform.Rotation = Transform.LookRotation(flat, Vector3.UnitY);
         ShowMoveEffect(true);
-        KeepFormationAll();
+        DashAll();
         ChangeAction(TroopAction.March);
+    }
+
+    /// <summary>How often the troop sent its hero and flags dashing (their drawing hears it by the count).</summary>
+    public int Dashes { get; private set; }
+
+    /// <summary>The hero, every living soldier and every flag dash along the forced move.</summary>
+    protected void DashAll()
+    {
+        foreach (var s in _aliveSoldiers) s.Dash();
+        Dashes++;
     }
 
     public override void Knockback(Vector3 direction, int distance, float duration)

@@ -68,6 +68,7 @@ public sealed class TroopSoldier
     internal void Stop() { if (!IsDead) State = SoldierState.Idle; }
     internal void KeepFormation() { if (!IsDead) State = SoldierState.Move; }
     internal void Attack() { if (!IsDead) State = SoldierState.Attack; }
+    internal void Dash() { if (!IsDead) State = SoldierState.Dash; }
 
     internal void Die(bool pop)
     {

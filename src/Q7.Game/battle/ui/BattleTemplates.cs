@@ -343,24 +343,36 @@ public static partial class BattleTemplates
         bar.imgSkillDialog.Owner.SetActive(false);
         bar.dialogGroup = Stretch(root, "DialogGroup");
         bar.dialogGroup.SetActive(false);
+        // A column of up to three auras beside the card, each one or two icons wide: the side mirrors it and packs
+        // the icons towards the card.
         var aura = new SceneObject("AuraState", root);
-        aura.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-74, 0), new Vector2(24, 72));
+        aura.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-86, 0), new Vector2(AuraIconRowWidth, 72));
         var column = aura.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 2;
         var state = aura.AddComponent<UIControl_AuraState>();
         state._layoutGroup = column;
         state._auraIconArray = Enumerable.Range(0, 3).Select(i =>
         {
-            var iconRoot = Rect(aura, "AuraIcon_" + i, Vector2.Zero, new Vector2(24, 22)).Owner;
+            var iconRoot = Rect(aura, "AuraIcon_" + i, Vector2.Zero, new Vector2(AuraIconRowWidth, 22)).Owner;
             var icon = iconRoot.AddComponent<UIControl_AuraIcon>();
             icon._group = iconRoot.AddComponent<CanvasGroup>();
-            icon._auraIcon1 = Img(iconRoot, "Icon1", new Vector2(-6, 0), new Vector2(20, 20), Color.White);
-            icon._auraIcon2 = Img(iconRoot, "Icon2", new Vector2(6, 0), new Vector2(20, 20), Color.White);
+            var row = iconRoot.AddComponent<HorizontalLayoutGroup>();
+            row.Spacing = 2;
+            row.ChildForceExpandWidth = false;
+            row.ChildForceExpandHeight = false;
+            icon._layoutGroup = row;
+            icon._auraIcon1 = Img(iconRoot, "Icon1", Vector2.Zero, new Vector2(20, 20), Color.White);
+            icon._auraIcon2 = Img(iconRoot, "Icon2", Vector2.Zero, new Vector2(20, 20), Color.White);
             icon._auraAtlas = CommonKitArt.Placeholder(host, "ATLAS_AuraIcon", AuraIconNames());
+            // In its last seconds the aura's icons fade out and back twice a second.
+            icon._blinkCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.25f, 0.2f), new Keyframe(0.5f, 1f));
             return (UIControl_AuraIcon?)icon;
         }).ToArray();
         bar._auraState = state;
     }
+
+    /// <summary>Two aura icons side by side with their gap.</summary>
+    private const float AuraIconRowWidth = 42;
 
     private static IEnumerable<string> AuraIconNames()
     {

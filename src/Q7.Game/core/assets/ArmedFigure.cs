@@ -5,11 +5,14 @@ namespace Q7.Game.Core;
 
 /// <summary>
 /// A stand-in hero, soldier or actor: the engine's figure with a weapon in its right hand
-/// ("Body/Hips/Arm_R/Hand_R/Weapon"), a shield on its left ("Body/Hips/Arm_L/Hand_L/Shield") and, mounted, sitting
+/// (<see cref="WeaponName"/> under <see cref="FigureBones.RightHand"/>), a shield on its left (<see cref="FigureBones.LeftHand"/> "/Shield") and, mounted, sitting
 /// on a horse ("Horse").
 /// </summary>
 public sealed record ArmedFigure
 {
+    /// <summary>The held weapon, named as a weapon mesh is, so a hero model's actor lists it.</summary>
+    public const string WeaponName = "Weapon_R";
+
     public FigureDescription Figure { get; init; } = new();
     public FigureWeapon Weapon { get; init; }
     public Color WeaponColor { get; init; } = new(0.75f, 0.75f, 0.78f);
@@ -64,15 +67,15 @@ public sealed record ArmedFigure
             body.Find("Leg_R")!.Transform.LocalRotation = MathUtil.Euler(-70, 0, 15);
         }
         if (Weapon != FigureWeapon.None)
-            WeaponModel.Build(PlaceholderArt.Child("Weapon", root.Find("Body/Hips/Arm_R/Hand_R")!, Vector3.Zero, layer), Weapon, WeaponColor, layer);
+            WeaponModel.Build(PlaceholderArt.Child(WeaponName, root.Find(FigureBones.RightHand)!, Vector3.Zero, layer), Weapon, WeaponColor, layer);
         if (Shield)
-            WeaponModel.BuildShield(PlaceholderArt.Child("Shield", root.Find("Body/Hips/Arm_L/Hand_L")!, Vector3.Zero, layer), ShieldColor, layer);
+            WeaponModel.BuildShield(PlaceholderArt.Child("Shield", root.Find(FigureBones.LeftHand)!, Vector3.Zero, layer), ShieldColor, layer);
         if (Leader)
         {
             // In the body's colour, so the troop's tint shows on them as on its soldiers.
             PlaceholderArt.Part("Cape", root.Find("Body/Hips")!, PrimitiveType.Cube, new Vector3(0, 0.2f, -0.2f), new Vector3(0.56f, 0.95f, 0.05f), Figure.Body, layer,
                 MathUtil.Euler(-8, 0, 0));
-            PlaceholderArt.Part("Crest", root.Find("Body/Hips/Head")!, PrimitiveType.Capsule, new Vector3(0, 0.26f, -0.03f), new Vector3(0.09f, 0.16f, 0.2f), Figure.Body, layer);
+            PlaceholderArt.Part("Crest", root.Find(FigureBones.Head)!, PrimitiveType.Capsule, new Vector3(0, 0.26f, -0.03f), new Vector3(0.09f, 0.16f, 0.2f), Figure.Body, layer);
         }
         return root;
     }

@@ -192,7 +192,7 @@ public sealed class ArtCatalog
 
     private static AnimationClip NamedClip(string figure, ArtClip c)
     {
-        string body = figure + "/Body", hips = body + "/Hips", armL = hips + "/Arm_L", armR = hips + "/Arm_R";
+        string body = figure + "/" + FigureBones.Body, hips = figure + "/" + FigureBones.Hips, armL = figure + "/" + FigureBones.LeftArm, armR = figure + "/" + FigureBones.RightArm;
         float t = c.Seconds;
         var clip = new AnimationClip(c.Name) { Length = t, WrapMode = c.Motion == "loop" ? WrapMode.Loop : WrapMode.Once };
         AnimationCurve Keys(params (float at, float value)[] keys) => AnimationCurve.Piecewise([.. keys.Select(k => (k.at * t, k.value))]);
@@ -258,14 +258,14 @@ public sealed class ArtCatalog
     // a little out from the body (the picture's frame leaves no more), chin up, a slower breath.
     private static void AddLobbyTestAnimator(SceneObject root, string figure)
     {
-        var hips = figure + "/Body/Hips";
+        string hips = figure + "/" + FigureBones.Hips, head = figure + "/" + FigureBones.Head;
         var idle = new AnimationClip(IdleClipName) { WrapMode = WrapMode.Loop, Length = 2f };
         idle.SetCurve(hips, "position.y", AnimationCurve.Piecewise((0, PlaceholderArt.HipHeight), (1f, PlaceholderArt.HipHeight - 0.015f), (2f, PlaceholderArt.HipHeight)));
         idle.SetCurve(hips + "/Arm_L", "rotation.z", AnimationCurve.Piecewise((0, -4), (1f, -7), (2f, -4)));
         idle.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (1f, 7), (2f, 4)));
         var manner = new AnimationClip(MannerClipName) { WrapMode = WrapMode.Loop, Length = 2.4f };
         manner.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (0.5f, 150), (0.9f, 125), (1.3f, 150), (1.7f, 125), (2.4f, 4)));
-        manner.SetCurve(hips + "/Head", "rotation.y", AnimationCurve.Piecewise((0, 0), (0.6f, 12), (1.8f, 12), (2.4f, 0)));
+        manner.SetCurve(head, "rotation.y", AnimationCurve.Piecewise((0, 0), (0.6f, 12), (1.8f, 12), (2.4f, 0)));
         var controller = new AnimatorController(LobbyTestControllerName);
         controller.AddParameter(MannerParameter, AnimatorParameterType.Bool);
         controller.AddState(IdleClipName, idle).AddTransition(MannerClipName).When(MannerParameter, AnimatorConditionMode.If);
@@ -276,17 +276,17 @@ public sealed class ArtCatalog
         var greeting = new AnimationClip(GreetingClipName) { WrapMode = WrapMode.ClampForever, Length = full };
         greeting.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (0.3f, 150), (0.5f, 125), (0.7f, 150), (0.9f, 125), (1.1f, 4)));
         greeting.SetCurve(hips, "rotation.x", AnimationCurve.Piecewise((0, 0), (1.1f, 0), (1.45f, 28), (1.75f, 28), (full, 0)));
-        greeting.SetCurve(hips + "/Head", "rotation.x", AnimationCurve.Piecewise((0, 0), (1.1f, 0), (1.45f, 12), (1.75f, 12), (full, 0)));
+        greeting.SetCurve(head, "rotation.x", AnimationCurve.Piecewise((0, 0), (1.1f, 0), (1.45f, 12), (1.75f, 12), (full, 0)));
         var atEase = new AnimationClip(GreetingIdleClipName) { WrapMode = WrapMode.Loop, Length = 2.4f };
         atEase.SetCurve(hips, "position.y", AnimationCurve.Piecewise((0, PlaceholderArt.HipHeight), (1.2f, PlaceholderArt.HipHeight - 0.02f), (2.4f, PlaceholderArt.HipHeight)));
-        atEase.SetCurve(hips + "/Head", "rotation.z", AnimationCurve.Piecewise((0, 0), (1.2f, 6), (2.4f, 0)));
+        atEase.SetCurve(head, "rotation.z", AnimationCurve.Piecewise((0, 0), (1.2f, 6), (2.4f, 0)));
         atEase.SetCurve(hips + "/Arm_L", "rotation.z", AnimationCurve.Piecewise((0, -10), (1.2f, -13), (2.4f, -10)));
         atEase.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 10), (1.2f, 13), (2.4f, 10)));
         controller.AddState(GreetingClipName, greeting).AddTransition(GreetingIdleClipName).HasExitTime = true;
         controller.AddState(GreetingIdleClipName, atEase);
         var stance = new AnimationClip(BossStanceClipName) { WrapMode = WrapMode.Loop, Length = 3f };
         stance.SetCurve(hips, "position.y", AnimationCurve.Piecewise((0, PlaceholderArt.HipHeight), (1.5f, PlaceholderArt.HipHeight - 0.025f), (3f, PlaceholderArt.HipHeight)));
-        stance.SetCurve(hips + "/Head", "rotation.x", AnimationCurve.Piecewise((0, -6), (1.5f, -8), (3f, -6)));
+        stance.SetCurve(head, "rotation.x", AnimationCurve.Piecewise((0, -6), (1.5f, -8), (3f, -6)));
         stance.SetCurve(hips + "/Arm_L", "rotation.z", AnimationCurve.Piecewise((0, -11), (1.5f, -14), (3f, -11)));
         stance.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 11), (1.5f, 14), (3f, 11)));
         controller.AddState(BossStanceClipName, stance);
@@ -297,7 +297,7 @@ public sealed class ArtCatalog
         skill.SetCurve(hips, "rotation.x", AnimationCurve.Piecewise((0, 0), (0.75f, -6), (1.05f, 14), (1.8f, 14), (2.6f, 0), (3f, 0)));
         skill.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (0.75f, 165), (1.05f, 40), (1.8f, 40), (2.6f, 4), (3f, 4)));
         skill.SetCurve(hips + "/Arm_L", "rotation.z", AnimationCurve.Piecewise((0, -4), (0.75f, -35), (1.05f, -20), (1.8f, -20), (2.6f, -4), (3f, -4)));
-        skill.SetCurve(hips + "/Head", "rotation.x", AnimationCurve.Piecewise((0, 0), (0.75f, -8), (1.05f, 10), (1.8f, 10), (3f, 0)));
+        skill.SetCurve(head, "rotation.x", AnimationCurve.Piecewise((0, 0), (0.75f, -8), (1.05f, 10), (1.8f, 10), (3f, 0)));
         controller.AddState(SignatureSkillClipName, skill);
         controller.DefaultState = IdleClipName;
         HeroModelDressing.Apply(root, figure, controller);

@@ -266,6 +266,17 @@ public sealed partial class AssetBundleManager : Component
             && File.Exists(Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(bundleName)));
     }
 
+    /// <summary>
+    /// Whether the bundle can be opened now: loaded already, or its file is here. A bundle the manifest lists may still
+    /// wait for its download (the voice packs are fetched apart).
+    /// </summary>
+    public static bool IsBundleOnDevice(string bundleName)
+    {
+        if (AssetBundle.GetAllLoadedAssetBundles().Any(b => b.Name == bundleName && !b.IsUnloaded)) return true;
+        if (!AssetNames.IsValidBundleName(bundleName)) return false;
+        return !IsDownloadFolder(BundleFolder) || File.Exists(BundleFilePath(bundleName));
+    }
+
     /// <summary>The bundle name with the best variant of <see cref="ActiveVariants"/>; null while no manifest is loaded.</summary>
     public static string? RemapVariantName(string bundleName)
     {

@@ -156,6 +156,7 @@ public sealed class CharacterPoolManager : MonoManager<CharacterPoolManager>
     public void BackCharacter(SceneObject? model, bool resetPlacement)
     {
         if (model is not { IsDestroyed: false } || model.GetComponent<PooledCharacterMark>() is not { } mark) return;
+        mark.ResetForPool();
         mark.EnableAnimator(false);
         model.SetActive(false);
         if (!ReferenceEquals(model.Parent, Owner)) model.SetParent(Owner, worldPositionStays: false);

@@ -9,4 +9,10 @@ public class PooledCharacterMark : Component
 
     /// <summary>Switches the model's animation on as the pool hands it out, off while it waits in the pool.</summary>
     public virtual void EnableAnimator(bool enable) { }
+
+    /// <summary>Returns the model to a clean state as the pool takes it back.</summary>
+    public virtual void ResetForPool() { }
+
+    /// <summary>Freshens what a screen shows again of a model it had from the pool.</summary>
+    public virtual void ResetForLobby() { }
 }

@@ -20,7 +20,8 @@ public sealed class CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event : ActorEvent
     public const string BladeName = "WP_UQ_JOJO_02_B";
     public const string KnifeSuffix = "Knife(Clone)";
     public const string LightingSuffix = "Lighting(Clone)";
-    public const string LeftHandPath = "Root/Bip001/Bip001 Pelvis/Bip001 Spine/Bip001 Spine1/Bip001 L Clavicle/Bip001 L UpperArm/Bip001 L Forearm/Bip001 L Hand";
+    /// <summary>The left hand, below the model or below its figure.</summary>
+    public const string LeftHandPath = FigureBones.LeftHand;
 
     private bool _isInitialized;
     private CharacterActor? _dongtakActor;
@@ -71,7 +72,7 @@ public sealed class CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event : ActorEvent
         {
             if (_jojoActor is null) _jojoActor = jojo;
             _jojoWeaponHolder ??= FirstWeaponHolder(jojo);
-            _jojoLeftHand ??= jojo.Find(LeftHandPath);
+            _jojoLeftHand ??= jojo.Find(LeftHandPath) ?? jojo.Owner.Children.Select(c => c.Find(LeftHandPath)).FirstOrDefault(h => h is not null)?.Transform;
         }
         else if (name.StartsWith(SwordPrefix, StringComparison.Ordinal) && actor is CommonActor sword)
         {

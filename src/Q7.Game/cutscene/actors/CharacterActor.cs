@@ -49,6 +49,18 @@ public class CharacterActor : BaseActor
         base.Awake();
         if (_goCharacters.Count == 0) Collect(_goCharacters, n => BodyPrefixes.Any(p => n.StartsWith(p, StringComparison.Ordinal)));
         if (_goWeapons.Count == 0) Collect(_goWeapons, GameUtil.CheckCharacterMeshName_Weapon);
+        if (_goWeapons.Count == 0) CollectHeld(Owner, _goWeapons);
+    }
+
+    // Our stand-in figures hold their weapon in a hand, made of several parts, rather than as a mesh at the model's
+    // top: such an object, found below the model, is a weapon mesh too.
+    private static void CollectHeld(SceneObject under, List<SceneObject> into)
+    {
+        foreach (var child in under.Children)
+        {
+            if (GameUtil.CheckCharacterMeshName_Weapon(child.Name) && child.GetComponentInChildren<Renderer>() is not null) into.Add(child);
+            else CollectHeld(child, into);
+        }
     }
 
     private void Collect(List<SceneObject> into, Func<string, bool> test)
@@ -159,7 +171,8 @@ public class CharacterActor : BaseActor
     private void SetWeapons(bool on)
     {
         foreach (var weapon in _goWeapons)
-            if (!weapon.IsDestroyed && weapon.GetComponent<Renderer>() is { } renderer) renderer.Enabled = on;
+            if (!weapon.IsDestroyed)
+                foreach (var renderer in weapon.GetComponentsInChildren<Renderer>(includeInactive: true)) renderer.Enabled = on;
     }
 
     /// <summary>

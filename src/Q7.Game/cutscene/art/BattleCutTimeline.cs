@@ -36,8 +36,8 @@ internal static class BattleCutTimeline
     /// <summary>The clips the cut's sound records name, for a content check.</summary>
     internal static readonly string[] SoundClips = [AppearSound, SkillSound, AppearLoop];
 
-    /// <summary>The tracks of a non-result cut of <paramref name="seconds"/> on the hero <paramref name="model"/>.</summary>
-    internal static cCutsceneTrackInfo Track(string model, float seconds, bool appear, Func<string, AudioClip?> clip, Texture glow)
+    /// <summary>The tracks of a non-result cut of <paramref name="seconds"/> on the hero <paramref name="model"/>, shown at the scale <paramref name="fit"/>.</summary>
+    internal static cCutsceneTrackInfo Track(string model, float seconds, bool appear, Func<string, AudioClip?> clip, Texture glow, float fit = 1f)
     {
         float beat = seconds * BeatAt;
         var camera = ArtNames.BattleCutCamera;
@@ -81,7 +81,7 @@ internal static class BattleCutTimeline
         var stance = Span<cCharacterTrackData>(HeroGroup, "Cinema_AnimatorCrossFadeEvent", model, seconds * 0.3f, 0);
         stance.PlayAnimatorArgs = new cTrackPlayAnimatorArgs { PlayStateName = ArtCatalog.MannerClipName, Transition = StanceFade };
         var stand = Span<cCharacterTrackData>(HeroGroup, "Cinema_TransformSetLocalTMEvent", model, 0, 0);
-        stand.SetLocalTMArgs = [new cTrackSetLocalTMArgs { Position = new(0, 0, 0.6f), Rotation = new(0, 180, 0) }];
+        stand.SetLocalTMArgs = [new cTrackSetLocalTMArgs { Position = new(0, 0, 0.6f), Rotation = new(0, 180, 0), Scale = new(fit) }];
 
         var sounds = new List<cSoundTrackData>();
         var mark = Span<cSoundTrackData>(SoundGroup, "Cinema_SoundPlayEvent", "", 0.05f, 0);

@@ -363,6 +363,7 @@ internal static class CutsceneArt
         {
             common.Add(new cCommonActorData { PrefabName = sword, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Common, TrackGroupName = "SWORD" });
             messages.AddRange(SwordMessages(s));
+            placements.AddRange(SwordMotions(s));
         }
         var track = new cCutsceneTrackInfo { _duration = s.Duration, _commonTrackDatas = [.. messages, .. shows], _cameraTrackDatas = [fade, outro], _characterTrackDatas = [.. placements] };
         var actors = new cCutsceneActorInfo
@@ -389,6 +390,27 @@ internal static class CutsceneArt
         yield return Message(s.End, CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.TerminateMessage, 0, 0, false);
     }
 
+    // The hands the sword passes between: the giver holds it out and the taker reaches to it as it passes, and at the
+    // draw the lord's left hand reaches to the hilt, takes the blade and pulls it away; both stand again as it goes back.
+    private static IEnumerable<cCharacterTrackData> SwordMotions(ArtDescriptions.ScenarioCutsceneArt s)
+    {
+        float At(int line) => s.Lines[Math.Min(line, s.Lines.Count - 1)];
+        for (int i = 0; i < s.Figures.Count; i++)
+        {
+            var f = s.Figures[i];
+            var group = "FIGURE_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            bool giver = f.Name.StartsWith(CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.JojoPrefix, StringComparison.Ordinal);
+            if (!giver && !f.Name.StartsWith(CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.DongtakPrefix, StringComparison.Ordinal)) continue;
+            yield return PlayState(At(1) - 0.8f, f.Name, group, HeroModelCutsceneDress.OfferState);
+            if (giver)
+            {
+                yield return PlayState(At(1) + 0.4f, f.Name, group, HeroModelCutsceneDress.StoryState);
+                yield return PlayState(At(2) - HeroModelCutsceneDress.DrawReachSeconds, f.Name, group, HeroModelCutsceneDress.DrawState);
+            }
+            yield return PlayState(At(3), f.Name, group, HeroModelCutsceneDress.StoryState);
+        }
+    }
+
     private static void BuildScenarioStage(SceneObject root, bool dialog, bool sword, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
     {
         ScenarioCutscene cutscene = dialog ? root.AddComponent<DialogScenarioCutscene>() : root.AddComponent<CinematicScenarioCutscene>();
@@ -413,14 +435,15 @@ internal static class CutsceneArt
         }
     }
 
-    // A sheathed sword held out between the two heroes: the scabbard, and the blade a child the story draws out.
+    // A sheathed sword held at its hilt, as a hand holds a weapon (along the hand's forward): the scabbard, and the
+    // blade with its hilt, a child the story draws out. The blade reaches out of the scabbard's mouth, so it shows drawn.
     private static void BuildSword(SceneObject root, string name)
     {
-        var across = MathUtil.Euler(0, 90, 0);
-        PlaceholderArt.Part("Scabbard", root, PrimitiveType.Cube, new Vector3(0.05f, 0.95f, 1.1f), new Vector3(0.07f, 0.06f, 0.7f), new Color(0.25f, 0.16f, 0.1f), 0, across);
+        PlaceholderArt.Part("Scabbard", root, PrimitiveType.Cube, new Vector3(0, 0, 0.5f), new Vector3(0.08f, 0.08f, 0.72f), new Color(0.25f, 0.16f, 0.1f));
         var blade = new SceneObject(name + "_B", root);
-        PlaceholderArt.Part("Steel", blade, PrimitiveType.Cube, new Vector3(0.05f, 0.95f, 1.1f), new Vector3(0.04f, 0.02f, 0.74f), new Color(0.86f, 0.88f, 0.92f), 0, across);
-        PlaceholderArt.Part("Hilt", blade, PrimitiveType.Cube, new Vector3(-0.35f, 0.95f, 1.1f), new Vector3(0.04f, 0.18f, 0.05f), new Color(0.75f, 0.6f, 0.2f), 0, across);
+        PlaceholderArt.Part("Steel", blade, PrimitiveType.Cube, new Vector3(0, 0, 0.5f), new Vector3(0.04f, 0.06f, 0.74f), new Color(0.86f, 0.88f, 0.92f));
+        PlaceholderArt.Part("Guard", blade, PrimitiveType.Cube, new Vector3(0, 0, 0.12f), new Vector3(0.05f, 0.22f, 0.05f), new Color(0.75f, 0.6f, 0.2f));
+        PlaceholderArt.Part("Grip", blade, PrimitiveType.Cube, new Vector3(0, 0, 0.02f), new Vector3(0.045f, 0.045f, 0.16f), new Color(0.35f, 0.2f, 0.12f));
     }
 
     // The narration: its string's lines on numbered rows of a band at the top, above the scene and under the windows.
@@ -457,13 +480,14 @@ internal static class CutsceneArt
     // ---- the battle cuts ----
 
     // A hero's appear, skill, strike or command cut: each runs for a while before its own camera.
-    internal static Action<SceneObject> HeroBattleCut(string name, string model)
+    internal static Action<SceneObject> HeroBattleCut(string name, string model, ArtFigure? figure = null)
     {
         bool appear = name.EndsWith("_APPEAR", StringComparison.Ordinal);
         bool skill = name.EndsWith("_" + CharacterBattleCutscene.SkillCut, StringComparison.Ordinal);
+        float fit = CutFit(figure);
         return root =>
         {
-            BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds, appear, result: false);
+            BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds, appear, result: false, fit);
             BattleCutAura(root);
             if (skill) BattleCutIllust(root, model);
         };
@@ -472,7 +496,7 @@ internal static class CutsceneArt
     // A hero's battle cut: the hero's model (an actor, so that it shows and hides with the cut and takes the costume)
     // facing the prologue's camera rig, for a set time.
     // The result cut (its component the battle's) comes up from black, its pose picked by the outcome.
-    internal static void BattleCutStage<T>(SceneObject root, string model, float seconds, bool appear, bool result) where T : CutsceneControl, new()
+    internal static void BattleCutStage<T>(SceneObject root, string model, float seconds, bool appear, bool result, float fit = 1f) where T : CutsceneControl, new()
     {
         var cutscene = root.AddComponent<T>();
         var actors = new cCutsceneActorInfo
@@ -489,16 +513,34 @@ internal static class CutsceneArt
             {
                 _duration = seconds,
                 _cameraTrackDatas = [new cCameraTrackData { TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = 0.5f, StartColor = Color.Black, EndColor = Color.Clear }],
-                _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model), PlayState(0, model, "HERO", "")],
+                _characterTrackDatas = [Fitted(Place(0, model, "HERO", [0, 0, 0.6f], 180, model), fit), PlayState(0, model, "HERO", "")],
             };
         }
         else
         {
             actors._lightActorDatas = [new cLightActorData { PrefabName = ArtNames.BattleCutLight, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Light, TrackGroupName = BattleCutTimeline.LightGroup }];
             actors._effectActorDatas = [BattleCutTimeline.BurstActor()];
-            track = BattleCutTimeline.Track(model, seconds, appear, CutClip, BattleCutTimeline.GlowTexture());
+            track = BattleCutTimeline.Track(model, seconds, appear, CutClip, BattleCutTimeline.GlowTexture(), fit);
         }
         Timeline(root, cutscene, track, actors);
+    }
+
+    // The tallest hero the cuts' camera frames whole, head to feet: a rider a tenth over the usual size.
+    internal const float CutHeroMaxHeight = 1.1f * (FigureTop + ArmedFigureSeatHeight);
+    private const float FigureTop = PlaceholderArt.HipHeight + 0.82f + 0.15f, ArmedFigureSeatHeight = 0.55f;
+
+    /// <summary>The scale a hero takes in its cuts: 1, or less for a figure taller than the camera frames (a raid boss).</summary>
+    internal static float CutFit(ArtFigure? figure)
+    {
+        if (figure is null) return 1f;
+        float height = figure.Scale * (FigureTop + (figure.Mounted ? ArmedFigureSeatHeight : 0f));
+        return height > CutHeroMaxHeight ? CutHeroMaxHeight / height : 1f;
+    }
+
+    private static cCharacterTrackData Fitted(cCharacterTrackData place, float fit)
+    {
+        foreach (var tm in place.SetLocalTMArgs ?? []) tm.Scale = new Vector3(fit);
+        return place;
     }
 
     // A clip of the bundle "sounds" for a cut's sound record; none while the device has no such bundle.

@@ -195,9 +195,9 @@ public partial class BattleCutscene
         }
         var hero = ActorRoot?.Owner.GetComponentsInChildren<CharacterActor>(includeInactive: false)
             .FirstOrDefault(a => a.Owner.Name.Contains(CostumeModelPrefix, StringComparison.Ordinal));
-        if (hero is not null)
+        // A model without a face player still speaks, without the face.
+        if (hero?.GetComponent<FaceEmotionState>() is { HasFace: true } face)
         {
-            var face = hero.GetComponent<FaceEmotionState>() ?? hero.Owner.AddComponent<FaceEmotionState>();
             face.bEnableBlink = false;
             face.PlayEmotion(voice, emotion);
             yield break;

@@ -29,7 +29,7 @@ public class FaceBlink : Component
     public static FaceBlink? AttachTo(SceneObject model)
     {
         if (model.GetComponent<FaceBlink>() is { } had) return had;
-        var face = model.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: false).FirstOrDefault(m => m.Owner.Name == "Face");
+        var face = model.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true).FirstOrDefault(m => m.Owner.Name == "Face");
         if (face is null) return null;
         var blink = model.AddComponent<FaceBlink>();
         blink.ref_SMR_EYE_DEF = face;

@@ -32,6 +32,9 @@ public class FaceEmotionState : Component
     public FaceLipsync? faceLipsync;
     public FaceBlink? faceBlink;
 
+    /// <summary>Whether its set-up found the face (a blink component): only then does <see cref="PlayEmotion"/> play a voice.</summary>
+    public bool HasFace => faceLipsync is not null;
+
     /// <summary>Real seconds since start-up, the clock the poses are timed on.</summary>
     protected float Now => (float)Host.Clock.UnscaledElapsed;
 

@@ -60,6 +60,10 @@ public sealed class PoolableCharacter : PooledCharacterMark
         animator.Play(stateName);
     }
 
+    public override void ResetForPool() => Init();
+
+    public override void ResetForLobby() => InitLobbyCharacter();
+
     public override void EnableAnimator(bool enable)
     {
         if (animator is not null) animator.Enabled = enable;

@@ -32,7 +32,8 @@ public abstract class cBaseMaterialEvent : cBaseTrackEvent
     public static Renderer[] CollectRenderers(BaseActor actor)
     {
         if (actor is CharacterActor character)
-            return [.. character.GoCharacters.Concat(character.GoWeapons).Select(o => o.GetComponent<Renderer>()).Where(r => r is not null)!];
+            return [.. character.GoCharacters.Select(o => o.GetComponent<Renderer>()).Where(r => r is not null)!,
+                .. character.GoWeapons.SelectMany(o => o.GetComponentsInChildren<Renderer>(includeInactive: false))];
         var all = actor.Owner.GetComponentsInChildren<Renderer>(includeInactive: false);
         return actor is CommonActor ? [.. all.Where(r => r is not ParticleSystem)] : [.. all];
     }

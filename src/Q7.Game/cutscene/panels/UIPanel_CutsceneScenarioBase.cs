@@ -319,9 +319,15 @@ public abstract class UIPanel_CutsceneScenarioBase : UIPanel
             return;
         }
         if (next.SCENARIO_TYPE != CutsceneKind.STORY) SendPkt_ScenarioOpen_CutScene_Chapter(next, true, cutscene);
-        // A battle chapter starts from its own chapter window on the scenario map.
-        else ReturnToLobby([WindowType.Panel_ScenarioMain, next.EPISODE_ID]);
+        // A battle chapter: its chapter popup, over the cutscene.
+        else if (s_chapterPopupArgument is { } argument) UIManager.inst.OpenWindow(WindowType.Popup_ChapterReward, argument(next.Key), false);
     }
+
+    private static Func<int, IWindowArgument>? s_chapterPopupArgument;
+
+    /// <summary>Names the argument of the chapter popup (of a chapter key) that the next-chapter shortcut opens; the campaign names it as it loads.</summary>
+    public static void UseChapterPopupArgument(Func<int, IWindowArgument> argument) =>
+        s_chapterPopupArgument = argument ?? throw new ArgumentNullException(nameof(argument));
 
     public void OnClickBtn_GotoNext_KR() => OpenNextChapter(Cutscene);
 

@@ -164,7 +164,7 @@ public sealed class UIPanel_LoadingMain : UIPanel
                 var row = TableManager.LoadingCharArtTable.PickRandomData();
                 ContentPicture = row.CHAR_ART_TABLE_FILE ?? "";
                 yield return LoadingArt.LoadTexture(row.CHAR_ART_TABLE_FILE, SetLoadingBackgroundTexture);
-                Log.Warning($"[CHAR_ART] {row.CHAR_ART_TABLE_FILE}");
+                Log.Info($"[CHAR_ART] {row.CHAR_ART_TABLE_FILE}");
                 break;
             }
             case LoadingContentType.CHAR_INTRO:
@@ -173,7 +173,7 @@ public sealed class UIPanel_LoadingMain : UIPanel
                 var row = TableManager.LoadingCharIntroTable.PickRandomData();
                 ContentPicture = row.CHR_IMAGE_FILE ?? "";
                 yield return LoadingArt.LoadTexture(row.CHR_IMAGE_FILE, SetLoadingBackgroundTexture);
-                Log.Warning($"[CHAR_INTRO] {row.CHR_BASE_NAME}");
+                Log.Info($"[CHAR_INTRO] {row.CHR_BASE_NAME}");
                 break;
             }
         }

@@ -119,8 +119,6 @@ public class CinematicScenarioCutscene : ScenarioCutscene
     public const int ShadowChapter = 20030111;
     public const float ChapterShadowDistance = 100f;
 
-    public bool IsSkipButtonGroupShown { get; private set; }
-
     /// <summary>The shadow distance the cutscene asks of the renderer (the one chapter filmed with long shadows).</summary>
     public float ShadowDistance => chapterId == ShadowChapter ? ChapterShadowDistance : GameMain.originalShadowDistance;
 
@@ -130,7 +128,8 @@ public class CinematicScenarioCutscene : ScenarioCutscene
         if (args.Count >= 3) isCinematic = true;
     }
 
-    public void ShowSkipButtonGroup(bool show) => IsSkipButtonGroupShown = show;
+    /// <summary>Shows or hides the skip buttons of its panel; nothing without one.</summary>
+    public void ShowSkipButtonGroup(bool show) => CinematicPanel?.ShowSkipButtonGroup(show);
 }
 
 /// <summary>A chapter's dialogue scene: it stops at each line and goes on when the player touches its panel.</summary>

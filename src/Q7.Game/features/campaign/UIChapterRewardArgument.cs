@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Q7.Game.Features;
 
 /// <summary>The scenario chapter popup's chapter and what the map knows of it.</summary>
@@ -11,4 +14,9 @@ public sealed class UIChapterRewardArgument : IWindowArgument
     public int clearCount;
     /// <summary>Stars earned on the chapter, 0 to 3.</summary>
     public int startCount;
+
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "names the chapter popup's argument to the scenario panels before any cutscene plays")]
+    internal static void Register() =>
+        UIPanel_CutsceneScenarioBase.UseChapterPopupArgument(chapter => new UIChapterRewardArgument { eType = eBatchWindowMove.BATCH_WINDOWS_OUT, ScenarioChapterTableDataIndex = chapter });
 }

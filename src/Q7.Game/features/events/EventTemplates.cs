@@ -329,12 +329,17 @@ public static class EventTemplates
         var entry = root.AddComponent<UIEntry_HeroEvent_1001001>();
         HeroPicture(root, entry, FeaturedHero);
         entry._atlasFinalHero = CommonKitArt.FinalHero(root.Host);
-        entry._heroCardSprite = CommonKitArt.FinalHero(root.Host);
+        entry._heroCardSprite = CommonKitArt.HeroCard(root.Host);
         var panel = KitUI.Image(root, "HeroPanel", new Vector2(190, 10), new Vector2(700, 470), Area);
         entry._iArm = KitUI.Image(panel.Owner, "Arm", new Vector2(-300, 190), new Vector2(56, 56), Color.White);
         entry._tmArm = Text(panel.Owner, "Name", "", new Vector2(-60, 190), new Vector2(400, 50), 32, TextAnchor.MiddleLeft);
         entry._tmArm.Color = Gold;
         entry._iRare = KitUI.Image(panel.Owner, "Rare", new Vector2(250, 190), new Vector2(110, 44), Color.White);
+        // The grade mark names its rarity, as the hero cards' marks do.
+        var rareName = KitUI.Label(entry._iRare.Owner, CommonKitArt.RareNameLabel, Vector2.Zero, Vector2.Zero, 26);
+        rareName.RectTransform.Stretch();
+        rareName.RaycastTarget = false;
+        rareName.Color = CommonKitArt.BadgeInk;
         entry._goRareStars = [.. Enumerable.Range(0, 5).Select(i => (SceneObject?)KitUI.Mark(panel.Owner, "Star_" + i, new Vector2(-290 + i * 34, 136), new Vector2(28, 28), KitUI.Yellow))];
         var skills = new UIEntry_HeroEvent_1001001.stSkillData?[3];
         for (int i = 0; i < 3; i++)

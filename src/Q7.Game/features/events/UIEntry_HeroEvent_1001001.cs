@@ -62,7 +62,12 @@ public sealed class UIEntry_HeroEvent_1001001 : UIEntry_BaseHeroEvent
 
     private void SetRarity()
     {
-        if (_iRare is not null) _iRare.Sprite = _heroCardSprite?.GetSprite(GameUtil.GetRareImagePath_HeroData(_characterData.RARE_TYPE));
+        if (_iRare is not null)
+        {
+            _iRare.Sprite = _heroCardSprite?.GetSprite(GameUtil.GetRareImagePath_HeroCardData(_characterData.RARE_TYPE));
+            if (_iRare.Owner.Find(CommonKitArt.RareNameLabel)?.GetComponent<Label>() is { } caption)
+                caption.Text = GameUtil.GetHeroRareIntToString(_characterData.RARE_TYPE);
+        }
         if (_goRareStars.Length > 0) GameUtil.SetGradeStar(_goRareStars, _characterData.STAR_GRADE);
     }
 

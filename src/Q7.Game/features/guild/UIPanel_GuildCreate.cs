@@ -415,7 +415,7 @@ public class UIPanel_GuildCreate : UIPanel
     public void OnInputFieldEndEdit(InputField field) => field.Text = GuildRules.StripSpaces(field.Text);
 
     public void OnBtn_GuildNameOverlap() =>
-        SendNameCheck(_cGuildCreate._inputGuildName, "POP_COMMON_TITLE_GUILD", name => _cGuildCreate.overLapGuildName = name);
+        SendNameCheck(_cGuildCreate._inputGuildName, "POP_COMMON_TITLE_WARNING", name => _cGuildCreate.overLapGuildName = name);
 
     /// <summary>
     /// The name check of the creation form and of the rename: a name the rule refuses only shows the toast; a name the

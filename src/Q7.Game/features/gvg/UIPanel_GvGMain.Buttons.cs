@@ -88,8 +88,9 @@ public partial class UIPanel_GvGMain
         if (reply.result is ResultCode.GVG_NOT_FOUND_GUILD_INFO or ResultCode.GVG_NOT_FOUND_GUILD_MEMBER || !NetworkManager.LogReplyResult(reply) || _mainArg is null) return;
         var kind = _mainArg._eGvGType;
         LobbyWindows.Open(Host, WindowType.Popup_GvGSeasonRanking, new UIGvGSeasonRankingArgument { recv = reply, gvgType = kind });
-        if (reply.ranks is not { Count: > 0 } ranks) return;
+        // A group without rows is final too (nothing in it is being worked out): the season is marked shown all the same.
         if (!GvgResultRules.IsFinal(reply)) return;
+        var ranks = reply.ranks ?? [];
         if (reply.changeGrade > 0 && kind == eGvGType.NORMAL && ranks.Find(r => r.guildId == UserData.guildInfo.guildId) is { guildId: not null } mine)
             UIManager.inst.OpenWindow(WindowType.Popup_GvGGradeChange,
                 new UIGvGGradeChangeArgument { grade = mine.gradeType, oldGrade = mine.oldGradeType, rp = mine.rankPoint, resetRp = mine.resetRP }, true);

@@ -51,9 +51,26 @@ public partial class UIPanel_GvGMain
 
     public void OnPinch(TouchPinchInfo info)
     {
-        if (GameUtil.GetCurWindowsType() != WindowType.Panel_GvGMain || _rectMap?.Content is not { } content) return;
+        if (GameUtil.GetCurWindowsType() != WindowType.Panel_GvGMain || _rectMap is null) return;
         _rectMap.Enabled = false;
-        var scale = GvgRules.PinchScale(content.LocalScale.X, info.magnitude, minMapScale);
+        Zoom(info.magnitude);
+    }
+
+    /// <summary>
+    /// A mouse wheel zooms as a pinch does, with no fingers on the map: the map keeps scrolling, as no touch-up would
+    /// come to switch it on again.
+    /// </summary>
+    private void WheelZoom()
+    {
+        var input = InputSystem.Of(Host);
+        if (input.WheelDelta == 0 || input.TouchesFromDevice || GameUtil.GetCurWindowsType() != WindowType.Panel_GvGMain) return;
+        Zoom(input.PinchDelta);
+    }
+
+    private void Zoom(float magnitude)
+    {
+        if (_rectMap?.Content is not { } content) return;
+        var scale = GvgRules.PinchScale(content.LocalScale.X, magnitude, minMapScale);
         content.LocalScale = new Vector3(scale);
         _rectMap.VerticalNormalizedPosition = Math.Clamp(_rectMap.VerticalNormalizedPosition, 0, 1);
         _rectMap.HorizontalNormalizedPosition = Math.Clamp(_rectMap.HorizontalNormalizedPosition, 0, 1);

@@ -256,6 +256,7 @@ public partial class UIPanel_GvGMain : UIPanel
     protected override void Update()
     {
         base.Update();
+        WheelZoom();
         // The step's end is watched while a team formation covers the map too: the refresh brings the map back over it.
         if (_mainArg is null) return;
         if (_retryRefreshAt > 0 && EngineTime >= _retryRefreshAt && !UIWaitScreen.IsWait())

@@ -360,16 +360,37 @@ public static class HeroTemplates
 
     private static void BuildSell(SceneObject root, UIPopup_HeroSell w)
     {
-        var size = new Vector2(560, 360);
+        var size = new Vector2(560, 470);
         var body = UIWindowTemplates.BuildFrame(root, size, KitUI.Panel, KitUI.Header, "", dimBackground: true);
         if (body.Find("Header/Title")?.GetComponent<Label>() is { } title) title.Text = UIStrings.Local("UI_HERO_SELL_TITLE", "UI_HERO_SELL_TITLE");
-        KeyText(body, "Text", "UI_HERO_SELL_TEXT", new Vector2(0, 90), new Vector2(500, 36), 22);
-        w._itemImage = KitUI.Image(body, "Item", new Vector2(-90, 10), new Vector2(88, 88), Color.White);
-        w._itemName = KitUI.Label(body, "ItemName", new Vector2(70, 30), new Vector2(220, 32), 20, TextAnchor.MiddleLeft);
-        w._itemCount = KitUI.Label(body, "Count", new Vector2(70, -6), new Vector2(220, 34), 24, TextAnchor.MiddleLeft);
+        // The list of the heroes the sale takes: one row each, picked.
+        var list = KitUI.Image(body, "HeroList", new Vector2(0, 118), new Vector2(500, 96), new Color(0, 0, 0, 0.25f));
+        w._heroRows = [BuildCharBatchRow(list.Owner, "HeroRow_0", Vector2.Zero, new Vector2(492, 88))];
+        KeyText(body, "Text", "UI_HERO_SELL_TEXT", new Vector2(0, 44), new Vector2(500, 36), 22);
+        w._itemImage = KitUI.Image(body, "Item", new Vector2(-90, -36), new Vector2(88, 88), Color.White);
+        w._itemName = KitUI.Label(body, "ItemName", new Vector2(70, -16), new Vector2(220, 32), 20, TextAnchor.MiddleLeft);
+        w._itemCount = KitUI.Label(body, "Count", new Vector2(70, -52), new Vector2(220, 34), 24, TextAnchor.MiddleLeft);
         KitUI.Button(body, "Btn_Close", "X", new Vector2(size.X / 2 - 32, size.Y / 2 - 32), new Vector2(48, 48), KitUI.Red, w, nameof(UIWindow.Back));
-        KeyButton(body, "Btn_Cancel", "POP_COMMON_CANCEL_BTN", new Vector2(-110, -120), new Vector2(180, 56), KitUI.Cell, w, nameof(UIWindow.Back));
-        KeyButton(body, "Btn_Sell", "UI_HERO_SELL_BTN", new Vector2(110, -120), new Vector2(180, 56), KitUI.Red, w, nameof(UIPopup_HeroSell.OnBtn_Sell));
+        KeyButton(body, "Btn_Cancel", "POP_COMMON_CANCEL_BTN", new Vector2(-110, -170), new Vector2(180, 56), KitUI.Cell, w, nameof(UIWindow.Back));
+        KeyButton(body, "Btn_Sell", "UI_HERO_SELL_BTN", new Vector2(110, -170), new Vector2(180, 56), KitUI.Red, w, nameof(UIPopup_HeroSell.OnBtn_Sell));
+    }
+
+    /// <summary>A hero row of a picking list: face, arm icon, level, name, grade stars, and its selection frame.</summary>
+    private static UICharBatchListSlot BuildCharBatchRow(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var back = KitUI.Image(parent, name, position, size, KitUI.Cell);
+        var row = back.Owner.AddComponent<UICharBatchListSlot>();
+        row.objSelect = KitUI.Image(back.Owner, "Select", Vector2.Zero, size, new Color(1f, 0.85f, 0.3f, 0.35f)).Owner;
+        float left = -size.X / 2;
+        row._imgFace = KitUI.Image(back.Owner, "Face", new Vector2(left + 46, 0), new Vector2(76, 76), Color.White);
+        row._imgARM = KitUI.Image(back.Owner, "Arm", new Vector2(left + 110, 16), new Vector2(36, 36), Color.White);
+        var cards = CommonKitArt.HeroCard(parent.Host);
+        row._sprARM = [.. Enum.GetValues<ArmType>().Where(a => a is >= ArmType.FOOTMAN and < ArmType.MAX_COUNT).OrderBy(a => (int)a)
+            .Select(a => cards.GetSprite(GameUtil.GetArmImagePath_HeroCardData(a, DetailArmType.NONE)))];
+        row._tmLv = KitUI.Label(back.Owner, "Lv", new Vector2(left + 110, -22), new Vector2(70, 30), 18);
+        row._tmName = KitUI.Label(back.Owner, "Name", new Vector2(left + 270, 16), new Vector2(220, 34), 22, TextAnchor.MiddleLeft);
+        row.objStartGradeImg = [.. Enumerable.Range(0, 6).Select(i => (SceneObject?)KitUI.Mark(back.Owner, "Star_" + i, new Vector2(left + 176 + i * 26, -22), new Vector2(22, 22), KitUI.Yellow))];
+        return row;
     }
 
     private static void BuildCardView(SceneObject root, UIPopup_HeroCardView w)

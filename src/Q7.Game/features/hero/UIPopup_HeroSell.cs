@@ -11,6 +11,8 @@ public class UIPopup_HeroSell : UIPopup
     public Image? _itemImage;
     public Label? _itemCount;
     public Label? _itemName;
+    /// <summary>The rows of the list of heroes the sale takes.</summary>
+    public UICharBatchListSlot?[] _heroRows = [];
 
     private UIHeroSellArgument? argument;
 
@@ -21,10 +23,23 @@ public class UIPopup_HeroSell : UIPopup
         base.Init(argument);
         this.argument = argument as UIHeroSellArgument;
         if (this.argument is null) return;
+        ShowHeroes(this.argument.characterSeq);
         if (_itemCount is not null) _itemCount.Text = HeroInfoRules.SaleCountText(this.argument.itemCount);
         var item = TableManager.ItemTable.GetData(this.argument.sellItemIndex);
         if (_itemName is not null) _itemName.Text = item.NAME ?? "";
         UIManager.inst.LoadItemSpriteAtlas(item, _itemImage);
+    }
+
+    /// <summary>The list shows the heroes sold, each picked; a row left over hides.</summary>
+    private void ShowHeroes(params int[] sold)
+    {
+        for (int i = 0; i < _heroRows.Length; i++)
+        {
+            if (_heroRows[i] is not { } row) continue;
+            bool shown = i < sold.Length && UserData.dicCharacter.ContainsKey(sold[i]);
+            row.Owner.SetActive(shown);
+            if (shown) row.Setting(UserData.dicCharacter[sold[i]], true);
+        }
     }
 
     public override void Close()

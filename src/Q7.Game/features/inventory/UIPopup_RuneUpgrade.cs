@@ -77,6 +77,9 @@ public class UIPopup_RuneUpgrade : UIPopup
     private int adv;
     private float repeatInterval;
     private sRuneUpgradeTable currentRow;
+
+    /// <summary>The upgrade row the popup shows.</summary>
+    public sRuneUpgradeTable CurrentRow => currentRow;
     private Repeat Rep => _cRepeat ??= new Repeat();
     private Routine? repeatRoutine;
     private ResultCode lastReply;
@@ -148,17 +151,17 @@ public class UIPopup_RuneUpgrade : UIPopup
     }
 
     /// <summary>
-    /// One kind's chance and cost. The held amount is the player's count of the row's own cost item, the item the
-    /// try is checked and paid with.
+    /// One kind's chance and cost. The held amount is the player's gold for a normal try and all jewels, paid and
+    /// free, for a special one, whatever item the row names: the server takes either kind of jewel.
     /// </summary>
     private void SetUpgradeInfo(eRuneUpgradeType kind)
     {
         if ((int)kind >= _upgradeInfo.Length) return;
         if (_upgradeInfo[(int)kind] is not { } info) return;
-        var (item, price, chance) = kind == eRuneUpgradeType.Special
-            ? (currentRow.SPECIAL_UPGRADE_ITEM_INDEX, currentRow.SPECIAL_UPGRADE_PRICE, currentRow.SPECIAL_CHANCE)
-            : (currentRow.UPGRADE_ITEM_INDEX, currentRow.UPGRADE_PRICE, currentRow.CHANCE);
-        if (info._tmPrice is not null) info._tmPrice.Text = RuneRules.PriceText(GameUtil.ItemCount(item), price);
+        var (item, price, chance, have) = kind == eRuneUpgradeType.Special
+            ? (currentRow.SPECIAL_UPGRADE_ITEM_INDEX, currentRow.SPECIAL_UPGRADE_PRICE, currentRow.SPECIAL_CHANCE, UIPanel_TopMenu.Cash)
+            : (currentRow.UPGRADE_ITEM_INDEX, currentRow.UPGRADE_PRICE, currentRow.CHANCE, UIPanel_TopMenu.Gold);
+        if (info._tmPrice is not null) info._tmPrice.Text = RuneRules.PriceText(have, price);
         UIManager.inst.LoadItemSpriteAtlas(TableManager.ItemTable.GetData(item), info._iPriceIcon);
         if (info._tmPercent is not null) info._tmPercent.Text = RuneRules.ChanceText(chance);
     }

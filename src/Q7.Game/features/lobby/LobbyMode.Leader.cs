@@ -193,6 +193,8 @@ public sealed partial class LobbyMode
         yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, index, costumeId, usePool, m => model = m, root.Transform);
         if (model is null || root.IsDestroyed) yield break;
         if (cam.leader is { IsDestroyed: false } previous && previous.Owner != model) SceneObject.Destroy(previous.Owner);
+        // A model from the pool shows again undissolved, with a fresh face.
+        model.GetComponent<PooledCharacterMark>()?.ResetForLobby();
         // The visual row's offsets add to and multiply the model's own placement: it starts from none.
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalScale = Vector3.One;

@@ -80,6 +80,9 @@ public static partial class LobbyWindows
         var box = Box(parent, name, TopLeft, position, new Vector2(width, 40), new Color(0, 0, 0, 0.45f)).Owner;
         var icon = Box(box, "Image_Icon", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(32, 32), iconColor);
         var amount = Text(box, "Text_Amount", "0", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(width - 48, 34), 20, TextAnchor.MiddleRight);
+        // An amount stays on one line and shrinks to fit, so the largest count shows whole.
+        amount.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        amount.MinSize = 10;
         return (amount, icon);
     }
 

@@ -354,7 +354,6 @@ public partial class UIPanel_LobbyMain
                     Log.Info($"Lobby: the first-battle tutorial waits for chapter {battleChapter} to open; the map shows up to chapter {frontier}");
                     return;
                 }
-                MakeRoomForGuide();
                 // The same way in as the player's own press, which opens the tutorial's episode while its battle is due.
                 OnBtn_StartScenario();
             }, true, false);

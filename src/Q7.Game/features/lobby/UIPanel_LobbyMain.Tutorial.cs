@@ -73,13 +73,13 @@ public partial class UIPanel_LobbyMain
         Log.Info("TutoiralCheckAndStart");
         if (!IsFront) yield break;
         var tutorial = TutorialManager.inst;
-        // The banners make room only for a guide that comes up over the lobby now: a guide skipped, waiting on a chapter
-        // not yet open, or left unfinished by a closed game never keeps them (and the events they lead to) away.
-        ShowBanners(true);
+        // Until the compulsory guides are cleared the lobby is the guides' own: the hero fades out, the banners wait.
+        bool compulsionClear = LobbyCompulsionClear;
+        if (!compulsionClear && Lobby is not null) FadeLeaderForGuide();
+        ShowBanners(compulsionClear);
         int level = UserData.userInfo.Level;
         if (!LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC))
         {
-            MakeRoomForGuide();
             tutorial.SetTutorialLastCallback(OnLobbyGuideEnd);
             Focus(ScenarioFocus, rectScenearioBattle);
             tutorial.StartTutorial(ScenarioStep);
@@ -103,13 +103,11 @@ public partial class UIPanel_LobbyMain
                 tutorial.EndTutorial(TutorialType.DOMINION);
                 yield break;
             }
-            ShowBanners(false);
             LobbyMainShow(eLobbyShowType.DOMINION);
             StartCityGuide();
         }
         else if (GuildGuideDue)
         {
-            MakeRoomForGuide();
             // The guild's guide ends in the guild's window: the player is brought back to the lobby.
             tutorial.SetTutorialLastCallback(() =>
             {
@@ -125,7 +123,6 @@ public partial class UIPanel_LobbyMain
             // question), it is asked again rather than left unanswered for good.
             if (tutorial.CheckTutorialStart(TutorialType.GRAPHIC_SETTING) && (tutorial.CurrentGroup == TutorialType.GRAPHIC_SETTING || OnCanvas(WindowType.Popup_SimpleGraphicSetting)))
                 yield break;
-            MakeRoomForGuide();
             tutorial.SetTutorialLastCallback(OnLobbyGuideEnd);
             tutorial.StartTutorial(GraphicStep);
             OpenFeature(WindowType.Popup_SimpleGraphicSetting, new UISimpleGraphicSettingArgument { closedCallBack = OnGraphicSettingClosed });
@@ -178,13 +175,6 @@ public partial class UIPanel_LobbyMain
     {
         _rootLargeBanner?.SetActive(on);
         _rootSmallBanner?.SetActive(on);
-    }
-
-    /// <summary>A guide comes up over the lobby: the banners and the hero (with its greeting) make room for it.</summary>
-    private void MakeRoomForGuide()
-    {
-        ShowBanners(false);
-        FadeLeaderForGuide();
     }
 
     private void FadeLeaderForGuide()
@@ -244,8 +234,8 @@ public partial class UIPanel_LobbyMain
     private static bool OnCanvas(WindowType type) => UIManager.curCanvas?.CheckWindow(type) ?? false;
 
     /// <summary>
-    /// The city tour's end. Over the lobby the next guide is looked for at once; over the building's window the player
-    /// stays where the last words were read, and leaves it by its own Back for the lobby, whose next guide then comes.
+    /// The city tour's end. Over the lobby the next guide is looked for at once; over another window (the building's)
+    /// the lobby comes back to its main window, whose show looks for the next guide.
     /// </summary>
     public void OnDominionTutorialEnd()
     {
@@ -255,6 +245,7 @@ public partial class UIPanel_LobbyMain
             return;
         }
         _eCurShowType = eLobbyShowType.DEFAULT;
+        UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
     }
 
     public void OnGraphicSettingClosed()

@@ -159,9 +159,6 @@ public partial class UIPanel_TeamBatch
                 TutorialManager.inst.NextTutorial(0f, null);
             }
             target.Setting(data, true);
-            // The tutorial's chain goes from this drop to the start, which wants a leader: the first hero leads
-            // until a leader step chooses another.
-            if (tutorialDrop && Leaders == 0 && data.type == User) target.SetLeader(true);
         }
         else if (target is null)
         {

@@ -84,6 +84,9 @@ public partial class UIPanel_TopMenu : UIPanel
     public override void Init(IWindowArgument? argument)
     {
         base.Init(argument);
+        // The rich-text widgets drop best fit when made: the amounts take it back, so the largest count shows whole.
+        foreach (var amount in new[] { _tmGold, _tmCash, _tmStamina })
+            if (amount is not null) amount.BestFit = true;
         _counterKind = eTopMenuCounter.STAMINA;
         foreach (var group in new[] { _rootProfile, _rootMainBack, builderRoot, builderBack }) group?.SetActive(false);
         SetCounterIcon();

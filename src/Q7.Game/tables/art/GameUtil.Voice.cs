@@ -145,7 +145,7 @@ public static partial class GameUtil
         {
             if (string.IsNullOrEmpty(bundleName) || string.IsNullOrEmpty(assetName)) yield break;
             // A hero whose voices the patch does not carry (or not yet) is silent.
-            if (!AssetBundleManager.IsBundleAvailable(bundleName))
+            if (!AssetBundleManager.IsBundleAvailable(bundleName) || !AssetBundleManager.IsBundleOnDevice(bundleName))
             {
                 Log.Info($"voice: no bundle '{bundleName}' for '{assetName}'; nothing plays");
                 yield break;

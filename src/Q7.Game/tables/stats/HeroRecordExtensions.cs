@@ -19,14 +19,14 @@ public static class HeroRecordExtensions
         public StatBreakdown<int> GetStatCriticalHitRate() => GameUtil.GetStatCriticalHitRateInfo(hero, DeckPosition.NONE, 0, 1);
 
         /// <summary>
-        /// What this hero's stats are made of in the player's store: the soldier of its arm's camp, the runes and
-        /// sets the server listed on the record, and the player's tactics skills.
+        /// What this hero's stats are made of in the player's store: its soldier (<see cref="GetSoldierKey"/>), the
+        /// runes and sets the server listed on the record, and the player's tactics skills.
         /// </summary>
         public HeroStatSources GetStatSources(DeckPosition position, int auraSkill, int auraLevel) => new()
         {
             CharacterIdx = hero.characterIdx,
             Level = hero.level,
-            Soldier = UserData.buildingData.GetCampSoldier(hero.GetTableData(), out var soldier) ? soldier : null,
+            Soldier = hero.GetSoldierKey(),
             RuneOptions = HeroStatRuneOption.Of(hero.runes),
             RuneSetIds = hero.runeSetIds,
             TacticsSkills = UserData.tacticsSkillIndex,
@@ -34,6 +34,17 @@ public static class HeroRecordExtensions
             AuraSkill = auraSkill,
             AuraLevel = auraLevel,
         };
+
+        /// <summary>
+        /// The soldier row that marches with this hero: its own soldier grade (1 or more) in its soldier group, the grade
+        /// the troop goes into battle with; without one, the grade its arm's camp trains; otherwise none.
+        /// </summary>
+        public sSoldierTableKey? GetSoldierKey()
+        {
+            var row = hero.GetTableData();
+            if (hero.soldier.grade >= 1) return new sSoldierTableKey(hero.soldier.groupId > 0 ? hero.soldier.groupId : row.SOLDIER_GROUP_ID, hero.soldier.grade);
+            return UserData.buildingData.GetCampSoldier(row, out var soldier) ? soldier : null;
+        }
 
         /// <summary>The runes of the store that this hero wears, in the store's order.</summary>
         public List<stRune> GetRunes()

@@ -1,6 +1,6 @@
 namespace Q7.Game.Core;
 // A hero's stat breakdowns and battle power, all from one composition (HeroStats.Compose) of the hero's row and
-// level, its camp's soldier, its runes and rune sets, the player's tactics skills, a formation position and the
+// level, its soldier (its own grade, else its camp's), its runes and rune sets, the player's tactics skills, a formation position and the
 // auras of a skill. The hero windows, the formations' power and the troop's set-up read the same totals.
 public static partial class GameUtil
 {
@@ -51,7 +51,7 @@ public static partial class GameUtil
 
     /// <summary>
     /// The battle power of a computer-played hero of a character row at a level, as the server fields it: with the
-    /// soldiers of its row's group at grade 1, as an owned hero marches with its camp's.
+    /// soldiers of its row's group at grade 1, the grade an owned hero is given.
     /// </summary>
     public static int GetNpcBattlePowerInfo(int characterIdx, int level)
     {

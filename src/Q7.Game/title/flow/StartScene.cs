@@ -36,6 +36,8 @@ public static class StartScene
         var obj = new SceneObject(nameof(StartMode));
         obj.SetActive(false);
         var mode = obj.AddComponent<StartMode>();
+        // The title panel plays the opening movie and the title video on the mode's own player.
+        obj.AddComponent<VideoPlayer>();
         var canvas = UIFactory.CreateCanvas(CanvasName, SortingOrder, obj);
         var root = canvas.Owner;
 

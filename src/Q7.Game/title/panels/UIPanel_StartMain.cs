@@ -43,6 +43,8 @@ public class UIPanel_StartMain : UIPanel
     public Dropdown? _cmbLanguage;
     public SceneObject? _goAccountNum;
     public Label? _textAccountNum;
+    /// <summary>The words of the part of a placeholder movie that plays, over the video; hidden while none plays.</summary>
+    public Label? _textVideoSlate;
 
     private UIStartMainArgument _callbacks = new();
     private eTitleVideoState videoState = eTitleVideoState.None;
@@ -241,6 +243,9 @@ public class UIPanel_StartMain : UIPanel
         bool playing = false;
         if (Player is { } player && GameUtil.LoadResource<VideoClip>(OpeningMoviePath) is { } clip)
         {
+            player.Stop();
+            player.Url = null;
+            player.IsLooping = false;
             player.Clip = clip;
             SoundManager.inst.StartStopBGM();
             var prepared = new bool[1];
@@ -249,7 +254,7 @@ public class UIPanel_StartMain : UIPanel
             {
                 player.Play();
                 player.LoopPointReached += OnOpeningMovieEnd;
-                ShowVideo(true, false, false);
+                ShowVideo(player, true, false, false);
                 playing = true;
             }
         }
@@ -304,10 +309,18 @@ public class UIPanel_StartMain : UIPanel
         UIWaitScreen.Begin(true, "");
         if (Player is { } player)
         {
+            player.Stop();
+            player.Clip = null;
+            // Behind the title for as long as it stands.
+            player.IsLooping = true;
             player.Url = GameUtil.GetVideoUrl(TeaserVideo);
-            yield return Prepared(player);
-            player.Play();
-            ShowVideo(true, true, true);
+            var prepared = new bool[1];
+            yield return Prepared(player, prepared);
+            if (prepared[0])
+            {
+                player.Play();
+                ShowVideo(player, true, true, true);
+            }
         }
         UIWaitScreen.End();
         videoState = eTitleVideoState.TitleVideo;
@@ -325,17 +338,44 @@ public class UIPanel_StartMain : UIPanel
         videoState = eTitleVideoState.None;
     }
 
-    private void ShowVideo(bool video, bool front, bool titleText)
+    private int _shownSlateVersion = -1;
+
+    private void ShowVideo(VideoPlayer player, bool video, bool front, bool titleText)
     {
+        _shownSlateVersion = -1;
+        ShowFrame(player);
         if (_rimgTitleVideo is not null) _rimgTitleVideo.Enabled = video;
         if (_imgTitleVideoFront is not null) _imgTitleVideoFront.Enabled = front;
         if (_imgTitleText is not null) _imgTitleText.Enabled = titleText;
         _imgCatchCopy?.Owner.SetActive(false);
     }
 
+    // The player draws each part of a placeholder movie anew into its picture; the surface takes it again then.
+    private void ShowFrame(VideoPlayer player)
+    {
+        if (player.SlateVersion == _shownSlateVersion || _rimgTitleVideo is null) return;
+        _shownSlateVersion = player.SlateVersion;
+        GameUtil.ShowTexture(_rimgTitleVideo, player.Texture);
+    }
+
+    /// <summary>The words of the movie part on screen; empty while no video shows.</summary>
+    public string ShownSlateTitle => _textVideoSlate is { Owner.ActiveSelf: true } slate ? slate.Text : "";
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        bool shows = videoState != eTitleVideoState.None && _rimgTitleVideo is { Enabled: true } && Player is { IsPrepared: true };
+        if (shows) ShowFrame(Player!);
+        if (_textVideoSlate is not { } words) return;
+        var title = shows ? Player!.SlateTitle : "";
+        words.Owner.SetActive(title.Length > 0);
+        if (words.Text != title) words.Text = title;
+    }
+
     private void HideVideo()
     {
         if (_rimgTitleVideo is not null) _rimgTitleVideo.Enabled = false;
+        _textVideoSlate?.Owner.SetActive(false);
         if (_imgTitleVideoFront is not null) _imgTitleVideoFront.Enabled = false;
         _imgCatchCopy?.Owner.SetActive(false);
     }
@@ -384,6 +424,14 @@ public class UIPanel_StartMain : UIPanel
         panel._textAccountNum = UIFactory.CreateLabel(account.Owner, "Text_AccountNum", "", 20, new Color(0.8f, 0.8f, 0.85f));
         panel._textAccountNum.RectTransform.Stretch();
         panel._textAccountNum.RaycastTarget = false;
+
+        // The movie's words sit under the title seal, clear of the buttons and the touch prompt below.
+        panel._textVideoSlate = UIFactory.CreateLabel(root, "Text_VideoSlate", "", 30, new Color(0.96f, 0.9f, 0.75f));
+        panel._textVideoSlate.RectTransform.AnchoredPosition = new Vector2(0, 120);
+        panel._textVideoSlate.RectTransform.SizeDelta = new Vector2(1100, 50);
+        panel._textVideoSlate.Alignment = TextAnchor.MiddleCenter;
+        panel._textVideoSlate.RaycastTarget = false;
+        panel._textVideoSlate.Owner.SetActive(false);
 
         panel._rtmTouchScreen = UIFactory.CreateRect(root, "TouchScreen", new Vector2(0, -200), new Vector2(600, 60));
         var touch = UIFactory.CreateLabel(panel._rtmTouchScreen.Owner, "Text_TouchScreen", "Touch the screen", 34, Color.White);

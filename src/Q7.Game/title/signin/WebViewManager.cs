@@ -103,7 +103,7 @@ public sealed class WebViewManager : MonoManager<WebViewManager>
         {
             case URLOpenType.BROWSER:
                 // Without a browser the press would do nothing at all: the player is told.
-                if (!SystemBrowser.Open(address)) ToastMessageBox.Create(BrowserFailedKey);
+                if (!SystemBrowser.TryOpen(address, out _, _ => ToastMessageBox.Create(BrowserFailedKey))) ToastMessageBox.Create(BrowserFailedKey);
                 break;
             case URLOpenType.WEBVIEW:
                 OpenWebview("", address, null);

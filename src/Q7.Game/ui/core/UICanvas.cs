@@ -14,7 +14,7 @@ public abstract class UICanvas : Component
 {
     public const string CameraName = "Camera_UIMain";
     public const string LayerPrefix = "Layer_";
-    public const string TouchEffectPath = "Effect/UI_Touch";
+    public const string TouchEffectPath = UITouchEffect.ResourcePath;
     public const string MissingTemplateMessage = "해당 프리팹 경로 설정이 되어 있지 않음 eUIWindowType : ";
     public const string CreateFailedMessage = "해당 UI윈도우 생성 실패 : ";
 
@@ -104,11 +104,24 @@ public abstract class UICanvas : Component
         UIManager.inst.SetupCurCanvas(this);
         AdjustDragThreshold();
         _rectTransform = Owner.Transform as RectTransform;
-        _camUIMain = Owner.Find(CameraName)?.GetComponent<Camera>();
+        _camUIMain = (Owner.Find(CameraName) ?? CreateInterfaceCamera()).GetComponent<Camera>();
         if (_camUIMain is not null) _camUIMain.OrthographicSize = 5;
         for (var layer = WindowLayer.Panel; layer >= WindowLayer.Wait; layer--) CreateLayer(layer);
         _backGround?.SetActive(false);
+        UITouchEffect.EnsureTemplate(Host);
         _touchEffect = UIAssets.CreateResource<UIParticles>(TouchEffectPath, Transform);
+    }
+
+    // The scene canvases are built in code: each gets its interface camera here, mapping the pointer onto the canvas.
+    private SceneObject CreateInterfaceCamera()
+    {
+        var obj = new SceneObject(CameraName, Owner) { Layer = Layers.UI };
+        var camera = obj.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.CullingMask = LayerMask.Of(Layers.UI);
+        camera.ClearFlags = CameraClearFlags.Nothing;
+        camera.InterfaceCanvas = GetComponent<Canvas>();
+        return obj;
     }
 
     private void AdjustDragThreshold()

@@ -109,7 +109,10 @@ public static class KitTemplates
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>();
         root.AddComponent<GraphicRaycaster>();
-        // The backdrop takes the touches around the box: the box is modal.
+        // A clear blocker takes the touches around the box, also while its backdrop is hidden: the box is modal.
+        var blocker = UIFactory.CreateImage(root, "Image_Blocker", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0));
+        blocker.RectTransform.Stretch();
+        blocker.RaycastTarget = true;
         var back = UIFactory.CreateImage(root, "Image_SpareArea", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.5f));
         back.RectTransform.Stretch();
 

@@ -177,13 +177,15 @@ public sealed class ToastMessageBox : Component
         float scale = screen.Height / root.Size.Y;
         float width = (entryArray.FirstOrDefault(e => e is not null)?._minBackgroundWidth ?? 838f) * scale;
         var controls = ReachableControls();
+        var texts = TopWindowTexts();
         float best = AnchorHeights[0];
         int fewest = int.MaxValue;
         foreach (float height in AnchorHeights)
         {
             float y = screen.Y + screen.Height * (1 - height);
             var band = new Rect(screen.X + (screen.Width - width) / 2, y - BandHeight * scale / 2, width, BandHeight * scale);
-            int covered = controls.Count(c => c.Overlaps(band));
+            // A control covered weighs more than any number of the top window's texts.
+            int covered = controls.Count(c => c.Overlaps(band)) * 1000 + texts.Count(t => t.Overlaps(band));
             if (covered >= fewest) continue;
             (best, fewest) = (height, covered);
             if (covered == 0) break;
@@ -204,6 +206,16 @@ public sealed class ToastMessageBox : Component
             if (ui.Raycast(rect.Center)?.Graphic.Owner.GetComponentInParent<Selectable>() != control) continue;
             rects.Add(rect);
         }
+        return rects;
+    }
+
+    /// <summary>The screen rectangles of the texts the window on top shows (its hints and captions the player reads).</summary>
+    private static List<Rect> TopWindowTexts()
+    {
+        var rects = new List<Rect>();
+        if (UIManager.curCanvas?.CurWindow is not { Owner.ActiveInHierarchy: true } window) return rects;
+        foreach (var label in window.Owner.GetComponentsInChildren<Label>())
+            if (label.Owner.ActiveInHierarchy && label.Text.Length > 0 && label.TextWorldBounds is { Width: >= 1, Height: >= 1 } rect) rects.Add(rect);
         return rects;
     }
 

@@ -154,6 +154,25 @@ public class SkillCastTests
     }
 
     [Fact]
+    public void A_dash_skill_carries_its_caster_along_the_curve_its_row_names_from_the_skill_systems_own_set()
+    {
+        using var rig = new SkillRig();
+        var caster = rig.Troop(TeamTag.RedTeam, Vector3.Zero, SkillRig.Lunge);
+        caster.Transform.Position = caster.GridField!.GetPlacePosition(caster);
+        caster.AiTarget = new PositionSkillTarget(caster.Transform.Position + new Vector3(-8, 0, 0));
+        rig.Start();
+
+        Assert.Equal(SkillUseResult.SUCCESS, rig.System.CastActiveSkill(caster, TroopSkillSlot.SLOT_1, null));
+        Assert.True(rig.StepUntil(() => caster.IsForcedMove));
+
+        var lunge = rig.System.CreateModule!.SkillProperties!.GetGraph(1);
+        Assert.NotNull(lunge);
+        Assert.Same(lunge, caster.DashCurve);
+        // Quick off the mark: past half way by a third of the dash, there at its end.
+        Assert.Equal((true, 1f), (lunge.Evaluate(1 / 3f) > 0.5f, lunge.Evaluate(1f)));
+    }
+
+    [Fact]
     public void Targets_of_a_self_circle_cast_are_the_point_then_the_enemies_within_the_area_and_its_margin()
     {
         using var rig = new SkillRig();

@@ -30,6 +30,8 @@ internal sealed class SkillRig : IDisposable
     public const int Boulder = 20;
     /// <summary>As <see cref="Bolt"/> with a projectile the art does not describe.</summary>
     public const int Dud = 21;
+    /// <summary>GROUND, range 10, RECTANGLE_SELF from the caster, an act row that dashes 2 cells along the system's curve 1.</summary>
+    public const int Lunge = 22;
 
     private int _count;
 
@@ -52,11 +54,13 @@ internal sealed class SkillRig : IDisposable
               { "INDEX": {{Boulder}}, "SKILL_TYPE": 0, "TARGET_TYPE": 3, "SKILL_RANGE": 20, "AREA_TYPE": 1, "AREA_VALUE_1": 5, "TARGET_1": 1, "NEED_GAUGE": 0, "ACT_INDEX": 1,
                 "PROJECTILE_TYPE": 1, "PJT_FX": "FX_Projectile_Boulder" },
               { "INDEX": {{Dud}}, "SKILL_TYPE": 0, "TARGET_TYPE": 2, "SKILL_RANGE": 20, "AREA_TYPE": 0, "TARGET_1": 1, "NEED_GAUGE": 0, "ACT_INDEX": 1,
-                "PROJECTILE_TYPE": 2, "PJT_FX": "FX_Projectile_Undescribed" }
+                "PROJECTILE_TYPE": 2, "PJT_FX": "FX_Projectile_Undescribed" },
+              { "INDEX": {{Lunge}}, "SKILL_TYPE": 0, "TARGET_TYPE": 3, "SKILL_RANGE": 10, "AREA_TYPE": 3, "AREA_VALUE_1": 6, "AREA_VALUE_2": 20, "TARGET_1": 1,
+                "NEED_GAUGE": 0, "ACT_INDEX": 2 }
             ]
             """);
-        Load(TableManager.SkillActTable, """[ { "INDEX": 1, "A_TYPE": 1 } ]""");
-        Load(TableManager.SkillActAbilityTable, """[ { "INDEX": 1, "ABILITY": 1, "VALUE_1": 1000 } ]""");
+        Load(TableManager.SkillActTable, """[ { "INDEX": 1, "A_TYPE": 1 }, { "INDEX": 2, "A_TYPE": 2 } ]""");
+        Load(TableManager.SkillActAbilityTable, """[ { "INDEX": 1, "ABILITY": 1, "VALUE_1": 1000 }, { "INDEX": 2, "ABILITY": 9, "VALUE_1": 2, "VALUE_2": 300, "VALUE_3": 1 } ]""");
         Load(TableManager.SkillAuraTable, """
             [
               { "INDEX": 1, "AURA_CHANCE": 1000, "AURA_TYPE": 2, "AURA_GROUP_ID": 7, "PRIORITY": 5, "A_TYPE": 1 },

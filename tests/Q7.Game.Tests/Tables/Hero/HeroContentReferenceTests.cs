@@ -16,6 +16,16 @@ public class HeroContentReferenceTests
     }
 
     [Fact]
+    public void Every_soul_rarity_the_sale_picks_in_bulk_has_souls_that_ship()
+    {
+        using var host = HeroContent.Load();
+        var souls = TableManager.ItemTable.GetDataAll()!.Values.Where(i => i.ITEM_TYPE == ItemType.SOUL)
+            .Select(i => TableManager.CharacterTable.GetData(i.INDEX).BORN_RARE).ToHashSet();
+        foreach (var rarity in Enum.GetValues<SoulBornRareSelect>())
+            Assert.True(souls.Contains((int)rarity), $"no shipped soul is of birth rarity {(int)rarity}: the {rarity} toggle would pick nothing");
+    }
+
+    [Fact]
     public void The_walk_names_each_broken_reference_of_a_changed_copy()
     {
         using var temp = new TempFolder();
@@ -26,6 +36,9 @@ public class HeroContentReferenceTests
         Replace(temp["System_Value.json"], "\"NAME\": \"NICK_NAME_CHANGE_ID\", \"VALUE\": \"10017\"", "\"NAME\": \"NICK_NAME_CHANGE_ID\", \"VALUE\": \"2\"");
         Replace(temp["Costume_Table.json"], "\"LOW_MESH\": \"CH_UQ_LIMINGZHE_01_L\"", "\"LOW_MESH\": \"CH_UQ_LIMINGZHE_01_LOW\"");
         Replace(temp["Character_Table.json"], "\"SKILL_2\": 2101, \"SKILL_3\": 0,", "\"SKILL_2\": 2101, \"SKILL_3\": 2201,");
+        Replace(temp["Skill_Act_Ability_Table.json"], "\"ABILITY\": \"DASH\", \"DELAY\": 0.0, \"VALUE_1\": 2, \"VALUE_2\": 300, \"VALUE_3\": 1,",
+            "\"ABILITY\": \"DASH\", \"DELAY\": 0.0, \"VALUE_1\": 2, \"VALUE_2\": 300, \"VALUE_3\": 5,");
+        Replace(temp["Pvp_Battle_Map_Table.json"], "\"PVP_FIELD_SKILL_01\": 2402", "\"PVP_FIELD_SKILL_01\": 2401");
         Replace(temp["Building_ArmyCamp_Table.json"], "\"SOLDIER_GROUP_ID\": 1, \"SOLDIER_GRADE\": 1, \"BUILD_LEVEL\": 1,",
             "\"SOLDIER_GROUP_ID\": 1, \"SOLDIER_GRADE\": 7, \"BUILD_LEVEL\": 1,");
         using var host = HeroContent.Load(temp.Path);
@@ -39,6 +52,8 @@ public class HeroContentReferenceTests
         Assert.Contains("System_Value NICK_NAME_CHANGE_ID: item 2 does not resolve", problems);
         Assert.Contains("Character 1001 camp FOOTMAN_CAMP level 1: Soldier_Table has no key (1, 7)", problems);
         Assert.Contains("Character 1001: passive skill 2201 in slot 3, whose passives a battle never registers", problems);
+        Assert.Contains("Skill_Act_Ability 4004: no dash curve 5", problems);
+        Assert.Contains("Pvp_Battle_Map 2: field skill 2401 is not passive", problems);
         Assert.Contains("Costume 100201 LOW_MESH: model 'CH_UQ_LIMINGZHE_01_LOW' has no art in bundle 'character_ch_uq_limingzhe'", problems);
     }
 
@@ -244,6 +259,10 @@ public class HeroContentReferenceTests
         foreach (var act in TableManager.SkillActTable.Datas!.Values)
             foreach (var key in act.AbilityIndexes.Where(k => k > 0))
                 walk.Key(TableManager.SkillActAbilityTable.ContainsKey(key), key, "Skill_Act_Ability_Table", $"Skill_Act {act.INDEX}");
+        // A dash is shaped by the curve its row names among those the skill system carries.
+        var curves = SkillProperties.Shipped();
+        foreach (var ability in TableManager.SkillActAbilityTable.Datas!.Values.Where(a => a.ABILITY == ActAbilityType.DASH))
+            walk.Require(curves.GetGraph(ability.VALUE_3) is not null, $"Skill_Act_Ability {ability.INDEX}: no dash curve {ability.VALUE_3}");
         foreach (var aura in TableManager.SkillAuraTable.Datas!.Values)
         {
             foreach (var key in aura.AbilityIndexes.Where(k => k > 0))
@@ -450,7 +469,11 @@ public class HeroContentReferenceTests
         walk.Key(TableManager.PvpRankRewardTable.ContainsKey(basic), basic, "Pvp_Rank_Reward_Table", "PVP_BASIC_RANK_REWARD_GROUP_INDEX");
         foreach (var map in TableManager.PvpBattleMapTable.Datas!.Values)
             foreach (var skill in map.FieldSkills)
-                walk.Key(TableManager.SkillTable.ContainsKey(skill), skill, "Skill_Table", $"Pvp_Battle_Map {map.INDEX}");
+            {
+                walk.Key(TableManager.SkillTable.GetData(skill, out var row), skill, "Skill_Table", $"Pvp_Battle_Map {map.INDEX}");
+                // The field's caster casts passive skills only.
+                if (row.INDEX == skill) walk.Require(row.SKILL_TYPE == SkillType.PASSIVE, $"Pvp_Battle_Map {map.INDEX}: field skill {skill} is not passive");
+            }
         walk.Key(TableManager.WorldMapSettingTable.ContainsKey(new(BattleContentType.PVP, 0)), 0, "World_Map_Setting_Table", "PvP battles");
     }
 

@@ -205,9 +205,19 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
     {
         Log.Debug($"---- OnShowRangeMark : {skillIndex} usePosition : {usePosition}");
         if (!TableManager.SkillTable.GetData(skillIndex, out var skill) || Boss is null) return;
-        RangeMark = RangeMarkOf(skill, Boss.CenterWorldPosition, usePosition);
+        ShowRangeMark(skill, Boss.CenterWorldPosition, usePosition);
+    }
+
+    /// <summary>Shows the mark of a skill's area around a centre, aimed at a point.</summary>
+    public void ShowRangeMark(in sSkillTableData skill, Vector3 centre, Vector3 usePosition)
+    {
+        RangeMark = RangeMarkOf(skill, centre, usePosition);
         ShowIndicator();
     }
+
+    /// <summary>The arrow and the centre line of the mark that starts at the boss; none until the marks are built.</summary>
+    public SceneObject? RectangleSelfArrow { get; private set; }
+    public SceneObject? RectangleSelfLine { get; private set; }
 
     /// <summary>The drawn mark: a flat disc or slab on the ground for the area the boss's skill will strike (presentation only).</summary>
     private void ShowIndicator()
@@ -222,6 +232,13 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         shown.Transform.Position = m.position;
         // The rectangle with its border mesh: the border is sized to the area with its margin, the mark not scaled.
         if (m.kind == SkillAreaType.RECTANGLE && rangeBorder is not null) rangeBorder.SetRectangle(m.scale.X + 15, m.scale.Z + 15);
+        else if (m.kind == SkillAreaType.RECTANGLE_SELF)
+        {
+            float sx = m.scale.X, sz = m.scale.Z;
+            shown.Transform.LocalScale = m.scale;
+            if (RectangleSelfArrow is { } arrow) arrow.Transform.LocalScale = new Vector3(1f, sz / sx, 1f);
+            if (RectangleSelfLine is { } line) line.Transform.LocalScale = new Vector3(1f, sx / sz * 0.5f, 1f);
+        }
         else shown.Transform.LocalScale = new Vector3(m.scale.X, 0.05f, m.scale.Z);
         shown.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m.turn * MathF.PI / 180f);
         shown.SetActive(true);
@@ -241,7 +258,14 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         rangeBorder.BuildMesh();
         border.AddComponent<MeshRenderer>().SharedMaterial = PlaceholderArt.Materials.Flat(red);
         _indicators[2] = rectangle;
-        _indicators[3] = PlaceholderArt.Part("RectangleSelf", root, PrimitiveType.Cube, Vector3.Zero, new Vector3(1, 0.02f, 1), red);
+        // The mark from the boss: the struck area, a line down its middle and an arrow at its far end pointing the way.
+        var self = new SceneObject("RectangleSelf", root);
+        PlaceholderArt.Part("Area", self, PrimitiveType.Cube, Vector3.Zero, new Vector3(1, 0.02f, 1), red);
+        RectangleSelfLine = PlaceholderArt.Child("Line", self, new Vector3(0, 0.02f, 0));
+        PlaceholderArt.Part("Bar", RectangleSelfLine, PrimitiveType.Cube, Vector3.Zero, new Vector3(1, 0.02f, 0.04f), new Color(1f, 0.9f, 0.8f, 0.6f));
+        RectangleSelfArrow = PlaceholderArt.Child("Arrow", self, new Vector3(0.45f, 0.03f, 0));
+        PlaceholderArt.Part("Head", RectangleSelfArrow, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.1f, 0.02f, 0.3f), new Color(1f, 0.9f, 0.8f, 0.85f));
+        _indicators[3] = self;
         root.SetActive(false);
         return root;
     }

@@ -145,37 +145,38 @@ public class UIPopup_HeroInfo : UIPopup
         int levelExp = exps.GetData(hero.level).TOTAL_EXP, nextExp = exps.GetData(hero.level + 1).TOTAL_EXP;
         if (_tmExp is not null) _tmExp.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", hero.exp - levelExp, nextExp - levelExp);
         if (_ibar is not null) _ibar.FillAmount = GameUtil.GetCharPercent(hero);
-        // A stored hero shows the stat totals its troop fights with (runes, sets, camp soldier, tactics), not the
-        // record's own numbers, so that this window, the formations and the battle agree.
-        HeroStats? stats = hero.characterSeq < 1 ? null : GameUtil.GetStatInfo(hero, DeckPosition.NONE, 0, 1);
-        int power = stats is null
-            ? GameUtil.GetStatBattlePowerInfo(hero.characterIdx, 1, DeckPosition.NONE, 0, 1)
-            : GameUtil.GetStatBattlePowerInfo(stats);
+        // A stored hero (another player's, a friend's support hero) shows its record's totals, as its owner's server
+        // sent them: the viewer's own camp and tactics are no part of another player's hero.
+        bool stored = hero.characterSeq >= 1;
+        int power = stored
+            ? GameUtil.GetStatBattlePowerInfo(hero.hp, hero.strDef, hero.intAtk, hero.intDef, hero.strAtk, hero.criticalChance, hero.criticalHitRate, hero.attackSpeed)
+            : GameUtil.GetStatBattlePowerInfo(hero.characterIdx, 1, DeckPosition.NONE, 0, 1);
         if (_tmPower is not null) _tmPower.Text = GameUtil.CountComma(power);
         GameUtil.SetVertexGradientColorByEnumGradient(_tmPower, GradientKind.Hero_Power);
-        SetStatTexts(stats, row);
+        SetStatTexts(hero, row);
         SetSkills(hero, row);
         SetPositionBuffs(row);
     }
 
-    /// <summary>The five stat texts: the totals of a stored hero, or the row's level-1 values for one that is not stored.</summary>
-    public static string[] StatTexts(HeroStats? stats, sCharacterTableData row)
+    /// <summary>The five stat texts: a stored hero's record values, or the row's level-1 values for one that is not stored.</summary>
+    public static string[] StatTexts(in stCharacterInfo hero, sCharacterTableData row)
     {
-        float attackSpeed = stats?.AttackSpeed.total ?? row.ATTACK_SPEED;
-        int strAtk = stats?.StrAtk.total ?? row.STR_ATK;
+        bool stored = hero.characterSeq >= 1;
+        float attackSpeed = stored ? hero.attackSpeed : row.ATTACK_SPEED;
+        int strAtk = stored ? hero.strAtk : row.STR_ATK;
         return
         [
             GameUtil.CountComma((int)MathF.Floor(attackSpeed * strAtk)),
-            GameUtil.CountComma(stats?.IntAtk.total ?? row.INT_ATK),
-            GameUtil.CountComma(stats?.StrDef.total ?? row.STR_DEF),
-            GameUtil.CountComma(stats?.IntDef.total ?? row.INT_DEF),
-            GameUtil.CountComma(stats?.Hp.total ?? row.HP),
+            GameUtil.CountComma(stored ? hero.intAtk : row.INT_ATK),
+            GameUtil.CountComma(stored ? hero.strDef : row.STR_DEF),
+            GameUtil.CountComma(stored ? hero.intDef : row.INT_DEF),
+            GameUtil.CountComma(stored ? hero.hp : row.HP),
         ];
     }
 
-    private void SetStatTexts(HeroStats? stats, sCharacterTableData row)
+    private void SetStatTexts(in stCharacterInfo hero, sCharacterTableData row)
     {
-        var texts = StatTexts(stats, row);
+        var texts = StatTexts(hero, row);
         for (int i = 0; i < texts.Length && i < _tmStat.Length; i++)
             if (_tmStat[i] is { } label) label.Text = texts[i];
     }

@@ -161,7 +161,17 @@ public static partial class CommonKitTemplates
         w._tmNextStamina = KitUI.Label(body, "NextStamina", new Vector2(160, -50), new Vector2(90, 40), 22);
         w._uIParticles = BuildEffect(body, "Effect_LevelUp");
         w._uIParticles._soundKey = "";
+        // The celebration: the new level springs in from large, each time the popup shows.
+        var animation = root.AddComponent<Q7.Engine.Animation>();
+        animation.PlayAutomatically = false;
+        var pop = new AnimationClip(UIPopup_AccountLevelUp.AnimationName) { Length = LevelPopSeconds, WrapMode = WrapMode.ClampForever };
+        string level = UIWindowTemplates.BodyName + "/Level";
+        pop.SetCurve(level, "scale.x", AnimationCurve.EaseInOut(0, 1.8f, LevelPopSeconds, 1f));
+        pop.SetCurve(level, "scale.y", AnimationCurve.EaseInOut(0, 1.8f, LevelPopSeconds, 1f));
+        animation.AddClip(pop, UIPopup_AccountLevelUp.AnimationName);
     }
+
+    private const float LevelPopSeconds = 0.45f;
 
     private static void BuildRewardNotice(SceneObject root, UIPopup_RewardNotice w)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7.Game.Battle;
+namespace Q7.Game.UI;
 /// <summary>
 /// Plays a placeholder interface effect on real time from each switch-on: the glow swells and fades, the sparks fly
 /// out to <see cref="Reach"/> and fade, the text grows in; a loop starts over. Real time, so it runs while the battle
