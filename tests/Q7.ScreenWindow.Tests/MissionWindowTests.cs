@@ -109,6 +109,9 @@ public sealed class MissionWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 mission go", (play, window, server) =>
         {
+            // Past the first chapters' guides, which would hold the map on their own episode.
+            TutorialManager.inst.totorialGroupClearList[TutorialType.SCENARIO_CINEMATIC] = 1;
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
             var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
             var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
             var questButton = Named(lobby.Owner, "Btn_Quest");

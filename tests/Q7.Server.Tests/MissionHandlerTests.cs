@@ -120,7 +120,7 @@ public sealed class MissionHandlerTests : IAsyncLifetime
         var got = await CollectAsync(Chain1);
         Assert.Equal(ResultCode.SUCCESS, got.result);
         Assert.Equal([(Chain1, 12, 3), (Chain2, 12, 2)], got.missions!.Select(m => (m.missionIdx, m.count, m.reward)));
-        Assert.Equal([12, 14, 15, 25], (await ListAsync(3)).Select(m => m.missionIdx));
+        Assert.Equal([28, 12, 14, 15, 25], (await ListAsync(3)).Select(m => m.missionIdx));
         Assert.Equal(ResultCode.MISSION_ALREADY_RECEIVED_REWARD, (await CollectAsync(Chain1)).result);
     }
 
