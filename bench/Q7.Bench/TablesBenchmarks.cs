@@ -176,12 +176,13 @@ internal static class TablesColdStart
             var line = child.StandardOutput.ReadToEnd().Trim();
             child.WaitForExit();
             var parts = line.Split(' ');
-            if (child.ExitCode != 0 || parts.Length != 3) throw new InvalidOperationException("the cold-start child failed: " + line);
+            if (child.ExitCode != 0 || parts.Length != 4) throw new InvalidOperationException("the cold-start child failed: " + line);
             double first = double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
             double warm = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
             double floor = double.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
             ratios.Add(first / warm);
-            Console.WriteLine($"process {i + 1}: first load {first:F1} ms, warm load {warm:F1} ms (median of 15), warm floor {floor:F1} ms: first / warm = {first / warm:F2}");
+            Console.WriteLine($"process {i + 1}: first load {first:F1} ms ({parts[3]} full collections in it), warm load {warm:F1} ms (median of 15), " +
+                              $"warm floor {floor:F1} ms: first / warm = {first / warm:F2}");
         }
         ratios.Sort();
         Console.WriteLine($"first load in a fresh process{(prepared ? " after compiling ahead" : "")} / warm load: median {ratios[ratios.Count / 2]:F2} over {processes} processes");
@@ -201,12 +202,21 @@ internal static class TablesColdStart
         }
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         var jitTime = System.Runtime.JitInfo.GetCompilationTime();
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        int gen0 = GC.CollectionCount(0), full = GC.CollectionCount(GC.MaxGeneration);
         // The process's tables are fresh: the first load needs no reset, and rows are counted after the clock stops.
         var clock = Stopwatch.StartNew();
         rig.LoadTables();
         double first = clock.Elapsed.TotalMilliseconds;
+        // Read before the rows are counted, whose walk compiles and allocates of its own.
+        methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methods;
+        jitTime = System.Runtime.JitInfo.GetCompilationTime() - jitTime;
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        gen0 = GC.CollectionCount(0) - gen0;
+        full = GC.CollectionCount(GC.MaxGeneration) - full;
         long rows = rig.CountRows();
-        Console.Error.WriteLine($"first load compiled {System.Runtime.JitInfo.GetCompiledMethodCount() - methods} methods in {(System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:F0} ms");
+        Console.Error.WriteLine($"first load compiled {methods} methods in {jitTime.TotalMilliseconds:F0} ms, allocated {allocated / 1048576.0:F1} MB, " +
+                                $"{gen0} collections, {full} of them full");
         WorkCheck.That(rows > 0, "the first load stored no rows");
         var warm = new List<double>();
         var floor = new List<double>();
@@ -225,7 +235,7 @@ internal static class TablesColdStart
         warm.Sort();
         floor.Sort();
         rig.Dispose();
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{first} {warm[7]} {floor[7]}"));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{first} {warm[7]} {floor[7]} {full}"));
         return 0;
     }
 }

@@ -12,33 +12,35 @@ namespace Q7.Bench;
 /// </summary>
 public class TroopBattleBenchmarks
 {
-    private string _characterTable = "";
+    private BattleTables? _tables;
     private int _frames;
 
     [GlobalSetup]
     public void Setup()
     {
-        _characterTable = File.ReadAllText(Path.Combine(TableLoadRig.ContentFolder(), "tables", "Character_Table.json"));
+        // Every table a played battle finds loaded, read once: the battle's own set-up is timed, not the title's table load.
+        _tables = BattleTables.Load(Path.Combine(TableLoadRig.ContentFolder(), "tables"));
         var watch = Stopwatch.StartNew();
         var (frames, battleSeconds, result) = Fight();
         watch.Stop();
         WorkCheck.That(result is not null, "the nine-against-nine battle did not end");
+        CheckShippedConstants(_tables);
         _frames = frames;
         Console.WriteLine($"// nine-against-nine battle: {result}, {battleSeconds:0.0} s of battle in {frames} frames, " +
                           $"{watch.Elapsed.TotalMilliseconds:0} ms of wall time, {battleSeconds / watch.Elapsed.TotalSeconds:0} times real time (load included)");
     }
 
-    private (int frames, float battleSeconds, BattleResultType? result) Fight() => Fight(_characterTable, null);
+    private (int frames, float battleSeconds, BattleResultType? result) Fight() => Fight(_tables!, null);
 
     /// <summary>
     /// Fights the battle; with <paramref name="log"/> it keeps an action log whose entries the sender acknowledges at
     /// once and copies there, so that a change to the simulation can be checked to give the same log for the seed.
     /// </summary>
-    internal static (int frames, float battleSeconds, BattleResultType? result) Fight(string characterTable, List<stBattleLog>? log)
+    internal static (int frames, float battleSeconds, BattleResultType? result) Fight(BattleTables tables, List<stBattleLog>? log)
     {
         var (frames, seconds, result, troops) = log is null
-            ? BattleRehearsal.Fight(characterTable)
-            : BattleRehearsal.Fight(characterTable, o =>
+            ? BattleRehearsal.Fight(tables)
+            : BattleRehearsal.Fight(tables, o =>
             {
                 var captured = o.AddComponent<CapturedLogMode>();
                 captured.Sink = log;
@@ -49,6 +51,19 @@ public class TroopBattleBenchmarks
         return (frames, seconds, result);
     }
 
+    /// <summary>Stops the run unless the battle's constants are the shipped system values, not the built-in defaults.</summary>
+    internal static void CheckShippedConstants(BattleTables tables)
+    {
+        (int read, int shipped) least = default;
+        BattleRehearsal.Fight(tables, o =>
+        {
+            var mode = o.AddComponent<CommonTroopBattleMode>();
+            least = (BattleConstants.Current.BattleRandomNumberMin, TableManager.SystemValueTable.GetValue("BATTLE_RANDOM_NUMBER_MIN", -1));
+            return mode;
+        });
+        WorkCheck.That(least.read == least.shipped, $"the battle's least damage roll is {least.read}, the system values' {least.shipped}");
+    }
+
     /// <summary>
     /// Bench command "battle-log": fights the battle a few times with its action log kept, prints each run's ratio to
     /// real time and a digest of the log, which must not change when the simulation is made faster.
@@ -57,15 +72,16 @@ public class TroopBattleBenchmarks
 
     internal static int RunLogCheck(int runs = 5, bool prepared = false)
     {
-        var tables = Path.Combine(TableLoadRig.ContentFolder(), "tables");
-        var table = File.ReadAllText(Path.Combine(tables, "Character_Table.json"));
+        var folder = Path.Combine(TableLoadRig.ContentFolder(), "tables");
         if (prepared)
         {
             // As the desktop program starts: the rehearsal battles fought on a worker while the logos show.
             var ahead = Stopwatch.StartNew();
-            BattleRehearsal.Start(tables).Wait();
+            BattleRehearsal.Start(folder).Wait();
             Console.WriteLine($"the start-up rehearsal took {ahead.ElapsedMilliseconds} ms");
         }
+        var tables = BattleTables.Load(folder);
+        CheckShippedConstants(tables);
         string? first = null;
         var times = new List<double>();
         for (int i = 0; i < runs; i++)
@@ -73,7 +89,7 @@ public class TroopBattleBenchmarks
             var log = new List<stBattleLog>();
             long allocated = GC.GetAllocatedBytesForCurrentThread(), compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
             var watch = Stopwatch.StartNew();
-            var (frames, seconds, result) = Fight(table, log);
+            var (frames, seconds, result) = Fight(tables, log);
             watch.Stop();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;

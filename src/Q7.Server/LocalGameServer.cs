@@ -185,7 +185,12 @@ public sealed class LocalGameServer : IAsyncDisposable
             string[] servedHosts = [];
             var dispatcher = new PacketDispatcher(db, router, options, key, () => publicBase);
             dispatcher.PruneConnectionState();
-            await dispatcher.RunAsync(sql => { SampleNews.Seed(sql, options, options.Clock.GetUtcNow().UtcDateTime); return 0; }).ConfigureAwait(false);
+            await dispatcher.RunAsync(sql =>
+            {
+                SampleNews.Seed(sql, options, options.Clock.GetUtcNow().UtcDateTime);
+                PlaceholderActivity.Rest(sql);
+                return 0;
+            }).ConfigureAwait(false);
 
             var builder = WebApplication.CreateSlimBuilder();
             // The web host logs where the server does.

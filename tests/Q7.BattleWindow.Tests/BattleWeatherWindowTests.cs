@@ -75,6 +75,14 @@ public sealed class BattleWeatherWindowTests
         window.Frames(110);
         Assert.True(overlay.Owner.ActiveInHierarchy, "the overlay went once play started");
         Keep(window, temp, "rainy-battle-play.png");
+
+        // The weather steps aside for a skill shot and comes back after it.
+        mode.ChangeCamera(BattleCameraMode.SKILL_ACTION);
+        window.Frames(2);
+        Assert.False(overlay.Owner.ActiveInHierarchy || rain.ActiveInHierarchy, "the weather stays over a skill shot");
+        mode.ChangeCamera(BattleCameraMode.COMMON);
+        window.Frames(2);
+        Assert.True(overlay.Owner.ActiveInHierarchy && rain.ActiveInHierarchy, "the weather did not come back after the shot");
         Assert.DoesNotContain(errors.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
 

@@ -155,12 +155,14 @@ public sealed class GvgResultWindowTests
         var calendar = WindowChecks.WaitShown<UIPopup_GvGSeasonSchedule>(window, WindowType.Popup_GvGSeasonSchedule);
         Look(play, window, calendar, "gvg-schedule");
         Assert.Contains(calendar.Markers, m => m!.ActiveSelf);
-        Close(play, window, calendar, "gvg-schedule-close");
-        UIPopup_GvGSeasonNext.SendPkt_GvgSeasonNext();
+        // The calendar's Next season button asks for the coming season and opens its popup over the calendar.
+        play.Tap(Named(calendar.Owner, "Btn_NextSeason"), "gvg-schedule-next-season");
         var next = WindowChecks.WaitShown<UIPopup_GvGSeasonNext>(window, WindowType.Popup_GvGSeasonNext);
         Look(play, window, next, "gvg-season-next");
+        Assert.Equal(calendar.schedule[1]._tmJoinTime!.Text, next._tmJoinTime!.Text);
         play.Tap(Named(next.Owner, "Btn_Ok"), "gvg-season-next-ok");
         Until(window, () => !next.IsShow, "the next season's close");
+        Close(play, window, calendar, "gvg-schedule-close");
 
         // The season result as the war map opens it, with the grade change over it.
         var guilds = WindowChecks.Request<PKTGvgRankOldSeasonGuilds.Recv>(window, new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 3, gradeType = 1, guildId = UserData.guildInfo.guildId });

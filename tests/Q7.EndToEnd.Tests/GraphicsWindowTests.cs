@@ -275,7 +275,7 @@ public sealed class GraphicsWindowTests
         void Measure(EngineHost _)
         {
             hand = figure.Find("Body/Hips/Arm_R/Bip001 R Hand")!.Transform.Position;
-            head = figure.Find("Body/Hips/Bip001 Head/Head")!.Transform.Position;
+            head = figure.Find("Body/Hips/Bip001 Head/HeadAxes/Head")!.Transform.Position;
             torso = figure.Find("Body/Hips")!.Transform.Position + new Vector3(0, 0.3f, 0);
         }
         var picture = Run("figure", host =>

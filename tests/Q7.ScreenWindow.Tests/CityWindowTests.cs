@@ -770,6 +770,9 @@ public sealed class CityWindowTests
         play.Shot("skill-training-panel");
         AssertTextsFit(skills.Owner);
         Assert.Equal(eSkillTrainingSlotState.TRAINING_LOCK, skills.Row(1)?.slotState);
+        // The slot's cost shows its item's icon before the count.
+        TableManager.BuildingSkillTrainingRTable.GetData(skillCamp.buildingData.baseBuildingTable.LEVEL, out var skillCost);
+        Assert.Equal(TableManager.ItemTable.GetData(skillCost.COST_ITEM).ICON, skills.Row(0)!._iCost!.Sprite?.Name);
         play.Tap(skills.Row(0)!._btnAdd, "skill-add");
         var skillList = WaitShown<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);

@@ -187,6 +187,18 @@ public sealed class HeroWindowTests
         Assert.Equal(HeroModelType.Model3d, info.ModelType);
         play.Shot("hero-info-model-shown");
         Assert.False(UIWaitScreen.IsWait(), "the model's load left its wait overlay up");
+        // The model faces the player by the panel's visual row, and its camera takes touches: a drag that begins on the
+        // hero turns it, a tap on it plays its touch motion.
+        Assert.Equal(nameof(UIPanel_HeroInfo), info.HeroModel!.GetComponent<CharacterActor>()!.CharacterVisualTable.LOCATION);
+        var pictureMiddle = info._rawHeroModel!.RectTransform.WorldRect.Center;
+        var facing = info.HeroModel.Transform.Rotation;
+        // A tenth of a degree a pixel: 200 pixels turn it by 20 degrees.
+        FormationWindowTests.Drag(window, pictureMiddle, pictureMiddle + new Vector2(200, 0));
+        Assert.True(MathF.Abs(Quaternion.Dot(facing, info.HeroModel.Transform.Rotation)) < 0.995f, "a drag on the hero in the panel did not turn it");
+        var touched = info.HeroModel.GetComponent<UIHero>()!;
+        WindowChecks.WaitFor(window, () => touched._motionTime == -1f, "the hero at rest");
+        play.TapAt(pictureMiddle);
+        WindowChecks.WaitFor(window, () => touched._motionTime != -1f, "the hero's touch motion after a tap on it");
         // The switch shows the hero card in place of the model, and the model again.
         var switchView = info.Owner.Find("Body/Content/Picture/Btn_SwitchView")!.GetComponent<Button>();
         Assert.Equal(HeroTemplates.SwitchFaceModel, switchView!.Image!.Sprite?.Name);
@@ -211,24 +223,27 @@ public sealed class HeroWindowTests
         play.Shot("hero-3d-view");
         CheckTexts(TextsUnder(view));
         Assert.False(string.IsNullOrEmpty(view._tmName!.Text));
-        // The camera is rolled a quarter turn, so the hero lies along the screen: a drag down the screen from the hero
-        // turns it and leaves its height, a drag across raises or lowers it and leaves its turn.
+        // On the desktop the hero stands upright, head above feet in the middle of the screen: a drag across the
+        // screen from the hero turns it and leaves its height, a drag up raises it and leaves its turn.
         var model = info.HeroModel!.Transform;
         var rootHero = view.Argument!.rootHero!.Transform;
-        Vector2 OnHero() => Enumerable.Range(0, 64).Select(i => new Vector2(200 + i * 14, 360)).FirstOrDefault(view.HitsHero);
+        var head = view.Argument.stage!.Camera.WorldToViewportPoint(model.Owner.Find(model.Owner.Name + "/" + FigureBones.Head)!.Transform.Position);
+        var feet = view.Argument.stage.Camera.WorldToViewportPoint(model.Position);
+        Assert.True(feet.Y > head.Y + 0.3f && MathF.Abs(head.X - feet.X) < 0.1f, $"the hero does not stand upright: head at {head}, feet at {feet}");
+        Vector2 OnHero() => Enumerable.Range(0, 48).Select(i => new Vector2(640, 120 + i * 10)).FirstOrDefault(view.HitsHero);
         var on = OnHero();
-        Assert.True(on != Vector2.Zero, "no point of the screen's middle row meets the hero");
+        Assert.True(on != Vector2.Zero, "no point of the screen's middle column meets the hero");
         var turn = model.LocalRotation;
         float height = rootHero.LocalPosition.Y;
-        FormationWindowTests.Drag(window, on, on + new Vector2(0, 150));
-        Assert.True(MathF.Abs(Quaternion.Dot(turn, model.LocalRotation)) < 0.99f, "a drag down the screen did not turn the hero");
+        FormationWindowTests.Drag(window, on, on + new Vector2(150, 0));
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, model.LocalRotation)) < 0.99f, "a drag across the screen did not turn the hero");
         Assert.Equal(height, rootHero.LocalPosition.Y, 4);
         play.Shot("hero-3d-view-turned");
         turn = model.LocalRotation;
         on = OnHero();
-        FormationWindowTests.Drag(window, on, on + new Vector2(-200, 0));
-        Assert.True(rootHero.LocalPosition.Y > height + 0.05f, $"a drag across the screen left the hero at {rootHero.LocalPosition.Y}");
-        Assert.True(MathF.Abs(Quaternion.Dot(turn, model.LocalRotation)) > 0.9999f, "a drag across the screen turned the hero");
+        FormationWindowTests.Drag(window, on, on + new Vector2(0, -200));
+        Assert.True(rootHero.LocalPosition.Y > height + 0.05f, $"a drag up the screen left the hero at {rootHero.LocalPosition.Y}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, model.LocalRotation)) > 0.9999f, "a drag up the screen turned the hero");
         play.Shot("hero-3d-view-raised");
         // A pinch far past the near limit leaves the camera on it.
         view.Pinch(-100_000);
@@ -241,6 +256,29 @@ public sealed class HeroWindowTests
         play.Shot("hero-info-back-from-3d");
         Assert.Equal(cameraBefore, info.ModelStage.Camera.Transform.LocalPosition);
         Assert.True(info.HeroModel!.GetComponent<UIHero>()!.Enabled, "the hero stays still after the 3D view");
+
+        // With the model off, the view button opens the hero card view: the whole illustration, upright on the desktop,
+        // as wide as the screen is high, which a drag scrolls down along its height.
+        play.Tap(info.Owner.Find("Body/Content/Btn_Model")!.GetComponent<Button>(), "hero-info-model-off");
+        WindowChecks.WaitFor(window, () => info.ModelType == HeroModelType.Model2d && !info.IsAnimationPlaying, "the illustration mode");
+        window.Frames(20);
+        play.Tap(info.Owner.Find("Body/Content/Btn_View")!.GetComponent<Button>(), "hero-info-card-view");
+        var card = WindowChecks.WaitReady<UIPopup_HeroCardView>(window, WindowType.Popup_HeroCardView);
+        WindowChecks.WaitFor(window, () => card._iIllustFull!.Sprite is not null, "the card view's illustration");
+        window.Frames(10);
+        play.Shot("hero-card-view");
+        var sprite = card._iIllustFull!.Sprite!;
+        var shown = card._iIllustFull.RectTransform.WorldRect;
+        Assert.InRange(shown.Width, 700, 725);
+        Assert.Equal(sprite.Rect.Height / sprite.Rect.Width, shown.Height / shown.Width, 2);
+        Assert.True(Vector2.Distance(shown.Size, card._rectContent!.WorldRect.Size) < 1, $"the content {card._rectContent.WorldRect.Size} is not the picture's {shown.Size}");
+        float top = card._rectContent.WorldRect.Y;
+        FormationWindowTests.Drag(window, new Vector2(640, 600), new Vector2(640, 200));
+        window.Frames(30);
+        Assert.True(card._rectContent.WorldRect.Y < top - 150, $"a drag up scrolled the illustration from {top} to {card._rectContent.WorldRect.Y}");
+        play.Shot("hero-card-view-scrolled");
+        UIManager.inst.BackwardWindow();
+        WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_HeroInfo && !card.IsShow && !info.IsAnimationPlaying, "the hero info after the card view");
 
         // The cartoon button opens the cartoon list over the hero; back returns to it.
         play.Tap(info.Owner.Find("Body/Content/Btn_Cartoon")!.GetComponent<Button>(), "hero-info-cartoon");

@@ -48,7 +48,8 @@ public sealed class MailWindowTests
             Assert.DoesNotContain(heroList.ShownHeroes, h => h.characterIdx == NewAccountSeed.WelcomeHero);
 
             var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
-            WindowChecks.WaitFor(window, () => top.attentionMail is { ActiveSelf: true }, "the mail count on the top bar");
+            // The shipped notices are new, so the notice mark stands in the mail count's place.
+            WindowChecks.WaitFor(window, () => top.attentionNotice is { ActiveSelf: true } && top.attentionMail is { ActiveSelf: false }, "the new-notice mark on the top bar");
             play.Tap(Named(top.Owner, "Btn_Mail"), "mail-button");
             var mail = WindowChecks.WaitReady<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
             // One way back (the top bar's), and the keep notice clear of the window's right edge.
@@ -171,8 +172,9 @@ public sealed class MailWindowTests
     private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
-        // The mail count sits clear of the caption it marks, and so do the other marks shown.
-        WindowChecks.WaitFor(window, () => top.attentionMail is { ActiveSelf: true }, "the mail count on the top bar");
+        // The mark sits clear of the caption it marks, and so do the other marks shown: the new notices' mark, which
+        // stands in the mail count's place until the notices are read.
+        WindowChecks.WaitFor(window, () => top.attentionNotice is { ActiveSelf: true }, "the new-notice mark on the top bar");
         WindowChecks.AssertNothingCoversTexts(top.Owner);
         play.Tap(Named(top.Owner, "Btn_Mail"), "mail-button");
         var mail = WindowChecks.WaitReady<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
@@ -186,6 +188,13 @@ public sealed class MailWindowTests
         Assert.Equal(2, rows.Count);
         var rects = rows.Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
         Assert.False(rects[0].Overlaps(rects[1]), "mail rows lie on each other");
+        // Collect with nothing chosen says what to do first.
+        play.Tap(Named(mail.Owner, "Btn_Receive"), "mail-collect-none");
+        string choose = UIStrings.Local("REWAED_NO_SELECTED", "?");
+        WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance is { IsActiveAndEnabled: true } box && box.ShownEntries.Any(e => e.IsActive
+            && e._backGround is { Owner.ActiveInHierarchy: true } && e._texDesc?.Text == choose), $"the toast \"{choose}\"");
+        window.Frames(10);
+        play.Shot("mail-collect-none-told");
 
         play.Tap(rows[0].GetComponent<Button>(), "mail-open");
         var popup = WindowChecks.WaitReady<UIPopup_MailContent>(window, WindowType.Popup_MailContent);
@@ -234,8 +243,9 @@ public sealed class MailWindowTests
         window.Frames(20);
         play.Shot("mail-notice-tab-shown");
         Assert.Equal(eMailTab.NOTICE, mail.CurTab);
-        // The two posted beside the notices the server ships.
+        // The two posted beside the notices the server ships; read, they put the notice mark out for the mail count.
         Assert.All(posted, t => Assert.Contains(mail.NoticeList, n => n.title == t));
+        WindowChecks.WaitFor(window, () => top.attentionNotice is { ActiveSelf: false } && top.attentionMail is { ActiveSelf: true }, "the mail count back on the top bar");
         CheckTexts(mail);
         var notice = mail._noticeView!.GetSlotInUse.OfType<UISlot_NoticeNormal>().First(r => r.Owner.ActiveSelf && r._tmTitle!.Text == posted[0]);
         play.Tap(notice.GetComponent<Button>(), "mail-notice-open");

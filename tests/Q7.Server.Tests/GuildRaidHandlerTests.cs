@@ -226,9 +226,10 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         var open = await Attack(_liu, wei);
         Assert.Equal(ResultCode.SUCCESS, open.result);
 
-        // Expelled mid-fight and taken in by another guild, the fighter's end takes nothing from the old guild's raid.
+        // Expelled mid-fight, in no guild or taken in by another, the fighter's end takes nothing from the old guild's
+        // raid and is answered so (its text says the attack was not counted).
         Assert.Equal(ResultCode.SUCCESS, (await _cao.Send<PKTGameGuildMemberKick.Recv>(new PKTGameGuildMemberKick.Send { kickUserId = _liu.UserId })).result);
-        Assert.Equal(ResultCode.GUILD_RAID_NOT_FOUND_JOIN_GUILD_ID, (await End(_liu, open, 500)).result);
+        Assert.Equal(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_GUILD_INFO, (await End(_liu, open, 500)).result);
         var wu = await _s.GuildAsync(_sun, "Wu", _liu);
         var late = await End(_liu, open, 500);
         Assert.Equal(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_GUILD_INFO, late.result);
@@ -248,6 +249,24 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         var world = await _liu.Send<PKTGameGuildRaidRankWorldUsers.Recv>(new PKTGameGuildRaidRankWorldUsers.Send { seasonNo = 7 });
         Assert.Equal((1, 400), (world.myRank.rank, world.myRank.score));
         Assert.NotEqual(_guild, wu);
+    }
+
+    [Fact]
+    public async Task A_fighter_expelled_before_his_only_end_is_not_left_in_the_raids_ranking_or_its_clear_mail()
+    {
+        Assert.Equal(2, await FindAsync(_cao));
+        int wei = (await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
+        await SaveTeam(_liu);
+        await SaveTeam(_cao);
+        var open = await Attack(_liu, wei);
+        Assert.Equal(ResultCode.SUCCESS, open.result);
+        Assert.Equal(ResultCode.SUCCESS, (await _cao.Send<PKTGameGuildMemberKick.Recv>(new PKTGameGuildMemberKick.Send { kickUserId = _liu.UserId })).result);
+        Assert.Equal(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_GUILD_INFO, (await End(_liu, open, 500)).result);
+
+        Assert.Equal(ResultCode.SUCCESS, (await End(_cao, await Attack(_cao, wei), long.MaxValue / 4)).result);
+        var ranks = await _cao.Send<PKTGameGuildRaidRankCurrentDamageList.Recv>(new PKTGameGuildRaidRankCurrentDamageList.Send { raidSeq = wei });
+        Assert.Equal(["Cao"], ranks.list!.Select(r => r.nickname));
+        Assert.DoesNotContain((await _liu.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = MailFeature.Reward })).mails!, m => m.title == GuildRaidFeature.ClearMailTitle);
     }
 
     [Fact]

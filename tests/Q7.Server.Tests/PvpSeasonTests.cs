@@ -161,6 +161,15 @@ public sealed class PvpSeasonTests : PvpSeasonServerTests
         Assert.Equal(((int)PvpHistoryResult.DEFENSE_LOSE, p.UserId, 1, "Climber", 0), (defended.battleResult, defended.enemyUserId, defended.enemyUserType, defended.enemyNickname, defended.diffRp));
         Assert.Equal(3, defended.enemyDeck!.Count);
         Assert.Contains(defended.enemyDeck, e => e[0] == defended.enemyLeaderIdx);
+        // The defender's record shows the attacker's team with that team's own power, by the attacker's camps.
+        var attackers = (await p.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!;
+        int attackerPower = await _s.Server.RunForTestAsync(p.UserId, ctx =>
+        {
+            var content = ServerContent.For(ctx.Options);
+            var camps = ProfileFeature.CampLevels(ctx.Sql, content, p.UserId);
+            return PowerRule.Team(defended.enemyDeck.Select(e => ProfileFeature.Power(content, attackers.First(h => h.characterIdx == e[0]) with { runes = null, runeSetIds = null }, camps)));
+        });
+        Assert.Equal(attackerPower, defended.enemyPower);
 
         // Outside the match step no battle starts.
         At(TimeSpan.FromHours(10.5));

@@ -169,14 +169,17 @@ public sealed class BundleWriter
 
     public byte[] ToArray()
     {
-        var manifest = BuildManifest();
         using var output = new MemoryStream();
-        using (var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true))
-        {
-            Put(zip, BundleManifest.FileName, Encoding.UTF8.GetBytes(manifest.ToJson()));
-            foreach (var (entry, bytes) in _entries.OrderBy(e => e.Key, StringComparer.Ordinal)) Put(zip, entry, bytes);
-        }
+        WriteTo(output);
         return output.ToArray();
+    }
+
+    private void WriteTo(Stream output)
+    {
+        var manifest = BuildManifest();
+        using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
+        Put(zip, BundleManifest.FileName, Encoding.UTF8.GetBytes(manifest.ToJson()));
+        foreach (var (entry, bytes) in _entries.OrderBy(e => e.Key, StringComparer.Ordinal)) Put(zip, entry, bytes);
     }
 
     private static void Put(ZipArchive zip, string name, byte[] bytes)
@@ -190,9 +193,11 @@ public sealed class BundleWriter
     /// <summary>Writes the bundle atomically (temp file, then rename) and answers its size and SHA-256.</summary>
     public BundleFileInfo Write(string filePath)
     {
-        var bytes = ToArray();
-        AtomicFile.WriteAllBytes(filePath, bytes);
-        return new BundleFileInfo(Name, Path.GetFullPath(filePath), Convert.ToHexStringLower(SHA256.HashData(bytes)), bytes.Length);
+        // Straight into the file: built in memory first, a bundle of voices or pictures left several times its size
+        // of garbage in the large-object heap (the stream's doublings and the final copy).
+        AtomicFile.Write(filePath, WriteTo);
+        using var written = File.OpenRead(filePath);
+        return new BundleFileInfo(Name, Path.GetFullPath(filePath), Convert.ToHexStringLower(SHA256.HashData(written)), written.Length);
     }
 
     /// <summary>

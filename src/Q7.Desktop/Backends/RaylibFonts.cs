@@ -17,6 +17,8 @@ internal sealed class RaylibFonts : IDisposable
     private static readonly int[] s_codepoints = BuildCodepoints();
 
     private readonly List<Font> _fonts = [];
+    // The file each font was baked from, by id (null for Raylib's built-in one): asked by the text renderer every frame.
+    private readonly List<string?> _paths = [];
     private readonly Dictionary<string, FontId> _byPath =
         new(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
 
@@ -33,6 +35,7 @@ internal sealed class RaylibFonts : IDisposable
             _fonts.Add(Raylib.GetFontDefault());
             DefaultIsBuiltIn = true;
         }
+        _paths.Add(DefaultPath);
     }
 
     /// <summary>True when no system font was found and Raylib's own pixel font stands in.</summary>
@@ -41,7 +44,7 @@ internal sealed class RaylibFonts : IDisposable
 
     /// <summary>The file a font was baked from, or null for Raylib's built-in one.</summary>
     public string? PathOf(FontId id) =>
-        id.Value == 0 || id.Value >= _fonts.Count ? DefaultPath : _byPath.FirstOrDefault(p => p.Value == id).Key ?? DefaultPath;
+        id.Value == 0 || id.Value >= _fonts.Count ? DefaultPath : _paths[id.Value] ?? DefaultPath;
 
     public Font Get(FontId id) => id.Value > 0 && id.Value < _fonts.Count ? _fonts[id.Value] : _fonts[0];
 
@@ -59,6 +62,7 @@ internal sealed class RaylibFonts : IDisposable
         {
             id = new FontId(_fonts.Count);
             _fonts.Add(font);
+            _paths.Add(full);
         }
         else Log.Warning($"Font file {full} could not be loaded; the default font is used.");
         // Failures are remembered too, so a caller asking every frame never triggers a new bake.

@@ -154,8 +154,10 @@ public static class PlaceholderArt
         Part("Torso", hips, PrimitiveType.Capsule, new Vector3(0, 0.32f, 0), new Vector3(0.46f, 0.33f, 0.3f), d.Body, layer);
         var headBone = Child(FigureBones.HeadBone, hips, new Vector3(0, 0.82f, 0), layer);
         headBone.Transform.LocalRotation = MathUtil.Euler(0, FigureBones.HeadBoneYaw, 0);
-        var head = Child("Head", headBone, Vector3.Zero, layer);
-        head.Transform.LocalRotation = MathUtil.Euler(0, -FigureBones.HeadBoneYaw, 0);
+        // Turned back apart from the head itself, which clips pose from a rest of no turn.
+        var axes = Child(FigureBones.HeadAxes, headBone, Vector3.Zero, layer);
+        axes.Transform.LocalRotation = MathUtil.Euler(0, -FigureBones.HeadBoneYaw, 0);
+        var head = Child("Head", axes, Vector3.Zero, layer);
         Part("Skull", head, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.3f), d.Head, layer);
         var face = Child("Face", head, new Vector3(0, 0, 0.153f), layer);
         var faceRenderer = face.AddComponent<SkinnedMeshRenderer>();

@@ -252,9 +252,27 @@ public sealed class SceneObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        if (includeInactive || ActiveInHierarchy) list.AddRange(GetComponents<T>());
-        foreach (var d in Descendants(includeInactive)) list.AddRange(d.GetComponents<T>());
+        if (includeInactive || ActiveInHierarchy) AddComponentsTo(list);
+        AddDescendantComponentsTo(list, includeInactive);
         return list;
+    }
+
+    // The walk of Descendants without its iterators and copies: screens that look their components up every frame
+    // made one of each per object.
+    private void AddComponentsTo<T>(List<T> list) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+    }
+
+    private void AddDescendantComponentsTo<T>(List<T> list, bool includeInactive) where T : class
+    {
+        foreach (var c in _children)
+        {
+            if (c.IsDestroyed || (!includeInactive && !c.ActiveInHierarchy)) continue;
+            c.AddComponentsTo(list);
+            c.AddDescendantComponentsTo(list, includeInactive);
+        }
     }
 
     /// <summary>This object first, then its ancestors.</summary>

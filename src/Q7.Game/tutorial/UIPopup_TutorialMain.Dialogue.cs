@@ -297,10 +297,10 @@ public partial class UIPopup_TutorialMain
         {
             var avoid = targets.Select(t => Grow(TargetArea(t), pad)).ToList();
             // Over a dimmed screen nothing under the words takes a touch: its buttons are read as its texts are.
-            var others = controls.Where(c => !avoid.Any(a => a.Overlaps(c))).Select(c => (c, offControls ? ControlWeight : 1f))
-                .Concat(texts.Where(t => !avoid.Any(a => a.Overlaps(t))).Select(t => (t, 1f)))
+            var others = controls.Where(c => !OverlapsAny(c, avoid)).Select(c => (c, offControls ? ControlWeight : 1f))
+                .Concat(texts.Where(t => !OverlapsAny(t, avoid)).Select(t => (t, 1f)))
                 // A hero the step shows, or a mark beside a control, is looked at as a button is: the words stand beside it, not over it.
-                .Concat(models.Where(m => !avoid.Any(a => a.Overlaps(m))).Select(m => (m, ControlWeight)))
+                .Concat(models.Where(m => !OverlapsAny(m, avoid)).Select(m => (m, ControlWeight)))
                 .Concat(offControls ? [(bars, 0.5f)] : []).ToList();
             (float cost, float distance, Rect place)? best = null;
             foreach (float part in TalkWidths)
@@ -320,7 +320,7 @@ public partial class UIPopup_TutorialMain
                     foreach (float y in ys)
                     {
                         var moved = new Rect(x, y, width, height);
-                        if (!Inside(moved, window) || avoid.Any(a => moved.Overlaps(a))) continue;
+                        if (!Inside(moved, window) || OverlapsAny(moved, avoid)) continue;
                         float cost = 0;
                         foreach (var (r, weight) in others) cost += weight * OverlapArea(moved, r);
                         // A narrower box reads worse: taken only where it covers less.
@@ -358,6 +358,14 @@ public partial class UIPopup_TutorialMain
     // A button covered weighs as much as this many times its area of text: a player must be able to press what they see.
     private const float ControlWeight = 20f;
     private float? _talkBoxWidth;
+
+    // A loop, not a lambda: the box's place is sought a few times a second over hundreds of candidate places.
+    private static bool OverlapsAny(Rect r, List<Rect> rects)
+    {
+        foreach (var a in rects)
+            if (r.Overlaps(a)) return true;
+        return false;
+    }
 
     private static float OverlapArea(Rect a, Rect b)
     {

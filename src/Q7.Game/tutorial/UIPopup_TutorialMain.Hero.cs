@@ -9,6 +9,12 @@ public partial class UIPopup_TutorialMain
 
     private IEnumerator ChangeTutorialHero(int previousCharacter, int character)
     {
+        // The world the rig was staged in may have given way to another (a battle's rolled map): made again there.
+        if (character > 0 && _rigBuilt && _rootHeroCam is not { IsDestroyed: false })
+        {
+            BuildHeroRig(this, Owner);
+            SetUpHeroRig();
+        }
         // The same hero on consecutive steps keeps its model.
         if (character > 0 && (character != previousCharacter || HeroModel is null)) yield return LoadTutorialHero(character);
         heroCamActive(character > 0);
@@ -115,6 +121,14 @@ public partial class UIPopup_TutorialMain
         if (character < 1 || string.IsNullOrEmpty(voice))
         {
             if (!string.IsNullOrEmpty(voice)) StartRoutine(GameUtil.Voice.PlayAudioClip(voice + suffix, audio));
+        }
+        else if (HeroModel is { ActiveInHierarchy: false } hidden)
+        {
+            // A hero not shown has no face to play: its voice is heard all the same, and the step goes on.
+            var off = hidden;
+            while (off.Parent is { ActiveInHierarchy: false } up) off = up;
+            Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial hero {character}: {hidden.Path} is not shown ({off.Path} is off); its voice plays without the face");
+            StartRoutine(GameUtil.Voice.PlayAudioClip(voice + suffix, audio));
         }
         else if (HeroModel is { } model)
         {

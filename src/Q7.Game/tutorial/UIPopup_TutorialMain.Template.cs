@@ -158,10 +158,10 @@ public partial class UIPopup_TutorialMain
         popup._tmWaitTouchText = Text(waitGuide.Owner, "Text", 26, new Vector2(780, 70));
         waitTouch.SetActive(false);
 
-        // The step picture.
-        var info = UIFactory.CreateImage(root, "ImageInfo", new Vector2(0, 60), new Vector2(720, 420), PanelColor);
+        // The step picture, above the dialogue box (its top stands at -125 at the usual place).
+        var info = UIFactory.CreateImage(root, "ImageInfo", new Vector2(0, 100), new Vector2(640, 360), PanelColor);
         info.RaycastTarget = false;
-        var picture = UIFactory.CreateRect(info.Owner, "Image", Vector2.Zero, new Vector2(700, 400)).Owner.AddComponent<RawImage>();
+        var picture = UIFactory.CreateRect(info.Owner, "Image", Vector2.Zero, new Vector2(620, 340)).Owner.AddComponent<RawImage>();
         picture.RaycastTarget = false;
         popup._iImage = picture;
         popup._goImageInfo = info.Owner;
@@ -185,6 +185,17 @@ public partial class UIPopup_TutorialMain
         loading.SetActive(false);
 
         // The hero view; its root is moved into the 3D world when the popup loads.
+        BuildHeroRig(popup, root);
+
+        var hit = Stretch(root, "HitBox");
+        popup.hitBox = hit.AddComponent<UIHitbox>();
+        popup.hitBox.Enabled = false;
+        popup._btnNext = [.. next];
+    }
+
+    /// <summary>The hero view's rig: its camera, light and the root the hero stands under, placed in its view's middle.</summary>
+    internal static void BuildHeroRig(UIPopup_TutorialMain popup, SceneObject root)
+    {
         var heroRoot = new SceneObject("RootHeroCam", root);
         var camera = new SceneObject("HeroCam", heroRoot);
         camera.Transform.LocalPosition = new Vector3(0, 1.2f, -3.2f);
@@ -210,11 +221,6 @@ public partial class UIPopup_TutorialMain
         placing._unitTransform = popup.transRootTutorialHero;
         placing._positionInfo = new stPositionInfo { positionAnchor = ePositionAnchor.CENTER };
         popup._heroUnitPos = placing;
-
-        var hit = Stretch(root, "HitBox");
-        popup.hitBox = hit.AddComponent<UIHitbox>();
-        popup.hitBox.Enabled = false;
-        popup._btnNext = [.. next];
     }
 
     private static SceneObject Stretch(SceneObject parent, string name)

@@ -103,6 +103,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     private Routine? talkFocusRoutine;
     private SceneObject? heroModel;
     private bool _registered;
+    // The template made a hero rig: one lost with its world is made again.
+    private bool _rigBuilt;
     private Vector2[]? _guideHomes;
     private Vector3 _focusOffset;
     private Vector2? _dragGuideHome;
@@ -133,25 +135,39 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (!_registered)
         {
             _registered = true;
-            if (_rootHeroCam is not null)
-            {
-                // Staged apart from other camera set-ups in the 3D world.
-                _rootHeroCam.SetParent(WorldManager.curSpace?.Transform, false);
-                _rootHeroCam.LocalPosition = WorldManager.inst.GetMoveCamObjectPosition();
-                _rootHeroCam.LocalRotation = Quaternion.Identity;
-                _rootHeroCam.LocalScale = Vector3.One;
-                // The hero camera films the guide hero's own layers.
-                var layers = Layers.Of(Host);
-                if (layers.NameToLayer(HeroLayerName) < 0) layers.Define(HeroLayer, HeroLayerName);
-                if (layers.NameToLayer(HeroFaceLayerName) < 0) layers.Define(HeroFaceLayer, HeroFaceLayerName);
-                var mask = LayerMask.Of(layers.NameToLayer(HeroLayerName), layers.NameToLayer(HeroFaceLayerName));
-                if (_camHero is not null) _camHero.CullingMask = mask;
-                _heroLight = _rootHeroCam.Owner.GetComponentInChildren<Light>(includeInactive: true);
-                if (_heroLight is not null) _heroLight.CullingMask = mask;
-            }
+            _rigBuilt = _rootHeroCam is not null;
+            SetUpHeroRig();
             TutorialManager.inst.SetTutorialMain(this);
         }
         yield return base.Load(argument);
+    }
+
+    private void SetUpHeroRig()
+    {
+        if (_rootHeroCam is null) return;
+        StageHeroRig();
+        // The hero camera films the guide hero's own layers.
+        var layers = Layers.Of(Host);
+        if (layers.NameToLayer(HeroLayerName) < 0) layers.Define(HeroLayer, HeroLayerName);
+        if (layers.NameToLayer(HeroFaceLayerName) < 0) layers.Define(HeroFaceLayer, HeroFaceLayerName);
+        var mask = LayerMask.Of(layers.NameToLayer(HeroLayerName), layers.NameToLayer(HeroFaceLayerName));
+        if (_camHero is not null) _camHero.CullingMask = mask;
+        _heroLight = _rootHeroCam.Owner.GetComponentInChildren<Light>(includeInactive: true);
+        if (_heroLight is not null) _heroLight.CullingMask = mask;
+    }
+
+    /// <summary>
+    /// Stages the hero camera's root in the current 3D world, apart from other camera set-ups. A battle whose rolled map
+    /// takes over from the scene's own field removes that field, and the hero rig staged in it with it: the rig is made
+    /// again in the world that is shown.
+    /// </summary>
+    private void StageHeroRig()
+    {
+        if (_rootHeroCam is null) return;
+        _rootHeroCam.SetParent(WorldManager.curSpace?.Transform, false);
+        _rootHeroCam.LocalPosition = WorldManager.inst.GetMoveCamObjectPosition();
+        _rootHeroCam.LocalRotation = Quaternion.Identity;
+        _rootHeroCam.LocalScale = Vector3.One;
     }
 
     public void HitBoxEnalbe(bool on)

@@ -78,6 +78,22 @@ public static class NicknameRule
         return visible ? eNicknameCheckResult.Success : eNicknameCheckResult.IncludeSpecialChar;
     }
 
+    /// <summary>
+    /// Whether the name's normal form mixes the letters of two scripts that are not one writing system (a Cyrillic "е"
+    /// among Latin letters): the refusal a player is told apart, since it is neither a length nor a symbol.
+    /// </summary>
+    public static bool MixesScripts(string? text)
+    {
+        text = PlayerTextRule.Normal(text);
+        var scripts = new ScriptSet();
+        for (int i = 0; i < text.Length; i++)
+        {
+            int codePoint = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            scripts.Add(codePoint, CharUnicodeInfo.GetUnicodeCategory(codePoint));
+        }
+        return !scripts.IsOneReadableScript;
+    }
+
     /// <summary>The scripts of a name's letters; digits, punctuation, symbols and marks belong to every script.</summary>
     private struct ScriptSet
     {

@@ -258,9 +258,10 @@ internal sealed class GachaFeature : IServerFeature
             ResultCode.GACHA_GET_BOX_NOT_FOUND_RANDOMBOX_OUTPUT_ELEMENT, MailTitle, MailText, out refusal);
         if (stored is null) return null;
         MissionFeature.Raise(ctx, user, MissionType.GACHA_COUNT);
-        foreach (var hero in stored.Value.rewards.characters ?? [])
-            if (content.Characters.FirstOrDefault(c => c.INDEX == hero.characterIdx).RARE_TYPE >= NoticeFeature.SummonAnnounced)
-                NoticeFeature.Alarm(ctx, NoticeFeature.AlarmSummoned, user, hero.characterIdx);
+        // A rare hero drawn is told, also one already owned, whose draw gives its souls.
+        foreach (var pick in picks)
+            if (content.Characters.FirstOrDefault(c => c.INDEX == pick.OUTPUT_INDEX) is { INDEX: > 0 } hero && hero.RARE_TYPE >= NoticeFeature.SummonAnnounced)
+                NoticeFeature.Alarm(ctx, NoticeFeature.AlarmSummoned, user, hero.INDEX);
         return stored;
     }
 }

@@ -96,11 +96,11 @@ internal sealed partial class GuildRaidFeature
         if (rows.Count == 0) return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_TABLE_GUILD_RAID, $"raid {raid.Index} is not in the raid table");
         var row = rows[0];
         // The fight counts for the raid's guild only while its fighter is still one of it: a member expelled or gone
-        // since the start ends nothing there, whatever guild took him in meanwhile.
+        // since the start ends nothing there, whatever guild took him in meanwhile, and is told the fight did not count.
         var (guildId, _) = GuildFeature.MembershipOf(ctx.Sql, user);
-        if (guildId.Length == 0) return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_NOT_FOUND_JOIN_GUILD_ID, "the player belongs to no guild");
         if (guildId != raid.GuildId)
-            return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_GUILD_INFO, $"raid {raid.Seq} is no raid of the player's guild");
+            return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_GUILD_INFO,
+                guildId.Length == 0 ? $"the player left raid {raid.Seq}'s guild and belongs to no guild" : $"raid {raid.Seq} is no raid of the player's guild");
         var (battle, code, why) = ContentBattles.TakeForEnd(ctx, user, send.buid, ModeOf(row),
             ResultCode.SCENARIO_NOT_FOUND_BATTLE_START_INFO, ResultCode.SCENARIO_ALREADY_BALLTE_END);
         if (code != ResultCode.SUCCESS) return Fail<PKTGameGuildRaidBattleEnd.Recv>(code, why!);
@@ -150,7 +150,7 @@ internal sealed partial class GuildRaidFeature
             won.AddRange(PerRaidItems(content, row, GuildRaidTab.RAID_FINISH_ATTACK));
             var clear = PerRaidItems(content, row, GuildRaidTab.RAID_CLEAR).Select(i => new stRewardItem { rewardType = 0, idx = i.Item1, count = i.Item2 }).ToList();
             if (clear.Count > 0)
-                foreach (var member in ctx.Sql.Query("SELECT user_id FROM guild_raid_attack WHERE raid_seq = $s ORDER BY user_id", r => r.GetString(0), ("$s", raid.Seq)))
+                foreach (var member in ctx.Sql.Query("SELECT user_id FROM guild_raid_attack WHERE raid_seq = $s AND entered = 1 ORDER BY user_id", r => r.GetString(0), ("$s", raid.Seq)))
                     RewardMail.Send(ctx, member, ClearMailTitle, ClearMailText, clear);
         }
         var unfit = new List<stRewardItem>();

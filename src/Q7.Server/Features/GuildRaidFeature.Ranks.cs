@@ -7,11 +7,14 @@ internal sealed partial class GuildRaidFeature
     /// <summary>The longest ranking list a reply carries.</summary>
     public const int RankListLength = 100;
 
-    /// <summary>A raid's attackers by damage, most first, ranked from 1.</summary>
+    /// <summary>
+    /// A raid's attackers by damage, most first, ranked from 1: those with an attack that ended and counted, so one
+    /// whose only fight was refused (expelled before its end) is not listed with nothing.
+    /// </summary>
     private static List<(string user, stGuildRaidRankUser rank)> DamageRanks(ServerSql sql, int raidSeq) =>
         sql.Query("""
             SELECT t.user_id, t.damage, a.nickname, a.profile_char_idx FROM guild_raid_attack t JOIN account a ON a.user_id = t.user_id
-            WHERE t.raid_seq = $s ORDER BY t.damage DESC, t.user_id
+            WHERE t.raid_seq = $s AND t.entered = 1 ORDER BY t.damage DESC, t.user_id
             """, r => (r.GetString(0), r.GetInt64(1), r.GetString(2), r.GetInt32(3)), ("$s", raidSeq))
             .Select((r, i) => (r.Item1, new stGuildRaidRankUser { rank = i + 1, score = Clamp(r.Item2), nickname = r.Item3, profileCharIdx = r.Item4 }))
             .ToList();

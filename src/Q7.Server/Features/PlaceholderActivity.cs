@@ -10,7 +10,7 @@ namespace Q7.Server;
 /// channel of a player reading it, and one of them evolves a hero, breaks a hero's limit or summons a hero, which
 /// the alarms tell. Each comes when its time is due, on a request that would show it (a chat read, an alarm poll),
 /// and its next time is drawn from the file's range of seconds; a server nobody polls does nothing, and a long
-/// absence brings one deed, not a backlog. Without the file, or with a broken one (logged), they stay quiet.
+/// absence brings one deed, not a backlog; a restart times them anew. Without the file, or with a broken one (logged), they stay quiet.
 /// </summary>
 internal static class PlaceholderActivity
 {
@@ -61,6 +61,9 @@ internal static class PlaceholderActivity
             return settings;
         }
     }
+
+    /// <summary>At the server's start: the next line and deed are timed from the first read after it, so a restart after a pause does not open with them.</summary>
+    public static void Rest(ServerSql sql) => sql.Execute("DELETE FROM placeholder_activity WHERE kind IN ('talk', 'feat')");
 
     private static bool Range(int[]? seconds) => seconds is [> 0 and var least, var most] && most >= least;
 

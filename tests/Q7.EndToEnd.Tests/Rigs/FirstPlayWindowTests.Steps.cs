@@ -111,7 +111,7 @@ public sealed partial class FirstPlayWindowTests
             var newGame = WaitFor(() => AnswerDownloads() ?? (Title()?._btnStartNewGame is { } b && IsOnTop(b) ? b : null), "the title's first-play button");
             Shot("title");
 
-            // The notice list holds the notices the server ships: a row opens its text; and both ways out (the back key, the close button).
+            // The notice list holds the notices the server ships (the mailbox's notice tab opens one); both ways out (the back key, the close button).
             for (int way = 0; way < 2; way++)
             {
                 Tap(WaitFor(() => Title()?._btnOfficialNotice, "the title's notice button"), way == 0 ? "title-notice" : "title-notice-again");
@@ -120,13 +120,6 @@ public sealed partial class FirstPlayWindowTests
                 if (way == 0)
                 {
                     Shot("notices");
-                    var row = WaitFor(() => notices._noticeView!.GetSlotInUse.OfType<UISlot_ClientNoticeNormal>().FirstOrDefault(r => r.Owner.ActiveInHierarchy && r.GetNoticeSeq() == notices.Notices[0].seq)?.GetComponent<Button>(), "the newest notice's row");
-                    Tap(row, "notice-row");
-                    var page = WaitForObject(() => WebViewManager.inst.OpenWebviews.OfType<HtmlWebview>().Select(v => v.View).FirstOrDefault(v => v is not null), "the notice's text");
-                    Assert.False(string.IsNullOrWhiteSpace(page.TextLabel!.Text), "the notice's page is empty");
-                    Shot("notice-text");
-                    Tap(WaitFor(() => page.Owner.FindInDescendants("Btn_Close")?.GetComponent<Button>(), "the notice page's close"), "notice-text-closed");
-                    WaitForObject(() => WebViewManager.inst.OpenWebviews.OfType<HtmlWebview>().Any() ? null : notices, "the notice's page to close");
                     _window.Input.Next.KeysDown.Add(Key.Escape);
                     _window.Frames(1);
                     _window.Input.Next.KeysDown.Remove(Key.Escape);

@@ -181,6 +181,13 @@ public class BundleTests(BundleFixture fixture) : IClassFixture<BundleFixture>
         var again = BundleWriter.BuildAll(fixture.Folder.File("content"), fixture.Folder.File("out2"), BundleFixture.Platform);
         Assert.Equal(fixture.Build.Bundles.Select(b => b.Sha256), again.Bundles.Select(b => b.Sha256));
         Assert.Equal(fixture.Build.PlatformBundle.Sha256, again.PlatformBundle.Sha256);
+        // The file written straight to the disk holds the bytes the writer builds in memory, its size and hash those of the file.
+        var writer = new BundleWriter("ui").AddFolder(Path.Combine(fixture.Folder.File("content"), "ui"));
+        var written = writer.Write(fixture.Folder.File("ui-again"));
+        var bytes = writer.ToArray();
+        Assert.Equal(bytes, File.ReadAllBytes(written.FilePath));
+        Assert.Equal((bytes.LongLength, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes))), (written.Size, written.Sha256));
+        Assert.Equal(fixture.Build.Bundles.Single(b => b.Name == "ui").Sha256, written.Sha256);
     }
 
     [Fact]

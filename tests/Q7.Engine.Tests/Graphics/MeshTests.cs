@@ -45,7 +45,7 @@ public class MeshTests
     {
         using var h = new HeadlessHost();
         var figure = PlaceholderArt.BuildFigure(new FigureDescription { Name = "Figure" });
-        var face = figure.Find("Body/Hips/Bip001 Head/Head/Face")!.GetComponent<SkinnedMeshRenderer>()!;
+        var face = figure.Find("Body/Hips/Bip001 Head/HeadAxes/Head/Face")!.GetComponent<SkinnedMeshRenderer>()!;
         Assert.Equal(PlaceholderArt.FaceShapes.Length, face.BlendShapeCount);
         Assert.Same(face.SharedMesh, face.CurrentMesh);
 
@@ -67,7 +67,7 @@ public class MeshTests
     {
         using var h = new HeadlessHost();
         var figure = PlaceholderArt.BuildFigure(new FigureDescription { Name = "Walker" }, layer: 3);
-        foreach (var path in new[] { "Body/Hips", "Body/Hips/Bip001 Head/Head", "Body/Hips/Arm_L/Bip001 L Hand", "Body/Hips/Arm_R/Bip001 R Hand", "Body/Leg_L", "Body/Leg_R" })
+        foreach (var path in new[] { "Body/Hips", "Body/Hips/Bip001 Head/HeadAxes/Head", "Body/Hips/Arm_L/Bip001 L Hand", "Body/Hips/Arm_R/Bip001 R Hand", "Body/Leg_L", "Body/Leg_R" })
             Assert.NotNull(figure.Find(path));
         Assert.All(figure.GetComponentsInChildren<Renderer>(), r => Assert.Equal(3, r.Owner.Layer));
 

@@ -182,6 +182,10 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.NotNull(model.Find(model.Name + "/" + FigureBones.RightHand + "/" + ArmedFigure.WeaponName));
 
         var head = model.Find(model.Name + "/" + FigureBones.Head)!.Transform;
+        // A screen's touch collider covers the hero from its feet to its head (the lobby tells a drag on the hero from
+        // one on the city by it), its weapon left out.
+        var touch = model.AddComponent<UIHero>().Owner.GetComponent<BoxCollider>()!;
+        Assert.True(touch.Size.Y > head.Position.Y - model.Transform.Position.Y, $"the hero's touch collider is {touch.Size.Y} high, its head at {head.Position.Y}");
         var ik = model.AddComponent<Q7.Game.Cutscene.PhysicIK>();
         var target = new SceneObject("Look target").Transform;
         ik.lookObj = target;
@@ -192,13 +196,21 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
             var forward = head.Forward with { Y = 0 };
             return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(forward)), -1, 1)) * 180 / MathF.PI;
         }
-        foreach (var x in new[] { 0f, 1.6f, -1.6f })
-        {
-            target.Position = new Vector3(x, head.Position.Y, 3);
-            target.LookAt(head.Position);
-            ik.Init();
-            Assert.True(AngleToTarget() < 3, $"with the target at x {x} the head looks {AngleToTarget():0} degrees away from it");
-        }
+        // Facing the target, and turned about to face one behind it, as a screen's stage turns its hero to its camera.
+        foreach (var (turn, z) in new[] { (0f, 3f), (180f, -3f) })
+            foreach (var x in new[] { 0f, 1.6f, -1.6f })
+            {
+                model.Transform.Rotation = MathUtil.Euler(0, turn, 0);
+                target.Position = new Vector3(x, head.Position.Y, z);
+                target.LookAt(head.Position);
+                ik.Init();
+                Assert.True(AngleToTarget() < 3, $"turned {turn}, with the target at x {x} the head looks {AngleToTarget():0} degrees away from it");
+            }
+        // A clip that poses the head (the manner's glance of 12 degrees) leaves its look where it was, give or take the glance.
+        model.GetComponent<Animator>()!.Play(ArtCatalog.MannerClipName);
+        for (int i = 0; i < 60; i++) rig.Headless.Step();
+        ik.Init();
+        Assert.True(AngleToTarget() < 15, $"after the manner the head looks {AngleToTarget():0} degrees away from the target");
         SceneObject.Destroy(target.Owner);
         SceneObject.Destroy(model);
     }
@@ -291,7 +303,7 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         rig.Run(CreatePrefab_Cutscene_Scenario(11001, "CUT_SCENARIO_WEI_E01_C01_JP", c => scenario = c, null));
 
         Assert.Equal("CH_UQ_ZHANGWENYUAN_01", model!.Name);
-        Assert.NotNull(model.Find("CH_UQ_ZHANGWENYUAN_01/Body/Hips/Bip001 Head/Head"));
+        Assert.NotNull(model.Find("CH_UQ_ZHANGWENYUAN_01/Body/Hips/Bip001 Head/HeadAxes/Head"));
         Assert.Equal("CH_UQ_ZHANGWENYUAN_01_L", lowModel!.Name);
         Assert.Equal("Icon_HeroFace_ZHANGWENYUAN", face!.Name);
         Assert.Equal("ILLUST_ZHANGWENYUAN_full", illust!.Name);

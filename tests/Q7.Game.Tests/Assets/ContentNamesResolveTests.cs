@@ -74,6 +74,8 @@ public sealed class ContentNamesResolveTests
             asked.Add(new Asked(Text(row, "BACK_IMAGE"), GameUtil.ImagesBundle, AssetKind.Texture, $"attendance back {Text(row, "GROUP_ID")}"));
         foreach (var row in Rows("Costume_Table").Where(r => Text(r, "COSTUME_BACKGROUND").Length > 0))
             asked.Add(new Asked(Text(row, "COSTUME_BACKGROUND"), GameUtil.ImagesBundle, AssetKind.Texture, $"costume {row.GetProperty("ID")} background"));
+        foreach (var row in Rows("Tutorial_Table").Where(r => Text(r, "MINI_TUTORIAL").Length > 0))
+            asked.Add(new Asked(Text(row, "MINI_TUTORIAL"), GameUtil.ImagesBundle, AssetKind.Texture, $"guide step {row.GetProperty("INDEX")} picture"));
         foreach (var row in Rows("Fourcut_Cartoon_Table"))
             asked.Add(new Asked(Text(row, "THUMBNAIL_IMG"), GameUtil.ImagesBundle, AssetKind.Texture, $"cartoon {row.GetProperty("GROUP_ID")} thumbnail"));
         // The event screens' pictures, named by their tables or their entries.

@@ -11,7 +11,7 @@ public class PlaceholderModelTests
     {
         using var h = new HeadlessHost();
         var rider = new ArmedFigure { Figure = new FigureDescription { Name = "Rider" }, Weapon = FigureWeapon.Spear, Mounted = true }.Build(layer: 3);
-        foreach (var path in new[] { "Body/Hips", "Body/Hips/Bip001 Head/Head", "Body/Hips/Arm_L", "Body/Hips/Arm_R/Bip001 R Hand/Weapon_R", "Body/Leg_L", "Body/Leg_R", "Horse" })
+        foreach (var path in new[] { "Body/Hips", "Body/Hips/Bip001 Head/HeadAxes/Head", "Body/Hips/Arm_L", "Body/Hips/Arm_R/Bip001 R Hand/Weapon_R", "Body/Leg_L", "Body/Leg_R", "Horse" })
             Assert.NotNull(rider.Find(path));
         Assert.All(rider.GetComponentsInChildren<Renderer>(), r => Assert.Equal(3, r.Owner.Layer));
         Assert.True(rider.Find("Body")!.Transform.LocalPosition.Y > 0, "a rider sits above the horse's back");

@@ -84,6 +84,66 @@ public sealed class TroopBindingTests
         Assert.True(drawn.HeroStrikes > 0, "the bow hero never struck");
     }
 
+    /// <summary>
+    /// Two troops of one side a column and a half apart, closer than their formations are wide, marching side by side on
+    /// an enemy that stands: how many of the second's drawn soldiers ever stood inside the ground of the first's drawn
+    /// soldiers before either came to blows, how often the drawing drew a formation in, and the fight's log.
+    /// </summary>
+    private static (int intruders, int framesDrawnIn, string log) SideBySide(bool drawn)
+    {
+        using var rig = new TroopRig(9);
+        TroopRenderer? renderer = null;
+        if (drawn)
+        {
+            var cam = new SceneObject("Battle camera");
+            cam.AddComponent<Camera>();
+            renderer = cam.AddComponent<TroopRenderer>();
+        }
+        var left = rig.Add(TeamTag.BlueTeam, TroopRig.Footman, name: "left");
+        var right = rig.Add(TeamTag.BlueTeam, TroopRig.Footman, name: "right");
+        rig.Place(left, new GridCoord(22, 6));
+        rig.Place(right, new GridCoord(22, 8));
+        var red = rig.Add(TeamTag.RedTeam, TroopRig.Footman, new GridCoord(8, 7), name: "red");
+        red.ForceStop();
+        var log = new StringBuilder();
+        foreach (var t in new[] { left, right, red })
+            t.OnDamageCallbackList.Add((unit, _, damage, _, _, _) => log.Append($"{unit.BattleId}-{damage}@{rig.Headless.Host.Clock.Elapsed:0.00} "));
+        TroopPresentation? leftDrawing = null, rightDrawing = null;
+        if (renderer is not null)
+        {
+            leftDrawing = TroopBinding.Attach(left, renderer, Color.White, rig.Mode.BattleRandom.Presentation);
+            rightDrawing = TroopBinding.Attach(right, renderer, Color.White, rig.Mode.BattleRandom.Presentation);
+        }
+        rig.Headless.Step(1);
+        left.OnStartBattle();
+        right.OnStartBattle();
+        int intruders = 0, drawnIn = 0;
+        bool met = false;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            rig.Headless.Step(1);
+            met |= left.Action == TroopAction.Attack || right.Action == TroopAction.Attack;
+            if (leftDrawing is null || rightDrawing is null || met) continue;
+            var ground = leftDrawing.Soldiers.Where(d => d.SoldierState != SoldierViewState.Dead).Select(d => d.Position).ToList();
+            float minX = ground.Min(p => p.X), maxX = ground.Max(p => p.X), minZ = ground.Min(p => p.Z), maxZ = ground.Max(p => p.Z);
+            int now = rightDrawing.Soldiers.Count(d => d.Position.X > minX + 0.5f && d.Position.X < maxX - 0.5f && d.Position.Z > minZ + 0.5f && d.Position.Z < maxZ - 0.5f);
+            intruders = Math.Max(intruders, now);
+            if (renderer!.Spacing.ScaleOf((BattleTroopView)rightDrawing.Troop!) != Vector2.One) drawnIn++;
+        }
+        log.Append($"| left {left.HP} at {left.LastGridPos}, right {right.HP} at {right.LastGridPos}, red {red.HP}");
+        return (intruders, drawnIn, log.ToString());
+    }
+
+    [Fact]
+    public void Allies_marching_closer_than_their_formations_are_wide_keep_their_drawn_soldiers_apart_and_the_battle_stays_the_same()
+    {
+        var plain = SideBySide(drawn: false);
+        var drawn = SideBySide(drawn: true);
+        Assert.Equal(plain.log, drawn.log);
+        Assert.True(drawn.framesDrawnIn > 0, "no formation was drawn in");
+        Assert.True(drawn.intruders == 0, $"{drawn.intruders} of the right troop's soldiers stood among the left troop's; {drawn.log}");
+    }
+
     /// <summary>The bow troops' volley effect in the pool, as the shipped art builds it, three for each of four troops.</summary>
     private static void PoolArrows(TroopRig rig) =>
         PoolArt(rig, BowTroop.ArrowEffect, new ArtEffect("arrows", new Color(0.25f, 0.19f, 0.13f), 1f, 0f, 0f, null, Attach: true), 12);

@@ -25,6 +25,21 @@ public sealed class GuildRuleTests
     [InlineData("Wei_Shu", true)]
     public void A_guild_name_has_2_to_10_characters_and_no_specials(string name, bool valid) => Assert.Equal(valid, GuildRules.IsValidName(name));
 
+    /// <summary>A refused name is told its real reason: a look-alike letter of another alphabet is neither a length nor a symbol.</summary>
+    [Theory]
+    [InlineData("Wei", null)]
+    [InlineData("W\u0435i", GuildRules.OneScriptKey)]
+    [InlineData("\u0412\u0435\u0439", null)]
+    [InlineData("\u9b4f\u56fdWei", null)]
+    [InlineData("W", GuildRules.NameRuleKey)]
+    [InlineData("Wei#", GuildRules.NameRuleKey)]
+    [InlineData("W\u0435i#", GuildRules.NameRuleKey)]
+    public void A_refused_guild_name_is_told_why(string name, string? toast)
+    {
+        name = System.Text.RegularExpressions.Regex.Unescape(name);
+        Assert.Equal(toast, GuildRules.NameRefusal(name));
+    }
+
     [Fact]
     public void Editing_strips_every_space_before_any_check() => Assert.Equal("WeiShu", GuildRules.StripSpaces(" Wei  Shu "));
 

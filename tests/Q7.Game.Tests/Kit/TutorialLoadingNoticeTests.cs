@@ -21,6 +21,8 @@ public sealed class TutorialLoadingNoticeTests : IDisposable
         KitTemplateRig.LoadTable(TableManager.TutorialTable, """
             [{"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "UI_DARK_VIEW": 1, "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_TALK",
               "TUTORIAL_DIALOG_TIME": 0, "TUTORIAL_DIALOG_LOCATION": -200, "TUTORIAL_CATEGORY": 0, "INDEX": 1001501, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
+             {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "UI_DARK_VIEW": 1, "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_TALK",
+              "TUTORIAL_DIALOG_TIME": 0, "TUTORIAL_DIALOG_LOCATION": -200, "TUTORIAL_CATEGORY": 1, "MINI_TUTORIAL": "img_mini_tutorial_guild", "INDEX": 1001504, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
              {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "FOUCS_TOUCH", "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_CATEGORY": 0, "INDEX": 1001502, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
              {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "WAIT", "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_CATEGORY": 0, "INDEX": 1001503, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"}]
             """);
@@ -39,6 +41,30 @@ public sealed class TutorialLoadingNoticeTests : IDisposable
     }
 
     public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void A_talk_step_with_a_picture_shows_it_above_the_dialogue_and_the_next_step_without_one_hides_it()
+    {
+        // The pictures' bundle with the step's picture (any PNG stands in for it).
+        var png = File.ReadAllBytes(Path.Combine(Q7.Game.Tests.Core.GameTestHost.RepositoryRoot(), "content", "resources", "Image", "Title", "IMG_TITLE_PATTERN_READY.png"));
+        var folder = Path.Combine(Path.GetTempPath(), "q7-images-" + Guid.NewGuid().ToString("N"));
+        InstalledBundles.Write([new BundleWriter(GameUtil.ImagesBundle).AddAsset("img_mini_tutorial_guild.png", AssetKind.Texture, png, name: "img_mini_tutorial_guild")], folder);
+        AssetBundleManager.BundleFolder = folder;
+        _rig.Run(AssetBundleManager.Initialize());
+        var pictured = _popup.StartRoutine(_popup.NextTutorialStep(TableManager.TutorialTable.GetData(1001504), 0f, null, 0));
+        _rig.Headless.StepUntil(() => pictured.IsDone, maxFrames: 600);
+        Assert.True(pictured.IsDone, "the step was not shown");
+        Assert.True(_popup._goImageInfo is { ActiveInHierarchy: true }, "the step's picture panel is not shown");
+        Assert.True(_popup._iImage!.TextureName == "img_mini_tutorial_guild", string.Join(" | ", _rig.Logs.Entries.Where(e => e.Level >= Q7.Engine.LogLevel.Warning).Select(e => e.Message)));
+        var panel = ((RectTransform)_popup._goImageInfo!.Transform).WorldRect;
+        var talk = _popup._rectTalkbg!.WorldRect;
+        Assert.False(panel.Overlaps(talk), $"the picture {panel} lies over the dialogue box {talk}");
+
+        var plain = _popup.StartRoutine(_popup.NextTutorialStep(TableManager.TutorialTable.GetData(Talk), 0f, null, 1001504));
+        _rig.Headless.StepUntil(() => plain.IsDone, maxFrames: 600);
+        Assert.False(_popup._goImageInfo.ActiveInHierarchy, "a step without a picture keeps the last one");
+        Directory.Delete(folder, recursive: true);
+    }
 
     [Theory]
     [InlineData(2.0, true)]

@@ -82,4 +82,47 @@ public sealed class LobbyFlowTests
         rig.StepUntil(() => AtRest(menu._rootProfile!, menu._rootMainBack!) && UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "the profile back at rest");
         Assert.Empty(overlaps);
     }
+
+    /// <summary>
+    /// The News banner opens the local server's page of notices; a page that cannot open (an address no browser
+    /// takes) tells the player so, where a press would otherwise do nothing at all.
+    /// </summary>
+    [Fact]
+    public void The_news_banner_opens_the_servers_notice_page_and_a_page_that_cannot_open_says_so()
+    {
+        using var rig = TitleRig.InLobby("Reader");
+        var lobby = rig.WaitLobbyMain();
+        // The lobby's banners as the server listed them (the window test taps the banner itself).
+        rig.StepUntil(() => lobby._smallBannerInfos.Concat(lobby._largeBannerInfos).Any(b => b.val is { Length: > 0 }), "the banner list");
+        var news = lobby._smallBannerInfos.Concat(lobby._largeBannerInfos).Single(b => b.val is { Length: > 0 });
+        lobby.OnClickBanner(news);
+        rig.StepUntil(() => HeadlessBrowser.For(rig.Host).Opened.Count > 0, "the News page");
+        Assert.EndsWith("/notices", Assert.Single(HeadlessBrowser.For(rig.Host).Opened));
+        Assert.StartsWith("http://127.0.0.1:", HeadlessBrowser.For(rig.Host).Opened[0]);
+
+        lobby.OnClickBanner(news with { val = "ftp://news.example/" });
+        rig.AssertToast(GameUtil.LocalStringText(WebViewManager.BrowserFailedKey, ""));
+    }
+
+    /// <summary>
+    /// The server's shipped notices are new to a new player: the top bar's notice mark lights over the mail count, and
+    /// the mailbox's notice tab, once read, lists them and puts the mark out.
+    /// </summary>
+    [Fact]
+    public void The_shipped_notices_light_the_new_notice_mark_until_the_notice_tab_is_read()
+    {
+        using var rig = TitleRig.InLobby("Reader");
+        rig.WaitLobbyMain();
+        var top = rig.Window<UIPanel_TopMenu>(WindowType.Panel_TopMenu)!;
+        rig.StepUntil(() => top.attentionNotice is { ActiveSelf: true }, "the new-notice mark");
+        Assert.False(top.attentionMail!.ActiveSelf, "the mail mark shows beside the notice mark");
+
+        top.onBtn_Mail();
+        var mail = rig.Shown<UIPanel_MailMain>(WindowType.Panel_MailMain);
+        var tab = mail._tGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == nameof(eMailTab.NOTICE));
+        tab.IsOn = true;
+        rig.StepUntil(() => mail.NoticeList.Count > 0 && !UIWaitScreen.IsWait(), "the notice tab's list");
+        Assert.Equal(UserData.dicSetting[OptionKey.Notice_Packet_Last_Seq], mail.NoticeList.Max(n => n.seq));
+        rig.StepUntil(() => top.attentionNotice is { ActiveSelf: false }, "the new-notice mark going out");
+    }
 }

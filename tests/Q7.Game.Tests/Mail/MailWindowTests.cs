@@ -292,7 +292,7 @@ public sealed class MailWindowTests : IDisposable
     [InlineData("not a date", 1, 1)]
     [InlineData(null, 1, 1)]
     public void The_date_text_shows_month_and_day_and_an_unreadable_date_as_the_first_of_january(string? created, int month, int day) =>
-        Assert.Equal(TableTexts.SafeFormat(GameUtil.LocalStringText(TableTexts.DateKey, TableTexts.DateDefault), month, day), TableTexts.DateText(created));
+        Assert.Equal(TableTexts.SafeFormat(GameUtil.LocalStringText(TableTexts.DateKey, TableTexts.DateDefault), month, day, TableTexts.MonthName(month)), TableTexts.DateText(created));
 
     // The shipped text of the row's month and day reads as the date the mail was sent, not as a count.
     [Fact]
@@ -300,7 +300,7 @@ public sealed class MailWindowTests : IDisposable
     {
         using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Q7.Game.Tests.Tables.Content.Tables, "String_Table.json")));
         var format = table.RootElement.EnumerateArray().Single(r => r.GetProperty("STRINGKEY").GetString() == TableTexts.DateKey).GetProperty("TW").GetString()!;
-        Assert.Equal("Sent 1/2", TableTexts.SafeFormat(format, 1, 2));
+        Assert.Equal("Sent Jan 2", TableTexts.SafeFormat(format, 1, 2, TableTexts.MonthName(1)));
     }
 
     [Theory]

@@ -156,7 +156,7 @@ public sealed class NoticePopupTests : IDisposable
 
         Assert.Equal(row._categoryColors[colour], row._iCategory!.Color);
         var format = GameUtil.LocalClientStringText("UI_MAIL_RESEIVE_DETALE_DATE", "{0} Month {1} Data");
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, 3, 5), row._tmDay!.Text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, 3, 5, "Mar"), row._tmDay!.Text);
     }
 
     [Fact]

@@ -25,12 +25,12 @@ public sealed class TitleFlowTests
     ];
 
     // The user-data load after a successful game login, in its fixed order: no guild, and the content's
-    // system values say "NOTICE_CHECK_LAST_ID" 1, so the notice sequence is not asked.
+    // system values say "NOTICE_CHECK_LAST_ID" 0, so the newest notice's number is asked last (the new-notice mark).
     private static readonly string[] UserDataChain =
     [
         "/game/building/list", "/game/character/list", "/game/costume/list", "/game/deck/list/all", "/game/item/list",
         "/game/rune/list", "/game/common_api/main/on", "/chatting/channel/autoset/normal", "/game/gvg/battle/forceend",
-        "/game/global_gvg/battle/forceend", "/game/tutorial/get",
+        "/game/global_gvg/battle/forceend", "/game/tutorial/get", "/game/notice/last/seq",
     ];
 
     // The lobby's first load builds the home city: the slots of its two training camps, then its houses' gold.

@@ -45,7 +45,7 @@ public sealed class UserDataLoadTests
         [
             "/patch", "/game/building/list", "/game/character/list", "/game/costume/list", "/game/deck/list/all", "/game/item/list",
             "/game/rune/list", "/game/common_api/main/on", "/chatting/channel/autoset/normal", "/game/gvg/battle/forceend",
-            "/game/global_gvg/battle/forceend", "/game/tutorial/get", "/game/guild/info",
+            "/game/global_gvg/battle/forceend", "/game/tutorial/get", "/game/notice/last/seq", "/game/guild/info",
             // The lobby's first load builds the home city.
             "/game/building/training/character/level/slots", "/game/building/training/character/skill/slots", "/game/building/house/info/list",
         ], rig.Front.Paths.Skip(before));

@@ -42,17 +42,23 @@ public sealed class LobbyNewsTests : IAsyncLifetime
         await cao.Send<PKTGameMailItemGetMulti.Recv>(new PKTGameMailItemGetMulti.Send { mailSeqs = [mail.mailSeq] });
         var rider = (await cao.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Single(h => h.characterIdx == 1002);
         Assert.Equal(ResultCode.SUCCESS, (await cao.Send<PKTGameSoulEvolve.Recv>(new PKTGameSoulEvolve.Send { seq = rider.characterSeq })).result);
-        // The ten draw's bonus cube gives a hero of SSR or more: that one is told, the common ones are not.
+        // The ten draw's bonus cube gives a hero of SSR or more: that one is told (a hero already owned too, whose draw
+        // gives its souls), the common ones are not.
         await _s.GiveAsync(cao.UserId, 10016, 10);
+        var before = (await cao.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Select(h => h.characterSeq).ToHashSet();
         var drawn = await cao.Send<PKTGameGachaGet.Recv>(new PKTGameGachaGet.Send { boxId = 2 });
         Assert.Equal(ResultCode.SUCCESS, drawn.result);
         var rarity = Rarities();
-        var rare = drawn.rewards.characters!.Where(h => rarity[h.characterIdx] >= 4).Select(h => h.characterIdx.ToString()).ToList();
-        Assert.NotEmpty(rare);
 
         var heard = await AlarmsAsync(sun);
         var caos = heard.Where(a => a.p0!.StartsWith("Cao", StringComparison.Ordinal)).ToList();
-        Assert.Equal(new[] { (1, "31001"), (0, "11002") }.Concat(rare.Select(r => (2, r))), caos.Select(a => (a.type, a.p1!)));
+        Assert.Equal([(1, "31001"), (0, "11002")], caos.Take(2).Select(a => (a.type, a.p1!)));
+        var summoned = caos.Skip(2).ToList();
+        Assert.NotEmpty(summoned);
+        Assert.All(summoned, a => Assert.True(a.type == 2 && rarity[int.Parse(a.p1!)] >= 4, $"alarm {a.type} of hero {a.p1}"));
+        // Each rare hero the draw gave as a hero is among them.
+        var newRare = drawn.rewards.characters!.Where(h => !before.Contains(h.characterSeq) && rarity[h.characterIdx] >= 4).Select(h => h.characterIdx.ToString()).ToList();
+        Assert.All(newRare, r => Assert.Contains(summoned, a => a.p1 == r));
         Assert.Equal(heard.Select(a => a.stamp).Order(), heard.Select(a => a.stamp));
         // After the last one nothing of them comes again; once they are old, a new poll from the start hears none of them.
         Assert.DoesNotContain(await AlarmsAsync(sun, heard[^1].stamp), a => caos.Any(c => c.stamp == a.stamp));

@@ -1,4 +1,3 @@
-using System.Text;
 using Q7.Engine;
 
 namespace Q7.Game.Battle;
@@ -23,18 +22,18 @@ public static class BattleRehearsal
     private static Task? s_started;
 
     /// <summary>
-    /// Fights the battle once with the heroes of <paramref name="characterTable"/> (the character table's JSON text) and
-    /// answers the frames stepped, the battle time and the result (null when it did not end). <paramref name="makeMode"/>
-    /// adds the battle mode to its object (a plain <see cref="CommonTroopBattleMode"/> by default).
+    /// Fights the battle once with <paramref name="tables"/> lent to its host, and answers the frames stepped, the battle
+    /// time and the result (null when it did not end). <paramref name="makeMode"/> adds the battle mode to its object
+    /// (a plain <see cref="CommonTroopBattleMode"/> by default).
     /// </summary>
     public static (int frames, float battleSeconds, BattleResultType? result, int troops) Fight(
-        string characterTable, Func<SceneObject, CommonTroopBattleMode>? makeMode = null, int seed = 3)
+        BattleTables tables, Func<SceneObject, CommonTroopBattleMode>? makeMode = null, int seed = 3)
     {
+        ArgumentNullException.ThrowIfNull(tables);
         using var host = new HeadlessHost(new EngineOptions { LogLevel = LogLevel.Warning });
         host.Host.MakeCurrent();
+        tables.LendToCurrentHost();
         RecordTableBridge.Install();
-        if (!TableManager.CharacterTable.ParseTable(new TextAsset("Character_Table", Encoding.UTF8.GetBytes(characterTable))))
-            throw new InvalidOperationException("the character table did not parse: " + TableManager.CharacterTable.ExceptionMessage);
         SpawnPoint.CreateGroup(Blue, Red);
         var modeObject = new SceneObject("GameMode");
         var mode = makeMode is null ? modeObject.AddComponent<CommonTroopBattleMode>() : makeMode(modeObject);
@@ -52,9 +51,9 @@ public static class BattleRehearsal
     }
 
     /// <summary>
-    /// Starts the rehearsal on a worker, once per process, with the character table of <paramref name="tablesFolder"/>;
-    /// the task ends when it is done. Nothing is kept, shown or logged: a table that does not read or a battle that
-    /// fails is the real battle's to report.
+    /// Starts the rehearsal on a worker, once per process, with the tables of <paramref name="tablesFolder"/>; the task
+    /// ends when it is done. Nothing is kept, shown or logged: tables that do not load or a battle that fails is the
+    /// real game's to report.
     /// </summary>
     public static Task Start(string? tablesFolder)
     {
@@ -67,16 +66,16 @@ public static class BattleRehearsal
     private static void Rehearse(string? tablesFolder)
     {
         if (tablesFolder is null) return;
-        var file = Path.Combine(tablesFolder, "Character_Table.json");
-        string table;
-        try { table = File.ReadAllText(file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
         Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
         Log.Muted(() =>
         {
+            BattleTables tables;
+            // A folder that does not read fails the game's own load too, which reports it.
+            try { tables = BattleTables.Load(tablesFolder); }
+            catch (Exception) { return; }
             for (int i = 0; i < Battles; i++)
             {
-                try { Fight(table); }
+                try { Fight(tables); }
                 // Whatever fails here fails the real battle too, which reports it; the rehearsal only stops.
                 catch (Exception) { return; }
                 Thread.Sleep(PauseMilliseconds);

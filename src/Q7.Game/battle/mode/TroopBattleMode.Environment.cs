@@ -173,7 +173,7 @@ public partial class TroopBattleMode
     /// <summary>The weather steps aside for a skill shot and comes back after it.</summary>
     private void ShowWeather(bool show)
     {
-        if (_mapEffectInstance is { IsDestroyed: false } overlay && overlay.Enabled != show) overlay.Enabled = show;
+        if (_mapEffectInstance is { IsDestroyed: false } overlay && overlay.Owner.ActiveSelf != show) overlay.Owner.SetActive(show);
         if (_mapEffectObject is { IsDestroyed: false } obj && obj.ActiveSelf != show) obj.SetActive(show);
     }
 

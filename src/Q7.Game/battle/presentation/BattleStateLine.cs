@@ -130,21 +130,27 @@ public class BattleStateLine : Control
         return line;
     }
 
-    private static readonly Lazy<Texture> s_arrows = new(() =>
+    // A chevron pointing along the line (+u), its arms a quarter of the tile thick, clear elsewhere.
+    private static readonly Lazy<Texture> s_arrows = new(() => ChevronTexture("BattleStateLine_Arrow", ArrowTextureSize, 0.75f, 0.45f, 0.25f, 0.9f, 0f));
+
+    /// <summary>
+    /// A white tile of <paramref name="size"/> pixels holding a chevron that points along a line (+u): its tip at
+    /// <paramref name="tip"/> of the tile, its arms sloping back by <paramref name="slope"/>, <paramref name="thickness"/>
+    /// thick and reaching <paramref name="reach"/> of the half-height; elsewhere white at <paramref name="backAlpha"/>.
+    /// </summary>
+    internal static Texture ChevronTexture(string name, int size, float tip, float slope, float thickness, float reach, float backAlpha)
     {
-        int n = ArrowTextureSize;
-        var texture = new Texture("BattleStateLine_Arrow", n, n);
-        // A chevron pointing along the line (+u), its arms a quarter of the tile thick, clear elsewhere.
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
+        var texture = new Texture(name, size, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
             {
-                float u = (x + 0.5f) / n, v = MathF.Abs((y + 0.5f) / n - 0.5f) * 2f;
-                float tip = 0.75f - v * 0.45f;
-                bool on = u <= tip && u >= tip - 0.25f && v < 0.9f;
-                texture.SetPixel(x, y, on ? Color.White : new Color(1f, 1f, 1f, 0f));
+                float u = (x + 0.5f) / size, v = MathF.Abs((y + 0.5f) / size - 0.5f) * 2f;
+                float at = tip - v * slope;
+                bool on = u <= at && u >= at - thickness && v < reach;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, on ? 1f : backAlpha));
             }
         return texture;
-    });
+    }
 
     private static LineRenderer ArcRenderer(SceneObject parent, string name, Color color)
     {

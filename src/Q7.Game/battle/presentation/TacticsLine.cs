@@ -244,18 +244,5 @@ public sealed class TacticsLine : Control
     private const int ChevronTextureSize = 32;
 
     // A soft band with a bright chevron pointing along the line (+u), a tile per line width.
-    private static readonly Lazy<Texture> s_chevrons = new(() =>
-    {
-        int n = ChevronTextureSize;
-        var texture = new Texture("TacticsLine_Chevron", n, n);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float u = (x + 0.5f) / n, v = MathF.Abs((y + 0.5f) / n - 0.5f) * 2f;
-                float tip = 0.7f - v * 0.4f;
-                bool chevron = u <= tip && u >= tip - 0.3f;
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, chevron ? 1f : 0.45f));
-            }
-        return texture;
-    });
+    private static readonly Lazy<Texture> s_chevrons = new(() => BattleStateLine.ChevronTexture("TacticsLine_Chevron", ChevronTextureSize, 0.7f, 0.4f, 0.3f, 1.01f, 0.45f));
 }

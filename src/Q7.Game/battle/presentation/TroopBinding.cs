@@ -28,7 +28,7 @@ public sealed class BattleTroopView(Troop troop) : ISoldierTroop
         }
     }
     public Vector3 CenterWorldPosition => Troop.CenterWorldPosition;
-    public Vector3 CharacterBasePosition => Troop.CharacterBasePosition;
+    public Vector3 CharacterBasePosition => Spacing?.Place(this, Troop.CharacterBasePosition) ?? Troop.CharacterBasePosition;
     public Vector3 LastAttackTargetPosition => Troop.LastAttackTargetPosition;
     public SoldierDieFlight DieFlight => SoldierDieFlight.Default;
     public int CharacterTableIndex => Troop.CharacterTableIndex;
@@ -40,8 +40,14 @@ public sealed class BattleTroopView(Troop troop) : ISoldierTroop
             ? new SoldierTarget(t.PawnType, t.CenterWorldPosition, t is Troop other ? other.CharacterBasePosition : t.CenterWorldPosition, t.AttackRange)
             : null;
 
-    public Vector3 GetSoldierBasePosition(int formationIndex) =>
-        (uint)formationIndex < (uint)Troop.Soldiers.Count ? Troop.Soldiers[formationIndex].SlotPosition : Troop.CenterWorldPosition;
+    public Vector3 GetSoldierBasePosition(int formationIndex)
+    {
+        var slot = (uint)formationIndex < (uint)Troop.Soldiers.Count ? Troop.Soldiers[formationIndex].SlotPosition : Troop.CenterWorldPosition;
+        return Spacing?.Place(this, slot) ?? slot;
+    }
+
+    /// <summary>The drawing's room beside its allies, shared by the troops one renderer draws; none without it.</summary>
+    public DrawnTroopSpacing? Spacing { get; init; }
 }
 
 /// <summary>
@@ -55,7 +61,7 @@ public static class TroopBinding
     public static TroopPresentation Attach(Troop troop, TroopRenderer renderer, Color tint, RandomSource presentation)
     {
         ArgumentNullException.ThrowIfNull(troop);
-        var view = new BattleTroopView(troop) { RenderInfo = TroopRenderInfo.Placeholder(tint) };
+        var view = new BattleTroopView(troop) { RenderInfo = TroopRenderInfo.Placeholder(tint), Spacing = renderer.Spacing };
         var drawing = troop.Owner.AddComponent<TroopPresentation>();
         var flags = new List<int>();
         for (int i = 0; i < troop.Soldiers.Count; i++)
@@ -64,6 +70,11 @@ public static class TroopBinding
         if (flags.Count == 0 && troop.Soldiers.Count > 0) flags.Add(troop.Soldiers.Count / 2);
         drawing.Build(renderer, view, troop.Soldiers.Count, flags, view.RenderInfo, presentation,
             flagHeight: troop.flagHeight, soldierScale: troop.soldierScale, heroScale: troop.characterScale, flagScale: troop.flagScale, heroTint: tint);
+        renderer.Spacing.Add(view, () =>
+        {
+            drawing.Hero?.ForceWarpFormation();
+            drawing.ForEachMember(m => m.ForceWarpFormation());
+        });
         var seen = new SoldierState[troop.Soldiers.Count];
         for (int i = 0; i < seen.Length; i++) seen[i] = (SoldierState)(-1);
         var lastAction = (TroopAction)(-1);

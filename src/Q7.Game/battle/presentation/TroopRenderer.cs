@@ -196,6 +196,9 @@ public sealed class TroopRenderer : Component
     }
 
     public IReadOnlyList<SoldierInstancedRenderer> Chunks => _renderChunkList;
+
+    /// <summary>The room the drawn troops keep from their allies.</summary>
+    public DrawnTroopSpacing Spacing { get; } = new();
     public int BakedKindCount => _kinds.Count;
     /// <summary>Soldiers farther than this from the renderer's camera are drawn with their kind's low-detail figure.</summary>
     public float LowDetailDistance { get; set; } = 25f;

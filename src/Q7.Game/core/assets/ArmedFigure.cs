@@ -12,6 +12,7 @@ public sealed record ArmedFigure
 {
     /// <summary>The held weapon, named as a weapon mesh is, so a hero model's actor lists it.</summary>
     public const string WeaponName = "Weapon_R";
+    public const string ShieldName = "Shield";
 
     public FigureDescription Figure { get; init; } = new();
     public FigureWeapon Weapon { get; init; }
@@ -69,7 +70,7 @@ public sealed record ArmedFigure
         if (Weapon != FigureWeapon.None)
             WeaponModel.Build(PlaceholderArt.Child(WeaponName, root.Find(FigureBones.RightHand)!, Vector3.Zero, layer), Weapon, WeaponColor, layer);
         if (Shield)
-            WeaponModel.BuildShield(PlaceholderArt.Child("Shield", root.Find(FigureBones.LeftHand)!, Vector3.Zero, layer), ShieldColor, layer);
+            WeaponModel.BuildShield(PlaceholderArt.Child(ShieldName, root.Find(FigureBones.LeftHand)!, Vector3.Zero, layer), ShieldColor, layer);
         if (Leader)
         {
             // In the body's colour, so the troop's tint shows on them as on its soldiers.

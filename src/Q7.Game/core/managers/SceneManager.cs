@@ -268,7 +268,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
     /// <summary>
     /// The road to the lobby leaves the garbage of its loads (and on a first start the embedded server's bundle
     /// building) in the heap, which the collector keeps committed for later: a full compacting collection behind the
-    /// loading screen, as the lobby is first ready, gives that memory back. Once a process: it stops every thread of
+    /// loading screen, as the lobby is first ready, gives that memory back, and so does a trim of the C heap. Once a process: it stops every thread of
     /// the process, which a test run's many hosts share.
     /// </summary>
     private void ReleaseLoadGarbage()
@@ -277,6 +277,9 @@ public sealed class SceneManager : MonoManager<SceneManager>
         long before = Environment.WorkingSet, started = System.Diagnostics.Stopwatch.GetTimestamp();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // And the native libraries' own: the pictures, sounds and fonts decoded on the way were freed in the C heap,
+        // which keeps the pages mapped (some 20 MB at the lobby of a first start).
+        NativeHeap.Trim();
         Log.Info($"The lobby's load: garbage released in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms, resident {before / 1048576} MB before, {Environment.WorkingSet / 1048576} MB after.");
     }
 

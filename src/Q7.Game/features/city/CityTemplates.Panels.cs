@@ -234,7 +234,9 @@ public static partial class CityTemplates
             var cost = KitUI.Rect(cell.Owner, "Cost", new Vector2(-150, 0), new Vector2(360, 100)).Owner;
             slot._rootCost = cost;
             slot._tmExp = Line(cost, "Exp", "UI_SKILL_TRAINING_EXP_TEXT", "Skill EXP", 20, 0, 360);
-            slot._tmCost = Line(cost, "CostCount", "BLDG_UI_UPGRADE_COST", "Gold", -20, 0, 360);
+            // The cost: the cost item's icon (set from the camp level's row) before its count, where the other lines have their caption.
+            slot._iCost = KitUI.Image(cost, "CostIcon", new Vector2(-160, -20), new Vector2(30, 30), Color.White);
+            slot._tmCost = KitUI.Label(cost, "CostCount", new Vector2(90, -20), new Vector2(170, 34), 20, TextAnchor.MiddleLeft);
             slot._tmTime = KitUI.Label(cell.Owner, "Time", new Vector2(130, 10), new Vector2(160, 36), 22);
             var bar = KitUI.Image(cell.Owner, "TimeBar", new Vector2(130, -22), new Vector2(160, 10), new Color(0.1f, 0.1f, 0.12f));
             slot._iTimeBar = KitUI.Image(bar.Owner, "Fill", Vector2.Zero, new Vector2(160, 10), Gold);

@@ -18,6 +18,7 @@ public sealed class UISlot_BuildingHeroSkillTraining : UIBaseReuseSlot
     public SceneObject? _rootLock;
     public SceneObject? _rootSkillData;
     public SceneObject? _rootCost;
+    public Image? _iCost;
     public UITextMeshQ7? _tmCost;
     public UITextMeshQ7? _tmExp;
     public UITextMeshQ7? _tmTime;
@@ -53,6 +54,7 @@ public sealed class UISlot_BuildingHeroSkillTraining : UIBaseReuseSlot
                 : string.Format(CultureInfo.InvariantCulture, UIStrings.Local("BLGD_UI_SKILLCAMP_OPENLEVEL", "Opens at Lv.{0}"), row.OPEN_LEVEL);
         TableManager.BuildingSkillTrainingRTable.GetData(campLevel, out var cost);
         trainingTime = cost.TIME;
+        ShopIcons.Item(_iCost, cost.COST_ITEM);
         if (_tmCost is not null) _tmCost.Text = GameUtil.CountComma(cost.COST_COUNT);
         if (_tmTime is not null) _tmTime.Text = GameUtil.TimeToText(cost.TIME, WindowType.None);
         if (_tmExp is not null) _tmExp.Text = GameUtil.CountComma(cost.EXP) + cost.BonusExpText();

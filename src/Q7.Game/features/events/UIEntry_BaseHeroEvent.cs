@@ -78,7 +78,12 @@ public class UIEntry_BaseHeroEvent : UIEntry
         _heroUnitPos ??= transRootHero.Owner.AddComponent<UIHeroUnitPos>();
         if (_rawHero?.RectTransform is { } picture)
             _heroUnitPos.Place(_stage.Camera, transRootHero, new stPositionInfo { positionAnchor = ePositionAnchor.CENTER, positionTransform = picture }, picture);
+        // The hero camera: a drag that begins on the hero turns it and tilts the camera, a tap plays its touch motion.
+        _camhero = UIHeroCam.OnStage(_stage, _rawHero);
     }
+
+    /// <summary>The camera that films the featured hero, with its touches; none before the stage.</summary>
+    public UIHeroCam? _camhero;
 
     public void SetHeroVisible(bool on)
     {
@@ -112,7 +117,11 @@ public class UIEntry_BaseHeroEvent : UIEntry
                     yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, _characterIndex, costume.ID, false, model => OnHeroModelLoaded(model, row), transRootHero);
                     yield return Wait.FixedStep;
                     // A rider or a tall weapon pulls the camera back: the whole hero shows in the picture.
-                    if (HeroModel is { } shown) _stage?.FitCamera(shown, StageCameraPosition, StageCameraPitch);
+                    if (HeroModel is { } shown)
+                    {
+                        _stage?.FitCamera(shown, StageCameraPosition, StageCameraPitch);
+                        _camhero?.AimAt(shown);
+                    }
                 }
             }
             else Log.Warning($"HeroEvent: the featured hero {_characterIndex} is not in the character table; the entry shows no model");
@@ -135,6 +144,7 @@ public class UIEntry_BaseHeroEvent : UIEntry
         if (_stage is { IsAlive: true } stage) SceneObjectExtensions.ChangeLayersRecursively(model, stage.Root.Layer);
         model.Transform.LocalPosition = Vector3.Zero;
         _hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
+        _camhero?.Load(null, WindowType.Popup_HeroEvent, _hero, true, eHeroLayer.FRONT);
         _hero.leaderTableIndex = _characterIndex;
         if (CharacterActor.Of(model) is { } actor && _stage is { IsAlive: true } filmed)
             actor.ApplyCharacterVisualTable(nameof(UIEntry_BaseHeroEvent), row.BASE_NAME ?? "", "Idle", filmed.Camera.Transform);

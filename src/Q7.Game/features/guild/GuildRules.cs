@@ -17,6 +17,20 @@ public static class GuildRules
     /// <summary>Whether a typed guild name passes the nickname rule (2 to 10 characters, no blank or special character).</summary>
     public static bool IsValidName(string? name) => GameUtil.CheckValidNickName(name) == eNicknameCheckResult.Success;
 
+    public const string NameRuleKey = "POP_CONT_GUILD_NAME_CHECK_NOTICE", OneScriptKey = "POP_CONT_GUILD_NAME_ONE_SCRIPT";
+
+    /// <summary>
+    /// The toast of a name the rule refuses, naming the real reason: letters of two alphabets that look alike, or the
+    /// length and the symbols; null for a name the rule takes.
+    /// </summary>
+    public static string? NameRefusal(string? name)
+    {
+        if (IsValidName(name)) return null;
+        var normal = PlayerTextRule.Normal(name);
+        bool shapeFits = normal.Length is >= NicknameRule.MinLength and <= NicknameRule.MaxLength && !NicknameRule.HasSpecialChar(normal, null);
+        return shapeFits && NicknameRule.MixesScripts(name) ? OneScriptKey : NameRuleKey;
+    }
+
     /// <summary>The text of a grade: "UI_GUILD_TEXT_MEMBER_" + the grade's value name.</summary>
     public static string GradeText(eGuildGrade grade) => GameUtil.LocalStringText("UI_GUILD_TEXT_MEMBER_" + grade, grade.ToString());
 

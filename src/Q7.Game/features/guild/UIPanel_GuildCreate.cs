@@ -424,9 +424,9 @@ public class UIPanel_GuildCreate : UIPanel
     internal static void SendNameCheck(UIInputField? input, string titleKey, Action<string> keep)
     {
         var name = input?.Text ?? "";
-        if (!GuildRules.IsValidName(name))
+        if (GuildRules.NameRefusal(name) is { } refusal)
         {
-            ToastMessageBox.Create("POP_CONT_GUILD_NAME_CHECK_NOTICE");
+            ToastMessageBox.Create(refusal);
             return;
         }
         Send<PKTGameGuildNameCheck.Recv>(new PKTGameGuildNameCheck.Send { userId = UserId, sessionId = SessionId, guildName = name }, reply =>

@@ -352,11 +352,13 @@ public static class GvgResultTemplates
     {
         var size = new Vector2(760, 640);
         var body = KitUI.PopupFrame(root, w, size, "UI_GUILDWAR_SCHEDULE_TITLE");
-        var scroll = UIFactory.CreateScrollView(body, "Scroll", new Vector2(0, -40), new Vector2(700, 500), new Vector2(686, 540));
+        var scroll = UIFactory.CreateScrollView(body, "Scroll", new Vector2(0, -20), new Vector2(700, 460), new Vector2(686, 540));
         scroll.Owner.GetComponent<Image>()!.Color = Area;
         scroll.Horizontal = false;
         var content = scroll.Content!;
         w._contentRectTransform = content;
+        // The next season's own popup opens from here, under the calendar.
+        KeyButton(body, "Btn_NextSeason", "UI_GUILDWAR_SCHEDULE_NEXT_TITLE", new Vector2(0, -282), new Vector2(220, 48), Blue, w, nameof(UIPopup_GvGSeasonSchedule.OnBtn_NextSeason));
         var markers = new SceneObject?[5];
         const float blockHeight = 260;
         for (int b = 0; b < 2; b++)

@@ -80,6 +80,9 @@ public sealed class GvgSeasonCalendar
 /// </summary>
 public class UIPopup_GvGSeasonSchedule : UIPopup
 {
+    /// <summary>The calendar's way to the next season's popup: its request, then the popup or the no-schedule toast.</summary>
+    public void OnBtn_NextSeason() => UIPopup_GvGSeasonNext.SendPkt_GvgSeasonNext();
+
     public sealed class stSchedule : ICopiedLayoutPart
     {
         public SceneObject? _root;

@@ -404,13 +404,17 @@ public static class HeroTemplates
         var rect = scroll.Owner.AddComponent<UIScrollRect>();
         var viewport = KitUI.Stretch(scroll.Owner, "Viewport");
         viewport.AddComponent<RectMask2D>();
+        // Upright on the desktop: the picture hangs from the top and scrolls down its height.
         var content = UIFactory.CreateRect(viewport, "Content", Vector2.Zero, new Vector2(720, 720));
+        content.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(720, 720));
         rect.Viewport = (RectTransform)viewport.Transform;
         rect.Content = content;
-        rect.Vertical = false;
+        rect.Horizontal = false;
+        rect.Vertical = true;
         w.scrollRect = rect;
         w._rectContent = content;
         w._iIllustFull = KitUI.Image(content.Owner, "Illust", Vector2.Zero, new Vector2(720, 720), Color.White);
+        w._iIllustFull.RectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(720, 720));
         w._tmName = KitUI.Label(body.Owner, "Name", Vector2.Zero, new Vector2(500, 44), 30, TextAnchor.MiddleLeft);
         w._tmName.RectTransform.Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0.5f), new Vector2(40, 50), new Vector2(500, 44));
         var close = KitUI.Button(body.Owner, "Btn_Close", "X", Vector2.Zero, new Vector2(64, 64), KitUI.Red, w, nameof(UIWindow.Back));

@@ -11,10 +11,12 @@ public sealed class UI3dHeroViewArgument : IWindowArgument
 }
 
 /// <summary>
-/// The hero's model over the whole screen, borrowed from the information panel's stage and filmed with the camera
-/// rolled a quarter turn, so the hero lies along the screen's long side: a drag that starts on the hero turns it
-/// (along the screen's height) and raises or lowers it (along its width) within bounds, a pinch (or the wheel) brings the camera nearer or farther
-/// within the model's height, and a tap on the hero plays its reaction. The panel puts its stage back on return.
+/// The hero's model over the whole screen, borrowed from the information panel's stage. A phone's camera is rolled a
+/// quarter turn so that a player who turns the phone sees the whole body upright; a desktop window cannot be turned,
+/// so here the camera stands upright and the hero stands in the middle of the screen: a drag that starts on the hero
+/// turns it (across the screen) and raises or lowers it (up and down the screen) within bounds, a pinch (or the wheel)
+/// brings the camera nearer or farther within the model's height, and a tap on the hero plays its reaction. The panel
+/// puts its stage back on return.
 /// </summary>
 public class UIPanel_3dHeroView : UIPanel
 {
@@ -24,8 +26,8 @@ public class UIPanel_3dHeroView : UIPanel
     public const float PinchSpeed = 0.025f;
     public const float TapDistance = 30f;
     public static readonly Vector3 CameraPosition = new(0, 0.95f, -3.6f);
-    /// <summary>The camera's roll: the hero lies along the screen's long side, so the whole body fills it.</summary>
-    public const float CameraRollDegrees = -90f;
+    /// <summary>The camera's roll: none on the desktop, whose window is not turned (a phone's view rolls it -90 degrees).</summary>
+    public const float CameraRollDegrees = 0f;
     public const int ViewTextureWidth = 1280, ViewTextureHeight = 720;
 
     public RawImage? _rawHero;
@@ -85,7 +87,7 @@ public class UIPanel_3dHeroView : UIPanel
             root.SetActive(true);
         }
         // A rider or a tall weapon pulls the camera back, so the view opens on the whole hero.
-        if (Hero is { } whole) _arg.stage?.FitCamera(whole.Owner, CameraPosition, 0, ViewTextureWidth / (float)ViewTextureHeight, rolled: true);
+        if (Hero is { } whole) _arg.stage?.FitCamera(whole.Owner, CameraPosition, 0, ViewTextureWidth / (float)ViewTextureHeight, rolled: CameraRollDegrees != 0);
         // The zoom runs along the camera's axis, from half the hero's height behind it to one height in front.
         if (HeroCamera is { } cam)
         {
@@ -170,9 +172,9 @@ public class UIPanel_3dHeroView : UIPanel
     public void OnDragging(Vector2 delta)
     {
         if (!IsShow || !IsCurrent || Hero is not { } hero || !_heroTouched || _pinching || _arg?.rootHero is not { } root) return;
-        // The camera is rolled: the screen's vertical runs across the hero, its horizontal along it.
-        hero.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(-Vector3.UnitY, delta.Y * TurnPerPixel * MathF.PI / 180f);
-        float height = Math.Clamp(root.Transform.LocalPosition.Y - delta.X * HeightPerPixel, MinHeight, MaxHeight);
+        // Upright: a drag across the screen turns the hero, one up the screen (the drag's y grows upwards) raises it.
+        hero.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(-Vector3.UnitY, delta.X * TurnPerPixel * MathF.PI / 180f);
+        float height = Math.Clamp(root.Transform.LocalPosition.Y + delta.Y * HeightPerPixel, MinHeight, MaxHeight);
         root.Transform.LocalPosition = new Vector3(0, height, 0);
     }
 

@@ -51,9 +51,15 @@ public partial class UIPanel_HeroInfo
         if (_rawHeroModel?.RectTransform is { } picture)
             _heroUnitPos.Place(modelStage.Camera, transRootHero.Transform,
                 new stPositionInfo { positionAnchor = ePositionAnchor.CENTER, positionTransform = picture.Parent as RectTransform ?? picture }, picture);
-        // The hero faces the camera, which looks along +z.
-        transRootHero.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // The hero's shadow on the stage's floor, put under the hero as each model comes.
+        trasShadow = PlaceholderArt.Part("Shadow", modelStage.Root, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.005f, 0.9f), new Color(0.09f, 0.09f, 0.12f), modelStage.Root.Layer);
+        // The hero camera: a drag that begins on the hero turns it and tilts the camera, a tap plays its touch motion.
+        _camhero = UIHeroCam.OnStage(modelStage, _rawHeroModel);
     }
+
+    /// <summary>The camera that films the hero for the panel, with its touches; none before the first model stage.</summary>
+    public UIHeroCam? _camhero;
+    public SceneObject? trasShadow;
 
     /// <summary>Loads the hero in view in the costume shown, replacing the model once the new one exists.</summary>
     private void LoadModel(bool touch)
@@ -86,9 +92,16 @@ public partial class UIPanel_HeroInfo
             model.Transform.LocalRotation = Quaternion.Identity;
             SceneObjectExtensions.ChangeLayersRecursively(model, root.Layer);
             var hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
+            _camhero?.Load(null, WindowType.Panel_HeroInfo, hero, true, eHeroLayer.BACK);
             hero.leaderTableIndex = characterIdx;
+            // The panel's visual row turns the hero to the camera, which it also looks at.
+            CharacterActor.Of(model).ApplyCharacterVisualTable(nameof(UIPanel_HeroInfo), TableManager.CharacterTable.GetData(characterIdx).BASE_NAME ?? "",
+                "Idle", modelStage?.Camera.Transform);
+            // The stage's floor lies under the hero's root (the stage stands below the scene, not at its origin).
+            if (model.GetComponent<Collider>() is not null && trasShadow is { IsDestroyed: false } shadow) shadow.Transform.Position = root.Transform.Position;
             yield return Wait.EndOfFrame;
             FitModelCamera(model);
+            _camhero?.AimAt(model);
             ShowHeroCam(true);
             if (touch && modelType == HeroModelType.Model3d) hero.touchMotion();
         }

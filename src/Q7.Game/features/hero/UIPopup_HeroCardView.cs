@@ -3,8 +3,8 @@ using Q7.Engine;
 
 namespace Q7.Game.Features;
 /// <summary>
-/// A hero's full illustration over the screen's height with its name; the player scrolls along it and zooms it
-/// with two fingers (the wheel on the desktop) between 1 and 1.5 times.
+/// A hero's full illustration, as wide as the screen is high, with its name; the player scrolls along it (down its
+/// height, upright on the desktop) and zooms it with two fingers (the wheel on the desktop) between 1 and 1.5 times.
 /// </summary>
 public class UIPopup_HeroCardView : UIPopup
 {
@@ -45,8 +45,11 @@ public class UIPopup_HeroCardView : UIPopup
         float w = sprite.Rect.Width, h = sprite.Rect.Height;
         float canvasHeight = UIManager.curCanvas?.RectTransform?.Height ?? 720f;
         if (w <= 0) return;
-        _rectContent.SizeDelta = new Vector2(h * (canvasHeight / w), canvasHeight);
-        _iIllustFull.RectTransform.SizeDelta = new Vector2(canvasHeight, h * (canvasHeight / w));
+        // The picture's width is the canvas's height. A phone shows it turned a quarter, along the screen's width, to a
+        // player who turns the phone; a desktop window cannot be turned, so it stands upright and scrolls down its height.
+        var upright = new Vector2(canvasHeight, h * (canvasHeight / w));
+        _rectContent.SizeDelta = upright;
+        _iIllustFull.RectTransform.SizeDelta = upright;
     }
 
     /// <summary>A pinch of <paramref name="magnitude"/> pixels (fingers closer minus farther): apart enlarges, together shrinks.</summary>

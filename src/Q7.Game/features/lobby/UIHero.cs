@@ -37,22 +37,44 @@ public class UIHero : Component
 
     /// <summary>
     /// A collider over the body mesh (weapons left out), a quarter of its width to each side and its full height; a
-    /// model without a body mesh keeps a zero-sized one and cannot be tapped. The last body mesh sizes it.
+    /// model without a body mesh keeps a zero-sized one and cannot be tapped. The last body mesh sizes it. Our stand-in
+    /// figures are made of parts, their torso the one named as a body: the body is then all their parts but the weapons.
     /// </summary>
     private void SetupTouchCollider()
     {
         var box = Owner.GetComponent<BoxCollider>() ?? Owner.AddComponent<BoxCollider>();
         box.Center = System.Numerics.Vector3.Zero;
         box.Size = System.Numerics.Vector3.Zero;
+        bool parts = false;
         foreach (var mesh in Owner.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
             var name = mesh.Owner.Name;
             if (!GameUtil.CheckCharacterMeshName_Body(name) || GameUtil.CheckCharacterMeshName_Weapon(name)) continue;
-            var world = mesh.WorldBounds;
-            float radius = 0.25f * world.Size.X;
-            box.Center = new System.Numerics.Vector3(0, world.Size.Y / 2, 0);
-            box.Size = new System.Numerics.Vector3(radius * 2, world.Size.Y, radius * 2);
+            parts |= mesh.Owner.Parent != Owner;
+            Fit(box, mesh.WorldBounds);
         }
+        if (!parts) return;
+        Bounds? body = null;
+        foreach (var mesh in Owner.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (mesh is ParticleSystem || mesh.WorldBounds.Size == System.Numerics.Vector3.Zero || HeldWeapon(mesh.Owner)) continue;
+            body = body is { } b ? b.Encapsulate(mesh.WorldBounds) : mesh.WorldBounds;
+        }
+        if (body is { } whole) Fit(box, whole);
+    }
+
+    private static void Fit(BoxCollider box, Bounds world)
+    {
+        float radius = 0.25f * world.Size.X;
+        box.Center = new System.Numerics.Vector3(0, world.Size.Y / 2, 0);
+        box.Size = new System.Numerics.Vector3(radius * 2, world.Size.Y, radius * 2);
+    }
+
+    private bool HeldWeapon(SceneObject part)
+    {
+        for (var o = part; o is not null && o != Owner; o = o.Parent)
+            if (GameUtil.CheckCharacterMeshName_Weapon(o.Name) || o.Name == ArmedFigure.ShieldName) return true;
+        return false;
     }
 
     protected override void OnEnable()

@@ -46,6 +46,11 @@ public class UIHeroCam : Component
     public float _physicsRatio;
     public PhysicsManager? _physicsManager;
     private Routine? _physicsRatioRoutine;
+    /// <summary>
+    /// The picture the camera films into when it films into one (our hero pictures are drawn by the interface): the
+    /// pointer is taken at its place in that picture, and the hero's collider on the camera's own layers.
+    /// </summary>
+    public RawImage? _picture;
 
     public SceneObject? transTarget => target;
 
@@ -68,6 +73,31 @@ public class UIHeroCam : Component
     }
 
     public void Load(UIHero? hero) => leader = hero;
+
+    /// <summary>
+    /// The hero camera of a model stage filmed into <paramref name="picture"/>, made once: its orbit's target stands on
+    /// the stage, <see cref="AimAt"/> puts it where the camera looks at the hero.
+    /// </summary>
+    public static UIHeroCam OnStage(PreviewStage stage, RawImage? picture)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        var owner = stage.Camera.Owner;
+        var cam = owner.GetComponent<UIHeroCam>() ?? owner.AddComponent<UIHeroCam>();
+        cam._camera = stage.Camera;
+        cam._picture = picture;
+        cam.target ??= new SceneObject("Target", stage.Root) { Layer = stage.Root.Layer };
+        return cam;
+    }
+
+    /// <summary>Sets the orbit's target where the camera's axis passes the model, so the orbit starts from the camera's place.</summary>
+    public void AimAt(SceneObject model)
+    {
+        if (_camera is null || target is null) return;
+        var eye = _camera.Transform;
+        float along = MathF.Max(0.1f, Vector3.Dot(model.Transform.Position - eye.Position, eye.Forward));
+        target.Transform.Position = eye.Position + eye.Forward * along;
+        CameaReset();
+    }
 
     public void SetCameraEnable(bool on)
     {
@@ -100,6 +130,9 @@ public class UIHeroCam : Component
         TouchEventHandler.onDraggingHandler += OnHeroDragging;
         TouchEventHandler.onTouchDownHandler += OnHeroTouchDown;
         TouchEventHandler.onTouchUpHandler += OnHeroTouchUp;
+        // A mouse is no touch to the dispatcher: on the desktop its left button begins and ends a touch as a finger does.
+        TouchEventHandler.onMouse1DownHandler += HeroTouchDown;
+        TouchEventHandler.onMouse1UpHandler += HeroTouchUp;
     }
 
     protected override void OnDisable()
@@ -109,6 +142,8 @@ public class UIHeroCam : Component
         TouchEventHandler.onDraggingHandler -= OnHeroDragging;
         TouchEventHandler.onTouchDownHandler -= OnHeroTouchDown;
         TouchEventHandler.onTouchUpHandler -= OnHeroTouchUp;
+        TouchEventHandler.onMouse1DownHandler -= HeroTouchDown;
+        TouchEventHandler.onMouse1UpHandler -= HeroTouchUp;
     }
 
     // ---- touches ----
@@ -123,8 +158,18 @@ public class UIHeroCam : Component
             var hits = new List<RaycastResult>();
             events.RaycastAll(InputSystem.Of(Host).MousePosition, hits);
             var own = GameDefine.URL_UI_WINDOW_PREFAB.GetValueOrDefault(_windowType) ?? "\u0000";
-            return hits.Exists(h => !h.Object.Name.Contains(own, StringComparison.Ordinal) && !h.Object.Name.Contains(LobbyTouchAreaName, StringComparison.Ordinal));
+            return hits.Exists(h => !h.Object.Name.Contains(own, StringComparison.Ordinal) && !h.Object.Name.Contains(LobbyTouchAreaName, StringComparison.Ordinal)
+                && !UnderPicture(h.Object));
         }
+    }
+
+    // The picture the hero is filmed into, and what lies behind it, are no interface over the hero.
+    private bool UnderPicture(SceneObject hit)
+    {
+        if (_picture is null) return false;
+        for (var o = _picture.Owner; o is not null; o = o.Parent)
+            if (o == hit) return true;
+        return false;
     }
 
     /// <summary>The hero hit by a ray through the pointer on the layer "Character", or null when it hits nothing of a hero.</summary>
@@ -133,17 +178,33 @@ public class UIHeroCam : Component
         if (_camera is null) return (false, null);
         var input = InputSystem.Of(Host);
         var p = Vector2.Clamp(input.MousePosition, Vector2.Zero, new Vector2(input.ScreenWidth, input.ScreenHeight));
-        var ray = _camera.ScreenPointToRay(p);
-        return Physics.Raycast(ray, out var hit, float.PositiveInfinity, LayerMask.GetMask("Character")) ? (true, hit.Collider.Owner) : (false, null);
+        Ray ray;
+        var layers = LayerMask.GetMask("Character");
+        if (_picture is { } picture)
+        {
+            if (!picture.RectTransform.ScreenPointToLocal(p, out var local)) return (false, null);
+            var rect = picture.RectTransform.LocalRect;
+            // The picture's local y grows upwards, the camera's viewport y downwards.
+            var viewport = new Vector2((local.X - rect.X) / rect.Width, 1 - (local.Y - rect.Y) / rect.Height);
+            if (viewport.X is < 0 or > 1 || viewport.Y is < 0 or > 1) return (false, null);
+            ray = _camera.ViewportPointToRay(viewport);
+            layers = _camera.CullingMask;
+        }
+        else ray = _camera.ScreenPointToRay(p);
+        return Physics.Raycast(ray, out var hit, float.PositiveInfinity, layers) ? (true, hit.Collider.Owner) : (false, null);
     }
 
-    private void OnHeroTouchDown(Touch touch)
+    private void OnHeroTouchDown(Touch touch) => HeroTouchDown(touch.Position);
+
+    private void OnHeroTouchUp(Touch touch) => HeroTouchUp(touch.Position);
+
+    private void HeroTouchDown(Vector2 position)
     {
         StartPhysicsRatioPulse();
         if (!CanTouchHero || _eDissolve != eDissolveState.OffFinsh) return;
         var (hit, obj) = CastAtPointer();
         leaderTouch = hit;
-        _touchDownPos = touch.Position;
+        _touchDownPos = position;
         if (hit && obj?.GetComponentInParent<UIHero>() is null)
         {
             leaderTouch = false;
@@ -153,13 +214,13 @@ public class UIHeroCam : Component
             foreach (var component in _disableOnTouch) component.Enabled = false;
     }
 
-    private void OnHeroTouchUp(Touch touch)
+    private void HeroTouchUp(Vector2 position)
     {
         StartPhysicsRatioPulse();
         if (CanTouchHero && leaderTouch && _eDissolve == eDissolveState.OffFinsh)
         {
             var (hit, obj) = CastAtPointer();
-            if (hit && _touchMotionEnabled && Vector2.Distance(_touchDownPos, touch.Position) < 30f && leader is not null && obj?.GetComponentInParent<UIHero>() == leader)
+            if (hit && _touchMotionEnabled && Vector2.Distance(_touchDownPos, position) < 30f && leader is not null && obj?.GetComponentInParent<UIHero>() == leader)
                 leader.touchMotion();
         }
         if (_disableOnTouch is not null)

@@ -72,6 +72,10 @@ public abstract class DictionaryTable<TKey, TData> : TableBase, IRowTable<TKey, 
 
     public override void DatasClearTable() => _datas?.Clear();
 
+    // Sized once for the file: grown by doubling, a table of a few hundred wide rows made each of its larger
+    // copies in turn, the last of them in the large-object heap.
+    internal override void ReserveRows(int rows) => (_datas ??= new()).EnsureCapacity(_datas.Count + rows);
+
     /// <summary>Stores a row under its key unless the key is already there (the first row of a key wins).</summary>
     protected void AddFirst(TData row)
     {

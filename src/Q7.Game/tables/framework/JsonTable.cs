@@ -29,7 +29,7 @@ public abstract class JsonTable<TKey, TData> : DictionaryTable<TKey, TData>
         try
         {
             var rows = TableJson.ReadRows<TData>(TableFileText.Utf8Of(FileName, textAsset));
-            _datas ??= new();
+            ReserveRows(rows.Count);
             TableJson.StoreEach(rows, SetData);
             TableCooking();
             return true;

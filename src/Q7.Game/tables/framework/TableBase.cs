@@ -45,5 +45,8 @@ public abstract class TableBase
     /// <summary>Called by the load routine before it asks for the file.</summary>
     internal virtual void PrepareLoad() { }
 
+    /// <summary>Makes room for <paramref name="rows"/> more rows before a parse stores them (one-row tables).</summary>
+    internal virtual void ReserveRows(int rows) { }
+
     public override string ToString() => $"{GetType().Name}({FileName})";
 }

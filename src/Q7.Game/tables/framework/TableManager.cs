@@ -16,6 +16,8 @@ public sealed partial class TableManager : MonoManager<TableManager>
     {
         public readonly OrderedDictionary<Type, TableBase> ClientTables = CreateClientTables();
         public OrderedDictionary<Type, TableBase>? PatchTables = CreatePatchTables();
+        // Tables another host loaded and lends this one: a clear lets go of them instead of emptying them.
+        public bool PatchTablesLent;
         public ITableAssetSource AssetSource = new BundleTableSource();
         public Action<string, string>? SystemMessage;
     }
@@ -122,9 +124,50 @@ public sealed partial class TableManager : MonoManager<TableManager>
     {
         var state = s_state.Value;
         if (state.PatchTables is null) return;
-        foreach (var table in state.PatchTables.Values) table.ClearTable();
-        state.PatchTables.Clear();
+        if (!state.PatchTablesLent)
+        {
+            foreach (var table in state.PatchTables.Values) table.ClearTable();
+            state.PatchTables.Clear();
+        }
         state.PatchTables = null;
+        state.PatchTablesLent = false;
+    }
+
+    /// <summary>
+    /// Loads every patch table from the table files of <paramref name="folder"/> on the current host, by the game's own
+    /// load, and answers them; throws naming the tables that did not load. The host's registry is left empty.
+    /// </summary>
+    internal static OrderedDictionary<Type, TableBase> LoadPatchTablesFrom(string folder, HeadlessHost host)
+    {
+        var state = s_state.Value;
+        var source = state.AssetSource;
+        state.AssetSource = new FolderTableSource(folder);
+        try
+        {
+            var load = inst.StartRoutine(inst.LoadPatchTables());
+            while (!load.IsDone) host.Step();
+            if (load.Error is { } error) throw new InvalidOperationException($"the tables of {folder} did not load: {error.Message}", error);
+            var failed = FailedPatchTables().Select(t => t.ExceptionMessage is { Length: > 0 } m ? m : t.FileName + " (no file)").ToList();
+            if (failed.Count > 0) throw new InvalidOperationException($"the tables of {folder} did not load: {string.Join("; ", failed)}");
+            var tables = state.PatchTables!;
+            state.PatchTables = null;
+            return tables;
+        }
+        finally
+        {
+            state.AssetSource = source;
+        }
+    }
+
+    /// <summary>
+    /// Lends the current host patch tables another host loaded (<see cref="LoadPatchTablesFrom"/>), for a throwaway host
+    /// that only reads them, one host at a time; clearing them on this host lets go of them and leaves them whole.
+    /// </summary>
+    internal static void LendPatchTables(OrderedDictionary<Type, TableBase> tables)
+    {
+        var state = s_state.Value;
+        state.PatchTables = tables;
+        state.PatchTablesLent = true;
     }
 
     /// <summary>The string-table text of a key in the current language, with an empty default.</summary>

@@ -347,6 +347,8 @@ public class UIPanel_StartMain : UIPanel
         if (_rimgTitleVideo is not null) _rimgTitleVideo.Enabled = video;
         if (_imgTitleVideoFront is not null) _imgTitleVideoFront.Enabled = front;
         if (_imgTitleText is not null) _imgTitleText.Enabled = titleText;
+        // The seal's letters go with their plate.
+        if (_imgTitleText?.Owner.Find("Text_Title")?.GetComponent<Label>() is { } seal) seal.Enabled = titleText;
         _imgCatchCopy?.Owner.SetActive(false);
     }
 

@@ -15,6 +15,7 @@ public abstract class UICanvas : Component
     public const string CameraName = "Camera_UIMain";
     public const string LayerPrefix = "Layer_";
     public const string TouchEffectPath = UITouchEffect.ResourcePath;
+    public const float InterfaceCameraDepth = 3f;
     public const string MissingTemplateMessage = "해당 프리팹 경로 설정이 되어 있지 않음 eUIWindowType : ";
     public const string CreateFailedMessage = "해당 UI윈도우 생성 실패 : ";
 
@@ -118,6 +119,8 @@ public abstract class UICanvas : Component
         var obj = new SceneObject(CameraName, Owner) { Layer = Layers.UI };
         var camera = obj.AddComponent<Camera>();
         camera.Orthographic = true;
+        // Above the world's cameras (0 and the battle's indicator camera at 1), as an interface camera draws last.
+        camera.Depth = InterfaceCameraDepth;
         camera.CullingMask = LayerMask.Of(Layers.UI);
         camera.ClearFlags = CameraClearFlags.Nothing;
         camera.InterfaceCanvas = GetComponent<Canvas>();

@@ -187,9 +187,10 @@ public sealed class UICanvas_Popup_IngameNotice : UIWindow
         var canvas = root.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = (int)LayerSortingOrder.Layer_TopMenu + 500;
-        var bar = UIFactory.CreateImage(root, "NoticeBar", Vector2.Zero, new Vector2(1000, 46), new Color(0f, 0f, 0f, 0.6f));
+        // Right of the lobby's main quest box, under the rolling notice: neither is covered while a notice scrolls.
+        var bar = UIFactory.CreateImage(root, "NoticeBar", Vector2.Zero, new Vector2(640, 46), new Color(0f, 0f, 0f, 0.6f));
         bar.RaycastTarget = false;
-        bar.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(1000, 46));
+        bar.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(180, -96), new Vector2(640, 46));
         bar.Owner.AddComponent<RectMask2D>();
         // x = 0 puts the text's start at the bar's right end.
         var desc = UIFactory.CreateRect(bar.Owner, "NoticeDesc", Vector2.Zero, new Vector2(10, 46));
