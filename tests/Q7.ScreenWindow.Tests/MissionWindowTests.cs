@@ -194,10 +194,16 @@ public sealed class MissionWindowTests
             Q7.Tests.Shared.LoopbackPlayer.FinishMission(server, SessionInfo.userId!, 26, 0);
             Refresh();
             WindowChecks.WaitFor(window, () => lobby._mainQuest.idx == 26, "the first quest again", 900);
-            var wei = TapToMap(11, "go-wei-1-1");
-            Assert.Equal(11001, wei.Args!.rewardUIOpenChapterIndex);
-            play.WaitForObject(() => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_CutsceneScenarioDialog) is UIPanel_CutsceneScenarioDialog { IsShow: true } p ? p : null,
-                "the chapter 1-1 it names");
+            // The map gives way to the story chapter at once (its scene takes the screen): the map is read as it passes.
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(questButton) ? questButton : null, "the quest on top"), "go-wei-1-1");
+            int weiChapter = 0;
+            play.WaitForObject(() =>
+            {
+                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_ScenarioMain) is UIPanel_ScenarioMain { Args.recv.episode.episodeId: 11 } map)
+                    weiChapter = map.Args!.rewardUIOpenChapterIndex;
+                return UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_CutsceneScenarioDialog) is UIPanel_CutsceneScenarioDialog { IsShow: true } p ? p : null;
+            }, "the chapter 1-1 it names");
+            Assert.Equal(11001, weiChapter);
             play.Shot("go-wei-1-1-chapter");
         });
     }
