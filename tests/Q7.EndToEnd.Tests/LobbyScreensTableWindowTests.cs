@@ -209,4 +209,45 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
             play.Shot("chat-place-city");
         });
     }
+
+    /// <summary>
+    /// The download page as the main patch opens it over a screen, its tabs switched by taps: the digest tab shows
+    /// the words of the movie's part over its picture (the shipped movie is a still slate per part), the heroes' tab
+    /// its hero's card, the cartoons' tab its viewer; back on the digest the words come back. None is left a bare colour.
+    /// </summary>
+    [WindowFact]
+    public async Task The_download_pages_tabs_show_the_digests_words_a_hero_and_a_cartoon()
+    {
+        await LobbyWindowRun.ReturnAsync("Q7 download page", player, (play, window, server) =>
+        {
+            WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            UIManager.inst.OpenWindow(WindowType.Panel_PatchDownloading, null, false);
+            var page = WindowChecks.WaitReady<UIPanel_PatchDownloading>(window, WindowType.Panel_PatchDownloading);
+            Assert.True(page.IsMoviePrepared, "the digest movie is not on the device after the first play");
+            WindowChecks.WaitFor(window, () => page.ShownSlateTitle.Length > 0, "the digest's words");
+            Assert.Equal(page._videoPlayer!.SlateTitle, page.ShownSlateTitle);
+            Assert.NotEqual(page._videoPlayer.Title, page.ShownSlateTitle);
+            play.Shot("download-digest");
+            WindowChecks.AssertTextsFit(page.Owner);
+
+            void TapTab(eDownloadingTab tab)
+            {
+                var toggle = page._tGroup!.Owner.Find(tab.ToString())!;
+                play.TapAt(((RectTransform)toggle.Transform).WorldRect.Center);
+                WindowChecks.WaitFor(window, () => page.CurTab == tab, $"the {tab} tab");
+                window.Frames(10);
+                play.Shot("download-" + tab);
+                WindowChecks.AssertTextsFit(page.Owner);
+            }
+            TapTab(eDownloadingTab.HERO_DESC);
+            Assert.Equal("", page.ShownSlateTitle);
+            var card = page._stHeroDescInfoList[UIPanel_PatchDownloading.HeroDescLayoutIndex];
+            Assert.Equal(GameUtil.LocalStringText(TableManager.CharacterTable.GetData(page.HeroDisplayList[0].CharacterIndex).NAME_STRING, ""), card._txtHeroName!.Text);
+            Assert.True(page._rimgHeroIllust is { Enabled: true }, "the hero's picture is not shown");
+            TapTab(eDownloadingTab.CARTOON);
+            Assert.True(page._uICartoon!.Owner.ActiveInHierarchy, "the cartoon viewer is not shown");
+            TapTab(eDownloadingTab.CUT_SCENE_DIGEST);
+            WindowChecks.WaitFor(window, () => page.ShownSlateTitle.Length > 0, "the digest's words again");
+        });
+    }
 }

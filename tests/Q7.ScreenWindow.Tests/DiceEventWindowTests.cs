@@ -24,6 +24,25 @@ public sealed partial class DiceEventWindowTests
     private static string LabelText(SceneObject root, string name) =>
         root.GetComponentsInChildren<UITextMeshQ7>().First(t => t.Owner.Name == name).Text;
 
+    /// <summary>
+    /// The pawn's hero stands whole and upright in its picture over the cell it is on, turned toward its walk no
+    /// further than a three-quarter view: seen edge-on, a figure reads as a stick lying across the cell.
+    /// </summary>
+    private static void PawnStandsOnItsCell(UIPanel_DiceGame board, string when)
+    {
+        var pawn = board._pawn!;
+        var hero = pawn.DiceHero!;
+        var cell = board._rectCubeList[board.Argument!.position - 1]!.WorldRect;
+        var picture = pawn.picture!.RectTransform.WorldRect;
+        Assert.True(cell.Contains(picture.Center), $"{when}: the pawn's picture {picture} stands off its cell {cell}");
+        var camera = pawn.Stage!.Camera;
+        WindowChecks.AssertWholeInView(camera, hero.Owner, $"{when}: the pawn's hero");
+        var forward = hero.Transform.Forward with { Y = 0 };
+        var toCamera = (camera.Transform.Position - hero.Transform.Position) with { Y = 0 };
+        float degrees = MathF.Acos(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(forward), System.Numerics.Vector3.Normalize(toCamera))) * 180f / MathF.PI;
+        Assert.False(degrees is > 65f and < 115f, $"{when}: the pawn's hero is seen edge-on ({degrees:0} degrees from the camera)");
+    }
+
     private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Q7.Server.LocalGameServer server)
     {
         var lobby = WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
@@ -84,6 +103,7 @@ public sealed partial class DiceEventWindowTests
         window.Frames(20);
         play.Shot("dice-board");
         WindowChecks.AssertTextsFit(board.Owner);
+        PawnStandsOnItsCell(board, "on the start cell");
         // The top bar's gem count moves with a lap's gems only once the walk has landed, never before.
         var gems = UIManager.curCanvasLobby!.TopMenu_Lobby!._tmCash!;
         Assert.True(gems.Owner.ActiveInHierarchy, "the top bar's gem count is not shown over the board");
@@ -99,6 +119,7 @@ public sealed partial class DiceEventWindowTests
         play.Shot("dice-reward-notice");
         Back(window, WindowType.Panel_DiceGame);
         play.Shot("dice-board-after-roll");
+        PawnStandsOnItsCell(board, "after a roll");
         Tap(play, window, board._btnAllRoll, "dice-roll-all");
         WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy), "the roll-all question");
         window.Frames(10);

@@ -164,6 +164,16 @@ public sealed partial class ArtDescriptions
         public string? Sword { get; set; }
         /// <summary>The effects that show while the sword passes, templates of the episode's bundle.</summary>
         public List<string> Effects { get; set; } = [];
+        /// <summary>The lines a figure speaks aloud, its mouth and face following the voice.</summary>
+        public List<SpokenLineArt> Voices { get; set; } = [];
+    }
+
+    /// <summary>A spoken line: the line's number (from 1), the speaking figure's (from 1), the voice clip without its language label.</summary>
+    public sealed class SpokenLineArt
+    {
+        public int Line { get; set; }
+        public int Figure { get; set; }
+        public string Clip { get; set; } = "";
     }
 
     /// <summary>A gacha presentation: its length, the black it fades up from, where figures stand and where they move to.</summary>

@@ -86,6 +86,16 @@ public sealed class BuiltinResources
     /// <summary>Forgets a cached resource so the next load reads the file again.</summary>
     public void Unload(string path) => _cache.Remove(path);
 
+    /// <summary>
+    /// Forgets a cached resource and unloads what it holds (a picture's pixels and its texture in the renderer), for a
+    /// screen done with pictures of its own: forgotten alone, they stayed in the renderer for the rest of the process.
+    /// A sprite of it still shown draws nothing; the next load reads the file again.
+    /// </summary>
+    public void Release(string path)
+    {
+        if (_cache.Remove(path, out var loaded)) loaded.Unload();
+    }
+
     private LoadedAsset? LoadCore(string path)
     {
         if (_cache.TryGetValue(path, out var hit)) return hit;

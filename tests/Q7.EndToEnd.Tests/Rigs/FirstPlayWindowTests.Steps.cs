@@ -283,9 +283,18 @@ public sealed partial class FirstPlayWindowTests
             Assert.Equal(UIStrings.Local("NICNAME_NOT_ENOUGH_TEXT", ""), empty._texDesc?.Text);
             Shot("nickname-empty");
             // A name too short: the rule's message shows clear of Create.
-            TapAt(nick._inputNickName!.RectTransform.WorldRect.Center);
+            // A player types once the caret shows in the field the tap chose, and taps again when a passing wait
+            // screen (the title video readying behind the popup) took the tap.
+            for (int attempt = 0; attempt < 5 && !nick._inputNickName!.IsFocused; attempt++)
+            {
+                TapAt(nick._inputNickName!.RectTransform.WorldRect.Center);
+                for (int i = 0; i < 30 && !nick._inputNickName.IsFocused; i++) _window.Frames(1);
+            }
+            Assert.True(nick._inputNickName!.IsFocused, "the name field never took the keys after five taps");
+            _window.Frames(2);
             _window.Input.Next.Text.Add('Z');
             _window.Frames(2);
+            WaitForObject(() => nick.NickName == "Z" ? nick : null, "the typed letter in the name field");
             Tap(nick._btnCreate, "nickname-too-short");
             var toast = WaitForObject(() => host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).FirstOrDefault(e => e._backGround is { Owner.ActiveInHierarchy: true }), "the name rule's message");
             _window.Frames(20);

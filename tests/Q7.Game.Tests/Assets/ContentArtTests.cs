@@ -215,6 +215,22 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         SceneObject.Destroy(model);
     }
 
+    /// <summary>Where heroes speak in a story cutscene, its timeline plays their voices with lip sync on the speaking figure.</summary>
+    [Theory]
+    [InlineData(21003, "CUT_SCENARIO_WEI_E01_C06_CINEMATIC_JP", "CH_UQ_JOJO_01,CH_UQ_JOJO_01,CH_UQ_JOJO_01,CH_UQ_DONGTAK_01")]
+    [InlineData(11001, "CUT_SCENARIO_WEI_E01_C01_JP", "CH_UQ_ZHANGWENYUAN_01")]
+    public void A_story_cutscene_speaks_its_heroes_lines_with_lip_sync(int chapter, string name, string speakers)
+    {
+        var rig = ContentRig();
+        ScenarioCutscene? scenario = null;
+        rig.Run(CreatePrefab_Cutscene_Scenario(chapter, name, c => scenario = c, null));
+        Assert.NotNull(scenario);
+        var spoken = scenario.TrackInfo!.CharacterTrackDatas!.Where(d => d.EventName == "Cinema_CharacterLipsyncEvent").OrderBy(d => d.StartTime).ToList();
+        Assert.Equal(speakers.Split(','), spoken.Select(d => d.ActorNames!.Single()));
+        Assert.All(spoken, d => Assert.True(d.Duration > 0 && d.LipsyncArgs.LipsyncWeightData_A.BlendShapeIndex >= 0 && d.LipsyncArgs.LipsyncWeightData_O.BlendShapeIndex >= 0));
+        SceneObject.Destroy(scenario.Owner);
+    }
+
     [Fact]
     public void Every_episode_boss_model_has_the_states_the_boss_view_plays()
     {

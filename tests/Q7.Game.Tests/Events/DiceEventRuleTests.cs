@@ -40,6 +40,20 @@ public sealed class DiceEventRuleTests
     public void The_pawn_turns_so_that_its_up_points_to_the_next_cell(float fx, float fy, float tx, float ty, float degrees) =>
         Assert.Equal(degrees, DiceEventRules.FacingDegrees(new Vector2(fx, fy), new Vector2(tx, ty)), 3);
 
+    // The board's walks: down toward the camera, up away from it, and sideways along its rows.
+    [Theory]
+    [InlineData(0, -10, 0)]
+    [InlineData(0, 10, 180)]
+    [InlineData(10, 0, 55)]
+    [InlineData(-10, 0, -55)]
+    public void The_pawns_hero_faces_its_walk_in_a_three_quarter_view_never_edge_on(float dx, float dy, float turn)
+    {
+        float shown = DiceEventRules.ModelTurnDegrees(DiceEventRules.FacingDegrees(Vector2.Zero, new Vector2(dx, dy)));
+        Assert.Equal(turn, MathF.Abs(shown) > 179.9f ? 180f : shown, 2);
+        // A sideways walk turns the hero toward where it goes, but no further than a three-quarter view.
+        if (dx != 0) Assert.InRange(MathF.Abs(shown), 30f, 60f);
+    }
+
     private static stConsumeListInfo Step(int cost, int gain = 0, int index = 0) =>
         new() { consumeListData = new stConsumeListData { EVENT_INDEX = index == 0 ? cost : index, CONSUME_COST = cost }, gain = gain };
 

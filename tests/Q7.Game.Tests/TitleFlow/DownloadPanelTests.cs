@@ -113,6 +113,9 @@ public sealed class DownloadPanelTests
         Assert.True(panel.IsMoviePrepared);
         Assert.True(panel._videoPlayer!.IsPlaying);
         Assert.True(panel._rimgCSVideo!.Enabled);
+        // The placeholder digest is a still slate per part: its part's words stand over it, never its bare colour.
+        Assert.True(rig.StepUntil(() => panel.ShownSlateTitle.Length > 0), "the digest shows no words");
+        Assert.Equal(panel._videoPlayer.SlateTitle, panel.ShownSlateTitle);
 
         var rows = TableManager.LoadingCharIntroTable.GetDataAll()!.Values.ToList();
         Assert.Equal(rows.Select(r => r.CHR_INDEX), panel.HeroDisplayList.Select(h => h.CharacterIndex));

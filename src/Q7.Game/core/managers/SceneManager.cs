@@ -234,7 +234,11 @@ public sealed class SceneManager : MonoManager<SceneManager>
             if (scene == SceneType.SCENE_03_Lobby) _keptLobby = DontDestroyLobbyScene ? op.Scene : null;
         }
         yield return SetUpScene(scene);
-        if (scene == SceneType.SCENE_03_Lobby) ReleaseLoadGarbage();
+        if (scene == SceneType.SCENE_03_Lobby)
+        {
+            ReleaseTitlePictures();
+            ReleaseLoadGarbage();
+        }
         CloseLoadingScreen();
     }
 
@@ -263,6 +267,25 @@ public sealed class SceneManager : MonoManager<SceneManager>
             if (!mode.IsDestroyed) mode.ClearLoadProcess();
         }
         _current = scene;
+    }
+
+    private readonly HashSet<string> _titlePictures = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Built-in pictures the screens before the lobby show and nothing after them (the logos, the title's full-window
+    /// pictures): released, pixels and textures, once the lobby stands. Kept in the resources' cache they stayed for
+    /// the whole process (some 20 MB); a return to the title loads them anew.
+    /// </summary>
+    public void ReleaseAtLobby(IEnumerable<string> paths)
+    {
+        foreach (var path in paths) _titlePictures.Add(path);
+    }
+
+    private void ReleaseTitlePictures()
+    {
+        var resources = BuiltinResources.For(Host);
+        foreach (var path in _titlePictures) resources.Release(path);
+        _titlePictures.Clear();
     }
 
     /// <summary>

@@ -365,6 +365,27 @@ internal static class CutsceneArt
             messages.AddRange(SwordMessages(s));
             placements.AddRange(SwordMotions(s));
         }
+        foreach (var voice in s.Voices)
+        {
+            if (voice.Line < 1 || voice.Line > s.Lines.Count || voice.Figure < 1 || voice.Figure > s.Figures.Count || voice.Clip.Length == 0)
+                throw new FormatException($"art: {where}: a voice names line {voice.Line} of {s.Lines.Count} and figure {voice.Figure} of {s.Figures.Count}, clip '{voice.Clip}'");
+            var figure = s.Figures[voice.Figure - 1];
+            float at = s.Lines[voice.Line - 1] + SpokenLineDelay;
+            float next = voice.Line < s.Lines.Count ? s.Lines[voice.Line] : s.End;
+            var spoken = new cCharacterTrackData
+            {
+                TrackGroupName = "FIGURE_" + voice.Figure.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                StartTime = at,
+                Duration = Math.Max(0.5f, next - at),
+                EventName = "Cinema_CharacterLipsyncEvent",
+                ActorNames = [figure.Name],
+                Actors = new BaseActor?[1],
+                // The mouth shapes of our figures' faces: A and O.
+                LipsyncArgs = new cTrackLipsyncArgs { LipsyncWeightData_A = new sFaceLipsyncWeightData(1, 1f), LipsyncWeightData_O = new sFaceLipsyncWeightData(5, 0.8f) },
+            };
+            s_spokenLines.AddOrUpdate(spoken, voice.Clip);
+            placements.Add(spoken);
+        }
         var track = new cCutsceneTrackInfo { _duration = s.Duration, _commonTrackDatas = [.. messages, .. shows], _cameraTrackDatas = [fade, outro], _characterTrackDatas = [.. placements] };
         var actors = new cCutsceneActorInfo
         {
@@ -411,8 +432,30 @@ internal static class CutsceneArt
         }
     }
 
+    /// <summary>How long after its line's marker a spoken line begins, once the line shows.</summary>
+    public const float SpokenLineDelay = 0.2f;
+
+    // The voice of each spoken line's record, without its language label: loaded as a stage is built.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<cCharacterTrackData, string> s_spokenLines = [];
+
+    // A spoken line's voice and mouth samples, from the voice pack when it is on the device; a line without them stays
+    // silent and the face still.
+    private static void LoadSpokenLines(cCutsceneTrackInfo track)
+    {
+        foreach (var data in track.CharacterTrackDatas ?? [])
+        {
+            if (!s_spokenLines.TryGetValue(data, out var key) || data.LipsyncArgs.AudioClip is not null) continue;
+            var clip = key + "_" + GameUtil.Voice.GetLocalizeResourceLabel();
+            var bundle = GameUtil.Voice.MakeVoiceBundleName(clip);
+            if (bundle.Length == 0 || !AssetBundleManager.IsBundleAvailable(bundle) || !AssetBundleManager.IsBundleOnDevice(bundle)) continue;
+            var sequence = GameUtil.LoadAsset<DataAsset>(bundle, clip + PlaceholderVoices.LipsyncSuffix);
+            data.LipsyncArgs = data.LipsyncArgs with { AudioClip = GameUtil.LoadAsset<AudioClip>(bundle, clip), LipsyncAsset = sequence is null ? null : LipsyncSequence.FromAsset(sequence) };
+        }
+    }
+
     private static void BuildScenarioStage(SceneObject root, bool dialog, bool sword, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
     {
+        LoadSpokenLines(track);
         ScenarioCutscene cutscene = dialog ? root.AddComponent<DialogScenarioCutscene>() : root.AddComponent<CinematicScenarioCutscene>();
         if (sword) root.AddComponent<CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event>();
         Timeline(root, cutscene, track, actors);

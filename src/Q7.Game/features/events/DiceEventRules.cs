@@ -17,6 +17,21 @@ public static class DiceEventRules
     /// <summary>The pawn's turn about the screen axis, in degrees, so that its up points from one cell to the next.</summary>
     public static float FacingDegrees(Vector2 from, Vector2 to) => MathF.Atan2(to.Y - from.Y, to.X - from.X) * 57.29578f - 90f;
 
+    /// <summary>How far a three-quarter view turns a walking hero back toward the camera.</summary>
+    public const float TowardCameraDegrees = 35f;
+
+    /// <summary>
+    /// The pawn's hero turned about its own height for a facing: 0 faces the camera (walking down the board), 180
+    /// shows its back (walking up), sideways walks show a three-quarter view, since a figure seen edge-on reads as a
+    /// thin stick on its cell.
+    /// </summary>
+    public static float ModelTurnDegrees(float facingDegrees)
+    {
+        float turn = facingDegrees + 180f;
+        turn -= 360f * MathF.Floor((turn + 180f) / 360f);
+        return turn - TowardCameraDegrees * MathF.Sin(turn * MathF.PI / 180f);
+    }
+
     /// <summary>The start cell's picture: 1 for Japanese, 2 for traditional Chinese, 0 otherwise.</summary>
     public static int StartPictureIndex(SystemLanguage language) => language switch
     {

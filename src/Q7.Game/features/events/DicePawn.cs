@@ -31,6 +31,7 @@ public sealed class DicePawn : Component
     /// <summary>The camera that films the model; none before the stage exists.</summary>
     public Transform? CameraTransform => _stage?.Camera.Transform;
     public float FacingDegrees { get; private set; }
+    private Vector2? _pictureOffset;
 
     private void EnsureStage()
     {
@@ -78,8 +79,14 @@ public sealed class DicePawn : Component
         FacingDegrees = DiceEventRules.FacingDegrees(from, to);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, FacingDegrees * MathF.PI / 180f);
         if (_rectPawn is not null) _rectPawn.LocalRotation = turn;
-        if (picture?.RectTransform is { } upright) upright.LocalRotation = Quaternion.Inverse(turn);
-        if (DiceHero is { } hero) hero.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -(FacingDegrees + 180f) * MathF.PI / 180f);
+        if (picture?.RectTransform is { } upright)
+        {
+            upright.LocalRotation = Quaternion.Inverse(turn);
+            // The picture's lift above the cell is the screen's, not the turned pawn's, so the hero stays on its cell.
+            _pictureOffset ??= upright.AnchoredPosition;
+            upright.AnchoredPosition = Vector2.Transform(_pictureOffset.Value, Quaternion.Inverse(turn));
+        }
+        if (DiceHero is { } hero) hero.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -DiceEventRules.ModelTurnDegrees(FacingDegrees) * MathF.PI / 180f);
     }
 
     public void PawnSetPos(int position)

@@ -62,6 +62,7 @@ public sealed partial class StartMode : GameMode
         // Each title scene's mode plugs itself in: after a return to the title the last one is gone.
         Service.ShowTermsOfService = agree => StartRoutine(OpenTermsOfService(agree));
         LoadTitleScreen();
+        SceneManager.inst.ReleaseAtLobby(StartScene.Pictures);
     }
 
     public override void BuildLoadProcess(object?[] args) => Log.Info("StartMode OnBeforeSceneLoading");

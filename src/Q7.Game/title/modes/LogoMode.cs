@@ -21,6 +21,7 @@ public sealed class LogoMode : GameMode
     {
         base.Awake();
         TitleWindows.Prepare(Host);
+        SceneManager.inst.ReleaseAtLobby(UIPanel_LogoMain.Pictures);
     }
 
     public override IEnumerator OnLoadFinished(object?[] args)

@@ -144,11 +144,16 @@ public class UIPanel_LogoMain : UIPanel
         panel._waitInOutFadeTime = 1f;
         panel._stLogoInfoList =
         [
-            Authored("IMG_LOGO_STUDIO", 1, ShowCountryType.ALL),
-            Authored("IMG_LOGO_PUBLISHER", 2, ShowCountryType.ALL),
-            Authored("IMG_LOGO_JAPAN", 3, ShowCountryType.ONLY_JP),
+            Authored(LogoPictures[0], 1, ShowCountryType.ALL),
+            Authored(LogoPictures[1], 2, ShowCountryType.ALL),
+            Authored(LogoPictures[2], 3, ShowCountryType.ONLY_JP),
         ];
     }
+
+    private static readonly string[] LogoPictures = ["IMG_LOGO_STUDIO", "IMG_LOGO_PUBLISHER", "IMG_LOGO_JAPAN"];
+
+    /// <summary>The resource paths of the logos the panel shows.</summary>
+    public static IEnumerable<string> Pictures => LogoPictures.Select(p => LogoFolder + p);
 
     // A logo whose picture is missing from the resources keeps its place with no sprite, so it is skipped.
     private static stLogoInfo Authored(string picture, int order, ShowCountryType show) => new()

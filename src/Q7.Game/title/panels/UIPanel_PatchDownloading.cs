@@ -45,6 +45,8 @@ public class UIPanel_PatchDownloading : UIPanel
     public SceneObject?[] _goSafeRoot = [];
     public VideoPlayer? _videoPlayer;
     public RawImage? _rimgCSVideo;
+    /// <summary>The words of the movie's part on screen, over its picture (a placeholder movie is a still slate with words).</summary>
+    public Label? _txtCSVideoSlate;
     public List<stHeroDescInfo> _stHeroDescInfoList = [];
     public UIButton? _btnPrevHero;
     public UIButton? _btnNextHero;
@@ -58,6 +60,7 @@ public class UIPanel_PatchDownloading : UIPanel
     private eVoiceState voiceState = eVoiceState.STOP;
     private Routine? voiceLine;
     private bool moviePrepared;
+    private int shownSlateVersion = -1;
 
     public IReadOnlyList<sHeroDisplayData> HeroDisplayList => heroDisplayList;
     public int HeroIndex => heroIndex;
@@ -65,6 +68,8 @@ public class UIPanel_PatchDownloading : UIPanel
     public eVoiceState VoiceState => voiceState;
     /// <summary>Whether the digest movie was found and prepared when the panel loaded.</summary>
     public bool IsMoviePrepared => moviePrepared;
+    /// <summary>The words of the digest's part shown over the movie; empty while none shows.</summary>
+    public string ShownSlateTitle => _txtCSVideoSlate is { Owner.ActiveInHierarchy: true } words ? words.Text : "";
 
     // ---- window steps ----
 
@@ -133,8 +138,21 @@ public class UIPanel_PatchDownloading : UIPanel
     private void ShowMovieSurface()
     {
         if (_rimgCSVideo is null || _videoPlayer?.Texture is not { } slate) return;
+        shownSlateVersion = _videoPlayer.SlateVersion;
         GameUtil.ShowTexture(_rimgCSVideo, slate);
         _rimgCSVideo.Enabled = true;
+    }
+
+    // Each part of a placeholder movie is drawn anew into the player's picture: the surface takes it again, and the
+    // part's words stand over it on the digest's tab, so the tab is never a bare colour.
+    private void FollowMovie()
+    {
+        bool shown = curTab == eDownloadingTab.CUT_SCENE_DIGEST && _videoPlayer is { IsPrepared: true } && _rimgCSVideo is { Enabled: true };
+        if (shown && _videoPlayer!.SlateVersion != shownSlateVersion) ShowMovieSurface();
+        if (_txtCSVideoSlate is not { } words) return;
+        var title = shown ? _videoPlayer!.SlateTitle : "";
+        words.Owner.SetActive(title.Length > 0);
+        if (words.Text != title) words.Text = title;
     }
 
     private void StartBackground(RawImage image, string assetName)
@@ -386,6 +404,7 @@ public class UIPanel_PatchDownloading : UIPanel
     protected override void LateUpdate()
     {
         base.LateUpdate();
+        FollowMovie();
         if (voiceSource is null || curTab != eDownloadingTab.HERO_DESC || voiceState == eVoiceState.STOP) return;
         bool playing = voiceSource.IsPlaying;
         if (playing && voiceState == eVoiceState.WAIT) voiceState = eVoiceState.PLAY;
@@ -493,6 +512,12 @@ public class UIPanel_PatchDownloading : UIPanel
         StretchImage(surface);
         surface.Enabled = false;
         panel._rimgCSVideo = surface;
+        // Below the tabs, clear of the patch panel's bar at the foot of the screen.
+        var words = KitUI.Label(stretch, "Text_CSVideoSlate", new Vector2(0, 120), new Vector2(1100, 120), 34);
+        words.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        words.Color = Gold;
+        words.Owner.SetActive(false);
+        panel._txtCSVideoSlate = words;
     }
 
     private static void BuildHeroDesc(UIPanel_PatchDownloading panel, SceneObject stretch, SceneObject safe)
