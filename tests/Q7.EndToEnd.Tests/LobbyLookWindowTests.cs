@@ -53,13 +53,15 @@ public sealed partial class LobbyLookWindowTests
     [WindowFact]
     public async Task Shadows_off_chosen_by_taps_leaves_the_lobby_hero_lit_then_and_after_a_restart()
     {
-        await using var rig = await ServerRig.StartAsync();
+        // The hero stands on the lobby once its compulsory guides are played.
+        await using var rig = await ServerRig.StartAsync(WindowChecks.CompulsoryGuidesPlayed);
         double before;
         using (var window = rig.OpenWindow("Q7 lobby shadows"))
         {
             var play = rig.NewPlay();
             play.RunToLobby(window);
             var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.CloseAttendance(play, window);
             window.Frames(60);
             before = LobbyHeroBrightness(window, "lobby-shadows-on");
             // Lit, the first hero's coat, face and mount average 60 to 90 (the rider's red and brown the darkest); by
@@ -86,7 +88,9 @@ public sealed partial class LobbyLookWindowTests
         // The game again on the same device: the title's touch and start, then the lobby with the shadows still off.
         using (var window = rig.OpenWindow("Q7 lobby shadows again"))
         {
-            LobbyWindowRun.ReturnToLobby(rig.NewPlay(), window, rig);
+            var again = rig.NewPlay();
+            LobbyWindowRun.ReturnToLobby(again, window, rig);
+            WindowChecks.CloseAttendance(again, window);
             WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is not null, "the lobby hero after the restart");
             window.Frames(90);
             Assert.Equal(0, UserData.dicSetting[OptionKey.Graphic_Shadow]);
@@ -299,9 +303,11 @@ public sealed partial class LobbyLookWindowTests
     [WindowFact]
     public async Task The_lobby_hero_is_back_after_recruit_shop_mail_and_missions_left_by_back()
     {
+        // The hero stands on the lobby once its compulsory guides are played.
         await LobbyWindowRun.RunAsync("Q7 lobby round", (play, window, server) =>
         {
             var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.CloseAttendance(play, window);
             WindowChecks.WaitFor(window, () => GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is not null, "the lobby hero");
             WaitSeconds(window, 1.5);
             double before = LobbyHeroBrightness(window, "lobby-round-before");
@@ -331,7 +337,7 @@ public sealed partial class LobbyLookWindowTests
             WaitSeconds(window, 1.5);
             double after = LobbyHeroBrightness(window, "lobby-round-after");
             Assert.True(after > before * 0.85, $"the lobby hero is gone after the round: brightness {after:0.0}, was {before:0.0}");
-        });
+        }, tune: WindowChecks.CompulsoryGuidesPlayed);
     }
 
     private static void WaitSeconds(RaylibWindowRig window, double seconds)

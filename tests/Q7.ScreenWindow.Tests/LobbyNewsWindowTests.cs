@@ -17,8 +17,10 @@ public sealed class LobbyNewsWindowTests
     [WindowFact]
     public async Task Another_players_feat_rolls_by_under_the_top_bar_and_the_servers_notices_scroll_over_the_lobby()
     {
+        // The banners stand on the lobby once its compulsory guides are played.
         await LobbyWindowRun.RunAsync("Q7 news", (play, window, server) =>
         {
+            WindowChecks.CloseAttendance(play, window);
             var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
             Task.Run(async () =>
             {
@@ -56,6 +58,6 @@ public sealed class LobbyNewsWindowTests
             Assert.Equal(server.BaseUrl + "notices", opened[^1]);
             window.Frames(10);
             play.Shot("lobby-news-opened");
-        });
+        }, tune: WindowChecks.CompulsoryGuidesPlayed);
     }
 }

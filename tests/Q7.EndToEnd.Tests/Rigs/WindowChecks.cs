@@ -179,6 +179,25 @@ internal static class WindowChecks
         root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
     /// <summary>The lobby top bar's Back, the one way back from a lobby panel, when shown.</summary>
+    /// <summary>
+    /// A new account that has played the lobby's compulsory guides too (the first battle's among them): its lobby shows
+    /// the hero, its greeting and the banners.
+    /// </summary>
+    public static LocalServerOptions CompulsoryGuidesPlayed(LocalServerOptions o) =>
+        o with { PlayedTutorialGroups = [.. Q7.Tests.Shared.FeatureGuides.Played.Append((int)TutorialType.BATTLE)] };
+
+    /// <summary>The day's attendance the lobby opens once the compulsory guides are played: closed by its button, as a player does.</summary>
+    public static void CloseAttendance(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
+    {
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType is WindowType.Panel_LobbyMain or WindowType.Popup_LoginBonusMain && !UIWaitScreen.IsWait(), "the lobby or its attendance");
+        window.Frames(60);
+        if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_LoginBonusMain) is not { IsShow: true } attendance) return;
+        WaitFor(window, () => !attendance.IsAnimationPlaying && Named(attendance.Owner, "Btn_Close") is { } c && FirstPlayWindowTests.FirstPlay.IsOnTop(c), "the attendance's close");
+        Tap(play, window, Named(attendance.Owner, "Btn_Close"), "attendance-close");
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby again");
+        window.Frames(30);
+    }
+
     public static Button? TopBarBack() => UIManager.curCanvasLobby?.TopMenu_Lobby is { } top ? Named(top.Owner, "Btn_Back") : null;
 
     /// <summary>
