@@ -118,9 +118,11 @@ public sealed partial class LobbyLookWindowTests
     [WindowFact]
     public async Task A_message_box_opened_by_taps_over_the_lobby_dims_the_lobby_hero_under_it()
     {
+        // The hero stands on the lobby once its compulsory guides are played.
         await LobbyWindowRun.RunAsync("Q7 lobby popup dim", (play, window, server) =>
         {
             var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.CloseAttendance(play, window);
             WindowChecks.WaitFor(window, () => GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is not null, "the lobby hero");
             WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
             window.Frames(60);
@@ -142,7 +144,7 @@ public sealed partial class LobbyLookWindowTests
             Assert.True(window.Render.SaveScreenshot(underPath));
             double before = AreaBrightness(beforePath, below), under = AreaBrightness(underPath, below);
             Assert.True(under < before * 0.7, $"the lobby hero shows bright over the message box's dim: brightness {under:0.0}, was {before:0.0}");
-        });
+        }, tune: WindowChecks.CompulsoryGuidesPlayed);
     }
 
     /// <summary>The shown window of <paramref name="type"/>, its open animation over and the wait screen down, within the run's wall-clock budget.</summary>
