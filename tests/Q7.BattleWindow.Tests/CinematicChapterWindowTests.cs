@@ -77,6 +77,10 @@ public sealed class CinematicChapterWindowTests
             Assert.All(effects, e => Assert.True(e.Owner.ActiveInHierarchy, $"{e.Owner.Name} does not show while the sword passes"));
             // The sword starts in the lord's hand, passes to the warlord's at the second line, its blade is drawn into the
             // lord's left hand at the third and goes back into its scabbard at the fourth.
+            // The lord speaks his lines aloud, his mouth following the voice.
+            var lord = sword.JojoActor!;
+            play.WaitForObject(() => lord.Owner.GetComponent<AudioSource>() is { IsPlaying: true, Clip.Name: var clip } && clip.StartsWith("VOICE_UQ_JOJO_", StringComparison.Ordinal)
+                && lord.Owner.GetComponent<FaceLipsync>() is { Enabled: true, Sequence: not null } ? lord : null, "the lord's spoken line with its lip sync");
             Transform Hand(CharacterActor actor, string bone) => actor.Owner.Find(actor.Owner.Name + "/" + bone)!.Transform;
             var blade = sword.SwordBlade!;
             Assert.Same(Hand(sword.JojoActor!, FigureBones.RightHand), sword.SwordActor!.Transform.Parent);

@@ -104,11 +104,13 @@ public sealed class SkillAimWindowTests
         using (var before = new Screenshot(first))
         using (var after = new Screenshot(second))
         {
-            var edge = camera.WorldToScreenPoint(between + new Vector3(9.95f, 0.05f, 0f));
-            var at = new Vector2(edge.X, edge.Y);
-            static bool Orange(Raylib_cs.Color c) => c.R > 150 && c.R > c.G + 40 && c.R > c.B + 60;
-            Assert.True(Orange(after.AtWindow(at)), $"no border at the area's end: {after.AtWindow(at)}");
-            Assert.False(Orange(before.AtWindow(at)), $"a border where the area no longer is: {before.AtWindow(at)}");
+            // Along the area's end, where the soldiers drawn over part of it (the ground mark lies under them) leave the rest.
+            var points = Enumerable.Range(-4, 9).Select(k => camera.WorldToScreenPoint(between + new Vector3(9.95f, 0.05f, k))).Select(e => new Vector2(e.X, e.Y)).ToList();
+            // The border's orange, not the red troop's lit soldiers (whose green is under half their red).
+            static bool Orange(Raylib_cs.Color c) => c.R > 150 && c.R > c.G + 40 && c.R > c.B + 60 && c.G * 2 > c.R && c.B < c.G;
+            int shown = points.Count(p => Orange(after.AtWindow(p))), left = points.Count(p => Orange(before.AtWindow(p)));
+            Assert.True(shown >= 3, $"no border at the area's end: {string.Join(", ", points.Select(p => after.AtWindow(p)))}");
+            Assert.True(left == 0, $"a border where the area no longer is: {string.Join(", ", points.Select(p => before.AtWindow(p)))}");
         }
 
         // Press and release there: the aim ends, time runs, and the skill hits the two red troops.

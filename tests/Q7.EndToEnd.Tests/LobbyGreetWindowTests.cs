@@ -13,13 +13,22 @@ public sealed class LobbyGreetWindowTests
     [WindowFact]
     public async Task Greet_sits_beside_the_hero_and_a_tap_makes_the_hero_wave_and_speak()
     {
-        await using var rig = await ServerRig.StartAsync();
+        // The hero and its greeting stand on the lobby once the compulsory guides (the first battle's among them) are cleared.
+        await using var rig = await ServerRig.StartAsync(o => o with { PlayedTutorialGroups = [.. Q7.Tests.Shared.FeatureGuides.Played.Append((int)TutorialType.BATTLE)] });
         using var window = rig.OpenWindow("Q7 lobby greet");
         var play = rig.NewPlay();
         play.RunToLobby(window);
         var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         WindowChecks.WaitFor(window, () => GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is not null, "the lobby hero");
         window.Frames(60);
+        // The day's attendance opens over the lobby once the guides are played: a player closes it first.
+        if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_LoginBonusMain) is { IsShow: true } attendance)
+        {
+            WindowChecks.WaitFor(window, () => !attendance.IsAnimationPlaying && WindowChecks.Named(attendance.Owner, "Btn_Close") is { } c && FirstPlayWindowTests.FirstPlay.IsOnTop(c), "the attendance's close");
+            WindowChecks.Tap(play, window, WindowChecks.Named(attendance.Owner, "Btn_Close"), "attendance-close");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby again");
+            window.Frames(30);
+        }
         var greet = WindowChecks.Named(lobby.Owner, "Btn_SpeechBubble")!;
         var bubble = greet.RectTransform.WorldRect;
         var hero = LobbyLookWindowTests.LeaderBox();

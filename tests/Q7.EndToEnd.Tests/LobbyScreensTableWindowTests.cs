@@ -221,6 +221,8 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
         await LobbyWindowRun.ReturnAsync("Q7 download page", player, (play, window, server) =>
         {
             WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            // The page belongs to the title, which has no top bar: the lobby's would stand over its tabs.
+            UIManager.curCanvasLobby!.TopMenu_Lobby!.Owner.SetActive(false);
             UIManager.inst.OpenWindow(WindowType.Panel_PatchDownloading, null, false);
             var page = WindowChecks.WaitReady<UIPanel_PatchDownloading>(window, WindowType.Panel_PatchDownloading);
             Assert.True(page.IsMoviePrepared, "the digest movie is not on the device after the first play");

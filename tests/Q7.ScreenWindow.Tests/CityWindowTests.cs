@@ -25,6 +25,47 @@ public sealed class CityWindowTests
     }
 
     /// <summary>
+    /// The academy's upgrade panel open, gold collected from a mail opened over it by the top bar: back in front, its
+    /// gold line reads what the player holds now, not what it read when it opened.
+    /// </summary>
+    [WindowFact]
+    public async Task The_upgrade_panel_reads_the_gold_a_mail_brought_when_it_is_in_front_again()
+    {
+        await LobbyWindowRun.RunAsync("Q7 city upgrade gold", (play, window, server) =>
+        {
+            var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
+            var academy = lobby.GetDominionBuildingPack(BuildingType.SKILL_TRAINING_CAMP)!;
+            var upgrade = OpenUpgrade(play, window, academy, "academy-upgrade");
+            long cost = academy.buildingData.buildingTable.UPGRADE_GOLD, before = UIPanel_TopMenu.Gold;
+            string Line(long gold) => gold >= cost ? $"{GameUtil.CountComma(gold)} / {GameUtil.CountComma(cost)}" : $"<color=red>{GameUtil.CountComma(gold)}</color> / {GameUtil.CountComma(cost)}";
+            Assert.Equal(Line(before), upgrade._tmCost!.Text);
+
+            const long Brought = 250_000;
+            int mailSeq = Task.Run(() => server.SendRewardMailAsync(SessionInfo.userId!, "MAIL_REWARD_INVEN_FULL_TITLE", "MAIL_REWARD_INVEN_FULL_TEXT",
+                [new stRewardItem { rewardType = RewardType.ITEM, idx = 10001, count = (int)Brought }])).GetAwaiter().GetResult();
+            var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            Tap(play, window, Named(top.Owner, "Btn_Mail"), "academy-upgrade-mail");
+            var mail = WaitReady<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
+            UISlot_MailNomal? Row() => mail._rewardView!.GetSlotInUse.OfType<UISlot_MailNomal>().FirstOrDefault(r => r.Owner.ActiveSelf && r.Mail.mailSeq == mailSeq);
+            WaitFor(window, () => Row() is not null, "the gold mail in the mailbox");
+            Tap(play, window, Row()!._buttonReward, "academy-upgrade-mail-collect");
+            WaitFor(window, () => UIPanel_TopMenu.Gold == before + Brought && !UIWaitScreen.IsWait(), "the mail's gold collected");
+            // The rewards' notice first, then the mailbox, closed by the top bar's way back.
+            for (int i = 0; i < 4 && UIManager.curCanvas?.CurWindowType != WindowType.Panel_BuildingUpgrade; i++)
+            {
+                WaitFor(window, () => !UIWaitScreen.IsWait(), "the screen after the collection");
+                window.Frames(20);
+                if (UIManager.curCanvas?.CurWindowType == WindowType.Panel_MailMain) Tap(play, window, TopBarBack(), "academy-upgrade-mail-back");
+                else if (UIManager.curCanvas?.CurWindowType != WindowType.Panel_BuildingUpgrade) UIManager.inst.BackwardWindow();
+            }
+            WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
+            window.Frames(10);
+            play.Shot("academy-upgrade-after-mail");
+            Assert.Equal(Line(before + Brought), upgrade._tmCost!.Text);
+        });
+    }
+
+    /// <summary>
     /// Two hours of tax held: the house's gold icon shows beside its plate, and a tap on it collects (the server's clock
     /// of the house restarts, the icon goes); a camp's training icon opens the camp's window.
     /// </summary>

@@ -75,7 +75,7 @@ public sealed class MissionWindowTests
                 missions.Back();
                 WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "back in the lobby", 900);
             }
-            int[] road = [3, 19, 20, 23, 24];
+            int[] road = [26, 27, 3, 19, 20, 23, 24];
             foreach (var (done, next) in road.Zip(road.Skip(1).Append(8)))
             {
                 Q7.Tests.Shared.LoopbackPlayer.CollectMission(server, SessionInfo.userId!, done, TableManager.missionTable.GetData(done).TRIGGER_COUNT);
@@ -96,6 +96,115 @@ public sealed class MissionWindowTests
             WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e.IsActive && e._texDesc?.Text == needs) == true, $"the toast \"{needs}\"", 900);
             play.Shot("main-quest-chronicle-told");
             Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
+        });
+    }
+
+    /// <summary>
+    /// The guide's go leads where the quest's row says: a new player's first quest names the first chapter, the map
+    /// opens on it with its popup; the draw quest opens the draw window on its tab; the Wu quest opens Wu's episode,
+    /// not the one last played. A building mission's go flies the city to the building its row names.
+    /// </summary>
+    [WindowFact]
+    public async Task A_quests_go_opens_the_chapter_the_draw_tab_and_the_building_its_row_names()
+    {
+        await LobbyWindowRun.RunAsync("Q7 mission go", (play, window, server) =>
+        {
+            // Past the first chapters' guides, which would hold the map on their own episode.
+            TutorialManager.inst.totorialGroupClearList[TutorialType.SCENARIO_CINEMATIC] = 1;
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            var questButton = Named(lobby.Owner, "Btn_Quest");
+            WindowChecks.WaitFor(window, () => lobby._mainQuest.idx > 0 && !UIWaitScreen.IsWait(), "a main quest", 900);
+            Assert.Equal(26, lobby._mainQuest.idx);
+            Assert.StartsWith("Clear Wei 1-1", lobby._tmQuestName!.Text);
+            void Back(UIWindow opened)
+            {
+                opened.Back();
+                WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "back in the lobby", 900);
+                window.Frames(20);
+            }
+            void Refresh()
+            {
+                play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(Named(top.Owner, "Btn_Missions")) ? Named(top.Owner, "Btn_Missions") : null, "the mission button on top"), "go-missions");
+                Back(WindowChecks.WaitReady<UIPanel_MissionMain>(window, WindowType.Panel_Mission));
+            }
+            UIPanel_ScenarioMain TapToMap(int episode, string shot)
+            {
+                play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(questButton) ? questButton : null, "the quest on top"), shot);
+                return play.WaitForObject(() => !UIWaitScreen.IsWait() && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_ScenarioMain) is UIPanel_ScenarioMain { IsShow: true } map
+                    && map.Args?.recv?.episode.episodeId == episode ? map : null, $"the map of episode {episode}");
+            }
+
+            // The lasting list's palace mission: its go flies the city to the palace and opens its panel.
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(Named(top.Owner, "Btn_Missions")) ? Named(top.Owner, "Btn_Missions") : null, "the mission button on top"), "go-palace-missions");
+            var missions = WindowChecks.WaitReady<UIPanel_MissionMain>(window, WindowType.Panel_Mission);
+            Until(window, () => missions.MissionList.Count > 0 && !UIWaitScreen.IsWait(), "the daily list");
+            var toggle = missions._togGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == eMissionTab.NORMAL.ToString());
+            play.TapAt(toggle.RectTransform.WorldRect.Center);
+            Until(window, () => missions.CurTab == eMissionTab.NORMAL && missions.MissionList.Count > 0 && !UIWaitScreen.IsWait(), "the lasting list");
+            // Below the rows in view: a drag up brings it.
+            var area = ((RectTransform)missions._otherScroll!.Transform).WorldRect;
+            bool InView(UISlot_Mission r) => r.Owner.ActiveInHierarchy && r.MissionData.MISSION_INDEX == 28 && r._btnNavigation is { } b
+                && FirstPlayWindowTests.FirstPlay.IsOnTop(b);
+            for (int i = 0; i < 4 && !missions._otherScroll.GetSlotInUse.OfType<UISlot_Mission>().Any(InView); i++)
+            {
+                FormationWindowTests.Drag(window, new System.Numerics.Vector2(area.Center.X, area.Y + area.Height - 20), new System.Numerics.Vector2(area.Center.X, area.Y + 20));
+                window.Frames(30);
+            }
+            var go = play.WaitFor(() => missions._otherScroll.GetSlotInUse.OfType<UISlot_Mission>().FirstOrDefault(InView)?._btnNavigation, "the palace mission's go button");
+            window.Frames(10);
+            play.Tap(go, "go-palace");
+            var building = WindowChecks.WaitReady<UIPanel_BuildingMain>(window, WindowType.Panel_BuildingMain);
+            WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait(), "the palace's panel", 900);
+            window.Frames(40);
+            play.Shot("go-palace-panel");
+            Assert.Equal(TableManager.missionTable.GetData(28).VALUE_1, building.Pack!.buildingData.buildingTable.INDEX);
+            Assert.Equal(BuildingType.PALACE, building.Pack.buildingData.buildingTable.BUILD_TYPE);
+            Back(building);
+            // Closed, the panel leaves the player in the city view: its top bar leads back to the lobby.
+            var leaderView = Named(top.Owner, "Btn_LeaderView");
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(leaderView) ? leaderView : null, "back to the lobby on top"), "go-palace-back");
+            window.Frames(30);
+
+            foreach (int done in new[] { 26, 27, 3 })
+                Q7.Tests.Shared.LoopbackPlayer.CollectMission(server, SessionInfo.userId!, done, TableManager.missionTable.GetData(done).TRIGGER_COUNT);
+            Refresh();
+            WindowChecks.WaitFor(window, () => lobby._mainQuest.idx == 19, "the draw quest", 900);
+            Assert.Equal(0, TableManager.missionTable.GetData(19).VALUE_1);
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(questButton) ? questButton : null, "the quest on top"), "go-draw");
+            var gacha = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && gacha.CurMenu != eGachaBackground.GACHA_IMAGE_MAX, "the draw window's tab", 900);
+            play.Shot("go-draw-tab");
+            Assert.Equal(eGachaBackground.GACHA_VIDEO_01, gacha.CurMenu);
+            Back(gacha);
+
+            foreach (int done in new[] { 19, 20 })
+                Q7.Tests.Shared.LoopbackPlayer.CollectMission(server, SessionInfo.userId!, done, TableManager.missionTable.GetData(done).TRIGGER_COUNT);
+            Refresh();
+            WindowChecks.WaitFor(window, () => lobby._mainQuest.idx == 23, "the Wu quest", 900);
+            var wu = TapToMap(12, "go-wu-1-3");
+            Assert.Equal(12003, wu.Args!.rewardUIOpenChapterIndex);
+            window.Frames(20);
+            play.Shot("go-wu-1-3-map");
+            UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "back in the lobby", 900);
+
+            // The first quest once more, as a new player meets it: the map opens on Wei and the story chapter 1-1 starts.
+            Q7.Tests.Shared.LoopbackPlayer.FinishMission(server, SessionInfo.userId!, 26, 0);
+            Refresh();
+            WindowChecks.WaitFor(window, () => lobby._mainQuest.idx == 26, "the first quest again", 900);
+            // The map gives way to the story chapter at once (its scene takes the screen): the map is read as it passes.
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(questButton) ? questButton : null, "the quest on top"), "go-wei-1-1");
+            int weiChapter = 0;
+            play.WaitForObject(() =>
+            {
+                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_ScenarioMain) is UIPanel_ScenarioMain { Args.recv.episode.episodeId: 11 } map)
+                    weiChapter = map.Args!.rewardUIOpenChapterIndex;
+                return UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_CutsceneScenarioDialog) is UIPanel_CutsceneScenarioDialog { IsShow: true } p ? p : null;
+            }, "the chapter 1-1 it names");
+            Assert.Equal(11001, weiChapter);
+            play.Shot("go-wei-1-1-chapter");
         });
     }
 

@@ -35,6 +35,12 @@ public sealed class CityHandlerTests : IAsyncLifetime
     private Task<PKTGameBuildingUpgradeEnd.Recv> EndAsync(int baseIdx, ChainSession? who = null) =>
         (who ?? _me).Send<PKTGameBuildingUpgradeEnd.Recv>(new PKTGameBuildingUpgradeEnd.Send { baseIdx = baseIdx });
 
+    private async Task<(int count, int reward)> PalaceMissionAsync()
+    {
+        var list = (await _me.Send<PKTGameMissionList.Recv>(new PKTGameMissionList.Send { type = 3 })).missionList!;
+        return list.Where(m => m.missionIdx == 28).Select(m => (m.count, m.reward)).Single();
+    }
+
     [Fact]
     public async Task An_upgrade_runs_on_the_server_clock_takes_gold_and_a_builder_and_ends_on_the_next_level()
     {
@@ -49,9 +55,12 @@ public sealed class CityHandlerTests : IAsyncLifetime
 
         _clock.Advance(TimeSpan.FromSeconds(2399));
         Assert.Equal(ResultCode.BUILDING_UPGRADE_END_NOT_COMPLETED_UPGRADE, (await EndAsync(Palace)).result);
+        Assert.Equal((0, MissionFeature.InProgress), await PalaceMissionAsync());
         _clock.Advance(TimeSpan.FromSeconds(1));
         var ended = await EndAsync(Palace);
         Assert.Equal(ResultCode.SUCCESS, ended.result);
+        // The lasting mission that names the palace's level-1 building row is done once that upgrade ends.
+        Assert.Equal((1, MissionFeature.Ready), await PalaceMissionAsync());
         Assert.Equal((Palace, PalaceNext, ""), (ended.prevBuilding.baseIdx, ended.curBuilding.baseIdx, ended.curBuilding.upgradeEndTime));
         Assert.True(ended.account.exp > 0, "the upgrade brings account experience");
 

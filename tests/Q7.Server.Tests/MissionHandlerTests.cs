@@ -112,7 +112,7 @@ public sealed class MissionHandlerTests : IAsyncLifetime
     [Fact]
     public async Task A_collected_mission_is_replaced_by_its_follow_up_which_starts_from_its_progress()
     {
-        Assert.Equal([11, 14, 15, 25], (await ListAsync(3)).Select(m => m.missionIdx));
+        Assert.Equal([28, 11, 14, 15, 25], (await ListAsync(3)).Select(m => m.missionIdx));
         Assert.Equal(ResultCode.MISSION_NOT_COMPLETE_PREVIOUS_MISSION, (await CollectAsync(Chain2)).result);
         Progress(Chain1, 12, "");
         Assert.Equal((Chain1, 12, 1), Of(await ListAsync(3), Chain1));
@@ -120,7 +120,7 @@ public sealed class MissionHandlerTests : IAsyncLifetime
         var got = await CollectAsync(Chain1);
         Assert.Equal(ResultCode.SUCCESS, got.result);
         Assert.Equal([(Chain1, 12, 3), (Chain2, 12, 2)], got.missions!.Select(m => (m.missionIdx, m.count, m.reward)));
-        Assert.Equal([12, 14, 15, 25], (await ListAsync(3)).Select(m => m.missionIdx));
+        Assert.Equal([28, 12, 14, 15, 25], (await ListAsync(3)).Select(m => m.missionIdx));
         Assert.Equal(ResultCode.MISSION_ALREADY_RECEIVED_REWARD, (await CollectAsync(Chain1)).result);
     }
 
@@ -156,7 +156,17 @@ public sealed class MissionHandlerTests : IAsyncLifetime
     [Fact]
     public async Task The_main_quest_is_claimed_once_done_and_the_next_one_takes_its_place()
     {
+        // The first quest names the first chapter, a story: seeing it is clearing it.
         var attention = await _me.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send());
+        Assert.Equal((26, 0), (attention.mainQuest.idx, attention.mainQuest.cnt));
+        Assert.Equal(ResultCode.SUCCESS, (await _me.Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 })).result);
+        var seen = (await _me.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send())).mainQuest;
+        Assert.Equal((26, 1), (seen.idx, seen.cnt));
+        var first = await CollectAsync(26);
+        Assert.Equal((ResultCode.SUCCESS, 27), (first.result, first.mainQuest.idx));
+        Progress(27, 1, "");
+        Assert.Equal(ResultCode.SUCCESS, (await CollectAsync(27)).result);
+        attention = await _me.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send());
         Assert.Equal((3, 0), (attention.mainQuest.idx, attention.mainQuest.cnt));
         Assert.Equal(ResultCode.MISSION_NOT_READY_REWARD, (await CollectAsync(3)).result);
         Assert.Equal(ResultCode.MISSION_NOT_COMPLETE_PREVIOUS_MISSION, (await CollectAsync(8)).result);
@@ -175,7 +185,12 @@ public sealed class MissionHandlerTests : IAsyncLifetime
     {
         Give(FreeJewel, 10_000);
         Assert.Equal(ResultCode.SUCCESS, (await _me.Send<PKTGameGachaGet.Recv>(new PKTGameGachaGet.Send { boxId = 9 })).result);
-        Assert.Equal(3, (await _me.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send())).mainQuest.idx);
+        Assert.Equal(26, (await _me.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send())).mainQuest.idx);
+        foreach (int quest in new[] { 26, 27 })
+        {
+            Progress(quest, 1, "");
+            Assert.Equal(ResultCode.SUCCESS, (await CollectAsync(quest)).result);
+        }
         Progress(3, 1, "");
         var got = await CollectAsync(3);
         Assert.Equal((ResultCode.SUCCESS, 19, 1), (got.result, got.mainQuest.idx, got.mainQuest.cnt));

@@ -103,17 +103,27 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
     }
 
     /// <summary>
-    /// The first main quest (chapter 1-3) done by its own battle: the lobby's marks show it done at once, and the first
-    /// claim sent right after pays it and moves the guide on.
+    /// The first main quests follow the chapters in play: Wei 1-1 seen and 1-2 won ready the first two, each claim
+    /// moves the guide to the next, and 1-3 done by its own battle shows its quest done at once, the claim sent right
+    /// after paying it.
     /// </summary>
     [Fact]
-    public async Task Chapter_1_3_won_by_its_battle_shows_the_first_main_quest_done_and_the_first_claim_pays_it()
+    public async Task The_first_main_quests_are_done_by_their_chapters_in_order_and_each_claim_pays_it_and_moves_on()
     {
         await SaveTeam();
+        var fresh = await Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send());
+        Assert.Equal((26, 0), (fresh.mainQuest.idx, fresh.mainQuest.cnt));
         await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
         await Win(11002);
-        var before = await Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send());
-        Assert.Equal((3, 0), (before.mainQuest.idx, before.mainQuest.cnt));
+        var seen = await Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send());
+        Assert.Equal((26, 1), (seen.mainQuest.idx, seen.mainQuest.cnt));
+        var first = await Send<PKTGameMissionReward.Recv>(new PKTGameMissionReward.Send { missionIdx = 26 });
+        Assert.Equal([(FreeJewel, 20)], first.gains!.Select(g => (g.itemIdx, g.count)));
+        Assert.Equal((27, 1), (first.mainQuest.idx, first.mainQuest.cnt)); // 1-2 was won before its quest came up
+        var second = await Send<PKTGameMissionReward.Recv>(new PKTGameMissionReward.Send { missionIdx = 27 });
+        Assert.Equal([(Gold, 1000)], second.gains!.Select(g => (g.itemIdx, g.count)));
+        Assert.Equal((3, 0), (second.mainQuest.idx, second.mainQuest.cnt));
+
         await Win(11003);
         var after = await Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send());
         Assert.Equal((3, 1), (after.mainQuest.idx, after.mainQuest.cnt));

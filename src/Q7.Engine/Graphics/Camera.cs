@@ -45,15 +45,14 @@ public sealed class Camera : Component
     /// </summary>
     public Canvas? InterfaceCanvas { get; set; }
 
-    /// <summary>Normalised rectangle of the target that the camera draws into.</summary>
+    /// <summary>
+    /// Normalised rectangle of the target that the camera draws into. It may reach past the target's edges: the
+    /// picture keeps its place and size there and only the part on the target is drawn (a shaken view moves, not shrinks).
+    /// </summary>
     public Rect Rect
     {
         get => _rect;
-        set
-        {
-            float x = Math.Clamp(value.X, 0, 1), y = Math.Clamp(value.Y, 0, 1);
-            _rect = new Rect(x, y, Math.Clamp(value.Width, 0, 1 - x), Math.Clamp(value.Height, 0, 1 - y));
-        }
+        set => _rect = new Rect(value.X, value.Y, Math.Max(0, value.Width), Math.Max(0, value.Height));
     }
 
     public event Action<Camera>? PreCull;
@@ -84,6 +83,32 @@ public sealed class Camera : Component
             var s = TargetSize;
             return new Rect(_rect.X * s.X, _rect.Y * s.Y, _rect.Width * s.X, _rect.Height * s.Y);
         }
+    }
+
+    /// <summary>The part of <see cref="PixelRect"/> on the target: the pixels the camera draws.</summary>
+    public Rect DrawnPixelRect
+    {
+        get
+        {
+            var s = TargetSize;
+            var p = PixelRect;
+            float x0 = Math.Clamp(p.X, 0, s.X), y0 = Math.Clamp(p.Y, 0, s.Y);
+            float x1 = Math.Clamp(p.X + p.Width, 0, s.X), y1 = Math.Clamp(p.Y + p.Height, 0, s.Y);
+            return new Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+
+    /// <summary>
+    /// Takes clip space over the whole rectangle to clip space over the drawn part of it (row vectors), so the
+    /// drawn part shows what it would show of the whole picture.
+    /// </summary>
+    internal static Matrix4x4 CropToDrawn(Rect whole, Rect drawn)
+    {
+        if (drawn.Width <= 0 || drawn.Height <= 0 || whole == drawn) return Matrix4x4.Identity;
+        float sx = whole.Width / drawn.Width, sy = whole.Height / drawn.Height;
+        float ox = (2 * (whole.X - drawn.X) + whole.Width - drawn.Width) / drawn.Width;
+        float oy = (drawn.Height - 2 * (whole.Y - drawn.Y) - whole.Height) / drawn.Height;
+        return new Matrix4x4(sx, 0, 0, 0, 0, sy, 0, 0, 0, 0, 1, 0, ox, oy, 0, 1);
     }
 
     public float PixelWidth => PixelRect.Width;
@@ -246,11 +271,13 @@ public sealed class Camera : Component
     {
         view.Name = Owner.Name;
         view.View = WorldToCameraMatrix;
-        view.Projection = ProjectionMatrix;
+        var whole = PixelRect;
+        var drawn = DrawnPixelRect;
+        view.Projection = ProjectionMatrix * CropToDrawn(whole, drawn);
         view.CameraPosition = Transform.Position;
         view.CameraForward = Transform.Forward;
         view.Orthographic = Orthographic;
-        view.Viewport = PixelRect;
+        view.Viewport = drawn;
         view.Target = TargetTexture is { IsCreated: true } t ? t.Target : default;
         view.Clear = ClearFlags;
         view.ClearColor = ClearFlags == CameraClearFlags.Skybox && lighting.SkyColor is { } sky ? sky : BackgroundColor;

@@ -390,6 +390,18 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
         {
             case ResultCode.SUCCESS:
             case ResultCode.TUTORIAL_ALREADY_STARTED:
+                // The player may have moved on while the server was asked: a step starts only over its own window,
+                // so it is left to start again when that window is in front once more.
+                if (!TutorialTableDataCheck(row))
+                {
+                    Log.Write(LogLevel.Info, LogCategory, $"tutorial step {row.INDEX} needs {row.WINDOW_TYPE} in front, but {UIManager.curCanvas?.CurWindowType.ToString() ?? "no window"} is now; it starts later");
+                    if (tutorialIndex < 1)
+                    {
+                        isTutorialOnGoing = false;
+                        tutorialLastCallback = null;
+                    }
+                    return;
+                }
                 BeginTutorial(row);
                 return;
             case ResultCode.TUTORIAL_ALREADY_CLEARED:
@@ -407,7 +419,7 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
             popup.Show();
             popup.HitBoxEnalbe(true);
         }
-        if (row.EntersGroup) totorialGroupClearList.TryAdd(row.GROUP_TYPE, 0);
+        _enteredByBegin = row.EntersGroup && totorialGroupClearList.TryAdd(row.GROUP_TYPE, 0);
         if (!_helpChain) _stoppedShort.Remove(row.GROUP_TYPE);
         int previous = tutorialIndex;
         tutorialIndex = row.INDEX;
@@ -415,6 +427,27 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
         Input.MultiTouchEnabled = false;
         Log.Write(LogLevel.Info, LogCategory, $"BeginTutorial {currentGroup} // Input.multiTouchEnabled : {Input.MultiTouchEnabled}");
         RunStep(row, 0f, null, previous);
+    }
+
+    // Whether the running chain's begin put its group in the list as started (rather than finding it there).
+    private bool _enteredByBegin;
+
+    /// <summary>
+    /// Takes back a chain that stands at its first step <paramref name="index"/> because the step's window left the front
+    /// before the player could play it: the chain stops with nothing of it kept here, so the window starts it anew when
+    /// it is in front again. The server keeps the group as begun, which a new start is answered with.
+    /// </summary>
+    public void WithdrawStart(int index)
+    {
+        if (tutorialIndex != index || tutorialIndex < 1) return;
+        var group = currentGroup;
+        Log.Write(LogLevel.Info, LogCategory, $"tutorial step {index} of {group}: {UIManager.curCanvas?.CurWindowType.ToString() ?? "no window"} came in front of it; it starts again later");
+        if (_enteredByBegin && totorialGroupClearList.TryGetValue(group, out var state) && state == 0) totorialGroupClearList.Remove(group);
+        _enteredByBegin = false;
+        StopChain();
+        ReleaseHolds(group, "was taken back");
+        tutorialLastCallback = null;
+        isTutorialOnGoing = false;
     }
 
     /// <summary>Real seconds a step may take to get on screen (past its delay) before the tutorial gives up on it.</summary>

@@ -106,11 +106,13 @@ public partial class UIPopup_TutorialMain
             if (SortingLayerOrder() is { } order) _camHero.InterfaceOrder = order;
             _camHero.Owner.SetActive(on);
             HeroModel?.SetActive(on);
-            // Lights are a camera's, not a layer's: the rig's own one comes on only where no other light shines.
+            // The rig's own light comes on only where no other light reaches the hero camera; a light kept to other
+            // layers (a window's preview stage, the title's 3D hero display) leaves the hero unlit without it.
             if (_heroLight is not null)
             {
                 _heroLight.Owner.SetActive(false);
-                _heroLight.Owner.SetActive(on && RenderSettings.Of(Host).Lights.All(l => !l.IsActiveAndEnabled));
+                var drawn = _camHero.CullingMask.Value;
+                _heroLight.Owner.SetActive(on && RenderSettings.Of(Host).Lights.All(l => !l.IsActiveAndEnabled || (drawn & ~l.CullingMask.Value) != 0));
             }
         }
         Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "tutorial_Char: " + on);

@@ -176,6 +176,8 @@ internal sealed partial class BuildingFeature : IServerFeature
         if (BuilderOf(ctx, userId, prev.baseIdx) is { } builder)
             PutBuilder(ctx, userId, builder with { upgradeBaseIdx = 0, upgradeBeginTime = "", upgradeEndTime = "" });
 
+        // A building mission names the building row the upgrade leaves.
+        MissionFeature.Raise(ctx, userId, MissionType.BUILD_UPGRADE, value: baseRow.BUILDING_INDEX);
         var (level, exp) = GainAccountExp(ctx, userId, nextRow.BUILD_EXP);
         var slots = nextRow.BUILD_TYPE == BuildingType.LEVEL_TRAINING_CAMP ? TrainingFeature.LevelSlots(ctx, userId) : [];
         return new PKTGameBuildingUpgradeEnd.Recv

@@ -140,8 +140,8 @@ internal sealed class MissionFeature : IServerFeature
 
     /// <summary>
     /// Adds <paramref name="amount"/> to every mission the player holds (and every main quest) whose trigger is
-    /// <paramref name="trigger"/> and whose reward is not collected. For the target triggers only the mission whose
-    /// <c>VALUE_1</c> is <paramref name="value"/> counts.
+    /// <paramref name="trigger"/> and whose reward is not collected. For the target triggers and building upgrades
+    /// only the mission whose <c>VALUE_1</c> is <paramref name="value"/> counts.
     /// </summary>
     public static void Raise(PacketContext ctx, string user, MissionType trigger, int amount = 1, int value = 0)
     {
@@ -155,7 +155,7 @@ internal sealed class MissionFeature : IServerFeature
         // Every main quest not yet collected counts, not only the current one: a deed done before its quest came up is not lost.
         foreach (var quest in content.MainQuests)
             if (TryRow(content, quest.MISSION_INDEX, out var row)) targets.TryAdd(row.MISSION_INDEX, row);
-        bool targeted = trigger is MissionType.TARGET_SCENARIO_CLEAR or MissionType.TARGET_CHRONICLE_CLEAR;
+        bool targeted = trigger is MissionType.TARGET_SCENARIO_CLEAR or MissionType.TARGET_CHRONICLE_CLEAR or MissionType.BUILD_UPGRADE;
         foreach (var row in targets.Values)
         {
             if (row.TRIGGER != trigger || (targeted && row.VALUE_1 != value)) continue;

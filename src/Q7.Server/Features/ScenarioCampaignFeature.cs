@@ -326,6 +326,8 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
             // The chapter buttons treat a chapter not reached like one that is not there.
             return Fail<PKTGameScenarioOpenCutsceneChapter.Recv>(ResultCode.SCENARIO_NOT_FOUND_CHAPTER_INFO, $"chapter {chapter.CHAPTER_ID} is not open yet");
         ScenarioFeature.MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
+        // A story chapter seen is that chapter cleared, for a mission that names it; no battle was won.
+        MissionFeature.Raise(ctx, user, MissionType.TARGET_SCENARIO_CLEAR, value: chapter.CHAPTER_ID);
         var reply = new PKTGameScenarioOpenCutsceneChapter.Recv
         {
             result = ResultCode.SUCCESS, difficulty = (int)chapter.DIFFICULTY, episodeId = chapter.EPISODE_ID, chapter = Record(ctx, user, chapter),

@@ -138,6 +138,38 @@ public class CameraTests
         Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X < 750, "a mirrored camera shows +X on the left");
     }
 
+    [Theory]
+    // Left and up, right and down: the picture moves by the shift and keeps its size; the drawn part is what stays on the target.
+    [InlineData(-0.1f, -0.05f, 0, 0, 900, 475)]
+    [InlineData(0.1f, 0.05f, 100, 25, 900, 475)]
+    [InlineData(0, 0, 0, 0, 1000, 500)]
+    public void A_rectangle_past_the_targets_edge_moves_the_picture_and_draws_only_what_stays_on_the_target(float x, float y,
+        float drawnX, float drawnY, float drawnWidth, float drawnHeight)
+    {
+        using var h = new HeadlessHost(width: 1000, height: 500);
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        var point = new Vector3(2, 1, 10);
+        var still = cam.WorldToScreenPoint(point);
+        float aspect = cam.Aspect;
+
+        cam.Rect = new Rect(x, y, 1, 1);
+
+        Assert.Equal(new Rect(x, y, 1, 1), cam.Rect);
+        var moved = cam.WorldToScreenPoint(point);
+        Assert.Equal(still.X + x * 1000, moved.X, 2);
+        Assert.Equal(still.Y + y * 500, moved.Y, 2);
+        Assert.Equal(aspect, cam.Aspect, 4);
+        var view = new ViewDescription();
+        cam.Describe(view, RenderSettings.Of(h.Host));
+        Assert.Equal(new Rect(drawnX, drawnY, drawnWidth, drawnHeight), view.Viewport);
+        // What the backend is handed puts the point on the same pixel: its clip space spans the drawn part.
+        var clip = Vector4.Transform(new Vector4(point, 1), view.View * view.Projection);
+        float px = view.Viewport.X + (clip.X / clip.W + 1) / 2 * view.Viewport.Width;
+        float py = view.Viewport.Y + (1 - clip.Y / clip.W) / 2 * view.Viewport.Height;
+        Assert.Equal(moved.X, px, 2);
+        Assert.Equal(moved.Y, py, 2);
+    }
+
     [Fact]
     public void Field_of_view_and_orthographic_size_set_the_visible_extent()
     {

@@ -173,6 +173,8 @@ public sealed class DiceEventFlowTests
         Assert.Equal(campaign.StepHeight * 0, campaign._rtProgressImage!.SizeDelta.Y);
         Assert.Equal((370f + 23) / 4, campaign.StepHeight, 3);
         Assert.True(campaign.HeroModel is not null, "the featured hero's model");
+        // Its hero camera holds the hero, for the touches that turn it and play its touch motion.
+        Assert.True(campaign._camhero is { leader: { } shown } && shown.Owner == campaign.HeroModel, "the featured hero is not in its hero camera");
         Back(rig, WindowType.Panel_LobbyMain);
         rig.Front.EditReply = (_, _) => null;
 

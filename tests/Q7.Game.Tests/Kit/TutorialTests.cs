@@ -125,6 +125,42 @@ public sealed class TutorialTests : IDisposable
     }
 
     /// <summary>
+    /// A guide asked to start over the lobby while another window came in front (before the server's answer, or while
+    /// its first words were still to be played) does not begin over that window: nothing of it is kept here, and back on
+    /// the lobby it starts again, the server answering that it had it begun.
+    /// </summary>
+    [Fact]
+    public void A_first_step_whose_window_left_the_front_does_not_show_over_the_other_and_starts_again_back_on_its_window()
+    {
+        var ended = new List<string>();
+        Manager.SetTutorialLastCallback(() => ended.Add("ended"));
+        Manager.StartTutorial(Talk);
+        _canvas.SetCurrentWindow(WindowType.Panel_HeroList);
+        StepUntil(() => Sent("/game/tutorial/start") == 1 && _net.Prompts.WaitDepth == 0, "the start's answer");
+        _rig.Step();
+        Assert.Equal((0, false, false, false), (Manager.tutorialIndex, Manager.isTutorialOnGoing, _popup.IsShow, Manager.CheckTutorialStart(TutorialType.DOMINION)));
+        Assert.Equal("6:0", ServerStates());
+
+        // Begun over the lobby, then taken back as another window comes in front before its words were played.
+        _canvas.SetCurrentWindow(WindowType.Panel_LobbyMain);
+        Manager.StartTutorial(Talk);
+        StepUntil(() => Manager.tutorialIndex == Talk, "the step begun again");
+        Assert.True(Manager.CheckTutorialStart(TutorialType.DOMINION));
+        _canvas.SetCurrentWindow(WindowType.Panel_HeroList);
+        Manager.WithdrawStart(Talk);
+        _rig.Step();
+        Assert.Equal((0, false, false, false), (Manager.tutorialIndex, Manager.isTutorialOnGoing, _popup.IsShow, Manager.CheckTutorialStart(TutorialType.DOMINION)));
+        Assert.Empty(ended);
+
+        _canvas.SetCurrentWindow(WindowType.Panel_LobbyMain);
+        Manager.StartTutorial(Talk);
+        StepUntil(() => _popup.isTalkCoroutine, "the dialogue over the lobby");
+        Assert.Equal(Talk, Manager.tutorialIndex);
+        Assert.Equal(3, Sent("/game/tutorial/start"));
+        Assert.Equal("6:0", ServerStates());
+    }
+
+    /// <summary>
     /// A card's frame in a row of cards: its own name just over its edge pushes the frame out, and the next card's name,
     /// wider than its box, reaches in from beside it. The frame's edge crosses the letters of neither.
     /// </summary>

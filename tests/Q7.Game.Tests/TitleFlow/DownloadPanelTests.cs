@@ -1,3 +1,4 @@
+using System.Numerics;
 using Q7.Engine;
 using Q7.Game.Tests.Assets;
 using Q7.Game.Tests.Core;
@@ -17,7 +18,8 @@ internal sealed class DownloadPanelRig : IDisposable
 
     /// <param name="withMovie">Whether the digest movie is on the device.</param>
     /// <param name="intros">Hero-introduction rows in place of the content's, or null.</param>
-    public DownloadPanelRig(bool withMovie = true, string? intros = null)
+    /// <param name="titleScene">Whether the title scene stands under the screen, with its 3D hero display.</param>
+    public DownloadPanelRig(bool withMovie = true, string? intros = null, bool titleScene = false)
     {
         Game = new GameTestHost(start: false);
         Directory.CreateDirectory(Host.Paths.Bundle);
@@ -51,6 +53,8 @@ internal sealed class DownloadPanelRig : IDisposable
             File.Copy(Path.Combine(GameTestHost.RepositoryRoot(), "content", "videos", "start_cutscene_digest.webm"), movie);
         }
 
+        if (titleScene) Mode = StartScene.Create();
+
         var obj = new SceneObject(nameof(PlainCanvas));
         obj.SetActive(false);
         Canvas = obj.AddComponent<PlainCanvas>();
@@ -61,6 +65,7 @@ internal sealed class DownloadPanelRig : IDisposable
         Assert.True(Panel.IsShow);
     }
 
+    public StartMode? Mode { get; }
     public GameTestHost Game { get; }
     public EngineHost Host => Game.Host;
     public UICanvas Canvas { get; }
@@ -100,6 +105,66 @@ public sealed class DownloadPanelTests
             $$"""{"INDEX": {{i + 1}}, "CHR_INDEX": {{h}}, "CHR_IMAGE_FILE": "LOADING_CHAR_{{h}}", "UI_DL_ILLUSTRATOR": "CHARACTER_NAME_1009", "UI_DL_INFO": "CHARACTER_DESC_{{h}}", "UI_DL_CATCHPHRASE_01": "CHARACTER_NAME_{{h}}", "UI_DL_CATCHPHRASE_02": "CHARACTER_CV_{{h}}", "PROBABILITY": 1}""")) + "]";
 
     private static bool[] Shown(SceneObject?[] roots) => roots.Select(r => r!.ActiveSelf).ToArray();
+
+    [Fact]
+    public void The_hero_tab_shows_the_title_scenes_3d_hero_of_the_hero_it_introduces_and_the_other_tabs_hide_it()
+    {
+        using var rig = new DownloadPanelRig(intros: Intro(1001, 1002), titleScene: true);
+        var mode = rig.Mode!;
+        var display = WorldManager.curSpace!.Owner.Find(StartScene.HeroDisplayName)!;
+        Assert.Same(mode.HeroStage!.Root, display);
+        Assert.False(display.ActiveSelf);
+
+        rig.Press(eDownloadingTab.HERO_DESC);
+        Assert.True(rig.StepUntil(() => mode.HeroCharacterIndex == 1001), "the first introduced hero does not stand in the 3D display");
+        Assert.True(display.ActiveInHierarchy, "the 3D hero display is hidden on the hero tab");
+        Assert.True(WorldManager.curSpace.LightWorldDir is { Enabled: true }, "the world light is off on the hero tab");
+        Assert.Equal(mode.HeroStage.Texture.Name, rig.Panel._rimgHero3D!.TextureName);
+        Assert.True(rig.Panel._rimgHero3D.Owner.ActiveInHierarchy);
+        HeroFilmed(mode, display);
+
+        // Another light staged in the world (the guide hero's rig) keeps its own switch when the tabs switch the display.
+        var staged = new SceneObject("StagedLight", WorldManager.curSpace.Owner).AddComponent<Light>();
+
+        rig.Panel.OnClickBtn_NextHeroDesc();
+        Assert.True(rig.StepUntil(() => mode.HeroCharacterIndex == 1002), "the next hero does not take the first one's place");
+        Assert.Single(display.Find(StartScene.HeroRootName)!.Children);
+
+        rig.Press(eDownloadingTab.CARTOON);
+        Assert.False(display.ActiveSelf);
+        Assert.False(WorldManager.curSpace.LightWorldDir!.Enabled);
+        Assert.True(staged.Enabled, "hiding the 3D hero display switched off another light of the world");
+        rig.Press(eDownloadingTab.HERO_DESC);
+        Assert.True(staged.Enabled);
+        Assert.Empty(rig.Errors);
+    }
+
+    /// <summary>The display's camera films the standing hero: shown, on its culling layers, whole and large in its picture.</summary>
+    private static void HeroFilmed(StartMode mode, SceneObject display)
+    {
+        var model = mode.HeroModel!;
+        var camera = mode.HeroStage!.Camera;
+        var under = model.Parent;
+        while (under is not null && under != display) under = under.Parent;
+        Assert.True(under == display, "the hero does not stand in CamPos");
+        Assert.True(camera.IsActiveAndEnabled, "the display's camera is not filming");
+        var renderers = model.GetComponentsInChildren<Renderer>(false).Where(r => r.Enabled && r.Owner.ActiveInHierarchy && r.WorldBounds.Size != Vector3.Zero).ToList();
+        Assert.NotEmpty(renderers);
+        float xMin = 1, yMin = 1, xMax = 0, yMax = 0;
+        foreach (var renderer in renderers)
+        {
+            Assert.True(camera.CullingMask.Contains(renderer.Owner.Layer), $"{renderer.Owner.Path} is on a layer the display's camera does not draw");
+            var b = renderer.WorldBounds;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var v = camera.WorldToViewportPoint(new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z));
+                Assert.True(v.Z > 0, "a part of the hero stands behind the display's camera");
+                (xMin, yMin, xMax, yMax) = (MathF.Min(xMin, v.X), MathF.Min(yMin, v.Y), MathF.Max(xMax, v.X), MathF.Max(yMax, v.Y));
+            }
+        }
+        Assert.True(xMin >= -0.01f && yMin >= -0.01f && xMax <= 1.01f && yMax <= 1.01f, $"the hero leaves the picture: {xMin}..{xMax} x {yMin}..{yMax}");
+        Assert.True(yMax - yMin > 0.5f, $"the hero fills only {yMax - yMin:P0} of the picture's height");
+    }
 
     [Fact]
     public void It_opens_on_the_playing_digest_with_every_hero_in_table_order_and_its_backgrounds_loaded()

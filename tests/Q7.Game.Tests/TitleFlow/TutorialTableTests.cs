@@ -109,6 +109,21 @@ public sealed class TutorialTableTests
         Assert.Equal(UIPopup_TutorialMain.HeroVisualLocation, actor.CharacterVisualTable.LOCATION);
         if (popup._camHero?.GetComponent<PostEffectMask>() is { } mask)
             Assert.Same(mask, popup.HeroModel.GetComponent<PostEffectMaskRenderer>()?.Mask);
+        Assert.True(HeroLit(popup), $"step {step}: no light reaches the guide's hero");
+        // Over a scene without a light of its own (the title's), a window's preview stage lights only its own layer:
+        // the guide's hero stays lit beside it.
+        var rigLight = popup._rootHeroCam!.Owner.GetComponentInChildren<Light>(includeInactive: true);
+        foreach (var light in RenderSettings.Of(popup.Host).Lights.Where(l => l != rigLight).ToList()) light.Enabled = false;
+        var stage = PreviewStage.Create(rig.Host, "OtherWindowStage", new Vector3(0, -5000, 0), new Vector3(0, 1, -4), Vector3.Zero, 34, Color.Black);
+        popup.heroCamActive(true);
+        Assert.True(HeroLit(popup), $"step {step}: a preview stage's light leaves the guide's hero unlit");
+        stage.Release();
+    }
+
+    private static bool HeroLit(UIPopup_TutorialMain popup)
+    {
+        int drawn = popup._camHero!.CullingMask.Value;
+        return RenderSettings.Of(popup.Host).Lights.Any(l => l.IsActiveAndEnabled && (drawn & ~l.CullingMask.Value) == 0);
     }
 
     /// <summary>

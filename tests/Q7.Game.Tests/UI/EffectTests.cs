@@ -65,6 +65,43 @@ public class EffectTests
     }
 
     [Fact]
+    public void The_view_jitter_moves_the_whole_view_every_way_after_its_delay_once_and_then_stands_whole()
+    {
+        var (host, obj) = Object("Camera");
+        using (host)
+        {
+            var camera = obj.AddComponent<Camera>();
+            var jitter = obj.AddComponent<DavozShakeControl>();
+            jitter.StartTime = 0.5f;
+            jitter.shakeTime = 1f;
+            jitter.shakeRange = 5f;
+            obj.SetActive(true);
+            var seen = new List<Rect>();
+            for (int i = 0; i < 200 && !jitter.ShakeDone; i++)
+            {
+                host.Step();
+                if (!jitter.ShakeDone) seen.Add(camera.Rect);
+            }
+            Assert.True(jitter.ShakeDone);
+            var shaken = seen.Where(r => r != new Rect(0, 0, 1, 1)).ToList();
+            // Half a second of waiting at 60 frames a second, then a second of shifts within five thousandths.
+            Assert.InRange(seen.Count - shaken.Count, 25, 35);
+            Assert.InRange(shaken.Count, 50, 70);
+            Assert.All(shaken, r => Assert.True(r.Width == 1 && r.Height == 1 && MathF.Abs(r.X) <= 0.005f && MathF.Abs(r.Y) <= 0.005f, r.ToString()));
+            Assert.Contains(shaken, r => r.X < 0);
+            Assert.Contains(shaken, r => r.X > 0);
+            Assert.Contains(shaken, r => r.Y < 0);
+            Assert.Contains(shaken, r => r.Y > 0);
+            Assert.Equal(new Rect(0, 0, 1, 1), camera.Rect);
+            // Once in its life: enabled again, it does not shake again.
+            obj.SetActive(false);
+            obj.SetActive(true);
+            host.Step(120);
+            Assert.Equal(new Rect(0, 0, 1, 1), camera.Rect);
+        }
+    }
+
+    [Fact]
     public void The_alpha_pulse_runs_on_real_time_while_the_game_is_paused()
     {
         var (host, obj) = Object();

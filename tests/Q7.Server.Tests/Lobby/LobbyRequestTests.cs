@@ -129,7 +129,7 @@ public sealed class LobbyRequestTests : IAsyncLifetime
         { "normal missions", new PKTGameMissionList.Send { type = 3 }, ResultCode.SUCCESS },
         { "guild missions", new PKTGameMissionList.Send { type = 4 }, ResultCode.SUCCESS },
         { "missions 5", new PKTGameMissionList.Send { type = 5 }, ResultCode.MISSION_UNKNOWN_MISSION_TYPE },
-        { "quest not done", new PKTGameMissionReward.Send { missionIdx = 3 }, ResultCode.MISSION_NOT_READY_REWARD },
+        { "quest not done", new PKTGameMissionReward.Send { missionIdx = 26 }, ResultCode.MISSION_NOT_READY_REWARD },
         { "later quest", new PKTGameMissionReward.Send { missionIdx = 8 }, ResultCode.MISSION_NOT_COMPLETE_PREVIOUS_MISSION },
         { "no guild", new PKTGameGuildMemberInfoMe.Send(), ResultCode.GUILD_NOT_FOUND_MEMBER },
         { "pvp season", new PKTGamePvpSeasonNow.Send(), ResultCode.SUCCESS },

@@ -54,20 +54,32 @@ public static partial class GameUtil
     }
 
     /// <summary>
-    /// A mission's way into the city: a mission whose target is a building row focuses the city on that building;
-    /// false when the mission names no building the city has (the caller then leads elsewhere).
+    /// A mission's way into the city: the training camps and the guild-raid building open their own windows, a tax
+    /// mission the first built house's, and a building mission moves the city view to the building whose building row
+    /// is the mission's VALUE_1. True for these kinds (found or not), false for the others.
     /// </summary>
     public static bool missionNavigation(in sMissionTableData mission)
     {
-        int buildingRow = mission.VALUE_1;
-        if (GameMode.GetCurrentMode<LobbyMode>() is not { } lobby || buildingRow <= 0) return false;
-        foreach (var slot in lobby.GetDominionBuildingPackList())
+        var trigger = mission.TRIGGER;
+        if (trigger is not (MissionType.CHARACTER_UPGRADE or MissionType.SKILL_UPGRADE or MissionType.GUILD_RAID or MissionType.TAX_COLLECTION or MissionType.BUILD_UPGRADE))
+            return false;
+        if (GameMode.GetCurrentMode<LobbyMode>() is not { } lobby) return true;
+        DominionBuildingSlot? slot = trigger switch
         {
-            if (slot.buildingData.baseBuildingTable.BUILDING_INDEX != buildingRow && slot.buildingData.buildingTable.INDEX != buildingRow) continue;
-            if (slot.buildingData.baseBuildingTable.NEXT_INDEX == -1) DominionManager.inst.NextBuildingUI(slot);
-            else lobby.DominionFocusIn(slot.buildingData.baseIdx);
-            return true;
+            MissionType.CHARACTER_UPGRADE => lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP),
+            MissionType.SKILL_UPGRADE => lobby.GetDominionBuildingPack(BuildingType.SKILL_TRAINING_CAMP),
+            MissionType.GUILD_RAID => lobby.GetDominionBuildingPack(BuildingType.GUILDLAID_BUILDING),
+            MissionType.TAX_COLLECTION => lobby.GetDominionBuildingPackList().FirstOrDefault(s =>
+                s.buildingData.buildingTable.BUILD_TYPE == BuildingType.HOUSE && s.buildingData.baseBuildingTable.LEVEL >= 1),
+            _ => null,
+        };
+        if (trigger == MissionType.BUILD_UPGRADE)
+        {
+            int buildingRow = mission.VALUE_1;
+            if (lobby.GetDominionBuildingPackList().FirstOrDefault(s => s.buildingData.buildingTable.INDEX == buildingRow) is { } target)
+                lobby.DominionFocusIn(target.buildingData.baseIdx);
         }
-        return false;
+        else if (slot is not null) DominionManager.inst.NextBuildingUI(slot);
+        return true;
     }
 }

@@ -116,13 +116,25 @@ public class UIPanel_BuildingUpgrade : UIPanel
         if (_tmDefaultCurLv is not null) _tmDefaultCurLv.Text = string.Format(levelFormat, baseRow.LEVEL);
         if (_tmDefaultNextLv is not null) _tmDefaultNextLv.Text = string.Format(levelFormat, nextBase.LEVEL);
         if (_tmDescRight is not null) _tmDescRight.Text = UIStrings.Local(cur.DESC_STRING_3, "");
-        bool goldOk = CheckGold();
-        _btnShopNavigation?.SetInteractable(!goldOk);
+        CheckGold();
         _btnPalaceNavigation?.SetInteractable(!CheckDependenceBuilding());
         CheckUserLevel();
         if (tmTime is not null) tmTime.Text = GameUtil.TimeToText(cur.BUILD_TIME, WindowType.Panel_BuildingUpgrade);
         CityPictures.Show(_imgBuildingLeft, upgradeArgs?.pack?.renderer, PictureBox);
         if (!UIPanel_LobbyMain.LobbyGroupClear(TutorialType.DOMINION)) StartRoutine(TutorialFocus());
+    }
+
+    // Run when the panel opens and each time it is in front again (after the mail or the shop): the gold line and the
+    // way to more gold follow what the player holds now.
+    public override void Final(IWindowArgument? argument)
+    {
+        bool goldOk = CheckGold();
+        if (_btnShopNavigation is not null)
+        {
+            _btnShopNavigation.Owner.SetActive(true);
+            _btnShopNavigation.SetInteractable(!goldOk);
+        }
+        base.Final(argument);
     }
 
     // The city tutorial's step over the upgrade button, once the panel has opened.

@@ -36,7 +36,7 @@ public sealed class DicePawn : Component
     private void EnsureStage()
     {
         if (_stage is { IsAlive: true }) return;
-        _stage = PreviewStage.Create(Owner.Host, "DicePawn", stagePosition, new Vector3(0, 1.1f, -4.4f), new Vector3(6, 0, 0), 34,
+        _stage = PreviewStage.Create(Owner.Host, "DicePawn", stagePosition, new Vector3(0, 1.15f, -5f), new Vector3(2, 0, 0), 34,
             new Color(0, 0, 0, 0), 192, 240);
         var root = new SceneObject("PawnRoot", _stage.Root) { Layer = _stage.Root.Layer };
         // The model faces the camera, which looks along +z.

@@ -30,6 +30,8 @@ public partial class UIPanel_LobbyMain
 
     private static bool IsFront => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain;
 
+    private static bool WindowOpening => UIManager.curCanvas?.OpenQueue.Count > 0;
+
     /// <summary>
     /// A group is clear for the lobby and the home city when the player cleared it, or when the tutorial table has no
     /// step of it: such a group can never be played, and waiting for it would keep the lobby in its first-visit state
@@ -69,7 +71,9 @@ public partial class UIPanel_LobbyMain
     private IEnumerator TutorialCheckRoutine()
     {
         // A return to another window (the map after a chapter) opens it over the lobby: the guides wait for the lobby itself.
-        yield return Wait.Until(() => SceneManager.inst.IsLoadingEnd() && Lobby is not { ReturnOpening: true });
+        // A window on its way over the lobby (a mission's go, a quick tap) is the one in front for the player: its
+        // opening is waited for, so no guide of the lobby starts under it.
+        yield return Wait.Until(() => SceneManager.inst.IsLoadingEnd() && Lobby is not { ReturnOpening: true } && !WindowOpening);
         Log.Info("TutoiralCheckAndStart");
         if (!IsFront) yield break;
         var tutorial = TutorialManager.inst;
@@ -144,6 +148,25 @@ public partial class UIPanel_LobbyMain
         PlaceOverPalace();
         Focus(DominionFocus, rectDominionPalace);
         TutorialManager.inst.StartTutorial(DominionStep);
+        StartRoutine(KeepCityGuideOverLobby());
+    }
+
+    /// <summary>
+    /// The city guide's opening words belong to the lobby: a window that comes in front before they are played (one
+    /// asked for just before, opened once its reply came) takes the guide back, to start again over the lobby.
+    /// </summary>
+    private IEnumerator KeepCityGuideOverLobby()
+    {
+        var tutorial = TutorialManager.inst;
+        while (tutorial.isTutorialOnGoing && tutorial.tutorialIndex is 0 or DominionStep && !LobbyGroupClear(TutorialType.DOMINION))
+        {
+            if (tutorial.tutorialIndex == DominionStep && !IsFront)
+            {
+                tutorial.WithdrawStart(DominionStep);
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     /// <summary>The city's guide is not played yet and no other guide holds the screen.</summary>

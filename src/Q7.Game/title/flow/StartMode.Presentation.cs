@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.Title;
@@ -65,9 +66,47 @@ public sealed partial class StartMode
     public void ShowHeroCharacter(bool show)
     {
         if (WorldManager.curSpace is not { } space) return;
-        space.Owner.Find("CamPos")?.SetActive(show);
-        foreach (var light in space.Owner.GetComponentsInChildren<Light>(includeInactive: true))
-            light.Enabled = show;
+        space.Owner.Find(StartScene.HeroDisplayName)?.SetActive(show);
+        // Only the world's own light: others staged in the world (the guide's hero rig) keep theirs.
+        if (space.LightWorldDir is { } light) light.Enabled = show;
+    }
+
+    /// <summary>The 3D hero display's stage (the world space's "CamPos"), whose camera films the hero the download panel shows.</summary>
+    public PreviewStage? HeroStage { get; internal set; }
+
+    private SceneObject? _heroModel;
+    private int _heroModelIndex;
+
+    /// <summary>The hero that stands in the 3D hero display; 0 while none does.</summary>
+    public int HeroCharacterIndex => HeroModel is null ? 0 : _heroModelIndex;
+
+    /// <summary>The model standing in the 3D hero display, or null.</summary>
+    public SceneObject? HeroModel => _heroModel is { IsDestroyed: false } model ? model : null;
+
+    /// <summary>
+    /// Stands the hero of <paramref name="characterIndex"/> (its default costume) in the 3D hero display, in place of the one
+    /// there; a hero whose model is not on the device leaves the display empty.
+    /// </summary>
+    public IEnumerator StandHeroCharacter(int characterIndex)
+    {
+        if (HeroStage is not { IsAlive: true } stage || HeroCharacterIndex == characterIndex) yield break;
+        if (!TableManager.CharacterTable.GetData(characterIndex, out var row)) yield break;
+        var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
+        SceneObject? loaded = null;
+        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterIndex, costume.ID, false, model => loaded = model,
+            stage.Root.Find(StartScene.HeroRootName)?.Transform);
+        if (_heroModel is { IsDestroyed: false } previous && previous != loaded) SceneObject.Destroy(previous);
+        _heroModel = null;
+        if (loaded is null)
+        {
+            Log.Warning($"StartMode: hero {characterIndex} has no model on this device; the 3D hero display stays empty");
+            yield break;
+        }
+        _heroModel = loaded;
+        _heroModelIndex = characterIndex;
+        SceneObjectExtensions.ChangeLayersRecursively(loaded, stage.Root.Layer);
+        loaded.Transform.LocalPosition = Vector3.Zero;
+        stage.FitCamera(loaded, StartScene.HeroCameraPoint, 4);
     }
 
     /// <summary>Fills the hero list once, in the first-draw table's order, each illustration loaded before the next row.</summary>

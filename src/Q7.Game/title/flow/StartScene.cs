@@ -60,8 +60,38 @@ public static class StartScene
         mode._imgBgPattens = [Strip(root, "Image_BgPattern_Top", top: true, ready), Strip(root, "Image_BgPattern_Bottom", top: false, ready)];
 
         mode.SceneBackdrop = canvas;
+        CreateHeroDisplay(mode);
         obj.SetActive(true);
         return mode;
+    }
+
+    public const string WorldSpaceName = "WorldSpace_Start";
+    public const string HeroDisplayName = "CamPos";
+    public const string HeroRootName = "HeroRoot";
+    /// <summary>The 3D hero's stage, far below the title's own scene (its world root stays at the origin for the world assets).</summary>
+    public static readonly Vector3 HeroStagePoint = new(0, -3000, 0);
+    public static readonly Vector3 HeroCameraPoint = new(0, 1.2f, -6.2f);
+    public const int HeroPictureWidth = 420, HeroPictureHeight = 200;
+
+    /// <summary>
+    /// The title scene's world space: its directional light and its "CamPos" (the 3D hero display: the hero's stage,
+    /// whose world camera films the hero into a picture the download panel shows), both off until a panel shows them.
+    /// </summary>
+    private static void CreateHeroDisplay(StartMode mode)
+    {
+        var world = new SceneObject(WorldSpaceName, mode.Owner);
+        world.SetActive(false);
+        var stage = PreviewStage.Create(world.Host, HeroDisplayName, HeroStagePoint, HeroCameraPoint, new Vector3(4, 0, 0), 34, new Color(0, 0, 0, 0),
+            HeroPictureWidth, HeroPictureHeight);
+        stage.Root.SetParent(world, true);
+        new SceneObject(HeroRootName, stage.Root) { Layer = stage.Root.Layer }.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var space = world.AddComponent<WorldSpace>();
+        space.CamWorldMain = stage.Camera;
+        space.LightWorldDir = stage.Root.GetComponentInChildren<Light>(includeInactive: true);
+        if (space.LightWorldDir is not null) space.LightWorldDir.Enabled = false;
+        stage.Root.SetActive(false);
+        mode.HeroStage = stage;
+        world.SetActive(true);
     }
 
     /// <summary>The pictures the scene and its mode load as they are built.</summary>

@@ -39,6 +39,8 @@ public class UIPanel_PatchDownloading : UIPanel
     public RawImage? _cartoonBottomRawImage;
     public Image? _imgHeroIllust;
     public RawImage? _rimgHeroIllust;
+    /// <summary>The 3D hero of the title scene, as its world camera films it, in front of the hero's picture.</summary>
+    public RawImage? _rimgHero3D;
     public ToggleGroup? _tGroup;
     public UIToggle? _tDefault;
     public SceneObject?[] _goStretchRoot = [];
@@ -82,6 +84,7 @@ public class UIPanel_PatchDownloading : UIPanel
         var mode = StartMode.current;
         if (mode is not null) yield return mode.LoadHeroCharacter();
         mode?.InitPanelWindow(WindowType.Panel_PatchDownloading);
+        if (_rimgHero3D is not null && mode?.HeroStage is { } stage) stage.ShowIn(_rimgHero3D);
 
         heroDisplayList = [];
         int counter = 0;
@@ -294,6 +297,7 @@ public class UIPanel_PatchDownloading : UIPanel
     {
         if (heroDisplayList.Count == 0) return;
         var record = heroDisplayList[heroIndex];
+        if (StartMode.current is { } mode) mode.StartRoutine(mode.StandHeroCharacter(record.CharacterIndex));
         var character = TableManager.CharacterTable.GetData(record.CharacterIndex);
         var intro = TableManager.LoadingCharIntroTable.Find(r => r.CHR_INDEX == record.CharacterIndex);
         if (_rimgHeroIllust is not null)
@@ -522,12 +526,17 @@ public class UIPanel_PatchDownloading : UIPanel
 
     private static void BuildHeroDesc(UIPanel_PatchDownloading panel, SceneObject stretch, SceneObject safe)
     {
-        // The hero's 3D model stands in the title scene behind this tab, so its screen is only shaded.
+        // The hero's 3D model stands in the title scene, filmed in front of its picture, so the tab's screen is only shaded.
         StretchImage(KitUI.Image(stretch, "Image_Shade", Vector2.Zero, Vector2.Zero, Shade));
         var illust = KitUI.Rect(safe, "RawImage_HeroIllust", new Vector2(-330, 20), new Vector2(420, 470)).Owner.AddComponent<RawImage>();
         illust.RaycastTarget = false;
         illust.Enabled = false;
         panel._rimgHeroIllust = illust;
+        // The 3D hero stands at the picture's foot, under the words a picture may carry at its middle.
+        var hero = KitUI.Rect(safe, "RawImage_Hero3D", new Vector2(-330, 20 - 470 / 2f + StartScene.HeroPictureHeight / 2f + 10),
+            new Vector2(StartScene.HeroPictureWidth, StartScene.HeroPictureHeight)).Owner.AddComponent<RawImage>();
+        hero.RaycastTarget = false;
+        panel._rimgHero3D = hero;
         panel._btnPrevHero = KitUI.Button(safe, "Btn_PrevHero", "<", new Vector2(-600, 20), new Vector2(70, 110), Grey, panel, nameof(OnClickBtn_PrevHeroDesc));
         panel._btnNextHero = KitUI.Button(safe, "Btn_NextHero", ">", new Vector2(600, 20), new Vector2(70, 110), Grey, panel, nameof(OnClickBtn_NextHeroDesc));
 
