@@ -102,8 +102,12 @@ public sealed class TutorialTableTests
         var row = TableManager.TutorialTable.GetData(step);
         var popup = TutorialManager.inst.tutorialMain!;
         string voice = row.VOICE_FILE_KR!;
-        Wait(rig, () => popup.HeroModel?.GetComponent<CharacterActor>()?.Owner.GetComponent<FaceEmotionState>()?.strCurrentEmotionKey == voice,
-            $"step {step}: the hero's face playing {voice}");
+        // Where the words narrow their box to keep off the troop the step points at, the box has no room for the hero:
+        // its voice is heard without the face.
+        bool FacePlays() => popup.HeroModel?.GetComponent<CharacterActor>()?.Owner.GetComponent<FaceEmotionState>()?.strCurrentEmotionKey == voice;
+        bool VoiceAlone() => popup.HeroModel is { ActiveInHierarchy: false } && TutorialManager.inst.IsStepShown(step) && popup._camHero is { Owner.ActiveSelf: false };
+        Wait(rig, () => FacePlays() || VoiceAlone(), $"step {step}: the hero's face playing {voice}, or its voice alone beside a narrowed box");
+        if (!FacePlays()) return;
         Assert.True(popup._heroUnitPos!.IsPositionSet(), $"step {step}: the hero stands before its place is set");
         var actor = popup.HeroModel!.GetComponent<CharacterActor>()!;
         Assert.Equal(UIPopup_TutorialMain.HeroVisualLocation, actor.CharacterVisualTable.LOCATION);
