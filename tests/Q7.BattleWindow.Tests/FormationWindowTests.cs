@@ -35,9 +35,12 @@ public sealed partial class FormationWindowTests
             WaitFor(window, () => tutorial.tutorialIndex == UIPopup_ChapterReward.TeamBatchTutorialFocus && tutorial.tutorialMain is { _gLoadingWait.ActiveSelf: false }, "the team step's guide");
             window.Frames(10);
             play.Shot("tutorial-team-guide");
-            // The guide's words leave the chapter's cost and its entries row in view.
+            // The guide's words leave the chapter's cost, its entries row and the Sweep beside Team in view, next to Team's frame.
             var words = tutorial.tutorialMain!._rectRootFocusText.Single(r => r is { Owner.ActiveInHierarchy: true })!.WorldRect;
-            foreach (var shown in new RectTransform[] { popup._imgUseItem!.RectTransform, popup._tmUseItemCount!.RectTransform, popup._tmRemainEnterCount!.RectTransform })
+            var frame = tutorial.tutorialMain.CurrentFocus!.WorldRect;
+            Assert.True(words.Y - frame.YMax <= 60 && frame.Y - words.YMax <= 60 && words.X - frame.XMax <= 60 && frame.X - words.XMax <= 60, $"the team guide {words} stands off its frame {frame}");
+            Assert.True(popup._goSweepBtn is { ActiveInHierarchy: true }, "the chapter popup over the lobby shows its Sweep");
+            foreach (var shown in new RectTransform[] { popup._imgUseItem!.RectTransform, popup._tmUseItemCount!.RectTransform, popup._tmRemainEnterCount!.RectTransform, (RectTransform)popup._goSweepBtn!.Transform })
                 Assert.False(words.Overlaps(shown.WorldRect), $"the team guide {words} covers {shown.Owner.Name} at {shown.WorldRect}");
             Tap(play, window, team, "tutorial-team-button");
 

@@ -93,7 +93,46 @@ public partial class UIPopup_TutorialMain
     {
         _waitHintHome ??= hint.AnchoredPosition;
         hint.AnchoredPosition = _waitHintHome.Value;
+        // Words about a framed control (x2 among the top buttons) stand beside their frame, not at the window's foot.
+        if (target is not null && PlaceBeside(hint, target)) return;
         KeepOffControls(hint, target, nearFirst: false);
+    }
+
+    /// <summary>
+    /// Moves a box next to its target (within <see cref="GuideReach"/> of it), inside the window, off the target and off
+    /// the shown buttons, texts, marks and troop plates: of such places the nearest the target. False where none is clear.
+    /// </summary>
+    private bool PlaceBeside(RectTransform box, RectTransform target)
+    {
+        if (Window() is not { } window) return false;
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var area = TargetArea(target);
+        var others = ShownControls(target).Concat(LookedAt()).Concat(ShownTexts().Concat(PlateRects()).Select(t => Grow(t, GuideGap)))
+            .Where(o => !o.Overlaps(area)).ToList();
+        var rect = box.WorldRect;
+        var xs = new List<float> { area.X, area.XMax - rect.Width, area.Center.X - rect.Width / 2, area.X - rect.Width - GuideGap, area.XMax + GuideGap };
+        var ys = new List<float> { area.Y, area.YMax - rect.Height, area.Center.Y - rect.Height / 2, area.Y - rect.Height - GuideGap, area.YMax + GuideGap };
+        // Slid along the target's sides too, past what stands beside it.
+        foreach (var o in others)
+        {
+            xs.Add(o.X - rect.Width - 1);
+            xs.Add(o.XMax + 1);
+            ys.Add(o.Y - rect.Height - 1);
+            ys.Add(o.YMax + 1);
+        }
+        (float gap, Vector2 at)? best = null;
+        foreach (float x in xs)
+            foreach (float y in ys)
+            {
+                var moved = new Rect(x, y, rect.Width, rect.Height);
+                if (!Inside(moved, window) || moved.Overlaps(area) || others.Any(o => moved.Overlaps(o))) continue;
+                float gap = Gap(moved, area);
+                if (gap > GuideReach || (best is { } b && gap >= b.gap)) continue;
+                best = (gap, new Vector2(x, y));
+            }
+        if (best is not { at: var found }) return false;
+        if (found != rect.Position) box.Position += new Vector3(found - rect.Position, 0);
+        return true;
     }
 
     /// <summary>

@@ -40,20 +40,45 @@ public partial class UIPopup_TutorialMain
         // least move of the camera it follows. On the field the troop under the frame walks on: every place keeps a
         // margin off it, so its next steps do not carry the text onto it before it is placed again.
         var clear = Grow(avoid, field ? GuideMarchMargin : 1);
-        var places = new List<(int side, Vector2 shift, Rect rect)>();
-        foreach (int candidate in order)
+        List<(int side, Vector2 shift, Rect rect)> Places()
         {
-            if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
-            var home = panel.WorldRect;
-            foreach (var shift in AlongEdge(candidate))
+            var found = new List<(int side, Vector2 shift, Rect rect)>();
+            foreach (int candidate in order)
             {
-                var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
-                if (Inside(rect, window) && !rect.Overlaps(shift == Vector2.Zero && !field ? avoid : clear) && Gap(rect, avoid) <= GuideReach) places.Add((candidate, shift, rect));
+                if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+                var home = panel.WorldRect;
+                foreach (var shift in AlongEdge(candidate))
+                {
+                    var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
+                    if (Inside(rect, window) && !rect.Overlaps(shift == Vector2.Zero && !field ? avoid : clear) && Gap(rect, avoid) <= GuideReach) found.Add((candidate, shift, rect));
+                }
+            }
+            return found;
+        }
+        (int side, Vector2 shift, Rect rect)? AllClear(List<(int side, Vector2 shift, Rect rect)> among)
+        {
+            foreach (var place in among)
+                if (!controls.Any(c => place.rect.Overlaps(c)) && !looked.Any(m => place.rect.Overlaps(m)) && !texts.Any(t => place.rect.Overlaps(t))) return place;
+            return null;
+        }
+        var places = Places();
+        var chosen = AllClear(places);
+        // Where the box's usual shape finds no clear place, the words on one line, in a lower and wider box, may (a
+        // button row along the window's foot leaves a strip beneath it); else the usual shape takes what is left.
+        if (chosen is null)
+        {
+            foreach (float scale in GuideOneLineScales)
+            {
+                if (chosen is not null || !FitGuideOneLine(text, window, scale)) continue;
+                UISystem.Of(Host).ForceUpdateCanvases();
+                chosen = AllClear(Places());
+            }
+            if (chosen is null)
+            {
+                FitGuideWidths(text);
+                UISystem.Of(Host).ForceUpdateCanvases();
             }
         }
-        (int side, Vector2 shift, Rect rect)? chosen = null;
-        foreach (var place in places)
-            if (!controls.Any(c => place.rect.Overlaps(c)) && !looked.Any(m => place.rect.Overlaps(m)) && !texts.Any(t => place.rect.Overlaps(t))) { chosen = place; break; }
         // The texts on no control are what the player reads, each in its whole box, which a value still to come (the
         // entries left, awaited from the server) fills; where nothing is clear, another control's caption goes first.
         var read = ValueBoxes().Where(t => !t.Overlaps(avoid) && !controls.Any(c => c.Contains(t.Center))).Select(t => Grow(t, GuideGap)).ToList();
@@ -139,7 +164,7 @@ public partial class UIPopup_TutorialMain
     /// <summary>
     /// Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the
     /// others), nearest first; then the same a little further out from the target, past a row of texts beside it; last
-    /// the same a little nearer, for a row of texts just beyond.
+    /// the same a little nearer, for a row of texts just beyond (nearest, a few pixels off the frame).
     /// </summary>
     private static IEnumerable<Vector2> AlongEdge(int side)
     {
@@ -147,7 +172,7 @@ public partial class UIPopup_TutorialMain
         const float step = 20;
         bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
         var outward = OutwardOf(side);
-        foreach (float away in new[] { 0f, 20f, 40f, -12f })
+        foreach (float away in new[] { 0f, 20f, 40f, -12f, -16f })
         {
             var off = outward * away;
             yield return off;
@@ -321,19 +346,53 @@ public partial class UIPopup_TutorialMain
 
     private const float GuidePadding = 48, GuideMinWidth = 200;
     private float[]? _guideWidths;
+    private Vector2[]? _guideHeights;
 
     // Each side's box only as wide as the text needs (up to its own width): a short text finds room between the controls.
     private void FitGuideWidths(string text)
     {
         _guideWidths ??= [.. _rectRootFocusText.Select(r => r?.SizeDelta.X ?? 0)];
+        _guideHeights ??= [.. _rectRootFocusText.Select((r, i) => new Vector2(r?.SizeDelta.Y ?? 0, i < _tmFocusTextGuide.Length ? _tmFocusTextGuide[i]?.RectTransform.SizeDelta.Y ?? 0 : 0))];
         for (int i = 0; i < _rectRootFocusText.Length && i < _guideWidths.Length && i < _tmFocusTextGuide.Length; i++)
         {
             if (_rectRootFocusText[i] is not { } panel || _tmFocusTextGuide[i] is not { } label) continue;
+            _guideFontSizes ??= [.. _tmFocusTextGuide.Select(l => l?.FontSize ?? 0)];
+            label.FontSize = _guideFontSizes[i];
             label.Text = text;
             float width = Math.Clamp(label.PreferredWidth + GuidePadding, Math.Min(GuideMinWidth, _guideWidths[i]), _guideWidths[i]);
-            panel.SizeDelta = panel.SizeDelta with { X = width };
-            label.RectTransform.SizeDelta = label.RectTransform.SizeDelta with { X = width - 20 };
+            panel.SizeDelta = new Vector2(width, _guideHeights[i].X);
+            label.RectTransform.SizeDelta = new Vector2(width - 20, _guideHeights[i].Y);
         }
+    }
+
+    /// <summary>How far a one-line guide box may widen, in its usual widths.</summary>
+    private const float GuideOneLineStretch = 1.8f;
+
+    // A one-line box is tried in the usual letters, then in slightly smaller ones (the strip under the hero page's rune list).
+    private static readonly float[] GuideOneLineScales = [1f, 0.8f];
+    private float[]? _guideFontSizes;
+
+    // Each side's box as low as one line of the words, as wide as they need up to a stretch of its usual width and
+    // inside the window; false where the words do not fit so.
+    private bool FitGuideOneLine(string text, Rect window, float scale)
+    {
+        if (_guideWidths is null || _guideHeights is null || _guideFontSizes is null) return false;
+        bool any = false;
+        for (int i = 0; i < _rectRootFocusText.Length && i < _guideWidths.Length && i < _tmFocusTextGuide.Length; i++)
+        {
+            if (_rectRootFocusText[i] is not { } panel || _tmFocusTextGuide[i] is not { } label) continue;
+            label.FontSize = _guideFontSizes[i] * scale;
+            float width = label.PreferredWidth + GuidePadding;
+            if (width > Math.Min(_guideWidths[i] * GuideOneLineStretch, window.Width - 2 * GuideGap)) return false;
+            label.Text = text;
+            label.RectTransform.SizeDelta = new Vector2(width - 20, _guideHeights[i].Y);
+            float height = MathF.Min(_guideHeights[i].X, MathF.Ceiling(label.PreferredHeight) + 8);
+            if (height >= _guideHeights[i].X) continue;
+            panel.SizeDelta = new Vector2(width, height);
+            label.RectTransform.SizeDelta = new Vector2(width - 20, height - 4);
+            any = true;
+        }
+        return any;
     }
 
     private void ShowGuideSide(int side, string text)
