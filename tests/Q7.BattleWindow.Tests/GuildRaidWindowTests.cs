@@ -29,8 +29,8 @@ public sealed class GuildRaidWindowTests
             Sql(server, """
                 UPDATE guild_raid_found SET created_utc = strftime('%Y-%m-%d %H:%M:%S', 'now', '-26 hours'), kill_utc = strftime('%Y-%m-%d %H:%M:%S', 'now', '-1 hours'),
                     parts = '{"BOSS":0}' WHERE raid_seq = $k;
-                INSERT INTO guild_raid_attack (raid_seq, user_id, play_count, damage) VALUES ($r, $u, 1, 123456);
-                INSERT INTO guild_raid_attack (raid_seq, user_id, play_count, damage) SELECT $r, user_id, 1, 2500 FROM account WHERE user_id LIKE 'npc-guild-1-%' LIMIT 2;
+                INSERT INTO guild_raid_attack (raid_seq, user_id, play_count, damage, entered) VALUES ($r, $u, 1, 123456, 1);
+                INSERT INTO guild_raid_attack (raid_seq, user_id, play_count, damage, entered) SELECT $r, user_id, 1, 2500, 1 FROM account WHERE user_id LIKE 'npc-guild-1-%' LIMIT 2;
                 """, ("$k", killed), ("$r", running), ("$u", me));
             Check(play, window, running);
         });

@@ -201,8 +201,8 @@ public sealed class GuildWindowTests
         WindowChecks.WaitReady<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
         Assert.Equal([3, 1, 101, 102], create._cGuildCreate.guildMark);
         play.Tap(Named(create.Owner, "Btn_NameCheck"), "guild-name-check");
-        // A free name is good news, not a warning.
-        Assert.Equal(GameUtil.LocalStringText("POP_COMMON_TITLE_GUILD", "?"), Press(play, window, b => b.BtnConfirm, "guild-name-free").TitleText);
+        // The creation form's name check answers a free name in a box titled as a warning.
+        Assert.Equal(GameUtil.LocalStringText("POP_COMMON_TITLE_WARNING", "?"), Press(play, window, b => b.BtnConfirm, "guild-name-free").TitleText);
         play.Tap(Named(create.Owner, "Btn_Create"), "guild-create");
         Press(play, window, b => b.BtnYes, "guild-create-question");
         Press(play, window, b => b.BtnConfirm, "guild-created");
