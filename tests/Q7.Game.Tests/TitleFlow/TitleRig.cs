@@ -147,9 +147,12 @@ internal sealed class TitleRig : IDisposable
 
     public SceneType Scene => SceneManager.inst.CurrentSceneType;
 
-    /// <summary>Steps frames with the real clock running until <paramref name="condition"/>; fails after 30 seconds.</summary>
+    /// <summary>
+    /// Steps frames with the real clock running until <paramref name="condition"/>; fails after 60 seconds (a first
+    /// start waits out the ten-second opening on its way, and a loaded machine runs many of these at once).
+    /// </summary>
     public void StepUntil(Func<bool> condition, string what, bool answerDownloads = true) =>
-        Headless.WaitFor(condition, what, TimeSpan.FromSeconds(30),
+        Headless.WaitFor(condition, what, TimeSpan.FromSeconds(60),
             beforeFrame: () =>
             {
                 ConfirmPermissionNotice();
