@@ -51,7 +51,7 @@ public partial class UIPanel_GvGMain
 
     public void OnPinch(TouchPinchInfo info)
     {
-        if (GameUtil.GetCurWindowsType() != WindowType.Panel_GvGMain || _rectMap is null) return;
+        if (GameUtil.GetCurWindowsType() != WindowType.Panel_GvGMain || _rectMap?.Content is null) return;
         _rectMap.Enabled = false;
         Zoom(info.magnitude);
     }
