@@ -76,12 +76,22 @@ public sealed class BattleWeatherWindowTests
         Assert.True(overlay.Owner.ActiveInHierarchy, "the overlay went once play started");
         Keep(window, temp, "rainy-battle-play.png");
 
-        // The weather steps aside for a skill shot and comes back after it.
-        mode.ChangeCamera(BattleCameraMode.SKILL_ACTION);
-        window.Frames(2);
-        Assert.False(overlay.Owner.ActiveInHierarchy || rain.ActiveInHierarchy, "the weather stays over a skill shot");
-        mode.ChangeCamera(BattleCameraMode.COMMON);
-        window.Frames(2);
+        // A shot that shows the skill-focus camera dims the field round the troop's hero, who stands out undimmed.
+        var troop = mode.BlueTeamTroopList.Cast<Troop>().First();
+        bool focused = false;
+        mode.StartSkillActionCamera(troop, Vector2.Zero, () => focused = true, () => { });
+        Step(window, () => focused, "the shot's arrival");
+        var drawing = troop.Owner.GetComponent<TroopPresentation>()!;
+        Assert.True(drawing.Hero!.InSkillFocus);
+        Assert.True(mode.UserMoveCamera!.Owner.FindInDescendants(BattleCameraRig.SkillFocusCameraName)!.ActiveSelf);
+        // The weather steps aside for the shot.
+        Assert.False(overlay.Owner.ActiveInHierarchy || rain.ActiveInHierarchy, "the weather stays over the shot");
+        Keep(window, temp, "rainy-battle-skill-focus.png");
+        mode.NextStepActionCamera();
+        window.Frames(30);
+        mode.NextStepActionCamera();
+        window.Frames(5);
+        Assert.False(drawing.Hero.InSkillFocus);
         Assert.True(overlay.Owner.ActiveInHierarchy && rain.ActiveInHierarchy, "the weather did not come back after the shot");
         Assert.DoesNotContain(errors.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
