@@ -62,7 +62,7 @@ public static class BattleCameraRig
         var renderer = background.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Get(PrimitiveType.Quad);
         var material = new Material(ShaderNames.Unlit, SkillFocusBackgroundName) { Color = new Color(0f, 0f, 0f, 1f), Blend = BlendMode.Transparent, ZWrite = false };
-        material.SetTexture(Material.MainTextureProperty, DimTexture().GetHandle(camera.Host.Renderer));
+        material.SetTexture(Material.MainTextureProperty, camera.Host.GetService(static _ => new DimArt()).Texture.GetHandle(camera.Host.Renderer));
         renderer.SharedMaterial = material;
         action.SetSkillFocusCamera(focus, background);
         focusObject.SetActive(false);
@@ -80,19 +80,26 @@ public static class BattleCameraRig
         return -1;
     }
 
-    /// <summary>Clear in its middle, fully dark from a little way out; clamped, so the rest of the view stays dark.</summary>
-    private static Texture DimTexture()
+    /// <summary>
+    /// The dimming texture, made once per host: clear in its middle, fully dark from a little way out; clamped, so the
+    /// rest of the view stays dark.
+    /// </summary>
+    private sealed class DimArt
     {
-        const int n = 64;
-        var texture = new Texture(DimTextureName, n, n) { ClampEdges = true };
-        var middle = new Vector2(n / 2f);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), middle) / (n / 2f);
-                float a = Math.Clamp((d - 0.35f) / 0.45f, 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
-            }
-        return texture;
+        private const int Size = 64;
+
+        public Texture Texture { get; } = new(DimTextureName, Size, Size) { ClampEdges = true };
+
+        public DimArt()
+        {
+            var middle = new Vector2(Size / 2f);
+            for (int y = 0; y < Size; y++)
+                for (int x = 0; x < Size; x++)
+                {
+                    float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), middle) / (Size / 2f);
+                    float a = Math.Clamp((d - 0.35f) / 0.45f, 0f, 1f);
+                    Texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+                }
+        }
     }
 }
