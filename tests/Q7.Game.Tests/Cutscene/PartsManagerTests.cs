@@ -122,7 +122,8 @@ public sealed class PartsManagerTests
         rig.Headless.Step();
 
         Assert.Empty(parts.CreatedBones);
-        Assert.Equal(3, body.Bones.Length);
+        // Drawn on the model's own skeleton.
+        Assert.Equal([root.Transform, model.Find("Root/A/B")!.Transform, model.Find("Root/A/B/C")!.Transform], body.Bones);
         // Only the carried-over collider is new.
         Assert.Equal(objects + 1, model.GetComponentsInChildren<Transform>(includeInactive: true).Count);
     }
