@@ -307,8 +307,6 @@ public class UIPanel_StartMain : UIPanel
     public IEnumerator PlayTitleVideo()
     {
         if (videoState == eTitleVideoState.TitleVideo || !GameUtil.ExistsVideoFile(TeaserVideo)) yield break;
-        // A press during the title call has handed the title over: no video behind what follows.
-        if (!IsTitleGroupShown) yield break;
         UIWaitScreen.Begin(true, "");
         if (Player is { } player)
         {
