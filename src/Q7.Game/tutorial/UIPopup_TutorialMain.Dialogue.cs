@@ -30,6 +30,12 @@ public partial class UIPopup_TutorialMain
             _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { X = 0 };
             _talkPlaced = !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING);
             _talkPlacedAt = Host.Clock.UnscaledElapsed;
+            // The words are measured for the box's height where it narrows; they type out from none below.
+            if (_tmTalkDesc is not null)
+            {
+                _tmTalkDesc.Text = _talkPlaced ? Text(row.TUTORIAL_DIALOG_STRING) : "";
+                _tmTalkDesc.MaxVisibleCharacters = 0;
+            }
             if (_talkPlaced) KeepTalkOffTargets(_rectTalkbg, _talkTargets, _talkOffControls);
         }
         if (_tmTalkDesc is not null) _tmTalkDesc.Text = "";
@@ -114,17 +120,24 @@ public partial class UIPopup_TutorialMain
         _iTalkFocus = [.. frames];
     }
 
-    // The text moves right to leave room for the hero and narrows by as much on both sides, so it stays in its box;
-    // a box narrowed to find room narrows its text by as much.
+    // The text moves right to leave room for the hero and narrows by as much; a box narrowed to find room narrows its
+    // text by as much, and keeps a narrower strip for its hero.
     private void FitTalkText(int character)
     {
         if (_tmTalkDesc is null || _rectTalkbg is null) return;
         var textRect = _tmTalkDesc.RectTransform;
         if (talkTextWidth <= 0) talkTextWidth = textRect.SizeDelta.X;
         float width = talkTextWidth - ((_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) - _rectTalkbg.SizeDelta.X);
-        textRect.AnchoredPosition = new Vector2(character > 0 ? HeroTextShift : 0, TalkTextLift);
-        textRect.SizeDelta = new Vector2(Math.Max(0, character > 0 ? width - 2 * HeroTextShift : width), TalkTextHeight + _rectTalkbg.SizeDelta.Y - TalkBoxHeight);
+        float inset = character > 0 ? HeroInset(_rectTalkbg.SizeDelta.X) : 0;
+        textRect.AnchoredPosition = new Vector2(inset / 2, TalkTextLift);
+        textRect.SizeDelta = new Vector2(Math.Max(0, width - inset), TalkTextHeight + _rectTalkbg.SizeDelta.Y - TalkBoxHeight);
     }
+
+    /// <summary>The left strip of a box of that width the hero stands in: the full view in a wide box, a narrower one in a narrowed box.</summary>
+    public float HeroStrip(float boxWidth) => boxWidth >= (_talkBoxWidth ?? boxWidth) * HeroTalkPart - 0.5f ? HeroViewWidth : NarrowHeroViewWidth;
+
+    // How much of the text's own width the hero's strip takes (the text already keeps a margin at each side).
+    private float HeroInset(float boxWidth) => HeroStrip(boxWidth) - ((_talkBoxWidth ?? boxWidth) - (talkTextWidth > 0 ? talkTextWidth : boxWidth)) / 2;
 
     /// <summary>
     /// A frame's top edge that would run under a control lying across it (an open box's buttons over the top of the
@@ -259,15 +272,14 @@ public partial class UIPopup_TutorialMain
         ShowTalkHero();
     }
 
-    // The step's hero stands in the box where the box keeps room for it; a box narrowed past that shows the words alone.
+    // The step's hero stands in its box's left strip, however far the box was narrowed: it is who says the words.
     private void ShowTalkHero()
     {
         if (_rectTalkbg is null) return;
-        bool hero = _talkCharacter > 0 && _rectTalkbg.SizeDelta.X >= (_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) * HeroTalkPart - 0.5f;
-        FitTalkText(hero ? _talkCharacter : 0);
+        FitTalkText(_talkCharacter);
         if (_talkCharacter <= 0) return;
-        if (hero) PlaceHeroView();
-        heroCamActive(hero);
+        PlaceHeroView();
+        heroCamActive(true);
     }
 
     /// <summary>
@@ -305,6 +317,8 @@ public partial class UIPopup_TutorialMain
             (float cost, float distance, Rect place)? best = null;
             foreach (float part in TalkWidths)
             {
+                // Too narrow beside its hero to read: not tried.
+                if (TalkWordsWidth(part) < MinTalkWordsWidth) continue;
                 float width = rect.Width * part, height = rect.Height * TalkHeightFor(part) / TalkBoxHeight;
                 var xs = new List<float> { rect.Center.X - width / 2, window.X + GuideGap, window.XMax - width - GuideGap };
                 var ys = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - height - GuideGap, bars.YMax };
@@ -342,18 +356,28 @@ public partial class UIPopup_TutorialMain
     }
 
     // The dialogue box's widths tried, as parts of its own: a narrower box finds room beside a crowded screen's texts.
-    // Below HeroTalkPart the box leaves its hero out, so its words keep the room the hero took, and grows taller to
-    // hold them: a narrow, tall box finds room in a column the page leaves empty (beside the hero page's figure).
+    // Below HeroTalkPart the box keeps a narrower strip for its hero, and grows taller to hold its words: a narrow, tall
+    // box finds room in a column the page leaves empty (beside the hero page's figure).
     private static readonly float[] TalkWidths = [1f, 0.85f, 0.75f, 0.6f, 0.5f, 0.42f, 0.36f, 0.3f];
     private const float HeroTalkPart = 0.7f;
+    /// <summary>The hero's strip in a box narrowed below <c>HeroTalkPart</c> of its width.</summary>
+    public const float NarrowHeroViewWidth = 160f;
+    // The narrowest words a box is narrowed to.
+    private const float MinTalkWordsWidth = 240f;
 
-    // The box's height for a part of its width: its words' area kept (a little less, as their size shrinks to fit).
+    // The width of the words in a box of that part of its width, beside the step's hero when it has one.
+    private float TalkWordsWidth(float part)
+    {
+        if (_rectTalkbg is null || _tmTalkDesc is null) return float.MaxValue;
+        float full = _talkBoxWidth ?? _rectTalkbg.SizeDelta.X, text = talkTextWidth > 0 ? talkTextWidth : _tmTalkDesc.RectTransform.SizeDelta.X;
+        return text - full * (1 - part) - (_talkCharacter > 0 ? HeroInset(full * part) : 0);
+    }
+
+    // The box's height for a part of its width: as tall as its words need, laid out at that width.
     private float TalkHeightFor(float part)
     {
-        if (part >= HeroTalkPart || _rectTalkbg is null || _tmTalkDesc is null) return TalkBoxHeight;
-        float full = _talkBoxWidth ?? _rectTalkbg.SizeDelta.X, text = talkTextWidth > 0 ? talkTextWidth : _tmTalkDesc.RectTransform.SizeDelta.X;
-        float withHero = text - 2 * HeroTextShift, alone = Math.Max(1, text - full * (1 - part));
-        return TalkBoxHeight + Math.Max(0, TalkTextHeight * (0.85f * withHero / alone - 1));
+        if (part >= HeroTalkPart || _tmTalkDesc is not { Text.Length: > 0 } words) return TalkBoxHeight;
+        return TalkBoxHeight + Math.Max(0, words.GetPreferredValues(Math.Max(1, TalkWordsWidth(part))).Y - TalkTextHeight);
     }
     // A button covered weighs as much as this many times its area of text: a player must be able to press what they see.
     private const float ControlWeight = 20f;

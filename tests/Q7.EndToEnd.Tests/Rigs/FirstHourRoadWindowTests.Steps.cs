@@ -637,6 +637,7 @@ public sealed partial class FirstHourRoadWindowTests
                         AssertTalkClearOfTargets(guide, index);
                         AssertOffOurLeader(guide, index);
                         if (guide._rectTalkbg is { Owner.ActiveInHierarchy: true } said) AssertOffLookedAt(said.WorldRect, index, "words");
+                        if (row.TUTORIAL_CHARACTER_ID_JP > 0 && !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING)) AssertHeroBesideWords(guide, index);
                         // The guide's skip stays on the guide's own box, off the window's names and buttons.
                         if (guide._btnSkip is { Owner.ActiveInHierarchy: true } skip && guide._rectTalkbg is { } box)
                             Assert.True(Inside(skip.RectTransform.WorldRect, box.WorldRect), $"step {index}: the guide's skip at {skip.RectTransform.WorldRect} lies off its box {box.WorldRect}");
@@ -718,6 +719,27 @@ public sealed partial class FirstHourRoadWindowTests
                     play.TapAt(HeroPageGuide.TapPoint(again));
                 if (row.TOUCH_TYPE != TutorialTouchType.WAIT) Until(() => tutorial.tutorialIndex != index || until(), $"the guide past step {index}", 10);
             }
+        }
+
+        /// <summary>
+        /// A step's speaking hero stands in view beside its words, however far their box was narrowed: its view is on,
+        /// inside the window and its box, and off the words.
+        /// </summary>
+        private void AssertHeroBesideWords(UIPopup_TutorialMain guide, int index)
+        {
+            Until(() => guide.HeroModel is { ActiveInHierarchy: true } || tutorial().tutorialIndex != index, $"step {index}: its hero shown", 20);
+            if (TutorialManager.inst.tutorialIndex != index) return;
+            Assert.True(guide._camHero is { Owner.ActiveInHierarchy: true }, $"step {index}: the hero's camera is off");
+            var view = guide._camHero!.Rect;
+            var drawn = new Rect(view.X * RaylibWindowRig.Width, view.Y * RaylibWindowRig.Height, view.Width * RaylibWindowRig.Width, view.Height * RaylibWindowRig.Height);
+            var box = guide._rectTalkbg!.WorldRect;
+            var words = guide._tmTalkDesc!.TextWorldBounds;
+            if (drawn.Width < 100 || drawn.Height < 100 || !Inside(drawn, Rect.FromMinMax(box.Position - new Vector2(1), box.Position + box.Size + new Vector2(1))) || drawn.Overlaps(words))
+            {
+                play.Shot($"guide-{index}-hero-view");
+                Assert.Fail($"step {index}: the hero's view {drawn} does not stand in its box {box} beside its words {words}");
+            }
+            static TutorialManager tutorial() => TutorialManager.inst;
         }
 
         private void AssertTalkClearOfTargets(UIPopup_TutorialMain guide, int index)
