@@ -26,6 +26,8 @@ public sealed class Texture : Asset
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }
+    /// <summary>Sampled past its edges (a scaled or offset texture) it gives its edge pixels instead of repeating; set before first use.</summary>
+    public bool ClampEdges { get; set; }
 
     public static Texture FromPng(string name, ReadOnlySpan<byte> png)
     {
@@ -80,7 +82,7 @@ public sealed class Texture : Asset
         ObjectDisposedException.ThrowIf(IsUnloaded, this);
         if (ReferenceEquals(_uploadedTo, renderer)) return _handle;
         Release();
-        _handle = renderer.CreateTexture(Width, Height, Pixels);
+        _handle = ClampEdges ? renderer.CreateTexture(Width, Height, Pixels, clampEdges: true) : renderer.CreateTexture(Width, Height, Pixels);
         _uploadedTo = renderer;
         return _handle;
     }
