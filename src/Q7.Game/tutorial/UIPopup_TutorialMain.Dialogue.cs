@@ -121,23 +121,21 @@ public partial class UIPopup_TutorialMain
     }
 
     // The text moves right to leave room for the hero and narrows by as much; a box narrowed to find room narrows its
-    // text by as much, and keeps a narrower strip for its hero.
+    // text by as much, and keeps its hero in a strip along its top, the words below it.
     private void FitTalkText(int character)
     {
         if (_tmTalkDesc is null || _rectTalkbg is null) return;
         var textRect = _tmTalkDesc.RectTransform;
         if (talkTextWidth <= 0) talkTextWidth = textRect.SizeDelta.X;
         float width = talkTextWidth - ((_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) - _rectTalkbg.SizeDelta.X);
-        float inset = character > 0 ? HeroInset(_rectTalkbg.SizeDelta.X) : 0;
-        textRect.AnchoredPosition = new Vector2(inset / 2, TalkTextLift);
-        textRect.SizeDelta = new Vector2(Math.Max(0, width - inset), TalkTextHeight + _rectTalkbg.SizeDelta.Y - TalkBoxHeight);
+        float inset = character > 0 && !IsNarrowed(_rectTalkbg.SizeDelta.X) ? HeroViewWidth - ((_talkBoxWidth ?? width) - talkTextWidth) / 2 : 0;
+        float top = character > 0 && IsNarrowed(_rectTalkbg.SizeDelta.X) ? NarrowHeroHeight : 0;
+        textRect.AnchoredPosition = new Vector2(inset / 2, TalkTextLift - top / 2);
+        textRect.SizeDelta = new Vector2(Math.Max(0, width - inset), TalkTextHeight + _rectTalkbg.SizeDelta.Y - TalkBoxHeight - top);
     }
 
-    /// <summary>The left strip of a box of that width the hero stands in: the full view in a wide box, a narrower one in a narrowed box.</summary>
-    public float HeroStrip(float boxWidth) => boxWidth >= (_talkBoxWidth ?? boxWidth) * HeroTalkPart - 0.5f ? HeroViewWidth : NarrowHeroViewWidth;
-
-    // How much of the text's own width the hero's strip takes (the text already keeps a margin at each side).
-    private float HeroInset(float boxWidth) => HeroStrip(boxWidth) - ((_talkBoxWidth ?? boxWidth) - (talkTextWidth > 0 ? talkTextWidth : boxWidth)) / 2;
+    /// <summary>Whether a box of that width is narrowed past the room for its hero beside the words: its hero stands above them then.</summary>
+    public bool IsNarrowed(float boxWidth) => boxWidth < (_talkBoxWidth ?? boxWidth) * HeroTalkPart - 0.5f;
 
     /// <summary>
     /// A frame's top edge that would run under a control lying across it (an open box's buttons over the top of the
@@ -317,8 +315,6 @@ public partial class UIPopup_TutorialMain
             (float cost, float distance, Rect place)? best = null;
             foreach (float part in TalkWidths)
             {
-                // Too narrow beside its hero to read: not tried.
-                if (TalkWordsWidth(part) < MinTalkWordsWidth) continue;
                 float width = rect.Width * part, height = rect.Height * TalkHeightFor(part) / TalkBoxHeight;
                 var xs = new List<float> { rect.Center.X - width / 2, window.X + GuideGap, window.XMax - width - GuideGap };
                 var ys = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - height - GuideGap, bars.YMax };
@@ -356,28 +352,20 @@ public partial class UIPopup_TutorialMain
     }
 
     // The dialogue box's widths tried, as parts of its own: a narrower box finds room beside a crowded screen's texts.
-    // Below HeroTalkPart the box keeps a narrower strip for its hero, and grows taller to hold its words: a narrow, tall
-    // box finds room in a column the page leaves empty (beside the hero page's figure).
+    // Below HeroTalkPart the box keeps its hero in a strip along its top, and grows taller to hold it and its words: a
+    // narrow, tall box finds room in a column the page leaves empty (beside the hero page's figure).
     private static readonly float[] TalkWidths = [1f, 0.85f, 0.75f, 0.6f, 0.5f, 0.42f, 0.36f, 0.3f];
     private const float HeroTalkPart = 0.7f;
-    /// <summary>The hero's strip in a box narrowed below <c>HeroTalkPart</c> of its width.</summary>
-    public const float NarrowHeroViewWidth = 160f;
-    // The narrowest words a box is narrowed to.
-    private const float MinTalkWordsWidth = 240f;
+    /// <summary>The hero's strip along the top of a box narrowed below <c>HeroTalkPart</c> of its width.</summary>
+    public const float NarrowHeroHeight = 120f;
 
-    // The width of the words in a box of that part of its width, beside the step's hero when it has one.
-    private float TalkWordsWidth(float part)
-    {
-        if (_rectTalkbg is null || _tmTalkDesc is null) return float.MaxValue;
-        float full = _talkBoxWidth ?? _rectTalkbg.SizeDelta.X, text = talkTextWidth > 0 ? talkTextWidth : _tmTalkDesc.RectTransform.SizeDelta.X;
-        return text - full * (1 - part) - (_talkCharacter > 0 ? HeroInset(full * part) : 0);
-    }
-
-    // The box's height for a part of its width: as tall as its words need, laid out at that width.
+    // The box's height for a part of its width: as tall as its words need, laid out at that width, with its hero's strip.
     private float TalkHeightFor(float part)
     {
-        if (part >= HeroTalkPart || _tmTalkDesc is not { Text.Length: > 0 } words) return TalkBoxHeight;
-        return TalkBoxHeight + Math.Max(0, words.GetPreferredValues(Math.Max(1, TalkWordsWidth(part))).Y - TalkTextHeight);
+        if (part >= HeroTalkPart || _tmTalkDesc is not { Text.Length: > 0 } words || _rectTalkbg is null) return TalkBoxHeight;
+        float full = _talkBoxWidth ?? _rectTalkbg.SizeDelta.X, text = talkTextWidth > 0 ? talkTextWidth : words.RectTransform.SizeDelta.X;
+        float needed = words.GetPreferredValues(Math.Max(1, text - full * (1 - part))).Y;
+        return TalkBoxHeight + Math.Max(0, needed - TalkTextHeight) + (_talkCharacter > 0 ? NarrowHeroHeight : 0);
     }
     // A button covered weighs as much as this many times its area of text: a player must be able to press what they see.
     private const float ControlWeight = 20f;

@@ -731,7 +731,8 @@ public sealed partial class FirstHourRoadWindowTests
             if (TutorialManager.inst.tutorialIndex != index) return;
             Assert.True(guide._camHero is { Owner.ActiveInHierarchy: true }, $"step {index}: the hero's camera is off");
             var view = guide._camHero!.Rect;
-            var drawn = new Rect(view.X * RaylibWindowRig.Width, view.Y * RaylibWindowRig.Height, view.Width * RaylibWindowRig.Width, view.Height * RaylibWindowRig.Height);
+            int width = guide.Host.Renderer.Width, height = guide.Host.Renderer.Height;
+            var drawn = new Rect(view.X * width, view.Y * height, view.Width * width, view.Height * height);
             var box = guide._rectTalkbg!.WorldRect;
             var words = guide._tmTalkDesc!.TextWorldBounds;
             if (drawn.Width < 100 || drawn.Height < 100 || !Inside(drawn, Rect.FromMinMax(box.Position - new Vector2(1), box.Position + box.Size + new Vector2(1))) || drawn.Overlaps(words))
@@ -1051,9 +1052,36 @@ public sealed partial class FirstHourRoadWindowTests
             Assert.True(UIPopup_TutorialMain.IsTargetShown(from) && UIPopup_TutorialMain.IsTargetShown(to), $"drag step {index}: its source or destination is not on screen");
             Vector2 a = from.WorldRect.Center, b = to.WorldRect.Center;
             AssertOnTop(from, a, index);
+            AssertArrowOffTexts(index, from, to);
             play.Shot($"guide-{index}");
             DragBetween(a, b);
         }
+
+        /// <summary>
+        /// The drag guide's arrow, watched over a whole slide from the source to the destination, is drawn over none of
+        /// the window's texts outside those two frames (the team's hero count between the list and the cells).
+        /// </summary>
+        private void AssertArrowOffTexts(int index, RectTransform from, RectTransform to)
+        {
+            if (TutorialManager.inst.tutorialMain?._dragArrowMove?.GetComponent<Image>() is not { } arrow || from.Owner.GetComponentInParent<UIWindow>() is not { } under) return;
+            var labels = under.Owner.GetComponentsInChildren<Label>()
+                .Where(l => l is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } && l.Color.A > 0.01f && l.TextWorldBounds is { Width: > 0 } drawn
+                    && !drawn.Overlaps(Grow(from.WorldRect, UIPopup_TutorialMain.DragFrameMargin)) && !drawn.Overlaps(Grow(to.WorldRect, UIPopup_TutorialMain.DragFrameMargin))).ToList();
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+            while (DateTime.UtcNow < until)
+            {
+                window.Frames(1);
+                if (!arrow.Enabled || !arrow.Owner.ActiveInHierarchy) continue;
+                var at = arrow.RectTransform.WorldRect;
+                if (labels.FirstOrDefault(l => l.TextWorldBounds.Overlaps(at)) is { } covered)
+                {
+                    play.Shot($"guide-{index}-arrow-over-text");
+                    Assert.Fail($"drag step {index}: the guide's arrow at {at} lies over \"{covered.Text}\" at {covered.TextWorldBounds}");
+                }
+            }
+        }
+
+        private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
         /// <summary>The guided formation filled: each hero of the list not yet placed dragged onto a free cell (the guide keeps the middle one).</summary>
         private void DragTeamFull(UIPanel_TeamBatch team)
