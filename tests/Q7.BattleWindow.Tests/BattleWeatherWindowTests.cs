@@ -76,12 +76,38 @@ public sealed class BattleWeatherWindowTests
         Assert.True(overlay.Owner.ActiveInHierarchy, "the overlay went once play started");
         Keep(window, temp, "rainy-battle-play.png");
 
-        // The weather steps aside for a skill shot and comes back after it.
-        mode.ChangeCamera(BattleCameraMode.SKILL_ACTION);
+        // A shot that shows the skill-focus camera dims the field round the troop's hero, who stands out undimmed. No
+        // input leads to such a shot in the battle flow, so the mode's own entry starts it.
+        var troop = mode.BlueTeamTroopList.Cast<Troop>().First();
+        bool focused = false;
+        mode.StartSkillActionCamera(troop, Vector2.Zero, () => focused = true, () => { });
+        Step(window, () => focused, "the shot's arrival");
         window.Frames(2);
-        Assert.False(overlay.Owner.ActiveInHierarchy || rain.ActiveInHierarchy, "the weather stays over a skill shot");
-        mode.ChangeCamera(BattleCameraMode.COMMON);
-        window.Frames(2);
+        var drawing = troop.Owner.GetComponent<TroopPresentation>()!;
+        Assert.True(drawing.Hero!.InSkillFocus);
+        Assert.True(mode.UserMoveCamera!.Owner.FindInDescendants(BattleCameraRig.SkillFocusCameraName)!.ActiveSelf);
+        // The weather steps aside for the shot.
+        Assert.False(overlay.Owner.ActiveInHierarchy || rain.ActiveInHierarchy, "the weather stays over the shot");
+        var hero = mode.UserMoveCamera.CameraComponent!.WorldToViewportPoint(troop.GetFocusPostion());
+        var beside = new Vector2(hero.X * RaylibWindowRig.Width, hero.Y * RaylibWindowRig.Height);
+        var corner = new Vector2(80f, 80f);
+        float dimCorner, dimBeside;
+        using (var shot = new Screenshot(Keep(window, temp, "rainy-battle-skill-focus.png")))
+            (dimCorner, dimBeside) = (Brightness(shot, corner), Brightness(shot, beside));
+        // Turning back the camera keeps its place, and from a quarter of the way the dimming is gone: the field far from
+        // the hero was darker by the veil's strength, the ground by the hero as bright.
+        mode.NextStepActionCamera();
+        window.Frames(8);
+        Assert.Equal(ActionCameraStep.Return, mode._actionCamera!.Step);
+        using (var shot = new Screenshot(Keep(window, temp, "rainy-battle-skill-focus-turning.png")))
+        {
+            float corner0 = Brightness(shot, corner), beside0 = Brightness(shot, beside);
+            Assert.True(dimCorner / corner0 is > 0.62f and < 0.82f, $"the field far from the hero: {dimCorner} dimmed, {corner0} after");
+            Assert.True(dimBeside / beside0 is > 0.93f and < 1.07f, $"the ground by the hero at {beside}: {dimBeside} dimmed, {beside0} after");
+        }
+        // Back, the shot finishes by itself.
+        window.Frames(30);
+        Assert.False(drawing.Hero.InSkillFocus);
         Assert.True(overlay.Owner.ActiveInHierarchy && rain.ActiveInHierarchy, "the weather did not come back after the shot");
         Assert.DoesNotContain(errors.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
@@ -98,14 +124,22 @@ public sealed class BattleWeatherWindowTests
         }
     }
 
-    private static void Keep(RaylibWindowRig window, TempFolder temp, string name)
+    private static string Keep(RaylibWindowRig window, TempFolder temp, string name) => Screenshot.Save(window, temp, name);
+
+    /// <summary>
+    /// How bright the ground is round <paramref name="at"/> (window pixels): the fifth brightest of the 49 pixels of a
+    /// square there, so the darker soldiers standing on it count for nothing.
+    /// </summary>
+    private static float Brightness(Screenshot shot, Vector2 at)
     {
-        var shot = Path.Combine(temp.Path, name);
-        Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
-        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name), overwrite: true);
-        }
+        var values = new List<float>(49);
+        for (int dy = -3; dy <= 3; dy++)
+            for (int dx = -3; dx <= 3; dx++)
+            {
+                var p = shot.AtWindow(at + new Vector2(dx * 2, dy * 2));
+                values.Add((p.R + p.G + p.B) / 3f);
+            }
+        values.Sort();
+        return values[^5];
     }
 }

@@ -405,7 +405,7 @@ public sealed partial class CityVisitWindowTests
         Assert.Equal(UIStrings.Local("BLDG_UI_BUILDER_EMPLOY_NAME", ""), offer._tmTitle!.Text);
         Assert.Equal("500", offer._tmCount!.Text);
         // Short of it, the price shows in the short colour, as every price the player cannot pay.
-        Assert.True(UIPanel_TopMenu.Cash < 500, "the new player already holds the price");
+        Assert.True(GameUtil.HeldJewels() < 500, "the new player already holds the price");
         Assert.Equal(GameUtil.ShortColour, offer._tmCount.Color);
         window.Input.Next.KeysDown.Add(Key.Escape);
         window.Frames(1);
@@ -414,7 +414,7 @@ public sealed partial class CityVisitWindowTests
         // A new player short of the price while the welcome mail still holds jewels: the notice says how many are
         // missing and leads to the mail, whose jewels are collected by a tap there.
         var free = UserData.dicItem.Values.Single(i => i.itemIdx == 10025);
-        long held = UIPanel_TopMenu.Cash;
+        long held = GameUtil.HeldJewels();
         Assert.True(held < 500, $"the new player already holds {held} jewels");
         PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place, the mail not yet opened");
         offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);

@@ -36,7 +36,7 @@ public sealed class CityWindowTests
             var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
             var academy = lobby.GetDominionBuildingPack(BuildingType.SKILL_TRAINING_CAMP)!;
             var upgrade = OpenUpgrade(play, window, academy, "academy-upgrade");
-            long cost = academy.buildingData.buildingTable.UPGRADE_GOLD, before = UIPanel_TopMenu.Gold;
+            long cost = academy.buildingData.buildingTable.UPGRADE_GOLD, before = GameUtil.HeldGold();
             string Line(long gold) => gold >= cost ? $"{GameUtil.CountComma(gold)} / {GameUtil.CountComma(cost)}" : $"<color=red>{GameUtil.CountComma(gold)}</color> / {GameUtil.CountComma(cost)}";
             Assert.Equal(Line(before), upgrade._tmCost!.Text);
 
@@ -49,7 +49,7 @@ public sealed class CityWindowTests
             UISlot_MailNomal? Row() => mail._rewardView!.GetSlotInUse.OfType<UISlot_MailNomal>().FirstOrDefault(r => r.Owner.ActiveSelf && r.Mail.mailSeq == mailSeq);
             WaitFor(window, () => Row() is not null, "the gold mail in the mailbox");
             Tap(play, window, Row()!._buttonReward, "academy-upgrade-mail-collect");
-            WaitFor(window, () => UIPanel_TopMenu.Gold == before + Brought && !UIWaitScreen.IsWait(), "the mail's gold collected");
+            WaitFor(window, () => GameUtil.HeldGold() == before + Brought && !UIWaitScreen.IsWait(), "the mail's gold collected");
             // The rewards' notice first, then the mailbox, closed by the top bar's way back.
             for (int i = 0; i < 4 && UIManager.curCanvas?.CurWindowType != WindowType.Panel_BuildingUpgrade; i++)
             {

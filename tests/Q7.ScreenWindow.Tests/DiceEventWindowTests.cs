@@ -57,6 +57,17 @@ public sealed partial class DiceEventWindowTests
         window.Frames(20);
         play.Shot("dice-main");
         WindowChecks.AssertTextsFit(main.Owner);
+        // The event hero's picture stands at its place in its own colours: the hero's green figure in its middle.
+        WaitFor(window, () => main._rawHeroImage is { Owner.ActiveInHierarchy: true, TextureName: "img_event_main_char_01" }, "the event hero's picture");
+        window.Render.RequestCapture();
+        window.Frames(1);
+        using (var temp = new TempFolder())
+        using (var picture = new Screenshot(Screenshot.Save(window, temp, "dice-main-hero.png")))
+        {
+            float toRig = RaylibWindowRig.Width / (float)window.Host.Renderer.Width;
+            var c = picture.AtWindow(main._rawHeroImage!.RectTransform!.WorldRect.Center * toRig);
+            Assert.True(c.G > c.R + 20 && c.G > c.B, $"the event hero's picture shows no hero in its middle (colour {c.R},{c.G},{c.B})");
+        }
         // The board plays to the end of the exchange period, which the player reads as the board's own and which runs
         // on past today whatever the date; the drop period above it is named for the dice it counts.
         Assert.Equal(GameUtil.LocalStringText("UI_EVENT_DICE_GAME_EXCHANGE_PERIOD", ""), LabelText(main.Owner, "ExchangeScheduleLabel"));

@@ -30,7 +30,7 @@ public sealed class FeatureScreensWindowTests
 
     /// <summary>
     /// A costume unlocked and worn from the costume tab changes the model beside it: the plain costume's body colour
-    /// (Wu's red) mostly leaves the model picture, whatever pose the hero strikes.
+    /// (Wu's red) mostly leaves the model picture, whatever pose the hero strikes, and the coat's headdress shows whole.
     /// </summary>
     [WindowFact]
     public async Task An_unlocked_costume_changes_the_model_beside_the_costume_tab()
@@ -60,6 +60,11 @@ public sealed class FeatureScreensWindowTests
             window.Frames(30);
             int worn = PixelsOfHue(play, window, info, wuRed, "costume-worn");
             Assert.True(worn * 4 < plain, $"the model looks the same in costume {info.ShownCostumeId}: {worn} pixels of the plain body colour, {plain} before");
+            // The coat's headdress, dressed from its parts model on the model's first frame, is drawn and inside the picture.
+            var model = info.HeroModel!;
+            var plumes = model.GetComponentsInChildren<SkinnedMeshRenderer>().Single(r => r.Owner.Name == ArmedFigure.HeaddressPieces[1]);
+            Assert.True(plumes is { SharedMesh: not null, IsVisible: true }, "the costume's plumes are not drawn");
+            WindowChecks.AssertWholeInView(info.ModelStage!.Camera, model, "the hero in the coat's headdress");
         });
     }
 

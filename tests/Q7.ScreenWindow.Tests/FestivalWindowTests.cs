@@ -67,13 +67,13 @@ public sealed class FestivalWindowTests
         var stacked = TableManager.ItemBoxTable.GetGroupItemBoxDataList(FestivalPackage)!
             .Where(t => TableManager.ItemTable.GetData(t.ITEM_INDEX).ITEM_CATEGORY != eItemCategory.FLAG).ToList();
         var before = stacked.ToDictionary(t => t.ITEM_INDEX, t => Held(t.ITEM_INDEX));
-        long gems = UIPanel_TopMenu.Cash, price = festival.ShopData.COST_VALUE;
+        long gems = GameUtil.HeldJewels(), price = festival.ShopData.COST_VALUE;
         WindowChecks.Tap(play, window, festival._btnBuy, "festival-buy-button");
         var buy = WindowChecks.WaitReady<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
         window.Frames(10);
         play.Shot("festival-buy-popup");
         WindowChecks.Tap(play, window, buy._btnBuyItem, "festival-buy");
-        WindowChecks.WaitFor(window, () => UIPanel_TopMenu.Cash == gems - price && !UIWaitScreen.IsWait(), $"the {price} gems paid");
+        WindowChecks.WaitFor(window, () => GameUtil.HeldJewels() == gems - price && !UIWaitScreen.IsWait(), $"the {price} gems paid");
         foreach (var t in stacked) Assert.True(before[t.ITEM_INDEX] + t.ITEM_COUNT == Held(t.ITEM_INDEX), $"the package's item {t.ITEM_INDEX}: held {Held(t.ITEM_INDEX)}, had {before[t.ITEM_INDEX]}");
         WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_ShopMain, "the shop after the purchase");
         window.Frames(10);

@@ -37,6 +37,10 @@ public sealed class LobbyNewsWindowTests
             WindowChecks.WaitFor(window, () => top._texAlarmMesg?.Text == told && top._rootObject is { Alpha: > 0.9f }, $"the rolling notice \"{told}\"", 60 * 30);
             play.Shot("lobby-rolling-notice");
             WindowChecks.AssertTextsFit(top.Owner);
+            // The line lies on none of the lobby's own words (the main quest and its reward, the buttons).
+            var line = ((RectTransform)top._rootObject!.Transform).WorldRect;
+            foreach (var label in UIManager.curCanvasLobby!.Panel_LobbyMain!.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy && !string.IsNullOrEmpty(l.Text)))
+                WindowChecks.AssertApart(label, line, "the rolling notice line");
 
             // The ticker scrolls a notice the server ships across the lobby.
             var shipped = new[] { "The lantern festival", "Guild raids are open", "A short maintenance" };
@@ -58,6 +62,44 @@ public sealed class LobbyNewsWindowTests
             Assert.Equal(server.BaseUrl + "notices", opened[^1]);
             window.Frames(10);
             play.Shot("lobby-news-opened");
+        }, tune: WindowChecks.CompulsoryGuidesPlayed);
+    }
+    /// <summary>
+    /// The ticker runs over every screen of the lobby: while a notice scrolls over the mailbox and the team screen,
+    /// it covers none of their tabs, titles and captions.
+    /// </summary>
+    [WindowFact]
+    public async Task The_scrolling_notices_leave_the_mail_tabs_and_the_team_screens_titles_clear()
+    {
+        await LobbyWindowRun.RunAsync("Q7 ticker", (play, window, _) =>
+        {
+            WindowChecks.CloseAttendance(play, window);
+            if (GameMode.GetCurrentMode<LobbyMode>()?.leaderCam is { leader: { } hero, _camera: { } leaderCamera })
+            {
+                play.Shot("ticker-lobby-hero");
+                WindowChecks.AssertFacesCamera(CharacterActor.Of(hero.Owner)?.Transform ?? hero.Transform, leaderCamera.Transform, "the lobby hero");
+            }
+            var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            var ticker = top.Owner.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<UICanvas_Popup_IngameNotice>()).Single();
+            void Clear(UIWindow screen, string shot)
+            {
+                WindowChecks.WaitFor(window, () => ticker.ShowingNotice is not null && ticker._noticeDescRectTransform!.AnchoredPosition3D.X < -200, $"a notice scrolling over {shot}", 60 * 150);
+                play.Shot(shot);
+                var bar = ticker._noticeInfoRectTransform!.WorldRect;
+                foreach (var label in screen.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy && !string.IsNullOrEmpty(l.Text)))
+                    WindowChecks.AssertApart(label, bar, "the notice ticker");
+            }
+
+            WindowChecks.Tap(play, window, WindowChecks.Named(top.Owner, "Btn_Mail"), "ticker-mail-button");
+            var mail = WindowChecks.WaitReady<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
+            Clear(mail, "ticker-over-mail");
+            WindowChecks.Back(window, WindowType.Panel_LobbyMain);
+
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            window.Frames(60);
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Team"), "ticker-team-button");
+            var team = WindowChecks.WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+            Clear(team, "ticker-over-team");
         }, tune: WindowChecks.CompulsoryGuidesPlayed);
     }
 }

@@ -406,6 +406,12 @@ public sealed class MissionWindowTests
             window.Frames(10);
             play.Shot("attendance-greeting");
             WindowChecks.AssertFacesCamera(CharacterActor.Of(popup.HeroObject!)?.Transform ?? popup.HeroObject!.Transform, popup._camhero!._camera!.Transform, "the attendance hero");
+            // The whole greeting, the raised arm too, inside the part of the camera's view the picture shows.
+            for (int i = 0; i < 12 && popup.HeroObject?.GetComponentInChildren<Animator>()?.CurrentStateName == UIPopup_LoginBonusMain.HeroGreeting; i++)
+            {
+                WindowChecks.AssertWholeInView(popup._camhero!._camera!, popup.HeroObject!, "the greeting attendance hero", popup._riHero!.UvRect);
+                window.Frames(5);
+            }
             CheckTexts(popup);
             TitleClear(popup, "daily");
             WindowChecks.AssertAmountsBesideIcons(popup.Owner, clearOfFrame: true);

@@ -82,6 +82,79 @@ public sealed class PvpWindowTests
             PlayedTutorialGroups = [.. Q7.Tests.Shared.FeatureGuides.Played.Append((int)TutorialType.BATTLE).Where(g => g != (int)TutorialType.CHRONICLE)],
         });
 
+    /// <summary>
+    /// Another player who beat the player's defence team with heroes of his own, far stronger: in the history the
+    /// player reads that attacker's name, his heroes at their levels and his team's power, not the player's own.
+    /// </summary>
+    [WindowFact]
+    public async Task A_defence_record_shows_the_attackers_own_team_and_power()
+    {
+        await LobbyWindowRun.RunAsync("Q7 PvP defended", (play, window, server) =>
+        {
+            TutorialManager.inst.totorialGroupClearList[TutorialType.PVP] = 1;
+            UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"));
+            static List<int> Slots(IReadOnlyList<int> heroes)
+            {
+                var slots = Enumerable.Repeat(-1, 9).ToList();
+                for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
+                return slots;
+            }
+            var mine = WindowChecks.Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!.Take(3).Select(h => h.characterSeq).ToList();
+            WindowChecks.Request<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.PVP_DEFENSE, leaderSeq = mine[0], deck = Slots(mine) });
+            string me = SessionInfo.userId!;
+            const int RivalLevel = 30;
+            (string rivalId, List<stCharacterInfo> rivalTeam) = Task.Run(async () =>
+            {
+                var rival = await Q7.Tests.Shared.LoopbackPlayer.SignUpAsync(server, GameSettings.Current.ProtocolKey, "Bravo");
+                // A new account's heroes come with its first request.
+                await rival.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send());
+                using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath};Pooling=False"))
+                {
+                    sql.Open();
+                    using var raise = sql.CreateCommand();
+                    raise.CommandText = "UPDATE hero SET record = json_set(record, '$.level', $l) WHERE user_id = $u";
+                    raise.Parameters.AddWithValue("$l", RivalLevel);
+                    raise.Parameters.AddWithValue("$u", rival.UserId);
+                    Assert.True(raise.ExecuteNonQuery() > 0);
+                }
+                var heroes = (await rival.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Skip(1).Take(3).ToList();
+                var seqs = heroes.Select(h => h.characterSeq).ToList();
+                foreach (var type in new[] { DeckType.PVP_ATTACK, DeckType.PVP_DEFENSE })
+                    Assert.Equal(ResultCode.SUCCESS, (await rival.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)type, leaderSeq = seqs[0], deck = Slots(seqs) })).result);
+                var listed = await rival.Send<PKTGamePvpBattleMatchingUserList.Recv>(new PKTGamePvpBattleMatchingUserList.Send());
+                Assert.Contains(listed.matchingList!, m => m.userId == me);
+                var start = await rival.Send<PKTGamePvpBattleStart.Recv>(new PKTGamePvpBattleStart.Send { enemyUserId = me });
+                Assert.Equal(ResultCode.SUCCESS, start.result);
+                var end = await rival.Send<PKTGamePvpBattleEnd.Recv>(new PKTGamePvpBattleEnd.Send { enemyUserId = me, battleResult = 1, buid = start.buid });
+                Assert.Equal(ResultCode.SUCCESS, end.result);
+                return (rival.UserId, heroes);
+            }).GetAwaiter().GetResult();
+
+            var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
+            lobby._gPvplock?.SetActive(false);
+            WindowChecks.CloseAttendance(play, window);
+            play.Tap(Named(lobby.Owner, "Btn_PvP"), "pvp-defended-button");
+            var pvp = WindowChecks.WaitReady<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
+            WindowChecks.WaitFor(window, () => pvp.ListReady, "the opponents");
+            // The attacker's power as the arena reckons a player's team: his heroes with his own soldiers, as his row lists it.
+            var attackerRow = pvp._cBattleList.PvpMatchingPlayers.Single(p => p.userId == rivalId);
+            string attackerPower = PvpRules.Format("UI_PVP_TEXT_BATTLE_POWER_NUM", "{0}", attackerRow.deckDetail!.Sum(d => d.power).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            play.Tap(Named(pvp.Owner, "Btn_BattleMenu"), "pvp-defended-history");
+            WindowChecks.WaitFor(window, () => pvp.battleMenu == ePvpBattleMenu.Battle_History
+                && pvp._cBattleHistory.HistoryListView!.GetSlotInUse.OfType<UISlot_PvpHistory>().Any(r => r.Owner.ActiveInHierarchy && r.nSlotIndex == 0), "the history's first row");
+            window.Frames(30);
+            play.Shot("pvp-defended-record");
+            var row = pvp._cBattleHistory.HistoryListView!.GetSlotInUse.OfType<UISlot_PvpHistory>().Single(r => r.Owner.ActiveInHierarchy && r.nSlotIndex == 0);
+            Assert.Equal((int)PvpHistoryResult.DEFENSE_LOSE, pvp._cBattleHistory.PvpHistoryList[0].battleResult);
+            Assert.Equal("Bravo", row._textPlayerNickName!.Text);
+            Assert.Equal(attackerPower, row._tmPower!.Text);
+            Assert.NotEqual(pvp._tmPower?.Text, row._tmPower.Text);
+            var shown = row.uISlot_BaseHeros.Where(c => c is { Owner.ActiveInHierarchy: true }).Select(c => c!).ToList();
+            Assert.Equal(rivalTeam.Select(h => (h.characterIdx, GameUtil.LevelText(RivalLevel))), shown.Select(c => (c.Data.characterIdx, c._uISlotHero!._tmLv!.Text)));
+            CheckTexts(pvp);
+        });
+    }
+
     private static void CheckTexts(UIWindow w)
     {
         foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))

@@ -174,10 +174,10 @@ public sealed class RuneWindowTests
         play.Shot("rune-upgrade");
         CheckTexts(upgrade);
         // A new account holds free jewels only: the special try's row counts them, as the server takes them.
-        Assert.True(UIPanel_TopMenu.Cash > 0, "the new account holds no jewels");
+        Assert.True(GameUtil.HeldJewels() > 0, "the new account holds no jewels");
         var specialRow = upgrade.CurrentRow;
-        Assert.Equal(RuneRules.PriceText(UIPanel_TopMenu.Cash, specialRow.SPECIAL_UPGRADE_PRICE), upgrade._upgradeInfo[1]!._tmPrice!.Text);
-        Assert.Equal(RuneRules.PriceText(UIPanel_TopMenu.Gold, specialRow.UPGRADE_PRICE), upgrade._upgradeInfo[0]!._tmPrice!.Text);
+        Assert.Equal(RuneRules.PriceText(GameUtil.HeldJewels(), specialRow.SPECIAL_UPGRADE_PRICE), upgrade._upgradeInfo[1]!._tmPrice!.Text);
+        Assert.Equal(RuneRules.PriceText(GameUtil.HeldGold(), specialRow.UPGRADE_PRICE), upgrade._upgradeInfo[0]!._tmPrice!.Text);
         upgrade.OnBtn_UpgradeRepeat();
         var count = WindowChecks.WaitReady<UIPopup_RuneUpgradeRepeatCount>(window, WindowType.Popup_RuneUpgradeRepeatCount);
         count.ToggleOnValueChanged(10);

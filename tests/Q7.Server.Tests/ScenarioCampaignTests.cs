@@ -10,7 +10,8 @@ namespace Q7.Server.Tests;
 public sealed class ScenarioCampaignTests : OnePlayerServerTests
 {
     private const int Stamina = 10003, FreeJewel = 10025, Gold = 10001;
-    public ScenarioCampaignTests() : base("Marshal", readItems: false) { }
+    // Entries count per server day; the battles move the clock minutes on, so they start well inside one day.
+    public ScenarioCampaignTests() : base("Marshal", start: new DateTimeOffset(DateTime.UtcNow.Date.AddHours(9), TimeSpan.Zero), readItems: false) { }
 
     private Task<PKTGameScenarioEpisode.Recv> Episode(int id) => Send<PKTGameScenarioEpisode.Recv>(new PKTGameScenarioEpisode.Send { episodeId = id });
 

@@ -66,6 +66,8 @@ public sealed partial class ArtDescriptions
         public string? Arm { get; set; }
         public string? Weapon { get; set; }
         public List<string> Variants { get; set; } = ["01"];
+        /// <summary>The variants whose model wears the festival headdress (<see cref="ArtFigure.Headdress"/>).</summary>
+        public List<string> Headdress { get; set; } = [];
         public bool Illustration { get; set; } = true;
         public bool BattleCutscenes { get; set; } = true;
         /// <summary>The hero whose art stands in for missing art; its illustration is also in the bundle "character".</summary>
@@ -319,6 +321,8 @@ public sealed partial class ArtDescriptions
         where += $" ({c.Type}_{c.Name})";
         var key = c.Type + "_" + c.Name;
         var first = c.Variants.FirstOrDefault();
+        if (c.Headdress.FirstOrDefault(v => !c.Variants.Contains(v)) is { } stray)
+            throw new FormatException($"art: {where}: headdress variant '{stray}' is not one of its variants");
         foreach (var variant in c.Variants)
         {
             CheckName(variant, where, "variant");
@@ -327,7 +331,7 @@ public sealed partial class ArtDescriptions
             var figure = Figure(high, c.Nation, c.Class, c.Weapon, null, c.Scale, where, c.Arm);
             // A costume past the first must look like a change of clothes: its body takes most of the costume colour.
             if (variant != first) figure = figure with { Body = Color.Lerp(figure.Body, Colour(_palette.Costume, "palette.json", "costume"), 0.6f) };
-            index.Add(new ArtTemplateEntry(high, bundle, ArtShape.Figure, where) { Figure = figure });
+            index.Add(new ArtTemplateEntry(high, bundle, ArtShape.Figure, where) { Figure = figure with { Headdress = c.Headdress.Contains(variant) } });
             index.Add(new ArtTemplateEntry(high + ArtNames.LowDetailSuffix, bundle, ArtShape.Figure, where) { Figure = figure });
         }
         var colour = SideColour(c.Nation, where);

@@ -11,4 +11,6 @@ public sealed record ArtFigure(string Name, Color Body, Color Head, string Weapo
     /// <summary>A shield on the left arm, in <see cref="ShieldColor"/>.</summary>
     public bool Shield { get; init; }
     public Color ShieldColor { get; init; }
+    /// <summary>A hero model dressed in the festival headdress of the parts model: a circlet and two swinging plumes.</summary>
+    public bool Headdress { get; init; }
 }

@@ -37,6 +37,8 @@ public static class PlaceholderPictures
         public string TextColour { get; set; } = "#FFFFFF";
         public List<string> Text { get; set; } = [];
         public float FontSize { get; set; } = 24;
+        /// <summary>A figure's colour (#RRGGBB), drawn standing in the middle of a hero's picture; empty for none.</summary>
+        public string Figure { get; set; } = "";
     }
 
     private sealed class PictureFile
@@ -83,7 +85,8 @@ public static class PlaceholderPictures
             if (!AssetNames.IsValidBundleName(p.Name)) throw new FormatException($"pictures: {where} is not a plain picture name");
             if (result.Any(r => r.Item1.Name == p.Name)) throw new FormatException($"pictures: {where} is described twice");
             if (p.Size is not [> 0 and <= 2048, > 0 and <= 2048]) throw new FormatException($"pictures: {where} needs a size of two numbers from 1 to 2048");
-            if (!Color.TryParseHex(p.Colour, out _) || !Color.TryParseHex(p.TextColour, out _)) throw new FormatException($"pictures: {where} has a colour that is not #RRGGBB");
+            if (!Color.TryParseHex(p.Colour, out _) || !Color.TryParseHex(p.TextColour, out _) || (p.Figure.Length > 0 && !Color.TryParseHex(p.Figure, out _)))
+                throw new FormatException($"pictures: {where} has a colour that is not #RRGGBB");
             if (p.FontSize is not (>= 6 and <= 200)) throw new FormatException($"pictures: {where} needs a font size from 6 to 200");
             var words = string.Join(" ", p.Text.Select(key => strings.TryGetValue(key, out var text) && text.Length > 0
                 ? text : throw new FormatException($"pictures: {where} names the string '{key}', which {StringTableFile} lacks")));
@@ -142,6 +145,7 @@ public static class PlaceholderPictures
                 pixels[y * w + x] = edge ? frame : y == border ? Color.Lerp(fill, Color.White, 0.25f) : fill;
             }
         }
+        if (Color.TryParseHex(picture.Figure, out var figure)) DrawFigure(pixels, w, h, figure);
         if (words.Length > 0)
         {
             var (lines, size) = Fit(words, font, picture.FontSize, w - 4 * border, h - 2 * border);
@@ -174,6 +178,47 @@ public static class PlaceholderPictures
             rgba[i * 4 + 3] = 255;
         }
         return PngEncoder.Encode(w, h, rgba);
+    }
+
+    /// <summary>
+    /// A hero standing front on, as the placeholder figures of the 3D scenes stand: a round head, a body, arms down
+    /// beside it and two legs, lit from the upper left, from a fifth of the height to near the foot.
+    /// </summary>
+    private static void DrawFigure(Color[] pixels, int w, int h, Color colour)
+    {
+        float cx = w / 2f, unit = Math.Min(w / 3.2f, h / 4.6f);
+        float top = h * 0.2f, head = unit * 0.34f;
+        var headCentre = new System.Numerics.Vector2(cx, top + head);
+        float bodyTop = top + head * 2.1f, bodyBottom = bodyTop + unit * 1.35f, bodyHalf = unit * 0.42f;
+        float legBottom = Math.Min(h * 0.93f, bodyBottom + unit * 1.2f), legHalf = unit * 0.14f, legApart = unit * 0.2f;
+        float armHalf = unit * 0.11f, armOut = bodyHalf + armHalf * 1.4f, armBottom = bodyTop + unit * 1.25f;
+        // Distance outside a capsule from a to b of radius r (negative inside).
+        static float Capsule(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b, float r)
+        {
+            var ab = b - a;
+            float t = Math.Clamp(System.Numerics.Vector2.Dot(p - a, ab) / Math.Max(1e-3f, ab.LengthSquared()), 0, 1);
+            return System.Numerics.Vector2.Distance(p, a + ab * t) - r;
+        }
+        var skin = Color.Lerp(colour, Color.White, 0.55f);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                float dHead = System.Numerics.Vector2.Distance(p, headCentre) - head;
+                float dBody = Capsule(p, new(cx, bodyTop + bodyHalf * 0.6f), new(cx, bodyBottom - bodyHalf * 0.6f), bodyHalf);
+                float dLegs = Math.Min(Capsule(p, new(cx - legApart, bodyBottom - legHalf), new(cx - legApart, legBottom - legHalf), legHalf),
+                    Capsule(p, new(cx + legApart, bodyBottom - legHalf), new(cx + legApart, legBottom - legHalf), legHalf));
+                float dArms = Math.Min(Capsule(p, new(cx - armOut, bodyTop + armHalf), new(cx - armOut - armHalf * 0.5f, armBottom), armHalf),
+                    Capsule(p, new(cx + armOut, bodyTop + armHalf), new(cx + armOut + armHalf * 0.5f, armBottom), armHalf));
+                float dFigure = Math.Min(Math.Min(dBody, dLegs), dArms);
+                float cover = Math.Clamp(0.5f - Math.Min(dHead, dFigure), 0, 1);
+                if (cover <= 0) continue;
+                // Lighter towards the upper left of each part.
+                float light = Math.Clamp(0.5f + ((cx - p.X) / w + (h * 0.5f - p.Y) / h) * 0.6f, 0, 1);
+                var tone = dHead < dFigure ? skin : colour;
+                var shaded = Color.Lerp(Color.Lerp(tone, Color.Black, 0.3f), Color.Lerp(tone, Color.White, 0.15f), light);
+                pixels[y * w + x] = Color.Lerp(pixels[y * w + x], shaded, cover);
+            }
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);

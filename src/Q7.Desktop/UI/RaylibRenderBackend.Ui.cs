@@ -17,7 +17,9 @@ internal sealed partial class RaylibRenderBackend
 
     internal RaylibTextRenderer TextRenderer => _text ??= new RaylibTextRenderer(Fonts);
 
-    public unsafe TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => CreateTexture(width, height, rgba, clampEdges: false);
+
+    public unsafe TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool clampEdges)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) return default;
         Texture2D texture;
@@ -28,6 +30,7 @@ internal sealed partial class RaylibRenderBackend
         }
         if (texture.Id == 0) return default;
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (clampEdges) Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var id = new TextureId(_nextTexture++);
         _textures[id.Value] = texture;
         _textureChanges++;

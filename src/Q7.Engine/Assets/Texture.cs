@@ -38,6 +38,8 @@ public sealed class Texture : Asset
 
     /// <summary>Whether the texture holds its own copy of the pixels now.</summary>
     public bool HoldsPixels => _pixels is not null;
+    /// <summary>Sampled past its edges (a scaled or offset texture) it gives its edge pixels instead of repeating; set before first use.</summary>
+    public bool ClampEdges { get; set; }
 
     public static Texture FromPng(string name, ReadOnlySpan<byte> png)
     {
@@ -100,7 +102,7 @@ public sealed class Texture : Asset
         ObjectDisposedException.ThrowIf(IsUnloaded, this);
         if (ReferenceEquals(_uploadedTo, renderer)) return _handle;
         Release(keepPixels: true);
-        _handle = renderer.CreateTexture(Width, Height, Pixels);
+        _handle = ClampEdges ? renderer.CreateTexture(Width, Height, Pixels, clampEdges: true) : renderer.CreateTexture(Width, Height, Pixels);
         _uploadedTo = renderer;
         // The backend's copy is the one drawn; a second one here would only double the picture's memory.
         if (!_handle.IsNone && renderer.CanReadTextures) GivePixelsBack();

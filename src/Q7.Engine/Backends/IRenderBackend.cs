@@ -31,6 +31,8 @@ public partial interface IRenderBackend
 
     /// <summary>Uploads RGBA pixels (row-major, top row first).</summary>
     TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => default;
+    /// <summary>The same; <paramref name="clampEdges"/>: sampled past its edges it gives its edge pixels instead of repeating.</summary>
+    TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool clampEdges) => CreateTexture(width, height, rgba);
     void DestroyTexture(TextureId texture) { }
     /// <summary>
     /// Reads an uploaded texture's RGBA pixels back (top row first) into <paramref name="rgba"/>. False when this

@@ -12,6 +12,8 @@ public sealed class VideoPlayer : Component
 
     private VideoClip? _prepared;
     private bool _preparing;
+    // Which preparation is current: a stop (or a disable) drops one in flight, so it cannot prepare a stopped player.
+    private int _prepareRun;
     private bool _playWhenPrepared;
     private double _time;
     private Texture? _slate;
@@ -24,6 +26,8 @@ public sealed class VideoPlayer : Component
     public string? Url { get; set; }
     public bool IsLooping { get; set; }
     public bool IsPrepared => _prepared is not null;
+    /// <summary>A preparation is under way; with <see cref="IsPrepared"/> false too, nothing is coming (stopped, failed or disabled).</summary>
+    public bool IsPreparing => _preparing;
     public bool IsPlaying { get; private set; }
     public bool IsPaused => IsPrepared && !IsPlaying && _time > 0;
     /// <summary>Where the slate is drawn; when null the player makes its own texture.</summary>
@@ -75,13 +79,14 @@ public sealed class VideoPlayer : Component
     public void Prepare()
     {
         if (IsPrepared || _preparing) return;
-        StartRoutine(PrepareRoutine(Clip, Url));
+        StartRoutine(PrepareRoutine(Clip, Url, ++_prepareRun));
         _preparing = true;
     }
 
-    private System.Collections.IEnumerator PrepareRoutine(VideoClip? clip, string? url)
+    private System.Collections.IEnumerator PrepareRoutine(VideoClip? clip, string? url, int run)
     {
         yield return null;
+        if (run != _prepareRun) yield break;
         _preparing = false;
         try
         {
@@ -125,6 +130,8 @@ public sealed class VideoPlayer : Component
     /// <summary>Stops and forgets the prepared clip; the next play prepares again.</summary>
     public void Stop()
     {
+        _prepareRun++;
+        _preparing = false;
         IsPlaying = false;
         _playWhenPrepared = false;
         _prepared = null;
@@ -187,7 +194,11 @@ public sealed class VideoPlayer : Component
     }
 
     // A routine of an inactive object stops; a later Prepare starts again.
-    protected override void OnDisable() => _preparing = false;
+    protected override void OnDisable()
+    {
+        _prepareRun++;
+        _preparing = false;
+    }
 
     protected override void OnDestroy()
     {

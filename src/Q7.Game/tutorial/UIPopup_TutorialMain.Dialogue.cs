@@ -30,6 +30,12 @@ public partial class UIPopup_TutorialMain
             _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { X = 0 };
             _talkPlaced = !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING);
             _talkPlacedAt = Host.Clock.UnscaledElapsed;
+            // The words are measured for the box's height where it narrows; they type out from none below.
+            if (_tmTalkDesc is not null)
+            {
+                _tmTalkDesc.Text = _talkPlaced ? Text(row.TUTORIAL_DIALOG_STRING) : "";
+                _tmTalkDesc.MaxVisibleCharacters = 0;
+            }
             if (_talkPlaced) KeepTalkOffTargets(_rectTalkbg, _talkTargets, _talkOffControls);
         }
         if (_tmTalkDesc is not null) _tmTalkDesc.Text = "";
@@ -114,17 +120,22 @@ public partial class UIPopup_TutorialMain
         _iTalkFocus = [.. frames];
     }
 
-    // The text moves right to leave room for the hero and narrows by as much on both sides, so it stays in its box;
-    // a box narrowed to find room narrows its text by as much.
+    // The text moves right to leave room for the hero and narrows by as much; a box narrowed to find room narrows its
+    // text by as much, and keeps its hero in a strip along its top, the words below it.
     private void FitTalkText(int character)
     {
         if (_tmTalkDesc is null || _rectTalkbg is null) return;
         var textRect = _tmTalkDesc.RectTransform;
         if (talkTextWidth <= 0) talkTextWidth = textRect.SizeDelta.X;
         float width = talkTextWidth - ((_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) - _rectTalkbg.SizeDelta.X);
-        textRect.AnchoredPosition = new Vector2(character > 0 ? HeroTextShift : 0, TalkTextLift);
-        textRect.SizeDelta = new Vector2(Math.Max(0, character > 0 ? width - 2 * HeroTextShift : width), TalkTextHeight + _rectTalkbg.SizeDelta.Y - TalkBoxHeight);
+        float inset = character > 0 && !IsNarrowed(_rectTalkbg.SizeDelta.X) ? HeroViewWidth - ((_talkBoxWidth ?? width) - talkTextWidth) / 2 : 0;
+        float top = character > 0 && IsNarrowed(_rectTalkbg.SizeDelta.X) ? NarrowHeroHeight : 0;
+        textRect.AnchoredPosition = new Vector2(inset / 2, TalkTextLift - top / 2);
+        textRect.SizeDelta = new Vector2(Math.Max(0, width - inset), TalkTextHeight + _rectTalkbg.SizeDelta.Y - TalkBoxHeight - top);
     }
+
+    /// <summary>Whether a box of that width is narrowed past the room for its hero beside the words: its hero stands above them then.</summary>
+    public bool IsNarrowed(float boxWidth) => boxWidth < (_talkBoxWidth ?? boxWidth) * HeroTalkPart - 0.5f;
 
     /// <summary>
     /// A frame's top edge that would run under a control lying across it (an open box's buttons over the top of the
@@ -259,15 +270,14 @@ public partial class UIPopup_TutorialMain
         ShowTalkHero();
     }
 
-    // The step's hero stands in the box where the box keeps room for it; a box narrowed past that shows the words alone.
+    // The step's hero stands in its box's left strip, however far the box was narrowed: it is who says the words.
     private void ShowTalkHero()
     {
         if (_rectTalkbg is null) return;
-        bool hero = _talkCharacter > 0 && _rectTalkbg.SizeDelta.X >= (_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) * HeroTalkPart - 0.5f;
-        FitTalkText(hero ? _talkCharacter : 0);
+        FitTalkText(_talkCharacter);
         if (_talkCharacter <= 0) return;
-        if (hero) PlaceHeroView();
-        heroCamActive(hero);
+        PlaceHeroView();
+        heroCamActive(true);
     }
 
     /// <summary>
@@ -342,18 +352,20 @@ public partial class UIPopup_TutorialMain
     }
 
     // The dialogue box's widths tried, as parts of its own: a narrower box finds room beside a crowded screen's texts.
-    // Below HeroTalkPart the box leaves its hero out, so its words keep the room the hero took, and grows taller to
-    // hold them: a narrow, tall box finds room in a column the page leaves empty (beside the hero page's figure).
+    // Below HeroTalkPart the box keeps its hero in a strip along its top, and grows taller to hold it and its words: a
+    // narrow, tall box finds room in a column the page leaves empty (beside the hero page's figure).
     private static readonly float[] TalkWidths = [1f, 0.85f, 0.75f, 0.6f, 0.5f, 0.42f, 0.36f, 0.3f];
     private const float HeroTalkPart = 0.7f;
+    /// <summary>The hero's strip along the top of a box narrowed below <c>HeroTalkPart</c> of its width.</summary>
+    public const float NarrowHeroHeight = 120f;
 
-    // The box's height for a part of its width: its words' area kept (a little less, as their size shrinks to fit).
+    // The box's height for a part of its width: as tall as its words need, laid out at that width, with its hero's strip.
     private float TalkHeightFor(float part)
     {
-        if (part >= HeroTalkPart || _rectTalkbg is null || _tmTalkDesc is null) return TalkBoxHeight;
-        float full = _talkBoxWidth ?? _rectTalkbg.SizeDelta.X, text = talkTextWidth > 0 ? talkTextWidth : _tmTalkDesc.RectTransform.SizeDelta.X;
-        float withHero = text - 2 * HeroTextShift, alone = Math.Max(1, text - full * (1 - part));
-        return TalkBoxHeight + Math.Max(0, TalkTextHeight * (0.85f * withHero / alone - 1));
+        if (part >= HeroTalkPart || _tmTalkDesc is not { Text.Length: > 0 } words || _rectTalkbg is null) return TalkBoxHeight;
+        float full = _talkBoxWidth ?? _rectTalkbg.SizeDelta.X, text = talkTextWidth > 0 ? talkTextWidth : words.RectTransform.SizeDelta.X;
+        float needed = words.GetPreferredValues(Math.Max(1, text - full * (1 - part))).Y;
+        return TalkBoxHeight + Math.Max(0, needed - TalkTextHeight) + (_talkCharacter > 0 ? NarrowHeroHeight : 0);
     }
     // A button covered weighs as much as this many times its area of text: a player must be able to press what they see.
     private const float ControlWeight = 20f;

@@ -44,6 +44,9 @@ public partial class UIPopup_TutorialMain
             // The arrow points the way the hero is to be carried.
             _dragArrowMove.Transform.LocalEulerAngles = new Vector3(0, 0, LineMesh.Angle(_rectFocusTo.LocalPosition - _rectFocusFrom.LocalPosition));
             _dragArrowMove.Init(_rectFocusFrom.LocalPosition, _rectFocusTo.LocalPosition);
+            // It slides under no text of the screen (the team's hero count between the list and the cells).
+            var texts = ShownTexts().Where(t => !t.Overlaps(from.WorldRect) && !t.Overlaps(to.WorldRect)).ToList();
+            _dragArrowMove.HiddenOver = at => OverlapsAny(at, texts);
         }
     }
 

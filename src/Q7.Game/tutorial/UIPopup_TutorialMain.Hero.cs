@@ -84,6 +84,13 @@ public partial class UIPopup_TutorialMain
         if (width <= 0 || height <= 0) return;
         UISystem.Of(Host).ForceUpdateCanvases();
         var box = _rectTalkbg.WorldRect;
+        // Beside the words in the box's left part; over them, along its top, in a box narrowed past that room.
+        if (IsNarrowed(_rectTalkbg.SizeDelta.X))
+        {
+            float top = box.Height * NarrowHeroHeight / Math.Max(1f, _rectTalkbg.SizeDelta.Y);
+            _camHero.Rect = new Rect(box.X / width, box.Y / height, box.Width / width, top / height);
+            return;
+        }
         float part = Math.Min(box.Width, box.Width * HeroViewWidth / Math.Max(1f, _rectTalkbg.Size.X));
         _camHero.Rect = new Rect(box.X / width, box.Y / height, part / width, box.Height / height);
     }

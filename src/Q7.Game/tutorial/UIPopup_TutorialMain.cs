@@ -17,8 +17,6 @@ public partial class UIPopup_TutorialMain : UIPopup
     public const string HeroLayerName = "Tutorial_Character", HeroFaceLayerName = "Tutorial_Character_Face";
     /// <summary>The guide hero's layers where the host has none of those names.</summary>
     public const int HeroLayer = 22, HeroFaceLayer = 23;
-    /// <summary>How far a dialogue text moves right to make room for the hero beside it.</summary>
-    public const float HeroTextShift = 170f;
     /// <summary>What a dialogue highlight frame adds to its target's width and height.</summary>
     public const float TalkFocusGrow = 25f;
     /// <summary>The margin of the drag source and destination frames around their targets.</summary>

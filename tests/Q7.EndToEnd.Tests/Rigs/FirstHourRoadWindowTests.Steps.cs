@@ -637,6 +637,7 @@ public sealed partial class FirstHourRoadWindowTests
                         AssertTalkClearOfTargets(guide, index);
                         AssertOffOurLeader(guide, index);
                         if (guide._rectTalkbg is { Owner.ActiveInHierarchy: true } said) AssertOffLookedAt(said.WorldRect, index, "words");
+                        if (row.TUTORIAL_CHARACTER_ID_JP > 0 && !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING)) AssertHeroBesideWords(guide, index);
                         // The guide's skip stays on the guide's own box, off the window's names and buttons.
                         if (guide._btnSkip is { Owner.ActiveInHierarchy: true } skip && guide._rectTalkbg is { } box)
                             Assert.True(Inside(skip.RectTransform.WorldRect, box.WorldRect), $"step {index}: the guide's skip at {skip.RectTransform.WorldRect} lies off its box {box.WorldRect}");
@@ -718,6 +719,28 @@ public sealed partial class FirstHourRoadWindowTests
                     play.TapAt(HeroPageGuide.TapPoint(again));
                 if (row.TOUCH_TYPE != TutorialTouchType.WAIT) Until(() => tutorial.tutorialIndex != index || until(), $"the guide past step {index}", 10);
             }
+        }
+
+        /// <summary>
+        /// A step's speaking hero stands in view beside its words, however far their box was narrowed: its view is on,
+        /// inside the window and its box, and off the words.
+        /// </summary>
+        private void AssertHeroBesideWords(UIPopup_TutorialMain guide, int index)
+        {
+            Until(() => guide.HeroModel is { ActiveInHierarchy: true } || tutorial().tutorialIndex != index, $"step {index}: its hero shown", 20);
+            if (TutorialManager.inst.tutorialIndex != index) return;
+            Assert.True(guide._camHero is { Owner.ActiveInHierarchy: true }, $"step {index}: the hero's camera is off");
+            var view = guide._camHero!.Rect;
+            int width = guide.Host.Renderer.Width, height = guide.Host.Renderer.Height;
+            var drawn = new Rect(view.X * width, view.Y * height, view.Width * width, view.Height * height);
+            var box = guide._rectTalkbg!.WorldRect;
+            var words = guide._tmTalkDesc!.TextWorldBounds;
+            if (drawn.Width < 100 || drawn.Height < 100 || !Inside(drawn, Rect.FromMinMax(box.Position - new Vector2(1), box.Position + box.Size + new Vector2(1))) || drawn.Overlaps(words))
+            {
+                play.Shot($"guide-{index}-hero-view");
+                Assert.Fail($"step {index}: the hero's view {drawn} does not stand in its box {box} beside its words {words}");
+            }
+            static TutorialManager tutorial() => TutorialManager.inst;
         }
 
         private void AssertTalkClearOfTargets(UIPopup_TutorialMain guide, int index)
@@ -1029,9 +1052,36 @@ public sealed partial class FirstHourRoadWindowTests
             Assert.True(UIPopup_TutorialMain.IsTargetShown(from) && UIPopup_TutorialMain.IsTargetShown(to), $"drag step {index}: its source or destination is not on screen");
             Vector2 a = from.WorldRect.Center, b = to.WorldRect.Center;
             AssertOnTop(from, a, index);
+            AssertArrowOffTexts(index, from, to);
             play.Shot($"guide-{index}");
             DragBetween(a, b);
         }
+
+        /// <summary>
+        /// The drag guide's arrow, watched over a whole slide from the source to the destination, is drawn over none of
+        /// the window's texts outside those two frames (the team's hero count between the list and the cells).
+        /// </summary>
+        private void AssertArrowOffTexts(int index, RectTransform from, RectTransform to)
+        {
+            if (TutorialManager.inst.tutorialMain?._dragArrowMove?.GetComponent<Image>() is not { } arrow || from.Owner.GetComponentInParent<UIWindow>() is not { } under) return;
+            var labels = under.Owner.GetComponentsInChildren<Label>()
+                .Where(l => l is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } && l.Color.A > 0.01f && l.TextWorldBounds is { Width: > 0 } drawn
+                    && !drawn.Overlaps(Grow(from.WorldRect, UIPopup_TutorialMain.DragFrameMargin)) && !drawn.Overlaps(Grow(to.WorldRect, UIPopup_TutorialMain.DragFrameMargin))).ToList();
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+            while (DateTime.UtcNow < until)
+            {
+                window.Frames(1);
+                if (!arrow.Enabled || !arrow.Owner.ActiveInHierarchy) continue;
+                var at = arrow.RectTransform.WorldRect;
+                if (labels.FirstOrDefault(l => l.TextWorldBounds.Overlaps(at)) is { } covered)
+                {
+                    play.Shot($"guide-{index}-arrow-over-text");
+                    Assert.Fail($"drag step {index}: the guide's arrow at {at} lies over \"{covered.Text}\" at {covered.TextWorldBounds}");
+                }
+            }
+        }
+
+        private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
         /// <summary>The guided formation filled: each hero of the list not yet placed dragged onto a free cell (the guide keeps the middle one).</summary>
         private void DragTeamFull(UIPanel_TeamBatch team)

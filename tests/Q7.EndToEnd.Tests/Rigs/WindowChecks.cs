@@ -368,7 +368,10 @@ internal static class WindowChecks
     }
 
     /// <summary>Every shown mesh under <paramref name="model"/> lies inside what <paramref name="camera"/> films: nothing of it is cut off at the picture's edges.</summary>
-    public static void AssertWholeInView(Camera camera, SceneObject model, string what)
+    public static void AssertWholeInView(Camera camera, SceneObject model, string what) => AssertWholeInView(camera, model, what, new Rect(0, 0, 1, 1));
+
+    /// <summary>As above, inside the part <paramref name="shown"/> of the camera's view that its picture shows (a picture's UV rectangle).</summary>
+    public static void AssertWholeInView(Camera camera, SceneObject model, string what, Rect shown)
     {
         var renderers = model.GetComponentsInChildren<Renderer>(false).Where(r => r is MeshRenderer or SkinnedMeshRenderer && r.Enabled).ToList();
         Assert.True(renderers.Count > 0, $"{what} draws no mesh");
@@ -377,7 +380,7 @@ internal static class WindowChecks
             {
                 var corner = b.Center + b.Size * 0.5f * new System.Numerics.Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
                 var v = camera.WorldToViewportPoint(corner);
-                Assert.True(v.X is >= 0 and <= 1 && v.Y is >= 0 and <= 1, $"{what} is cut off at the picture's edge: a corner of it at {v} in the view");
+                Assert.True(v.X >= shown.X && v.X <= shown.XMax && v.Y >= shown.Y && v.Y <= shown.YMax, $"{what} is cut off at the picture's edge: a corner of it at {v} in the view, which shows {shown}");
             }
     }
 

@@ -61,6 +61,31 @@ public class VideoPlayerTests
     }
 
     [Fact]
+    public void A_stop_while_preparing_drops_the_preparation_so_a_waiter_sees_nothing_is_coming()
+    {
+        using var h = new HeadlessHost(fixedDelta: 0.1);
+        var player = NewPlayer();
+        player.Clip = new VideoClip("c") { Length = 1, FrameRate = 4 };
+        int prepared = 0;
+        player.PrepareCompleted += _ => prepared++;
+        player.Prepare();
+        Assert.True(player.IsPreparing);
+        player.Stop();
+        h.Step(3);
+        Assert.Equal((0, false, false), (prepared, player.IsPrepared, player.IsPreparing));
+
+        // Prepared, then stopped before anyone looked: neither prepared nor preparing, never both false while one is due.
+        player.Prepare();
+        h.Step();
+        Assert.Equal((1, true, false), (prepared, player.IsPrepared, player.IsPreparing));
+        player.Stop();
+        Assert.Equal((false, false), (player.IsPrepared, player.IsPreparing));
+        player.Play();
+        h.Step();
+        Assert.Equal((2, true), (prepared, player.IsPlaying));
+    }
+
+    [Fact]
     public void A_clip_of_several_slates_shows_each_part_as_it_plays_and_after_a_seek()
     {
         using var h = new HeadlessHost(fixedDelta: 0.1);

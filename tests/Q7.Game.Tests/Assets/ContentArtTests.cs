@@ -301,6 +301,80 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         }
     }
 
+    /// <summary>
+    /// Sun Haoran's second costume, as the costume tab loads it: on its first frame its headdress slots take the parts
+    /// model's circlet (on the hero's own head bone) and plumes (on links made under it, swinging), and the model's
+    /// physics manager then steps the ribbon and the plumes around the head's colliders.
+    /// </summary>
+    [Fact]
+    public void The_festival_costume_is_dressed_in_its_parts_models_headdress_on_its_first_frame_and_the_plumes_swing()
+    {
+        var rig = ContentRig();
+        SceneObject? model = null;
+        rig.Run(Resource.CreatePrefab_HeroUnit(MeshType.High, 1005, 100502, false, o => model = o, null));
+        try
+        {
+            Assert.NotNull(model);
+            const string Figure = "CH_UQ_SUNHAORAN_02";
+            var head = model!.Find(Figure + "/" + FigureBones.HeadBonePath)!.Transform;
+            var circlet = model.Find(Figure + "/Circlet")!.GetComponent<SkinnedMeshRenderer>()!;
+            var plumes = model.Find(Figure + "/Plumes")!.GetComponent<SkinnedMeshRenderer>()!;
+            var physics = model.GetComponent<PhysicsManager>()!;
+            Assert.NotNull(model.GetComponent<PartsManager>());
+            Assert.Null(plumes.SharedMesh);
+            Assert.False(physics.bUpdate);
+            int logged = rig.Logs.Entries.Count;
+
+            rig.Headless.Step();
+
+            Assert.Equal([head], circlet.Bones);
+            Assert.Equal(Figure + "/Plumes", plumes.SharedMesh!.Name);
+            Assert.Same(head, plumes.Bones[0]);
+            // Each plume's four links hang under the hero's head bone in a chain, the first three swinging, each at its next.
+            foreach (var side in "LR")
+            {
+                var parent = head;
+                for (int k = 1; k <= HeroHeaddress.PlumeLinks + 1; k++)
+                {
+                    var link = plumes.Bones[(side == 'L' ? 0 : HeroHeaddress.PlumeLinks + 1) + k];
+                    Assert.Equal(HeroHeaddress.PlumeBone(side, k), link.Owner.Name);
+                    Assert.Same(parent, link.Parent);
+                    if (parent != head) Assert.Same(link, parent.Owner.GetComponent<PhysicsBone>()!.child);
+                    parent = link;
+                }
+                Assert.Null(parent.Owner.GetComponent<PhysicsBone>());
+            }
+            Assert.Equal(2 + 2 * HeroHeaddress.PlumeLinks, physics.physicsBones!.Length);
+            Assert.All(physics.physicsBones, b => Assert.Same(physics, b!.managerRef));
+            Assert.Contains(physics.physicsColliders!, c => c!.Transform == head && c.radius == HeroHeaddress.HeadColliderRadius);
+            Assert.True(physics.bUpdate);
+            // One line per bone of each piece: the circlet's head bone, the plumes' head bone and links.
+            Assert.Equal(2 + 2 * (HeroHeaddress.PlumeLinks + 1), rig.Logs.Entries.Skip(logged).Count(e => e.Message.StartsWith(PartsManager.BoneLogPrefix, StringComparison.Ordinal)));
+            // Nothing of the parts model is drawn or stepped: it stays switched off.
+            Assert.False(model.Find(HeroHeaddress.PartsModelName)!.ActiveSelf);
+
+            // The plumes stand above the head on the hero's skeleton, and swing as the hero moves.
+            var tip = plumes.Bones[HeroHeaddress.PlumeLinks + 1];
+            Assert.True(tip.Position.Y > head.Position.Y + 0.6f, $"the plume's tip at {tip.Position} stands no higher than the head at {head.Position}");
+            var drawn = plumes.CurrentMesh!.Bounds;
+            Assert.True(drawn.Max.Y > 0.6f, $"the plumes are drawn up to {drawn.Max.Y} above the head bone's place in the figure");
+            var rest = tip.Position - model.Transform.Position;
+            float swing = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                model.Transform.Position += new Vector3(0.03f, 0, 0);
+                rig.Headless.Step();
+                swing = Math.Max(swing, Vector3.Distance(tip.Position - model.Transform.Position, rest));
+            }
+            Assert.True(swing > 0.01f, $"the plume's tip moved {swing} against the moving hero");
+            Assert.DoesNotContain(rig.Errors, e => e.Contains("parts manager", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (model is not null) SceneObject.DestroyImmediate(model);
+        }
+    }
+
     [Fact]
     public void The_routines_build_the_content_art_from_the_installed_bundles()
     {

@@ -42,6 +42,25 @@ public sealed class PlaceholderPicturesTests
         Assert.Equal(0, Ink(0, 30, 0, 150));
     }
 
+    /// <summary>A hero's picture shows a figure standing in its middle, head to feet, in its colour; the panel stays beside it.</summary>
+    [Fact]
+    public void A_heros_picture_shows_the_figure_standing_in_its_middle()
+    {
+        var bare = new PlaceholderPictures.Picture { Name = "img_x", Size = [380, 500], Colour = "#5A2E2A" };
+        var hero = new PlaceholderPictures.Picture { Name = "img_x", Size = [380, 500], Colour = "#5A2E2A", Figure = "#3E8E4A" };
+        var (plain, drawn) = (PngDecoder.Decode(PlaceholderPictures.Draw(bare, "", s_font.Value)), PngDecoder.Decode(PlaceholderPictures.Draw(hero, "", s_font.Value)));
+        bool Green(RgbaImage image, int x, int y)
+        {
+            int i = (y * image.Width + x) * 4;
+            return image.Pixels[i + 1] > image.Pixels[i] + 20 && image.Pixels[i + 1] > image.Pixels[i + 2];
+        }
+        // The body, the legs near the foot, and the head above them (lighter than the body); the sides are panel.
+        Assert.Equal((true, true, false, false), (Green(drawn, 190, 250), Green(drawn, 190 - 24, 400), Green(drawn, 30, 250), Green(drawn, 350, 250)));
+        Assert.False(Green(plain, 190, 250));
+        int headAt = (130 * 380 + 190) * 4, bodyAt = (250 * 380 + 190) * 4;
+        Assert.True(drawn.Pixels[headAt] > drawn.Pixels[bodyAt] + 40, "the head is not lighter than the body");
+    }
+
     [Theory]
     [InlineData("Dice Board", 120, 66, 17, 1)]
     [InlineData("Spend and Earn", 372, 140, 30, 1)]

@@ -169,6 +169,43 @@ public sealed class BattleCameraTests
     }
 
     [Fact]
+    public void A_shot_that_shows_the_skill_focus_camera_dims_all_but_the_focused_pawns_layer_and_takes_the_dimming_away_after()
+    {
+        using var battle = new CameraBattle();
+        var focusObject = battle.Main.Owner.FindInDescendants(BattleCameraRig.SkillFocusCameraName)!;
+        var focus = focusObject.GetComponent<Camera>()!;
+        int layer = LayerMask.NameToLayer(Character.SkillFocusLayerName);
+        Assert.True(layer >= 0 && LayerMask.NameToLayer(Character.TroopLayerName) >= 0);
+        // The main camera leaves the focus layer to the second camera, which draws only that, the background in front.
+        Assert.Equal(0, battle.Main.CullingMask.Value & (1 << layer));
+        Assert.Equal(1 << layer, focus.CullingMask.Value);
+        Assert.Equal(CameraClearFlags.DepthOnly, focus.ClearFlags);
+        var background = focusObject.FindInDescendants(BattleCameraRig.SkillFocusBackgroundName)!;
+        Assert.Equal(layer, background.Layer);
+        Assert.Equal(new Vector3(0, 0, 1), background.Transform.LocalPosition);
+        Assert.False(focusObject.ActiveSelf);
+
+        var troop = battle.PawnAt(new Vector3(10f, 0f, 5f));
+        var steps = new List<ActionCameraStep>();
+        battle.Mode.ChangeCamera(BattleCameraMode.SKILL_ACTION);
+        battle.Action.StartAction_FocusTroop(troop, Vector2.Zero, false, true, steps.Add);
+        Assert.True(focusObject.ActiveSelf);
+        battle.Headless.StepSeconds(0.6);
+        Assert.Equal(BattleActionCamera.DimAlpha, battle.Action.BackgroundAlpha, 4);
+        // The dimming's clear middle follows the pawn on the second camera's view.
+        var material = background.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var v = focus.WorldToViewportPoint(troop.GetFocusPostion());
+        Assert.Equal(new Vector2(0.5f - 5f * v.X, 0.5f - 3.6666f * v.Y), material.GetTextureOffset(Material.MainTextureProperty));
+        battle.Action.NextActionStep();
+        battle.Headless.StepSeconds(0.5);
+        Assert.Equal(0f, battle.Action.BackgroundAlpha);
+        battle.Action.NextActionStep();
+        battle.Headless.Step(2);
+        Assert.Equal(ActionCameraStep.Finish, steps[^1]);
+        Assert.False(focusObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Ending_a_focus_during_a_shot_sends_it_back_to_the_common_camera_and_a_comment_shot_is_refused_while_a_skill_shot_runs()
     {
         using var battle = new CameraBattle();

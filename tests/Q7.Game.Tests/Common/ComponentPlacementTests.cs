@@ -93,7 +93,6 @@ public sealed partial class ComponentPlacementTests
         // Cutscenes.
         ["AniVictoryEvent"] = "an animation event's look-at limit; no cutscene model carries it",
         ["ChoseonCharacterActor"] = "a cutscene hero with a wings mesh; no shipped model has one",
-        ["PartsManager"] = "swaps a model's part meshes; no cutscene model carries it",
         ["Cinema_AnimatorCrossFadeEvent"] = Sequencer,
         ["Cinema_AnimatorPlayEvent"] = Sequencer,
         ["Cinema_CameraFadeInOutEvent"] = Sequencer,

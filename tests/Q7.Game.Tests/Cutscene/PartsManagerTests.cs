@@ -122,8 +122,44 @@ public sealed class PartsManagerTests
         rig.Headless.Step();
 
         Assert.Empty(parts.CreatedBones);
-        Assert.Equal(3, body.Bones.Length);
+        // Drawn on the model's own skeleton.
+        Assert.Equal([root.Transform, model.Find("Root/A/B")!.Transform, model.Find("Root/A/B/C")!.Transform], body.Bones);
         // Only the carried-over collider is new.
         Assert.Equal(objects + 1, model.GetComponentsInChildren<Transform>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void A_second_entry_finds_the_bones_the_first_made_by_name_from_a_source_kept_switched_off()
+    {
+        using var rig = new CutsceneRig();
+        var (source, _) = Source();
+        // A tail on B and C only, after the cape: the bones the cape made serve it too.
+        var tail = new SceneObject("Tail", source).AddComponent<SkinnedMeshRenderer>();
+        var mesh = new Mesh("Tail");
+        mesh.Set([new(0, 0.5f, 0), new(0, 0, 0), new(0.1f, 0, 0)], [0, 1, 2]);
+        mesh.BoneWeights = [new BoneWeight { BoneIndex0 = 0, Weight0 = 1 }, new BoneWeight { BoneIndex0 = 1, Weight0 = 1 }, new BoneWeight { BoneIndex0 = 1, Weight0 = 1 }];
+        var b = source.Find("Root/A/B")!.Transform;
+        var c = source.Find("Root/A/B/C")!.Transform;
+        mesh.BindPoses = [b.WorldToLocal, c.WorldToLocal];
+        tail.SharedMesh = mesh;
+        tail.Bones = [b, c];
+        // As a model file is in no scene, the source sits switched off.
+        source.SetActive(false);
+        var (model, parts, physics, _) = Model(source);
+        var tailSlot = new SceneObject("TailSlot", model).AddComponent<SkinnedMeshRenderer>();
+        parts.strSrcP = ["Cape", "Tail"];
+        parts.strDestP = ["Body", "TailSlot"];
+
+        rig.Headless.Step();
+
+        var made = model.Find("Root/A/B")!.Transform;
+        Assert.Equal([made, made.Owner.Find("C")!.Transform], tailSlot.Bones);
+        Assert.Equal(2, parts.CreatedBones.Count);
+        Assert.Single(model.Find("Root/A")!.Children);
+        Assert.Equal(3, physics.physicsBones!.Length);
+        // The collider carried for the first entry is found, not made again, for the second.
+        Assert.Single(physics.physicsColliders!);
+        Assert.Equal(5, rig.Headless.Logs.Entries.Count(e => e.Message.StartsWith(PartsManager.BoneLogPrefix, StringComparison.Ordinal)));
+        Assert.True(physics.bUpdate);
     }
 }

@@ -27,6 +27,25 @@ public class StringTableTests
         Assert.Empty(repeating);
     }
 
+    /// <summary>
+    /// A notice's kind is worded from the client table on the title's notice popup and from the patch table in the
+    /// lobby's notice list: one kind reads the same in both.
+    /// </summary>
+    [Fact]
+    public void Each_notice_kind_reads_the_same_on_the_title_and_in_the_lobby()
+    {
+        static Dictionary<string, string?> Kinds(string path)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            return doc.RootElement.EnumerateArray().Where(r => r.GetProperty("STRINGKEY").GetString()!.StartsWith("POP_NOTICE_CATEGORY_", StringComparison.Ordinal))
+                .ToDictionary(r => r.GetProperty("STRINGKEY").GetString()!, r => r.GetProperty("TW").GetString());
+        }
+        var lobby = Kinds(Path.Combine(Content.Tables, "String_Table.json"));
+        var title = Kinds(Path.Combine(Content.Folder, "resources", "Tables", "ClientString_Table.json"));
+        Assert.Contains("POP_NOTICE_CATEGORY_BUG", title.Keys);
+        Assert.All(title, kind => Assert.Equal((kind.Key, lobby.GetValueOrDefault(kind.Key)), (kind.Key, kind.Value)));
+    }
+
     /// <summary>A sentence of a skill description names each ability it raises or lowers once: "A +x% and +y", not "A +x%, ..., A +y".</summary>
     [Fact]
     public void No_skill_description_of_the_content_names_one_ability_twice_in_a_sentence()

@@ -78,7 +78,7 @@ public sealed class TitleFlowTests
 
     internal static void PlayNewAccountToLobby(TitleRig rig, string nickname) => PlayNewAccount(rig, nickname, tapThroughPrologue: false);
 
-    private static void PlayNewAccount(TitleRig rig, string nickname, bool tapThroughPrologue)
+    private static void PlayNewAccount(TitleRig rig, string nickname, bool tapThroughPrologue, Action? afterStart = null)
     {
         rig.StartToFirstPlayTitle();
         Assert.Equal(NewDeviceToTitle, rig.Front.Paths);
@@ -102,6 +102,7 @@ public sealed class TitleFlowTests
 
         TitleRig.Press(rig.Title!._btnStartGame, "start");
         rig.StepUntil(() => rig.Window<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate) is not null, "the nickname popup");
+        afterStart?.Invoke();
         var popup = rig.Window<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate)!;
         // A name that breaks the rules is refused on the device: nothing is sent and the popup stays.
         popup._inputNickName!.Text = "Liu Bei";
@@ -126,6 +127,21 @@ public sealed class TitleFlowTests
         Assert.NotEmpty(UserData.dicCharacter);
         Assert.Equal(1, GameUtil.Config_GetInt(ConfigCategory.Login, StartMode.CompletePrologueKey, 0));
         Assert.Empty(rig.FlowErrors);
+    }
+
+    [Fact]
+    public void A_start_pressed_while_the_title_calls_out_leaves_no_title_video_and_no_wait_screen_over_what_follows()
+    {
+        using var rig = new TitleRig();
+        PlayNewAccount(rig, "Zhang_Fei2", tapThroughPrologue: false, afterStart: () =>
+        {
+            // The press came at once, inside the title call: the video that would follow it must not start over the nickname step.
+            rig.Settle((int)(StartMode.TitleCallSeconds * 1000) + 1000);
+            Assert.False(UIWaitScreen.IsWait(), "a wait screen stands over the nickname step");
+            var player = StartMode.current?.GetComponent<Q7.Engine.VideoPlayer>();
+            Assert.False(player is { IsPlaying: true } or { IsPreparing: true }, "the title video started after the start was pressed");
+        });
+        Assert.Equal("Zhang_Fei2", UserData.userInfo.nickname);
     }
 
     [Fact]

@@ -102,12 +102,11 @@ public sealed class TutorialTableTests
         var row = TableManager.TutorialTable.GetData(step);
         var popup = TutorialManager.inst.tutorialMain!;
         string voice = row.VOICE_FILE_KR!;
-        // Where the words narrow their box to keep off the troop the step points at, the box has no room for the hero:
-        // its voice is heard without the face.
-        bool FacePlays() => popup.HeroModel?.GetComponent<CharacterActor>()?.Owner.GetComponent<FaceEmotionState>()?.strCurrentEmotionKey == voice;
-        bool VoiceAlone() => popup.HeroModel is { ActiveInHierarchy: false } && TutorialManager.inst.IsStepShown(step) && popup._camHero is { Owner.ActiveSelf: false };
-        Wait(rig, () => FacePlays() || VoiceAlone(), $"step {step}: the hero's face playing {voice}, or its voice alone beside a narrowed box");
-        if (!FacePlays()) return;
+        // Shown and talking, also where the words narrow their box to keep off the troop the step points at.
+        Wait(rig, () => popup.HeroModel is { ActiveInHierarchy: true } && popup._camHero is { Owner.ActiveSelf: true }
+            && popup.HeroModel.GetComponent<CharacterActor>()?.Owner.GetComponent<FaceEmotionState>()?.strCurrentEmotionKey == voice,
+            $"step {step}: the hero shown with its face playing {voice}");
+        AssertHeroBesideWords(popup, step);
         Assert.True(popup._heroUnitPos!.IsPositionSet(), $"step {step}: the hero stands before its place is set");
         var actor = popup.HeroModel!.GetComponent<CharacterActor>()!;
         Assert.Equal(UIPopup_TutorialMain.HeroVisualLocation, actor.CharacterVisualTable.LOCATION);
@@ -122,6 +121,20 @@ public sealed class TutorialTableTests
         popup.heroCamActive(true);
         Assert.True(HeroLit(popup), $"step {step}: a preview stage's light leaves the guide's hero unlit");
         stage.Release();
+    }
+
+    /// <summary>The hero's view lies inside the window, beside the words it says and off them.</summary>
+    private static void AssertHeroBesideWords(UIPopup_TutorialMain popup, int step)
+    {
+        int width = popup.Host.Renderer.Width, height = popup.Host.Renderer.Height;
+        var view = popup._camHero!.Rect;
+        var drawn = new Rect(view.X * width, view.Y * height, view.Width * width, view.Height * height);
+        var box = popup._rectTalkbg!.WorldRect;
+        var words = popup._tmTalkDesc!.TextWorldBounds;
+        Assert.True(drawn.X >= -0.5f && drawn.Y >= -0.5f && drawn.XMax <= width + 0.5f && drawn.YMax <= height + 0.5f, $"step {step}: the hero's view {drawn} runs off the window");
+        Assert.True(drawn.Width >= 100 && drawn.Height >= 100, $"step {step}: the hero's view {drawn} is too small to show it");
+        Assert.False(drawn.Overlaps(words), $"step {step}: the hero's view {drawn} lies over its words {words}");
+        Assert.True(box.Overlaps(drawn) || Math.Abs(drawn.XMax - box.X) <= 1 || Math.Abs(drawn.X - box.XMax) <= 1, $"step {step}: the hero's view {drawn} stands away from its box {box}");
     }
 
     private static bool HeroLit(UIPopup_TutorialMain popup)

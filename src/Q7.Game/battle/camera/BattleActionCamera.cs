@@ -65,6 +65,19 @@ public class BattleActionCamera : Control
         _homePosition = Transform.Position;
         _homeRotation = Transform.Rotation;
         _homeFov = _zoomInFov = _zoomOutFov = main.FieldOfView;
+        SetUpSkillFocus();
+    }
+
+    /// <summary>The skill-focus camera and its dimming background, when the scene places them after this component.</summary>
+    public void SetSkillFocusCamera(Camera focus, SceneObject background)
+    {
+        _skillFocusBattleCamera = focus;
+        _backgroundObject = background;
+        if (MainCamera is not null) SetUpSkillFocus();
+    }
+
+    private void SetUpSkillFocus()
+    {
         if (_skillFocusBattleCamera is { } focus && _backgroundObject is { } background)
         {
             // The background fills the skill-focus view at its widest.

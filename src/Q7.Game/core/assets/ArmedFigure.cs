@@ -13,6 +13,8 @@ public sealed record ArmedFigure
     /// <summary>The held weapon, named as a weapon mesh is, so a hero model's actor lists it.</summary>
     public const string WeaponName = "Weapon_R";
     public const string ShieldName = "Shield";
+    /// <summary>The headdress's pieces: skinned slots under the figure that a parts model's same-named pieces fill.</summary>
+    public static readonly string[] HeaddressPieces = ["Circlet", "Plumes"];
 
     public FigureDescription Figure { get; init; } = new();
     public FigureWeapon Weapon { get; init; }
@@ -26,6 +28,8 @@ public sealed record ArmedFigure
     public Color Horse { get; init; } = new(0.45f, 0.30f, 0.18f);
     /// <summary>A leader's marks: a cape down the back and a crest over the helmet, seen from above as from the ground.</summary>
     public bool Leader { get; init; }
+    /// <summary>Empty skinned slots for the headdress's pieces (<see cref="HeaddressPieces"/>), dressed on the model's first frame.</summary>
+    public bool Headdress { get; init; }
 
     public string Name => Figure.Name;
 
@@ -78,6 +82,9 @@ public sealed record ArmedFigure
                 MathUtil.Euler(-8, 0, 0));
             PlaceholderArt.Part("Crest", root.Find(FigureBones.Head)!, PrimitiveType.Capsule, new Vector3(0, 0.26f, -0.03f), new Vector3(0.09f, 0.16f, 0.2f), Figure.Body, layer);
         }
+        if (Headdress)
+            foreach (var piece in HeaddressPieces)
+                PlaceholderArt.Child(piece, root, Vector3.Zero, layer).AddComponent<SkinnedMeshRenderer>();
         return root;
     }
 

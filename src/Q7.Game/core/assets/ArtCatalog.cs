@@ -176,6 +176,7 @@ public sealed class ArtCatalog
         Shield = f.Shield,
         ShieldColor = f.ShieldColor,
         Horse = f.Horse,
+        Headdress = f.Headdress,
     };
 
 

@@ -7,7 +7,8 @@ namespace Q7.Game.Cutscene;
 /// <summary>
 /// What the cutscenes add to every hero model of the art: the result cut's victory and defeat motions, the actor state
 /// behaviours on the motions they belong to (idle, manner, greeting, victory, defeat, and the story scenes' stance),
-/// a ribbon at the back of the head whose two swinging bones the model's physics manager steps in the wind, and the
+/// a ribbon at the back of the head whose two swinging bones the model's physics manager steps in the wind, a costume's
+/// headdress dressed from its parts model (<see cref="HeroHeaddress"/>), and the
 /// face player (its blinks, and the voice lines with their faces and lip sync), so every screen that shows the hero
 /// can make it speak.
 /// </summary>
@@ -30,6 +31,7 @@ internal static class HeroModelCutsceneDress
     {
         AddMotions(figure, controller);
         AddRibbon(root, figure);
+        HeroHeaddress.Dress(root, figure);
         AddFace(root);
     }
 

@@ -45,7 +45,7 @@ public class PartsManager : Component
         if (animator is null || (uint)index >= (uint)strDestP.Length || (uint)index >= (uint)strSrcP.Length) return;
         if (strDestP[index] is not { Length: > 0 } destPath || strSrcP[index] is not { Length: > 0 } srcPath) return;
         if (animator.Owner.Find(destPath) is not { } dest || objSrcParents is not { IsDestroyed: false } sources) return;
-        srcColliders = [.. sources.GetComponentsInChildren<PhysicsCollider>(includeInactive: false)];
+        srcColliders = [.. Within<PhysicsCollider>(sources)];
         if (sources.Find(srcPath) is not { } srcPart)
         {
             Log.Error($"{Owner.Name}: parts manager entry {index}: no source part '{srcPath}' under '{sources.Name}'");
@@ -66,7 +66,7 @@ public class PartsManager : Component
             var mesh = srcMesh.Clone(destPath);
             var srcBones = (Transform[])srcRenderer.Bones.Clone();
             var targets = Transforms(animator.Owner);
-            var sourceTransforms = Transforms(sources);
+            var sourceTransforms = Within<Transform>(sources).ToArray();
             for (int k = 0; k < srcBones.Length; k++)
             {
                 if (srcBones[k] is not { } bone) continue;
@@ -95,6 +95,22 @@ public class PartsManager : Component
     }
 
     private static Transform[] Transforms(SceneObject root) => [.. root.GetComponentsInChildren<Transform>(includeInactive: false)];
+
+    // A source model may be kept switched off beside the model, as a model file is in no scene: what is switched on
+    // within it counts, depth-first.
+    private static List<T> Within<T>(SceneObject root) where T : class
+    {
+        var found = new List<T>();
+        void Walk(SceneObject o)
+        {
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed) found.Add(t);
+            foreach (var child in o.Children)
+                if (child.ActiveSelf && !child.IsDestroyed) Walk(child);
+        }
+        Walk(root);
+        return found;
+    }
 
     /// <summary>The first transform under the animator's object named <paramref name="name"/>; null without an animator or a match.</summary>
     public Transform? FindBone(string name) =>

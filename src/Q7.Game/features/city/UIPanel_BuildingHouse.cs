@@ -137,13 +137,4 @@ internal static class CityPictures
         painted[(main, mask, one, two)] = made;
         return made;
     }
-
-    /// <summary>The player's gold: every stack of the gold item kind.</summary>
-    public static long Gold()
-    {
-        long gold = 0;
-        foreach (var row in TableManager.ItemTable.GetDataAll()?.Values ?? Enumerable.Empty<sItemTableData>())
-            if (row.ITEM_TYPE == ItemType.GOLD) gold += GameUtil.ItemCount(row.INDEX);
-        return gold;
-    }
 }

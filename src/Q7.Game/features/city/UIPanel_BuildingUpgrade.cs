@@ -354,7 +354,7 @@ public class UIPanel_BuildingUpgrade : UIPanel
 
     public bool CheckGold()
     {
-        long cost = Record.buildingTable.UPGRADE_GOLD, gold = CityPictures.Gold();
+        long cost = Record.buildingTable.UPGRADE_GOLD, gold = GameUtil.HeldGold();
         bool ok = gold >= cost;
         if (_tmCost is not null) _tmCost.Text = ok ? $"{GameUtil.CountComma(gold)} / {GameUtil.CountComma(cost)}" : $"<color=red>{GameUtil.CountComma(gold)}</color> / {GameUtil.CountComma(cost)}";
         return ok;

@@ -137,6 +137,8 @@ public sealed class UIPanel_DiceGameMain : UIPanel
         yield return GameUtil.LoadTextureAsync("images", season.EVENT_MAIN_CHAR_IMG!, t => loaded = t);
         if (loaded is null || _rawHeroImage.IsDestroyed) yield break;
         _rawHeroImage.SetTexture(loaded.GetHandle(Host.Renderer), loaded.Width, loaded.Height, loaded.Name);
+        // The template's tint is the empty frame's colour; the picture shows in its own.
+        _rawHeroImage.Color = Color.White;
         OnHeroImageLoaded(season, new System.Numerics.Vector2(loaded.Width, loaded.Height));
     }
 

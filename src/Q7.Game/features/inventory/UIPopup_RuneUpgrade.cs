@@ -159,8 +159,8 @@ public class UIPopup_RuneUpgrade : UIPopup
         if ((int)kind >= _upgradeInfo.Length) return;
         if (_upgradeInfo[(int)kind] is not { } info) return;
         var (item, price, chance, have) = kind == eRuneUpgradeType.Special
-            ? (currentRow.SPECIAL_UPGRADE_ITEM_INDEX, currentRow.SPECIAL_UPGRADE_PRICE, currentRow.SPECIAL_CHANCE, UIPanel_TopMenu.Cash)
-            : (currentRow.UPGRADE_ITEM_INDEX, currentRow.UPGRADE_PRICE, currentRow.CHANCE, UIPanel_TopMenu.Gold);
+            ? (currentRow.SPECIAL_UPGRADE_ITEM_INDEX, currentRow.SPECIAL_UPGRADE_PRICE, currentRow.SPECIAL_CHANCE, GameUtil.HeldJewels())
+            : (currentRow.UPGRADE_ITEM_INDEX, currentRow.UPGRADE_PRICE, currentRow.CHANCE, GameUtil.HeldGold());
         if (info._tmPrice is not null) info._tmPrice.Text = RuneRules.PriceText(have, price);
         UIManager.inst.LoadItemSpriteAtlas(TableManager.ItemTable.GetData(item), info._iPriceIcon);
         if (info._tmPercent is not null) info._tmPercent.Text = RuneRules.ChanceText(chance);

@@ -31,7 +31,7 @@ public static class LobbyInterface
         }
 
         /// <summary>The gold and gem totals the top menu rolls from: the totals it shows, paid and free gems together.</summary>
-        public static TopMenuTotal TopMenuTotals() => new(UIPanel_TopMenu.Gold, UIPanel_TopMenu.Cash);
+        public static TopMenuTotal TopMenuTotals() => new(GameUtil.HeldGold(), GameUtil.HeldJewels());
 
         /// <summary>Redraws the lobby's top menu from the player's data, rolling the gold and cash from <paramref name="before"/>; a screen that shows a reward later than it applies it calls this when it shows it.</summary>
         public void TopMenuRedraw(TopMenuTotal before)

@@ -83,6 +83,7 @@ public static partial class LobbyWindows
         // An amount stays on one line and shrinks to fit, so the largest count shows whole.
         amount.HorizontalOverflow = HorizontalWrapMode.Overflow;
         amount.MinSize = 10;
+        amount.MaxSize = 20;
         return (amount, icon);
     }
 
@@ -183,7 +184,7 @@ public static partial class LobbyWindows
             if (i is 0 or 3) menu._storeButtons.Add(button.Owner);
         }
 
-        // Below the bar: the builder strip on the left, the rolling notice in the middle, the way back from the city on the right.
+        // Below the bar: the builder strip on the left, the way back from the city on the right.
         var (builders, builderPlayer) = Sliding(root, "Root_Builder", TopLeft, new Vector2(8, -TopBarHeight - 6), new Vector2(456, 58), "Left");
         menu.builderRoot = builders;
         menu._builderAnimation = builderPlayer;
@@ -193,7 +194,10 @@ public static partial class LobbyWindows
         menu._builderBackAnimation = cityBackPlayer;
         Btn(cityBack, "Btn_LeaderView", "UI_TOPMENU_LEADER_VIEW", "Back to lobby", Center, Vector2.Zero, new Vector2(170, 48), Accent, menu, nameof(UIPanel_TopMenu.OnBtn_LeaderView), fontSize: 18);
 
-        var notice = Box(root, "Root_Notice", TopCenter, new Vector2(0, -TopBarHeight - 6), new Vector2(560, 32), new Color(0, 0, 0, 0.55f)).Owner;
+        // The feats' line belongs to the profile group: it stands below the notice ticker's band, right of the main
+        // quest box, while the lobby is in front, and leaves with the group when another screen comes over the lobby.
+        var noticeCentre = new Vector2(496 + 560 / 2f, TopBarHeight + 34 + 16);
+        var notice = Box(profile, "Root_Notice", Center, new Vector2(noticeCentre.X - (8 + 350 / 2f), -(noticeCentre.Y - (4 + 52 / 2f))), new Vector2(560, 32), new Color(0, 0, 0, 0.55f)).Owner;
         menu._rootObject = notice.AddComponent<CanvasGroup>();
         menu._rootObject.BlocksRaycasts = false;
         menu._texAlarmMesg = Text(notice, "Text_Alarm", "", Center, Vector2.Zero, new Vector2(544, 28), 16);

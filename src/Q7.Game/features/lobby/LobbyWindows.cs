@@ -81,11 +81,24 @@ public static partial class LobbyWindows
         Place(label.RectTransform, anchor, position, size);
         label.Text = text;
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        // Captions shrink to fit their box before they would wrap.
-        label.BestFit = true;
-        label.MinSize = Math.Max(10, fontSize * 0.6f);
-        label.MaxSize = fontSize;
+        // A rich-text copy shows without automatic sizing, so a caption known here is sized to its box here: smaller
+        // until its longest word and its lines fit, down to six tenths of its size.
+        float smallest = Math.Max(10, fontSize * 0.6f);
+        if (text.Length > 0)
+        {
+            string longest = text.Split(' ', '\n').MaxBy(w => w.Length) ?? text;
+            while (label.FontSize > smallest && (label.PreferredHeight > size.Y + 0.5f || WidthOf(label, longest) > size.X + 0.5f)) label.FontSize -= 1;
+        }
         return label;
+    }
+
+    private static float WidthOf(Label label, string word)
+    {
+        string whole = label.Text;
+        label.Text = word;
+        float width = label.PreferredWidth;
+        label.Text = whole;
+        return width;
     }
 
     /// <summary>A button with a caption from the string table, calling <paramref name="method"/> of <paramref name="target"/>.</summary>

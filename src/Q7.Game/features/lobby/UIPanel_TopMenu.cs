@@ -109,15 +109,8 @@ public partial class UIPanel_TopMenu : UIPanel
 
     // ---- data ----
 
-    public static long Gold => Sum(ItemType.GOLD);
-    public static long Cash => Sum(ItemType.CASH) + Sum(ItemType.CASH_FREE);
-
-    private static long Sum(ItemType type)
-    {
-        long sum = 0;
-        foreach (var item in UserData.GetTypeItems(type)) sum += item.count;
-        return sum;
-    }
+    private static long Gold => GameUtil.HeldGold();
+    private static long Cash => GameUtil.HeldJewels();
 
     public virtual void DataUpdate()
     {

@@ -10,21 +10,29 @@ public static partial class GameUtil
         return count;
     }
 
+    /// <summary>The player's gold: every stack of an item of the gold kind.</summary>
+    public static long HeldGold() => HeldOfKind(type => type == ItemType.GOLD);
+
+    /// <summary>The player's jewels, paid and free together: one purse for every jewel price, as the server charges them.</summary>
+    public static long HeldJewels() => HeldOfKind(type => type is ItemType.CASH or ItemType.CASH_FREE);
+
+    private static long HeldOfKind(Func<ItemType, bool> kind)
+    {
+        long count = 0;
+        foreach (var item in UserData.dicItem.Values)
+            if (kind(RecordTables.ItemTable.GetData(item.itemIdx).ITEM_TYPE)) count += item.count;
+        return count;
+    }
+
     /// <summary>
     /// Whether the player holds at least <paramref name="amount"/> of an item; false without any stack of it. A price
     /// in jewels counts paid and free jewels together, as the server charges them.
     /// </summary>
     public static bool isPrice(int itemIdx, long amount)
     {
-        bool any = false, jewel = IsJewel(itemIdx);
-        long count = 0;
-        foreach (var item in UserData.dicItem.Values)
-        {
-            if (item.itemIdx != itemIdx && !(jewel && IsJewel(item.itemIdx))) continue;
-            any = true;
-            count += item.count;
-        }
-        return any && count >= amount;
+        bool jewel = IsJewel(itemIdx);
+        bool any = UserData.dicItem.Values.Any(item => item.itemIdx == itemIdx || (jewel && IsJewel(item.itemIdx)));
+        return any && (jewel ? HeldJewels() : ItemCount(itemIdx)) >= amount;
     }
 
     /// <summary>The colour of a price the player is short of; every price label uses it.</summary>

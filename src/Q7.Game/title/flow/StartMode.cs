@@ -295,7 +295,7 @@ public sealed partial class StartMode : GameMode
             if (!GameMain.isLoadMainResource) yield return LoadMainResource();
             if (ResourcesGaveOut) yield break;
             yield return LoginGameAndShowTitle();
-            if (isMainResource && Title is { } title) yield return title.PlayTitleVideo();
+            if (isMainResource && TitleStillStands is { } title) yield return title.PlayTitleVideo();
         }
         SoundManager.inst.PlaySoundBySoundKey(LobbySoundKey);
     }
@@ -427,8 +427,11 @@ public sealed partial class StartMode : GameMode
             yield break;
         }
         yield return LoginGameAndShowTitle();
-        if (Title is { } title) yield return title.PlayTitleVideo();
+        if (TitleStillStands is { } title) yield return title.PlayTitleVideo();
     }
+
+    // A start pressed during the title call has handed the title over: no video (and its wait) behind what follows.
+    private static UIPanel_StartMain? TitleStillStands => Title is { IsTitleGroupShown: true } title ? title : null;
 
     // ---- game login and the title's final state ----
 

@@ -225,7 +225,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
         void OnError(VideoPlayer _, string __) => failed = true;
         _videoPlayer.ErrorReceived += OnError;
         _videoPlayer.Prepare();
-        while (!_videoPlayer.IsPrepared && !failed && !_videoPlayer.IsDestroyed) yield return null;
+        while (!_videoPlayer.IsPrepared && !failed && !_videoPlayer.IsDestroyed && _videoPlayer.IsPreparing) yield return null;
         _videoPlayer.ErrorReceived -= OnError;
         if (_videoPlayer.IsPrepared) _rimgSkillVideo?.SetTexture(_videoTexture.GetHandle(Host.Renderer), VideoWidth, VideoHeight, _videoTexture.Name);
     }

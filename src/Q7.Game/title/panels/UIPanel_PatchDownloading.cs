@@ -132,7 +132,7 @@ public class UIPanel_PatchDownloading : UIPanel
         player.Prepare();
         // Bounded: the patch waits for this load before it downloads anything.
         double giveUp = Host.Clock.UnscaledElapsed + MoviePrepareSeconds;
-        while (!player.IsPrepared && !failed && !player.IsDestroyed && Host.Clock.UnscaledElapsed < giveUp) yield return null;
+        while (!player.IsPrepared && !failed && !player.IsDestroyed && player.IsPreparing && Host.Clock.UnscaledElapsed < giveUp) yield return null;
         player.ErrorReceived -= OnError;
         moviePrepared = player is { IsDestroyed: false, IsPrepared: true };
         if (!moviePrepared && !failed) Log.Warning($"the digest movie '{path}' was not ready within {MoviePrepareSeconds} s; the download screen shows no movie");

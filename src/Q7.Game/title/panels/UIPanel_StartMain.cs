@@ -275,9 +275,10 @@ public class UIPanel_StartMain : UIPanel
         void OnError(VideoPlayer _, string __) => failed = true;
         player.ErrorReceived += OnError;
         player.Prepare();
-        while (!player.IsPrepared && !failed) yield return null;
+        // A player stopped meanwhile (the start pressed while the video was being read) prepares nothing more.
+        while (!player.IsPrepared && !failed && player.IsPreparing && !player.IsDestroyed) yield return null;
         player.ErrorReceived -= OnError;
-        if (prepared is not null) prepared[0] = !failed;
+        if (prepared is not null) prepared[0] = !failed && !player.IsDestroyed && player.IsPrepared;
     }
 
     private void OnOpeningMovieEnd(VideoPlayer _) => openingEndCount++;

@@ -107,4 +107,27 @@ public class ItemTableTests
         Assert.False(GameUtil.isCharacterRelease(1002, 99));
         Assert.Equal((40L, true, false, false), (GameUtil.ItemCount(10001), GameUtil.isPrice(10001, 40), GameUtil.isPrice(10001, 41), GameUtil.isPrice(10002, 0)));
     }
+    /// <summary>
+    /// The purse every price reads: gold over all gold stacks, jewels paid and free together; a jewel price is met by
+    /// either kind, whichever the row names.
+    /// </summary>
+    [Fact]
+    public void The_purse_sums_every_gold_stack_and_paid_and_free_jewels_together()
+    {
+        using var host = new TableHost();
+        CityTables.ReadRecordsFromTables();
+        CityTables.Load(TableManager.ItemTable, $$"""
+            [{"INDEX":10001,"ITEM_TYPE":{{(int)ItemType.GOLD}}},{"INDEX":10002,"ITEM_TYPE":{{(int)ItemType.GOLD}}},
+             {"INDEX":20001,"ITEM_TYPE":{{(int)ItemType.CASH}}},{"INDEX":20002,"ITEM_TYPE":{{(int)ItemType.CASH_FREE}}},{"INDEX":30001,"ITEM_TYPE":{{(int)ItemType.STAMINA}}}]
+            """);
+        UserData.dicItem[1] = new stItem { itemSeq = 1, itemIdx = 10001, count = 40 };
+        UserData.dicItem[2] = new stItem { itemSeq = 2, itemIdx = 10002, count = 2 };
+        UserData.dicItem[3] = new stItem { itemSeq = 3, itemIdx = 20001, count = 5 };
+        UserData.dicItem[4] = new stItem { itemSeq = 4, itemIdx = 20002, count = 7 };
+        UserData.dicItem[5] = new stItem { itemSeq = 5, itemIdx = 30001, count = 100 };
+
+        Assert.Equal((42L, 12L), (GameUtil.HeldGold(), GameUtil.HeldJewels()));
+        Assert.Equal((true, true, false), (GameUtil.isPrice(20001, 12), GameUtil.isPrice(20002, 12), GameUtil.isPrice(20001, 13)));
+        Assert.Equal((true, false), (GameUtil.isPrice(10001, 40), GameUtil.isPrice(10001, 42)));
+    }
 }

@@ -282,6 +282,9 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     {
         base.SelectTacticsGround(point, hit);
         if (!At(StepPickGround)) return;
+        // Ground the march cannot take (off the field, no way there) has had its toast: the step waits for another
+        // tap, as Apply would otherwise send no march and our leader would stand in the crush.
+        if (leaderNpc is { } leader && !PendingTacticsOrders.ContainsKey(leader.ID)) return;
         _cameraMoveHold?.Release();
         Guide?.NextTutorial(0, null);
     }
@@ -388,11 +391,23 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         && GameUtil.FindNearEnemyTroop(leader, BlueTeamTroopList, RedTeamTroopList) is { } enemy
         && System.Numerics.Vector3.Distance(leader.CenterWorldPosition, enemy.CenterWorldPosition) <= WatchDistance(leader);
 
-    /// <summary>Watches the leader's distance to its nearest enemy; within the skill step's distance the battle pauses for the guide.</summary>
+    /// <summary>The longest the skill step waits for the applied march, in seconds of battle time.</summary>
+    public const float MarchWaitSeconds = 10f;
+
+    /// <summary>Our leader still walks the march the player ordered.</summary>
+    public bool LeaderMarching => leaderNpc is Troop { Action: TroopAction.Tactics } leader && leader.IsEnterBattle();
+
+    /// <summary>
+    /// Watches the leader's distance to its nearest enemy; within the skill step's distance the battle pauses for the
+    /// guide. The march just applied is walked first, to its end or for <see cref="MarchWaitSeconds"/>: the skill is
+    /// ready from the start and the rebels stand in reach at once, so without it the step came a tenth of a second
+    /// after Apply, with our leader still in the crush the guide's words pull it out of.
+    /// </summary>
     public IEnumerator WatchSkillDistance()
     {
         yield return Wait.Seconds(WatchSeconds);
         StartFocusCamera(leaderNpc);
+        for (float walked = 0f; LeaderMarching && walked < MarchWaitSeconds; walked += WatchSeconds) yield return Wait.Seconds(WatchSeconds);
         while (!SkillStepDue()) yield return Wait.Seconds(WatchSeconds);
         _watch = null;
         _watchHold?.Release();

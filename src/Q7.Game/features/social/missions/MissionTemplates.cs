@@ -178,9 +178,10 @@ public static class MissionTemplates
         w._riHero = picture.AddComponent<RawImage>();
         w._riHero.RaycastTarget = false;
         w._riHero.UvRect = new Rect(0.031f, 0, 0.938f, 1);
-        // The hero's place in the picture, left of the box, where the rig first films it.
-        w._heroPlace = UIFactory.CreateRect(picture, "HeroPlace", new Vector2(-123, 0), new Vector2(10, 10));
-        var boxArea = new Vector2(124, -160);
+        // The hero's place in the picture, left of the box, where the rig first films it: far enough in that the
+        // greeting's raised arm stays in the picture.
+        w._heroPlace = UIFactory.CreateRect(picture, "HeroPlace", new Vector2(-10, 0), new Vector2(10, 10));
+        var boxArea = new Vector2(159, -95);
         // While the box can be tapped a gold frame stands round it; opening it flashes a burst of light.
         var frame = KitUI.Rect(stage.Owner, "RewardBoxEffect", boxArea, new Vector2(180, 180)).Owner;
         foreach (var (name, at, bar) in new[]
@@ -255,7 +256,8 @@ public static class MissionTemplates
         var target = new SceneObject("Target", rig);
         target.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
         var camObject = new SceneObject("Cam_LoginBonus", rig);
-        camObject.Transform.LocalPosition = new Vector3(0.1f, 1.05f, -4.2f);
+        // Far enough back that the greeting's raised arm with its weapon and the gift box both stay in the picture.
+        camObject.Transform.LocalPosition = new Vector3(0.1f, 1.05f, -5.8f);
         var camera = camObject.AddComponent<Camera>();
         camera.FieldOfView = 34;
         camera.ClearFlags = CameraClearFlags.SolidColor;

@@ -16,6 +16,9 @@ public sealed class UIImage_Move : Component
     private float _elapsed;
     private bool _isWaiting;
 
+    /// <summary>Where the image is not drawn on its way (a text it would pass over); none: drawn all along.</summary>
+    public Func<Rect, bool>? HiddenOver { get; set; }
+
     protected override void Awake() => _image = GetComponent<Image>();
 
     public void Init(Vector3 from, Vector3 to)
@@ -40,7 +43,11 @@ public sealed class UIImage_Move : Component
         if (!_isWaiting)
         {
             _image.Transform.LocalPosition = _startPos + _moveVector * (_elapsed / _moveTime);
-            if (_elapsed / _moveTime <= 1) return;
+            if (_elapsed / _moveTime <= 1)
+            {
+                _image.Enabled = HiddenOver is not { } hidden || !hidden(_image.RectTransform.WorldRect);
+                return;
+            }
             _image.Enabled = false;
             _image.Transform.LocalPosition = _startPos;
             _isWaiting = true;
