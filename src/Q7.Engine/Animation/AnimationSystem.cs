@@ -34,10 +34,27 @@ public sealed class AnimationSystem : IEngineSystem
         return n;
     }
 
+    // Each frame's steps walk copies, since a step may add or remove animators; the copies are kept, and an object's
+    // path is built only for a failure's message: a frame allocates nothing here.
+    private readonly List<Animator> _animatorsNow = [];
+    private readonly List<Animation> _animationsNow = [];
+
     void IEngineSystem.OnUpdate()
     {
-        foreach (var a in _animators.ToArray()) Guard(a.Step, a.Owner.Path);
-        foreach (var a in _animations.ToArray()) Guard(a.Step, a.Owner.Path);
+        _animatorsNow.AddRange(_animators);
+        foreach (var a in _animatorsNow)
+        {
+            try { a.Step(); }
+            catch (Exception ex) { Fail(a.Owner.Path, ex); }
+        }
+        _animatorsNow.Clear();
+        _animationsNow.AddRange(_animations);
+        foreach (var a in _animationsNow)
+        {
+            try { a.Step(); }
+            catch (Exception ex) { Fail(a.Owner.Path, ex); }
+        }
+        _animationsNow.Clear();
         // Tweens made during this step start on the next frame.
         _tweens.AddRange(_added);
         _added.Clear();
@@ -45,14 +62,11 @@ public sealed class AnimationSystem : IEngineSystem
         foreach (var t in _tweens)
         {
             if (t.TargetGone) { t.Kill(); continue; }
-            Guard(() => t.Step(t.IgnoreTimeScale ? clock.UnscaledDelta : clock.Delta), "tween");
+            try { t.Step(t.IgnoreTimeScale ? clock.UnscaledDelta : clock.Delta); }
+            catch (Exception ex) { Fail("tween", ex); }
         }
         _tweens.RemoveAll(t => !t.IsActive);
     }
 
-    private void Guard(Action step, string what)
-    {
-        try { step(); }
-        catch (Exception ex) { _host.Logger.Write(LogLevel.Error, "Animation", $"{what}: {ex.Message}", ex); }
-    }
+    private void Fail(string what, Exception ex) => _host.Logger.Write(LogLevel.Error, "Animation", $"{what}: {ex.Message}", ex);
 }

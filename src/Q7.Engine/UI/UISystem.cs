@@ -221,10 +221,14 @@ public sealed class UISystem : IEngineSystem
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
+    private UIDrawContext? _context;
+
     private void Draw(IRenderBackend renderer)
     {
         _drawn.Clear();
-        var context = new UIDrawContext(renderer, _host.Clock);
+        // One context a renderer, kept with its scratch vertices from frame to frame.
+        if (_context is null || !ReferenceEquals(_context.Renderer, renderer)) _context = new UIDrawContext(renderer, _host.Clock);
+        var context = _context;
         bool clipOn = false;
         Rect currentClip = default;
         // What lies under the last opaque graphic over the whole window would be painted over: not drawn.
