@@ -996,6 +996,13 @@ public sealed partial class FirstHourRoadWindowTests
                         && rect.Overlaps(drawn) && !captions.Any(c => c.Contains(drawn.Center)));
                 Assert.True(hidden is null, $"step {index}: the guide text {rect} covers \"{hidden?.Text}\" at {hidden?.TextWorldBounds}");
                 AssertOffLookedAt(rect, index, "guide text");
+                // Nor the pictures the player taps in the scene behind (the home city's other buildings round the palace).
+                if (RootCanvases().SelectMany(c => c.GetComponentsInChildren<ScenePicture>()).Select(p => (p.Owner, at: p.DrawnRect()))
+                    .FirstOrDefault(p => p.at is { } drawn && !UIPopup_TutorialMain.TargetArea(target).Contains(drawn.Center) && rect.Overlaps(drawn)) is { Owner: { } picture, at: { } under })
+                {
+                    play.Shot($"guide-{index}-over-{picture.Name}");
+                    Assert.Fail($"step {index}: the guide text {rect} covers the picture of {picture.Path} at {under}");
+                }
             }
             // On the result page the guide's words name the button its frame is on.
             if (target.Owner.GetComponentInParent<UIPanel_BattleResultScenario>() is not null && target.Owner.GetComponentInChildren<Label>() is { Text.Length: > 0 } name
