@@ -158,6 +158,8 @@ public partial class UIPopup_TutorialMain
             {
                 if (!IsPressable(button) || button.Owner == target?.Owner || button.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
                 var rect = button.RectTransform.WorldRect;
+                // A list's cell scrolled out of its viewport (the rune list's next row) is not seen.
+                if (button.Owner.GetComponentInParent<RectMask2D>() is { Owner.Transform: RectTransform clip } && !clip.WorldRect.Contains(rect.Center)) continue;
                 if (rect.Width >= 1 && rect.Height >= 1 && (target is null || !rect.Overlaps(target.WorldRect)) && InView(root, roots, rect.Center, hits)) list.Add(rect);
             }
         }
