@@ -37,6 +37,10 @@ public sealed class LobbyNewsWindowTests
             WindowChecks.WaitFor(window, () => top._texAlarmMesg?.Text == told && top._rootObject is { Alpha: > 0.9f }, $"the rolling notice \"{told}\"", 60 * 30);
             play.Shot("lobby-rolling-notice");
             WindowChecks.AssertTextsFit(top.Owner);
+            // The line lies on none of the lobby's own words (the main quest and its reward, the buttons).
+            var line = ((RectTransform)top._rootObject!.Transform).WorldRect;
+            foreach (var label in UIManager.curCanvasLobby!.Panel_LobbyMain!.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy && !string.IsNullOrEmpty(l.Text)))
+                WindowChecks.AssertApart(label, line, "the rolling notice line");
 
             // The ticker scrolls a notice the server ships across the lobby.
             var shipped = new[] { "The lantern festival", "Guild raids are open", "A short maintenance" };

@@ -194,9 +194,10 @@ public static partial class LobbyWindows
         menu._builderBackAnimation = cityBackPlayer;
         Btn(cityBack, "Btn_LeaderView", "UI_TOPMENU_LEADER_VIEW", "Back to lobby", Center, Vector2.Zero, new Vector2(170, 48), Accent, menu, nameof(UIPanel_TopMenu.OnBtn_LeaderView), fontSize: 18);
 
-        // The feats' line belongs to the profile group: it stands below the bar, centred on the window, while the
-        // lobby is in front, and leaves with the group when another screen comes over the lobby.
-        var notice = Box(profile, "Root_Notice", Center, new Vector2(640 - (8 + 350 / 2f), -(TopBarHeight + 36 + 16 - (4 + 52 / 2f))), new Vector2(560, 32), new Color(0, 0, 0, 0.55f)).Owner;
+        // The feats' line belongs to the profile group: it stands below the notice ticker's band, right of the main
+        // quest box, while the lobby is in front, and leaves with the group when another screen comes over the lobby.
+        var noticeCentre = new Vector2(496 + 560 / 2f, TopBarHeight + 34 + 16);
+        var notice = Box(profile, "Root_Notice", Center, new Vector2(noticeCentre.X - (8 + 350 / 2f), -(noticeCentre.Y - (4 + 52 / 2f))), new Vector2(560, 32), new Color(0, 0, 0, 0.55f)).Owner;
         menu._rootObject = notice.AddComponent<CanvasGroup>();
         menu._rootObject.BlocksRaycasts = false;
         menu._texAlarmMesg = Text(notice, "Text_Alarm", "", Center, Vector2.Zero, new Vector2(544, 28), 16);

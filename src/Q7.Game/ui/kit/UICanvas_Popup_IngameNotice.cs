@@ -17,7 +17,7 @@ public sealed class UICanvas_Popup_IngameNotice : UIWindow
     /// <summary>The most notices that wait at once; the server sends the rest again with a later poll.</summary>
     public const int MaxQueuedNotices = 20;
     /// <summary>The bar's band: from just under the lobby's top bar, no deeper than the space above the screens' own tabs and titles.</summary>
-    public const float NoticeBarTop = 61f, NoticeBarHeight = 28f, NoticeBarWidth = 620f;
+    public const float NoticeBarTop = 61f, NoticeBarHeight = 28f, NoticeBarWidth = 380f;
     /// <summary>Room left behind a notice before it counts as gone.</summary>
     public const float EndMargin = 100f;
 
@@ -189,12 +189,13 @@ public sealed class UICanvas_Popup_IngameNotice : UIWindow
         var canvas = root.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = (int)LayerSortingOrder.Layer_TopMenu + 500;
-        // A slim band just under the top bar, between the home city's builder strip and its way back: the screens of
-        // the lobby begin their tabs and titles below it, and the lobby's main quest box and feats' line lie below it too.
+        // A slim band just under the lobby's top bar, right of the middle: the lobby's screens begin their tabs and
+        // titles below it, the home city's builder strip and way back lie left and right of it, and in a battle it runs
+        // under the clock, between the boss gauge's marks and the pause, auto and speed buttons.
         var size = new Vector2(NoticeBarWidth, NoticeBarHeight);
         var bar = UIFactory.CreateImage(root, "NoticeBar", Vector2.Zero, size, new Color(0f, 0f, 0f, 0.6f));
         bar.RaycastTarget = false;
-        bar.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(142, -NoticeBarTop), size);
+        bar.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(150, -NoticeBarTop), size);
         bar.Owner.AddComponent<RectMask2D>();
         // x = 0 puts the text's start at the bar's right end.
         var desc = UIFactory.CreateRect(bar.Owner, "NoticeDesc", Vector2.Zero, new Vector2(10, NoticeBarHeight));
