@@ -67,16 +67,6 @@ internal sealed unsafe class RaylibGraphics3D
             {
                 _shadersTried = true;
                 _shaders = RaylibShaders.Load();
-                if (_shaders is not null)
-                {
-                    int unit = 0;
-                    foreach (var p in new[] { _shaders.Standard, _shaders.Crowd, _shaders.CrowdStill, _shaders.CrowdCornerLit, _shaders.CrowdCornerLitStill })
-                    {
-                        Rlgl.EnableShader(p.Id);
-                        if (p.Texture >= 0) Rlgl.SetUniform(p.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
-                        Rlgl.DisableShader();
-                    }
-                }
             }
             return _shaders;
         }
@@ -315,8 +305,8 @@ internal sealed unsafe class RaylibGraphics3D
         var facing = cornerLit ? FacingOf(mesh) : null;
         if (!_meshes.TryGet(facing?.Mesh ?? mesh, out var gpu)) return;
         int n = facing is null ? PackInstances(worlds, block, null) : PackFacing(facing, worlds, block, animate);
-        var still = cornerLit ? shaders.CrowdCornerLitStill : shaders.CrowdStill;
-        var p = !animate ? still : cornerLit ? shaders.CrowdCornerLit : shaders.Crowd;
+        var p = !animate ? (cornerLit ? shaders.CrowdCornerLitStill : shaders.CrowdStill) : cornerLit ? shaders.CrowdCornerLit : shaders.Crowd;
+        if (p is null) return;
         SetBlend(material);
         uint texture = Use(p, material, block, mesh.HasCameraStrips);
 
@@ -336,7 +326,7 @@ internal sealed unsafe class RaylibGraphics3D
             // All but the first set hold figures that the crowd program would not move (no limbs, not falling): the
             // program without the motion draws them the same for less.
             if (_facingCounts[0] > 0) DrawInstances(0, facing.Start[0], facing.Length[0], _facingCounts[0]);
-            if (!ReferenceEquals(p, still) && n > _facingCounts[0]) Use(still, material, block, mesh.HasCameraStrips);
+            if (n > _facingCounts[0] && shaders.CrowdCornerLitStill is { } still && !ReferenceEquals(p, still)) Use(still, material, block, mesh.HasCameraStrips);
             for (int set = 1, first = _facingCounts[0]; set < FacingSets.Count; first += _facingCounts[set++])
                 if (_facingCounts[set] > 0) DrawInstances(first, facing.Start[set], facing.Length[set], _facingCounts[set]);
         }

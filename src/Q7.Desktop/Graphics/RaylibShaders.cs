@@ -48,41 +48,35 @@ internal sealed class ShaderProgram
 /// <summary>The GLSL programs of content/shaders, compiled once per window.</summary>
 internal sealed class RaylibShaders : IDisposable
 {
-    private RaylibShaders(ShaderProgram standard, ShaderProgram crowd, ShaderProgram crowdStill, ShaderProgram cornerLit, ShaderProgram cornerLitStill,
-        ShaderProgram bloom, ShaderProgram tiltShift)
+    private readonly Lazy<ShaderProgram?> _crowd, _crowdStill, _cornerLit, _cornerLitStill;
+
+    // The crowd programs are compiled when a crowd is first drawn: a software rasteriser keeps each one's code in
+    // the process, and the screens outside battles draw none.
+    private RaylibShaders(string folder, ShaderProgram standard, ShaderProgram bloom, ShaderProgram tiltShift)
     {
         Standard = standard;
-        Crowd = crowd;
-        CrowdStill = crowdStill;
-        CrowdCornerLit = cornerLit;
-        CrowdCornerLitStill = cornerLitStill;
         Bloom = bloom;
         TiltShift = tiltShift;
+        _crowd = Later(() => Compile(folder, "crowd.vs", "lit.fs"));
+        _crowdStill = Later(() => Compile(folder, "crowd.vs", "lit.fs", StillDefine));
+        _cornerLit = Later(() => Compile(folder, "crowd.vs", "cornerlit.fs", CornerLitDefine));
+        _cornerLitStill = Later(() => Compile(folder, "crowd.vs", "cornerlit.fs", CornerLitDefine, StillDefine));
     }
 
-    /// <summary>Defined at the top of crowd.vs for <see cref="CrowdStill"/>.</summary>
+    private static Lazy<ShaderProgram?> Later(Func<ShaderProgram?> compile) => new(compile, LazyThreadSafetyMode.None);
+
     public const string StillDefine = "CROWD_STILL";
-    /// <summary>Defined at the top of crowd.vs for <see cref="CrowdCornerLit"/>.</summary>
     public const string CornerLitDefine = "CROWD_CORNER_LIT";
 
     public ShaderProgram Standard { get; }
-    public ShaderProgram Crowd { get; }
-    /// <summary>
-    /// The crowd program without its limb animation, for instanced draws whose material does not animate (baked
-    /// frames): a software rasteriser runs the code of a branch not taken as well, masked off.
-    /// </summary>
-    public ShaderProgram CrowdStill { get; }
-    /// <summary>
-    /// <see cref="Crowd"/> and <see cref="CrowdStill"/> lit at the corners, for untextured meshes a few pixels tall
-    /// (<see cref="Q7.Engine.Mesh.LitPerCorner"/>): a software rasteriser shades every 4 x 4 block a small triangle
-    /// touches, so per-pixel light on such figures costs far more than the few pixels they cover.
-    /// </summary>
-    public ShaderProgram CrowdCornerLit { get; }
-    public ShaderProgram CrowdCornerLitStill { get; }
+    /// <summary>The crowd programs; null when one did not compile (the log says why), and its crowds are not drawn.</summary>
+    public ShaderProgram? Crowd => _crowd.Value;
+    public ShaderProgram? CrowdStill => _crowdStill.Value;
+    public ShaderProgram? CrowdCornerLit => _cornerLit.Value;
+    public ShaderProgram? CrowdCornerLitStill => _cornerLitStill.Value;
     public ShaderProgram Bloom { get; }
     public ShaderProgram TiltShift { get; }
 
-    /// <summary>Compiles the programs; null, with the reason logged, when a file is missing or does not compile.</summary>
     public static RaylibShaders? Load()
     {
         var folder = FindFolder();
@@ -91,21 +85,23 @@ internal sealed class RaylibShaders : IDisposable
             Log.Error("3D drawing is off: no content/shaders folder was found beside the program or in the repository.");
             return null;
         }
+        foreach (var file in new[] { "crowd.vs", "cornerlit.fs" })
+            if (!File.Exists(Path.Combine(folder, file)))
+            {
+                Log.Error($"3D drawing is off: shader file {Path.Combine(folder, file)} is missing.");
+                return null;
+            }
         var standard = Compile(folder, "standard.vs", "lit.fs");
-        var crowd = Compile(folder, "crowd.vs", "lit.fs");
-        var crowdStill = Compile(folder, "crowd.vs", "lit.fs", StillDefine);
-        var cornerLit = Compile(folder, "crowd.vs", "cornerlit.fs", CornerLitDefine);
-        var cornerLitStill = Compile(folder, "crowd.vs", "cornerlit.fs", CornerLitDefine, StillDefine);
         var bloom = Compile(folder, null, "bloom.fs");
         var tilt = Compile(folder, null, "tiltshift.fs");
-        ShaderProgram?[] all = [standard, crowd, crowdStill, cornerLit, cornerLitStill, bloom, tilt];
+        ShaderProgram?[] all = [standard, bloom, tilt];
         if (all.Any(p => p is null))
         {
             foreach (var p in all)
                 if (p is not null) Raylib.UnloadShader(p.Shader);
             return null;
         }
-        return new RaylibShaders(standard!, crowd!, crowdStill!, cornerLit!, cornerLitStill!, bloom!, tilt!);
+        return new RaylibShaders(folder, standard!, bloom!, tilt!);
     }
 
     /// <summary>Compiles the files; with <paramref name="defines"/>, the vertex source gets those names defined after its version line.</summary>
@@ -133,7 +129,16 @@ internal sealed class RaylibShaders : IDisposable
             Log.Error($"3D drawing is off: shader {vertex ?? "(default)"}{(defines.Length == 0 ? "" : " (" + string.Join(", ", defines) + ")")} + {fragment} did not compile; the Raylib log above says why.");
             return null;
         }
-        return new ShaderProgram(shader);
+        var program = new ShaderProgram(shader);
+        // Textured programs sample unit 0.
+        if (program.Texture >= 0)
+        {
+            int unit = 0;
+            Rlgl.EnableShader(program.Id);
+            unsafe { Rlgl.SetUniform(program.Texture, &unit, (int)ShaderUniformDataType.Int, 1); }
+            Rlgl.DisableShader();
+        }
+        return program;
     }
 
     private static string? FindFolder()
@@ -145,6 +150,8 @@ internal sealed class RaylibShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { Standard, Crowd, CrowdStill, CrowdCornerLit, CrowdCornerLitStill, Bloom, TiltShift }) Raylib.UnloadShader(p.Shader);
+        foreach (var p in new[] { Standard, Bloom, TiltShift }) Raylib.UnloadShader(p.Shader);
+        foreach (var later in new[] { _crowd, _crowdStill, _cornerLit, _cornerLitStill })
+            if (later is { IsValueCreated: true, Value: { } p }) Raylib.UnloadShader(p.Shader);
     }
 }

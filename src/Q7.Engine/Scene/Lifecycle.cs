@@ -263,6 +263,9 @@ internal sealed class Lifecycle(EngineHost host)
             }
         foreach (var x in subtree) x.Destroyed = true;
         o.Detach();
+        // The tree lets go of itself: whatever still holds one of its objects keeps that object, not the whole
+        // former tree with its windows and pictures.
+        foreach (var x in subtree) x.Sever();
     }
 
     private static void Collect(SceneObject o, List<SceneObject> into)

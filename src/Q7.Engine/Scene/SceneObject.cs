@@ -134,6 +134,12 @@ public sealed class SceneObject
         _parent = null;
     }
 
+    internal void Sever()
+    {
+        _children.Clear();
+        _parent = null;
+    }
+
     internal void SetSceneRecursive(Scene scene)
     {
         OwnScene = scene;

@@ -91,6 +91,7 @@ public sealed class EventSystem
             ExitAll(p);
             _pointers.Remove(id);
         }
+        ForgetDestroyed();
         if (CurrentSelected is { } selected)
         {
             var data = new BaseEventData(this);
@@ -100,6 +101,18 @@ public sealed class EventSystem
                 if (input.GetKeyDown(Key.Enter)) ExecuteEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(data));
                 else if (input.GetKeyDown(Key.Escape)) ExecuteEvents.Execute<ICancelHandler>(selected, h => h.OnCancel(data));
             }
+        }
+    }
+
+    // A destroyed object can no longer be selected or pressed again; holding it would keep its whole former tree
+    // (a closed scene's windows and their pictures) alive.
+    private void ForgetDestroyed()
+    {
+        if (_selected is { IsDestroyed: true }) _selected = null;
+        foreach (var p in _pointers.Values)
+        {
+            if (p.LastPress is { IsDestroyed: true }) p.LastPress = null;
+            if (!p.IsDown && p.PointerPressRaycast is { Graphic.IsDestroyed: true }) p.PointerPressRaycast = null;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Q7.Engine;
 
 namespace Q7.Engine.Tests.Scene;
@@ -133,6 +134,34 @@ public class LifecycleTests
         // The sleeping child never woke, so it gets no OnDestroy.
         Assert.Equal(["root.OnDisable", "kid.OnDisable", "root.OnDestroy", "kid.OnDestroy"], log);
         Assert.True(kid.IsDestroyed && asleep.Owner.IsDestroyed);
+    }
+
+    [Fact]
+    public void AHeldObjectOfADestroyedTreeKeepsOnlyItself()
+    {
+        var (h, _) = Setup();
+        using var __ = h;
+        var (held, sibling) = BuildAndDestroy(h);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(sibling.TryGetTarget(out _), "the destroyed tree's other objects live on through the one still held");
+        Assert.True(held.IsDestroyed);
+        Assert.Null(held.Parent);
+        Assert.Empty(held.Children);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (SceneObject Held, WeakReference<SceneObject> Sibling) BuildAndDestroy(HeadlessHost h)
+    {
+        var window = Make("window");
+        var leaf = Make("leaf", Make("panel", window.Owner).Owner);
+        new SceneObject("child of leaf", leaf.Owner);
+        var sibling = Make("picture", window.Owner);
+        h.Step();
+        SceneObject.Destroy(window.Owner);
+        h.Step();
+        return (leaf.Owner, new(sibling.Owner));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Q7.Engine.Tests.UI;
 
@@ -13,6 +14,40 @@ public class EventSystemTests
         public void OnPointerDown(PointerEventData e) => Events.Add("down");
         public void OnPointerUp(PointerEventData e) => Events.Add("up");
         public void OnPointerClick(PointerEventData e) => Events.Add("click");
+    }
+
+    private sealed class Holder : Component
+    {
+        public byte[]? Picture;
+    }
+
+    [Fact]
+    public void A_closed_window_whose_control_was_pressed_and_selected_is_not_kept_alive()
+    {
+        using var ui = new UiHarness();
+        var (button, picture) = OpenPressAndClose(ui);
+        ui.Move(UiHarness.At(300, 300), frames: 2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(button.TryGetTarget(out _), "the event system still holds the destroyed button");
+        Assert.False(picture.TryGetTarget(out _), "the destroyed window's other objects are still alive");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference<SceneObject> Button, WeakReference<byte[]> Picture) OpenPressAndClose(UiHarness ui)
+    {
+        var window = UIFactory.CreateImage(ui.Root, "window", Vector2.Zero, new Vector2(400, 300), Color.Gray).Owner;
+        var button = UIFactory.CreateButton(window, "ok", "OK", Vector2.Zero, new Vector2(200, 60), Color.White);
+        var art = new SceneObject("art", window).AddComponent<Holder>();
+        art.Picture = new byte[1 << 16];
+        ui.Host.Step();
+        ui.Move(UiHarness.At(0, 0));
+        ui.Click(UiHarness.At(0, 0));
+        ui.Ui.EventSystem.SetSelected(button.Owner);
+        SceneObject.Destroy(window);
+        ui.Host.Step();
+        return (new(button.Owner), new(art.Picture));
     }
 
     [Theory]

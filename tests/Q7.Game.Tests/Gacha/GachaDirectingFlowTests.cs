@@ -205,6 +205,7 @@ public sealed class GachaDirectingFlowTests
         ToLobby(rig, "Impatient");
         int before = rig.Headless.Logs.Entries.Count;
         int[] runes = [20001, 20002, 20013, 20014, 20017, 20018];
+        int targets = rig.Headless.Renderer.LiveRenderTargets;
         var popup = Present(rig, Draw([Zhangwenyuan, Hanqiuyue, Sunhaoran], [(10001, 100)], runes));
         Assert.Equal(Zhangwenyuan, popup.ResultList[0].index);
         Assert.Equal(Sunhaoran, popup.ResultList[2].index);
@@ -218,8 +219,10 @@ public sealed class GachaDirectingFlowTests
         Assert.Equal([false, true, false, true, true, true, true, true, true, true], open);
         double skippedAt = clock.Elapsed;
         double? firstRare = null, secondRare = null;
+        bool filmed = false;
         rig.StepUntil(() =>
         {
+            filmed |= rig.Headless.Renderer.LiveRenderTargets > targets;
             if (firstRare is null && popup.entryHeroCard[0]!.isOpen) firstRare = clock.Elapsed;
             if (secondRare is null && popup.entryHeroCard[2]!.isOpen) secondRare = clock.Elapsed;
             return popup.CurStep == eGachaDirectingStep.END;
@@ -234,6 +237,11 @@ public sealed class GachaDirectingFlowTests
         Assert.All(OpenStates(popup), Assert.True);
         // Both heroes' cutscenes were there to play.
         Assert.DoesNotContain(rig.Headless.Logs.Entries.Skip(before), e => e.Message.Contains("revealed without it", StringComparison.Ordinal));
+        // They were filmed into the popup's full-window picture, which goes when the popup closes.
+        Assert.True(filmed, "the rare heroes' cutscenes were not filmed into the popup's picture");
+        GachaDirectingDriver.Leave(popup);
+        rig.StepUntil(() => !popup.IsShow, "the presentation closed");
+        Assert.Equal(targets, rig.Headless.Renderer.LiveRenderTargets);
     }
 
     [Theory]

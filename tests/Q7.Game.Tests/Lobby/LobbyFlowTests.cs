@@ -23,6 +23,9 @@ public sealed class LobbyFlowTests
         Assert.Contains("/game/attention/info", rig.Front.Paths);
         Assert.Empty(UIPopup_MessageBox.PopupList);
         Assert.Empty(rig.FlowErrors);
+        // The title's mode is gone, and the sign-in service that lives on no longer calls into it.
+        Assert.Null(rig.Host.Scenes.FindFirst<StartMode>());
+        Assert.Null(GameServiceManager.inst.ShowTermsOfService);
         Assert.Equal(eLobbyShowType.DEFAULT, lobby._eCurShowType);
         // The leader hero stands on its stage, and the bar shows the stamina with its cap.
         var mode = GameMode.GetCurrentMode<LobbyMode>()!;

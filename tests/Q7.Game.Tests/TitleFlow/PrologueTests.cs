@@ -179,6 +179,9 @@ public sealed class PrologueTests
         Assert.True(backdrop.Enabled);
 
         Assert.Equal([2, 3, 3, 4], rig.PrologueRefIds);
+        // The parts play once: none is left under the cutscene manager, which lives on.
+        Assert.All(rig.PrologueParts, p => Assert.True(p.IsDestroyed));
+        Assert.Empty(rig.Host.Scenes.FindAll<PrologueCutscene>(includeInactive: true));
         Assert.Equal(1, GameUtil.Config_GetInt(ConfigCategory.Login, StartMode.CompletePrologueKey, 0));
         Assert.Null(rig.Prologue);
         Assert.False(CutsceneControl.isPlaying);

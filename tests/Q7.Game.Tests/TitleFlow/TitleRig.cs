@@ -275,11 +275,22 @@ internal sealed class TitleRig : IDisposable
     /// <summary>Steps until a toast shows exactly <paramref name="text"/>.</summary>
     public void AssertToast(string text) => StepUntil(() => Toasts().Contains(text), "the toast " + text);
 
-    /// <summary>The prologue's caption panel while it shows.</summary>
-    public UIPanel_CutscenePrologue? Prologue => Window<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue);
+    /// <summary>The prologue's caption panel while it shows; the parts are noted the first time it does.</summary>
+    public UIPanel_CutscenePrologue? Prologue
+    {
+        get
+        {
+            var panel = Window<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue);
+            if (panel is not null && PrologueParts.Count == 0) PrologueParts.AddRange(Host.Scenes.FindAll<PrologueCutscene>(includeInactive: true));
+            return panel;
+        }
+    }
+
+    /// <summary>The prologue's parts as they stood while it showed (the flow destroys them once it is over).</summary>
+    public List<PrologueCutscene> PrologueParts { get; } = [];
 
     /// <summary>The reference numbers of the prologue's parts in phase order: a part that played ends one above its number.</summary>
-    public int[] PrologueRefIds => [.. Host.Scenes.FindAll<PrologueCutscene>(includeInactive: true).Where(p => p.CutsceneControlRefId > 0)
+    public int[] PrologueRefIds => [.. PrologueParts.Where(p => p.CutsceneControlRefId > 0)
         .OrderBy(p => p.Owner.Name, StringComparer.Ordinal).Select(p => p.CutsceneControlRefId)];
 
     /// <summary>Goes through the prologue that first play opens: a tap at a time until it closes, or Skip as soon as it shows.</summary>

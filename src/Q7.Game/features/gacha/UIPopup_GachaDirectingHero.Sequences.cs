@@ -368,9 +368,16 @@ public partial class UIPopup_GachaDirectingHero
         _rawCutscene?.Owner.SetActive(false);
     }
 
-    protected override void OnDestroy()
+    // The cutscenes' picture is a full-window target: it is made again at the next cutscene, not kept while closed.
+    private void ReleaseCutscenePicture()
     {
         EndCutsceneOnScreen();
+        _cutsceneTexture?.Release();
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleaseCutscenePicture();
         base.OnDestroy();
     }
 }

@@ -305,6 +305,7 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
         StopRoutine(_presentation);
         StopRevealRoutines();
         StopHeroCutscene();
+        ReleaseCutscenePicture();
         ShowWorldLight(true);
         _strikeCutscene = null;
         if (!IsFirstGacha) _args = null;

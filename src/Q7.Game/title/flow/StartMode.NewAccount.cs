@@ -121,6 +121,8 @@ public sealed partial class StartMode
         }
         ShowTitleScreen();
         UIManager.inst.BackwardWindow();
+        // The parts play once: left under the cutscene manager, which lives on, they would keep their actors for good.
+        foreach (var control in controls) if (control is not null) SceneObject.Destroy(control.Owner);
     }
 
     /// <summary>

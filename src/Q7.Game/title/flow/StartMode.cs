@@ -60,9 +60,18 @@ public sealed partial class StartMode : GameMode
         TitleWindows.Prepare(Host);
         if (NetworkManager.inst.Prompts is LoggingNetworkPrompts) NetworkManager.inst.Prompts = new TitleNetworkPrompts();
         // Each title scene's mode plugs itself in: after a return to the title the last one is gone.
-        Service.ShowTermsOfService = agree => StartRoutine(OpenTermsOfService(agree));
+        Service.ShowTermsOfService = _showTermsOfService = agree => StartRoutine(OpenTermsOfService(agree));
         LoadTitleScreen();
         SceneManager.inst.ReleaseAtLobby(StartScene.Pictures);
+    }
+
+    private Action<Action>? _showTermsOfService;
+
+    protected override void OnDestroy()
+    {
+        // The service outlives the title: left plugged in, the gone mode would keep its title pictures for good.
+        if (GameServiceManager.Existing is { } service && ReferenceEquals(service.ShowTermsOfService, _showTermsOfService)) service.ShowTermsOfService = null;
+        base.OnDestroy();
     }
 
     public override void BuildLoadProcess(object?[] args) => Log.Info("StartMode OnBeforeSceneLoading");
