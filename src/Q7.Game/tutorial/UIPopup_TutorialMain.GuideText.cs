@@ -30,7 +30,10 @@ public partial class UIPopup_TutorialMain
         _guideModels = ModelRects();
         // In a battle the troops' plates, with the troops under them, are what its step shows.
         bool field = SceneManager.Exists && SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle;
-        var looked = _guideModels.Concat(MarkRects()).Concat(field ? PlateRects() : []).Where(m => !m.Overlaps(avoid)).ToList();
+        var looked = _guideModels.Concat(MarkRects()).Concat(field ? PlateRects() : []).Where(m => !m.Overlaps(avoid))
+            // So are the pictures the player taps in the scene behind (the home city's other buildings), also one
+            // reaching a corner into the target's frame (the palace's neighbours).
+            .Concat(ScenePictureRects().Where(p => !avoid.Contains(p.Center))).ToList();
         var controls = ShownControls(target);
         // A text keeps a gap round it: a box that butts into a label reads as part of it.
         // The troops' plates are read as the battle plays: kept clear as the texts are, but for the target's own.
@@ -155,6 +158,8 @@ public partial class UIPopup_TutorialMain
             {
                 if (!IsPressable(button) || button.Owner == target?.Owner || button.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
                 var rect = button.RectTransform.WorldRect;
+                // A list's cell scrolled out of its viewport (the rune list's next row) is not seen.
+                if (button.Owner.GetComponentInParent<RectMask2D>() is { Owner.Transform: RectTransform clip } && !clip.WorldRect.Contains(rect.Center)) continue;
                 if (rect.Width >= 1 && rect.Height >= 1 && (target is null || !rect.Overlaps(target.WorldRect)) && InView(root, roots, rect.Center, hits)) list.Add(rect);
             }
         }
@@ -209,6 +214,10 @@ public partial class UIPopup_TutorialMain
     private List<Rect> ShownTexts() => ShownRects<Label>(label =>
         !label.Owner.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.Color.A <= 0.01f || UnderHiddenGroup(label.Owner, raycasts: false)
         || label.Owner.GetComponentInParent<FloatingUI>() is not null ? null : TextRect(label));
+
+    // The scene's pictures stand behind every window: the lobby's see-through main window lies over them all.
+    private List<Rect> ScenePictureRects() => UIManager.curCanvas is not { } canvas ? []
+        : [.. UnderlyingRoots(canvas).SelectMany(r => r.GetComponentsInChildren<ScenePicture>()).Select(p => p.DrawnRect()).OfType<Rect>()];
 
     /// <summary>Where each <typeparamref name="T"/> of the shown windows under the guide is drawn, those behind another of those windows left out.</summary>
     private List<Rect> ShownRects<T>(Func<T, Rect?> drawn) where T : Component

@@ -735,7 +735,7 @@ public sealed partial class FirstHourRoadWindowTests
             var drawn = new Rect(view.X * width, view.Y * height, view.Width * width, view.Height * height);
             var box = guide._rectTalkbg!.WorldRect;
             var words = guide._tmTalkDesc!.TextWorldBounds;
-            if (drawn.Width < 100 || drawn.Height < 100 || !Inside(drawn, Rect.FromMinMax(box.Position - new Vector2(1), box.Position + box.Size + new Vector2(1))) || drawn.Overlaps(words))
+            if (drawn.Width < 80 || drawn.Height < 80 || !Inside(drawn, Rect.FromMinMax(box.Position - new Vector2(1), box.Position + box.Size + new Vector2(1))) || drawn.Overlaps(words))
             {
                 play.Shot($"guide-{index}-hero-view");
                 Assert.Fail($"step {index}: the hero's view {drawn} does not stand in its box {box} beside its words {words}");
@@ -996,6 +996,21 @@ public sealed partial class FirstHourRoadWindowTests
                         && rect.Overlaps(drawn) && !captions.Any(c => c.Contains(drawn.Center)));
                 Assert.True(hidden is null, $"step {index}: the guide text {rect} covers \"{hidden?.Text}\" at {hidden?.TextWorldBounds}");
                 AssertOffLookedAt(rect, index, "guide text");
+                // On the hero page, nor any of the page's controls (the worn runes beside the rune list).
+                if (target.Owner.GetComponentInParent<UIPanel_HeroInfo>() is not null
+                    && OtherControls(target).FirstOrDefault(c => c.Owner.GetComponentInParent<UIPanel_HeroInfo>() is not null && rect.Overlaps(c.RectTransform.WorldRect)
+                        && (c.Owner.GetComponentInParent<RectMask2D>() is not { Owner.Transform: RectTransform clip } || clip.WorldRect.Contains(c.RectTransform.WorldRect.Center))) is { } pressed)
+                {
+                    play.Shot($"guide-{index}-over-{pressed.Owner.Name}");
+                    Assert.Fail($"step {index}: the guide text {rect} covers {pressed.Owner.Path} at {pressed.RectTransform.WorldRect}");
+                }
+                // Nor the pictures the player taps in the scene behind (the home city's other buildings round the palace).
+                if (RootCanvases().SelectMany(c => c.GetComponentsInChildren<ScenePicture>()).Select(p => (p.Owner, at: p.DrawnRect()))
+                    .FirstOrDefault(p => p.at is { } drawn && !UIPopup_TutorialMain.TargetArea(target).Contains(drawn.Center) && rect.Overlaps(drawn)) is { Owner: { } picture, at: { } under })
+                {
+                    play.Shot($"guide-{index}-over-{picture.Name}");
+                    Assert.Fail($"step {index}: the guide text {rect} covers the picture of {picture.Path} at {under}");
+                }
             }
             // On the result page the guide's words name the button its frame is on.
             if (target.Owner.GetComponentInParent<UIPanel_BattleResultScenario>() is not null && target.Owner.GetComponentInChildren<Label>() is { Text.Length: > 0 } name

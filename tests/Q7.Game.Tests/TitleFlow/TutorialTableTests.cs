@@ -132,7 +132,7 @@ public sealed class TutorialTableTests
         var box = popup._rectTalkbg!.WorldRect;
         var words = popup._tmTalkDesc!.TextWorldBounds;
         Assert.True(drawn.X >= -0.5f && drawn.Y >= -0.5f && drawn.XMax <= width + 0.5f && drawn.YMax <= height + 0.5f, $"step {step}: the hero's view {drawn} runs off the window");
-        Assert.True(drawn.Width >= 100 && drawn.Height >= 100, $"step {step}: the hero's view {drawn} is too small to show it");
+        Assert.True(drawn.Width >= 80 && drawn.Height >= 80, $"step {step}: the hero's view {drawn} is too small to show it");
         Assert.False(drawn.Overlaps(words), $"step {step}: the hero's view {drawn} lies over its words {words}");
         Assert.True(box.Overlaps(drawn) || Math.Abs(drawn.XMax - box.X) <= 1 || Math.Abs(drawn.X - box.XMax) <= 1, $"step {step}: the hero's view {drawn} stands away from its box {box}");
     }

@@ -44,6 +44,8 @@ public class UIEntry_Building : UIEntry
     public override void Init(object[] args)
     {
         if (args.Length > 0) _target = args[0] as Transform;
+        // The building's picture is what a player taps: a guide's text beside another building keeps it in view.
+        (GetComponent<ScenePicture>() ?? Owner.AddComponent<ScenePicture>()).Drawn = PictureRect;
         if (args.Length > 1) _dominionCam = args[1] as DominionCam;
         if (_rootObj is not null && args.Length > 2 && args[2] is sBuildingBaseTableData baseRow)
         {
@@ -167,6 +169,22 @@ public class UIEntry_Building : UIEntry
         // The interface's world space is the window's pixels, as the camera's screen points are.
         var screen = camera.WorldToScreenPoint(_target.Position);
         RectTransform.Position = new Vector3(screen.X, screen.Y, 0);
+    }
+
+    /// <summary>Where the building's picture (its touch box) stands on screen as the city camera shows it; none without a camera.</summary>
+    public Rect? PictureRect()
+    {
+        if (_target?.Owner.GetComponent<BoxCollider>() is not { } collider || _dominionCam?._camera is not { } camera) return null;
+        var box = collider.WorldBounds;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var at = camera.WorldToScreenPoint(box.Center + box.Extents * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1));
+            if (at.Z <= 0) return null;
+            min = Vector2.Min(min, new Vector2(at.X, at.Y));
+            max = Vector2.Max(max, new Vector2(at.X, at.Y));
+        }
+        return Rect.FromMinMax(min, max);
     }
 
     private void UpgradeStateRefresh()

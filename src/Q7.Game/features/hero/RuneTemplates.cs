@@ -174,13 +174,14 @@ public static class RuneTemplates
         var row = new SceneObject(nameof(UISlot_Item), templates);
         row.AddComponent<RectTransform>();
         CommonKitTemplates.BuildItemSlot(row, Cell);
-        // The list ends a clear gap above the set line, so a row half out at its bottom never reads as lying under that line.
-        var view = CommonLayout.CreateReuseList(tab, "RuneList", new Vector2(100, -42), new Vector2(560, 214), row,
+        // Two whole rows and a strip beneath, above the set line: a row half out at its bottom would read as lying under
+        // that line, and the guide's words for a tap on a rune stand in the strip, off the worn runes beside the list.
+        var view = CommonLayout.CreateReuseList(tab, "RuneList", new Vector2(100, -19), new Vector2(560, 168), row,
             new CommonLayout.ListSettings { Columns = 6, CellSize = Cell, Padding = new Vector2(14, 8), LeaveInactive = true });
         view.Owner.SetActive(true);
         c._runeView = view;
         c._tmNoRune = KeyText(tab, "NoRune", "UI_RUNE_TAB_NO_RUNE", new Vector2(100, -50), new Vector2(500, 40), 22);
-        c._tmSetInfo = KitUI.Label(tab, "SetInfo", new Vector2(100, -180), new Vector2(560, 26), 16);
+        c._tmSetInfo = KitUI.Label(tab, "SetInfo", new Vector2(100, -186), new Vector2(560, 26), 16);
         // The hero-information tutorial points at the list and the set line.
         w._runeListView = (RectTransform)view.Transform;
         w._rectTRuneSet = c._tmSetInfo.RectTransform;
