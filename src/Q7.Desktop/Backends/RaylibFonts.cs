@@ -5,8 +5,9 @@ using Font = Raylib_cs.Font;
 namespace Q7.Desktop;
 
 /// <summary>
-/// Fonts baked by Raylib, by <see cref="FontId"/>. Raylib bakes a glyph atlas for a fixed list of
-/// codepoints, so each font is baked once when loaded and then drawn at any size by scaling.
+/// Fonts by <see cref="FontId"/>: the file each was loaded from, and Raylib's bake of it. Raylib bakes a glyph atlas
+/// for a fixed list of codepoints, drawn at any size by scaling; interface text is drawn from the files by the text
+/// renderer, so a font is baked only when something draws or measures with Raylib's own text calls.
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
@@ -16,40 +17,37 @@ internal sealed class RaylibFonts : IDisposable
     private const string DefaultFontFile = "DejaVuSans.ttf";
     private static readonly int[] s_codepoints = BuildCodepoints();
 
-    private readonly List<Font> _fonts = [];
-    // The file each font was baked from, by id (null for Raylib's built-in one): asked by the text renderer every frame.
+    // Raylib's bake of each font, made on first use; the file each was loaded from, by id (null for Raylib's
+    // built-in one): asked by the text renderer every frame.
+    private readonly List<Font?> _fonts = [];
     private readonly List<string?> _paths = [];
     private readonly Dictionary<string, FontId> _byPath =
         new(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
 
     public RaylibFonts()
     {
-        var path = FindDefaultFontFile();
-        if (path is not null && TryBake(path, out var font))
-        {
-            _fonts.Add(font);
-            DefaultPath = path;
-        }
-        else
-        {
-            _fonts.Add(Raylib.GetFontDefault());
-            DefaultIsBuiltIn = true;
-        }
+        DefaultPath = FindDefaultFontFile();
+        _fonts.Add(null);
         _paths.Add(DefaultPath);
     }
 
     /// <summary>True when no system font was found and Raylib's own pixel font stands in.</summary>
-    public bool DefaultIsBuiltIn { get; }
+    public bool DefaultIsBuiltIn => DefaultPath is null;
     public string? DefaultPath { get; }
 
-    /// <summary>The file a font was baked from, or null for Raylib's built-in one.</summary>
+    /// <summary>The file a font was loaded from, or null for Raylib's built-in one.</summary>
     public string? PathOf(FontId id) =>
-        id.Value == 0 || id.Value >= _fonts.Count ? DefaultPath : _paths[id.Value] ?? DefaultPath;
+        id.Value == 0 || id.Value >= _paths.Count ? DefaultPath : _paths[id.Value] ?? DefaultPath;
 
-    public Font Get(FontId id) => id.Value > 0 && id.Value < _fonts.Count ? _fonts[id.Value] : _fonts[0];
+    public Font Get(FontId id)
+    {
+        int i = id.Value > 0 && id.Value < _fonts.Count ? id.Value : 0;
+        // A file Raylib cannot bake draws in the default font, as one that never loaded.
+        return _fonts[i] ??= Bake(_paths[i]) ?? (i == 0 ? Raylib.GetFontDefault() : Get(FontId.Default));
+    }
 
     /// <summary>Raylib's built-in font needs spacing between letters; baked TTF fonts carry their own advances.</summary>
-    public float Spacing(FontId id, float size) => DefaultIsBuiltIn && Get(id).Texture.Id == _fonts[0].Texture.Id ? size / 10f : 0f;
+    public float Spacing(FontId id, float size) => Get(id).Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
 
     public FontId Load(string path)
     {
@@ -58,25 +56,29 @@ internal sealed class RaylibFonts : IDisposable
 
         var id = FontId.Default;
         if (!File.Exists(full)) Log.Warning($"Font file {full} does not exist; the default font is used.");
-        else if (TryBake(full, out var font))
+        else
         {
             id = new FontId(_fonts.Count);
-            _fonts.Add(font);
+            _fonts.Add(null);
             _paths.Add(full);
         }
-        else Log.Warning($"Font file {full} could not be loaded; the default font is used.");
-        // Failures are remembered too, so a caller asking every frame never triggers a new bake.
+        // Failures are remembered too, so a caller asking every frame never looks again.
         _byPath[full] = id;
         return id;
     }
 
-    private static bool TryBake(string path, out Font font)
+    private static Font? Bake(string? path)
     {
-        font = Raylib.LoadFontEx(path, BaseSize, s_codepoints, s_codepoints.Length);
+        if (path is null) return null;
+        var font = Raylib.LoadFontEx(path, BaseSize, s_codepoints, s_codepoints.Length);
         // On failure Raylib answers an empty font or its built-in one.
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return false;
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Log.Warning($"Font file {path} could not be loaded; the default font is used.");
+            return null;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return true;
+        return font;
     }
 
     private static int[] BuildCodepoints()
@@ -149,7 +151,10 @@ internal sealed class RaylibFonts : IDisposable
     public void Dispose()
     {
         var builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var font in _fonts.Where(f => f.Texture.Id != builtIn)) Raylib.UnloadFont(font);
+        // A font that could not be baked shares the default's bake: each bake is unloaded once.
+        var unloaded = new HashSet<uint> { builtIn };
+        foreach (var font in _fonts)
+            if (font is { } f && unloaded.Add(f.Texture.Id)) Raylib.UnloadFont(f);
         _fonts.Clear();
         _byPath.Clear();
     }

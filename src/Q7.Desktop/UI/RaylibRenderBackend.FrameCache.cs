@@ -134,7 +134,7 @@ internal sealed partial class RaylibRenderBackend
         }
         if (_cache is null)
         {
-            var made = Raylib.LoadRenderTexture(frame.Width, frame.Height);
+            var made = LoadColourTarget(frame.Width, frame.Height);
             if (made.Id == 0) return false;
             Raylib.SetTextureFilter(made.Texture, TextureFilter.Point);
             _cache = made;
@@ -143,6 +143,23 @@ internal sealed partial class RaylibRenderBackend
         Play(frame);
         Raylib.EndTextureMode();
         return true;
+    }
+
+    // The kept frame is flat 2D: a colour picture without the depth buffer a render texture would bring beside it.
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (colour != 0 && Rlgl.FramebufferComplete(fbo)) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     private void CopyCacheToScreen()

@@ -37,6 +37,24 @@ internal sealed partial class RaylibRenderBackend
         return id;
     }
 
+    public bool CanReadTextures => true;
+
+    public unsafe bool ReadTexture(TextureId texture, Span<byte> rgba)
+    {
+        if (!_textures.TryGetValue(texture.Value, out var t) || rgba.Length < t.Width * t.Height * 4) return false;
+        var image = Raylib.LoadImageFromTexture(t);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+            new ReadOnlySpan<byte>(image.Data, t.Width * t.Height * 4).CopyTo(rgba);
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public void DestroyTexture(TextureId texture)
     {
         if (_textures.Remove(texture.Value, out var t)) Raylib.UnloadTexture(t);

@@ -19,6 +19,7 @@ internal sealed unsafe class RaylibTextRenderer : IDisposable
 
     private readonly RaylibFonts _fonts;
     private readonly Dictionary<string, FontFile?> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontFile> _byContent = new(StringComparer.Ordinal);
     private readonly Dictionary<(int font, bool bold, int px), Atlas> _atlases = [];
     private readonly List<Page> _pages = [];
     private List<FontFile>? _fallbacks;
@@ -47,16 +48,17 @@ internal sealed unsafe class RaylibTextRenderer : IDisposable
         public float Advance;
     }
 
+    // The page's pixels live in its texture only: each glyph is written into it where it is packed.
     private sealed class Page
     {
         public Texture2D Texture;
-        public readonly byte[] Pixels = new byte[PageSize * PageSize * 4];
         public int X;
         public int Y;
         public int RowHeight;
-        public int DirtyTop = int.MaxValue;
-        public int DirtyBottom = -1;
     }
+
+    // One glyph's pixels on their way to its page.
+    private byte[] _block = [];
 
     /// <summary>True when the font comes from a file this renderer can rasterise (not Raylib's built-in pixel font).</summary>
     public bool Handles(FontId font) => FaceOf(font, bold: false) is not null;
@@ -67,15 +69,23 @@ internal sealed unsafe class RaylibTextRenderer : IDisposable
         if (_files.TryGetValue(path, out var known)) return known;
         var file = FontFile.Open(path, out var problem);
         if (file is null) Log.Warning($"Font {path} cannot be used for interface text: {problem}.");
+        else
+        {
+            // The same font under two names (the system's and the content's copy in the cache folder) is kept once.
+            var content = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(file.Data));
+            if (_byContent.TryGetValue(content, out var same)) file = same;
+            else _byContent[content] = file;
+        }
         _files[path] = file;
         return file;
     }
 
     private FontFile? FaceOf(FontId font, bool bold)
     {
-        var regular = Load(_fonts.PathOf(font));
+        var path = _fonts.PathOf(font);
+        var regular = Load(path);
         if (!bold || regular is null) return regular;
-        foreach (var candidate in BoldCandidates(regular.Path))
+        foreach (var candidate in BoldCandidates(path!))
             if (File.Exists(candidate) && Load(candidate) is { } b) return b;
         return null;
     }
@@ -230,7 +240,6 @@ internal sealed unsafe class RaylibTextRenderer : IDisposable
                 Raylib.UnloadFontData(infos, cps.Length);
             }
         }
-        Upload();
     }
 
     private void Pack(Image image, ref Glyph glyph)
@@ -248,20 +257,18 @@ internal sealed unsafe class RaylibTextRenderer : IDisposable
         int x = page.X + 1, y = page.Y + 1;
         var src = (byte*)image.Data;
         bool gray = image.Format == PixelFormat.UncompressedGrayscale;
-        for (int row = 0; row < h; row++)
-            for (int col = 0; col < w; col++)
-            {
-                int o = ((y + row) * PageSize + x + col) * 4;
-                byte a = gray ? src[row * w + col] : src[(row * w + col) * 2 + 1];
-                page.Pixels[o] = 255;
-                page.Pixels[o + 1] = 255;
-                page.Pixels[o + 2] = 255;
-                page.Pixels[o + 3] = a;
-            }
+        if (_block.Length < w * h * 4) _block = new byte[Math.Max(w * h * 4, _block.Length * 2)];
+        for (int i = 0, o = 0; i < w * h; i++, o += 4)
+        {
+            _block[o] = 255;
+            _block[o + 1] = 255;
+            _block[o + 2] = 255;
+            _block[o + 3] = gray ? src[i] : src[i * 2 + 1];
+        }
+        fixed (byte* p = _block)
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
         page.X += w + 1;
         page.RowHeight = Math.Max(page.RowHeight, h + 1);
-        page.DirtyTop = Math.Min(page.DirtyTop, y);
-        page.DirtyBottom = Math.Max(page.DirtyBottom, y + h);
         glyph.Page = _pages.IndexOf(page);
         glyph.Source = new Rectangle(x, y, w, h);
     }
@@ -269,27 +276,18 @@ internal sealed unsafe class RaylibTextRenderer : IDisposable
     private Page NewPage()
     {
         var page = new Page();
-        fixed (byte* p = page.Pixels)
+        var blank = Raylib.GenImageColor(PageSize, PageSize, Raylib_cs.Color.Blank);
+        try
         {
-            var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            page.Texture = Raylib.LoadTextureFromImage(image);
+            page.Texture = Raylib.LoadTextureFromImage(blank);
+        }
+        finally
+        {
+            Raylib.UnloadImage(blank);
         }
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         _pages.Add(page);
         return page;
-    }
-
-    private void Upload()
-    {
-        foreach (var page in _pages)
-        {
-            if (page.DirtyBottom < 0) continue;
-            int top = page.DirtyTop, rows = page.DirtyBottom - top;
-            fixed (byte* p = page.Pixels)
-                Raylib.UpdateTextureRec(page.Texture, new Rectangle(0, top, PageSize, rows), p + top * PageSize * 4);
-            page.DirtyTop = int.MaxValue;
-            page.DirtyBottom = -1;
-        }
     }
 
     public void Dispose()

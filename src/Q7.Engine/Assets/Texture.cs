@@ -19,15 +19,27 @@ public sealed class Texture : Asset
             throw new ArgumentException($"texture '{name}' needs {width * height * 4} bytes of RGBA, got {pixels.Length}", nameof(pixels));
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
+        _pixels = pixels ?? new byte[width * height * 4];
     }
+
+    // Null while the backend holds the only copy; then one bit a pixel says which are fully opaque.
+    private byte[]? _pixels;
+    private byte[]? _opaqueBits;
 
     public override string Kind => AssetKind.Texture;
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
     /// <summary>Sampled past its edges (a scaled or offset texture) it gives its edge pixels instead of repeating; set before first use.</summary>
     public bool ClampEdges { get; set; }
+
+    /// <summary>
+    /// The pixels. Once uploaded to a backend that can read its textures back, the texture keeps no copy of its own
+    /// and this reads them back (main thread); what is written here reaches the backend at <see cref="Apply"/>.
+    /// </summary>
+    public byte[] Pixels => _pixels ??= ReadBack();
+
+    /// <summary>Whether the texture holds its own copy of the pixels now.</summary>
+    public bool HoldsPixels => _pixels is not null;
 
     public static Texture FromPng(string name, ReadOnlySpan<byte> png)
     {
@@ -62,9 +74,17 @@ public sealed class Texture : Asset
     {
         int x0 = Math.Max(0, (int)MathF.Floor(area.X)), y0 = Math.Max(0, (int)MathF.Floor(area.Y));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(area.XMax)), y1 = Math.Min(Height, (int)MathF.Ceiling(area.YMax));
+        if (_pixels is not { } pixels)
+        {
+            if (_opaqueBits is not { } bits) return false;
+            for (int y = y0; y < y1; y++)
+                for (int i = y * Width + x0, end = y * Width + x1; i < end; i++)
+                    if ((bits[i >> 3] & (1 << (i & 7))) == 0) return false;
+            return x1 > x0 && y1 > y0;
+        }
         for (int y = y0; y < y1; y++)
             for (int o = (y * Width + x0) * 4 + 3, end = (y * Width + x1) * 4; o < end; o += 4)
-                if (Pixels[o] != 255) return false;
+                if (pixels[o] != 255) return false;
         return x1 > x0 && y1 > y0;
     }
 
@@ -81,23 +101,48 @@ public sealed class Texture : Asset
     {
         ObjectDisposedException.ThrowIf(IsUnloaded, this);
         if (ReferenceEquals(_uploadedTo, renderer)) return _handle;
-        Release();
+        Release(keepPixels: true);
         _handle = ClampEdges ? renderer.CreateTexture(Width, Height, Pixels, clampEdges: true) : renderer.CreateTexture(Width, Height, Pixels);
         _uploadedTo = renderer;
+        // The backend's copy is the one drawn; a second one here would only double the picture's memory.
+        if (!_handle.IsNone && renderer.CanReadTextures) GivePixelsBack();
         return _handle;
     }
 
     /// <summary>Sends changed pixels to the backend at the next <see cref="GetHandle"/>.</summary>
-    public void Apply() => Release();
+    public void Apply() => Release(keepPixels: true);
 
-    private void Release()
+    private void GivePixelsBack()
     {
-        if (_uploadedTo is not null && !_handle.IsNone) _uploadedTo.DestroyTexture(_handle);
+        var pixels = _pixels!;
+        var bits = new byte[(Width * Height + 7) / 8];
+        for (int i = 0, o = 3; o < pixels.Length; i++, o += 4)
+            if (pixels[o] == 255) bits[i >> 3] |= (byte)(1 << (i & 7));
+        _opaqueBits = bits;
+        _pixels = null;
+    }
+
+    private byte[] ReadBack()
+    {
+        if (IsUnloaded || _uploadedTo is null || _handle.IsNone)
+            throw new ObjectDisposedException(Name, $"texture '{Name}' was unloaded after its pixels went to the backend");
+        var pixels = new byte[Width * Height * 4];
+        if (!_uploadedTo.ReadTexture(_handle, pixels)) throw new InvalidOperationException($"texture '{Name}': the backend could not read its pixels back");
+        return pixels;
+    }
+
+    private void Release(bool keepPixels)
+    {
+        if (_uploadedTo is not null && !_handle.IsNone)
+        {
+            if (keepPixels && _pixels is null) _pixels = ReadBack();
+            _uploadedTo.DestroyTexture(_handle);
+        }
         _uploadedTo = null;
         _handle = default;
     }
 
-    protected override void OnUnload() => Release();
+    protected override void OnUnload() => Release(keepPixels: false);
 }
 
 /// <summary>A sprite to cut from a texture once the texture has its backend handle.</summary>

@@ -35,6 +35,13 @@ public partial interface IRenderBackend
     TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool clampEdges) => CreateTexture(width, height, rgba);
     void DestroyTexture(TextureId texture) { }
     /// <summary>
+    /// Reads an uploaded texture's RGBA pixels back (top row first) into <paramref name="rgba"/>. False when this
+    /// backend cannot, in which case a texture keeps its own copy after the upload.
+    /// </summary>
+    bool ReadTexture(TextureId texture, Span<byte> rgba) => false;
+    /// <summary>Whether <see cref="ReadTexture"/> works here: a texture then gives its pixels back once uploaded.</summary>
+    bool CanReadTextures => false;
+    /// <summary>
     /// Draws the <paramref name="source"/> pixels of a texture into <paramref name="dest"/>, rotated about its centre.
     /// A negative source width or height draws the same pixels mirrored; its X and Y stay the rectangle's corner.
     /// </summary>

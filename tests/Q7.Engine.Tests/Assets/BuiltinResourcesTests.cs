@@ -29,6 +29,8 @@ public class BuiltinResourcesTests
         var cache = dir.File("cache");
         Assert.False(font.GetFont(h.Renderer, cache).IsDefault);
         Assert.Single(Directory.GetFiles(Path.Combine(cache, "fonts")));
+        // From then on the cached file is the font's copy.
+        Assert.Equal([0, 1, 0, 0], font.Bytes);
 
         var async = resources.LoadAsync("Tables/ClientString_Table");
         Assert.True(Waiting.Until(h, () => async.IsDone));
