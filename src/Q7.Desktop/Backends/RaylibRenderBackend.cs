@@ -177,6 +177,8 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        // Textures that outlive this window (shared assets) keep their pictures for the next one.
+        Texture.TakeBackPixels(this);
         if (_captured is { } image) Raylib.UnloadImage(image);
         _captured = null;
         DisposeFrameCache();

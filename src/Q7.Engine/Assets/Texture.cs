@@ -25,6 +25,12 @@ public sealed class Texture : Asset
     // Null while the backend holds the only copy; then one bit a pixel says which are fully opaque.
     private byte[]? _pixels;
     private byte[]? _opaqueBits;
+    // Written again after an upload (a video frame, a painted layer): it keeps its copy, as reading back each change costs more.
+    private bool _rewritten;
+
+    // The textures whose only copy is in a backend, asked to read it back before that backend goes away.
+    private static readonly List<WeakReference<Texture>> s_givenBack = [];
+    private static int s_givenBackPruneAt = 64;
 
     public override string Kind => AssetKind.Texture;
     public int Width { get; }
@@ -105,12 +111,36 @@ public sealed class Texture : Asset
         _handle = ClampEdges ? renderer.CreateTexture(Width, Height, Pixels, clampEdges: true) : renderer.CreateTexture(Width, Height, Pixels);
         _uploadedTo = renderer;
         // The backend's copy is the one drawn; a second one here would only double the picture's memory.
-        if (!_handle.IsNone && renderer.CanReadTextures) GivePixelsBack();
+        if (!_handle.IsNone && !_rewritten && renderer.CanReadTextures) GivePixelsBack();
         return _handle;
     }
 
     /// <summary>Sends changed pixels to the backend at the next <see cref="GetHandle"/>.</summary>
-    public void Apply() => Release(keepPixels: true);
+    public void Apply()
+    {
+        _rewritten = true;
+        Release(keepPixels: true);
+    }
+
+    /// <summary>
+    /// Called by a backend about to release its textures (main thread, its device still up): every texture whose only
+    /// copy it holds reads its pixels back, so that a texture living on can be uploaded to the next backend.
+    /// </summary>
+    public static void TakeBackPixels(IRenderBackend renderer)
+    {
+        lock (s_givenBack)
+        {
+            foreach (var weak in s_givenBack)
+                if (weak.TryGetTarget(out var t) && ReferenceEquals(t._uploadedTo, renderer))
+                {
+                    if (t._pixels is null && !t.IsUnloaded) t._pixels = t.ReadBack();
+                    t._uploadedTo = null;
+                    t._handle = default;
+                }
+            s_givenBack.RemoveAll(w => !w.TryGetTarget(out var t) || t._pixels is not null);
+            s_givenBackPruneAt = Math.Max(64, s_givenBack.Count * 2);
+        }
+    }
 
     private void GivePixelsBack()
     {
@@ -120,6 +150,15 @@ public sealed class Texture : Asset
             if (pixels[o] == 255) bits[i >> 3] |= (byte)(1 << (i & 7));
         _opaqueBits = bits;
         _pixels = null;
+        lock (s_givenBack)
+        {
+            if (s_givenBack.Count >= s_givenBackPruneAt)
+            {
+                s_givenBack.RemoveAll(w => !w.TryGetTarget(out var t) || t._pixels is not null);
+                s_givenBackPruneAt = Math.Max(64, s_givenBack.Count * 2);
+            }
+            s_givenBack.Add(new WeakReference<Texture>(this));
+        }
     }
 
     private byte[] ReadBack()

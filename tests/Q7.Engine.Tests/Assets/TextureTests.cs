@@ -71,7 +71,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Changes_after_the_upload_and_a_move_to_another_backend_keep_the_picture()
+    public void A_texture_written_after_its_upload_keeps_its_own_copy_and_moves_to_another_backend_whole()
     {
         var t = Make();
         var first = new PixelStore();
@@ -82,14 +82,34 @@ public class TextureTests
         var handle = t.GetHandle(first);
         Assert.Equal(changed, first.Textures[handle.Value]);
         Assert.Single(first.Textures);
+        // Rewritten once, it is likely rewritten again (a video frame): no read back for every change.
+        Assert.True(t.HoldsPixels);
 
-        // Moving on gives the first backend's copy up only after reading it back.
-        Assert.False(t.HoldsPixels);
         var second = new PixelStore();
         var moved = t.GetHandle(second);
         Assert.Empty(first.Textures);
         Assert.Equal(changed, second.Textures[moved.Value]);
         Assert.Equal(Color.Black, t.GetPixel(2, 1));
+    }
+
+    [Fact]
+    public void A_backend_going_away_hands_the_pixels_back_first_and_the_next_backend_gets_the_picture()
+    {
+        var t = Make();
+        var before = (byte[])t.Pixels.Clone();
+        var first = new PixelStore();
+        t.GetHandle(first);
+        Assert.False(t.HoldsPixels);
+
+        Texture.TakeBackPixels(first);
+        first.Textures.Clear();
+
+        Assert.True(t.HoldsPixels);
+        var second = new PixelStore();
+        var handle = t.GetHandle(second);
+        Assert.Equal(before, second.Textures[handle.Value]);
+        Assert.False(t.HoldsPixels);
+        Assert.Equal(before, t.Pixels);
     }
 
     [Fact]
