@@ -39,7 +39,7 @@ internal static class LobbyMemory
             lobby.Add(f[0]);
         }
         lobby.Sort();
-        Console.WriteLine($"median lobby {lobby[lobby.Count / 2]:F0} MB resident (goal: under 400 MB)");
+        Console.WriteLine($"median lobby {lobby[lobby.Count / 2]:F0} MB resident (goal: at most 360 MB)");
         return 0;
     }
 
