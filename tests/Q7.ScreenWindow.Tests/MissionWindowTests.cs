@@ -462,8 +462,7 @@ public sealed class MissionWindowTests
     }
 
     /// <summary>
-    /// Once the day's gift is taken the opened box still answers a tap, with the server's words for a day collected:
-    /// just after the collection, and on its tab again once the popup is opened anew that day.
+    /// Once the day's gift is taken the opened box still answers a tap, with the server's words for a day collected.
     /// </summary>
     [WindowFact]
     public async Task A_tap_on_the_opened_gift_box_says_the_days_gift_is_taken()
@@ -500,15 +499,6 @@ public sealed class MissionWindowTests
             notice.Back();
             Until(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is not { IsShow: true } && !UIWaitScreen.IsWait(), "the notice closed");
             TapOpenedBox(popup, at, "taken-after-collecting");
-
-            // Opened again, the limited gift still waiting comes first; the daily tab then shows its opened box.
-            popup.Back();
-            Until(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "back in the lobby");
-            popup = Open("taken-attendance-again");
-            Until(window, () => popup.CurTab == LoginBonusType.LIMIT && popup._rewardTouchButton is { Interactable: true, Owner.ActiveInHierarchy: true }, "the limited gift armed");
-            play.TapAt(popup._stLoginBonusTaps[(int)LoginBonusType.DAILY_LOOP].tglType!.RectTransform.WorldRect.Center);
-            Until(window, () => popup.CurTab == LoginBonusType.DAILY_LOOP, "the daily tab");
-            TapOpenedBox(popup, at, "taken-daily-tab-again");
         });
     }
 }

@@ -273,9 +273,7 @@ public partial class UIPopup_LoginBonusMain : UIPopup
     public void OnClickBtn_GainReward()
     {
         if (_seSoundId != 0) SoundManager.inst.Stop(_seSoundId);
-        // A tab whose gift is taken keeps the tap area another tab armed: the tap sends nothing, and says why.
         if (_checkIdx > 0) SendPkt_LoginBonusCheck();
-        else OnClickBtn_CollectedBox();
     }
 
     public void OnClickBtn_CollectedBox()
