@@ -195,6 +195,61 @@ public sealed partial class ScenarioMapWindowTests
         });
     }
 
+    /// <summary>
+    /// The arrow at either end of the episodes is closed and looks it: its glyph drawn dim beside the open one's, and a
+    /// tap on it leaves the map where it is. The first episode's previous arrow, and the next arrow of the last episode.
+    /// </summary>
+    [WindowFact]
+    public async Task The_arrow_at_either_end_of_the_episodes_looks_closed_and_its_tap_keeps_the_map()
+    {
+        await LobbyWindowRun.RunAsync("Q7 scenario arrows", (play, window, server) =>
+        {
+            PastTheFirstBattles();
+            var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Tap(play, window, Named(lobby.Owner, "Btn_Scenario"), "arrows-campaign");
+            var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
+            int Shown() => map.Args!.recv!.episode.episodeId;
+            var episodes = TableManager.ScenarioEpisodeTable.Datas!.Values
+                .Where(r => r.NATION <= NationType.SHU && r.DIFFICULTY == ChronicleDifficulty.NORMAL && r.CHAPTER_GROUP <= FinalGroup(r.NATION)).Select(r => r.EPISODE_ID).ToList();
+            WaitFor(window, () => !UIWaitScreen.IsWait() && Shown() == episodes[0], "the first episode's map");
+            foreach (var (closed, open, end, shot) in new[] { (map._btnPrev!, map._btnNext!, episodes[0], "arrows-first"), (map._btnNext!, map._btnPrev!, episodes[^1], "arrows-last") })
+            {
+                while (Shown() != end)
+                {
+                    int from = Shown();
+                    Tap(play, window, map._btnNext, shot + "-on");
+                    WaitFor(window, () => Shown() != from && !UIWaitScreen.IsWait(), "the next episode");
+                }
+                window.Frames(20);
+                play.Shot(shot);
+                var path = Path.Combine(Path.GetTempPath(), $"q7-arrows-{Environment.ProcessId}.png");
+                Assert.True(window.Render.SaveScreenshot(path));
+                float dim = GlyphBrightness(path, closed), lit = GlyphBrightness(path, open);
+                File.Delete(path);
+                Assert.True(dim < lit * 0.6f, $"{shot}: the closed arrow's glyph ({dim:0}) is drawn as bright as the open one's ({lit:0})");
+                play.TapAt(closed.RectTransform.WorldRect.Center);
+                window.Frames(20);
+                Assert.False(UIWaitScreen.IsWait(), shot + ": the closed arrow sent a request");
+                Assert.Equal(end, Shown());
+            }
+        });
+    }
+
+    /// <summary>The brightest pixel inside a button's box: its glyph's drawn colour.</summary>
+    private static float GlyphBrightness(string path, Button button)
+    {
+        using var shot = new Screenshot(path);
+        var box = button.RectTransform.WorldRect;
+        float best = 0;
+        for (float y = box.Y + 2; y < box.YMax - 2; y++)
+            for (float x = box.X + 2; x < box.XMax - 2; x++)
+            {
+                var p = shot.AtWindow(new System.Numerics.Vector2(x, y));
+                best = Math.Max(best, (p.R + p.G + p.B) / 3f);
+            }
+        return best;
+    }
+
     /// <summary>The model's drawn box, seen by the boss camera, lies inside the part of the camera's picture the panel shows.</summary>
     private static void AssertWhole(UIPanel_ScenarioMain map, string what)
     {

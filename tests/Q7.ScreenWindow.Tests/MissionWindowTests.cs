@@ -460,4 +460,45 @@ public sealed class MissionWindowTests
                 && !lobby._attentionLoginbonus!.ActiveSelf && !lobby._attentionSideFriend!.ActiveSelf, "the attendance marks out after every gift was taken");
         });
     }
+
+    /// <summary>
+    /// Once the day's gift is taken the opened box still answers a tap, with the server's words for a day collected.
+    /// </summary>
+    [WindowFact]
+    public async Task A_tap_on_the_opened_gift_box_says_the_days_gift_is_taken()
+    {
+        await LobbyWindowRun.RunAsync("Q7 attendance taken", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            var taken = TableManager.StringTable.GetLocalString(UIPopup_LoginBonusMain.CollectedKey, "");
+            Assert.False(string.IsNullOrEmpty(taken) || taken == UIPopup_LoginBonusMain.CollectedKey, "no text for a day collected");
+            UIPopup_LoginBonusMain Open(string shot)
+            {
+                WindowChecks.Tap(play, window, Named(lobby.Owner, "Btn_SideMenu"), shot + "-side-menu");
+                WindowChecks.Tap(play, window, play.WaitFor(() => Named(lobby.Owner, "Btn_Attendance"), "the attendance button"), shot);
+                return WindowChecks.WaitReady<UIPopup_LoginBonusMain>(window, WindowType.Popup_LoginBonusMain);
+            }
+            void TapOpenedBox(UIPopup_LoginBonusMain popup, System.Numerics.Vector2 at, string shot)
+            {
+                Until(window, () => FormationWindowTests.ToastTexts(window).Count == 0 && !UIWaitScreen.IsWait()
+                    && popup.BoxObject is { ActiveInHierarchy: true } && popup.CheckIdx == 0, shot + ": the opened box, no message up");
+                play.TapAt(at);
+                Until(window, () => FormationWindowTests.ToastTexts(window).Count > 0, shot + ": a message after the tap");
+                play.Shot(shot);
+                Assert.Equal([taken], FormationWindowTests.ToastTexts(window));
+                // Only the message: no error box of a refused request, no reward notice.
+                Assert.Empty(UIPopup_MessageBox.PopupList);
+                Assert.False(UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is { IsShow: true }, shot + ": a reward notice");
+            }
+
+            var popup = Open("taken-attendance");
+            var box = play.WaitFor(() => popup._rewardTouchButton is { Interactable: true, Owner.ActiveInHierarchy: true } b ? b : null, "the gift box armed");
+            var at = box.RectTransform.WorldRect.Center;
+            play.TapAt(at);
+            var notice = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_RewardNotice);
+            notice.Back();
+            Until(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is not { IsShow: true } && !UIWaitScreen.IsWait(), "the notice closed");
+            TapOpenedBox(popup, at, "taken-after-collecting");
+        });
+    }
 }

@@ -88,6 +88,8 @@ public static partial class CampaignTemplates
         Anchored((RectTransform)w._btnPrev.Transform, new Vector2(0.5f, 0.5f), MapViewPosition + new Vector2(-MapViewSize.X / 2 + 34, 0), new Vector2(56, 120));
         w._btnNext = KitUI.Button(b, "Btn_Next", ">", Vector2.Zero, new Vector2(56, 120), KitUI.Cell, w, nameof(UIPanel_ScenarioMain.NextEpisode));
         Anchored((RectTransform)w._btnNext.Transform, new Vector2(0.5f, 0.5f), MapViewPosition + new Vector2(MapViewSize.X / 2 - 34, 0), new Vector2(56, 120));
+        // A closed way dims the arrow's glyph with its box, so the first and the last episode's arrow do not look tappable.
+        foreach (var arrow in new[] { w._btnPrev, w._btnNext }) arrow.Transition = Selectable.TransitionKind.Animation;
 
         BuildSideAndBoss(root, b, w);
         BuildStarGauge(b, w, host);

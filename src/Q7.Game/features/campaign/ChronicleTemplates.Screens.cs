@@ -65,6 +65,8 @@ public static partial class ChronicleTemplates
 
         w._btnPrev = KitUI.Button(b, "Btn_Prev", "<", mapAt + new Vector2(-mapSize.X / 2 + 34, 0), new Vector2(56, 120), KitUI.Cell, w, nameof(UIPanel_ChronicleMain.PrevEpisde));
         w._btnNext = KitUI.Button(b, "Btn_Next", ">", mapAt + new Vector2(mapSize.X / 2 - 34, 0), new Vector2(56, 120), KitUI.Cell, w, nameof(UIPanel_ChronicleMain.NextEpisode));
+        // As on the campaign map: a closed way dims the arrow's glyph with its box.
+        foreach (var arrow in new[] { w._btnPrev, w._btnNext }) arrow.Transition = Selectable.TransitionKind.Animation;
 
         // The lock over an episode beyond the player's progress.
         var lockObject = KitUI.Image(viewRoot, "Lock", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.65f), raycast: true);

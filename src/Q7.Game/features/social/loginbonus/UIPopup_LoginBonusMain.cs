@@ -13,6 +13,8 @@ public partial class UIPopup_LoginBonusMain : UIPopup
 {
     public const string HelpKey = "UI_LOGINBONUS_INFO";
     public const string DayKey = "UI_LOGINBOUNT_CBT_DAY_TEXT";
+    /// <summary>The server's own words for a day already collected, shown when the opened box is tapped.</summary>
+    public const string CollectedKey = "LOGIN_BONUS_ALREADY_CHECKED_DAY";
 
     /// <summary>
     /// One tab of the popup; the toggle's object carries the bonus type's value name. A component on that object, so a
@@ -35,6 +37,8 @@ public partial class UIPopup_LoginBonusMain : UIPopup
     public RawImage? _mainArtImage;
     public RawImage? _subArtImage;
     public float _openWaitTime = 0.3f;
+    /// <summary>Under the gift box's tap area, which is hidden while nothing waits: a tap on the opened box says why.</summary>
+    public UIButton? _collectedBoxButton;
 
     private UILoginBonusMainArgument? _argument;
     private LoginBonusType _curTab = LoginBonusType.MAX;
@@ -270,6 +274,11 @@ public partial class UIPopup_LoginBonusMain : UIPopup
     {
         if (_seSoundId != 0) SoundManager.inst.Stop(_seSoundId);
         if (_checkIdx > 0) SendPkt_LoginBonusCheck();
+    }
+
+    public void OnClickBtn_CollectedBox()
+    {
+        if (_checkIdx == 0 && _boxObject is { ActiveInHierarchy: true }) ToastMessageBox.Create(CollectedKey);
     }
 
     private void SendPkt_LoginBonusCheck()

@@ -194,6 +194,10 @@ public static class MissionTemplates
         var burst = KitUI.Image(stage.Owner, "OpenBoxEffect", boxArea, new Vector2(200, 200), new Color(1f, 0.95f, 0.7f, 0.55f)).Owner;
         burst.AddComponent<UIBurstEffect>();
         w._openBoxEffect = burst;
+        // Beneath the tap area, so it answers only while that one is hidden: the day's gift is taken.
+        w._collectedBoxButton = KitUI.Button(stage.Owner, "Btn_CollectedBox", "", boxArea, new Vector2(190, 190), new Color(1, 1, 1, 0), w,
+            nameof(UIPopup_LoginBonusMain.OnClickBtn_CollectedBox));
+        w._collectedBoxButton.Transition = Selectable.TransitionKind.None;
         w._rewardTouchButton = KitUI.Button(stage.Owner, "Btn_GainReward", "", boxArea, new Vector2(190, 190), new Color(1, 1, 1, 0.01f), w,
             nameof(UIPopup_LoginBonusMain.OnClickBtn_GainReward));
         w._rewardTouchButton.SpriteState.DisabledSprite = null;
