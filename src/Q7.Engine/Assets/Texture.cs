@@ -137,9 +137,15 @@ public sealed class Texture : Asset
                     t._uploadedTo = null;
                     t._handle = default;
                 }
-            s_givenBack.RemoveAll(w => !w.TryGetTarget(out var t) || t._pixels is not null);
-            s_givenBackPruneAt = Math.Max(64, s_givenBack.Count * 2);
+            PruneGivenBack();
         }
+    }
+
+    // Drops the collected textures and those holding their own copy again; the list is pruned again at twice its size.
+    private static void PruneGivenBack()
+    {
+        s_givenBack.RemoveAll(w => !w.TryGetTarget(out var t) || t._pixels is not null);
+        s_givenBackPruneAt = Math.Max(64, s_givenBack.Count * 2);
     }
 
     private void GivePixelsBack()
@@ -152,11 +158,7 @@ public sealed class Texture : Asset
         _pixels = null;
         lock (s_givenBack)
         {
-            if (s_givenBack.Count >= s_givenBackPruneAt)
-            {
-                s_givenBack.RemoveAll(w => !w.TryGetTarget(out var t) || t._pixels is not null);
-                s_givenBackPruneAt = Math.Max(64, s_givenBack.Count * 2);
-            }
+            if (s_givenBack.Count >= s_givenBackPruneAt) PruneGivenBack();
             s_givenBack.Add(new WeakReference<Texture>(this));
         }
     }
